@@ -1,0 +1,185 @@
+namespace Trailfare.Engine.Core;
+
+/// A named thing in a scene: a transform, an activity flag, a tag, a layer and its components.
+public sealed class GameObject
+{
+    private readonly List<Component> components = new();
+    private bool activeSelf = true;
+    private bool activeInHierarchy = true;
+
+    internal GameObject(Runtime runtime, string name, Transform? parent)
+    {
+        Runtime = runtime;
+        Name = name;
+        Transform = new Transform(this);
+        Scene = parent?.GameObject.Scene ?? runtime.Scenes.ActiveScene;
+        if (parent != null) Transform.SetParent(parent, keepWorld: false);
+        RecomputeActivity();
+        runtime.Objects.Register(this);
+    }
+
+    public Runtime Runtime { get; }
+    public string Name { get; set; }
+    public string Tag { get; set; } = "Untagged";
+    public int Layer { get; set; }
+    public Transform Transform { get; }
+
+    /// The scene this object belongs to; null once it has been made persistent.
+    public Scene? Scene { get; internal set; }
+
+    public bool IsPersistent => Scene == null;
+
+    /// False once the object has been destroyed; a destroyed object is never alive again.
+    public bool IsAlive { get; private set; } = true;
+
+    /// True from the moment Destroy is asked for until the object is gone.
+    public bool IsDestroying { get; internal set; }
+
+    public IReadOnlyList<Component> Components => components;
+
+    public bool ActiveSelf => activeSelf;
+
+    /// Active itself and under active parents.
+    public bool ActiveInHierarchy => activeInHierarchy && IsAlive;
+
+    public bool CompareTag(string tag) => Tag == tag;
+
+    public void SetActive(bool value)
+    {
+        if (activeSelf == value || !IsAlive) return;
+        activeSelf = value;
+        RecomputeActivity();
+    }
+
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var component = new T();
+        Attach(component);
+        return component;
+    }
+
+    /// Attaches a component built elsewhere (for components whose constructors take arguments).
+    public T AddComponent<T>(T component) where T : Component
+    {
+        Attach(component);
+        return component;
+    }
+
+    private void Attach(Component component)
+    {
+        if (!IsAlive) throw new InvalidOperationException($"Cannot add a component to destroyed object '{Name}'.");
+        component.Bind(this);
+        components.Add(component);
+        Runtime.Objects.OnComponentAdded(component);
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in components)
+            if (c is T t && !c.IsDestroyed) return t;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component != null;
+    }
+
+    public void GetComponents<T>(List<T> into) where T : class
+    {
+        foreach (var c in components)
+            if (c is T t && !c.IsDestroyed) into.Add(t);
+    }
+
+    public List<T> GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        GetComponents(list);
+        return list;
+    }
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        foreach (var child in Transform.Children)
+        {
+            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        CollectInChildren(list, includeInactive);
+        return list;
+    }
+
+    private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return;
+        GetComponents(list);
+        foreach (var child in Transform.Children) child.GameObject.CollectInChildren(list, includeInactive);
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            var found = t.GameObject.GetComponent<T>();
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    /// Runs the named parameterless method on every component of this object that has one.
+    public void SendMessage(string methodName)
+    {
+        foreach (var c in components.ToArray())
+        {
+            if (c.IsDestroyed) continue;
+            var method = BehaviourTraits.FindMessage(c.GetType(), methodName);
+            if (method == null) continue;
+            try { method.Invoke(c, null); }
+            catch (System.Reflection.TargetInvocationException e) when (e.InnerException != null)
+            {
+                Runtime.ReportException(e.InnerException, c, methodName);
+            }
+        }
+    }
+
+    internal void RemoveComponent(Component component) => components.Remove(component);
+
+    internal void OnParentChanged()
+    {
+        var parent = Transform.Parent;
+        if (parent != null && Scene != parent.GameObject.Scene) SetSceneRecursive(parent.GameObject.Scene);
+        RecomputeActivity();
+    }
+
+    internal void SetSceneRecursive(Scene? scene)
+    {
+        Scene = scene;
+        foreach (var child in Transform.Children) child.GameObject.SetSceneRecursive(scene);
+    }
+
+    internal void MarkDead() => IsAlive = false;
+
+    private void RecomputeActivity()
+    {
+        bool now = activeSelf && (Transform.Parent?.GameObject.ActiveInHierarchy ?? true);
+        if (now != activeInHierarchy)
+        {
+            activeInHierarchy = now;
+            foreach (var c in components) Runtime.Objects.MarkDirty(c);
+            if (!now) Runtime.Routines.StopAllOn(this);
+        }
+        foreach (var child in Transform.Children) child.GameObject.RecomputeActivity();
+    }
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,39 @@
+namespace Trailfare.Engine.Core;
+
+public enum LogLevel { Info, Warning, Error }
+
+/// The engine's log: every message goes to the console, to any sinks (the log file) and to the registered handlers.
+public sealed class Log
+{
+    private readonly List<Action<LogLevel, string>> handlers = new();
+    private readonly List<Action<LogLevel, string>> sinks = new();
+
+    /// When false, nothing is written to the console (tests and benchmarks keep their output clean).
+    public bool WriteToConsole { get; set; } = true;
+
+    public void Info(string message) => Write(LogLevel.Info, message);
+    public void Warning(string message) => Write(LogLevel.Warning, message);
+    public void Error(string message) => Write(LogLevel.Error, message);
+
+    /// Registers a handler that sees every message with its level.
+    public void AddHandler(Action<LogLevel, string> handler) => handlers.Add(handler);
+    public void RemoveHandler(Action<LogLevel, string> handler) => handlers.Remove(handler);
+
+    /// Adds an output such as the log file. Sinks are the engine's; handlers are the game's.
+    public void AddSink(Action<LogLevel, string> sink) => sinks.Add(sink);
+
+    public void Write(LogLevel level, string message)
+    {
+        if (WriteToConsole)
+        {
+            var writer = level == LogLevel.Error ? Console.Error : Console.Out;
+            writer.WriteLine(level == LogLevel.Info ? message : $"{level}: {message}");
+        }
+        foreach (var sink in sinks) sink(level, message);
+        // A handler may unregister itself while it runs.
+        for (int i = handlers.Count - 1; i >= 0; i--)
+        {
+            if (i < handlers.Count) handlers[i](level, message);
+        }
+    }
+}

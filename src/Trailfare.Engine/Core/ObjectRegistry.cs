@@ -1,0 +1,246 @@
+namespace Trailfare.Engine.Core;
+
+/// Every live object and behaviour, the per-callback lists, and the queue of lifecycle changes waiting for a safe point.
+/// Lists only grow at the end during a frame (iteration by index stays valid); dead entries are swept at the end of the frame.
+public sealed class ObjectRegistry
+{
+    private readonly Runtime runtime;
+    private readonly List<GameObject> objects = new();
+    private readonly List<Behaviour> dirty = new();
+    private readonly List<Behaviour> startQueue = new();
+    private readonly List<GameObject> destroyQueue = new();
+    private readonly List<Component> componentDestroyQueue = new();
+    private readonly List<(GameObject Target, double Due)> delayedDestroys = new();
+    private bool sweepNeeded;
+
+    internal readonly List<Behaviour> Updaters = new();
+    internal readonly List<Behaviour> FixedUpdaters = new();
+    internal readonly List<Behaviour> LateUpdaters = new();
+    internal readonly List<Behaviour> GuiDrawers = new();
+
+    internal ObjectRegistry(Runtime runtime) => this.runtime = runtime;
+
+    public IReadOnlyList<GameObject> All => objects;
+    public int Count => objects.Count;
+
+    internal void Register(GameObject go) => objects.Add(go);
+
+    internal void OnComponentAdded(Component component)
+    {
+        if (component is Behaviour b)
+        {
+            b.Traits = BehaviourTraits.For(b.GetType());
+            if (b.Traits.Update) Updaters.Add(b);
+            if (b.Traits.FixedUpdate) FixedUpdaters.Add(b);
+            if (b.Traits.LateUpdate) LateUpdaters.Add(b);
+            if (b.Traits.Gui) GuiDrawers.Add(b);
+            MarkDirty(b);
+        }
+        component.OnAttached();
+    }
+
+    internal void MarkDirty(Component component)
+    {
+        if (component is Behaviour { Dirty: false } b && !b.IsDestroyed)
+        {
+            b.Dirty = true;
+            dirty.Add(b);
+        }
+    }
+
+    /// Applies queued wakes, enables, disables and starts. Called at the frame's safe points.
+    internal void Flush()
+    {
+        for (int guard = 0; guard < 64 && (dirty.Count > 0 || startQueue.Count > 0); guard++)
+        {
+            // Wakes and enables first, in the order the changes were made; callbacks may queue more.
+            for (int i = 0; i < dirty.Count; i++)
+            {
+                var b = dirty[i];
+                b.Dirty = false;
+                if (b.IsDestroyed) continue;
+                Reconcile(b);
+            }
+            dirty.Clear();
+
+            // Then starts, once every wake of this batch has run.
+            for (int i = 0; i < startQueue.Count; i++)
+            {
+                var b = startQueue[i];
+                b.QueuedForStart = false;
+                if (b.Started || !b.IsActiveAndEnabled) continue;
+                b.Started = true;
+                runtime.Call(b, static x => x.Start(), "Start");
+                if (dirty.Count > 0)
+                {
+                    // Something a start did needs waking before the next start runs.
+                    for (int j = 0; j < dirty.Count; j++) { var d = dirty[j]; d.Dirty = false; if (!d.IsDestroyed) Reconcile(d); }
+                    dirty.Clear();
+                }
+            }
+            startQueue.Clear();
+        }
+    }
+
+    private void Reconcile(Behaviour b)
+    {
+        var go = b.GameObject;
+        if (!b.Awoken)
+        {
+            if (!go.ActiveInHierarchy) return;
+            b.Awoken = true;
+            runtime.Call(b, static x => x.Awake(), "Awake");
+            if (b.IsDestroyed) return;
+        }
+        bool should = b.IsActiveAndEnabled;
+        if (should != b.NotifiedEnabled)
+        {
+            b.NotifiedEnabled = should;
+            if (should) runtime.Call(b, static x => x.OnEnable(), "OnEnable");
+            else runtime.Call(b, static x => x.OnDisable(), "OnDisable");
+        }
+        if (b.IsActiveAndEnabled && !b.Started && !b.QueuedForStart)
+        {
+            b.QueuedForStart = true;
+            startQueue.Add(b);
+        }
+    }
+
+    internal void Destroy(GameObject target, float delay)
+    {
+        if (!target.IsAlive) return;
+        if (delay > 0f)
+        {
+            delayedDestroys.Add((target, runtime.Time.Time + delay));
+            return;
+        }
+        if (target.IsDestroying) return;
+        target.IsDestroying = true;
+        destroyQueue.Add(target);
+    }
+
+    internal void Destroy(Component target)
+    {
+        if (target.IsDestroyed) return;
+        componentDestroyQueue.Add(target);
+    }
+
+    /// End of frame: runs due delayed destroys and the destroy queue, then sweeps dead entries from the lists.
+    internal void EndOfFrame()
+    {
+        if (delayedDestroys.Count > 0)
+        {
+            double now = runtime.Time.Time;
+            for (int i = delayedDestroys.Count - 1; i >= 0; i--)
+            {
+                var (target, due) = delayedDestroys[i];
+                if (!target.IsAlive) { delayedDestroys.RemoveAt(i); continue; }
+                if (due <= now + 1e-9)
+                {
+                    delayedDestroys.RemoveAt(i);
+                    Destroy(target, 0f);
+                }
+            }
+        }
+        ProcessDestroyQueues();
+        if (sweepNeeded) Sweep();
+    }
+
+    internal void ProcessDestroyQueues()
+    {
+        for (int i = 0; i < componentDestroyQueue.Count; i++) DestroyComponentNow(componentDestroyQueue[i]);
+        componentDestroyQueue.Clear();
+        // OnDestroy may destroy more; the loop picks those up too.
+        for (int i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i]);
+        destroyQueue.Clear();
+    }
+
+    /// Destroys at once, children first, with disable and destroy callbacks.
+    internal void DestroyNow(GameObject go)
+    {
+        if (!go.IsAlive) return;
+        go.IsDestroying = true;
+        for (int i = go.Transform.ChildCount - 1; i >= 0; i--)
+            DestroyNow(go.Transform.GetChild(i).GameObject);
+        foreach (var c in go.Components.ToArray()) DestroyComponentNow(c, removeFromObject: false);
+        go.Transform.DetachFromParentForDestroy();
+        go.MarkDead();
+        runtime.Scheduler.CancelAllOn(go);
+        runtime.Routines.StopAllOn(go);
+        sweepNeeded = true;
+    }
+
+    private void DestroyComponentNow(Component c, bool removeFromObject = true)
+    {
+        if (c.IsDestroyed) return;
+        if (c is Behaviour b)
+        {
+            if (b.NotifiedEnabled)
+            {
+                b.NotifiedEnabled = false;
+                runtime.Call(b, static x => x.OnDisable(), "OnDisable");
+            }
+            if (b.Awoken) runtime.Call(b, static x => x.OnDestroy(), "OnDestroy");
+            runtime.Scheduler.CancelAllOf(b);
+            runtime.Routines.StopAllOf(b);
+        }
+        c.IsDestroyed = true;
+        try { c.OnDetached(); }
+        catch (Exception e) { runtime.ReportException(e, c, "OnDetached"); }
+        if (removeFromObject) c.GameObject.RemoveComponent(c);
+        sweepNeeded = true;
+    }
+
+    private void Sweep()
+    {
+        sweepNeeded = false;
+        objects.RemoveAll(static o => !o.IsAlive);
+        Updaters.RemoveAll(static b => b.IsDestroyed);
+        FixedUpdaters.RemoveAll(static b => b.IsDestroyed);
+        LateUpdaters.RemoveAll(static b => b.IsDestroyed);
+        GuiDrawers.RemoveAll(static b => b.IsDestroyed);
+    }
+
+    // Finding: active objects only.
+
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var o in objects) if (o.IsAlive && o.ActiveInHierarchy && o.Tag == tag) return o;
+        return null;
+    }
+
+    public List<GameObject> FindAllWithTag(string tag)
+    {
+        var list = new List<GameObject>();
+        foreach (var o in objects) if (o.IsAlive && o.ActiveInHierarchy && o.Tag == tag) list.Add(o);
+        return list;
+    }
+
+    public GameObject? FindByName(string name)
+    {
+        foreach (var o in objects) if (o.IsAlive && o.ActiveInHierarchy && o.Name == name) return o;
+        return null;
+    }
+
+    public T? FindObjectOfType<T>() where T : class
+    {
+        foreach (var o in objects)
+        {
+            if (!o.IsAlive || !o.ActiveInHierarchy) continue;
+            foreach (var c in o.Components)
+                if (c is T t && !c.IsDestroyed) return t;
+        }
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var o in objects)
+        {
+            if (!o.IsAlive || (!includeInactive && !o.ActiveInHierarchy)) continue;
+            foreach (var c in o.Components) if (c is T t && !c.IsDestroyed) list.Add(t);
+        }
+        return list;
+    }
+}

@@ -1,0 +1,149 @@
+using Trailfare.Engine.Input;
+using Trailfare.Engine.Physics;
+using Trailfare.Engine.Storage;
+
+namespace Trailfare.Engine.Core;
+
+/// One running game: its clocks, objects, scheduler, routines, scenes, physics, input and services.
+/// Nothing here is static, so every test builds its own.
+public sealed class Runtime
+{
+    public Runtime(Log? log = null)
+    {
+        Log = log ?? new Log();
+        Time = new GameTime();
+        Objects = new ObjectRegistry(this);
+        Scheduler = new Scheduler(this);
+        Routines = new RoutineRunner(this);
+        Scenes = new SceneManager(this);
+        Persistent = new PersistentRegistry();
+        Physics = new PhysicsWorld(this);
+        Input = new InputState(this);
+        Store = new MemoryStore();
+        App = new AppServices(this);
+    }
+
+    public Log Log { get; }
+    public GameTime Time { get; }
+    public ObjectRegistry Objects { get; }
+    public Scheduler Scheduler { get; }
+    public RoutineRunner Routines { get; }
+    public SceneManager Scenes { get; }
+    public PersistentRegistry Persistent { get; }
+    public PhysicsWorld Physics { get; }
+    public InputState Input { get; }
+    public AppServices App { get; }
+
+    /// The persistent integer store; a host replaces the in-memory default with the file-backed one.
+    public IProgressStore Store { get; set; }
+
+    public Random Random { get; set; } = new();
+
+    /// Services a host or game shares with components by type (the web client, the audio device, ...).
+    private readonly Dictionary<Type, object> services = new();
+    public void SetService<T>(T service) where T : class => services[typeof(T)] = service;
+    public T? GetService<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    public bool QuitRequested { get; internal set; }
+
+    /// Creates an object in the current scene, active, at the origin (or under <paramref name="parent"/>).
+    public GameObject Create(string name, Transform? parent = null) => new(this, name, parent);
+
+    public GameObject Create(string name, GameObject parent) => new(this, name, parent.Transform);
+
+    public void Destroy(GameObject target, float delay = 0f) => Objects.Destroy(target, delay);
+    public void Destroy(Component target) => Objects.Destroy(target);
+
+    /// Destroys an object with no wait: for builders and tools, never from inside a frame callback's loop.
+    public void DestroyImmediate(GameObject target) => Objects.DestroyNow(target);
+
+    public GameObject? FindWithTag(string tag) => Objects.FindWithTag(tag);
+    public GameObject? Find(string name) => Objects.FindByName(name);
+    public T? FindObjectOfType<T>() where T : class => Objects.FindObjectOfType<T>();
+
+    /// One frame of <paramref name="realDeltaTime"/> real seconds: physics steps, updates, scheduled calls,
+    /// routines, late updates; then end-of-frame destroys and scene loads. Drawing is the host's.
+    public void Tick(float realDeltaTime)
+    {
+        int steps = Time.BeginFrame(realDeltaTime);
+        Input.BeginFrame();
+        Scenes.UpdateAsyncLoads();
+        Objects.Flush();
+
+        for (int s = 0; s < steps; s++)
+        {
+            Time.BeginFixedStep();
+            var fixedList = Objects.FixedUpdaters;
+            for (int i = 0; i < fixedList.Count; i++)
+            {
+                var b = fixedList[i];
+                if (b.Started && b.IsActiveAndEnabled) Call(b, FixedUpdateCall, "FixedUpdate");
+            }
+            Objects.Flush();
+            Physics.Step(Time.FixedDeltaTime);
+            Objects.Flush();
+            Time.EndFixedStep();
+        }
+
+        var updaters = Objects.Updaters;
+        for (int i = 0; i < updaters.Count; i++)
+        {
+            var b = updaters[i];
+            if (b.Started && b.IsActiveAndEnabled) Call(b, UpdateCall, "Update");
+        }
+        Objects.Flush();
+        Scheduler.Run();
+        Routines.Run();
+        Objects.Flush();
+
+        var late = Objects.LateUpdaters;
+        for (int i = 0; i < late.Count; i++)
+        {
+            var b = late[i];
+            if (b.Started && b.IsActiveAndEnabled) Call(b, LateUpdateCall, "LateUpdate");
+        }
+        Objects.Flush();
+    }
+
+    /// After drawing: destroys that are due, then a requested scene load.
+    public void EndFrame()
+    {
+        Objects.EndOfFrame();
+        Scenes.EndOfFrame();
+        Objects.Flush();
+    }
+
+    public void RequestQuit() => QuitRequested = true;
+
+    /// Runs one behaviour's immediate-mode GUI (backends call this while drawing).
+    public void CallGui(Behaviour b) => Call(b, GuiCall, "OnGUI");
+
+    private static readonly Action<Behaviour> GuiCall = static b => b.OnGUI();
+    private static readonly Action<Behaviour> UpdateCall = static b => b.Update();
+    private static readonly Action<Behaviour> FixedUpdateCall = static b => b.FixedUpdate();
+    private static readonly Action<Behaviour> LateUpdateCall = static b => b.LateUpdate();
+
+    /// Runs one callback; an exception is logged with where it came from and never stops the frame.
+    internal void Call(Behaviour b, Action<Behaviour> callback, string what)
+    {
+        try { callback(b); }
+        catch (Exception e) { ReportException(e, b, what); }
+    }
+
+    internal void Call(Behaviour owner, Action method, string what)
+    {
+        try { method(); }
+        catch (Exception e) { ReportException(e, owner, what); }
+    }
+
+    /// When true, callback exceptions are rethrown after logging (tests want to see them).
+    public bool RethrowExceptions { get; set; }
+
+    internal void ReportException(Exception e, Component? where, string what)
+    {
+        Log.Error($"{e.GetType().Name} in {where?.ToString() ?? "?"}.{what}: {e.Message}\n{e.StackTrace}");
+        if (RethrowExceptions) throw new CallbackException($"{where}.{what} threw", e);
+    }
+}
+
+public sealed class CallbackException(string message, Exception inner) : Exception(message, inner);

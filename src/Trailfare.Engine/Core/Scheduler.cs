@@ -1,0 +1,120 @@
+namespace Trailfare.Engine.Core;
+
+/// Calls scheduled by name in game time. A new schedule never replaces an older one; cancelling by name
+/// removes every pending call of that name. Calls run on inactive objects and disabled components and die with the object.
+public sealed class Scheduler
+{
+    private sealed class Entry
+    {
+        public Behaviour Owner = null!;
+        public Action Method = null!;
+        public string Name = "";
+        public double Due;
+        public float Interval;
+        public long NotBeforeFrame;
+        public bool Cancelled;
+    }
+
+    private readonly Runtime runtime;
+    private readonly List<Entry> entries = new();
+    private readonly Stack<Entry> pool = new();
+    private bool hasCancelled;
+
+    internal Scheduler(Runtime runtime) => this.runtime = runtime;
+
+    public int PendingCount => entries.Count;
+
+    internal void Schedule(Behaviour owner, Action method, float delay, float interval)
+    {
+        if (!owner.IsAlive) return;
+        var e = pool.Count > 0 ? pool.Pop() : new Entry();
+        e.Owner = owner;
+        e.Method = method;
+        e.Name = method.Method.Name;
+        e.Due = runtime.Time.Time + Math.Max(0f, delay);
+        e.Interval = interval > 0 ? interval : (interval < 0 ? -1f : 0f);
+        // A call never runs in the frame that scheduled it.
+        e.NotBeforeFrame = runtime.Time.FrameCount + 1;
+        e.Cancelled = false;
+        entries.Add(e);
+    }
+
+    internal void Cancel(Behaviour owner, string? name)
+    {
+        foreach (var e in entries)
+        {
+            if (e.Owner == owner && !e.Cancelled && (name == null || e.Name == name))
+            {
+                e.Cancelled = true;
+                hasCancelled = true;
+            }
+        }
+    }
+
+    internal bool IsPending(Behaviour owner, string name)
+    {
+        foreach (var e in entries) if (e.Owner == owner && !e.Cancelled && e.Name == name) return true;
+        return false;
+    }
+
+    internal void CancelAllOf(Behaviour owner) => Cancel(owner, null);
+
+    internal void CancelAllOn(GameObject go)
+    {
+        foreach (var e in entries)
+        {
+            if (!e.Cancelled && e.Owner.GameObject == go)
+            {
+                e.Cancelled = true;
+                hasCancelled = true;
+            }
+        }
+    }
+
+    /// Runs every call that is due. A repeating call that fell several intervals behind catches up.
+    internal void Run()
+    {
+        double now = runtime.Time.Time;
+        long frame = runtime.Time.FrameCount;
+        int count = entries.Count; // calls scheduled from inside a call wait for the next frame
+        for (int i = 0; i < count; i++)
+        {
+            var e = entries[i];
+            int guard = 0;
+            while (!e.Cancelled && e.Due <= now + 1e-9 && frame >= e.NotBeforeFrame && guard++ < 1000)
+            {
+                if (!e.Owner.IsAlive) { e.Cancelled = true; hasCancelled = true; break; }
+                if (e.Interval <= 0f)
+                {
+                    e.Cancelled = true;
+                    hasCancelled = true;
+                }
+                else
+                {
+                    e.Due += e.Interval;
+                }
+                runtime.Call(e.Owner, e.Method, e.Name);
+                if (e.Interval <= 0f) break;
+            }
+        }
+        if (hasCancelled) Compact();
+    }
+
+    private void Compact()
+    {
+        hasCancelled = false;
+        int write = 0;
+        for (int read = 0; read < entries.Count; read++)
+        {
+            var e = entries[read];
+            if (e.Cancelled)
+            {
+                e.Owner = null!;
+                e.Method = null!;
+                pool.Push(e);
+            }
+            else entries[write++] = e;
+        }
+        entries.RemoveRange(write, entries.Count - write);
+    }
+}

@@ -1,0 +1,88 @@
+using System.Globalization;
+
+namespace Trailfare;
+
+/// The game's command line.
+public sealed class GameOptions
+{
+    public string? DataDir { get; private set; }
+    public bool Headless { get; private set; }
+    public string? Scene { get; private set; }
+    public bool Autopilot { get; private set; }
+    public int? Levels { get; private set; }
+    public double? Seconds { get; private set; }
+    public long? Frames { get; private set; }
+    public List<(long Frame, string File)> Screenshots { get; } = new();
+    public bool Fullscreen { get; private set; }
+    public string? ConfigFile { get; private set; }
+    public bool ShowHelp { get; private set; }
+
+    public const string Usage = """
+        Usage: Trailfare [options]
+
+          --data-dir DIR          where the progress store, the log and screenshots live
+                                  (default: $XDG_DATA_HOME/trailfare, else ~/.local/share/trailfare)
+          --headless              run with no window and no sound, on a virtual clock
+          --scene NAME            start in the named scene instead of the splash
+          --autopilot             a driving bot plays the game
+          --levels N              with --autopilot: quit after N completed levels
+          --seconds S             quit after S seconds
+          --frames N              quit after N frames
+          --screenshot FRAME:FILE save a screenshot at that frame (may be repeated)
+          --fullscreen            start full screen (F11 toggles)
+          --config FILE           service addresses and identifiers (JSON)
+          --help                  show this text
+        """;
+
+    /// Parses the arguments; a malformed command line throws <see cref="ArgumentException"/> with a message for the user.
+    public static GameOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new GameOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count) throw new ArgumentException($"{a} needs a value.");
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--help" or "-h": o.ShowHelp = true; break;
+                case "--data-dir": o.DataDir = Value(); break;
+                case "--headless": o.Headless = true; break;
+                case "--scene": o.Scene = Value(); break;
+                case "--autopilot": o.Autopilot = true; break;
+                case "--levels": o.Levels = ParseInt(a, Value(), 1); break;
+                case "--seconds": o.Seconds = ParseDouble(a, Value()); break;
+                case "--frames": o.Frames = ParseInt(a, Value(), 0); break;
+                case "--fullscreen": o.Fullscreen = true; break;
+                case "--config": o.ConfigFile = Value(); break;
+                case "--screenshot":
+                {
+                    string v = Value();
+                    int colon = v.IndexOf(':');
+                    if (colon <= 0 || colon == v.Length - 1) throw new ArgumentException("--screenshot takes FRAME:FILE.");
+                    o.Screenshots.Add((ParseInt(a, v[..colon], 0), v[(colon + 1)..]));
+                    break;
+                }
+                default: throw new ArgumentException($"Unknown option {a}. See --help.");
+            }
+        }
+        return o;
+    }
+
+    private static int ParseInt(string option, string value, int min)
+    {
+        if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < min)
+            throw new ArgumentException($"{option} takes a whole number of at least {min}.");
+        return n;
+    }
+
+    private static double ParseDouble(string option, string value)
+    {
+        if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) || d <= 0 || !double.IsFinite(d))
+            throw new ArgumentException($"{option} takes a positive number of seconds.");
+        return d;
+    }
+}
