@@ -1,0 +1,14 @@
+using Trailfare.Engine.Core;
+
+namespace Trailfare.Engine.Rendering;
+
+/// The scene's sun: shines along its object's forward.
+public sealed class Light : Behaviour
+{
+    public Color Color { get; set; } = Color.White;
+    public float Intensity { get; set; } = 1f;
+    public Color Ambient { get; set; } = new(0.35f, 0.38f, 0.45f);
+    public Color FogColor { get; set; } = new(0.7f, 0.78f, 0.88f);
+    /// Fog density per metre; 0 is none.
+    public float FogDensity { get; set; } = 0.004f;
+}

@@ -1,0 +1,34 @@
+using Trailfare.Engine.Core;
+using Trailfare.Engine.Hosting;
+
+namespace Trailfare.Game.Tests.Support;
+
+/// A headless host for game tests on a virtual clock, with a scene built from the given code. Callback exceptions fail the test.
+public sealed class GameTestHost : IDisposable
+{
+    public GameTestHost(float frameTime = 1f / 60f)
+    {
+        Runtime = new Runtime(new Log { WriteToConsole = false }) { RethrowExceptions = true };
+        Backend = new HeadlessBackend(frameTime);
+        Host = new Host(Runtime, Backend);
+        Runtime.Log.AddHandler((level, message) => Lines.Add((level, message)));
+    }
+
+    public Runtime Runtime { get; }
+    public HeadlessBackend Backend { get; }
+    public Host Host { get; }
+    public List<(LogLevel Level, string Text)> Lines { get; } = new();
+
+    /// Adds a scene of that name to the build list and loads it now.
+    public GameTestHost Load(string name, Action<Runtime> build)
+    {
+        if (!Runtime.Scenes.Contains(name)) Runtime.Scenes.Add(name, build);
+        Runtime.Scenes.LoadNow(name);
+        return this;
+    }
+
+    public void Step(int frames = 1) => Host.Step(frames);
+    public void StepSeconds(double seconds) => Host.StepSeconds(seconds);
+
+    public void Dispose() => Host.Dispose();
+}
