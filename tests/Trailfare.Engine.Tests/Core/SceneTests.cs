@@ -138,4 +138,19 @@ public class SceneTests
         t.Step();
         Assert.Equal(0, t.Runtime.Scheduler.PendingCount);
     }
+
+    private sealed class LeavesDebris : Behaviour
+    {
+        protected internal override void OnDestroy() => Runtime.Create("debris");
+    }
+
+    [Fact]
+    public void Objects_made_while_the_old_scene_is_torn_down_go_with_it()
+    {
+        using var t = TwoScenes(rt => rt.Create("wreck").AddComponent<LeavesDebris>());
+        t.Runtime.Scenes.Load("MainMenuScene");
+        t.Step();
+        Assert.Null(t.Runtime.Find("debris"));
+        Assert.Single(t.Runtime.Objects.All);
+    }
 }

@@ -186,4 +186,25 @@ public class SchedulerTests
         Assert.False(h.IsInvoking());
         Assert.Contains(t.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("NoSuchMethod"));
     }
+
+    private sealed class Order : Behaviour
+    {
+        public readonly List<string> Ran = new();
+        public void GameComplete() => Ran.Add(nameof(GameComplete));
+        public void Help() => Ran.Add(nameof(Help));
+        public void Tick() => Ran.Add(nameof(Tick));
+    }
+
+    [Fact]
+    public void Calls_falling_due_in_the_same_long_frame_run_earliest_first()
+    {
+        using var t = new TestHost(frameTime: 0.25f);
+        Order? o = null;
+        t.Load("S", rt => o = rt.Create("home").AddComponent<Order>());
+        o!.Invoke(o.GameComplete, 0.22f);
+        o.Invoke(o.Help, 0.05f);
+        o.InvokeRepeating(o.Tick, 0.1f, 0.1f);
+        t.Step();
+        Assert.Equal(new[] { "Help", "Tick", "Tick", "GameComplete" }, o.Ran);
+    }
 }
