@@ -239,7 +239,7 @@ public sealed class VehicleController : Behaviour
         else
         {
             // Ease off just below the limit so the speed settles under it instead of hunting around it.
-            float band = 0.08f * limit + 0.4f;
+            float band = 0.02f * limit + 0.3f;
             driveForce *= Math.Clamp((limit - Speed) / band, 0f, 1f);
         }
         if (reverse) driveForce = -driveForce;
@@ -311,7 +311,7 @@ public sealed class VehicleController : Behaviour
 
             float lateral = -vs * massShare * LateralStiffness;
             float longitudinal = w.Driven ? perDriven * dt : 0f;
-            longitudinal -= vl * RollingResistance * massShare * dt * 9.81f;
+            longitudinal -= MathF.Sign(vl) * MathF.Min(RollingResistance * w.Load * dt, MathF.Abs(vl) * massShare);
             if (brake > 0f)
             {
                 float stop = MathF.Abs(vl) * massShare;

@@ -42,8 +42,10 @@ public static class VehiclePrefabs
 
         var body = root.AddComponent<Rigidbody>();
         body.Mass = spec.Mass;
-        body.Drag = 0.02f;
+        body.Drag = 0f;
         body.AngularDrag = 0.6f;
+        // Low in the body, as the engine and the axles put it.
+        body.CenterOfMass = new Vector3(0, spec.MountHeight * 0.8f, 0.1f);
         var box = root.AddComponent<BoxCollider>();
         box.Center = spec.BodyCenter;
         box.Size = spec.BodySize;
