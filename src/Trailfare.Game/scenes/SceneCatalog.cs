@@ -8,5 +8,6 @@ public static class SceneCatalog
     public static void Register(Runtime runtime)
     {
         // Each scene adds itself here, in build-list order.
+        runtime.Scenes.Add(GamePlayScene.Name, GamePlayScene.Build);
     }
 }
