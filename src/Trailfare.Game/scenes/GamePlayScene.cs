@@ -1,6 +1,7 @@
 using System.Numerics;
 using Trailfare.Content.Level;
 using Trailfare.Content.LevelUi;
+using Trailfare.Content.World;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Rendering;
 using Trailfare.Level;
@@ -46,13 +47,13 @@ public static class GamePlayScene
         camera.FarClip = 1200f;
         var chase = cameraObject.AddComponent<ChaseCamera>();
 
-        StandInWorld.BuildGround(rt);
+        ValleyWorld.Build(rt);
 
         var vehicles = new List<GameObject>
         {
-            StandInWorld.BuildVehicle(rt, 0, new Color(0.98f, 0.78f, 0.1f)),
-            StandInWorld.BuildVehicle(rt, 1, new Color(0.25f, 0.45f, 0.25f)),
-            StandInWorld.BuildVehicle(rt, 2, new Color(0.7f, 0.15f, 0.12f)),
+            StandInVehicles.BuildVehicle(rt, 0, new Color(0.98f, 0.78f, 0.1f)),
+            StandInVehicles.BuildVehicle(rt, 1, new Color(0.25f, 0.45f, 0.25f)),
+            StandInVehicles.BuildVehicle(rt, 2, new Color(0.7f, 0.15f, 0.12f)),
         };
 
         var ui = LevelCanvasBuilder.Build(rt);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trailfare.Content.LevelUi;
+using Trailfare.Content.World;
 using Trailfare.Content.Props;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Physics;
@@ -49,7 +50,7 @@ public sealed class LevelKit
     public GameObject Start(Vector3 ground, float yaw)
     {
         var marker = Runtime.Create("StartMarker", Root);
-        marker.Transform.Position = ground + new Vector3(0, StartHeight, 0);
+        marker.Transform.Position = ValleyWorld.OnGround(ground) + new Vector3(0, StartHeight, 0);
         marker.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
         Visual(marker, "Mark", PropMeshes.Ring, materials.StartMark, new Vector3(0, 0.03f - StartHeight, 0), new Vector3(3.2f, 1, 3.2f));
         StartMarker = marker;
@@ -60,7 +61,7 @@ public sealed class LevelKit
     public GameObject Home(Vector3 ground, string closingMessage)
     {
         var home = Runtime.Create("HomePoint", Root);
-        home.Transform.Position = ground;
+        home.Transform.Position = ValleyWorld.OnGround(ground);
         home.SetActive(false);
         Trigger(home, new Vector3(0, 2, 0), new Vector3(9, 4, 9));
         var reached = home.AddComponent<ReachedHome>();
@@ -79,7 +80,7 @@ public sealed class LevelKit
     public GameObject Waypoint(string name, Vector3 ground, params GameObject[] shows)
     {
         var point = Runtime.Create(name, Missions);
-        point.Transform.Position = ground;
+        point.Transform.Position = ValleyWorld.OnGround(ground);
         Trigger(point, new Vector3(0, 2, 0), new Vector3(10, 4, 10));
         point.AddComponent<ShowObjectsOnArrival>().showObjects.AddRange(shows);
         Visual(point, "Ring", PropMeshes.Ring, materials.Waypoint, new Vector3(0, 0.05f, 0), new Vector3(5, 1, 5));
@@ -91,7 +92,7 @@ public sealed class LevelKit
     public GameObject HelpPrompt(Vector3 ground, float yaw, string text, float width = 14f)
     {
         var prompt = Runtime.Create("HelpPrompt", Root);
-        prompt.Transform.Position = ground;
+        prompt.Transform.Position = ValleyWorld.OnGround(ground);
         prompt.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
         Trigger(prompt, new Vector3(0, 2, 0), new Vector3(width, 4, 2));
         var help = prompt.AddComponent<HelpChangeTrigger>();
@@ -120,20 +121,21 @@ public sealed class LevelKit
     /// The lake and the river: driving into either fails the level (the bridge deck and the ford stay clear).
     public void WaterZones(GameObject? homeEntring)
     {
-        var lake = World.WorldLayout.Lake;
-        float r = World.WorldLayout.LakeRadius;
-        FailZone("LakeWater", new Vector3(lake.X, lake.Y + 1f, lake.Z), new Vector3(r * 1.6f, 3f, r * 1.6f), homeEntring);
-        float bed = World.WorldLayout.RiverBedDepth;
-        float width = World.WorldLayout.RiverNorthBank - World.WorldLayout.RiverSouthBank;
-        float middle = (World.WorldLayout.RiverNorthBank + World.WorldLayout.RiverSouthBank) / 2f;
-        FailZone("RiverWater", new Vector3(0, bed + 1.2f, middle), new Vector3(2 * World.WorldLayout.Extent, 2.4f, width - 4f), homeEntring);
+        var lake = WorldLayout.Lake;
+        float r = WorldLayout.LakeRadius;
+        FailZone("LakeWater", new Vector3(lake.X, WorldLayout.LakeWaterLevel - 1.6f, lake.Z), new Vector3(r * 1.5f, 2f, r * 1.5f), homeEntring);
+        float bed = WorldLayout.RiverBedDepth;
+        float width = WorldLayout.RiverNorthBank - WorldLayout.RiverSouthBank;
+        float middle = (WorldLayout.RiverNorthBank + WorldLayout.RiverSouthBank) / 2f;
+        // Deep water only: the ford's bed and the bridge deck stay above the zone.
+        FailZone("RiverWater", new Vector3(0, bed + 1.5f, middle), new Vector3(2 * WorldLayout.Extent, 3f, width - 4f), homeEntring);
     }
 
     /// A short-lived danger zone: fails the level on entry during its first 10.2 s.
     public GameObject DangerZone(string name, Vector3 ground, Vector3 size)
     {
         var zone = Runtime.Create(name, Root);
-        zone.Transform.Position = ground;
+        zone.Transform.Position = ValleyWorld.OnGround(ground);
         Trigger(zone, new Vector3(0, size.Y / 2, 0), size);
         zone.AddComponent<GameOver>();
         Visual(zone, "Glow", PropMeshes.Box, materials.Danger, new Vector3(0, size.Y / 2, 0), size);
@@ -143,14 +145,14 @@ public sealed class LevelKit
     /// Both edges of the long bridge over the river: going over one fails the level.
     public void BridgeEdges()
     {
-        float x = World.WorldLayout.BridgeWidth / 2f + 1.2f;
-        float length = World.WorldLayout.RiverNorthBank - World.WorldLayout.RiverSouthBank + 8f;
-        float z = (World.WorldLayout.RiverNorthBank + World.WorldLayout.RiverSouthBank) / 2f;
-        float y = World.WorldLayout.BridgeDeckHeight - 1.5f;
+        float x = WorldLayout.BridgeWidth / 2f + 1.2f;
+        float length = WorldLayout.RiverNorthBank - WorldLayout.RiverSouthBank + 8f;
+        float z = (WorldLayout.RiverNorthBank + WorldLayout.RiverSouthBank) / 2f;
+        float y = WorldLayout.BridgeDeckHeight - 2f;
         foreach (var (name, side) in new[] { ("BridgeEdgeWest", -1f), ("BridgeEdgeEast", 1f) })
         {
             var edge = Runtime.Create(name, Root);
-            edge.Transform.Position = new Vector3(side * x + World.WorldLayout.BridgeSouthEnd.X, y, z);
+            edge.Transform.Position = new Vector3(side * x + WorldLayout.BridgeSouthEnd.X, y, z);
             Trigger(edge, Vector3.Zero, new Vector3(1.5f, 4f, length));
             edge.AddComponent<BridgeSyGirnyKiScript>();
         }
@@ -190,7 +192,7 @@ public sealed class LevelKit
     public GameObject Tanker(Vector3 ground, float yaw)
     {
         var tanker = Runtime.Create("FuelTanker", Root);
-        tanker.Transform.Position = ground;
+        tanker.Transform.Position = ValleyWorld.OnGround(ground);
         tanker.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
         tanker.AddComponent<BoxCollider>().Size = new Vector3(2.6f, 3.2f, 9f);
         tanker.GetComponent<BoxCollider>()!.Center = new Vector3(0, 1.6f, 0);
@@ -225,7 +227,7 @@ public sealed class LevelKit
     private GameObject Penalty(string name, Vector3 ground, Vector3 size, string message)
     {
         var prop = Runtime.Create(name, Root);
-        prop.Transform.Position = ground;
+        prop.Transform.Position = ValleyWorld.OnGround(ground);
         var collider = prop.AddComponent<BoxCollider>();
         collider.Size = size;
         collider.Center = new Vector3(0, size.Y / 2, 0);

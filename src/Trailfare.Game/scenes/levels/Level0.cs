@@ -19,7 +19,7 @@ public static class Level0
     public static readonly Vector3 Start = new(0, 0, -150);
     public static readonly Vector3 PickUp = W.TaxiStand;
     public static readonly Vector3 DropOff = W.MarketSquare;
-    public static readonly Vector3 GarageGate = W.Garage + new Vector3(10, 0, -12);
+    public static readonly Vector3 GarageGate = W.Garage + new Vector3(14, 0, 0);
     public static readonly Vector3 Home = W.Garage;
 
     public static LevelBuild Build(LevelKit kit)
@@ -37,7 +37,7 @@ public static class Level0
             "The gear button (G) flips between forward and reverse. In reverse the pedal brakes and backs you up.");
         kit.HelpPrompt(new Vector3(0, 0, -60), 0,
             "The steering button (T) cycles arrows, steering wheel and tilt. Pick the one that suits you.");
-        kit.HelpPrompt(new Vector3(12, 0, 0), 90,
+        kit.HelpPrompt(new Vector3(14, 0, 42), 90,
             "Orange cones line the streets. Touching one costs $ 20, so give them room.");
 
         kit.ConeLine(new Vector3(9, 0, -100), new Vector3(9, 0, -80), 4);

@@ -20,7 +20,7 @@ public static class Level1
     public static readonly Vector3 DropOff1 = W.MarketSquare;
     public static readonly Vector3 PickUp2 = new(130, 0, 8);
     public static readonly Vector3 DropOff2 = W.ParkingLot;
-    public static readonly Vector3 GarageGate = W.Garage + new Vector3(10, 0, -12);
+    public static readonly Vector3 GarageGate = W.Garage + new Vector3(14, 0, 0);
     public static readonly Vector3 Home = W.Garage;
 
     public static LevelBuild Build(LevelKit kit)
@@ -41,7 +41,7 @@ public static class Level1
 
         kit.BarrelLine(new Vector3(-30, 0, -9), new Vector3(-50, 0, -9), 3);
         kit.BarrelLine(new Vector3(60, 0, 9), new Vector3(100, 0, 9), 4);
-        kit.BarrelLine(new Vector3(9, 0, -70), new Vector3(9, 0, -50), 3);
+        kit.BarrelLine(new Vector3(9, 0, -80), new Vector3(9, 0, -62), 3);
 
         kit.WaterZones(home);
         return kit.Finish();

@@ -16,7 +16,7 @@ public static class Level2
     // Mission places: the parking bay (facing north) completes the level; until it is built, the home point
     // stands in the bay and the lot's entrance shows it.
     public static readonly Vector3 Start = new(0, 0, -20);
-    public static readonly Vector3 LotEntrance = W.ParkingLot + new Vector3(-8, 0, 10);
+    public static readonly Vector3 LotEntrance = W.ParkingLot + new Vector3(-18, 0, 0);
     public static readonly Vector3 Bay = W.ParkingBay;
 
     public static LevelBuild Build(LevelKit kit)
@@ -35,7 +35,7 @@ public static class Level2
         kit.ConeLine(Bay + new Vector3(-3.4f, 0, -5), Bay + new Vector3(-3.4f, 0, 5), 4);
         kit.ConeLine(Bay + new Vector3(3.4f, 0, -5), Bay + new Vector3(3.4f, 0, 5), 4);
         kit.ConeLine(Bay + new Vector3(-2, 0, 6.5f), Bay + new Vector3(2, 0, 6.5f), 3);
-        kit.ConeLine(new Vector3(9, 0, -30), new Vector3(9, 0, -44), 3);
+        kit.ConeLine(new Vector3(9, 0, -24), new Vector3(9, 0, -38), 3);
 
         kit.WaterZones(home);
         return kit.Finish();

@@ -14,16 +14,16 @@ public static class Level4
         "Welcome to the stunt park! Hit the ramps and fly through all three rings for $ 500 each, " +
         "then roll home to the park gate. Watch out for the rolling barrels at the far end.";
 
-    // Mission places: the three rings along the park's diagonal, each behind its ramp; the score waves'
+    // Mission places: the three rings, each just beyond one of the park's kicker ramps; the score waves'
     // launch line at the west end; home at the park gate.
-    public static readonly Vector3 Start = W.StuntPark + new Vector3(75, 0, 0);
-    public static readonly Vector3[] Rings = [W.StuntPark + new Vector3(35, 0, 0), W.StuntPark + new Vector3(0, 0, 15), W.StuntPark + new Vector3(-30, 0, -5)];
+    public static readonly Vector3 Start = W.StuntPark + new Vector3(0, 0, 62);
+    public static readonly Vector3[] Rings = [W.StuntPark + new Vector3(15, 0, 9), W.StuntPark + new Vector3(-15, 0, 4), W.StuntPark + new Vector3(-14, 0, 12)];
     public static readonly Vector3 BarrelWaves = W.StuntPark + new Vector3(-60, 0, 0);
-    public static readonly Vector3 ParkGate = W.StuntPark + new Vector3(-20, 0, 40);
+    public static readonly Vector3 ParkGate = W.StuntPark + new Vector3(0, 0, 28);
 
     public static LevelBuild Build(LevelKit kit)
     {
-        kit.Start(Start, -90);
+        kit.Start(Start, 180);
 
         var home = kit.Home(ParkGate, "Three rings, not a scratch. The crowd loved it!");
         var ring3 = LevelKit.Hidden(kit.Waypoint("Ring3Place", Rings[2], home));
@@ -31,11 +31,11 @@ public static class Level4
         var ring1 = kit.Waypoint("Ring1Place", Rings[0], ring2);
         foreach (var o in new[] { ring1, ring2, ring3, home }) kit.Objective(o);
 
-        kit.HelpPrompt(W.StuntPark + new Vector3(55, 0, 0), -90,
+        kit.HelpPrompt(W.StuntPark + new Vector3(0, 0, 45), 180,
             "Line up straight and keep the pedal down over the ramp. A ring only counts if you fly through it.");
 
-        kit.ConeLine(W.StuntPark + new Vector3(50, 0, -10), W.StuntPark + new Vector3(20, 0, -10), 5);
-        kit.ConeLine(W.StuntPark + new Vector3(50, 0, 10), W.StuntPark + new Vector3(20, 0, 10), 5);
+        kit.ConeLine(W.StuntPark + new Vector3(-7, 0, 55), W.StuntPark + new Vector3(-7, 0, 36), 4);
+        kit.ConeLine(W.StuntPark + new Vector3(7, 0, 55), W.StuntPark + new Vector3(7, 0, 36), 4);
 
         kit.WaterZones(home);
         return kit.Finish();

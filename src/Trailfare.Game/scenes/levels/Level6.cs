@@ -14,18 +14,18 @@ public static class Level6
         "Your passenger lives across the river. Pick them up at the market, cross the long bridge and drop them " +
         "at the hamlet before time runs out. The bridge has no rails, so keep to the middle!";
 
-    // Mission places: pick-up at the market square, drop-off at the far-bank hamlet, home at the hamlet's
-    // barn; the landslide hazard on the mountain road's slope.
-    public static readonly Vector3 Start = new(0, 0, 20);
+    // Mission places: pick-up at the market square, drop-off at the far-bank hamlet, home at the
+    // hamlet's east end; the landslide hazard on the mountain road's slope.
+    public static readonly Vector3 Start = new(0, 0, 28);
     public static readonly Vector3 PickUp = W.MarketSquare;
     public static readonly Vector3 DropOff = W.FarBankHamlet;
-    public static readonly Vector3 BarnGate = W.FarBankHamlet + new Vector3(14, 0, 10);
-    public static readonly Vector3 Home = W.FarBankHamlet + new Vector3(24, 0, 18);
+    public static readonly Vector3 BarnGate = W.FarBankHamlet + new Vector3(20, 0, 4);
+    public static readonly Vector3 Home = W.FarBankHamlet + new Vector3(40, 0, 10);
     public static readonly Vector3 Landslide = W.LandslideSlope;
 
     public static LevelBuild Build(LevelKit kit)
     {
-        kit.Start(Start, 90);
+        kit.Start(Start, 0);
         kit.Countdown(CountdownSeconds);
 
         var home = kit.Home(Home, "Over the river and home in time. Your passenger waves goodbye!");

@@ -20,7 +20,7 @@ public static class Level7
     public static readonly Vector3 TrailHead = W.TrailHead;
     public static readonly Vector3 Lookout = W.Lookout;
     public static readonly Vector3[] Logs = [Vector3.Lerp(W.TrailHead, W.Lookout, 0.3f), Vector3.Lerp(W.TrailHead, W.Lookout, 0.65f)];
-    public static readonly Vector3 GarageGate = W.Garage + new Vector3(10, 0, -12);
+    public static readonly Vector3 GarageGate = W.Garage + new Vector3(14, 0, 0);
     public static readonly Vector3 Home = W.Garage;
 
     public static LevelBuild Build(LevelKit kit)
@@ -35,7 +35,7 @@ public static class Level7
         kit.HelpPrompt(new Vector3(0, 0, -190), 180,
             "Turn east onto the ring road. The trail head is on the right, past the hills.", 14);
 
-        kit.ConeLine(W.TrailHead + new Vector3(-8, 0, 6), W.TrailHead + new Vector3(8, 0, 6), 4);
+        kit.ConeLine(W.TrailHead + new Vector3(-9, 0, 8), W.TrailHead + new Vector3(-9, 0, -6), 4);
 
         kit.WaterZones(home);
         return kit.Finish();

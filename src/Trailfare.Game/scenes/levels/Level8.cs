@@ -19,10 +19,10 @@ public static class Level8
     public static readonly Vector3 Start = new(0, 0, -60);
     public static readonly Vector3 PickUp1 = W.TaxiStand;
     public static readonly Vector3 DropOff1 = W.MarketSquare;
-    public static readonly Vector3 PickUp2 = W.MarketSquare + new Vector3(12, 0, -14);
+    public static readonly Vector3 PickUp2 = W.MarketSquare + new Vector3(-2, 0, -13);
     public static readonly Vector3 DropOff2 = W.ParkingLot;
     public static readonly Vector3 Crates = new(80, 0, 0);
-    public static readonly Vector3 GarageGate = W.Garage + new Vector3(10, 0, -12);
+    public static readonly Vector3 GarageGate = W.Garage + new Vector3(14, 0, 0);
     public static readonly Vector3 Home = W.Garage;
 
     public static LevelBuild Build(LevelKit kit)
@@ -38,9 +38,9 @@ public static class Level8
         var pick1 = kit.Waypoint("PickUp1Place", PickUp1, drop1);
         foreach (var o in new[] { pick1, drop1, pick2, drop2, gate, home }) kit.Objective(o);
 
-        // The gas leak blocks main street just north of the start for its first seconds.
-        kit.DangerZone("GasLeak", new Vector3(0, 0, -20), new Vector3(12, 3, 8));
-        kit.HelpPrompt(new Vector3(0, 0, -70), 180,
+        // The gas leak blocks main street just south of the start for its first seconds.
+        kit.DangerZone("GasLeak", new Vector3(0, 0, -82), new Vector3(12, 3, 8));
+        kit.HelpPrompt(new Vector3(0, 0, -68), 180,
             "Red zones are deadly while they glow. Wait for them to clear or find another way round.");
 
         kit.Tanker(W.MarketSquare + new Vector3(-16, 0, -18), 90);

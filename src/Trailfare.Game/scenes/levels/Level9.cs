@@ -19,8 +19,8 @@ public static class Level9
     public static readonly Vector3 Start = W.TaxiStand + new Vector3(9, 0, -20);
     public static readonly Vector3 PickUp = W.TaxiStand;
     public static readonly Vector3 DropOff = W.FarBankHamlet;
-    public static readonly Vector3 StrandedJeep = W.FarBankHamlet + new Vector3(45, 0, 10);
-    public static readonly Vector3 TowGate = W.Garage + new Vector3(10, 0, -12);
+    public static readonly Vector3 StrandedJeep = W.FarBankHamlet + new Vector3(48, 0, 0);
+    public static readonly Vector3 TowGate = W.Garage + new Vector3(14, 0, 0);
     public static readonly Vector3 Home = W.Garage;
 
     public static LevelBuild Build(LevelKit kit)
@@ -39,11 +39,11 @@ public static class Level9
             "Bridge ahead, no rails. Keep to the middle, and on the way back mind the jeep behind you.", 12);
 
         kit.BridgeEdges();
-        // Road works beside main street flare up for the first seconds of the tour.
-        kit.DangerZone("RoadWorks", W.TaxiStand + new Vector3(22, 0, 30), new Vector3(8, 3, 10));
+        // Road works on the east half of main street flare up for the first seconds of the tour.
+        kit.DangerZone("RoadWorks", new Vector3(3, 0, -75), new Vector3(6, 3, 10));
         kit.Tanker(new Vector3(-16, 0, 60), 0);
-        kit.BarrelLine(new Vector3(9, 0, -60), new Vector3(9, 0, -30), 4);
-        kit.ConeLine(W.FarBankHamlet + new Vector3(-10, 0, -8), W.FarBankHamlet + new Vector3(10, 0, -8), 4);
+        kit.BarrelLine(new Vector3(9, 0, -100), new Vector3(9, 0, -80), 3);
+        kit.ConeLine(new Vector3(-8, 0, 236), new Vector3(-8, 0, 252), 4);
 
         kit.WaterZones(home);
         return kit.Finish();
