@@ -22,15 +22,25 @@ public sealed class Scheduler
 
     internal Scheduler(Runtime runtime) => this.runtime = runtime;
 
-    public int PendingCount => entries.Count;
+    /// Calls waiting to run, over all components.
+    public int PendingCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var e in entries) if (!e.Cancelled) n++;
+            return n;
+        }
+    }
 
-    internal void Schedule(Behaviour owner, Action method, float delay, float interval)
+    internal void Schedule(Behaviour owner, Action method, float delay, float interval, string? name = null)
     {
         if (!owner.IsAlive) return;
         var e = pool.Count > 0 ? pool.Pop() : new Entry();
         e.Owner = owner;
         e.Method = method;
-        e.Name = method.Method.Name;
+        // The name of a call is its method's name, so that cancelling by name finds it.
+        e.Name = name ?? method.Method.Name;
         e.Due = runtime.Time.Time + Math.Max(0f, delay);
         e.Interval = interval > 0 ? interval : (interval < 0 ? -1f : 0f);
         // A call never runs in the frame that scheduled it.
@@ -51,10 +61,18 @@ public sealed class Scheduler
         }
     }
 
-    internal bool IsPending(Behaviour owner, string name)
+    internal bool IsPending(Behaviour owner, string? name)
     {
-        foreach (var e in entries) if (e.Owner == owner && !e.Cancelled && e.Name == name) return true;
+        foreach (var e in entries) if (e.Owner == owner && !e.Cancelled && (name == null || e.Name == name)) return true;
         return false;
+    }
+
+    /// Pending calls of that name on that component (tests and diagnostics).
+    public int CountPending(Behaviour owner, string name)
+    {
+        int n = 0;
+        foreach (var e in entries) if (e.Owner == owner && !e.Cancelled && e.Name == name) n++;
+        return n;
     }
 
     internal void CancelAllOf(Behaviour owner) => Cancel(owner, null);

@@ -40,16 +40,22 @@ public static class WorldLayout
     public const float RiverBedDepth = -5f;
     public static readonly Vector3 BridgeSouthEnd = new(0, 0, 150);
     public static readonly Vector3 BridgeNorthEnd = new(0, 0, 220);
-    public const float BridgeDeckHeight = 3f;
+    public const float BridgeDeckHeight = 2.5f;
+    /// The deck is level between these two Z values; ramps lead up to it from the bridge ends.
+    public const float BridgeDeckSouth = 160f;
+    public const float BridgeDeckNorth = 210f;
     public const float BridgeWidth = 9f;
     /// A shallow ford on a gravel track east of the bridge: water that slows vehicles.
-    public static readonly Vector3 Ford = new(120, -0.6f, 185);
+    public static readonly Vector3 Ford = new(120, -1.2f, 185);
+    /// Surface of the river and of the ford's water.
+    public const float RiverWaterLevel = -0.8f;
 
     // Far bank: a hamlet north of the river.
     public static readonly Vector3 FarBankHamlet = new(10, 0, 265);
 
     // Lake west of town (not drivable deep water).
     public static readonly Vector3 Lake = new(-120, -3, 70);
+    public const float LakeWaterLevel = -0.6f;
     public const float LakeRadius = 38f;
 
     // Stunt park west of main street, inside the ring.
