@@ -8,14 +8,14 @@ namespace Trailfare.Platform;
 /// The on-screen map: a top-down camera that stays above the tracked target renders into a picture that an
 /// image widget shows. Markers are small objects on the map layer (see <see cref="MinimapMarker"/>), so only
 /// the map camera sees them, and each shows or hides with its own active flag.
-public sealed class Minimap : Behaviour
+public sealed class Minimap : Behaviour, Level.IMinimap
 {
     /// The layer that only the map camera draws.
     public const int MapLayer = 8;
     public const int MapLayerMask = 1 << MapLayer;
 
     /// What the map is centred on (the player's vehicle, set by the gameplay scene).
-    public Transform? Target;
+    public Transform? Target { get; set; }
     /// The top-down camera; its picture goes to <see cref="MapImage"/>.
     public Camera? MapCamera;
     public Image? MapImage;

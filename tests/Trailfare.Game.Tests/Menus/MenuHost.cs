@@ -12,10 +12,13 @@ internal sealed class MenuHost : IDisposable
 
     public MenuHost()
     {
+        // Never start a real browser from a test.
+        Runtime.App.UrlLauncher = Opened.Add;
         SceneCatalog.Register(Runtime);
         if (!Runtime.Scenes.Contains("GamePlayScene")) Runtime.Scenes.Add("GamePlayScene", rt => rt.Create("Level"));
     }
 
+    public readonly List<string> Opened = new();
     public Runtime Runtime => Host.Runtime;
     public string Scene => Runtime.Scenes.ActiveScene.Name;
     public int Get(string key) => Runtime.Store.GetInt(key);

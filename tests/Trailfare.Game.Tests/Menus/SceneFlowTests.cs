@@ -86,7 +86,7 @@ public sealed class SceneFlowTests
         using var m = new MenuHost();
         m.Open("MainMenuScene");
         m.Press("PrivacyPolicyButton");
-        Assert.Contains(m.Host.Lines, l => l.Text == "Opening " + Trailfare.Services.GameConfig.Of(m.Runtime).PrivacyPolicyUrl);
+        Assert.Equal(new[] { Trailfare.Services.GameConfig.Of(m.Runtime).PrivacyPolicyUrl }, m.Opened);
         Assert.True(m.Shown("PrivacyPanel"));
     }
 
@@ -125,7 +125,7 @@ public sealed class SceneFlowTests
         m.Set("PolicyAgreed", 1);
         m.Open("MainMenuScene");
         m.Press(button);
-        Assert.Contains(m.Host.Lines, l => l.Text == "Opening https://links.test/" + key);
+        Assert.Equal(new[] { "https://links.test/" + key }, m.Opened);
         Assert.Equal("MainMenuScene", m.Scene);
     }
 

@@ -6,6 +6,12 @@ namespace Trailfare.Game.Tests.Menus;
 
 public sealed class ShowroomTests
 {
+    private sealed class CountingAds : IAdManager
+    {
+        public int Requests;
+        public void Primary_Secondary() => Requests++;
+    }
+
     private static (MenuHost m, TaxSelectionUI ui) Open(Action<MenuHost>? before = null)
     {
         var m = new MenuHost();
@@ -49,9 +55,8 @@ public sealed class ShowroomTests
     public void Only_the_first_right_press_of_a_visit_asks_for_an_interstitial()
     {
         using var m = new MenuHost();
-        var ads = m.Runtime.Create("Ads").AddComponent<AdCalls>();
-        AdCalls.instance = ads;
-        try
+        var ads = new CountingAds();
+        m.Runtime.SetService<IAdManager>(ads);
         {
             m.Open("CarSelection");
             m.Press(CarSelectionScene.LeftButtonName);
@@ -66,7 +71,7 @@ public sealed class ShowroomTests
             m.Press(CarSelectionScene.RightButtonName);
             Assert.Equal(2, ads.Requests);
         }
-        finally { AdCalls.instance = null; }
+
     }
 
     [Fact]
