@@ -1,0 +1,124 @@
+using System.Numerics;
+using Trailfare.Engine.Core;
+using Trailfare.Engine.Physics;
+using Trailfare.Engine.Rendering;
+using static Trailfare.Content.World.WorldLayout;
+
+namespace Trailfare.Content.World;
+
+/// Builds the valley that every level shares: ground, roads, water, the bridge, the town and its props.
+/// The heavy geometry is made once per run and shared by every load of the scene.
+public static class ValleyWorld
+{
+    private static readonly Lazy<float[,]> Heights = new(ValleyTerrain.Sample);
+    private static readonly Lazy<Mesh> Ground = new(() => TerrainMesh.Build(Heights.Value));
+    private static readonly Lazy<Mesh> Roads = new(() => RoadMesh.Build(RoadNetwork.All));
+    private static readonly Lazy<TownGeometry> Town = new(TownGeometry.Build);
+
+    /// Ground height at a point of the valley (roads included), for placing things on the ground.
+    public static float GroundHeight(float x, float z) => ValleyTerrain.Height(x, z);
+
+    /// A point of the layout lifted onto the ground.
+    public static Vector3 OnGround(Vector3 p) => new(p.X, ValleyTerrain.Height(p.X, p.Z), p.Z);
+
+    public static GameObject Build(Runtime runtime)
+    {
+        var world = runtime.Create("World");
+
+        var ground = runtime.Create("Terrain", world);
+        var groundRenderer = ground.AddComponent<MeshRenderer>();
+        groundRenderer.Mesh = Ground.Value;
+        groundRenderer.SharedMaterial = Materials.VertexColored;
+        var field = runtime.Create("TerrainCollider", world);
+        field.Transform.Position = new Vector3(-Extent, 0, -Extent);
+        var hf = field.AddComponent<HeightFieldCollider>();
+        hf.Heights = Heights.Value;
+        hf.Size = new Vector3(2 * Extent, 1, 2 * Extent);
+
+        var roads = runtime.Create("Roads", world);
+        var roadRenderer = roads.AddComponent<MeshRenderer>();
+        roadRenderer.Mesh = Roads.Value;
+        roadRenderer.SharedMaterial = Materials.VertexColored;
+
+        BuildWater(runtime, world);
+        BuildBridge(runtime, world);
+
+        var town = Town.Value;
+        var townObject = runtime.Create("Town", world);
+        var townRenderer = townObject.AddComponent<MeshRenderer>();
+        townRenderer.Mesh = town.Mesh;
+        townRenderer.SharedMaterial = Materials.VertexColored;
+        foreach (var (name, center, size, yaw) in town.Solids)
+        {
+            var solid = runtime.Create(name, townObject);
+            solid.Transform.Position = center;
+            solid.Transform.Rotation = MathUtil.Euler(0, yaw, 0);
+            solid.AddComponent<BoxCollider>().Size = size;
+        }
+        return world;
+    }
+
+    private static void BuildWater(Runtime runtime, GameObject world)
+    {
+        var mb = new MeshBuilder();
+        var water = new Color(0.22f, 0.45f, 0.62f, 0.78f);
+        float y = RiverWaterLevel;
+        mb.AddQuad(new Vector3(-Extent, y, RiverSouthBank - 6), new Vector3(-Extent, y, RiverNorthBank + 6),
+            new Vector3(Extent, y, RiverNorthBank + 6), new Vector3(Extent, y, RiverSouthBank - 6), water);
+        // The lake as a fan.
+        int c = mb.AddVertex(new Vector3(Lake.X, LakeWaterLevel, Lake.Z), Vector3.UnitY, Vector2.Zero, water);
+        const int sides = 32;
+        int first = mb.VertexCount;
+        for (int i = 0; i < sides; i++)
+        {
+            float a = i * MathF.Tau / sides;
+            mb.AddVertex(new Vector3(Lake.X + MathF.Sin(a) * (LakeRadius + 4), LakeWaterLevel, Lake.Z + MathF.Cos(a) * (LakeRadius + 4)), Vector3.UnitY, Vector2.Zero, water);
+        }
+        for (int i = 0; i < sides; i++) mb.AddTriangle(c, first + (i + 1) % sides, first + i);
+        var go = runtime.Create("Water", world);
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = mb.ToMesh("Water");
+        r.SharedMaterial = Materials.Water;
+    }
+
+    private static void BuildBridge(Runtime runtime, GameObject world)
+    {
+        var bridge = runtime.Create("Bridge", world);
+        var mb = new MeshBuilder();
+        var deckColor = new Color(0.55f, 0.53f, 0.5f);
+        float deckLength = BridgeDeckNorth - BridgeDeckSouth;
+        var deckCenter = new Vector3(0, BridgeDeckHeight - 0.3f, (BridgeDeckNorth + BridgeDeckSouth) / 2f);
+        var deckSize = new Vector3(BridgeWidth, 0.6f, deckLength);
+        mb.AddBox(deckCenter, deckSize, Quaternion.Identity, deckColor);
+        AddSolid(runtime, bridge, "BridgeDeck", deckCenter, deckSize, Quaternion.Identity);
+
+        // Ramps from the road up to the deck at both ends.
+        foreach (var (from, to) in new[] { (BridgeSouthEnd.Z, BridgeDeckSouth), (BridgeNorthEnd.Z, BridgeDeckNorth) })
+        {
+            float run = MathF.Abs(to - from);
+            float length = MathF.Sqrt(run * run + BridgeDeckHeight * BridgeDeckHeight);
+            float pitch = MathF.Atan2(BridgeDeckHeight, run) * MathUtil.Rad2Deg * (to > from ? -1 : 1);
+            var rot = MathUtil.Euler(pitch, 0, 0);
+            var centre = new Vector3(0, BridgeDeckHeight / 2f - 0.3f, (from + to) / 2f);
+            var size = new Vector3(BridgeWidth, 0.6f, length + 0.4f);
+            mb.AddBox(centre, size, rot, deckColor);
+            AddSolid(runtime, bridge, "BridgeRamp", centre, size, rot);
+        }
+        // Pillars down into the river, and a dashed centre line on the deck.
+        for (float z = BridgeDeckSouth + 8; z < BridgeDeckNorth - 4; z += 12)
+            mb.AddBox(new Vector3(0, (BridgeDeckHeight - 0.6f + RiverBedDepth) / 2f, z), new Vector3(3, BridgeDeckHeight - 0.6f - RiverBedDepth, 2), Quaternion.Identity, new Color(0.45f, 0.44f, 0.42f));
+        for (float z = BridgeDeckSouth; z < BridgeDeckNorth; z += 6)
+            mb.AddBox(new Vector3(0, BridgeDeckHeight + 0.01f, z + 1.5f), new Vector3(0.3f, 0.02f, 3f), Quaternion.Identity, new Color(0.95f, 0.85f, 0.2f));
+        var r = bridge.AddComponent<MeshRenderer>();
+        r.Mesh = mb.ToMesh("Bridge");
+        r.SharedMaterial = Materials.VertexColored;
+    }
+
+    private static void AddSolid(Runtime runtime, GameObject parent, string name, Vector3 center, Vector3 size, Quaternion rotation)
+    {
+        var go = runtime.Create(name, parent);
+        go.Transform.Position = center;
+        go.Transform.Rotation = rotation;
+        go.AddComponent<BoxCollider>().Size = size;
+    }
+}

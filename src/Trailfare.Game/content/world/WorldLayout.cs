@@ -1,0 +1,72 @@
+using System.Numerics;
+
+namespace Trailfare.Content.World;
+
+/// Where things stand in the valley that all ten levels share. +X is east, +Z is north, Y is up; the valley floor
+/// around the roads is at height 0, so points here are on the ground unless they say otherwise.
+public static class WorldLayout
+{
+    /// Half the side of the square valley (the terrain spans -Extent..Extent on X and Z).
+    public const float Extent = 400f;
+
+    public const float RoadWidth = 12f;
+
+    // Town, south of the river.
+    public static readonly Vector3 TownCentre = new(0, 0, 0);
+    /// The usual home point: the garage north-west of the crossing.
+    public static readonly Vector3 Garage = new(-42, 0, 22);
+    public static readonly Vector3 TaxiStand = new(-9, 0, -110);
+    public static readonly Vector3 MarketSquare = new(45, 0, 42);
+    public static readonly Vector3 ParkingLot = new(62, 0, -48);
+    /// The marked bay inside the parking lot, facing north.
+    public static readonly Vector3 ParkingBay = new(74, 0, -52);
+
+    // Main street runs north-south on X = 0 from the ring road to the bridge; the cross street east-west on Z = 0.
+    public static readonly Vector3 MainStreetSouth = new(0, 0, -200);
+    public static readonly Vector3 MainStreetNorth = new(0, 0, 150);
+    public static readonly Vector3 CrossStreetWest = new(-200, 0, 0);
+    public static readonly Vector3 CrossStreetEast = new(200, 0, 0);
+
+    /// The ring road: a rounded rectangle through these corners (clockwise from south-west), 12 m wide.
+    public static readonly Vector3[] RingRoad =
+    {
+        new(-200, 0, -200), new(0, 0, -210), new(200, 0, -200), new(210, 0, -30), new(200, 0, 130),
+        new(0, 0, 140), new(-200, 0, 130), new(-210, 0, -30),
+    };
+
+    // River, flowing west to east north of the town; the long bridge carries main street over it.
+    public const float RiverSouthBank = 165f;
+    public const float RiverNorthBank = 205f;
+    public const float RiverBedDepth = -5f;
+    public static readonly Vector3 BridgeSouthEnd = new(0, 0, 150);
+    public static readonly Vector3 BridgeNorthEnd = new(0, 0, 220);
+    public const float BridgeDeckHeight = 2.5f;
+    /// The deck is level between these two Z values; ramps lead up to it from the bridge ends.
+    public const float BridgeDeckSouth = 160f;
+    public const float BridgeDeckNorth = 210f;
+    public const float BridgeWidth = 9f;
+    /// A shallow ford on a gravel track east of the bridge: water that slows vehicles.
+    public static readonly Vector3 Ford = new(120, -1.2f, 185);
+    /// Surface of the river and of the ford's water.
+    public const float RiverWaterLevel = -0.8f;
+
+    // Far bank: a hamlet north of the river.
+    public static readonly Vector3 FarBankHamlet = new(10, 0, 265);
+
+    // Lake west of town (not drivable deep water).
+    public static readonly Vector3 Lake = new(-120, -3, 70);
+    public const float LakeWaterLevel = -0.6f;
+    public const float LakeRadius = 38f;
+
+    // Stunt park west of main street, inside the ring.
+    public static readonly Vector3 StuntPark = new(-125, 0, -110);
+
+    // Hills south-east: the mountain road climbs from the ring road to a pass where rocks slide down.
+    public static readonly Vector3 MountainRoadStart = new(200, 0, -120);
+    public static readonly Vector3 LandslideSlope = new(265, 14, -160);
+    public static readonly Vector3 MountainPass = new(300, 22, -190);
+
+    // On-foot trail from the trail head up to a lookout.
+    public static readonly Vector3 TrailHead = new(150, 0, -225);
+    public static readonly Vector3 Lookout = new(175, 16, -300);
+}
