@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Hosting;
@@ -7,21 +6,25 @@ using Trailfare.Engine.Physics;
 namespace Trailfare.Bench;
 
 /// Cost of the physics step: 30 loose crates tumbling among 200 static boxes and 20 trigger zones, a kinematic
-/// sweeper that keeps stirring them, and four ray casts a step (as a ray-cast vehicle does).
-/// Prints the mean and 99th-percentile step cost and the managed bytes allocated per step in steady state.
-public static class PhysicsBench
+/// sweeper that keeps stirring them, and four ray casts a step (as a ray-cast vehicle does). One frame of 0.02 s
+/// is exactly one physics step. Run twice: with sleeping allowed (the usual case) and with every crate kept awake.
+public sealed class PhysicsBench : IBenchmark
 {
     private const float Step = 0.02f;
 
-    public static void Run(TextWriter? output = null, int measuredSteps = 3000)
+    public string Name => "physics";
+    public string Description => "30 crates, 200 static boxes, 20 trigger zones, a kinematic sweeper, 4 rays a step";
+
+    public void Run(BenchOptions options) => Run(options.WarmupFrames, options.MeasuredFrames);
+
+    /// Prints the mean and 99th-percentile step cost and the managed bytes allocated per step.
+    public static void Run(int warmupSteps = 600, int measuredSteps = 3000)
     {
-        output ??= Console.Out;
-        output.WriteLine("Physics step: 30 crates, 200 static boxes, 20 trigger zones, 1 kinematic sweeper, 4 rays a step");
-        Measure(output, "sleeping allowed", allowSleeping: true, measuredSteps);
-        Measure(output, "all awake       ", allowSleeping: false, measuredSteps);
+        Measure("Physics step, sleeping allowed", allowSleeping: true, warmupSteps, measuredSteps);
+        Measure("Physics step, every crate kept awake", allowSleeping: false, warmupSteps, measuredSteps);
     }
 
-    private static void Measure(TextWriter output, string label, bool allowSleeping, int measuredSteps)
+    private static void Measure(string title, bool allowSleeping, int warmupSteps, int measuredSteps)
     {
         var runtime = new Runtime(new Log { WriteToConsole = false });
         using var host = new Host(runtime, new HeadlessBackend(Step));
@@ -29,48 +32,26 @@ public static class PhysicsBench
         var crates = new List<Rigidbody>();
         runtime.Scenes.Add("PhysicsBench", rt => sweeper = Build(rt, crates));
         runtime.Scenes.LoadNow("PhysicsBench");
-        runtime.Physics.AllowSleeping = allowSleeping;
         var physics = runtime.Physics;
+        physics.AllowSleeping = allowSleeping;
         int rayMask = ~(1 << 8);
+        long step = 0;
 
-        void OneStep(long i)
+        void OneStep()
         {
-            float angle = i * Step * 0.6f;
+            float angle = step * Step * 0.6f;
             sweeper!.MovePosition(new Vector3(MathF.Cos(angle) * 18f, 1f, MathF.Sin(angle) * 18f));
             sweeper.MoveRotation(Quaternion.CreateFromAxisAngle(Vector3.UnitY, -angle));
             host.RunFrame();
-            var chassis = crates[(int)(i % crates.Count)].Transform.Position;
+            var chassis = crates[(int)(step % crates.Count)].Transform.Position;
             for (int w = 0; w < 4; w++)
                 physics.Raycast(chassis + new Vector3(w < 2 ? -1 : 1, 0.5f, w % 2 == 0 ? -1 : 1), -Vector3.UnitY, out _, 3f, rayMask);
+            step++;
         }
 
-        for (int i = 0; i < 300; i++) OneStep(i); // warm-up: let the crates land and the JIT settle
-
-        // Steady state: the first third of the measured steps may still grow pools and tier up code; the
-        // allocation figure is taken over the rest.
-        var ticks = new long[measuredSteps];
-        int steadyFrom = measuredSteps / 3;
-        GC.Collect();
-        long allocatedAll = GC.GetAllocatedBytesForCurrentThread(), allocatedSteady = 0;
-        for (int i = 0; i < measuredSteps; i++)
-        {
-            if (i == steadyFrom) allocatedSteady = GC.GetAllocatedBytesForCurrentThread();
-            long start = Stopwatch.GetTimestamp();
-            OneStep(300 + i);
-            ticks[i] = Stopwatch.GetTimestamp() - start;
-        }
-        long end = GC.GetAllocatedBytesForCurrentThread();
-        double perStepAll = (double)(end - allocatedAll) / measuredSteps;
-        double perStepSteady = (double)(end - allocatedSteady) / (measuredSteps - steadyFrom);
-
-        Array.Sort(ticks);
-        double toMicro = 1e6 / Stopwatch.Frequency;
-        double mean = ticks.Average() * toMicro;
-        double p99 = ticks[(int)(ticks.Length * 0.99)] * toMicro;
+        var result = FrameMeter.Measure(OneStep, warmupSteps, measuredSteps);
         int awake = crates.Count(c => !c.IsSleeping);
-        output.WriteLine($"  {label}: mean {mean,7:F1} us, p99 {p99,7:F1} us, max {ticks[^1] * toMicro,8:F1} us, " +
-                         $"{perStepSteady:F1} bytes/step steady ({perStepAll:F1} incl. warm-up), {awake}/{crates.Count} awake, " +
-                         $"{physics.BodyCount} bodies");
+        FrameMeter.Print($"{title}: {physics.BodyCount} bodies, {awake}/{crates.Count} crates awake at the end", result);
     }
 
     private static Rigidbody Build(Runtime rt, List<Rigidbody> crates)
