@@ -37,7 +37,7 @@ public static class ShowcaseScene
         light.Intensity = 1.05f;
         light.Ambient = new Color(0.36f, 0.40f, 0.48f);
         light.FogColor = new Color(0.74f, 0.82f, 0.92f);
-        light.FogDensity = 0.006f;
+        light.FogDensity = 0.0045f;
 
         // Terrain: 97 × 97 heights, 2 m apart, centred on the origin.
         const int n = 97;
@@ -96,7 +96,7 @@ public static class ShowcaseScene
         {
             float z = -30 + i * 2.1f;
             var c = rt.Create("Crate");
-            c.Transform.Position = new Vector3(RoadX(z) - 9f - (i % 3) * 1.5f, 0.7f + (i % 4 == 0 ? 1.4f : 0f), z);
+            c.Transform.Position = new Vector3(RoadX(z) - 6.5f - (i % 2) * 1.6f, 0.7f + (i % 4 == 0 ? 1.4f : 0f), z);
             c.Transform.Rotation = MathUtil.Euler(0, random.Next(0, 40), 0);
             var r = c.AddComponent<MeshRenderer>();
             r.Mesh = crate;

@@ -28,8 +28,11 @@ internal sealed unsafe class RaylibAudio : IDisposable
     public RaylibAudio(Runtime runtime)
     {
         system = AudioSystem.Of(runtime);
-        RL.Raylib.InitAudioDevice();
-        ready = RL.Raylib.IsAudioDeviceReady();
+        if (SoundDeviceProbe.Available())
+        {
+            RL.Raylib.InitAudioDevice();
+            ready = RL.Raylib.IsAudioDeviceReady();
+        }
         if (!ready) runtime.Log.Warning("No sound device: the game runs silent.");
     }
 
