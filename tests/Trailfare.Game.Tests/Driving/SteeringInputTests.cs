@@ -49,6 +49,7 @@ public sealed class SteeringInputTests
         g.Host.Step(3);
         // The wheel widget writes its own position every frame; with nobody touching it, it is centred.
         Assert.Equal(0f, g.Controller.SteerInput, 0.01f);
+        c.Keys.Enabled = false; // the desktop keys would centre it again every frame
         c.SteeringWheel.SetKeyInput(1f);
         g.Seconds(1);
         Assert.True(g.Controller.SteerInput > 0.9f);
