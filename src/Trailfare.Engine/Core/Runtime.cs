@@ -130,6 +130,13 @@ public sealed class Runtime
         catch (Exception e) { ReportException(e, b, what); }
     }
 
+    /// Runs one callback with an argument (contacts) without making a closure.
+    internal void Call<TArg>(Behaviour b, Action<Behaviour, TArg> callback, TArg arg, string what)
+    {
+        try { callback(b, arg); }
+        catch (Exception e) { ReportException(e, b, what); }
+    }
+
     internal void Call(Behaviour owner, Action method, string what)
     {
         try { method(); }

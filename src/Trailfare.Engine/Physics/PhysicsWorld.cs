@@ -378,6 +378,11 @@ public sealed class PhysicsWorld
     {
         body.MassDirty = false;
         var rb = body.Owner!;
+        if (rb.IsKinematic)
+        {
+            body.J.SetMassInertia(JSymmetricMatrix.Zero, 0f, true);
+            return;
+        }
         var inertia = JSymmetricMatrix.Zero;
         float volume = 0f;
         foreach (var c in body.Colliders)

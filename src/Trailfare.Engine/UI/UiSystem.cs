@@ -74,6 +74,10 @@ public sealed class UiSystem
 
     internal List<UiElement> ElementList => elements;
 
+    /// Lists the elements for drawing at a given picture size (a supersampled capture draws larger than the window).
+    public void BuildElements(List<UiElement> into, int screenWidth, int screenHeight) =>
+        UiTree.Build(canvases, into, screenWidth, screenHeight);
+
     /// The button or slider a press at this window point would reach (null when nothing or a blocker is there).
     public Behaviour? HandlerAt(Vector2 screenPoint)
     {

@@ -8,7 +8,7 @@ namespace Trailfare.Platform;
 /// The on-screen map: a top-down camera that stays above the tracked target renders into a picture that an
 /// image widget shows. Markers are small objects on the map layer (see <see cref="MinimapMarker"/>), so only
 /// the map camera sees them, and each shows or hides with its own active flag.
-public sealed class Minimap : Behaviour, Level.IMinimap
+public sealed class Minimap : Behaviour
 {
     /// The layer that only the map camera draws.
     public const int MapLayer = 8;
