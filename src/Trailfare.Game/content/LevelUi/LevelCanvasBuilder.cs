@@ -63,7 +63,13 @@ public static class LevelCanvasBuilder
         Paint(countdown, Glass, 33);
         var clock = Rect(rt, countdown.Transform, "ClockIcon", new(0, 0.5f), new(0, 0.5f), new(12, 0), new(42, 42));
         Paint(clock, Warn, 21);
-        Label(rt, clock.Transform, "Hand", "!", 26, Color.White, bold: true);
+        // A little stopwatch face: a white dial with one hand.
+        var dial = Rect(rt, clock.Transform, "Dial", new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(28, 28));
+        Paint(dial, Color.White, 14);
+        var hand = Rect(rt, dial.Transform, "Hand", new(0.5f, 0.5f), new(0.5f, 1f), Vector2.Zero, new(4, 11));
+        Paint(hand, Warn, 2);
+        var knob = Rect(rt, clock.Transform, "Knob", new(0.5f, 0), new(0.5f, 0.5f), new(0, 2), new(8, 6));
+        Paint(knob, Color.White, 2);
         var timeHolder = Rect(rt, countdown.Transform, "Time", new(0, 0.5f), new(0, 0.5f), new(62, 0), new(128, 56));
         var timerText = timeHolder.AddComponent<Text>();
         timerText.Value = "00:00";
