@@ -45,6 +45,7 @@ public sealed class RaylibBackend : IPlatformBackend
         if (!RL.Raylib.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened (no usable OpenGL display).");
         windowOpen = true;
+        runtime.App.ScreenshotHandler = RequestScreenshot;
         RL.Raylib.SetWindowMinSize(320, 180);
         // Escape is the game's back key, not a way out.
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
