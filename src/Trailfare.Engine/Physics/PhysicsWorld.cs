@@ -303,11 +303,9 @@ public sealed class PhysicsWorld
             c.Shapes.Clear();
             runtime.Log.Error($"Collider {c} could not be built: {e.Message}");
         }
-        foreach (var shape in c.Shapes)
-        {
-            body.J.AddShape(shape, MassInertiaUpdateMode.Preserve);
-            shapeOwners[shape.ShapeId] = c;
-        }
+        if (c.Shapes.Count == 1) body.J.AddShape(c.Shapes[0], MassInertiaUpdateMode.Preserve);
+        else if (c.Shapes.Count > 1) body.J.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+        foreach (var shape in c.Shapes) shapeOwners[shape.ShapeId] = c;
         c.Frame = frame;
         c.ShapeChanged = false;
         c.Body = body;
@@ -317,7 +315,13 @@ public sealed class PhysicsWorld
             body.MassDirty = true;
             body.J.SetActivationState(true);
         }
-        else if (c.IsTrigger && c.Shapes.Count > 0) WakeBodiesIn(c);
+        else
+        {
+            // Asleep at once: a new body stays awake for a second otherwise, and an awake terrain of many
+            // triangles costs the broad phase milliseconds every step.
+            body.J.SetActivationState(false);
+            if (c.IsTrigger && c.Shapes.Count > 0) WakeBodiesIn(c);
+        }
     }
 
     /// Jitter never tests a sleeping body against a static shape: a trigger zone appearing around a sleeping body
