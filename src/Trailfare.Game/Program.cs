@@ -3,6 +3,7 @@ using Trailfare.Engine.Core;
 using Trailfare.Engine.Hosting;
 using Trailfare.Engine.Hosting.Raylib;
 using Trailfare.Scenes;
+using Trailfare.Engine.Storage;
 
 GameOptions options;
 try { options = GameOptions.Parse(args); }
@@ -24,9 +25,17 @@ if (!options.Headless && !DisplayProbe.HasDisplay())
     return 2;
 }
 
-var runtime = new Runtime();
-
-// Data folder: the progress store and the log file open here (options.DataDir).
+var log = new Log();
+string dataFolder;
+try { dataFolder = DataFolder.Resolve(options.DataDir); }
+catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+{
+    Console.Error.WriteLine($"Trailfare: cannot use the data folder: {e.Message}");
+    return 73;
+}
+using var logFile = LogFile.Attach(log, DataFolder.LogFilePath(dataFolder));
+using var store = SqliteProgressStore.OpenIn(dataFolder, log);
+var runtime = new Runtime(log) { Store = store };
 
 // The game's build list, then the showcase, which stands in while the game has no scenes of its own.
 SceneCatalog.Register(runtime);

@@ -15,6 +15,9 @@ public abstract class Behaviour : Component
     internal bool NotifiedEnabled;
     internal bool QueuedForStart;
     internal bool Dirty;
+    /// Set when the component stopped being active and enabled since the last safe point, so that a switch off
+    /// and on again within one frame still gives OnDisable and OnEnable.
+    internal bool WentInactive;
 
     internal BehaviourTraits Traits = null!;
 
@@ -25,6 +28,7 @@ public abstract class Behaviour : Component
         {
             if (enabled == value) return;
             enabled = value;
+            if (!value) WentInactive = true;
             if (IsAlive) Runtime.Objects.MarkDirty(this);
         }
     }
@@ -63,6 +67,32 @@ public abstract class Behaviour : Component
     /// Runs <paramref name="method"/> after <paramref name="delay"/>, then every <paramref name="interval"/> seconds of game time.
     public void InvokeRepeating(Action method, float delay, float interval) => Runtime.Scheduler.Schedule(this, method, delay, interval);
 
+    /// Runs this component's parameterless method of that name once after <paramref name="delay"/> seconds of game time.
+    /// An unknown name is reported and nothing is scheduled.
+    public void Invoke(string methodName, float delay)
+    {
+        var method = MessageDelegate(methodName);
+        if (method != null) Runtime.Scheduler.Schedule(this, method, delay, -1f, methodName);
+    }
+
+    /// Runs this component's method of that name after <paramref name="delay"/>, then every <paramref name="interval"/> seconds.
+    public void InvokeRepeating(string methodName, float delay, float interval)
+    {
+        var method = MessageDelegate(methodName);
+        if (method != null) Runtime.Scheduler.Schedule(this, method, delay, interval, methodName);
+    }
+
+    private Action? MessageDelegate(string methodName)
+    {
+        var info = BehaviourTraits.FindMessage(GetType(), methodName);
+        if (info == null || info.ReturnType != typeof(void))
+        {
+            Log.Error($"Trying to Invoke method: {GetType().Name}.{methodName} couldn't be called.");
+            return null;
+        }
+        return info.CreateDelegate<Action>(this);
+    }
+
     /// Removes every pending call of that name on this component.
     public void CancelInvoke(string methodName) => Runtime.Scheduler.Cancel(this, methodName);
 
@@ -71,9 +101,12 @@ public abstract class Behaviour : Component
 
     public bool IsInvoking(string methodName) => Runtime.Scheduler.IsPending(this, methodName);
 
+    /// True while any call is pending on this component.
+    public bool IsInvoking() => Runtime.Scheduler.IsPending(this, null);
+
     // Routines.
 
-    /// Runs an iterator across frames; its first step runs now.
+    /// Runs an iterator across frames; its first step runs now. On an inactive object nothing starts (a warning says so).
     public Routine StartRoutine(IEnumerator routine) => Runtime.Routines.Start(this, routine);
     public void StopRoutine(Routine? routine) { if (routine != null) Runtime.Routines.Stop(routine); }
     public void StopAllRoutines() => Runtime.Routines.StopAllOf(this);

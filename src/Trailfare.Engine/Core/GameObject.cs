@@ -12,7 +12,8 @@ public sealed class GameObject
         Runtime = runtime;
         Name = name;
         Transform = new Transform(this);
-        Scene = parent?.GameObject.Scene ?? runtime.Scenes.ActiveScene;
+        // A child belongs to its parent's scene (none, when the parent is persistent).
+        Scene = parent != null ? parent.GameObject.Scene : runtime.Scenes.ActiveScene;
         if (parent != null) Transform.SetParent(parent, keepWorld: false);
         RecomputeActivity();
         runtime.Objects.Register(this);
@@ -75,8 +76,8 @@ public sealed class GameObject
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in components)
-            if (c is T t && !c.IsDestroyed) return t;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T t && !components[i].IsDestroyed) return t;
         return null;
     }
 
@@ -88,8 +89,8 @@ public sealed class GameObject
 
     public void GetComponents<T>(List<T> into) where T : class
     {
-        foreach (var c in components)
-            if (c is T t && !c.IsDestroyed) into.Add(t);
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T t && !components[i].IsDestroyed) into.Add(t);
     }
 
     public List<T> GetComponents<T>() where T : class
@@ -104,9 +105,9 @@ public sealed class GameObject
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
-        foreach (var child in Transform.Children)
+        for (int i = 0; i < Transform.ChildCount; i++)
         {
-            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            var found = Transform.GetChild(i).GameObject.GetComponentInChildren<T>(includeInactive);
             if (found != null) return found;
         }
         return null;
@@ -123,7 +124,7 @@ public sealed class GameObject
     {
         if (!includeInactive && !ActiveInHierarchy) return;
         GetComponents(list);
-        foreach (var child in Transform.Children) child.GameObject.CollectInChildren(list, includeInactive);
+        for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).GameObject.CollectInChildren(list, includeInactive);
     }
 
     public T? GetComponentInParent<T>() where T : class
@@ -136,20 +137,36 @@ public sealed class GameObject
         return null;
     }
 
-    /// Runs the named parameterless method on every component of this object that has one.
-    public void SendMessage(string methodName)
+    /// Runs the named parameterless method, public or not, on every component of this object that has one,
+    /// disabled components included. An inactive object receives nothing. Returns how many components ran it.
+    public int SendMessage(string methodName)
     {
-        foreach (var c in components.ToArray())
+        if (!ActiveInHierarchy) return 0;
+        int received = 0;
+        // Components added by a receiver are not messaged; removal only happens at the end of the frame.
+        int count = components.Count;
+        for (int i = 0; i < count && i < components.Count; i++)
         {
+            var c = components[i];
             if (c.IsDestroyed) continue;
             var method = BehaviourTraits.FindMessage(c.GetType(), methodName);
             if (method == null) continue;
+            received++;
             try { method.Invoke(c, null); }
             catch (System.Reflection.TargetInvocationException e) when (e.InnerException != null)
             {
                 Runtime.ReportException(e.InnerException, c, methodName);
             }
         }
+        return received;
+    }
+
+    /// Sends the message to this object and then to every active descendant.
+    public void BroadcastMessage(string methodName)
+    {
+        if (!ActiveInHierarchy) return;
+        SendMessage(methodName);
+        for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).GameObject.BroadcastMessage(methodName);
     }
 
     internal void RemoveComponent(Component component) => components.Remove(component);
@@ -164,7 +181,7 @@ public sealed class GameObject
     internal void SetSceneRecursive(Scene? scene)
     {
         Scene = scene;
-        foreach (var child in Transform.Children) child.GameObject.SetSceneRecursive(scene);
+        for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).GameObject.SetSceneRecursive(scene);
     }
 
     internal void MarkDead() => IsAlive = false;
@@ -172,13 +189,16 @@ public sealed class GameObject
     private void RecomputeActivity()
     {
         bool now = activeSelf && (Transform.Parent?.GameObject.ActiveInHierarchy ?? true);
-        if (now != activeInHierarchy)
+        // Children depend only on this object's effective activity: when it stays, their state stays too.
+        if (now == activeInHierarchy) return;
+        activeInHierarchy = now;
+        for (int i = 0; i < components.Count; i++)
         {
-            activeInHierarchy = now;
-            foreach (var c in components) Runtime.Objects.MarkDirty(c);
-            if (!now) Runtime.Routines.StopAllOn(this);
+            if (!now && components[i] is Behaviour b) b.WentInactive = true;
+            Runtime.Objects.MarkDirty(components[i]);
         }
-        foreach (var child in Transform.Children) child.GameObject.RecomputeActivity();
+        if (!now) Runtime.Routines.StopAllOn(this);
+        for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).GameObject.RecomputeActivity();
     }
 
     public override string ToString() => Name;

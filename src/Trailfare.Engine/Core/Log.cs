@@ -21,6 +21,7 @@ public sealed class Log
 
     /// Adds an output such as the log file. Sinks are the engine's; handlers are the game's.
     public void AddSink(Action<LogLevel, string> sink) => sinks.Add(sink);
+    public void RemoveSink(Action<LogLevel, string> sink) => sinks.Remove(sink);
 
     public void Write(LogLevel level, string message)
     {
@@ -29,11 +30,22 @@ public sealed class Log
             var writer = level == LogLevel.Error ? Console.Error : Console.Out;
             writer.WriteLine(level == LogLevel.Info ? message : $"{level}: {message}");
         }
-        foreach (var sink in sinks) sink(level, message);
-        // A handler may unregister itself while it runs.
-        for (int i = handlers.Count - 1; i >= 0; i--)
+        for (int i = 0; i < sinks.Count; i++) sinks[i](level, message);
+        // A handler that logs is not called again for its own lines, and one that throws does not break the caller.
+        if (inHandler) return;
+        inHandler = true;
+        try
         {
-            if (i < handlers.Count) handlers[i](level, message);
+            // Copy-free walk that tolerates a handler unregistering itself while it runs.
+            for (int i = handlers.Count - 1; i >= 0; i--)
+            {
+                if (i >= handlers.Count) continue;
+                try { handlers[i](level, message); }
+                catch (Exception e) { Console.Error.WriteLine($"Log handler failed: {e.Message}"); }
+            }
         }
+        finally { inHandler = false; }
     }
+
+    private bool inHandler;
 }

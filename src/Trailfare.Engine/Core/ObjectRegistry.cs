@@ -92,12 +92,19 @@ public sealed class ObjectRegistry
             runtime.Call(b, static x => x.Awake(), "Awake");
             if (b.IsDestroyed) return;
         }
-        bool should = b.IsActiveAndEnabled;
-        if (should != b.NotifiedEnabled)
+        // A switch off and on again since the last safe point still counts as two changes.
+        if (b.NotifiedEnabled && (b.WentInactive || !b.IsActiveAndEnabled))
         {
-            b.NotifiedEnabled = should;
-            if (should) runtime.Call(b, static x => x.OnEnable(), "OnEnable");
-            else runtime.Call(b, static x => x.OnDisable(), "OnDisable");
+            b.NotifiedEnabled = false;
+            runtime.Call(b, static x => x.OnDisable(), "OnDisable");
+            if (b.IsDestroyed) return;
+        }
+        b.WentInactive = false;
+        if (!b.NotifiedEnabled && b.IsActiveAndEnabled)
+        {
+            b.NotifiedEnabled = true;
+            runtime.Call(b, static x => x.OnEnable(), "OnEnable");
+            if (b.IsDestroyed) return;
         }
         if (b.IsActiveAndEnabled && !b.Started && !b.QueuedForStart)
         {
@@ -148,12 +155,18 @@ public sealed class ObjectRegistry
 
     internal void ProcessDestroyQueues()
     {
-        for (int i = 0; i < componentDestroyQueue.Count; i++) DestroyComponentNow(componentDestroyQueue[i]);
-        componentDestroyQueue.Clear();
-        // OnDestroy may destroy more; the loop picks those up too.
-        for (int i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i]);
-        destroyQueue.Clear();
+        // OnDestroy may destroy more; the loops pick those up too.
+        while (componentDestroyQueue.Count > 0 || destroyQueue.Count > 0)
+        {
+            for (int i = 0; i < componentDestroyQueue.Count; i++) DestroyComponentNow(componentDestroyQueue[i]);
+            componentDestroyQueue.Clear();
+            for (int i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i]);
+            destroyQueue.Clear();
+        }
     }
+
+    /// How many destroys after a delay are still waiting.
+    public int PendingDelayedDestroys => delayedDestroys.Count;
 
     /// Destroys at once, children first, with disable and destroy callbacks.
     internal void DestroyNow(GameObject go)
@@ -162,7 +175,8 @@ public sealed class ObjectRegistry
         go.IsDestroying = true;
         for (int i = go.Transform.ChildCount - 1; i >= 0; i--)
             DestroyNow(go.Transform.GetChild(i).GameObject);
-        foreach (var c in go.Components.ToArray()) DestroyComponentNow(c, removeFromObject: false);
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++) DestroyComponentNow(components[i], removeFromObject: false);
         go.Transform.DetachFromParentForDestroy();
         go.MarkDead();
         runtime.Scheduler.CancelAllOn(go);
@@ -227,8 +241,9 @@ public sealed class ObjectRegistry
         foreach (var o in objects)
         {
             if (!o.IsAlive || !o.ActiveInHierarchy) continue;
-            foreach (var c in o.Components)
-                if (c is T t && !c.IsDestroyed) return t;
+            var components = o.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is T t && !components[i].IsDestroyed) return t;
         }
         return null;
     }
@@ -239,7 +254,9 @@ public sealed class ObjectRegistry
         foreach (var o in objects)
         {
             if (!o.IsAlive || (!includeInactive && !o.ActiveInHierarchy)) continue;
-            foreach (var c in o.Components) if (c is T t && !c.IsDestroyed) list.Add(t);
+            var components = o.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is T t && !components[i].IsDestroyed) list.Add(t);
         }
         return list;
     }

@@ -16,7 +16,8 @@ public sealed class RoutineRunner
     internal Routine Start(Behaviour owner, IEnumerator body)
     {
         var routine = new Routine(owner, body);
-        if (!owner.IsActiveAndEnabled)
+        // A disabled component may run routines; an inactive object may not (deactivation stops them too).
+        if (!owner.IsAlive || !owner.GameObject.ActiveInHierarchy)
         {
             runtime.Log.Warning($"Routine not started: {owner} is inactive.");
             routine.Stop();

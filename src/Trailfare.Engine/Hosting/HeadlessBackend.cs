@@ -17,7 +17,15 @@ public sealed class HeadlessBackend : IPlatformBackend
 
     public void Initialize(Runtime runtime) => Runtime = runtime;
 
-    public float BeginFrame() => FrameTime;
+    /// Called before each frame with the runtime and the number of the frame about to run: scripted input
+    /// (keys, mouse, axes) is fed here, so the frame sees it as it would see a real device.
+    public Action<Runtime, long>? Script { get; set; }
+
+    public float BeginFrame()
+    {
+        if (Runtime != null) Script?.Invoke(Runtime, Runtime.Time.FrameCount + 1);
+        return FrameTime;
+    }
 
     public void Render()
     {

@@ -55,5 +55,17 @@ public sealed class Host : IDisposable
         while (Runtime.Time.UnscaledTime < until) RunFrame();
     }
 
+    /// Steps frames until <paramref name="condition"/> holds after a frame, at most <paramref name="maxFrames"/>;
+    /// returns whether it held (tests).
+    public bool StepUntil(Func<bool> condition, int maxFrames = 100_000)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            RunFrame();
+        }
+        return condition();
+    }
+
     public void Dispose() => Backend.Dispose();
 }

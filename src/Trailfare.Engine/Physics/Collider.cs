@@ -1,9 +1,48 @@
+using Jitter2.Collision.Shapes;
 using Trailfare.Engine.Core;
 
 namespace Trailfare.Engine.Physics;
 
 /// A shape on an object that the physics world collides or, as a trigger, only reports overlaps for.
+/// Under a <see cref="Rigidbody"/> (on the object or a parent) it is part of that body; otherwise it is static and
+/// follows its transform when code moves it. Disabled colliders and colliders on inactive objects are not simulated.
 public abstract class Collider : Component
 {
-    public bool IsTrigger { get; set; }
+    private bool isTrigger;
+
+    /// Overlaps are reported (enter, stay, exit) but nothing is pushed.
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set { if (isTrigger != value) { isTrigger = value; MarkShapeChanged(); } }
+    }
+
+    /// A disabled collider leaves the simulation until it is enabled again.
+    public bool Enabled { get; set; } = true;
+
+    /// The body this collider is part of while it is simulated; null for static colliders.
+    public Rigidbody? AttachedRigidbody => Body?.Owner;
+
+    /// True while the collider takes part in the simulation.
+    public bool IsSimulated => Body != null;
+
+    // Bookkeeping of the physics world; only PhysicsWorld touches these.
+    internal int Id;
+    internal PhysicsBody? Body;
+    internal readonly List<RigidBodyShape> Shapes = new(1);
+    internal bool ShapeChanged = true;
+    internal int SeenVersion = int.MinValue;
+    internal ShapeFrame Frame;
+    internal int RegistryIndex = -1;
+
+    protected void MarkShapeChanged() => ShapeChanged = true;
+
+    /// Whether the shapes give the body mass (triggers and triangle geometry do not).
+    internal virtual bool ContributesMass => !IsTrigger;
+
+    /// Builds the Jitter shapes for this collider placed in <paramref name="frame"/>.
+    internal abstract void BuildShapes(in ShapeFrame frame, List<RigidBodyShape> into);
+
+    protected internal override void OnAttached() => Runtime.Physics.Register(this);
+    protected internal override void OnDetached() => Runtime.Physics.Unregister(this);
 }

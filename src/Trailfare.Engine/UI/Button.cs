@@ -1,21 +1,80 @@
+using Trailfare.Engine.Core;
 using Trailfare.Engine.Input;
 
 namespace Trailfare.Engine.UI;
 
 /// A clickable element. Clicked on release over the button; pointer down and up serve held buttons (pedals).
-public sealed class Button : Trailfare.Engine.Core.Behaviour
+/// The pointer going down on it raises <see cref="PointerDown"/>; releasing anywhere, or sliding off it, raises
+/// <see cref="PointerUp"/> (and only a release still over it clicks). A bound key, the gamepad's A on the focused
+/// button, or a bot holding it through <see cref="PressDown"/> count as holds too; down and up are raised once for
+/// however many hold it at a time.
+public sealed class Button : Behaviour
 {
+    [Flags]
+    internal enum Holder { None = 0, Pointer = 1, Key = 2, Gamepad = 4, Script = 8 }
+
+    private Holder holders;
+
     public event Action? Click;
     public event Action? PointerDown;
     public event Action? PointerUp;
 
     public bool Interactable { get; set; } = true;
-    /// A key that presses the button too (down, up and click).
+    /// A key that presses the button too (down, up and click). Key.Escape makes it answer the back key
+    /// (and the gamepad's B).
     public Key? KeyBinding { get; set; }
-    public bool IsPressed { get; internal set; }
+    public bool IsPressed => holders != Holder.None;
+    /// The pointer is over the button (for the hover tint).
+    public bool IsHovered { get; internal set; }
+    /// The gamepad focus is on this button.
+    public bool HasFocus { get; internal set; }
 
-    /// Presses the button as a click would (also for bots and keys).
-    public void Press() { if (Interactable && IsActiveAndEnabled) Click?.Invoke(); }
-    internal void RaisePointerDown() => PointerDown?.Invoke();
-    internal void RaisePointerUp() => PointerUp?.Invoke();
+    /// The image tinted to show hover, press and disabled states; by default the image on the same object.
+    public Image? TargetImage { get; set; }
+
+    internal Image? Graphic => TargetImage ?? GetComponent<Image>();
+
+    /// Presses the button as a click would (for bots and scripts): raises <see cref="Click"/> only.
+    public void Press() { if (CanPress) Click?.Invoke(); }
+
+    /// Starts holding the button from a script (a bot on the gas pedal): raises <see cref="PointerDown"/>.
+    public void PressDown() { if (CanPress) Hold(Holder.Script); }
+
+    /// Lets go of a hold started with <see cref="PressDown"/>: raises <see cref="PointerUp"/>.
+    public void Release() => Unhold(Holder.Script);
+
+    internal bool CanPress => Interactable && IsActiveAndEnabled;
+
+    internal bool HeldBy(Holder h) => (holders & h) != 0;
+
+    internal void Hold(Holder h)
+    {
+        bool was = holders != Holder.None;
+        holders |= h;
+        if (!was) PointerDown?.Invoke();
+    }
+
+    internal void Unhold(Holder h)
+    {
+        if ((holders & h) == 0) return;
+        holders &= ~h;
+        if (holders == Holder.None) PointerUp?.Invoke();
+    }
+
+    internal void ReleaseAll()
+    {
+        if (holders == Holder.None) return;
+        holders = Holder.None;
+        PointerUp?.Invoke();
+    }
+
+    internal void RaiseClick() => Click?.Invoke();
+
+    /// Let go when hidden or switched off, so that a held pedal never sticks.
+    protected internal override void OnDisable()
+    {
+        IsHovered = false;
+        HasFocus = false;
+        ReleaseAll();
+    }
 }

@@ -3,9 +3,45 @@ using Trailfare.Engine.Core;
 namespace Trailfare.Engine.UI;
 
 /// The root of a UI tree, laid out against a 1280×720 reference and scaled to the window. Higher sort orders draw on top.
+/// Scaling: one factor s = min(window width / 1280, window height / 720), so the whole reference area always fits;
+/// the canvas then spans the full window (window size / s reference pixels), so on a wider or taller window
+/// it gains room on that axis and elements anchored to the edges stay at the edges.
 public sealed class Canvas : Behaviour
 {
     public const float ReferenceWidth = 1280f;
     public const float ReferenceHeight = 720f;
+
     public int SortOrder { get; set; }
+
+    /// Window pixels per reference pixel.
+    public float ScaleFactor => ScaleFor(Runtime.Input.ScreenWidth, Runtime.Input.ScreenHeight);
+
+    /// The canvas's own rectangle in reference pixels: origin top-left, covering the window.
+    public Rect Bounds
+    {
+        get
+        {
+            float s = ScaleFactor;
+            return new Rect(0, 0, Runtime.Input.ScreenWidth / s, Runtime.Input.ScreenHeight / s);
+        }
+    }
+
+    public static float ScaleFor(int screenWidth, int screenHeight)
+    {
+        float s = MathF.Min(screenWidth / ReferenceWidth, screenHeight / ReferenceHeight);
+        return s > 1e-4f ? s : 1e-4f;
+    }
+
+    public Rect ToScreen(Rect canvasRect)
+    {
+        float s = ScaleFactor;
+        return new Rect(canvasRect.X * s, canvasRect.Y * s, canvasRect.Width * s, canvasRect.Height * s);
+    }
+
+    protected internal override void Awake() => UiSystem.Of(Runtime);
+    protected internal override void OnEnable() => UiSystem.Of(Runtime).Register(this);
+    protected internal override void OnDisable() => UiSystem.Of(Runtime).Unregister(this);
+
+    /// The first canvas to update in a frame runs the frame's pointer, key and gamepad handling.
+    protected internal override void Update() => UiSystem.Of(Runtime).ProcessFrame();
 }

@@ -13,4 +13,13 @@ public sealed class Image : Behaviour
     public float CornerRadius { get; set; }
     /// Also answers pointer hits (blocks what lies underneath).
     public bool RaycastTarget { get; set; } = true;
+    /// An outline drawn inside the edge, in reference pixels (0: none).
+    public float OutlineWidth { get; set; }
+    public Color OutlineColor { get; set; } = new(1, 1, 1, 0.35f);
+    /// A soft drop shadow under the shape (panels, buttons).
+    public bool Shadow { get; set; }
+    /// A gentle top-to-bottom shading that gives flat shapes some depth.
+    public bool Gradient { get; set; }
+    /// Keeps a texture's aspect ratio inside the rectangle instead of stretching it.
+    public bool PreserveAspect { get; set; }
 }

@@ -29,6 +29,10 @@ public sealed class TestHost : IDisposable
 
     public void Step(int frames = 1) => Host.Step(frames);
     public void StepSeconds(double seconds) => Host.StepSeconds(seconds);
+    public bool StepUntil(Func<bool> condition, int maxFrames = 100_000) => Host.StepUntil(condition, maxFrames);
+
+    /// Lines logged so far that contain <paramref name="text"/>.
+    public int CountLines(string text) => Lines.Count(l => l.Text.Contains(text, StringComparison.Ordinal));
 
     public void Dispose() => Host.Dispose();
 }

@@ -1,0 +1,207 @@
+using System.Numerics;
+using Raylib_cs;
+using Trailfare.Engine.Core;
+using Trailfare.Engine.Rendering;
+using Trailfare.Engine.UI;
+using RColor = Raylib_cs.Color;
+using Rl = Raylib_cs.Raylib;
+
+namespace Trailfare.Engine.Hosting.Raylib;
+
+/// Draws the runtime's canvases with Raylib over the 3D picture, in draw order, clipped by scroll views, and the
+/// gamepad focus ring on top. It also hands the immediate-mode GUI its Raylib painter. Made (with no native calls)
+/// when the runtime's UI is first used; only a window backend ever calls <see cref="Draw"/>.
+public sealed class RaylibUiPainter : IOverlayPass
+{
+    private readonly Runtime runtime;
+    private readonly List<UiElement> elements = new();
+    private readonly UiFonts fonts = new();
+    private readonly UiTextures textures = new();
+    private RaylibGuiPainter? guiPainter;
+    private Rect currentClip;
+    private bool clipping;
+
+    public RaylibUiPainter(Runtime runtime) => this.runtime = runtime;
+
+    /// Canvases draw after the cameras and their image passes; the developer GUI comes later still.
+    public int Order => 100;
+
+    /// Shapes share the font texture so that a whole canvas goes out in few batches.
+    public bool ShareFontTexture { get; set; } = true;
+
+    /// Makes sure the runtime's UI (and with it this painter) exists, for backends that want it before any canvas.
+    public static void Install(Runtime runtime) => UiSystem.Of(runtime);
+
+    public void Draw(int screenWidth, int screenHeight)
+    {
+        InstallGuiPainter();
+        var ui = runtime.GetService<UiSystem>();
+        if (ui == null) return;
+        ui.BuildElements(elements, screenWidth, screenHeight);
+        if (elements.Count == 0) return;
+
+        bool shared = ShareFontTexture && UseFontTextureForShapes();
+        var full = new Rect(0, 0, screenWidth, screenHeight);
+        currentClip = full;
+        clipping = false;
+        for (int i = 0; i < elements.Count; i++)
+        {
+            var e = elements[i];
+            SetClip(e.Clip, full);
+            if (e.Image != null) DrawImage(e);
+            if (e.Slider != null) DrawSlider(e);
+            if (e.Text != null) DrawText(e);
+        }
+        SetClip(full, full);
+        DrawFocus(ui.Focused);
+        if (shared) Rl.SetShapesTexture(default, default);
+    }
+
+    private void InstallGuiPainter()
+    {
+        var gui = runtime.GetService<Gui>();
+        if (gui != null && gui.Painter is HeadlessGuiPainter) gui.Painter = guiPainter ??= new RaylibGuiPainter(fonts);
+    }
+
+    private bool UseFontTextureForShapes()
+    {
+        var f = fonts.Get(false);
+        if (!fonts.HasWhiteRect) return false;
+        Rl.SetShapesTexture(f.Texture, fonts.WhiteRect);
+        return true;
+    }
+
+    private void SetClip(Rect clip, Rect full)
+    {
+        if (clip == currentClip) return;
+        currentClip = clip;
+        if (clipping) Rl.EndScissorMode();
+        clipping = clip != full;
+        if (clipping)
+            Rl.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+    }
+
+    private void DrawImage(in UiElement e)
+    {
+        var img = e.Image!;
+        var r = e.Screen;
+        float s = e.Scale;
+        float radius = img.CornerRadius * s;
+        var color = UiShapes.ToRaylib(img.Color);
+
+        var button = e.Button != null && e.Button.Graphic == img ? e.Button : null;
+        if (button != null)
+        {
+            if (!button.Interactable) color = UiShapes.Greyed(color);
+            else if (button.IsPressed) color = UiShapes.Multiply(color, 0.82f);
+            else if (button.IsHovered || button.HasFocus) color = UiShapes.Lighten(color, 0.14f);
+        }
+        if (color.A == 0 && img.OutlineWidth <= 0) return;
+
+        if (img.Shadow && color.A > 0) UiShapes.Shadow(r, radius, s, color.A / 255f);
+
+        if (img.RenderTexture != null) DrawPicture(r, img.RenderTexture, color);
+        else if (img.Texture != null) DrawPicture(r, img.Texture, color, img.PreserveAspect);
+        else
+        {
+            UiShapes.Fill(r, radius, color);
+            if (img.Gradient) UiShapes.Gloss(r, radius, s, color.A / 255f);
+        }
+        if (img.OutlineWidth > 0) UiShapes.Outline(r, radius, MathF.Max(1f, img.OutlineWidth * s), UiShapes.ToRaylib(img.OutlineColor));
+    }
+
+    private void DrawPicture(Rect r, Rendering.Texture2D texture, RColor tint, bool preserveAspect)
+    {
+        var gpu = runtime.GetService<IRaylibTextureSource>() is { } src && src.TryGetTexture(texture, out var t) ? t : textures.Get(texture);
+        var dst = r;
+        if (preserveAspect && texture.Height > 0 && r.Height > 0)
+        {
+            float aspect = texture.Width / (float)texture.Height;
+            if (r.Width / r.Height > aspect) { float w = r.Height * aspect; dst = new Rect(r.X + (r.Width - w) / 2, r.Y, w, r.Height); }
+            else { float h = r.Width / aspect; dst = new Rect(r.X, r.Y + (r.Height - h) / 2, r.Width, h); }
+        }
+        Rl.DrawTexturePro(gpu, new Rectangle(0, 0, gpu.Width, gpu.Height), UiShapes.ToRaylib(dst), Vector2.Zero, 0, tint);
+    }
+
+    private void DrawPicture(Rect r, RenderTexture texture, RColor tint)
+    {
+        if (runtime.GetService<IRaylibTextureSource>() is { } src && src.TryGetTexture(texture, out var gpu) && gpu.Id != 0)
+        {
+            // Render textures are stored bottom-up: read them with a negative height.
+            Rl.DrawTexturePro(gpu, new Rectangle(0, 0, gpu.Width, -gpu.Height), UiShapes.ToRaylib(r), Vector2.Zero, 0, tint);
+            return;
+        }
+        UiShapes.Fill(r, 0, new RColor((byte)20, (byte)26, (byte)38, tint.A));
+    }
+
+    private static void DrawSlider(in UiElement e)
+    {
+        var sl = e.Slider!;
+        var r = e.Screen;
+        float s = e.Scale;
+        float radius = sl.CornerRadius < 0 ? r.Height * 0.5f : sl.CornerRadius * s;
+        UiShapes.Fill(r, radius, UiShapes.ToRaylib(sl.BackgroundColor));
+        float t = sl.NormalizedValue;
+        float fillW = r.Width * t;
+        var fill = UiShapes.ToRaylib(sl.FillColor);
+        if (fillW > 0.5f)
+        {
+            var fr = new Rect(r.X, r.Y, fillW, r.Height);
+            UiShapes.Fill(fr, MathF.Min(radius, fillW * 0.5f), fill);
+            float inset = MathF.Max(1f, r.Height * 0.15f);
+            var shine = new Rect(fr.X + inset, fr.Y + inset * 0.7f, MathF.Max(0, fr.Width - 2 * inset), r.Height * 0.3f);
+            UiShapes.Fill(shine, shine.Height * 0.5f, new RColor((byte)255, (byte)255, (byte)255, (byte)(fill.A * 0.22f)));
+        }
+        if (sl.ShowHandle)
+        {
+            var c = new Vector2(r.X + fillW, r.Y + r.Height * 0.5f);
+            float hr = r.Height * 0.75f;
+            Rl.DrawCircleV(c + new Vector2(0, 2 * s), hr + 1.5f * s, new RColor((byte)0, (byte)0, (byte)0, (byte)60));
+            Rl.DrawCircleV(c, hr, RColor.White);
+            Rl.DrawCircleV(c, hr * 0.45f, fill);
+        }
+    }
+
+    private void DrawText(in UiElement e)
+    {
+        var text = e.Text!;
+        if (text.Value.Length == 0) return;
+        float s = e.Scale;
+        float fontPx = MathF.Round(text.FontSize * s * 2f) * 0.5f;
+        if (fontPx < 1f) return;
+        var r = e.Screen;
+        float wrap = text.Wrap ? MathF.Round(r.Width) : float.PositiveInfinity;
+        var lines = text.PainterCache as UiTextLines;
+        if (lines == null) text.PainterCache = lines = new UiTextLines();
+        if (!lines.Matches(text.Version, fontPx, wrap, text.Bold))
+        {
+            var bytes = text.Utf8;
+            lines.Build(fonts, bytes, text.Utf8Length, fontPx, wrap, text.Bold);
+            lines.Version = text.Version;
+        }
+        var color = UiShapes.ToRaylib(text.Color);
+        var effect = UiShapes.ToRaylib(text.EffectColor);
+        var parentButton = e.Object.Transform.Parent?.GameObject.GetComponent<Button>();
+        if (parentButton != null && !parentButton.Interactable) { color = UiShapes.Fade(color, 0.6f); effect = UiShapes.Fade(effect, 0.5f); }
+        effect = UiShapes.Fade(effect, color.A / 255f);
+        lines.Draw(fonts, r, text.Alignment, color, text.Effect, effect);
+    }
+
+    private void DrawFocus(Button? focused)
+    {
+        if (focused == null) return;
+        for (int i = 0; i < elements.Count; i++)
+        {
+            if (elements[i].Button != focused) continue;
+            var e = elements[i];
+            float s = e.Scale;
+            float pulse = 0.65f + 0.35f * MathF.Sin((float)runtime.Time.UnscaledTime * 6f);
+            float radius = ((e.Image?.CornerRadius ?? 0f) + 5f) * s;
+            var ring = UiShapes.Inflate(e.Screen, 5f * s);
+            // A dark rim under the bright ring keeps it visible on light and dark backgrounds alike.
+            UiShapes.Outline(UiShapes.Inflate(ring, 2f * s), radius + 2f * s, 7.5f * s, new RColor((byte)10, (byte)14, (byte)30, (byte)(110 * pulse)));
+            UiShapes.Outline(ring, radius, 4f * s, UiShapes.Fade(UiShapes.ToRaylib(UiTheme.Focus), pulse));
+            return;
+        }
+    }
+}

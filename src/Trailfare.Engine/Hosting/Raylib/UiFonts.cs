@@ -1,0 +1,83 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Trailfare.Engine.Hosting.Raylib;
+
+/// The UI's fonts: DejaVu Sans (regular and bold) from the system when present, rendered once at a large size
+/// and scaled down with mipmaps; Raylib's built-in font otherwise. Loaded on first use, inside the window.
+internal sealed unsafe class UiFonts : IUtf8Measure
+{
+    public const string FontFolder = "/usr/share/fonts/truetype/dejavu";
+    private const int AtlasSize = 64;
+
+    private Font regular, bold;
+    private bool loaded, ownRegular, ownBold;
+
+    /// True when a TTF font was found (Raylib's built-in font wants letter spacing).
+    public bool HasTrueType { get; private set; }
+
+    /// Where the white pixels of the regular font's atlas are, so shapes can share its texture (fewer draw batches).
+    public Rectangle WhiteRect { get; private set; }
+    public bool HasWhiteRect { get; private set; }
+
+    public Font Get(bool boldFace)
+    {
+        if (!loaded) Load();
+        return boldFace ? bold : regular;
+    }
+
+    public float Spacing(float fontPx) => HasTrueType ? 0f : fontPx / 10f;
+
+    private void Load()
+    {
+        loaded = true;
+        var codepoints = Codepoints();
+        regular = TryLoad(Path.Combine(FontFolder, "DejaVuSans.ttf"), codepoints, out ownRegular);
+        bold = TryLoad(Path.Combine(FontFolder, "DejaVuSans-Bold.ttf"), codepoints, out ownBold);
+        if (!ownRegular) regular = Raylib_cs.Raylib.GetFontDefault();
+        if (!ownBold) bold = regular;
+        HasTrueType = ownRegular;
+        if (ownRegular)
+        {
+            // The atlas generator leaves a small white block in the bottom-right corner.
+            var t = regular.Texture;
+            WhiteRect = new Rectangle(t.Width - 2, t.Height - 2, 1, 1);
+            HasWhiteRect = true;
+        }
+    }
+
+    private static Font TryLoad(string path, int[] codepoints, out bool ok)
+    {
+        ok = false;
+        if (!File.Exists(path)) return default;
+        var font = Raylib_cs.Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
+        if (font.Texture.Id == 0 || font.GlyphCount == 0) return default;
+        Raylib_cs.Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        ok = true;
+        return font;
+    }
+
+    /// Latin-1 and the few symbols the game's texts use.
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 160; c < 256; c++) list.Add(c);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193,
+            0x25A0, 0x25B6, 0x25C0, 0x25CF, 0x2605, 0x2606, 0x2713, 0x2715, 0x266A, 0x2699, 0x21BB]);
+        return list.ToArray();
+    }
+
+    public float Measure(byte* text, float fontPx, bool boldFace)
+    {
+        var f = Get(boldFace);
+        return Raylib_cs.Raylib.MeasureTextEx(f, (sbyte*)text, fontPx, Spacing(fontPx)).X;
+    }
+
+    public void Draw(byte* text, Vector2 pos, float fontPx, bool boldFace, Color color)
+    {
+        var f = Get(boldFace);
+        Raylib_cs.Raylib.DrawTextEx(f, (sbyte*)text, pos, fontPx, Spacing(fontPx), color);
+    }
+}

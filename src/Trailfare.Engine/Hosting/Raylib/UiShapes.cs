@@ -1,0 +1,83 @@
+using Raylib_cs;
+using Trailfare.Engine.Core;
+using RColor = Raylib_cs.Color;
+using Rl = Raylib_cs.Raylib;
+
+namespace Trailfare.Engine.Hosting.Raylib;
+
+/// Rounded shapes, soft shadows and outlines for the UI, in window pixels.
+internal static class UiShapes
+{
+    public static RColor ToRaylib(Core.Color c) => new(
+        (byte)(Math.Clamp(c.R, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.G, 0f, 1f) * 255f + 0.5f),
+        (byte)(Math.Clamp(c.B, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.A, 0f, 1f) * 255f + 0.5f));
+
+    public static Rectangle ToRaylib(Rect r) => new(r.X, r.Y, r.Width, r.Height);
+
+    public static Rect Inflate(Rect r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
+
+    private static float Roundness(Rect r, float radius)
+    {
+        float half = MathF.Min(r.Width, r.Height) * 0.5f;
+        return half <= 0 ? 0 : Math.Clamp(radius / half, 0f, 1f);
+    }
+
+    private static int Segments(float radius) => radius < 6 ? 4 : radius < 16 ? 6 : 10;
+
+    public static void Fill(Rect r, float radius, RColor color)
+    {
+        if (color.A == 0 || r.Width <= 0 || r.Height <= 0) return;
+        if (radius <= 0.5f) Rl.DrawRectangleRec(ToRaylib(r), color);
+        else Rl.DrawRectangleRounded(ToRaylib(r), Roundness(r, radius), Segments(radius), color);
+    }
+
+    /// A line of <paramref name="thickness"/> drawn just inside the edge.
+    public static void Outline(Rect r, float radius, float thickness, RColor color)
+    {
+        if (color.A == 0 || thickness <= 0 || r.Width <= 0 || r.Height <= 0) return;
+        var inner = Inflate(r, -thickness * 0.5f);
+        float rad = MathF.Max(0, radius - thickness * 0.5f);
+        if (rad <= 0.5f) Rl.DrawRectangleLinesEx(ToRaylib(r), thickness, color);
+        else Rl.DrawRectangleRoundedLinesEx(ToRaylib(inner), Roundness(inner, rad), Segments(rad), thickness, color);
+    }
+
+    /// A soft shadow below the shape: a few widening, fading layers, offset downwards.
+    public static void Shadow(Rect r, float radius, float scale, float alpha)
+    {
+        float drop = 4f * scale;
+        for (int i = 0; i < 3; i++)
+        {
+            float grow = (2f + i * 3f) * scale;
+            var layer = new Rect(r.X - grow, r.Y - grow + drop, r.Width + 2 * grow, r.Height + 2 * grow);
+            byte a = (byte)(Math.Clamp(alpha * (0.16f - i * 0.045f), 0f, 1f) * 255f);
+            Fill(layer, radius + grow, new RColor((byte)0, (byte)0, (byte)10, a));
+        }
+    }
+
+    /// A gloss over the top of a shape, which gives a flat colour some depth.
+    public static void Gloss(Rect r, float radius, float scale, float alpha)
+    {
+        float inset = 2f * scale;
+        // Two layers, so that the highlight fades towards the middle instead of ending in one hard edge.
+        var top = new Rect(r.X + inset, r.Y + inset, r.Width - 2 * inset, r.Height * 0.48f);
+        Fill(top, MathF.Max(0, radius - inset), new RColor((byte)255, (byte)255, (byte)255, (byte)(alpha * 16f)));
+        var upper = new Rect(r.X + inset, r.Y + inset, r.Width - 2 * inset, r.Height * 0.3f);
+        Fill(upper, MathF.Max(0, radius - inset), new RColor((byte)255, (byte)255, (byte)255, (byte)(alpha * 16f)));
+        var bottom = new Rect(r.X, r.YMax - MathF.Max(3f * scale, 1f), r.Width, MathF.Max(3f * scale, 1f));
+        if (radius <= 0.5f) Fill(bottom, 0, new RColor((byte)0, (byte)0, (byte)0, (byte)(alpha * 50f)));
+    }
+
+    public static RColor Multiply(RColor c, float k) =>
+        new((byte)Math.Min(255, c.R * k), (byte)Math.Min(255, c.G * k), (byte)Math.Min(255, c.B * k), c.A);
+
+    public static RColor Lighten(RColor c, float t) =>
+        new((byte)(c.R + (255 - c.R) * t), (byte)(c.G + (255 - c.G) * t), (byte)(c.B + (255 - c.B) * t), c.A);
+
+    public static RColor Fade(RColor c, float alpha) => c with { A = (byte)(c.A * Math.Clamp(alpha, 0f, 1f)) };
+
+    public static RColor Greyed(RColor c)
+    {
+        byte g = (byte)((c.R * 0.3f + c.G * 0.59f + c.B * 0.11f) * 0.85f);
+        return new RColor(g, g, g, (byte)(c.A * 0.7f));
+    }
+}

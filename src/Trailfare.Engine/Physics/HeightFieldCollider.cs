@@ -1,0 +1,58 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Trailfare.Engine.Physics;
+
+/// Terrain: heights on a regular grid, <see cref="Heights"/>[x, z], spanning <see cref="Size"/> from the object's
+/// position along +X and +Z; a height h stands at h × Size.Y. Built as upward-facing triangles.
+public sealed class HeightFieldCollider : Collider
+{
+    private float[,] heights = new float[2, 2];
+    private Vector3 size = new(100, 1, 100);
+
+    public float[,] Heights { get => heights; set { heights = value; MarkShapeChanged(); } }
+    public Vector3 Size { get => size; set { size = value; MarkShapeChanged(); } }
+
+    /// Call after changing the values inside <see cref="Heights"/>.
+    public void Refresh() => MarkShapeChanged();
+
+    internal override bool ContributesMass => false;
+
+    /// Terrain height at a point of the object's own X/Z plane, interpolated like the triangles; NaN outside.
+    public float SampleLocalHeight(float x, float z)
+    {
+        int nx = heights.GetLength(0), nz = heights.GetLength(1);
+        if (nx < 2 || nz < 2) return float.NaN;
+        float fx = x / size.X * (nx - 1), fz = z / size.Z * (nz - 1);
+        if (fx < 0 || fz < 0 || fx > nx - 1 || fz > nz - 1) return float.NaN;
+        int ix = Math.Min((int)fx, nx - 2), iz = Math.Min((int)fz, nz - 2);
+        float u = fx - ix, w = fz - iz;
+        float h00 = heights[ix, iz], h10 = heights[ix + 1, iz], h01 = heights[ix, iz + 1], h11 = heights[ix + 1, iz + 1];
+        // Same split as the triangles: (x, z)-(x, z+1)-(x+1, z) and (x+1, z)-(x, z+1)-(x+1, z+1).
+        float h = u + w <= 1f
+            ? h00 + (h10 - h00) * u + (h01 - h00) * w
+            : h11 + (h01 - h11) * (1 - u) + (h10 - h11) * (1 - w);
+        return h * size.Y;
+    }
+
+    internal override void BuildShapes(in ShapeFrame frame, List<RigidBodyShape> into)
+    {
+        int nx = heights.GetLength(0), nz = heights.GetLength(1);
+        if (nx < 2 || nz < 2) return;
+        var vertices = new Vector3[nx * nz];
+        for (int x = 0; x < nx; x++)
+            for (int z = 0; z < nz; z++)
+                vertices[x * nz + z] = new Vector3(size.X * x / (nx - 1), heights[x, z] * size.Y, size.Z * z / (nz - 1));
+
+        var indices = new int[(nx - 1) * (nz - 1) * 6];
+        int k = 0;
+        for (int x = 0; x < nx - 1; x++)
+            for (int z = 0; z < nz - 1; z++)
+            {
+                int a = x * nz + z, b = a + 1, c = a + nz, d = c + 1;
+                indices[k++] = a; indices[k++] = b; indices[k++] = c;
+                indices[k++] = c; indices[k++] = b; indices[k++] = d;
+            }
+        TriangleGeometry.Build(vertices, indices, frame, into);
+    }
+}

@@ -1,0 +1,257 @@
+using System.Numerics;
+using Trailfare.Engine.Core;
+using Trailfare.Engine.Hosting.Raylib;
+using Trailfare.Engine.Input;
+using Trailfare.Engine.Rendering;
+
+namespace Trailfare.Engine.UI;
+
+/// The UI of one runtime: its canvases, and once per frame the pointer, key and gamepad handling that presses
+/// buttons, drags sliders and scroll views and moves the gamepad focus. Created by the first canvas that wakes
+/// (or <see cref="Of"/>); it also puts the canvas painter among the window's overlay passes.
+public sealed class UiSystem
+{
+    /// How far (window pixels) a press must travel before it becomes a drag of the scroll view under it.
+    public const float DragThreshold = 10f;
+
+    /// Reference pixels a scroll view moves per notch of the mouse wheel.
+    public const float WheelStep = 60f;
+
+    private readonly Runtime runtime;
+    private readonly List<Canvas> canvases = new();
+    private readonly List<UiElement> elements = new();
+    private readonly List<(Button Button, Key Key)> keyHolds = new();
+    private readonly List<Key> keysTaken = new();
+    private readonly UiNavigation navigation;
+    private long processedFrame = -1;
+
+    private Button? pointerButton;
+    private Slider? pointerSlider;
+    private ScrollView? pressScroll;
+    private Vector2 pressStart, lastPointer;
+    private bool dragging;
+    private Button? hovered;
+
+    private UiSystem(Runtime runtime)
+    {
+        this.runtime = runtime;
+        navigation = new UiNavigation(this);
+    }
+
+    /// The runtime's UI, made on first use.
+    public static UiSystem Of(Runtime runtime)
+    {
+        var existing = runtime.GetService<UiSystem>();
+        if (existing != null) return existing;
+        var ui = new UiSystem(runtime);
+        runtime.SetService(ui);
+        var passes = runtime.GetService<OverlayPasses>();
+        if (passes == null) { passes = new OverlayPasses(); runtime.SetService(passes); }
+        // Constructing the painter touches nothing native; only a window backend ever calls its Draw.
+        passes.Add(new RaylibUiPainter(runtime));
+        return ui;
+    }
+
+    public Runtime Runtime => runtime;
+    public IReadOnlyList<Canvas> Canvases => canvases;
+
+    /// The elements of the last processed or drawn frame, in draw order.
+    public IReadOnlyList<UiElement> Elements => elements;
+
+    /// The back key this frame: Escape going down, or the gamepad's B.
+    public bool BackPressed =>
+        runtime.Input.GetKeyDown(Key.Escape) || (runtime.Input.GamepadConnected && runtime.Input.GetGamepadButtonDown(GamepadButton.B));
+
+    /// The button the gamepad focus is on (drawn with a highlight), if any.
+    public Button? Focused => navigation.Focused;
+
+    internal void Register(Canvas c) { if (!canvases.Contains(c)) canvases.Add(c); }
+    internal void Unregister(Canvas c) => canvases.Remove(c);
+
+    /// Rebuilds <see cref="Elements"/> for the window's current size.
+    public IReadOnlyList<UiElement> Rebuild()
+    {
+        UiTree.Build(canvases, elements, runtime.Input.ScreenWidth, runtime.Input.ScreenHeight);
+        return elements;
+    }
+
+    internal List<UiElement> ElementList => elements;
+
+    /// Lists the elements for drawing at a given picture size (a supersampled capture draws larger than the window).
+    public void BuildElements(List<UiElement> into, int screenWidth, int screenHeight) =>
+        UiTree.Build(canvases, into, screenWidth, screenHeight);
+
+    /// The button or slider a press at this window point would reach (null when nothing or a blocker is there).
+    public Behaviour? HandlerAt(Vector2 screenPoint)
+    {
+        int i = UiTree.Hit(elements, screenPoint);
+        return i < 0 ? null : UiTree.PressHandler(elements[i].Object);
+    }
+
+    /// Once per frame (the first canvas update of the frame calls it).
+    public void ProcessFrame()
+    {
+        long frame = runtime.Time.FrameCount;
+        if (frame == processedFrame) return;
+        processedFrame = frame;
+        Rebuild();
+        DropStaleHolds();
+        ProcessPointer();
+        ProcessKeys();
+        navigation.Process();
+    }
+
+    private void DropStaleHolds()
+    {
+        if (pointerButton != null && (!pointerButton.HeldBy(Button.Holder.Pointer) || !pointerButton.CanPress))
+        {
+            pointerButton.Unhold(Button.Holder.Pointer);
+            pointerButton = null;
+        }
+        if (pointerSlider != null && !(pointerSlider.IsActiveAndEnabled && pointerSlider.Interactable)) pointerSlider = null;
+        if (pressScroll != null && !pressScroll.IsActiveAndEnabled) EndDrag();
+    }
+
+    private void ProcessPointer()
+    {
+        var input = runtime.Input;
+        var p = input.MousePosition;
+        bool held = input.GetMouseButton(MouseButton.Left);
+        bool down = input.GetMouseButtonDown(MouseButton.Left);
+        bool up = input.GetMouseButtonUp(MouseButton.Left) || (!held && (pointerButton != null || pointerSlider != null || pressScroll != null));
+
+        int hitIndex = UiTree.Hit(elements, p);
+        var handler = hitIndex < 0 ? null : UiTree.PressHandler(elements[hitIndex].Object);
+        SetHovered(handler as Button);
+
+        if (down)
+        {
+            navigation.Clear();
+            pressStart = lastPointer = p;
+            dragging = false;
+            pressScroll = hitIndex < 0 ? null : UiTree.ScrollHandler(elements[hitIndex].Object);
+            if (pressScroll != null) pressScroll.Velocity = Vector2.Zero;
+            if (handler is Button b && b.CanPress)
+            {
+                pointerButton = b;
+                b.Hold(Button.Holder.Pointer);
+            }
+            else if (handler is Slider s)
+            {
+                pointerSlider = s;
+                DragSlider(s, p);
+            }
+        }
+
+        // Sliding off a held button lets go of it (a pedal stops when the finger leaves it).
+        if (pointerButton != null && !up && handler != pointerButton)
+        {
+            pointerButton.Unhold(Button.Holder.Pointer);
+            pointerButton = null;
+        }
+
+        if (pressScroll != null && held && !dragging)
+        {
+            var moved = p - pressStart;
+            float along = (pressScroll.Horizontal ? MathF.Abs(moved.X) : 0f) + (pressScroll.Vertical ? MathF.Abs(moved.Y) : 0f);
+            if (along > DragThreshold && pointerSlider == null)
+            {
+                dragging = true;
+                pressScroll.IsDragging = true;
+                lastPointer = pressStart; // the content catches up with the whole travel, threshold included
+                // The press turns into a drag: the button under it lets go without a click.
+                pointerButton?.Unhold(Button.Holder.Pointer);
+                pointerButton = null;
+            }
+        }
+
+        if (dragging && pressScroll != null && held)
+        {
+            float scale = pressScroll.GetComponentInParent<Canvas>()?.ScaleFactor ?? 1f;
+            var delta = (p - lastPointer) / scale;
+            pressScroll.ScrollBy(delta);
+            float dt = runtime.Time.UnscaledDeltaTime;
+            if (dt > 0) pressScroll.Velocity = Vector2.Lerp(pressScroll.Velocity, delta / dt, 0.5f);
+        }
+
+        if (pointerSlider != null && held && !down) DragSlider(pointerSlider, p);
+
+        float wheel = input.GetAxis("Mouse ScrollWheel");
+        if (wheel != 0f && !dragging && hitIndex >= 0 && UiTree.ScrollHandler(elements[hitIndex].Object) is { } wheeled)
+        {
+            wheeled.Velocity = Vector2.Zero;
+            wheeled.ScrollBy(wheeled.Horizontal && !wheeled.Vertical ? new Vector2(wheel * WheelStep, 0) : new Vector2(0, wheel * WheelStep));
+        }
+
+        if (up)
+        {
+            if (pointerButton != null)
+            {
+                var b = pointerButton;
+                pointerButton = null;
+                bool over = handler == b;
+                b.Unhold(Button.Holder.Pointer);
+                if (over && b.CanPress) b.RaiseClick();
+            }
+            pointerSlider = null;
+            EndDrag();
+        }
+        lastPointer = p;
+    }
+
+    private void EndDrag()
+    {
+        if (pressScroll != null) pressScroll.IsDragging = false;
+        pressScroll = null;
+        dragging = false;
+    }
+
+    private void SetHovered(Button? b)
+    {
+        if (b == hovered) return;
+        if (hovered != null) hovered.IsHovered = false;
+        hovered = b;
+        if (b != null) b.IsHovered = true;
+    }
+
+    private void DragSlider(Slider s, Vector2 p)
+    {
+        for (int i = 0; i < elements.Count; i++)
+        {
+            if (elements[i].Slider != s) continue;
+            var r = elements[i].Screen;
+            if (r.Width > 0) s.NormalizedValue = (p.X - r.X) / r.Width;
+            return;
+        }
+    }
+
+    /// Key-bound buttons: the key going down holds and clicks the topmost visible button bound to it;
+    /// the key coming up lets go. The gamepad's B counts as Escape.
+    private void ProcessKeys()
+    {
+        var input = runtime.Input;
+        bool pad = input.GamepadConnected;
+        for (int i = keyHolds.Count - 1; i >= 0; i--)
+        {
+            var (b, k) = keyHolds[i];
+            bool still = input.GetKey(k) || (k == Key.Escape && pad && input.GetGamepadButton(GamepadButton.B));
+            if (still && b.CanPress) continue;
+            keyHolds.RemoveAt(i);
+            b.Unhold(Button.Holder.Key);
+        }
+
+        keysTaken.Clear();
+        for (int i = elements.Count - 1; i >= 0; i--)
+        {
+            var b = elements[i].Button;
+            if (b?.KeyBinding is not Key k || k == Key.None) continue;
+            if (keysTaken.Contains(k)) continue;
+            bool pressed = input.GetKeyDown(k) || (k == Key.Escape && pad && input.GetGamepadButtonDown(GamepadButton.B));
+            if (!pressed || !b.CanPress || b.HeldBy(Button.Holder.Key)) continue;
+            keysTaken.Add(k);
+            keyHolds.Add((b, k));
+            b.Hold(Button.Holder.Key);
+            b.RaiseClick();
+        }
+    }
+}

@@ -1,0 +1,26 @@
+using Trailfare.Engine.Core;
+using Trailfare.Engine.Physics;
+using Trailfare.Engine.UI;
+
+namespace Trailfare.Level;
+
+/// A help prompt on the way: driving through it freezes play under a new instruction, once per level.
+public sealed class HelpChangeTrigger : Behaviour
+{
+    public string WhatYouWantToWrite = "";
+    public GameObject? HelpDialogue;
+    public Text? HelpingTextToChange;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (PlayerMarks.IsBody(other)) Invoke(Help, 0f);
+    }
+
+    public void Help()
+    {
+        if (HelpingTextToChange != null) HelpingTextToChange.Value = WhatYouWantToWrite;
+        HelpDialogue?.SetActive(true);
+        Time.TimeScale = UIHandler.DialogueTimeScale;
+        GameObject.SetActive(false);
+    }
+}

@@ -1,0 +1,9 @@
+using Trailfare.Engine.Core;
+
+namespace Trailfare.Level;
+
+/// Delivers a failure to the level canvas object as the by-name message "TimeOver".
+internal static class LevelCanvas
+{
+    public static void SendTimeOver(Runtime runtime) => runtime.Find(UIHandler.LevelCanvasName)?.SendMessage("TimeOver");
+}

@@ -1,0 +1,25 @@
+using Trailfare.Engine.Core;
+using Trailfare.Engine.Physics;
+
+namespace Trailfare.Level;
+
+/// A waypoint of a level's chain: when the vehicle drives in, it shows the chain's next objects (often the
+/// home point) and hides itself. Missions replace it where a level has a real objective at that place.
+public sealed class ShowObjectsOnArrival : Behaviour
+{
+    public List<GameObject> showObjects = new();
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!PlayerMarks.IsBody(other) && other.GameObject.Tag != PlayerMarks.PlayerColliderTag) return;
+        Arrive();
+    }
+
+    /// Shows the next objects and retires this waypoint.
+    public void Arrive()
+    {
+        if (!GameObject.ActiveSelf) return;
+        foreach (var o in showObjects) o?.SetActive(true);
+        GameObject.SetActive(false);
+    }
+}

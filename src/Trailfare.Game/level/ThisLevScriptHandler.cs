@@ -1,0 +1,21 @@
+using Trailfare.Engine.Core;
+
+namespace Trailfare.Level;
+
+/// Makes its level a timed one: shows the countdown display, gives the timer the level's time and starts it.
+public sealed class ThisLevScriptHandler : Behaviour
+{
+    /// The on-screen countdown display.
+    public new GameObject? Time;
+    public DigitalTimer? DigitalTimerScript;
+    /// The level's countdown start value, in sixtieths of a second (7200 is two minutes).
+    public float MaxTimeForLev;
+
+    protected override void Start()
+    {
+        Time?.SetActive(true);
+        if (DigitalTimerScript == null) return;
+        DigitalTimerScript.MaxTime = MaxTimeForLev;
+        DigitalTimerScript.Enabled = true;
+    }
+}

@@ -1,0 +1,145 @@
+using Trailfare.Engine.Core;
+using Trailfare.Platform;
+using Trailfare.Services;
+
+namespace Trailfare.Level;
+
+/// The level flow: pause, resume, help, completion, failure, restart, home and next level. It owns the level's
+/// panels, freezes and restores play through the time scale and switches the player's vehicle controller.
+public sealed class UIHandler : Behaviour
+{
+    /// Name of the level canvas object that carries this component; crash and fall triggers find it by this name.
+    public const string LevelCanvasName = "GamePlayCanvas";
+
+    public const string GamePlaySceneName = "GamePlayScene";
+    public const string LevelSelectionSceneName = "LevelSelection";
+    public const string MainMenuSceneName = "MainMenuScene";
+
+    /// Play frozen under a dialogue or the completion panel.
+    public const float DialogueTimeScale = 0.0001f;
+    /// Play frozen under the pause and failure panels.
+    public const float PausedTimeScale = 0.001f;
+
+    public GameObject? HelpDialogue;
+    public GameObject? PauseScreenDialogue;
+    public GameObject? GameCompleteDialogue;
+    public GameObject? GameFailDialogue;
+    public GameObject? GamePlayENDHelpDialogue;
+    /// Copy of "LevelNo" taken by the last completion or next-level press.
+    public int LevelNO;
+    /// Copy of "UnLocked" taken at the same moments.
+    public int UnLockedLev;
+    /// True from start until the first next-level press: one advance per load of the scene.
+    public bool LevUpCheck;
+
+    protected override void Awake()
+    {
+        HelpDialogue?.SetActive(false);
+        PauseScreenDialogue?.SetActive(false);
+        GameCompleteDialogue?.SetActive(false);
+        GameFailDialogue?.SetActive(false);
+        GamePlayENDHelpDialogue?.SetActive(false);
+    }
+
+    protected override void Start() => LevUpCheck = true;
+
+    public void PauseButtonPressed()
+    {
+        AdPoint.Make(Runtime);
+        SetVehicleControl(false);
+        PauseScreenDialogue?.SetActive(true);
+        Time.TimeScale = PausedTimeScale;
+    }
+
+    public void ResumeButtonPressed()
+    {
+        SetVehicleControl(true);
+        Time.TimeScale = 1f;
+        PauseScreenDialogue?.SetActive(false);
+        HelpDialogue?.SetActive(false);
+    }
+
+    public void EndHelpDialogueButtonPressed()
+    {
+        Time.TimeScale = 1f;
+        GamePlayENDHelpDialogue?.SetActive(false);
+        PauseScreenDialogue?.SetActive(false);
+        HelpDialogue?.SetActive(false);
+        Invoke(GameComplete, 2f);
+    }
+
+    public void GameComplete()
+    {
+        AdPoint.Make(Runtime);
+        SetVehicleControl(false);
+        Time.TimeScale = DialogueTimeScale;
+        var store = Runtime.Store;
+        LevelNO = store.GetInt(ProgressKeys.LevelNo);
+        UnLockedLev = store.GetInt(ProgressKeys.UnLocked);
+        ProgressKeys.UnlockAfter(store, LevelNO, UnLockedLev);
+        GameCompleteDialogue?.SetActive(true);
+    }
+
+    public void RestartButtonPressed()
+    {
+        Time.TimeScale = 1f;
+        Runtime.Scenes.Load(GamePlaySceneName);
+        AdPoint.Make(Runtime);
+    }
+
+    public void HomeButtonPressed()
+    {
+        // The main menu by name rather than by build position: the same scene, and no wrong scene while the
+        // build list is still being put together.
+        Runtime.Scenes.Load(MainMenuSceneName);
+        AdPoint.Make(Runtime);
+    }
+
+    public void TimeOver()
+    {
+        GameFailDialogue?.SetActive(true);
+        SetVehicleControl(false);
+        AdPoint.Make(Runtime);
+        Time.TimeScale = PausedTimeScale;
+    }
+
+    public void HelpDialogueInGamePlayButtonPressed()
+    {
+        AdPoint.Make(Runtime);
+        SetVehicleControl(false);
+        HelpDialogue?.SetActive(true);
+        Time.TimeScale = DialogueTimeScale;
+    }
+
+    public void LeveUpButtonPressed()
+    {
+        var store = Runtime.Store;
+        LevelNO = store.GetInt(ProgressKeys.LevelNo);
+        UnLockedLev = store.GetInt(ProgressKeys.UnLocked);
+        if (LevUpCheck)
+        {
+            LevUpCheck = false;
+            if (LevelNO < UnLockedLev)
+            {
+                store.SetInt(ProgressKeys.LevelNo, store.GetInt(ProgressKeys.LevelNo) + 1);
+                if (store.GetInt(ProgressKeys.LevelNo) >= ProgressKeys.LevelCount)
+                {
+                    Time.TimeScale = 1f;
+                    Runtime.Scenes.Load(LevelSelectionSceneName);
+                }
+            }
+        }
+        if (store.GetInt(ProgressKeys.LevelNo) <= ProgressKeys.LevelCount - 1)
+        {
+            Time.TimeScale = 1f;
+            Runtime.Scenes.Load(GamePlaySceneName);
+        }
+    }
+
+    /// The player's vehicle controller: the first one the scene holds, looked up at each use.
+    private void SetVehicleControl(bool on)
+    {
+        var controller = Runtime.FindObjectOfType<VehicleController>();
+        if (controller != null) controller.Enabled = on;
+    }
+}

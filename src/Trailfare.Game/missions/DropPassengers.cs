@@ -1,0 +1,100 @@
+using System.Globalization;
+using Trailfare.Engine.Core;
+using Trailfare.Engine.Physics;
+using Trailfare.Engine.UI;
+using Trailfare.Platform;
+using Trailfare.Wallet;
+
+namespace Trailfare.Missions;
+
+/// A drop-off station: hold the vehicle in its zone until the bar fills, the passengers get out, and eight
+/// seconds later the station pays its fare and shows what comes next in the level.
+public sealed class DropPassengers : Behaviour
+{
+    public const string RewardText = " Congratulation You Earnd $ ";
+
+    public VehicleController? CarControlScript;
+    public Slider? DropPassengerSlider;
+    public GameObject? PassengerSittingObject;
+    public GameObject? PassengerCamera;
+    public DamageCar? DamageCarScript;
+    public int EarnedMoney;
+    public PathFollower[] SplineMoveScripts = [];
+    public bool IsReached;
+    public bool FinishingCheck;
+    public GameObject? NextMission;
+
+    protected override void Awake() => NextMission?.SetActive(false);
+
+    protected override void Start()
+    {
+        PassengerCamera?.SetActive(false);
+        PassengerSittingObject?.SetActive(false);
+        Invoke(SetComponent, 3f);
+    }
+
+    public void SetComponent() => CarControlScript = Runtime.FindWithTag("Player")?.GetComponent<VehicleController>();
+
+    protected override void OnTriggerStay(Collider other) => ContactStep(other.GameObject);
+
+    protected override void OnTriggerExit(Collider other) => LeaveStep(other.GameObject);
+
+    internal void ContactStep(GameObject other)
+    {
+        Log.Info("O00000000  " + other.Name);
+        if (other.Tag != "PlayerCollider") return;
+        var bar = DropPassengerSlider;
+        if (bar == null) return;
+        if (!IsReached)
+        {
+            bar.GameObject.SetActive(true);
+            bar.Value += 1f;
+        }
+        if (bar.Value >= 99f)
+        {
+            IsReached = true;
+            StopAtStation();
+        }
+    }
+
+    internal void LeaveStep(GameObject other)
+    {
+        if (other.Tag != "PlayerCollider") return;
+        IsReached = false;
+        if (DropPassengerSlider != null)
+        {
+            DropPassengerSlider.GameObject.SetActive(false);
+            DropPassengerSlider.Value = 0f;
+        }
+    }
+
+    public void StopAtStation()
+    {
+        if (FinishingCheck || CarControlScript == null || !CarControlScript.IsAlive) return;
+        PassengerSittingObject?.SetActive(true);
+        PassengerCamera?.SetActive(true);
+        DropPassengerSlider?.GameObject.SetActive(true);
+        CarControlScript.UseTouchInput = false;
+        foreach (var walker in SplineMoveScripts)
+            if (walker != null) walker.Enabled = true;
+        Invoke(FinishingThings, 8f);
+    }
+
+    public void FinishingThings()
+    {
+        if (FinishingCheck) return;
+        FinishingCheck = true;
+        PassengerCamera?.SetActive(false);
+        DropPassengerSlider?.GameObject.SetActive(false);
+        if (DamageCarScript != null && DamageCarScript.IsAlive)
+            DamageCarScript.EnablePlayerHelp(RewardText + EarnedMoney.ToString(CultureInfo.InvariantCulture));
+        var store = Runtime.Store;
+        store.SetInt("TotalCoinsEarned", store.GetInt("TotalCoinsEarned") + EarnedMoney);
+        NextMission?.SetActive(true);
+        Time.TimeScale = 1f;
+        if (CarControlScript != null) CarControlScript.UseTouchInput = true;
+        if (DropPassengerSlider != null) DropPassengerSlider.Value = 0f;
+        IsReached = false;
+        Destroy(GameObject);
+    }
+}

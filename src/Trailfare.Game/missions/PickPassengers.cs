@@ -1,0 +1,119 @@
+using System.Numerics;
+using Trailfare.Engine.Core;
+using Trailfare.Engine.Physics;
+using Trailfare.Engine.UI;
+using Trailfare.Platform;
+
+namespace Trailfare.Missions;
+
+/// A pick-up station: hold the vehicle in its zone until the bar fills, then the passengers board (a short
+/// scene at half speed) and the station hands over to its drop-off station.
+public sealed class PickPassengers : Behaviour
+{
+    public VehicleController? CarControlScript;
+    public Slider? PikPassengerSlider;
+    public GameObject? PassengerSittingObject;
+    public GameObject? PassengerCamera;
+    public PathFollower[] SplineMoveScripts = [];
+    public GameObject? DropStation;
+    public bool IsReached;
+    public bool IsreachedAtStop;
+
+    /// The finish step has run; the station only waits to be removed.
+    private bool finished;
+
+    protected override void Awake() => DropStation?.SetActive(false);
+
+    protected override void Start()
+    {
+        PassengerCamera?.SetActive(false);
+        PassengerSittingObject?.SetActive(true);
+        Invoke(SetComponent, 3f);
+    }
+
+    public void SetComponent()
+    {
+        CarControlScript = Runtime.FindWithTag("Player")?.GetComponent<VehicleController>();
+        DropStation?.SetActive(false);
+    }
+
+    protected override void OnTriggerStay(Collider other) => ContactStep(other.GameObject);
+
+    protected override void OnTriggerExit(Collider other) => LeaveStep(other.GameObject);
+
+    /// One physics step of contact with <paramref name="other"/>.
+    internal void ContactStep(GameObject other)
+    {
+        Log.Info("O00000000  " + other.Name);
+        if (other.Tag != "PlayerCollider") return;
+        if (finished) return;
+        var bar = PikPassengerSlider;
+        if (bar == null) return;
+        if (!IsReached)
+        {
+            bar.GameObject.SetActive(true);
+            bar.Value += 1f;
+        }
+        if (bar.Value >= 99f)
+        {
+            IsReached = true;
+            StopAtStation();
+        }
+    }
+
+    internal void LeaveStep(GameObject other)
+    {
+        if (other.Tag != "PlayerCollider") return;
+        IsReached = false;
+        if (PikPassengerSlider != null)
+        {
+            PikPassengerSlider.GameObject.SetActive(false);
+            PikPassengerSlider.Value = 0f;
+        }
+    }
+
+    public void StopAtStation()
+    {
+        if (finished || CarControlScript == null || !CarControlScript.IsAlive) return;
+        PassengerCamera?.SetActive(true);
+        PikPassengerSlider?.GameObject.SetActive(false);
+        CarControlScript.UseTouchInput = false;
+        Time.TimeScale = 0.5f;
+        foreach (var walker in SplineMoveScripts)
+            if (walker != null) walker.Enabled = true;
+        Invoke(FinishingThings, 10f);
+        if (!IsreachedAtStop)
+        {
+            IsreachedAtStop = true;
+            PlaceVehicle();
+        }
+    }
+
+    private void PlaceVehicle()
+    {
+        var controller = Runtime.FindObjectOfType<VehicleController>();
+        if (controller == null) return;
+        var vehicle = controller.Transform;
+        var q = Transform.LocalRotation;
+        vehicle.LocalPosition = Transform.Position;
+        vehicle.LocalRotation = MathUtil.Euler(q.X, 180f, q.Z);
+        // The vehicle is stopped where it was put, not left sliding with the speed it came in with.
+        var body = controller.GetComponent<Rigidbody>();
+        if (body != null)
+        {
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+        }
+    }
+
+    public void FinishingThings()
+    {
+        if (finished) return;
+        finished = true;
+        if (PassengerSittingObject != null) Destroy(PassengerSittingObject);
+        Time.TimeScale = 1f;
+        DropStation?.SetActive(true);
+        if (CarControlScript != null) CarControlScript.UseTouchInput = true;
+        Destroy(GameObject, 2f);
+    }
+}

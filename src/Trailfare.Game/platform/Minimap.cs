@@ -1,0 +1,60 @@
+using System.Numerics;
+using Trailfare.Engine.Core;
+using Trailfare.Engine.Rendering;
+using Trailfare.Engine.UI;
+
+namespace Trailfare.Platform;
+
+/// The on-screen map: a top-down camera that stays above the tracked target renders into a picture that an
+/// image widget shows. Markers are small objects on the map layer (see <see cref="MinimapMarker"/>), so only
+/// the map camera sees them, and each shows or hides with its own active flag.
+public sealed class Minimap : Behaviour
+{
+    /// The layer that only the map camera draws.
+    public const int MapLayer = 8;
+    public const int MapLayerMask = 1 << MapLayer;
+
+    /// What the map is centred on (the player's vehicle, set by the gameplay scene).
+    public Transform? Target { get; set; }
+    /// The top-down camera; its picture goes to <see cref="MapImage"/>.
+    public Camera? MapCamera;
+    public Image? MapImage;
+    /// Height of the camera above the target.
+    public float Height = 120f;
+    /// Half the height of the area shown, in metres.
+    public float ViewRadius = 70f;
+    /// Turns the map with the target's heading, so that up on the map is ahead.
+    public bool RotateWithTarget = true;
+    public int TextureSize = 256;
+
+    public RenderTexture? Texture { get; private set; }
+
+    /// Follows this transform from now on.
+    public void SetTarget(Transform? target) => Target = target;
+
+    protected override void Start()
+    {
+        if (MapCamera == null) return;
+        Texture ??= new RenderTexture(TextureSize, TextureSize);
+        MapCamera.TargetTexture = Texture;
+        MapCamera.Orthographic = true;
+        MapCamera.OrthographicSize = ViewRadius;
+        MapCamera.CullingMask = ~0;
+        MapCamera.FarClip = Height * 2f + 50f;
+        if (MapImage != null) MapImage.RenderTexture = Texture;
+        Follow();
+    }
+
+    protected override void LateUpdate() => Follow();
+
+    private void Follow()
+    {
+        if (MapCamera == null || Target == null || !Target.GameObject.IsAlive) return;
+        var p = Target.Position;
+        var cam = MapCamera.Transform;
+        cam.Position = new Vector3(p.X, p.Y + Height, p.Z);
+        float yaw = RotateWithTarget ? Target.EulerAngles.Y : 0f;
+        // Looking straight down; the yaw turns the picture so that the target's heading points up.
+        cam.Rotation = MathUtil.Euler(90f, yaw, 0f);
+    }
+}

@@ -1,0 +1,84 @@
+using System.Globalization;
+using System.Numerics;
+using Trailfare.Content.Menus;
+using Trailfare.Engine.Core;
+using Trailfare.Engine.UI;
+using Trailfare.Menus;
+using Trailfare.Missions;
+using static Trailfare.Content.Menus.MenuUi;
+
+namespace Trailfare.Scenes;
+
+/// The level selection: ten level cards on two pages of a horizontally scrolled list, with page dots, lock
+/// overlays, the locked dialogue, and the play (next) and back buttons.
+public static class LevelSelectionScene
+{
+    public const string Name = "LevelSelection";
+
+    public const string NextButtonName = "NextButton", BackButtonName = "BackButton", LockedOkButtonName = "LockedOkButton";
+    public static string LevelButtonName(int level) => "Level " + (level + 1).ToString(CultureInfo.InvariantCulture);
+
+    public static readonly string[] LevelNames =
+    {
+        "First Fare", "Two Stops", "Tight Bay", "Valley Race", "Ring Run",
+        "Tow Home", "Bridge Crossing", "On Foot", "Rush Hour", "Grand Tour",
+    };
+
+    public const float PageWidth = 1100f;
+    public const int LevelsPerPage = 5;
+
+    public static void Build(Runtime rt)
+    {
+        var canvas = Canvas(rt, "LevelSelectionCanvas").GameObject;
+        Backdrop(canvas, new Color(0.06f, 0.09f, 0.16f), new Color(0.2f, 0.5f, 0.95f, 0.16f));
+        var ui = rt.Create("LevelSelection", canvas).AddComponent<SelectionUI>();
+
+        Text(canvas, "Heading", "CHOOSE A LEVEL", Top, new Vector2(0, 34), new Vector2(800, 70), 50f, color: Taxi, bold: true);
+
+        var view = ScrollView(canvas, "LevelList", Center, new Vector2(0, -10), new Vector2(PageWidth, 330), PageWidth * 2);
+        var content = view.Content!;
+        for (int level = 0; level < SelectionUI.LevelCount; level++)
+        {
+            int page = level / LevelsPerPage, slot = level % LevelsPerPage;
+            float x = page * PageWidth + 30 + slot * 212;
+            int captured = level;
+            var card = Button(content.GameObject, LevelButtonName(level), "", Left, new Vector2(x, 0), new Vector2(190, 280),
+                () => ui.LevelSeletedButtonPressed(captured), PanelLight);
+            Text(card.GameObject, "Number", (level + 1).ToString(CultureInfo.InvariantCulture), Top, new Vector2(0, 30), new Vector2(170, 100), 84f, color: Taxi, bold: true);
+            Text(card.GameObject, "Name", LevelNames[level], Bottom, new Vector2(0, -50), new Vector2(176, 70), 22f, bold: true);
+            var lockOverlay = Panel(card.GameObject, "Lock", Center, Vector2.Zero, new Vector2(190, 280), new Color(0.02f, 0.03f, 0.06f, 0.78f), 14f);
+            // The card under the lock still takes the press, so a locked level answers with the dialogue.
+            lockOverlay.RaycastTarget = false;
+            Text(lockOverlay.GameObject, "Padlock", "LOCKED", Center, new Vector2(0, 0), new Vector2(170, 50), 26f, color: Muted, bold: true);
+            ui.LockedObjects.Add(lockOverlay.GameObject);
+        }
+
+        // The content's world x, in units that the page dots read: 135 on the first page, 35 on the second.
+        content.GameObject.AddComponent<ScrollWorldPosition>().Content = content;
+        var dots = rt.Create("PageDots", canvas);
+        var handler = dots.AddComponent<DotImageHandling>();
+        handler.Content = content;
+        Image(canvas, "Dot1 Ring", Bottom, new Vector2(-22, -150), new Vector2(22, 22), new Color(1, 1, 1, 0.3f), 11f);
+        Image(canvas, "Dot2 Ring", Bottom, new Vector2(22, -150), new Vector2(22, 22), new Color(1, 1, 1, 0.3f), 11f);
+        handler.Dot1 = Image(canvas, "Dot1", Bottom, new Vector2(-22, -150), new Vector2(22, 22), Taxi, 11f).GameObject;
+        handler.Dot2 = Image(canvas, "Dot2", Bottom, new Vector2(22, -150), new Vector2(22, 22), Taxi, 11f).GameObject;
+        Button(canvas, "PageLeft", "<", Left, new Vector2(8, -10), new Vector2(56, 120), () => view.ContentPosition = Vector2.Zero, PanelColor, 36f);
+        Button(canvas, "PageRight", ">", Right, new Vector2(-8, -10), new Vector2(56, 120), () => view.ContentPosition = new Vector2(-PageWidth, 0), PanelColor, 36f);
+
+        Button(canvas, BackButtonName, "BACK", BottomLeft, new Vector2(36, -30), new Vector2(200, 72), ui.BackToMainMenuButtonPressed, Red, 28f);
+        Button(canvas, NextButtonName, "PLAY", BottomRight, new Vector2(-36, -30), new Vector2(240, 72), ui.NextButtonOnClick, Green, 32f);
+
+        var locked = Stretched(canvas, "LockedDialogue").GameObject;
+        Overlay(locked, "Shade");
+        var box = Panel(locked, "Locked Box", Center, Vector2.Zero, new Vector2(560, 280)).GameObject;
+        Text(box, "Heading", "Level locked", Top, new Vector2(0, 24), new Vector2(500, 50), 36f, color: Taxi, bold: true);
+        Text(box, "Body", "Finish the levels before it to unlock this one.", Center, new Vector2(0, -10), new Vector2(480, 80), 24f, color: Muted);
+        Button(box, LockedOkButtonName, "OK", Bottom, new Vector2(0, -24), new Vector2(200, 60), ui.LockedDialogueHiding, Amber);
+        ui.LockedDialouge = locked;
+
+        var loading = Stretched(canvas, "LoadingScreen").GameObject;
+        Overlay(loading, "Shade", new Color(0.04f, 0.05f, 0.09f, 0.96f));
+        Text(loading, "Caption", "Loading...", Center, Vector2.Zero, new Vector2(600, 80), 44f, bold: true);
+        ui.LoadingScreen = loading;
+    }
+}

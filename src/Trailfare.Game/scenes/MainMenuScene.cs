@@ -1,0 +1,84 @@
+using System.Numerics;
+using Trailfare.Content.Menus;
+using Trailfare.Engine.Core;
+using Trailfare.Engine.Input;
+using Trailfare.Engine.UI;
+using Trailfare.Menus;
+using static Trailfare.Content.Menus.MenuUi;
+
+namespace Trailfare.Scenes;
+
+/// Build position 1: the main menu over the taxi turning on its stage. On the first launch the privacy panel
+/// holds the menu back until the player accepts it.
+public static class MainMenuScene
+{
+    public const string Name = "MainMenuScene";
+
+    /// Names the tests and the autopilot find the menu's buttons by.
+    public const string PlayButtonName = "PlayButton", ContinueButtonName = "PolicyContinueButton";
+
+    public static void Build(Runtime rt)
+    {
+        var stage = MenuStage.Build(rt, new Vector3(7.5f, 3.2f, 9.5f), new Vector3(-2.2f, 0.9f, 0), new Color(0.10f, 0.13f, 0.22f));
+        DisplayCars.Create(rt, 0, stage);
+
+        var canvas = Canvas(rt, "MainMenuCanvas").GameObject;
+        var ui = rt.Create("MainMenu", canvas);
+        var menu = ui.AddComponent<MainMenueUI>();
+        var back = ui.AddComponent<MainMenuBackHandler>();
+
+        // The menu itself, held back by the privacy panel until the policy is accepted.
+        var game = Stretched(canvas, "Game").GameObject;
+        game.SetActive(false);
+        var title = Panel(game, "Title Badge", TopLeft, new Vector2(60, 50), new Vector2(470, 130), Taxi, 28f).GameObject;
+        Text(title, "Title", "TRAILFARE", Center, new Vector2(0, -10), new Vector2(450, 90), 74f, color: new Color(0.08f, 0.08f, 0.1f), bold: true);
+        Text(title, "Subtitle", "valley taxi service", Bottom, new Vector2(0, -10), new Vector2(450, 30), 20f, color: new Color(0.15f, 0.12f, 0.05f));
+
+        var column = Panel(game, "Menu Column", Left, new Vector2(60, 70), new Vector2(420, 330)).GameObject;
+        Button(column, PlayButtonName, "PLAY", Top, new Vector2(0, 24), new Vector2(360, 96), menu.PlayButtonClick, Green, 42f);
+        var settings = Stretched(canvas, "SettingsPanel").GameObject;
+        Button(column, "SettingsButton", "SETTINGS", Top, new Vector2(0, 140), new Vector2(360, 70), () =>
+        {
+            menu.SetingButtonONClick();
+            settings.SetActive(true);
+        }, Blue, 28f);
+        Button(column, "QuitButton", "QUIT", Top, new Vector2(0, 230), new Vector2(360, 70), rt.App.Quit, Red, 28f);
+
+        var links = Panel(game, "Links", BottomLeft, new Vector2(60, -40), new Vector2(760, 84)).GameObject;
+        (string label, Action open)[] linkButtons =
+        {
+            ("Facebook", back.facebook), ("Social", back.googleplay), ("Twitter", back.twitter),
+            ("Rate us", back.rateus), ("More games", back.morefun),
+        };
+        for (int i = 0; i < linkButtons.Length; i++)
+            Button(links, "Link " + linkButtons[i].label, linkButtons[i].label, Left, new Vector2(14 + i * 148, 0), new Vector2(136, 56),
+                linkButtons[i].open, PanelLight, 20f);
+
+        // Sound settings land here later; for now the panel says so and closes.
+        Overlay(settings, "Shade");
+        var box = Panel(settings, "Settings Box", Center, Vector2.Zero, new Vector2(560, 300)).GameObject;
+        Text(box, "Heading", "Settings", Top, new Vector2(0, 24), new Vector2(500, 50), 36f, bold: true);
+        Text(box, "Body", "Sound and control settings are on their way.", Center, new Vector2(0, -10), new Vector2(480, 80), 24f, color: Muted);
+        var close = Button(box, "CloseSettings", "CLOSE", Bottom, new Vector2(0, -24), new Vector2(200, 60), () => settings.SetActive(false), Amber);
+        close.KeyBinding = Key.Enter;
+        settings.SetActive(false);
+
+        // First-launch privacy panel.
+        var privacy = Stretched(canvas, "PrivacyPanel").GameObject;
+        Overlay(privacy, "Shade", new Color(0, 0, 0, 0.7f));
+        var policy = privacy.AddComponent<PrivacyPolicy>();
+        policy.Game = game;
+        var sheet = Panel(privacy, "Privacy Sheet", Center, Vector2.Zero, new Vector2(700, 380)).GameObject;
+        Text(sheet, "Heading", "Your privacy", Top, new Vector2(0, 26), new Vector2(640, 50), 38f, bold: true);
+        Text(sheet, "Body", "Trailfare stores your progress on this computer and may show ads from our partners. " +
+            "Please read and accept our privacy policy to continue.", Top, new Vector2(0, 90), new Vector2(620, 130), 23f, color: Muted);
+        Button(sheet, "PrivacyPolicyButton", "Read the policy", Bottom, new Vector2(0, -110), new Vector2(300, 52), policy.OnClickPrivayButton, PanelLight, 22f);
+        Button(sheet, ContinueButtonName, "ACCEPT", BottomRight, new Vector2(-30, -26), new Vector2(220, 64), policy.OnClickContinueButton, Green, 28f);
+        Button(sheet, "PolicyQuitButton", "QUIT", BottomLeft, new Vector2(30, -26), new Vector2(220, 64), policy.OnClickQuitButton, Red, 28f);
+
+        var loading = Stretched(canvas, "LoadingScreen").GameObject;
+        Overlay(loading, "Shade", new Color(0.04f, 0.05f, 0.09f, 0.96f));
+        Text(loading, "Caption", "Loading...", Center, Vector2.Zero, new Vector2(600, 80), 44f, bold: true);
+        menu.LoadingScreen = loading;
+    }
+}

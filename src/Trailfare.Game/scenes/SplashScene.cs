@@ -1,0 +1,39 @@
+using System.Numerics;
+using Trailfare.Content.Menus;
+using Trailfare.Engine.Core;
+using Trailfare.Engine.UI;
+using Trailfare.Menus;
+using static Trailfare.Content.Menus.MenuUi;
+
+namespace Trailfare.Scenes;
+
+/// Build position 0: the studio's logo, the game's name, and a bar while the main menu gets ready. The menu opens
+/// by itself after two seconds; the start button lets an impatient player in as soon as it is ready.
+public static class SplashScene
+{
+    public const string Name = "Splash";
+
+    public static void Build(Runtime rt)
+    {
+        var canvas = Canvas(rt, "SplashCanvas").GameObject;
+        Backdrop(canvas, Night, new Color(0.95f, 0.55f, 0.10f, 0.18f));
+
+        var badge = Panel(canvas, "Logo Badge", Center, new Vector2(0, -90), new Vector2(560, 200), Taxi, 36f).GameObject;
+        Text(badge, "Logo", "TRAILFARE", Center, new Vector2(0, -14), new Vector2(540, 110), 92f, color: new Color(0.08f, 0.08f, 0.1f), bold: true);
+        Text(badge, "Chequer", "▪ ▫ ▪ ▫ ▪ ▫ ▪ ▫ ▪ ▫ ▪", Bottom, new Vector2(0, -18), new Vector2(520, 30), 22f, color: new Color(0.08f, 0.08f, 0.1f));
+        Text(canvas, "Tagline", "Pick up. Drive. Deliver.", Center, new Vector2(0, 50), new Vector2(800, 50), 30f, color: Muted);
+
+        var loader = rt.Create("Loader", canvas);
+        var manager = loader.AddComponent<LoadingManager>();
+        manager.LevelName = Text(loader, "LevelName", "MainMenuScene", TopLeft, new Vector2(-1000, -1000), new Vector2(10, 10), 1f);
+        manager.LevelName.GameObject.SetActive(false);
+        manager.loadingSlider = Bar(canvas, "LoadingBar", Center, new Vector2(0, 140), new Vector2(520, 18), 0f, 1f, Taxi);
+        manager.loadingText = Text(canvas, "LoadingCaption", "Loading 0 %", Center, new Vector2(0, 175), new Vector2(520, 36), 22f, color: Muted);
+        manager.PleaseWaitText = Text(canvas, "PleaseWait", "Please wait...", Center, new Vector2(0, 215), new Vector2(520, 36), 22f, color: Muted).GameObject;
+        var start = Button(canvas, "StartButton", "TAP TO START", Center, new Vector2(0, 230), new Vector2(300, 64), manager.PlayButtonOnClick, Green, 26f);
+        manager.PlayButton = start.GameObject;
+
+        Text(canvas, "Studio", "a Trailfare Studio game", Bottom, new Vector2(0, -110), new Vector2(600, 30), 18f, color: new Color(1, 1, 1, 0.75f));
+        rt.Create("Splash").AddComponent<splashscnee>();
+    }
+}
