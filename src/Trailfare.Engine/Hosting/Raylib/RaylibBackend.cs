@@ -61,6 +61,7 @@ public sealed class RaylibBackend : IPlatformBackend
         overlays = runtime.GetService<OverlayPasses>();
         if (overlays == null) { overlays = new OverlayPasses(); runtime.SetService(overlays); }
         renderer = new SceneRenderer(runtime);
+        runtime.App.ScreenshotHandler = RequestScreenshot;
         if (EnableAudio) audio = new RaylibAudio(runtime);
         input.Poll(runtime.Input);
     }
@@ -177,6 +178,7 @@ public sealed class RaylibBackend : IPlatformBackend
     public void Dispose()
     {
         if (!windowOpen) return;
+        if (runtime != null && runtime.App.ScreenshotHandler == (Action<string, int>)RequestScreenshot) runtime.App.ScreenshotHandler = null;
         audio?.Dispose();
         frame?.Release();
         renderer?.Dispose();
