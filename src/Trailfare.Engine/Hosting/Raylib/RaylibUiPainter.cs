@@ -40,6 +40,7 @@ public sealed class RaylibUiPainter : IOverlayPass
         ui.BuildElements(elements, screenWidth, screenHeight);
         if (elements.Count == 0) return;
 
+        UiBlend.Begin();
         bool shared = ShareFontTexture && UseFontTextureForShapes();
         var full = new Rect(0, 0, screenWidth, screenHeight);
         currentClip = full;
@@ -55,6 +56,7 @@ public sealed class RaylibUiPainter : IOverlayPass
         SetClip(full, full);
         DrawFocus(ui.Focused);
         if (shared) Rl.SetShapesTexture(default, default);
+        UiBlend.End();
     }
 
     private void InstallGuiPainter()
