@@ -9,6 +9,7 @@ public sealed class SceneManager
     private readonly List<SceneLoadOperation> asyncLoads = new();
     private SceneDefinition? pendingLoad;
     private SceneLoadOperation? pendingOperation;
+    private readonly List<GameObject> doomed = new();
 
     /// How far an asynchronous load advances per frame while it prepares.
     public float AsyncProgressPerFrame { get; set; } = 0.15f;
@@ -128,11 +129,21 @@ public sealed class SceneManager
     private void Activate(SceneDefinition def)
     {
         var objects = runtime.Objects;
-        foreach (var go in objects.All.ToArray())
+        // OnDestroy callbacks may create objects in the scene that is going; those go too.
+        for (int pass = 0; pass < 8; pass++)
         {
-            if (go.IsAlive && !go.IsPersistent && go.Transform.Parent == null) objects.DestroyNow(go);
+            doomed.Clear();
+            var all = objects.All;
+            for (int i = 0; i < all.Count; i++)
+            {
+                var go = all[i];
+                if (go.IsAlive && !go.IsPersistent && go.Transform.Parent == null) doomed.Add(go);
+            }
+            if (doomed.Count == 0) break;
+            for (int i = 0; i < doomed.Count; i++) objects.DestroyNow(doomed[i]);
+            objects.ProcessDestroyQueues();
         }
-        objects.ProcessDestroyQueues();
+        doomed.Clear();
         objects.EndOfFrame();
         ActiveScene.IsLoaded = false;
 

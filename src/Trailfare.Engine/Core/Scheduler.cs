@@ -13,11 +13,15 @@ public sealed class Scheduler
         public float Interval;
         public long NotBeforeFrame;
         public bool Cancelled;
+        public long Sequence;
+        public int CatchUps;
     }
 
     private readonly Runtime runtime;
     private readonly List<Entry> entries = new();
     private readonly Stack<Entry> pool = new();
+    private readonly List<Entry> due = new();
+    private long nextSequence;
     private bool hasCancelled;
 
     internal Scheduler(Runtime runtime) => this.runtime = runtime;
@@ -46,6 +50,8 @@ public sealed class Scheduler
         // A call never runs in the frame that scheduled it.
         e.NotBeforeFrame = runtime.Time.FrameCount + 1;
         e.Cancelled = false;
+        e.Sequence = nextSequence++;
+        e.CatchUps = 0;
         entries.Add(e);
     }
 
@@ -89,33 +95,77 @@ public sealed class Scheduler
         }
     }
 
-    /// Runs every call that is due. A repeating call that fell several intervals behind catches up.
+    /// Runs every call that is due, earliest first (ties in the order they were scheduled). A repeating call that fell
+    /// several intervals behind in a long frame catches up, each run in its place among the others.
     internal void Run()
     {
-        double now = runtime.Time.Time;
+        double now = runtime.Time.Time + 1e-9;
         long frame = runtime.Time.FrameCount;
+        due.Clear();
         int count = entries.Count; // calls scheduled from inside a call wait for the next frame
         for (int i = 0; i < count; i++)
         {
             var e = entries[i];
-            int guard = 0;
-            while (!e.Cancelled && e.Due <= now + 1e-9 && frame >= e.NotBeforeFrame && guard++ < 1000)
-            {
-                if (!e.Owner.IsAlive) { e.Cancelled = true; hasCancelled = true; break; }
-                if (e.Interval <= 0f)
-                {
-                    e.Cancelled = true;
-                    hasCancelled = true;
-                }
-                else
-                {
-                    e.Due += e.Interval;
-                }
-                runtime.Call(e.Owner, e.Method, e.Name);
-                if (e.Interval <= 0f) break;
-            }
+            if (!e.Cancelled && e.Due <= now && frame >= e.NotBeforeFrame) due.Add(e);
         }
+        SortDue();
+
+        for (int i = 0; i < due.Count; i++)
+        {
+            var e = due[i];
+            if (e.Cancelled) continue;
+            if (!e.Owner.IsAlive) { e.Cancelled = true; hasCancelled = true; continue; }
+            if (e.Interval <= 0f)
+            {
+                e.Cancelled = true;
+                hasCancelled = true;
+            }
+            else
+            {
+                e.Due += e.Interval;
+                // Still behind: run again later in this frame, in order among the others.
+                if (e.Due <= now && ++e.CatchUps < MaxCatchUpsPerFrame) InsertDue(e, i + 1);
+                else e.CatchUps = 0;
+            }
+            runtime.Call(e.Owner, e.Method, e.Name);
+        }
+        due.Clear();
         if (hasCancelled) Compact();
+    }
+
+    private const int MaxCatchUpsPerFrame = 1000;
+
+    // Insertion sort: the due list is short and nearly in order already, and List.Sort would allocate a comparison.
+    private void SortDue()
+    {
+        for (int i = 1; i < due.Count; i++)
+        {
+            var e = due[i];
+            int j = i - 1;
+            while (j >= 0 && DueOrder.Instance.Compare(due[j], e) > 0)
+            {
+                due[j + 1] = due[j];
+                j--;
+            }
+            due[j + 1] = e;
+        }
+    }
+
+    private void InsertDue(Entry e, int from)
+    {
+        int at = from;
+        while (at < due.Count && DueOrder.Instance.Compare(due[at], e) <= 0) at++;
+        due.Insert(at, e);
+    }
+
+    private sealed class DueOrder
+    {
+        public static readonly DueOrder Instance = new();
+        public int Compare(Entry a, Entry b)
+        {
+            int c = a.Due.CompareTo(b.Due);
+            return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
+        }
     }
 
     private void Compact()

@@ -64,6 +64,7 @@ internal sealed class ContactDispatcher : INarrowPhaseFilter
     public readonly Action<Arbiter> OnBeginCollide, OnEndCollide;
 
     public int TriggerPairCount => triggerPairs.Count;
+    public long FilterCalls;
     public int TouchingPairCount => touching.Count;
 
     public void BeginStep()
@@ -77,10 +78,16 @@ internal sealed class ContactDispatcher : INarrowPhaseFilter
     bool INarrowPhaseFilter.Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB,
         ref JVector normal, ref float penetration)
     {
+        FilterCalls++;
         var a = physics.ColliderOf(shapeA);
         var b = physics.ColliderOf(shapeB);
-        if (a == null || b == null || (!a.IsTrigger && !b.IsTrigger))
+        if (a == null || b == null) return edgeFilter.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+        if (!a.IsTrigger && !b.IsTrigger)
+        {
+            // Kinematic against static or kinematic: nothing to push.
+            if (a.Body is not { IsDynamic: true } && b.Body is not { IsDynamic: true }) return false;
             return edgeFilter.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+        }
         if (a == b) return false;
         if (a.Id > b.Id) (a, b) = (b, a);
         ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(triggerPairs, Key(a, b), out bool existed);

@@ -37,6 +37,9 @@ internal sealed class PhysicsBody
 
     public bool IsStatic => Owner == null;
 
+    /// Moved by contacts and forces (neither static nor kinematic).
+    public bool IsDynamic => Owner is { IsKinematic: false };
+
     /// World position of the body's origin for the anchor's current pose.
     public Vector3 OriginFromAnchor()
     {
@@ -72,10 +75,13 @@ internal sealed class PhysicsBody
             J.MotionType = MotionType.Static;
             return;
         }
-        J.MotionType = Owner.MotionType;
+        // A kinematic body is a Jitter dynamic body of infinite mass without gravity: Jitter's own kinematic bodies
+        // are never tested against static ones, so they would pass through static trigger zones unseen.
+        J.MotionType = MotionType.Dynamic;
         J.AllowedMotion = Owner.FreezeRotation ? MotionAxes.Linear : MotionAxes.All;
-        J.AffectedByGravity = Owner.UseGravity;
+        J.AffectedByGravity = Owner.UseGravity && !Owner.IsKinematic;
         if (Owner.FreezeRotation) J.AngularVelocity = default;
+        MassDirty = true;
         J.SetActivationState(true);
     }
 

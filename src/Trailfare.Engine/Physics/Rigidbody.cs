@@ -1,5 +1,4 @@
 using System.Numerics;
-using Jitter2.Dynamics;
 using Trailfare.Engine.Core;
 
 namespace Trailfare.Engine.Physics;
@@ -52,7 +51,7 @@ public sealed class Rigidbody : Component
     public bool UseGravity
     {
         get => useGravity;
-        set { useGravity = value; if (Body != null) Body.J.AffectedByGravity = value; }
+        set { useGravity = value; if (Body != null) Body.J.AffectedByGravity = value && !isKinematic; }
     }
 
     /// Moved by code, not by forces; still pushes dynamic bodies.
@@ -200,7 +199,6 @@ public sealed class Rigidbody : Component
 
     public void Sleep() { if (Body != null && !isKinematic) Body.J.SetActivationState(false); }
 
-    internal MotionType MotionType => isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
     internal Vector3 InitialVelocity => velocity;
     internal Vector3 InitialAngularVelocity => freezeRotation ? Vector3.Zero : angularVelocity;
 

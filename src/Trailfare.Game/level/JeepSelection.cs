@@ -1,4 +1,5 @@
 using Trailfare.Engine.Core;
+using Trailfare.Platform;
 
 namespace Trailfare.Level;
 
@@ -8,7 +9,7 @@ public sealed class JeepSelection : Behaviour
     /// The drivable player vehicles, indexed like the showroom's list; all start inactive.
     public List<GameObject> All_Taxies = new();
     /// The on-screen minimap whose tracked target becomes the player's vehicle.
-    public IMinimap? MinimapScript;
+    public Minimap? MinimapScript;
 
     protected override void Awake()
     {

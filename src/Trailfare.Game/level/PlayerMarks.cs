@@ -20,5 +20,5 @@ public static class PlayerMarks
     /// The object a collision reports as the other side: the one carrying the other side's body when it has one
     /// (a vehicle's collider sits on a child of the tagged vehicle object), else the collider's own object.
     public static GameObject OtherObject(Collision collision) =>
-        collision.Collider.GetComponentInParent<Rigidbody>()?.GameObject ?? collision.GameObject;
+        collision.Collider.AttachedRigidbody?.GameObject ?? collision.GameObject;
 }

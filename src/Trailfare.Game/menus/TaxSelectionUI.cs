@@ -2,7 +2,6 @@ using System.Globalization;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Input;
 using Trailfare.Engine.UI;
-using Trailfare.Services;
 
 namespace Trailfare.Menus;
 
@@ -120,5 +119,5 @@ public sealed class TaxSelectionUI : Behaviour
     }
 
     /// Asks the ad manager for an interstitial when there is one.
-    private void AdPoint() => AdCalls.instance?.Primary_Secondary();
+    private void AdPoint() => Services.AdPoint.Make(Runtime);
 }

@@ -15,7 +15,7 @@ public sealed class Minimap : Behaviour
     public const int MapLayerMask = 1 << MapLayer;
 
     /// What the map is centred on (the player's vehicle, set by the gameplay scene).
-    public Transform? Target;
+    public Transform? Target { get; set; }
     /// The top-down camera; its picture goes to <see cref="MapImage"/>.
     public Camera? MapCamera;
     public Image? MapImage;

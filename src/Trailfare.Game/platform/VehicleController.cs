@@ -1,11 +1,28 @@
+using System.Numerics;
+using Trailfare.Driving;
 using Trailfare.Engine.Core;
+using Trailfare.Engine.Input;
+using Trailfare.Engine.Physics;
 
 namespace Trailfare.Platform;
 
-/// Drives a vehicle: engine, gears, wheels and steering on the physics body of its object.
-/// (Skeleton: the vehicle work fills in the physics; the members below are what the rest of the game uses.)
+/// The two kinds of on-screen controls the controller can read while touch input is on.
+public enum TouchControlType
+{
+    /// The game's own widgets: pedals from the vehicle's CarCameraConfig, steering per the two switches.
+    StandardWidgets,
+    /// The controller's own pedal flags (<see cref="VehicleController.GasPedalHeld"/>, <see cref="VehicleController.BrakePedalHeld"/>).
+    ControllerPedals,
+}
+
+/// Drives a vehicle: engine, gears, ray-cast wheels and steering on the physics body of its object.
+/// Input is sampled every frame while the component is enabled; the wheels are simulated every physics step by
+/// <see cref="VehicleSimulation"/>, also while the controller is switched off (then without input, braking).
 public sealed class VehicleController : Behaviour
 {
+    /// Vehicles live on this layer; wheel rays and the chase camera ignore it.
+    public const int VehicleLayer = 8;
+
     /// Input from the on-screen controls (pedals from CarCameraConfig, steering per the two switches); off: the keyboard's own axes.
     public bool UseTouchInput = true;
     /// Steering from the on-screen steering wheel.
@@ -14,13 +31,338 @@ public sealed class VehicleController : Behaviour
     public bool UseTilt;
     /// Speed measure is body speed in m/s × 3; above this no drive torque.
     public float MaxSpeed = 100f;
+    /// How fast (per second) the engine speed closes in on the speed the wheels impose; read every physics step.
     public float GearShiftRate = 10f;
-    /// Low-speed steering angle in degrees; takes effect at the next <see cref="Reinitialize"/>.
+    /// Low-speed steering angle in degrees; takes effect at the next <see cref="Reinitialize"/>. Every physics step
+    /// overwrites it with the angle the current speed allows, so a value set without re-initialising is lost.
     public float SteerAngle = 40f;
+
+    public TouchControlType ControlType = TouchControlType.StandardWidgets;
+
+    // Tuning.
+    public VehicleWheel[] Wheels = Array.Empty<VehicleWheel>();
+    public VehicleEngine Engine = new();
+    /// Steering angle at and above <see cref="HighSpeedSteerAngleAtSpeed"/> (speed measure).
+    public float HighSpeedSteerAngle = 12f;
+    public float HighSpeedSteerAngleAtSpeed = 180f;
+    /// How fast the arrow buttons move the steering, full lock per second.
+    public float SteerSpeed = 3f;
+    public float SuspensionRestLength = 0.45f;
+    public float SpringStiffness = 40000f;
+    public float DamperStiffness = 4200f;
+    /// Anti-roll bar stiffness per axle, newtons per metre of difference between left and right.
+    public float AntiRollStiffness = 22000f;
+    /// Tyre friction coefficient (the friction circle's radius is this times the wheel's load).
+    public float Grip = 1.1f;
+    /// Share of a wheel's sideways slip cancelled per step.
+    public float LateralStiffness = 0.85f;
+    /// Total brake force in newtons.
+    public float BrakeForce = 14000f;
+    public float RollingResistance = 0.015f;
+    public float AeroDrag = 0.42f;
+    /// Reverse is limited to this speed measure.
+    public float MaxReverseSpeed = 40f;
+    /// Friction acts this far above the contact point, towards the centre of mass (keeps the body from tipping).
+    public float TractionLift = 0.35f;
+    /// Brake applied while the controller is switched off, 0..1.
+    public float DisabledBrake = 1f;
+    /// Without pedals and slower than <see cref="HoldBelowSpeed"/> (m/s), this much brake keeps it from creeping down slopes.
+    public float HoldBrake = 0.35f;
+    public float HoldBelowSpeed = 0.6f;
+    public int GroundMask = ~(1 << VehicleLayer);
+
+    // The on-screen steering inputs, settable by widgets, keys and bots.
+    /// The on-screen left arrow is held.
+    public bool SteerLeftHeld;
+    /// The on-screen right arrow is held.
+    public bool SteerRightHeld;
+    /// The on-screen steering wheel's position, -1 (full left) .. 1 (full right).
+    public float SteeringWheelInput;
+    /// The second control type's pedals.
+    public bool GasPedalHeld;
+    public bool BrakePedalHeld;
 
     /// The speed measure: body speed in m/s × 3.
     public float Speed { get; private set; }
+    /// Speed along the vehicle's heading in m/s (negative when rolling backwards).
+    public float ForwardSpeed { get; private set; }
+    /// Gas pedal of this frame, 0..1.
+    public float Gas { get; private set; }
+    /// Brake pedal of this frame, 0..1.
+    public float BrakePedal { get; private set; }
+    /// Gas minus brake: positive drives forward, negative brakes and then drives backwards.
+    public float DriveInput { get; private set; }
+    /// Steering of this frame, -1 .. 1.
+    public float SteerInput { get; private set; }
+    /// The low-speed steering angle taken at the last start-up or re-initialisation.
+    public float LowSpeedSteerAngle { get; private set; }
+    /// The front wheels' angle of this step, degrees (positive right).
+    public float CurrentSteerAngle { get; private set; }
+    public float EngineRpm => Engine.Rpm;
+    /// 1.. forward, -1 reverse.
+    public int CurrentGear => Engine.Gear;
+    public bool IsGrounded { get; private set; }
+    /// How many start-up set-ups ran (start plus every re-initialisation).
+    public int SetupCount { get; private set; }
+
+    public CarCameraConfig? CameraConfig { get; private set; }
+    public Rigidbody? Body { get; private set; }
+
+    private float steerTarget;
+
+    protected override void Awake()
+    {
+        if (GetComponent<VehicleSimulation>() == null) GameObject.AddComponent<VehicleSimulation>();
+    }
+
+    protected override void Start() => Setup();
 
     /// Repeats the start-up set-up so that changed values take effect, and fetches CarCameraConfig again.
-    public void Reinitialize() { }
+    public void Reinitialize() => Setup();
+
+    private void Setup()
+    {
+        CameraConfig = GetComponent<CarCameraConfig>();
+        Body = GetComponent<Rigidbody>();
+        LowSpeedSteerAngle = SteerAngle;
+        Engine.Reset();
+        SetupCount++;
+    }
+
+    protected override void Update() => SampleInput(Time.DeltaTime);
+
+    protected override void OnDisable()
+    {
+        Gas = 0; BrakePedal = 0; DriveInput = 0; SteerInput = 0; steerTarget = 0;
+    }
+
+    /// Reads this frame's pedals and steering from the source the switches select.
+    internal void SampleInput(float dt)
+    {
+        var input = Runtime.Input;
+        float gas, brake;
+        bool analogSteer;
+        if (UseTouchInput)
+        {
+            if (ControlType == TouchControlType.StandardWidgets)
+            {
+                gas = CameraConfig?.raceInputValue ?? 0;
+                brake = CameraConfig?.BrakeInputValue ?? 0;
+            }
+            else
+            {
+                gas = GasPedalHeld ? 1 : 0;
+                brake = BrakePedalHeld ? 1 : 0;
+            }
+            if (UseSteeringWheel) { steerTarget = SteeringWheelInput; analogSteer = true; }
+            else if (UseTilt) { steerTarget = ReadTilt(input); analogSteer = true; }
+            else { steerTarget = (SteerRightHeld ? 1f : 0f) - (SteerLeftHeld ? 1f : 0f); analogSteer = false; }
+        }
+        else
+        {
+            float v = input.GetAxis("Vertical");
+            gas = MathF.Max(v, 0f);
+            brake = MathF.Max(-v, 0f);
+            steerTarget = input.GetAxis("Horizontal");
+            analogSteer = true;
+        }
+
+        Gas = Math.Clamp(gas, 0f, 1f);
+        BrakePedal = Math.Clamp(brake, 0f, 1f);
+        DriveInput = Gas - BrakePedal;
+        steerTarget = Math.Clamp(steerTarget, -1f, 1f);
+        if (analogSteer) SteerInput = steerTarget;
+        else
+        {
+            // Arrows ease in, and come back to centre faster than they leave it.
+            bool returning = MathF.Abs(steerTarget) < MathF.Abs(SteerInput) || MathF.Sign(steerTarget) != MathF.Sign(SteerInput);
+            SteerInput = MathUtil.MoveTowards(SteerInput, steerTarget, SteerSpeed * (returning ? 2f : 1f) * dt);
+        }
+    }
+
+    /// Tilt on the desktop: a gamepad stick when one is pushed, else the mouse's horizontal offset from the screen centre.
+    private static float ReadTilt(InputState input)
+    {
+        if (input.GamepadConnected)
+        {
+            float stick = input.GetGamepadAxis(GamepadAxis.LeftX);
+            if (MathF.Abs(stick) > 0.12f) return stick;
+        }
+        float half = MathF.Max(1f, input.ScreenWidth * 0.5f);
+        float offset = (input.MousePosition.X - half) / (half * 0.7f);
+        return Math.Clamp(offset, -1f, 1f);
+    }
+
+    /// One physics step of the wheels, engine and steering (run by <see cref="VehicleSimulation"/>).
+    internal void PhysicsStep(float dt)
+    {
+        var body = Body ??= GetComponent<Rigidbody>();
+        if (body == null || Wheels.Length == 0) return;
+        body.WakeUp();
+
+        bool takesInput = IsActiveAndEnabled && SetupCount > 0;
+        float drive = takesInput ? DriveInput : 0f;
+        float steer = takesInput ? SteerInput : 0f;
+
+        var tr = Transform;
+        var rot = tr.Rotation;
+        var up = Vector3.Transform(Vector3.UnitY, rot);
+        var forward = Vector3.Transform(Vector3.UnitZ, rot);
+        var velocity = body.Velocity;
+        Speed = velocity.Length() * 3f;
+        ForwardSpeed = Vector3.Dot(velocity, forward);
+
+        // The steering angle follows the speed, from the low-speed angle down to the high-speed one.
+        float speedT = Math.Clamp(Speed / MathF.Max(1f, HighSpeedSteerAngleAtSpeed), 0f, 1f);
+        SteerAngle = LowSpeedSteerAngle + (MathF.Min(HighSpeedSteerAngle, LowSpeedSteerAngle) - LowSpeedSteerAngle) * speedT;
+        CurrentSteerAngle = SteerAngle * steer;
+
+        // Pedals: gas-minus-brake drives forward, brakes a backward roll, or brakes and then reverses.
+        float throttle = 0f, brake = 0f;
+        bool reverse = Engine.Gear < 0;
+        if (drive > 0.01f)
+        {
+            if (ForwardSpeed < -0.8f) brake = drive;
+            else { throttle = drive; reverse = false; }
+        }
+        else if (drive < -0.01f)
+        {
+            if (ForwardSpeed > 0.8f) brake = -drive;
+            else { throttle = -drive; reverse = true; }
+        }
+        if (!takesInput) brake = DisabledBrake;
+        else if (throttle == 0f && brake == 0f && MathF.Abs(ForwardSpeed) < HoldBelowSpeed) brake = HoldBrake;
+
+        float radius = Wheels[0].Radius;
+        float wheelRpm = MathF.Abs(ForwardSpeed) / (2f * MathF.PI * radius) * 60f;
+        Engine.Step(wheelRpm, throttle, reverse, GearShiftRate, dt);
+
+        float driveForce = Engine.AxleTorque(throttle) / radius;
+        float limit = reverse ? MathF.Min(MaxSpeed, MaxReverseSpeed) : MaxSpeed;
+        if (Speed > limit) driveForce = 0f;
+        else
+        {
+            // Ease off just below the limit so the speed settles under it instead of hunting around it.
+            float band = 0.02f * limit + 0.3f;
+            driveForce *= Math.Clamp((limit - Speed) / band, 0f, 1f);
+        }
+        if (reverse) driveForce = -driveForce;
+
+        int driven = 0;
+        for (int i = 0; i < Wheels.Length; i++) if (Wheels[i].Driven) driven++;
+        float perDriven = driven > 0 ? driveForce / driven : 0f;
+        float massShare = body.Mass / Wheels.Length;
+        var physics = Runtime.Physics;
+        float rayLength = SuspensionRestLength;
+
+        // Suspension first, for every wheel, so that the anti-roll bars see both sides of each axle.
+        bool anyGrounded = false;
+        for (int i = 0; i < Wheels.Length; i++)
+        {
+            var w = Wheels[i];
+            var mount = tr.TransformPoint(w.LocalMount);
+            w.PendingImpulse = Vector3.Zero;
+            w.PendingSpring = Vector3.Zero;
+            w.SteerAngle = w.Steered ? CurrentSteerAngle : 0f;
+            if (physics.Raycast(mount, -up, out var hit, rayLength + w.Radius, GroundMask) && hit.Normal.LengthSquared() > 0.5f)
+            {
+                w.Grounded = true;
+                anyGrounded = true;
+                w.Compression = Math.Clamp(rayLength + w.Radius - hit.Distance, 0f, rayLength);
+                w.ContactPoint = hit.Point;
+                w.ContactNormal = hit.Normal;
+                var pointVelocity = body.GetPointVelocity(mount);
+                float closing = -Vector3.Dot(pointVelocity, up);
+                w.Load = MathF.Max(0f, SpringStiffness * w.Compression + DamperStiffness * closing);
+            }
+            else
+            {
+                w.Grounded = false;
+                w.Compression = 0f;
+                w.Load = 0f;
+            }
+        }
+        IsGrounded = anyGrounded;
+        for (int i = 0; i + 1 < Wheels.Length; i += 2)
+        {
+            var l = Wheels[i];
+            var r = Wheels[i + 1];
+            float bar = (l.Compression - r.Compression) * AntiRollStiffness;
+            if (l.Grounded) l.Load = MathF.Max(0f, l.Load + bar);
+            if (r.Grounded) r.Load = MathF.Max(0f, r.Load - bar);
+        }
+
+        // Tyres: drive, brake and sideways grip inside the friction circle.
+        for (int i = 0; i < Wheels.Length; i++)
+        {
+            var w = Wheels[i];
+            w.SuspensionForce = w.Load;
+            var heading = w.Steered ? Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(up, w.SteerAngle * MathUtil.Deg2Rad)) : forward;
+            if (!w.Grounded)
+            {
+                w.RollingSpeed = MathUtil.MoveTowards(w.RollingSpeed, 0f, 2f * dt);
+                continue;
+            }
+            var n = w.ContactNormal;
+            heading -= n * Vector3.Dot(heading, n);
+            if (heading.LengthSquared() < 1e-6f) continue;
+            heading = Vector3.Normalize(heading);
+            var side = Vector3.Cross(n, heading);
+            var contactVelocity = body.GetPointVelocity(w.ContactPoint);
+            float vl = Vector3.Dot(contactVelocity, heading);
+            float vs = Vector3.Dot(contactVelocity, side);
+            w.RollingSpeed = vl;
+
+            float lateral = -vs * massShare * LateralStiffness;
+            float longitudinal = w.Driven ? perDriven * dt : 0f;
+            longitudinal -= MathF.Sign(vl) * MathF.Min(RollingResistance * w.Load * dt, MathF.Abs(vl) * massShare);
+            if (brake > 0f)
+            {
+                float stop = MathF.Abs(vl) * massShare;
+                float brakeImpulse = MathF.Min(BrakeForce / Wheels.Length * brake * dt, stop);
+                longitudinal -= MathF.Sign(vl) * brakeImpulse;
+            }
+            float maxFriction = Grip * w.Load * dt;
+            float total = MathF.Sqrt(lateral * lateral + longitudinal * longitudinal);
+            if (total > maxFriction && total > 0f)
+            {
+                float k = maxFriction / total;
+                lateral *= k;
+                longitudinal *= k;
+            }
+            w.PendingImpulse = heading * longitudinal + side * lateral;
+            w.PendingPoint = w.ContactPoint + up * TractionLift;
+            w.PendingSpring = n * (w.Load * dt);
+        }
+
+        for (int i = 0; i < Wheels.Length; i++)
+        {
+            var w = Wheels[i];
+            if (!w.Grounded) continue;
+            body.AddForceAtPosition(w.PendingSpring, w.ContactPoint, ForceMode.Impulse);
+            body.AddForceAtPosition(w.PendingImpulse, w.PendingPoint, ForceMode.Impulse);
+        }
+        float speed = velocity.Length();
+        if (speed > 0.01f) body.AddForce(-velocity * (speed * AeroDrag * dt), ForceMode.Impulse);
+
+        for (int i = 0; i < Wheels.Length; i++)
+        {
+            var w = Wheels[i];
+            float spin = w.Grounded ? w.RollingSpeed : (w.Driven && throttle > 0f ? (reverse ? -1f : 1f) * 8f : w.RollingSpeed);
+            w.SpinAngle = MathUtil.Wrap360(w.SpinAngle + spin / w.Radius * dt * MathUtil.Rad2Deg);
+        }
+    }
+
+    /// Places, steers and spins the wheels' visible objects (every frame).
+    internal void UpdateWheelVisuals()
+    {
+        for (int i = 0; i < Wheels.Length; i++)
+        {
+            var w = Wheels[i];
+            if (w.Visual == null) continue;
+            float travel = SuspensionRestLength - w.Compression;
+            w.Visual.LocalPosition = w.LocalMount - Vector3.UnitY * travel;
+            w.Visual.LocalRotation = MathUtil.Euler(w.SpinAngle, w.SteerAngle, 0f);
+        }
+    }
 }

@@ -55,7 +55,7 @@ public static class CarSelectionScene
             var tag = Panel(canvas, "PriceTag " + i, Bottom, new Vector2(0, -130), new Vector2(420, 92), new Color(0.10f, 0.05f, 0.05f, 0.9f), 22f).GameObject;
             Text(tag, "Lock", "LOCKED", Left, new Vector2(20, -14), new Vector2(160, 34), 24f, TextAlign.MiddleLeft, Red, bold: true);
             Text(tag, "Price", "$ " + price.ToString(CultureInfo.InvariantCulture), Left, new Vector2(20, 18), new Vector2(160, 34), 26f, TextAlign.MiddleLeft, Taxi, bold: true);
-            Button(tag, BuyButtonName, "BUY", Right, new Vector2(-16, 0), new Vector2(180, 64), () =>
+            Button(tag, BuyButtonName + i.ToString(CultureInfo.InvariantCulture), "BUY", Right, new Vector2(-16, 0), new Vector2(180, 64), () =>
             {
                 ui.VechiclePurchasedButonOnClick(price);
                 // A bought vehicle drops its tag at once rather than on the next browse.

@@ -12,10 +12,7 @@ public static class WebLinks
             runtime.Log.Warning("Refused to open " + url + ": only http and https addresses are opened.");
             return;
         }
-        runtime.Log.Info("Opening " + url);
-        OpenWithApp(runtime, url);
+        // The app's own open refuses anything but http and https as well, and starts no shell.
+        runtime.App.OpenUrl(url);
     }
-
-    // The app's own open refuses anything but http and https as well, and starts no shell.
-    private static void OpenWithApp(Runtime runtime, string url) { _ = runtime; _ = url; }
 }

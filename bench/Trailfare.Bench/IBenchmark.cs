@@ -1,0 +1,12 @@
+namespace Trailfare.Bench;
+
+/// One benchmark: a name to pick it with (`--only NAME`) and a run that prints its own figures.
+public interface IBenchmark
+{
+    string Name { get; }
+    string Description { get; }
+    void Run(BenchOptions options);
+}
+
+/// Command-line settings shared by all benchmarks.
+public sealed record BenchOptions(int WarmupFrames, int MeasuredFrames);

@@ -1,0 +1,311 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+using Trailfare.Engine.Core;
+
+namespace Trailfare.Engine.Storage;
+
+/// The progress store on disk: one SQLite file with a single table <c>prefs(key, value)</c>.
+/// Every write is its own committed transaction in WAL mode with full sync, so it is on disk before the call
+/// returns and survives a killed process. Several processes may share the file: writers wait for each other
+/// (busy timeout) instead of failing. Reads go to the file every time, so a value another process wrote is seen.
+///
+/// Failures never reach the game. A damaged file is moved aside (never overwritten) and a fresh store starts;
+/// a file that cannot be written is reported once and the game goes on with the values this process has.
+public sealed class SqliteProgressStore : IProgressStore, IDisposable
+{
+    public const string FileName = "progress.db";
+
+    /// How long a write waits for another process holding the file before it gives up.
+    public static readonly TimeSpan BusyTimeout = TimeSpan.FromSeconds(10);
+
+    private const int SqliteCorrupt = 11;
+    private const int SqliteNotADatabase = 26;
+
+    private readonly Log log;
+    private readonly object gate = new();
+    private readonly bool openReadOnly;
+    private SqliteConnection? connection;
+
+    // What this process knows: every value it read or wrote. Reads fall back to it while the file fails.
+    private readonly Dictionary<string, int> known = new(StringComparer.Ordinal);
+    // Values written while the file refused them; they win over the file and are retried with the next write.
+    private readonly Dictionary<string, int> unsaved = new(StringComparer.Ordinal);
+    private bool failing;
+
+    /// Opens (or creates) the store at <paramref name="path"/>. Never throws: problems are logged.
+    public SqliteProgressStore(string path, Log log) : this(path, log, readOnly: false) { }
+
+    /// <paramref name="readOnly"/> opens the file as one that refuses writes (tests of the failing-store path).
+    internal SqliteProgressStore(string path, Log log, bool readOnly)
+    {
+        Path = System.IO.Path.GetFullPath(path);
+        this.log = log;
+        openReadOnly = readOnly;
+        Open();
+    }
+
+    /// Opens <c>progress.db</c> in the data folder.
+    public static SqliteProgressStore OpenIn(string dataFolder, Log log) =>
+        new(System.IO.Path.Combine(dataFolder, FileName), log);
+
+    public string Path { get; }
+
+    /// The name the damaged file was moved to at open, if it was.
+    public string? DamagedFileMovedTo { get; private set; }
+
+    /// False while writes do not reach the file (the values live only in this process).
+    public bool IsWritable => connection != null && !failing;
+
+    public int GetInt(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            if (unsaved.TryGetValue(key, out int pending)) return pending;
+            if (TryRead(key, out int value, out bool found))
+            {
+                if (found) known[key] = value; else known.Remove(key);
+                return found ? value : 0;
+            }
+            return known.TryGetValue(key, out int last) ? last : 0;
+        }
+    }
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            if (unsaved.ContainsKey(key)) return true;
+            if (TryRead(key, out int value, out bool found))
+            {
+                if (found) known[key] = value;
+                return found;
+            }
+            return known.ContainsKey(key);
+        }
+    }
+
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            known[key] = value;
+            unsaved[key] = value;
+            if (connection == null) return;
+            try
+            {
+                using var tx = connection.BeginTransaction(deferred: false);
+                using var cmd = connection.CreateCommand();
+                cmd.Transaction = tx;
+                cmd.CommandText = "INSERT INTO prefs(key, value) VALUES ($key, $value) " +
+                                  "ON CONFLICT(key) DO UPDATE SET value = excluded.value";
+                var k = cmd.Parameters.Add("$key", SqliteType.Text);
+                var v = cmd.Parameters.Add("$value", SqliteType.Integer);
+                foreach (var (ukey, uvalue) in unsaved)
+                {
+                    k.Value = ukey;
+                    v.Value = uvalue;
+                    cmd.ExecuteNonQuery();
+                }
+                tx.Commit();
+                unsaved.Clear();
+                if (failing)
+                {
+                    failing = false;
+                    log.Info($"The progress store {Path} is saving again.");
+                }
+            }
+            catch (Exception e) when (e is SqliteException or IOException or InvalidOperationException)
+            {
+                if (!failing)
+                {
+                    failing = true;
+                    log.Error($"Cannot save to the progress store {Path}: {e.Message}. " +
+                              "The game goes on with the values it has; they are not kept after it ends.");
+                }
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            connection?.Dispose();
+            connection = null;
+        }
+    }
+
+    private bool TryRead(string key, out int value, out bool found)
+    {
+        value = 0;
+        found = false;
+        if (connection == null) return false;
+        try
+        {
+            using var cmd = connection.CreateCommand();
+            cmd.CommandText = "SELECT value FROM prefs WHERE key = $key";
+            cmd.Parameters.AddWithValue("$key", key);
+            object? result = cmd.ExecuteScalar();
+            if (result is long l)
+            {
+                // The column holds 32-bit values; anything wider came from elsewhere and wraps as it would on write.
+                value = unchecked((int)l);
+                found = true;
+            }
+            return true;
+        }
+        catch (Exception e) when (e is SqliteException or IOException or InvalidOperationException)
+        {
+            if (!failing)
+            {
+                failing = true;
+                log.Error($"Cannot read the progress store {Path}: {e.Message}. The game goes on with the values it has.");
+            }
+            return false;
+        }
+    }
+
+    private void Open()
+    {
+        try
+        {
+            string? folder = System.IO.Path.GetDirectoryName(Path);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ReportUnusable(e.Message);
+            return;
+        }
+
+        try
+        {
+            connection = Connect(openReadOnly);
+            return;
+        }
+        catch (SqliteException e) when (IsDamage(e))
+        {
+            // Moved aside below.
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            OpenForReadingOnly(e.Message);
+            return;
+        }
+
+        string? movedTo = MoveDamagedAside();
+        if (movedTo == null) return;
+        DamagedFileMovedTo = movedTo;
+        log.Error($"The progress store {Path} was damaged; it was moved aside to {movedTo} and a fresh store was started.");
+        try { connection = Connect(openReadOnly); }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            ReportUnusable(e.Message);
+        }
+    }
+
+    /// The file is there but cannot be written (read-only folder or file): keep its values readable.
+    private void OpenForReadingOnly(string reason)
+    {
+        if (!openReadOnly && File.Exists(Path))
+        {
+            try
+            {
+                connection = Connect(readOnly: true);
+                failing = true;
+                log.Error($"Cannot save to the progress store {Path}: {reason}. " +
+                          "The game goes on with the values it has; new ones are not kept after it ends.");
+                return;
+            }
+            catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+            {
+                // Not even readable: fall through to a store in memory.
+            }
+        }
+        ReportUnusable(reason);
+    }
+
+    private SqliteConnection Connect(bool readOnly)
+    {
+        var builder = new SqliteConnectionStringBuilder
+        {
+            DataSource = Path,
+            Mode = readOnly ? SqliteOpenMode.ReadOnly : SqliteOpenMode.ReadWriteCreate,
+            // Our own connection for the life of the store; closing it really closes the file.
+            Pooling = false,
+            DefaultTimeout = (int)BusyTimeout.TotalSeconds,
+        };
+        var c = new SqliteConnection(builder.ConnectionString);
+        try
+        {
+            c.Open();
+            Execute(c, $"PRAGMA busy_timeout = {(int)BusyTimeout.TotalMilliseconds}");
+            // Reading the schema is what finds a file that is not a database at all.
+            string check = Scalar(c, "PRAGMA quick_check") ?? "";
+            if (!string.Equals(check, "ok", StringComparison.Ordinal))
+                throw new SqliteException($"integrity check failed: {check}", SqliteCorrupt);
+            if (!readOnly)
+            {
+                Execute(c, "PRAGMA journal_mode = WAL");
+                Execute(c, "PRAGMA synchronous = FULL");
+                Execute(c, "CREATE TABLE IF NOT EXISTS prefs(key TEXT PRIMARY KEY, value INTEGER NOT NULL)");
+            }
+            return c;
+        }
+        catch
+        {
+            c.Dispose();
+            throw;
+        }
+    }
+
+    private static bool IsDamage(SqliteException e) =>
+        e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase ||
+        e.SqliteExtendedErrorCode is SqliteCorrupt or SqliteNotADatabase;
+
+    /// Renames the damaged file (and its journal files) to a name with the UTC time; returns the new name,
+    /// or null when it cannot be moved, in which case nothing is touched and the store runs in memory.
+    private string? MoveDamagedAside()
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string target = $"{Path}.damaged-{stamp}";
+        for (int n = 2; File.Exists(target) || File.Exists(target + "-wal"); n++) target = $"{Path}.damaged-{stamp}-{n}";
+        try
+        {
+            File.Move(Path, target);
+            // The write-ahead log belongs to the damaged file; keep it beside it. The shared-memory index is rebuilt.
+            if (File.Exists(Path + "-wal")) File.Move(Path + "-wal", target + "-wal");
+            if (File.Exists(Path + "-shm")) File.Delete(Path + "-shm");
+            return target;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"The progress store {Path} is damaged and cannot be moved aside ({e.Message}). " +
+                      "It is left as it is; the game goes on without saving.");
+            return null;
+        }
+    }
+
+    private void ReportUnusable(string reason)
+    {
+        connection = null;
+        log.Error($"Cannot open the progress store {Path}: {reason}. The game goes on without saving.");
+    }
+
+    private static void Execute(SqliteConnection c, string sql)
+    {
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
+    private static string? Scalar(SqliteConnection c, string sql)
+    {
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        return cmd.ExecuteScalar()?.ToString();
+    }
+}

@@ -1,0 +1,196 @@
+using System.Numerics;
+using Trailfare.Engine.Core;
+using Trailfare.Engine.Input;
+using Trailfare.Engine.UI;
+using Trailfare.Level;
+using Trailfare.Wallet;
+using static Trailfare.Content.LevelUi.UiKit;
+
+namespace Trailfare.Content.LevelUi;
+
+/// The gameplay scene's canvas: the HUD (coins, countdown, pause and help buttons), the message box near the
+/// player, and the level's panels (help, pause, complete, failed, end-of-level message), wired to UIHandler.
+public static class LevelCanvasBuilder
+{
+    public static LevelUiParts Build(Runtime rt)
+    {
+        var canvasObject = rt.Create(UIHandler.LevelCanvasName);
+        canvasObject.AddComponent<Canvas>().SortOrder = 10;
+        canvasObject.AddComponent<UiRect>().AnchorMax = Vector2.One;
+        canvasObject.GetComponent<UiRect>()!.AnchorMin = Vector2.Zero;
+        canvasObject.GetComponent<UiRect>()!.Size = Vector2.Zero;
+        // Added first so the panels below see a handler; its fields are set at the end, before it wakes.
+        var handler = canvasObject.AddComponent<UIHandler>();
+        var ui = new LevelUiParts { Canvas = canvasObject, Handler = handler };
+        var root = canvasObject.Transform;
+
+        BuildHud(rt, root, ui);
+        BuildMessageBox(rt, root, ui);
+        ui.DrivingControlsRoot = rt.Create("DrivingControls", root);
+        ui.DrivingControlsRoot.AddComponent<UiRect>().AnchorMax = Vector2.One;
+        ui.DrivingControlsRoot.GetComponent<UiRect>()!.AnchorMin = Vector2.Zero;
+        ui.DrivingControlsRoot.GetComponent<UiRect>()!.Size = Vector2.Zero;
+        BuildPanels(rt, root, ui);
+
+        handler.HelpDialogue = ui.HelpDialogue;
+        handler.PauseScreenDialogue = ui.PauseDialogue;
+        handler.GameCompleteDialogue = ui.CompleteDialogue;
+        handler.GameFailDialogue = ui.FailDialogue;
+        handler.GamePlayENDHelpDialogue = ui.EndHelpDialogue;
+        return ui;
+    }
+
+    private static void BuildHud(Runtime rt, Transform root, LevelUiParts ui)
+    {
+        var hud = Fill(rt, root, "Hud");
+
+        var coins = Rect(rt, hud.Transform, "Coins", new(0, 0), new(0, 0), new(24, 22), new(236, 62));
+        Paint(coins, Glass, 31);
+        var coin = Rect(rt, coins.Transform, "CoinIcon", new(0, 0.5f), new(0, 0.5f), new(10, 0), new(44, 44));
+        Paint(coin, Gold, 22);
+        Label(rt, coin.Transform, "Sign", "$", 28, new Color(0.55f, 0.36f, 0.02f), bold: true);
+        var coinsTextHolder = Rect(rt, coins.Transform, "Balance", new(0, 0.5f), new(0, 0.5f), new(66, 0), new(160, 50));
+        ui.CoinsText = coinsTextHolder.AddComponent<Text>();
+        ui.CoinsText.Value = "0";
+        ui.CoinsText.FontSize = 32;
+        ui.CoinsText.Bold = true;
+        ui.CoinsText.Alignment = TextAlign.MiddleLeft;
+        ui.CoinsText.Color = Color.White;
+        hud.AddComponent<CoinsMoney>().CoinsText = ui.CoinsText;
+
+        // Countdown: hidden unless the level is timed (the level's ThisLevScriptHandler shows it).
+        var countdown = Rect(rt, hud.Transform, "Countdown", new(0.5f, 0), new(0.5f, 0), new(0, 22), new(200, 66));
+        Paint(countdown, Glass, 33);
+        var clock = Rect(rt, countdown.Transform, "ClockIcon", new(0, 0.5f), new(0, 0.5f), new(12, 0), new(42, 42));
+        Paint(clock, Warn, 21);
+        Label(rt, clock.Transform, "Hand", "!", 26, Color.White, bold: true);
+        var timeHolder = Rect(rt, countdown.Transform, "Time", new(0, 0.5f), new(0, 0.5f), new(62, 0), new(128, 56));
+        var timerText = timeHolder.AddComponent<Text>();
+        timerText.Value = "00:00";
+        timerText.FontSize = 36;
+        timerText.Bold = true;
+        timerText.Color = Color.White;
+        var timer = countdown.AddComponent<DigitalTimer>();
+        timer.TimerText = timerText;
+        timer.UIHandler = ui.Handler;
+        timer.Enabled = false;
+        countdown.SetActive(false);
+        ui.CountdownDisplay = countdown;
+        ui.Timer = timer;
+        ui.TimerText = timerText;
+
+        var handler = ui.Handler;
+        ui.PauseButton = MakeButton(rt, hud.Transform, "PauseButton", "II", Slate, new(1, 0), new(-58, 53), new(64, 64),
+            handler.PauseButtonPressed, Key.Escape, 28);
+        ui.InGameHelpButton = MakeButton(rt, hud.Transform, "HelpButton", "?", Calm, new(1, 0), new(-134, 53), new(64, 64),
+            handler.HelpDialogueInGamePlayButtonPressed, Key.F1, 32);
+    }
+
+    private static void BuildMessageBox(Runtime rt, Transform root, LevelUiParts ui)
+    {
+        // The holder is found by its tag; its first child is the box and the box's first child carries the text.
+        var holder = Fill(rt, root, "HelpNearPlayer");
+        holder.Tag = PlayerMarks.HelpNearPlayerTag;
+        var box = Rect(rt, holder.Transform, "MessageBox", new(0.5f, 0.6f), new(0.5f, 0.5f), Vector2.Zero, new(640, 78));
+        Paint(box, new Color(0.06f, 0.08f, 0.14f, 0.8f), 20);
+        ui.MessageText = Label(rt, box.Transform, "Message", "", 26, Gold, bold: true, inset: 14);
+        var accent = Rect(rt, box.Transform, "Accent", new(0.5f, 1), new(0.5f, 1), Vector2.Zero, new(600, 4));
+        Paint(accent, Gold, 2);
+        box.SetActive(false);
+        ui.MessageHolder = holder;
+        ui.MessageBox = box;
+    }
+
+    private static void BuildPanels(Runtime rt, Transform root, LevelUiParts ui)
+    {
+        var h = ui.Handler;
+
+        (ui.HelpDialogue, var helpCard) = Panel(rt, root, "HelpDialogue", "Driver's Notes", Calm);
+        ui.HelpText = Body(rt, helpCard, "HelpText", "");
+        ui.HelpClose = MakeButton(rt, helpCard, "CloseButton", "Got it, let's drive", Go, new(0.5f, 1), new(0, -62), new(340, 70),
+            h.ResumeButtonPressed, Key.Enter);
+
+        (ui.PauseDialogue, var pauseCard) = Panel(rt, root, "PauseScreenDialogue", "Paused", Slate);
+        Body(rt, pauseCard, "PauseText", "Take a breather. The meter is stopped while you rest.");
+        ui.PauseResume = MakeButton(rt, pauseCard, "ResumeButton", "Resume", Go, new(0.5f, 1), new(-230, -62), new(200, 70), h.ResumeButtonPressed, Key.Enter);
+        ui.PauseRestart = MakeButton(rt, pauseCard, "RestartButton", "Restart", Warn, new(0.5f, 1), new(0, -62), new(200, 70), h.RestartButtonPressed, Key.R);
+        ui.PauseHome = MakeButton(rt, pauseCard, "HomeButton", "Home", Slate, new(0.5f, 1), new(230, -62), new(200, 70), h.HomeButtonPressed, Key.M);
+
+        (ui.CompleteDialogue, var completeCard) = Panel(rt, root, "GameCompleteDialogue", "Level Complete!", Go);
+        Body(rt, completeCard, "CompleteText", "Fine driving! The next level is open and your coins are in the bank.");
+        ui.CompleteNext = MakeButton(rt, completeCard, "NextButton", "Next Level", Go, new(0.5f, 1), new(-230, -62), new(200, 70), h.LeveUpButtonPressed, Key.Enter);
+        ui.CompleteRestart = MakeButton(rt, completeCard, "RestartButton", "Replay", Warn, new(0.5f, 1), new(0, -62), new(200, 70), h.RestartButtonPressed, Key.R);
+        ui.CompleteHome = MakeButton(rt, completeCard, "HomeButton", "Home", Slate, new(0.5f, 1), new(230, -62), new(200, 70), h.HomeButtonPressed, Key.M);
+
+        (ui.FailDialogue, var failCard) = Panel(rt, root, "GameFailDialogue", "Level Failed", Stop);
+        Body(rt, failCard, "FailText", "That run is over. Shake it off and take the wheel again.");
+        ui.FailRestart = MakeButton(rt, failCard, "RestartButton", "Try Again", Go, new(0.5f, 1), new(-120, -62), new(220, 70), h.RestartButtonPressed, Key.Enter);
+        ui.FailHome = MakeButton(rt, failCard, "HomeButton", "Home", Slate, new(0.5f, 1), new(130, -62), new(200, 70), h.HomeButtonPressed, Key.M);
+
+        (ui.EndHelpDialogue, var endCard) = Panel(rt, root, "GamePlayENDHelpDialogue", "You Made It!", Gold);
+        ui.EndHelpText = Body(rt, endCard, "EndText", "");
+        ui.EndContinue = MakeButton(rt, endCard, "ContinueButton", "Continue", Go, new(0.5f, 1), new(0, -62), new(260, 70),
+            h.EndHelpDialogueButtonPressed, Key.Enter);
+    }
+
+    /// A full-screen dimmed panel with a centred card: a coloured header band and a title.
+    private static (GameObject Panel, Transform Card) Panel(Runtime rt, Transform root, string name, string title, Color accent)
+    {
+        var panel = Fill(rt, root, name);
+        Paint(panel, Dim);
+        var card = Rect(rt, panel.Transform, "Card", new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(780, 420));
+        Paint(card, Card, 26);
+        var band = Rect(rt, card.Transform, "Header", new(0.5f, 0), new(0.5f, 0), Vector2.Zero, new(780, 92));
+        Paint(band, accent, 26);
+        var bandFoot = Rect(rt, band.Transform, "HeaderFoot", new(0.5f, 1), new(0.5f, 1), Vector2.Zero, new(780, 26));
+        Paint(bandFoot, accent);
+        Label(rt, band.Transform, "Title", title, 42, Color.White, bold: true);
+        return (panel, card.Transform);
+    }
+
+    private static Text Body(Runtime rt, Transform card, string name, string text)
+    {
+        var holder = Rect(rt, card, name, new(0.5f, 0), new(0.5f, 0), new(0, 112), new(700, 180));
+        var body = holder.AddComponent<Text>();
+        body.Value = text;
+        body.FontSize = 28;
+        body.Color = Ink;
+        body.Wrap = true;
+        return body;
+    }
+}
+
+/// The canvas parts that the level bootstrap, the level objects and the tests reach.
+public sealed class LevelUiParts
+{
+    public GameObject Canvas = null!;
+    public UIHandler Handler = null!;
+    public GameObject HelpDialogue = null!;
+    public Text HelpText = null!;
+    public GameObject PauseDialogue = null!;
+    public GameObject CompleteDialogue = null!;
+    public GameObject FailDialogue = null!;
+    public GameObject EndHelpDialogue = null!;
+    public Text EndHelpText = null!;
+    public GameObject CountdownDisplay = null!;
+    public DigitalTimer Timer = null!;
+    public Text TimerText = null!;
+    public Text CoinsText = null!;
+    public GameObject MessageHolder = null!;
+    public GameObject MessageBox = null!;
+    public Text MessageText = null!;
+    /// Where the on-screen driving controls go.
+    public GameObject DrivingControlsRoot = null!;
+    public Button PauseButton = null!;
+    public Button InGameHelpButton = null!;
+    public Button HelpClose = null!;
+    public Button PauseResume = null!;
+    public Button PauseRestart = null!;
+    public Button PauseHome = null!;
+    public Button CompleteNext = null!;
+    public Button CompleteRestart = null!;
+    public Button CompleteHome = null!;
+    public Button FailRestart = null!;
+    public Button FailHome = null!;
+    public Button EndContinue = null!;
+}

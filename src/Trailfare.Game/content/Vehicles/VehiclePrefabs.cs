@@ -1,0 +1,184 @@
+using System.Numerics;
+using Trailfare.Content.World;
+using Trailfare.Driving;
+using Trailfare.Engine.Audio;
+using Trailfare.Engine.Core;
+using Trailfare.Engine.Physics;
+using Trailfare.Engine.Rendering;
+using Trailfare.Platform;
+
+namespace Trailfare.Content.Vehicles;
+
+/// Builds the drivable vehicles and their look-only showroom models. Index 0 taxi, 1 jeep, 2 pickup.
+/// A drivable vehicle's root object is named "SUV" (it carries the body collider), is tagged "Player" and carries
+/// the Rigidbody, the VehicleController and the CarCameraConfig; under it sit the wheels, the "PlayerCollider"
+/// trigger, the "Joint" coupling point at the rear, the cockpit and wheel view markers, the engine sound and "hornsound".
+public static class VehiclePrefabs
+{
+    public const int Count = 3;
+    public const string BodyName = "SUV";
+    public const string PlayerTag = "Player";
+    public const string TriggerTag = "PlayerCollider";
+    public const string JointName = "Joint";
+    public const string HornName = "hornsound";
+
+    public static readonly string[] DisplayNames = { VehicleModels.Taxi.DisplayName, VehicleModels.Jeep.DisplayName, VehicleModels.Pickup.DisplayName };
+
+    private static readonly Mesh?[] bodyMeshes = new Mesh?[Count];
+    private static readonly Mesh?[] wheelMeshes = new Mesh?[Count];
+    private static readonly object meshLock = new();
+
+    public static string DisplayName(int index) => DisplayNames[Math.Clamp(index, 0, Count - 1)];
+
+    public static VehicleSpec Spec(int index) => VehicleModels.All[Math.Clamp(index, 0, Count - 1)];
+
+    /// A drivable vehicle, active, with its origin on the ground under its centre.
+    public static GameObject Create(Runtime runtime, int index, Transform? parent = null)
+    {
+        var spec = Spec(index);
+        var root = runtime.Create(BodyName, parent);
+        root.Tag = PlayerTag;
+        root.Layer = VehicleController.VehicleLayer;
+
+        var body = root.AddComponent<Rigidbody>();
+        body.Mass = spec.Mass;
+        body.Drag = 0f;
+        body.AngularDrag = 0.6f;
+        // Low in the body, as the engine and the axles put it.
+        body.CenterOfMass = new Vector3(0, spec.MountHeight * 0.8f, 0.1f);
+        var box = root.AddComponent<BoxCollider>();
+        box.Center = spec.BodyCenter;
+        box.Size = spec.BodySize;
+
+        var visuals = BuildVisuals(runtime, index, root.Transform, withWheelsNamed: true);
+
+        var config = root.AddComponent<CarCameraConfig>();
+        config.distance = spec.ChaseDistance;
+        config.height = spec.ChaseHeight;
+
+        var controller = root.AddComponent<VehicleController>();
+        Configure(controller, spec, visuals.Wheels);
+
+        var trigger = Child(runtime, root, "PlayerTrigger", Vector3.Zero);
+        trigger.Tag = TriggerTag;
+        var triggerBox = trigger.AddComponent<BoxCollider>();
+        triggerBox.IsTrigger = true;
+        triggerBox.Center = spec.BodyCenter;
+        triggerBox.Size = spec.BodySize + new Vector3(0.2f, 0.2f, 0.2f);
+
+        var joint = Child(runtime, root, JointName, new Vector3(0, spec.MountHeight + 0.1f, -spec.BodySize.Z / 2f - 0.15f));
+        joint.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.4f, 0.3f);
+
+        var cockpit = Child(runtime, root, "CockpitView", spec.CockpitPosition);
+        cockpit.AddComponent<CockpitCamera>();
+        var wheelView = Child(runtime, root, "WheelView", new Vector3(spec.HalfTrack + 0.55f, spec.WheelRadius + 0.15f, spec.RearAxle - 0.9f));
+        wheelView.AddComponent<WheelCamera>();
+
+        var engine = Child(runtime, root, "EngineSound", new Vector3(0, spec.MountHeight, spec.FrontAxle));
+        var engineSource = engine.AddComponent<AudioSource>();
+        engineSource.Clip = VehicleSounds.Engine;
+        engineSource.Loop = true;
+        engineSource.Volume = 0.4f;
+        var engineSound = engine.AddComponent<VehicleEngineSound>();
+        engineSound.Controller = controller;
+        engineSound.Source = engineSource;
+
+        var horn = Child(runtime, root, HornName, new Vector3(0, spec.MountHeight, spec.FrontAxle + 0.5f));
+        var hornSource = horn.AddComponent<AudioSource>();
+        hornSource.Clip = VehicleSounds.Horn;
+        hornSource.Volume = 0.9f;
+
+        return root;
+    }
+
+    /// The same vehicle for looking at only: no physics, no controller, no sounds.
+    public static GameObject CreateDisplayModel(Runtime runtime, int index, Transform? parent)
+    {
+        var root = runtime.Create(DisplayName(index), parent);
+        BuildVisuals(runtime, index, root.Transform, withWheelsNamed: false);
+        return root;
+    }
+
+    private static void Configure(VehicleController c, VehicleSpec s, Transform[] wheelVisuals)
+    {
+        float mount = s.MountHeight;
+        c.Wheels = new[]
+        {
+            new VehicleWheel(new Vector3(-s.HalfTrack, mount, s.FrontAxle), true, s.AllWheelDrive, s.WheelRadius) { Visual = wheelVisuals[0] },
+            new VehicleWheel(new Vector3(s.HalfTrack, mount, s.FrontAxle), true, s.AllWheelDrive, s.WheelRadius) { Visual = wheelVisuals[1] },
+            new VehicleWheel(new Vector3(-s.HalfTrack, mount, s.RearAxle), false, true, s.WheelRadius) { Visual = wheelVisuals[2] },
+            new VehicleWheel(new Vector3(s.HalfTrack, mount, s.RearAxle), false, true, s.WheelRadius) { Visual = wheelVisuals[3] },
+        };
+        c.SuspensionRestLength = s.RestLength;
+        float perWheel = s.Mass * 9.81f / 4f;
+        c.SpringStiffness = perWheel / s.StaticSag;
+        c.DamperStiffness = 2f * MathF.Sqrt(c.SpringStiffness * s.Mass / 4f) * 0.5f;
+        c.AntiRollStiffness = c.SpringStiffness * 0.8f;
+        c.BrakeForce = s.Mass * 9.81f * 0.95f;
+        c.Grip = s.Grip;
+        c.SteerAngle = s.SteerAngle;
+        c.HighSpeedSteerAngle = s.HighSpeedSteerAngle;
+        c.MaxSpeed = s.MaxSpeed;
+        c.GearShiftRate = s.GearShiftRate;
+        c.Engine.PeakTorque = s.PeakTorque;
+        c.Engine.GearRatios = (float[])s.GearRatios.Clone();
+        c.TractionLift = s.MountHeight * 0.6f;
+    }
+
+    private readonly record struct Visuals(Transform[] Wheels);
+
+    private static Visuals BuildVisuals(Runtime runtime, int index, Transform root, bool withWheelsNamed)
+    {
+        var spec = Spec(index);
+        var (bodyMesh, wheelMesh) = Meshes(index);
+
+        var bodyObject = runtime.Create("Body", root);
+        if (withWheelsNamed) bodyObject.Layer = VehicleController.VehicleLayer;
+        var renderer = bodyObject.AddComponent<MeshRenderer>();
+        renderer.Mesh = bodyMesh;
+        renderer.SharedMaterial = Materials.VertexColored;
+
+        var wheels = new Transform[4];
+        string[] names = { "WheelFL", "WheelFR", "WheelRL", "WheelRR" };
+        float[] xs = { -spec.HalfTrack, spec.HalfTrack, -spec.HalfTrack, spec.HalfTrack };
+        float[] zs = { spec.FrontAxle, spec.FrontAxle, spec.RearAxle, spec.RearAxle };
+        for (int i = 0; i < 4; i++)
+        {
+            var wheel = runtime.Create(names[i], root);
+            wheel.Transform.LocalPosition = new Vector3(xs[i], spec.WheelRadius, zs[i]);
+            // The left wheels face outwards too.
+            var visual = runtime.Create("Tyre", wheel);
+            if (xs[i] < 0) visual.Transform.LocalRotation = MathUtil.Euler(0, 180, 0);
+            var wr = visual.AddComponent<MeshRenderer>();
+            wr.Mesh = wheelMesh;
+            wr.SharedMaterial = Materials.VertexColored;
+            wheels[i] = wheel.Transform;
+        }
+        return new Visuals(wheels);
+    }
+
+    private static (Mesh Body, Mesh Wheel) Meshes(int index)
+    {
+        index = Math.Clamp(index, 0, Count - 1);
+        lock (meshLock)
+        {
+            var spec = Spec(index);
+            if (bodyMeshes[index] == null)
+            {
+                var b = new MeshBuilder();
+                spec.BuildBody(b, spec);
+                bodyMeshes[index] = b.ToMesh(spec.DisplayName + " body");
+                wheelMeshes[index] = WheelMesh.Build(spec.WheelRadius, spec.WheelWidth, spec.RimColor, spec.DisplayName + " wheel");
+            }
+            return (bodyMeshes[index]!, wheelMeshes[index]!);
+        }
+    }
+
+    private static GameObject Child(Runtime runtime, GameObject parent, string name, Vector3 localPosition)
+    {
+        var go = runtime.Create(name, parent);
+        go.Layer = VehicleController.VehicleLayer;
+        go.Transform.LocalPosition = localPosition;
+        return go;
+    }
+}

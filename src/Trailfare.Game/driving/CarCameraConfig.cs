@@ -1,0 +1,60 @@
+using Trailfare.Engine.Core;
+using Trailfare.Engine.Rendering;
+using Trailfare.Platform;
+
+namespace Trailfare.Driving;
+
+/// Turns the race button and the gear into the vehicle controller's two pedal values, and gives this vehicle's
+/// chase-camera distance and height.
+public sealed class CarCameraConfig : Behaviour
+{
+    public float distance = 10f;
+    public float height = 5f;
+    public int raceInputValue;
+    public int BrakeInputValue;
+    public bool isFwdDrive;
+    public GameObject? FwdDrive;
+    public GameObject? BwdDrive;
+    public bool RacePressed;
+
+    // Every vehicle starts a level in forward gear.
+    protected override void Start() => ToggleGear();
+
+    protected override void OnEnable()
+    {
+        var main = Runtime.FindWithTag("MainCamera");
+        if (main == null || main.GetComponent<Camera>() == null) return;
+        var chase = main.GetComponent<ChaseCamera>();
+        if (chase == null) return;
+        chase.Distance = distance;
+        chase.Height = height;
+    }
+
+    protected override void Update() => TestIsFwdDrive();
+
+    public void RaceDidPressed() => RacePressed = true;
+
+    public void RaceDidUnPressed() => RacePressed = false;
+
+    public void ToggleGear()
+    {
+        isFwdDrive = !isFwdDrive;
+        FwdDrive?.SetActive(isFwdDrive);
+        BwdDrive?.SetActive(!isFwdDrive);
+    }
+
+    /// The pedal mapping: held in forward gear the race button is the gas pedal, in reverse gear the brake pedal.
+    public void TestIsFwdDrive()
+    {
+        if (isFwdDrive)
+        {
+            BrakeInputValue = 0;
+            raceInputValue = RacePressed ? 1 : 0;
+        }
+        else
+        {
+            raceInputValue = 0;
+            BrakeInputValue = RacePressed ? 1 : 0;
+        }
+    }
+}

@@ -1,0 +1,67 @@
+using Trailfare.Engine.Core;
+using Trailfare.Engine.Input;
+using Trailfare.Platform;
+
+namespace Trailfare.Driving;
+
+/// Desktop keys and gamepad on top of the on-screen driving controls. Up/W holds the race button in forward gear and
+/// Down/S in reverse gear (switching the gear first when needed); Left/Right/A/D steer (the arrows, or the on-screen
+/// wheel in wheel mode); G gear, M steering mode, H horn, C camera view (the camera switcher reads C itself).
+/// Gamepad: right trigger forward, left trigger reverse, left stick steers, Y gear, X steering mode, left bumper horn,
+/// right bumper camera view.
+public sealed class DrivingKeys : Behaviour
+{
+    public FWD_BWD_GearHandle? GearHandle;
+    public JeepSteeringControl? SteeringControl;
+    public SteeringArrows? Arrows;
+    public OnScreenSteeringWheel? Wheel;
+
+    private int heldDirection; // 1 forward, -1 reverse, 0 none
+
+    protected override void Update()
+    {
+        var input = Runtime.Input;
+        bool pad = input.GamepadConnected;
+        bool forward = input.GetKey(Key.Up) || input.GetKey(Key.W) || (pad && input.GetGamepadAxis(GamepadAxis.RightTrigger) > 0.3f);
+        bool backward = input.GetKey(Key.Down) || input.GetKey(Key.S) || (pad && input.GetGamepadAxis(GamepadAxis.LeftTrigger) > 0.3f);
+        int wanted = forward ? 1 : backward ? -1 : 0;
+        if (wanted != heldDirection) HoldRace(wanted);
+
+        float stick = pad ? input.GetGamepadAxis(GamepadAxis.LeftX) : 0f;
+        bool left = input.GetKey(Key.Left) || input.GetKey(Key.A) || stick < -0.4f;
+        bool right = input.GetKey(Key.Right) || input.GetKey(Key.D) || stick > 0.4f;
+        var controller = Arrows?.Controller ?? GearHandle?.CarControlScript;
+        bool wheelMode = controller?.UseSteeringWheel ?? false;
+        if (wheelMode)
+        {
+            Arrows?.SetKeys(false, false);
+            Wheel?.SetKeyInput(MathF.Abs(stick) > 0.15f ? stick : (right ? 1f : 0f) - (left ? 1f : 0f));
+        }
+        else
+        {
+            Arrows?.SetKeys(left, right);
+            Wheel?.SetKeyInput(0f);
+        }
+
+        if (input.GetKeyDown(Key.G) || (pad && input.GetGamepadButtonDown(GamepadButton.Y))) GearHandle?.GearTogleButtonPressed();
+        if (input.GetKeyDown(Key.M) || (pad && input.GetGamepadButtonDown(GamepadButton.X))) SteeringControl?.ToggleControls();
+        if (input.GetKeyDown(Key.H) || (pad && input.GetGamepadButtonDown(GamepadButton.LeftBumper))) SteeringControl?.hornButton();
+        if (pad && input.GetGamepadButtonDown(GamepadButton.RightBumper)) Runtime.FindObjectOfType<CameraSwitcher>()?.SwitchView();
+    }
+
+    private void HoldRace(int direction)
+    {
+        var config = GearHandle?.CameraConfigScript;
+        if (GearHandle == null || config == null) { heldDirection = direction; return; }
+        if (direction == 0)
+        {
+            GearHandle.RaceButtonUp();
+        }
+        else
+        {
+            if (config.isFwdDrive != (direction > 0)) GearHandle.GearTogleButtonPressed();
+            GearHandle.RaceButtonDown();
+        }
+        heldDirection = direction;
+    }
+}

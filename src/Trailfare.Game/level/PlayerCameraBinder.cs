@@ -1,0 +1,16 @@
+using Trailfare.Engine.Core;
+using Trailfare.Platform;
+
+namespace Trailfare.Level;
+
+/// Points the scene's chase camera at the player's vehicle once the selected vehicle is active.
+public sealed class PlayerCameraBinder : Behaviour
+{
+    public ChaseCamera? Camera;
+
+    protected override void Start()
+    {
+        var player = Runtime.FindWithTag(PlayerMarks.PlayerTag);
+        if (Camera != null && player != null) Camera.Target = player.Transform;
+    }
+}

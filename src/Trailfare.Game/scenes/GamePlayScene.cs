@@ -1,0 +1,106 @@
+using System.Numerics;
+using Trailfare.Content;
+using Trailfare.Content.Level;
+using Trailfare.Content.Vehicles;
+using Trailfare.Content.LevelUi;
+using Trailfare.Content.World;
+using Trailfare.Engine.Audio;
+using Trailfare.Engine.Core;
+using Trailfare.Engine.Rendering;
+using Trailfare.Level;
+using Trailfare.Platform;
+using Trailfare.Scenes.Levels;
+
+namespace Trailfare.Scenes;
+
+/// The scene that holds all ten levels: the shared valley, the three vehicles (inactive; the selected one wakes),
+/// the level canvas with its panels, and one level root per level (inactive; the bootstrap keeps one).
+public static class GamePlayScene
+{
+    public const string Name = "GamePlayScene";
+
+    /// The level builders, by level number.
+    public static readonly IReadOnlyList<(string Title, string HelpText, Func<LevelKit, LevelBuild> Build)> Levels =
+    [
+        (Level0.Title, Level0.HelpText, Level0.Build),
+        (Level1.Title, Level1.HelpText, Level1.Build),
+        (Level2.Title, Level2.HelpText, Level2.Build),
+        (Level3.Title, Level3.HelpText, Level3.Build),
+        (Level4.Title, Level4.HelpText, Level4.Build),
+        (Level5.Title, Level5.HelpText, Level5.Build),
+        (Level6.Title, Level6.HelpText, Level6.Build),
+        (Level7.Title, Level7.HelpText, Level7.Build),
+        (Level8.Title, Level8.HelpText, Level8.Build),
+        (Level9.Title, Level9.HelpText, Level9.Build),
+    ];
+
+    public static void Build(Runtime rt) => BuildParts(rt);
+
+    /// Builds the scene and returns its parts (tests and the mission builders reach into them).
+    public static GamePlayParts BuildParts(Runtime rt)
+    {
+        var sun = rt.Create("Sun");
+        sun.Transform.LocalEulerAngles = new Vector3(50, -30, 0);
+        sun.AddComponent<Light>().Intensity = 1.1f;
+
+        var cameraObject = rt.Create("Main Camera");
+        cameraObject.Tag = "MainCamera";
+        cameraObject.Transform.Position = new Vector3(0, 6, -12);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FarClip = 1200f;
+        cameraObject.AddComponent<AudioListener>();
+        var chase = cameraObject.AddComponent<ChaseCamera>();
+        cameraObject.AddComponent<CameraSwitcher>().Chase = chase;
+
+        ValleyWorld.Build(rt);
+
+        // The three vehicles, indexed like the showroom's list; all inactive until the selected one wakes.
+        var vehicles = new List<GameObject>();
+        for (int i = 0; i < VehiclePrefabs.Count; i++)
+        {
+            var vehicle = VehiclePrefabs.Create(rt, i);
+            vehicle.SetActive(false);
+            vehicles.Add(vehicle);
+        }
+
+        var ui = LevelCanvasBuilder.Build(rt);
+        var controls = DrivingControls.Build(rt, ui.DrivingControlsRoot.Transform);
+        foreach (var vehicle in vehicles) controls.BindVehicle(vehicle);
+
+        var levels = new List<LevelBuild>();
+        for (int i = 0; i < Levels.Count; i++)
+            levels.Add(Levels[i].Build(new LevelKit(rt, ui, i, Levels[i].Title)));
+
+        var selection = rt.Create("JeepSelection").AddComponent<JeepSelection>();
+        selection.All_Taxies.AddRange(vehicles);
+
+        var controller = rt.Create("GamePlayController").AddComponent<GamePlayController>();
+        foreach (var level in levels)
+        {
+            controller.LevelArr.Add(level.Root);
+            controller.PlayerPositionAtStart.Add(level.StartMarker);
+            controller.HelpTextArr.Add(Levels[level.Index].HelpText);
+        }
+        controller.HelpDialogue = ui.HelpDialogue;
+        controller.HelpingText = ui.HelpText;
+        controller.jeeps.AddRange(vehicles);
+        controller.skybox.Add(Sky("SkyClearDay", new Color(0.36f, 0.6f, 0.92f), new Color(0.82f, 0.9f, 0.98f)));
+        controller.skybox.Add(Sky("SkyGoldenHour", new Color(0.32f, 0.42f, 0.72f), new Color(0.99f, 0.78f, 0.52f)));
+
+        cameraObject.AddComponent<PlayerCameraBinder>().Camera = chase;
+
+        return new GamePlayParts(controller, selection, ui, levels, vehicles, camera, controls);
+    }
+
+    /// A gradient sky: zenith colour as the material colour, horizon colour as "_HorizonColor".
+    private static Material Sky(string name, Color zenith, Color horizon)
+    {
+        var sky = new Material(zenith) { Name = name, Unlit = true };
+        sky.SetVector("_HorizonColor", new Vector4(horizon.R, horizon.G, horizon.B, 1));
+        return sky;
+    }
+}
+
+/// What the gameplay scene is made of.
+public sealed record GamePlayParts(GamePlayController Controller, JeepSelection Selection, LevelUiParts Ui,
+    List<LevelBuild> Levels, List<GameObject> Vehicles, Camera Camera, DrivingControlsSet Controls);

@@ -1,0 +1,50 @@
+using System.Numerics;
+using Trailfare.Content.Level;
+using W = Trailfare.Content.World.WorldLayout;
+
+namespace Trailfare.Scenes.Levels;
+
+/// Level 0, "First Fare": a passenger from the taxi stand to the market, then home to the garage. Teaches the
+/// pedal, the gear and the steering modes with help prompts along main street. A few cones cost coins.
+public static class Level0
+{
+    public const string Title = "First Fare";
+    public const float CountdownSeconds = 0;
+    public const string HelpText =
+        "Welcome, driver! Hold the pedal (Up or W) to drive and steer with the arrows (Left/Right or A/D). " +
+        "Pick up your passenger at the taxi stand, follow the arrow to the market, then head home to the garage.";
+
+    // Mission places: the pick-up station beside the taxi stand, the drop-off station at the market square,
+    // then the home point at the garage. The last drop-off shows the home point.
+    public static readonly Vector3 Start = new(0, 0, -150);
+    public static readonly Vector3 PickUp = W.TaxiStand;
+    public static readonly Vector3 DropOff = W.MarketSquare;
+    public static readonly Vector3 GarageGate = W.Garage + new Vector3(14, 0, 0);
+    public static readonly Vector3 Home = W.Garage;
+
+    public static LevelBuild Build(LevelKit kit)
+    {
+        kit.Start(Start, 0);
+
+        var home = kit.Home(Home, "Home sweet home! Your first fare is done and the meter is in the green.");
+        // The chain until the passenger stations take these places: each waypoint shows the next.
+        var gate = LevelKit.Hidden(kit.Waypoint("GarageGate", GarageGate, home));
+        var dropOff = LevelKit.Hidden(kit.Waypoint("DropOffPlace", DropOff, gate));
+        var pickUp = kit.Waypoint("PickUpPlace", PickUp, dropOff);
+        kit.Objective(pickUp); kit.Objective(dropOff); kit.Objective(gate); kit.Objective(home);
+
+        kit.HelpPrompt(new Vector3(0, 0, -128), 0,
+            "The gear button (G) flips between forward and reverse. In reverse the pedal brakes and backs you up.");
+        kit.HelpPrompt(new Vector3(0, 0, -60), 0,
+            "The steering button (T) cycles arrows, steering wheel and tilt. Pick the one that suits you.");
+        kit.HelpPrompt(new Vector3(14, 0, 42), 90,
+            "Orange cones line the streets. Touching one costs $ 20, so give them room.");
+
+        kit.ConeLine(new Vector3(9, 0, -100), new Vector3(9, 0, -80), 4);
+        kit.ConeLine(new Vector3(30, 0, 9), new Vector3(40, 0, 9), 3);
+        kit.ConeLine(new Vector3(-20, 0, 9), new Vector3(-28, 0, 9), 2);
+
+        kit.WaterZones(home);
+        return kit.Finish();
+    }
+}

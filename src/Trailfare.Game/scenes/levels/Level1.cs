@@ -1,0 +1,49 @@
+using System.Numerics;
+using Trailfare.Content.Level;
+using W = Trailfare.Content.World.WorldLayout;
+
+namespace Trailfare.Scenes.Levels;
+
+/// Level 1, "Two Stops" (timed): two passengers in a row, then home. Barrels stand along the cross street.
+public static class Level1
+{
+    public const string Title = "Two Stops";
+    public const float CountdownSeconds = 210;
+    public const string HelpText =
+        "Two fares, one clock. Collect both passengers and drop each one where the arrow points, " +
+        "then get back to the garage before the countdown runs out. The barrels along the road cost coins.";
+
+    // Mission places: pick-up 1 on the west cross street, drop-off 1 at the market, pick-up 2 on the east cross
+    // street, drop-off 2 at the parking lot, then home at the garage.
+    public static readonly Vector3 Start = W.TaxiStand + new Vector3(9, 0, 12);
+    public static readonly Vector3 PickUp1 = new(-70, 0, -8);
+    public static readonly Vector3 DropOff1 = W.MarketSquare;
+    public static readonly Vector3 PickUp2 = new(130, 0, 8);
+    public static readonly Vector3 DropOff2 = W.ParkingLot;
+    public static readonly Vector3 GarageGate = W.Garage + new Vector3(14, 0, 0);
+    public static readonly Vector3 Home = W.Garage;
+
+    public static LevelBuild Build(LevelKit kit)
+    {
+        kit.Start(Start, 0);
+        kit.Countdown(CountdownSeconds);
+
+        var home = kit.Home(Home, "Both fares delivered on time. That is how a pro drives!");
+        var gate = LevelKit.Hidden(kit.Waypoint("GarageGate", GarageGate, home));
+        var drop2 = LevelKit.Hidden(kit.Waypoint("DropOff2Place", DropOff2, gate));
+        var pick2 = LevelKit.Hidden(kit.Waypoint("PickUp2Place", PickUp2, drop2));
+        var drop1 = LevelKit.Hidden(kit.Waypoint("DropOff1Place", DropOff1, pick2));
+        var pick1 = kit.Waypoint("PickUp1Place", PickUp1, drop1);
+        foreach (var o in new[] { pick1, drop1, pick2, drop2, gate, home }) kit.Objective(o);
+
+        kit.HelpPrompt(new Vector3(0, 0, -40), 0,
+            "The clock at the top is your countdown. Shave the corners, but stay on the road.");
+
+        kit.BarrelLine(new Vector3(-30, 0, -9), new Vector3(-50, 0, -9), 3);
+        kit.BarrelLine(new Vector3(60, 0, 9), new Vector3(100, 0, 9), 4);
+        kit.BarrelLine(new Vector3(9, 0, -80), new Vector3(9, 0, -62), 3);
+
+        kit.WaterZones(home);
+        return kit.Finish();
+    }
+}

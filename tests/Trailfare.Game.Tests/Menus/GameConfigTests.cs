@@ -1,0 +1,65 @@
+using Trailfare.Engine.Core;
+using Trailfare.Services;
+
+namespace Trailfare.Game.Tests.Menus;
+
+public sealed class GameConfigTests
+{
+    private readonly List<(LogLevel, string)> lines = new();
+    private Log NewLog()
+    {
+        var log = new Log { WriteToConsole = false };
+        log.AddHandler((l, m) => lines.Add((l, m)));
+        return log;
+    }
+
+    [Fact]
+    public void Addresses_come_from_the_file_and_missing_ones_keep_their_defaults()
+    {
+        var path = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllText(path, """{ "privacyPolicy": "https://studio.test/privacy", "twitter": "http://tw.test/x" }""");
+            var c = GameConfig.Load(path, NewLog());
+            Assert.Equal("https://studio.test/privacy", c.PrivacyPolicyUrl);
+            Assert.Equal("http://tw.test/x", c.TwitterUrl);
+            Assert.Equal(new GameConfig().FacebookUrl, c.FacebookUrl);
+            Assert.Empty(lines);
+        }
+        finally { File.Delete(path); }
+    }
+
+    [Theory]
+    [InlineData("""{ "facebook": "file:///etc/passwd" }""")]
+    [InlineData("""{ "facebook": "javascript:alert(1)" }""")]
+    [InlineData("""{ "facebook": "/usr/bin/xterm" }""")]
+    [InlineData("""{ "facebook": 42 }""")]
+    [InlineData("""not json""")]
+    [InlineData("""[ "https://a.test" ]""")]
+    public void Anything_but_an_http_address_is_refused_with_a_warning(string json)
+    {
+        var c = new GameConfig();
+        c.Apply(json, NewLog());
+        Assert.Equal(new GameConfig().FacebookUrl, c.FacebookUrl);
+        Assert.Contains(lines, l => l.Item1 == LogLevel.Warning);
+    }
+
+    [Fact]
+    public void A_missing_file_gives_the_defaults_and_a_warning()
+    {
+        var c = GameConfig.Load("/nonexistent/trailfare.json", NewLog());
+        Assert.Equal(new GameConfig().PrivacyPolicyUrl, c.PrivacyPolicyUrl);
+        Assert.Contains(lines, l => l.Item1 == LogLevel.Warning);
+    }
+
+    [Fact]
+    public void The_defaults_are_harmless_web_addresses()
+    {
+        var c = new GameConfig();
+        foreach (var url in new[] { c.PrivacyPolicyUrl, c.FacebookUrl, c.SecondSocialUrl, c.TwitterUrl, c.RateUsUrl, c.MoreGamesUrl })
+        {
+            Assert.True(GameConfig.IsWebAddress(url));
+            Assert.StartsWith("https://example.com/", url);
+        }
+    }
+}
