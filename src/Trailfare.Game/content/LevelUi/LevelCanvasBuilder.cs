@@ -97,7 +97,7 @@ public static class LevelCanvasBuilder
         // The holder is found by its tag; its first child is the box and the box's first child carries the text.
         var holder = Fill(rt, root, "HelpNearPlayer");
         holder.Tag = PlayerMarks.HelpNearPlayerTag;
-        var box = Rect(rt, holder.Transform, "MessageBox", new(0.5f, 0.6f), new(0.5f, 0.5f), Vector2.Zero, new(640, 78));
+        var box = Rect(rt, holder.Transform, "MessageBox", new(0.5f, 0.33f), new(0.5f, 0.5f), Vector2.Zero, new(640, 78));
         Paint(box, new Color(0.06f, 0.08f, 0.14f, 0.8f), 20);
         ui.MessageText = Label(rt, box.Transform, "Message", "", 26, Gold, bold: true, inset: 14);
         var accent = Rect(rt, box.Transform, "Accent", new(0.5f, 1), new(0.5f, 1), Vector2.Zero, new(600, 4));
