@@ -13,8 +13,15 @@ public sealed class EngineFrameBenchmark : IBenchmark
 {
     public const int TotalObjects = 2000, PerFrameObjects = 200, StaticColliders = 200, DynamicBodies = 30, Triggers = 20;
 
-    public string Name => "frame";
-    public string Description => "engine frame of a 2,000-object level scene, physics included (goal: < 1 ms, 0 B per frame)";
+    private readonly bool withPhysics;
+
+    /// <paramref name="withPhysics"/> false leaves out bodies and colliders: the same scene, the engine core alone.
+    public EngineFrameBenchmark(bool withPhysics = true) => this.withPhysics = withPhysics;
+
+    public string Name => withPhysics ? "frame" : "frame-core";
+    public string Description => withPhysics
+        ? "engine frame of a 2,000-object level scene, physics included (goal: < 1 ms, 0 B per frame)"
+        : "the same scene without bodies and colliders: what the core frame loop costs on its own";
 
     public void Run(BenchOptions options)
     {
@@ -31,15 +38,17 @@ public sealed class EngineFrameBenchmark : IBenchmark
         int triggerStays = 0;
         foreach (var zone in runtime.Objects.FindObjectsOfType<Zone>()) triggerStays += zone.Stays;
 
-        FrameMeter.Print($"Engine frame: {runtime.Objects.Count} objects ({PerFrameObjects} per-frame, {StaticColliders} static colliders, " +
-                         $"{DynamicBodies} dynamic bodies, {Triggers} triggers), 60 fps, time scale 1", result);
+        FrameMeter.Print(withPhysics
+            ? $"Engine frame: {runtime.Objects.Count} objects ({PerFrameObjects} per-frame, {StaticColliders} static colliders, " +
+              $"{DynamicBodies} dynamic bodies, {Triggers} triggers), 60 fps, time scale 1"
+            : $"Engine core frame: {runtime.Objects.Count} objects, {PerFrameObjects} per-frame, no bodies or colliders", result);
         Console.WriteLine($"  physics steps per frame  {stepsPerFrame,10:F2}");
         Console.WriteLine($"  trigger stays seen       {triggerStays,10}");
         Console.WriteLine($"  goal                     < 1000 µs and 0 B per frame: " +
                           (result.MeanMicros < 1000 && result.P99Micros < 1000 && result.ThreadBytesPerFrame == 0 ? "met" : "NOT met"));
     }
 
-    private static void Build(Runtime rt)
+    private void Build(Runtime rt)
     {
         int made = 0;
         var random = new Random(7);
@@ -47,14 +56,14 @@ public sealed class EngineFrameBenchmark : IBenchmark
         // Ground and static scenery: boxes on a grid.
         var ground = rt.Create("Ground");
         ground.Transform.Position = new Vector3(0, -0.5f, 0);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(400, 1, 400);
+        if (withPhysics) ground.AddComponent<BoxCollider>().Size = new Vector3(400, 1, 400);
         made++;
         for (int i = 1; i < StaticColliders; i++, made++)
         {
             var wall = rt.Create("Wall" + i);
             wall.Transform.Position = new Vector3((i % 20) * 18 - 180, 1, (i / 20) * 18 - 90);
             wall.Transform.EulerAngles = new Vector3(0, random.Next(0, 90), 0);
-            wall.AddComponent<BoxCollider>().Size = new Vector3(4, 2, 1);
+            if (withPhysics) wall.AddComponent<BoxCollider>().Size = new Vector3(4, 2, 1);
         }
 
         // Loose crates falling onto the ground, pushed a little every physics step.
@@ -63,6 +72,7 @@ public sealed class EngineFrameBenchmark : IBenchmark
             var crate = rt.Create("Crate" + i);
             crate.Tag = "Player";
             crate.Transform.Position = new Vector3((i % 6) * 3 - 8, 2 + i / 6 * 1.5f, 6 + (i / 6) * 3);
+            if (!withPhysics) continue;
             crate.AddComponent<BoxCollider>().Size = Vector3.One;
             var body = crate.AddComponent<Rigidbody>();
             body.Mass = 20;
@@ -75,6 +85,7 @@ public sealed class EngineFrameBenchmark : IBenchmark
         {
             var zone = rt.Create("Zone" + i);
             zone.Transform.Position = new Vector3((i % 6) * 3 - 8, 0.5f, 6 + (i / 6) * 3);
+            if (!withPhysics) continue;
             var box = zone.AddComponent<BoxCollider>();
             box.Size = new Vector3(2, 2, 2);
             box.IsTrigger = true;

@@ -4,6 +4,7 @@ using Trailfare.Bench;
 IBenchmark[] all =
 [
     new EngineFrameBenchmark(),
+    new EngineFrameBenchmark(withPhysics: false),
     new TimersBenchmark(),
 ];
 

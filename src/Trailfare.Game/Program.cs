@@ -2,6 +2,7 @@ using Trailfare;
 using Trailfare.DevTools;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Hosting;
+using Trailfare.Engine.Hosting.Raylib;
 using Trailfare.Engine.Storage;
 using Trailfare.Scenes;
 using Trailfare.Services;
@@ -19,6 +20,13 @@ if (options.ShowHelp)
     return 0;
 }
 
+// A window needs a display; without one the native library would take the process down.
+if (!options.Headless && !DisplayProbe.HasDisplay())
+{
+    Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
+    return 2;
+}
+
 var runtime = new Runtime();
 
 // Data folder: the progress store and the log file live here.
@@ -26,20 +34,58 @@ string dataFolder = DataFolder.Resolve(options.DataDir);
 using var logFile = LogFile.Attach(runtime.Log, DataFolder.LogFilePath(dataFolder));
 using var store = SqliteProgressStore.OpenIn(dataFolder, runtime.Log);
 runtime.Store = store;
+// The configured web addresses (privacy policy, the menu's links).
 runtime.SetService(GameConfig.Load(options.ConfigFile, runtime.Log));
 
+// The game's build list, then the showcase, which stands in while the game has no scenes of its own.
 SceneCatalog.Register(runtime);
+ShowcaseScene.Register(runtime);
 
-using var host = new Host(runtime, new HeadlessBackend());
+IPlatformBackend backend = options.Headless
+    ? new HeadlessBackend()
+    : new RaylibBackend { Fullscreen = options.Fullscreen };
 
-// The bot plays through the menus like a player; it ends the run itself.
-var autopilot = options.Autopilot ? Autopilot.Attach(runtime, options.Levels, options.AutopilotShots) : null;
-
-runtime.Scenes.LoadNow(options.Scene ?? runtime.Scenes.BuildList[0].Name);
-host.Run(options.Frames ?? long.MaxValue, options.Seconds ?? double.PositiveInfinity);
-if (autopilot is { ExitCode: < 0 })
+Host host;
+try { host = new Host(runtime, backend); }
+catch (InvalidOperationException e)
 {
-    runtime.Log.Error("Autopilot: the run ended before the bot was done");
-    return 1;
+    Console.Error.WriteLine($"Trailfare: {e.Message}");
+    Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
+    backend.Dispose();
+    return 2;
 }
-return autopilot?.ExitCode ?? 0;
+
+using (host)
+{
+    if (backend is RaylibBackend screen) runtime.App.ScreenshotHandler ??= (file, _) => screen.RequestScreenshot(file);
+    if (options.Screenshots.Count > 0)
+    {
+        if (backend is RaylibBackend window)
+        {
+            // FRAME counts drawn frames from 1; ask one frame ahead so that frame itself is captured.
+            foreach (var (frame, file) in options.Screenshots)
+                if (frame <= 1) window.RequestScreenshot(file);
+            host.FrameEnded += done =>
+            {
+                foreach (var (frame, file) in options.Screenshots)
+                    if (frame == done + 1) window.RequestScreenshot(file);
+            };
+        }
+        else runtime.Log.Warning("--screenshot needs a window; ignored with --headless.");
+    }
+
+    string scene = options.Scene ?? (runtime.Scenes.BuildList.Count > 0 && runtime.Scenes.BuildList[0].Name != ShowcaseScene.Name
+        ? runtime.Scenes.BuildList[0].Name
+        : ShowcaseScene.Name);
+    if (!runtime.Scenes.Contains(scene))
+    {
+        Console.Error.WriteLine($"Unknown scene {scene}. Scenes: {string.Join(", ", runtime.Scenes.BuildList.Select(d => d.Name))}");
+        return 64;
+    }
+    // The bot plays through the menus like a player and ends the run itself.
+    var autopilot = options.Autopilot ? Autopilot.Attach(runtime, options.Levels, options.AutopilotShots) : null;
+    runtime.Scenes.LoadNow(scene);
+    host.Run(options.Frames ?? long.MaxValue, options.Seconds ?? double.PositiveInfinity);
+    if (autopilot != null) return Autopilot.ExitCodeOf(autopilot, runtime);
+}
+return 0;

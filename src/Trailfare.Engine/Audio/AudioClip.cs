@@ -7,4 +7,7 @@ public sealed class AudioClip(string name, float[] samples, int sampleRate = 441
     public float[] Samples { get; } = samples;
     public int SampleRate { get; } = sampleRate;
     public float Length => Samples.Length / (float)SampleRate;
+
+    /// The window backend's sound made from the samples.
+    internal object? Device;
 }

@@ -189,16 +189,15 @@ public sealed class GameObject
     private void RecomputeActivity()
     {
         bool now = activeSelf && (Transform.Parent?.GameObject.ActiveInHierarchy ?? true);
-        if (now != activeInHierarchy)
+        // Children depend only on this object's effective activity: when it stays, their state stays too.
+        if (now == activeInHierarchy) return;
+        activeInHierarchy = now;
+        for (int i = 0; i < components.Count; i++)
         {
-            activeInHierarchy = now;
-            for (int i = 0; i < components.Count; i++)
-            {
-                if (!now && components[i] is Behaviour b) b.WentInactive = true;
-                Runtime.Objects.MarkDirty(components[i]);
-            }
-            if (!now) Runtime.Routines.StopAllOn(this);
+            if (!now && components[i] is Behaviour b) b.WentInactive = true;
+            Runtime.Objects.MarkDirty(components[i]);
         }
+        if (!now) Runtime.Routines.StopAllOn(this);
         for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).GameObject.RecomputeActivity();
     }
 

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Trailfare.Engine.Input;
 using Trailfare.Engine.Physics;
 using Trailfare.Engine.Storage;
@@ -58,6 +59,8 @@ public sealed class Runtime
     public void DestroyImmediate(GameObject target) => Objects.DestroyNow(target);
 
     public GameObject? FindWithTag(string tag) => Objects.FindWithTag(tag);
+    public List<GameObject> FindGameObjectsWithTag(string tag) => Objects.FindAllWithTag(tag);
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class => Objects.FindObjectsOfType<T>(includeInactive);
     public GameObject? Find(string name) => Objects.FindByName(name);
     public T? FindObjectOfType<T>() where T : class => Objects.FindObjectOfType<T>();
 
@@ -67,6 +70,7 @@ public sealed class Runtime
     {
         int steps = Time.BeginFrame(realDeltaTime);
         Input.BeginFrame();
+        RunPosted();
         Scenes.UpdateAsyncLoads();
         Objects.Flush();
 
@@ -114,6 +118,27 @@ public sealed class Runtime
     }
 
     public void RequestQuit() => QuitRequested = true;
+
+    private readonly ConcurrentQueue<Action> posted = new();
+    private int mainThreadId = Environment.CurrentManagedThreadId;
+
+    /// Queues work from any thread (a finished web request, an ad network's event) to run on the main thread at the
+    /// start of the next frame, before any update.
+    public void Post(Action work) => posted.Enqueue(work);
+
+    /// True on the thread that runs the frames.
+    public bool IsMainThread => Environment.CurrentManagedThreadId == mainThreadId;
+
+    private void RunPosted()
+    {
+        mainThreadId = Environment.CurrentManagedThreadId;
+        // Work posted while this runs waits for the next frame, so a chain of posts cannot stall the frame.
+        for (int n = posted.Count; n > 0 && posted.TryDequeue(out var work); n--)
+        {
+            try { work(); }
+            catch (Exception e) { ReportException(e, null, "posted work"); }
+        }
+    }
 
     /// Runs one behaviour's immediate-mode GUI (backends call this while drawing).
     public void CallGui(Behaviour b) => Call(b, GuiCall, "OnGUI");

@@ -24,6 +24,7 @@ public sealed class PhysicsWorld
     private readonly List<Rigidbody> rigidbodies = new();
     private readonly Dictionary<ulong, Collider> shapeOwners = new();
     private readonly ContactDispatcher contacts;
+    private readonly List<IDynamicTreeProxy> queryHits = new();
     private readonly DynamicTree.RayCastFilterPre rayPre;
     private readonly DynamicTree.RayCastFilterPost rayPost;
     private int rayMask;
@@ -311,7 +312,25 @@ public sealed class PhysicsWorld
         c.ShapeChanged = false;
         c.Body = body;
         body.Colliders.Add(c);
-        if (!body.IsStatic) body.MassDirty = true;
+        if (!body.IsStatic)
+        {
+            body.MassDirty = true;
+            body.J.SetActivationState(true);
+        }
+        else if (c.IsTrigger && c.Shapes.Count > 0) WakeBodiesIn(c);
+    }
+
+    /// Jitter never tests a sleeping body against a static shape: a trigger zone appearing around a sleeping body
+    /// wakes it, so that the overlap is found.
+    private void WakeBodiesIn(Collider c)
+    {
+        var box = c.Shapes[0].WorldBoundingBox;
+        for (int i = 1; i < c.Shapes.Count; i++) box = JBoundingBox.CreateMerged(box, c.Shapes[i].WorldBoundingBox);
+        queryHits.Clear();
+        World.DynamicTree.Query(queryHits, box);
+        foreach (var proxy in queryHits)
+            if (proxy is RigidBodyShape { RigidBody.Tag: PhysicsBody { IsStatic: false } other }) other.J.SetActivationState(true);
+        queryHits.Clear();
     }
 
     private void Detach(Collider c, bool forgetContacts)

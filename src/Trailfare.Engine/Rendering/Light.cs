@@ -2,7 +2,7 @@ using Trailfare.Engine.Core;
 
 namespace Trailfare.Engine.Rendering;
 
-/// The scene's sun: shines along its object's forward.
+/// The scene's sun: shines along its object's forward. Also carries the scene's ambient light and fog.
 public sealed class Light : Behaviour
 {
     public Color Color { get; set; } = Color.White;
@@ -11,4 +11,7 @@ public sealed class Light : Behaviour
     public Color FogColor { get; set; } = new(0.7f, 0.78f, 0.88f);
     /// Fog density per metre; 0 is none.
     public float FogDensity { get; set; } = 0.004f;
+
+    protected internal override void OnAttached() => RenderWorld.Of(Runtime).Add(this);
+    protected internal override void OnDetached() => RenderWorld.Of(Runtime).Remove(this);
 }

@@ -5,13 +5,17 @@ namespace Trailfare.Engine.Rendering;
 /// Draws a mesh with a material at its object's transform.
 public sealed class MeshRenderer : Component
 {
-    private bool enabled = true;
     private Material? material;
+    private bool ownsMaterial;
 
     public Mesh? Mesh { get; set; }
 
     /// The material shared with other renderers.
-    public Material? SharedMaterial { get => material; set => material = value; }
+    public Material? SharedMaterial
+    {
+        get => material;
+        set { material = value; ownsMaterial = false; }
+    }
 
     /// This renderer's own material: the first read copies the shared one, so changes stay on this renderer.
     public Material Material
@@ -27,10 +31,16 @@ public sealed class MeshRenderer : Component
         }
         set { material = value; ownsMaterial = true; }
     }
-    private bool ownsMaterial;
 
-    public bool Enabled { get => enabled; set => enabled = value; }
+    /// The renderer switch: a disabled renderer is not drawn.
+    public bool Enabled { get; set; } = true;
 
     /// Among transparent renderers, higher draws later (on top).
     public int SortingOrder { get; set; }
+
+    /// Drawn when enabled, alive, with a mesh, on an object active in the hierarchy.
+    public bool IsVisible => Enabled && Mesh != null && IsAlive && GameObject.ActiveInHierarchy;
+
+    protected internal override void OnAttached() => RenderWorld.Of(Runtime).Add(this);
+    protected internal override void OnDetached() => RenderWorld.Of(Runtime).Remove(this);
 }

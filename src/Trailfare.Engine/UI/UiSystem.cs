@@ -14,6 +14,9 @@ public sealed class UiSystem
     /// How far (window pixels) a press must travel before it becomes a drag of the scroll view under it.
     public const float DragThreshold = 10f;
 
+    /// Reference pixels a scroll view moves per notch of the mouse wheel.
+    public const float WheelStep = 60f;
+
     private readonly Runtime runtime;
     private readonly List<Canvas> canvases = new();
     private readonly List<UiElement> elements = new();
@@ -172,6 +175,13 @@ public sealed class UiSystem
         }
 
         if (pointerSlider != null && held && !down) DragSlider(pointerSlider, p);
+
+        float wheel = input.GetAxis("Mouse ScrollWheel");
+        if (wheel != 0f && !dragging && hitIndex >= 0 && UiTree.ScrollHandler(elements[hitIndex].Object) is { } wheeled)
+        {
+            wheeled.Velocity = Vector2.Zero;
+            wheeled.ScrollBy(wheeled.Horizontal && !wheeled.Vertical ? new Vector2(wheel * WheelStep, 0) : new Vector2(0, wheel * WheelStep));
+        }
 
         if (up)
         {

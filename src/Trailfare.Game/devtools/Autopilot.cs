@@ -50,6 +50,14 @@ public sealed class Autopilot : Behaviour
 
     private void KeepAcrossScenes() => ClaimPersistentInstance();
 
+    /// The process exit code for a run that had the bot on: the bot's, or 1 when the run ended before it was done.
+    public static int ExitCodeOf(Autopilot bot, Runtime runtime)
+    {
+        if (bot.ExitCode >= 0) return bot.ExitCode;
+        runtime.Log.Error("Autopilot: the run ended before the bot was done (" + bot.LevelsCompleted + " levels completed)");
+        return 1;
+    }
+
     protected override void Update()
     {
         if (ExitCode >= 0) return;

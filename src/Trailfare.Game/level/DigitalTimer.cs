@@ -64,7 +64,7 @@ public sealed class DigitalTimer : Behaviour
         // Rounded to the millisecond; kept inside what a time span can hold so a wild value cannot throw.
         double ms = Math.Round((double)CurrentTime * 1000.0);
         if (double.IsNaN(ms)) ms = 0;
-        ms = Math.Clamp(ms, -1e15, 1e15);
+        ms = Math.Clamp(ms, -9e14, 9e14);
         var span = TimeSpan.FromMilliseconds(ms);
         return string.Format("{0:D2}:{1:D2}", span.Hours, span.Minutes);
     }

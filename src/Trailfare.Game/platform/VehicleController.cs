@@ -66,6 +66,9 @@ public sealed class VehicleController : Behaviour
     public float TractionLift = 0.35f;
     /// Brake applied while the controller is switched off, 0..1.
     public float DisabledBrake = 1f;
+    /// Without pedals and slower than <see cref="HoldBelowSpeed"/> (m/s), this much brake keeps it from creeping down slopes.
+    public float HoldBrake = 0.35f;
+    public float HoldBelowSpeed = 0.6f;
     public int GroundMask = ~(1 << VehicleLayer);
 
     // The on-screen steering inputs, settable by widgets, keys and bots.
@@ -228,6 +231,7 @@ public sealed class VehicleController : Behaviour
             else { throttle = -drive; reverse = true; }
         }
         if (!takesInput) brake = DisabledBrake;
+        else if (throttle == 0f && brake == 0f && MathF.Abs(ForwardSpeed) < HoldBelowSpeed) brake = HoldBrake;
 
         float radius = Wheels[0].Radius;
         float wheelRpm = MathF.Abs(ForwardSpeed) / (2f * MathF.PI * radius) * 60f;

@@ -1,7 +1,10 @@
 using System.Numerics;
+using Trailfare.Content;
 using Trailfare.Content.Level;
+using Trailfare.Content.Vehicles;
 using Trailfare.Content.LevelUi;
 using Trailfare.Content.World;
+using Trailfare.Engine.Audio;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Rendering;
 using Trailfare.Level;
@@ -45,18 +48,24 @@ public static class GamePlayScene
         cameraObject.Transform.Position = new Vector3(0, 6, -12);
         var camera = cameraObject.AddComponent<Camera>();
         camera.FarClip = 1200f;
+        cameraObject.AddComponent<AudioListener>();
         var chase = cameraObject.AddComponent<ChaseCamera>();
+        cameraObject.AddComponent<CameraSwitcher>().Chase = chase;
 
         ValleyWorld.Build(rt);
 
-        var vehicles = new List<GameObject>
+        // The three vehicles, indexed like the showroom's list; all inactive until the selected one wakes.
+        var vehicles = new List<GameObject>();
+        for (int i = 0; i < VehiclePrefabs.Count; i++)
         {
-            StandInVehicles.BuildVehicle(rt, 0, new Color(0.98f, 0.78f, 0.1f)),
-            StandInVehicles.BuildVehicle(rt, 1, new Color(0.25f, 0.45f, 0.25f)),
-            StandInVehicles.BuildVehicle(rt, 2, new Color(0.7f, 0.15f, 0.12f)),
-        };
+            var vehicle = VehiclePrefabs.Create(rt, i);
+            vehicle.SetActive(false);
+            vehicles.Add(vehicle);
+        }
 
         var ui = LevelCanvasBuilder.Build(rt);
+        var controls = DrivingControls.Build(rt, ui.DrivingControlsRoot.Transform);
+        foreach (var vehicle in vehicles) controls.BindVehicle(vehicle);
 
         var levels = new List<LevelBuild>();
         for (int i = 0; i < Levels.Count; i++)
@@ -81,7 +90,7 @@ public static class GamePlayScene
 
         cameraObject.AddComponent<PlayerCameraBinder>().Camera = chase;
 
-        return new GamePlayParts(controller, selection, ui, levels, vehicles, camera);
+        return new GamePlayParts(controller, selection, ui, levels, vehicles, camera, controls);
     }
 
     /// A gradient sky: zenith colour as the material colour, horizon colour as "_HorizonColor".
@@ -95,4 +104,4 @@ public static class GamePlayScene
 
 /// What the gameplay scene is made of.
 public sealed record GamePlayParts(GamePlayController Controller, JeepSelection Selection, LevelUiParts Ui,
-    List<LevelBuild> Levels, List<GameObject> Vehicles, Camera Camera);
+    List<LevelBuild> Levels, List<GameObject> Vehicles, Camera Camera, DrivingControlsSet Controls);

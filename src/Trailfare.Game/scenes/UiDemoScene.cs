@@ -33,6 +33,12 @@ public static class UiDemoScene
         pause.KeyBinding = Key.Escape;
         pause.GetComponent<Image>()!.CornerRadius = 32;
 
+        // A tip with wrapped lines, outlined to stand out on the sky.
+        var tip = UiFactory.CreateText(root, "Tip", "Hold GAS or the up arrow to drive, BRAKE or the down arrow to stop. Escape pauses.",
+            UiAnchor.TopRight, new Vector2(-24, 100), new Vector2(250, 120), 20, TextAlign.UpperRight);
+        tip.Effect = TextEffect.Outline;
+        tip.EffectColor = new Color(0.05f, 0.08f, 0.15f, 0.9f);
+
         // Level panel with a scrolled row of tiles.
         var panel = UiFactory.CreatePanel(root, "LevelPanel", UiAnchor.Center, new Vector2(0, -40), new Vector2(760, 400));
         UiFactory.CreateText(panel.GameObject, "Title", "Choose a level", UiAnchor.Top, new Vector2(0, 18), new Vector2(700, 50), 36).Bold = true;

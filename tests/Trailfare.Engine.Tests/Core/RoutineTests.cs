@@ -205,6 +205,40 @@ public class RoutineTests
         Assert.Equal(new[] { "tick", "other@0.50" }, r.Steps);
     }
 
+    /// Hides its own object a little while after every time it is shown.
+    private sealed class AutoHide : Behaviour
+    {
+        public int Hides;
+        protected internal override void OnEnable() => StartRoutine(HideSoon());
+        private IEnumerator HideSoon()
+        {
+            yield return new WaitForSeconds(0.95f);
+            Hides++;
+            GameObject.SetActive(false);
+        }
+    }
+
+    [Fact]
+    public void A_routine_started_on_every_enable_runs_afresh_each_time_the_object_is_shown()
+    {
+        using var t = new TestHost();
+        AutoHide? a = null;
+        t.Load("S", rt => a = rt.Create("ad ui").AddComponent<AutoHide>());
+        t.StepSeconds(1);
+        Assert.Equal(1, a!.Hides);
+        Assert.False(a.GameObject.ActiveSelf);
+
+        a.GameObject.SetActive(true);
+        t.StepSeconds(0.5);
+        a.GameObject.SetActive(false); // hidden early: that routine is gone
+        a.GameObject.SetActive(true);  // shown again in the same frame: a fresh one starts
+        t.StepSeconds(0.9);
+        Assert.Equal(1, a.Hides);
+        t.StepSeconds(0.1);
+        Assert.Equal(2, a.Hides);
+        Assert.Equal(0, t.Runtime.Routines.RunningCount);
+    }
+
     private sealed class Keeper : Behaviour
     {
         protected internal override void Awake() => ClaimPersistentInstance();

@@ -141,6 +141,30 @@ public class TriggerTests
     }
 
     [Fact]
+    public void A_zone_shown_around_a_sleeping_body_sees_it_enter()
+    {
+        using var t = PhysicsScene.Host();
+        Rigidbody? crate = null;
+        GameObject? zoneObject = null;
+        ContactLog? zone = null;
+        t.Load("Shown", rt =>
+        {
+            PhysicsScene.Ground(rt);
+            zoneObject = PhysicsScene.Zone(rt, new Vector3(0, 1, 0), new Vector3(4, 2, 4));
+            zone = zoneObject.AddComponent<ContactLog>();
+            zoneObject.SetActive(false);
+            crate = PhysicsScene.Crate(rt, new Vector3(0, 0.5f, 0));
+        });
+        t.Step(200);
+        Assert.True(crate!.IsSleeping);
+
+        zoneObject!.SetActive(true);
+        t.Step(10);
+        Assert.Equal(1, zone!.Enters);
+        Assert.InRange(zone.Stays, 9, 10);
+    }
+
+    [Fact]
     public void A_static_zone_detects_a_falling_body_once_on_the_way_through()
     {
         using var t = PhysicsScene.Host();

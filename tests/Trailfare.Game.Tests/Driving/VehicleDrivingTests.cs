@@ -173,3 +173,28 @@ public sealed class VehicleDrivingTests
         return MathF.Atan2(f.X, f.Z) * 180f / MathF.PI;
     }
 }
+
+public sealed class SlopeTests
+{
+    [Fact]
+    public void A_vehicle_left_without_pedals_on_a_gentle_slope_does_not_creep_away()
+    {
+        using var host = new Trailfare.Game.Tests.Support.GameTestHost();
+        Trailfare.Engine.Core.GameObject v = null!;
+        host.Load("Slope", rt =>
+        {
+            var ground = rt.Create("Slope");
+            ground.Transform.Rotation = Trailfare.Engine.Core.MathUtil.Euler(-6, 0, 0);
+            ground.Transform.Position = new System.Numerics.Vector3(0, -0.5f, 0);
+            ground.AddComponent<Trailfare.Engine.Physics.BoxCollider>().Size = new System.Numerics.Vector3(200, 1, 200);
+            v = Trailfare.Content.Vehicles.VehiclePrefabs.Create(rt, 2);
+            v.Transform.Position = new System.Numerics.Vector3(0, 0.3f, 0);
+            v.Transform.Rotation = Trailfare.Engine.Core.MathUtil.Euler(-6, 0, 0);
+        });
+        host.StepSeconds(2);
+        var settled = v.Transform.Position;
+        host.StepSeconds(5);
+        Assert.True(System.Numerics.Vector3.Distance(settled, v.Transform.Position) < 0.5f,
+            $"crept {System.Numerics.Vector3.Distance(settled, v.Transform.Position)}");
+    }
+}

@@ -198,7 +198,9 @@ public sealed class RaylibUiPainter : IOverlayPass
             float pulse = 0.65f + 0.35f * MathF.Sin((float)runtime.Time.UnscaledTime * 6f);
             float radius = ((e.Image?.CornerRadius ?? 0f) + 5f) * s;
             var ring = UiShapes.Inflate(e.Screen, 5f * s);
-            UiShapes.Outline(ring, radius, 3.5f * s, UiShapes.Fade(UiShapes.ToRaylib(UiTheme.Focus), pulse));
+            // A dark rim under the bright ring keeps it visible on light and dark backgrounds alike.
+            UiShapes.Outline(UiShapes.Inflate(ring, 2f * s), radius + 2f * s, 7.5f * s, new RColor((byte)10, (byte)14, (byte)30, (byte)(110 * pulse)));
+            UiShapes.Outline(ring, radius, 4f * s, UiShapes.Fade(UiShapes.ToRaylib(UiTheme.Focus), pulse));
             return;
         }
     }

@@ -5,7 +5,7 @@ namespace Trailfare.Engine.Hosting.Raylib;
 
 /// The UI's fonts: DejaVu Sans (regular and bold) from the system when present, rendered once at a large size
 /// and scaled down with mipmaps; Raylib's built-in font otherwise. Loaded on first use, inside the window.
-internal sealed unsafe class UiFonts
+internal sealed unsafe class UiFonts : IUtf8Measure
 {
     public const string FontFolder = "/usr/share/fonts/truetype/dejavu";
     private const int AtlasSize = 64;

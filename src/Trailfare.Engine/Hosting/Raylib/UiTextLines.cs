@@ -5,6 +5,12 @@ using RColor = Raylib_cs.Color;
 
 namespace Trailfare.Engine.Hosting.Raylib;
 
+/// Width of a zero-terminated UTF-8 text at a font size (the real font in the window; a stand-in in tests).
+internal unsafe interface IUtf8Measure
+{
+    float Measure(byte* text, float fontPx, bool bold);
+}
+
 /// A text broken into lines that fit a width, measured with the real font. The lines live in one buffer, each
 /// ending in a zero byte, so they are drawn with no allocation; the layout is redone only when the text, the
 /// font size or the width changes.
@@ -24,7 +30,7 @@ internal sealed unsafe class UiTextLines
         version == Version && fontPx == FontPx && wrapWidth == WrapWidth && bold == Bold;
 
     /// Lays out <paramref name="length"/> UTF-8 bytes of <paramref name="source"/>.
-    public void Build(UiFonts fonts, byte[] source, int length, float fontPx, float wrapWidth, bool bold)
+    public void Build(IUtf8Measure fonts, byte[] source, int length, float fontPx, float wrapWidth, bool bold)
     {
         FontPx = fontPx; WrapWidth = wrapWidth; Bold = bold;
         if (buffer.Length < length + 1) buffer = new byte[Math.Max(length + 1, buffer.Length * 2)];
@@ -67,7 +73,7 @@ internal sealed unsafe class UiTextLines
         }
     }
 
-    private static float Measure(UiFonts fonts, byte* p, int start, int end, float fontPx, bool bold)
+    private static float Measure(IUtf8Measure fonts, byte* p, int start, int end, float fontPx, bool bold)
     {
         if (end <= start) return 0f;
         byte keep = p[end];
@@ -76,6 +82,21 @@ internal sealed unsafe class UiTextLines
         p[end] = keep;
         return w;
     }
+
+    /// The lines as text (for tests and diagnostics).
+    public string[] Lines()
+    {
+        var result = new string[lines.Count];
+        for (int i = 0; i < lines.Count; i++)
+        {
+            int start = lines[i].Start, end = start;
+            while (buffer[end] != 0) end++;
+            result[i] = System.Text.Encoding.UTF8.GetString(buffer, start, end - start);
+        }
+        return result;
+    }
+
+    public float LineWidth(int index) => lines[index].Width;
 
     public Vector2 Size(float fontPx)
     {

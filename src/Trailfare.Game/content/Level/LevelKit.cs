@@ -15,8 +15,8 @@ namespace Trailfare.Content.Level;
 /// level bootstrap activates the one being played.
 public sealed class LevelKit
 {
-    /// Height of a start marker above the ground: where the vehicle's origin is put.
-    public const float StartHeight = 0.6f;
+    /// Height of a start marker above the ground: the vehicle's origin (under its centre, on the ground) goes there.
+    public const float StartHeight = 0.05f;
 
     private readonly LevelMaterials materials;
 

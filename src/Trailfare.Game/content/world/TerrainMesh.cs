@@ -30,9 +30,9 @@ public static class TerrainMesh
             for (int iz = 0; iz < n - 1; iz++)
             {
                 int a = ix * n + iz, b = a + 1, c = a + n, d = c + 1;
-                // Counter-clockwise seen from above (+Y).
-                mb.AddTriangle(a, b, d);
-                mb.AddTriangle(a, d, c);
+                // Counter-clockwise seen from above (+Y), split like the terrain collider so wheels touch what is drawn.
+                mb.AddTriangle(a, b, c);
+                mb.AddTriangle(c, b, d);
             }
         }
         return mb.ToMesh("Terrain");

@@ -1,0 +1,214 @@
+using System.Numerics;
+using Trailfare.Engine.Rendering;
+using RL = Raylib_cs;
+
+namespace Trailfare.Engine.Hosting.Raylib;
+
+/// A mesh on the GPU: one or more Raylib meshes (Raylib indexes with 16 bits, so big meshes are split).
+internal sealed unsafe class GpuMesh : IDisposable
+{
+    public readonly WeakReference<Mesh> Owner;
+    public int Version;
+    public RL.Mesh[] Parts = [];
+
+    public GpuMesh(Mesh owner) => Owner = new WeakReference<Mesh>(owner);
+
+    public static GpuMesh Get(Mesh mesh, List<GpuMesh> all)
+    {
+        if (mesh.Gpu is GpuMesh g)
+        {
+            if (g.Version != mesh.Version) g.Upload(mesh);
+            return g;
+        }
+        g = new GpuMesh(mesh);
+        g.Upload(mesh);
+        mesh.Gpu = g;
+        all.Add(g);
+        return g;
+    }
+
+    private void Upload(Mesh mesh)
+    {
+        Free();
+        Version = mesh.Version;
+        const int maxVertices = 65535;
+        var verts = mesh.Vertices;
+        var idx = mesh.Indices;
+        if (verts.Length <= maxVertices)
+        {
+            Parts = [Build(mesh, null, idx, 0, idx.Length)];
+            return;
+        }
+        // Split by triangles into parts whose vertices fit in 16-bit indices.
+        var parts = new List<RL.Mesh>();
+        var remap = new Dictionary<int, int>();
+        var order = new List<int>();
+        var local = new List<int>();
+        for (int t = 0; t + 2 < idx.Length; t += 3)
+        {
+            if (order.Count + 3 > maxVertices)
+            {
+                parts.Add(Build(mesh, order, local.ToArray(), 0, local.Count));
+                remap.Clear(); order.Clear(); local.Clear();
+            }
+            for (int k = 0; k < 3; k++)
+            {
+                int v = idx[t + k];
+                if (!remap.TryGetValue(v, out int n)) { n = order.Count; remap[v] = n; order.Add(v); }
+                local.Add(n);
+            }
+        }
+        if (local.Count > 0) parts.Add(Build(mesh, order, local.ToArray(), 0, local.Count));
+        Parts = parts.ToArray();
+    }
+
+    /// <paramref name="map"/>: the source vertex of each part vertex (null for all, in order).
+    private static RL.Mesh Build(Mesh mesh, List<int>? map, int[] indices, int start, int count)
+    {
+        int n = map?.Count ?? mesh.Vertices.Length;
+        var m = new RL.Mesh { VertexCount = n, TriangleCount = count / 3 };
+        m.Vertices = (float*)RL.Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
+        m.Normals = (float*)RL.Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
+        m.TexCoords = (float*)RL.Raylib.MemAlloc((uint)(n * 2 * sizeof(float)));
+        bool hasNormals = mesh.Normals.Length == mesh.Vertices.Length;
+        bool hasUv = mesh.UVs.Length == mesh.Vertices.Length;
+        var colors = mesh.Colors is { } c && c.Length == mesh.Vertices.Length ? c : null;
+        if (colors != null) m.Colors = (byte*)RL.Raylib.MemAlloc((uint)(n * 4));
+        for (int i = 0; i < n; i++)
+        {
+            int s = map?[i] ?? i;
+            var p = mesh.Vertices[s];
+            m.Vertices[i * 3] = p.X; m.Vertices[i * 3 + 1] = p.Y; m.Vertices[i * 3 + 2] = p.Z;
+            var nn = hasNormals ? mesh.Normals[s] : Vector3.UnitY;
+            m.Normals[i * 3] = nn.X; m.Normals[i * 3 + 1] = nn.Y; m.Normals[i * 3 + 2] = nn.Z;
+            var uv = hasUv ? mesh.UVs[s] : Vector2.Zero;
+            m.TexCoords[i * 2] = uv.X; m.TexCoords[i * 2 + 1] = uv.Y;
+            if (colors != null)
+            {
+                var col = colors[s];
+                m.Colors[i * 4] = ToByte(col.R); m.Colors[i * 4 + 1] = ToByte(col.G);
+                m.Colors[i * 4 + 2] = ToByte(col.B); m.Colors[i * 4 + 3] = ToByte(col.A);
+            }
+        }
+        m.Indices = (ushort*)RL.Raylib.MemAlloc((uint)(count * sizeof(ushort)));
+        for (int i = 0; i < count; i++) m.Indices[i] = (ushort)indices[start + i];
+        RL.Raylib.UploadMesh(ref m, false);
+        return m;
+    }
+
+    internal static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    private void Free()
+    {
+        foreach (var p in Parts) RL.Raylib.UnloadMesh(p);
+        Parts = [];
+    }
+
+    public void Dispose() => Free();
+}
+
+/// A Texture2D on the GPU.
+internal sealed unsafe class GpuTexture : IDisposable
+{
+    public readonly WeakReference<Texture2D> Owner;
+    public RL.Texture2D Texture;
+    public int Version = -1;
+
+    private GpuTexture(Texture2D owner) => Owner = new WeakReference<Texture2D>(owner);
+
+    public static RL.Texture2D Get(Texture2D tex, List<GpuTexture> all)
+    {
+        if (tex.Gpu is not GpuTexture g)
+        {
+            g = new GpuTexture(tex);
+            tex.Gpu = g;
+            all.Add(g);
+        }
+        if (g.Version != tex.Version) g.Upload(tex);
+        return g.Texture;
+    }
+
+    private void Upload(Texture2D tex)
+    {
+        var bytes = new byte[tex.Width * tex.Height * 4];
+        for (int i = 0; i < tex.Pixels.Length; i++)
+        {
+            var c = tex.Pixels[i];
+            bytes[i * 4] = GpuMesh.ToByte(c.R); bytes[i * 4 + 1] = GpuMesh.ToByte(c.G);
+            bytes[i * 4 + 2] = GpuMesh.ToByte(c.B); bytes[i * 4 + 3] = GpuMesh.ToByte(c.A);
+        }
+        fixed (byte* p = bytes)
+        {
+            if (Texture.Id == 0)
+            {
+                uint id = RL.Rlgl.LoadTexture(p, tex.Width, tex.Height, RL.PixelFormat.UncompressedR8G8B8A8, 1);
+                Texture = new RL.Texture2D { Id = id, Width = tex.Width, Height = tex.Height, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 };
+            }
+            else RL.Raylib.UpdateTexture(Texture, p);
+        }
+        RL.Raylib.SetTextureFilter(Texture, tex.Filtered ? RL.TextureFilter.Bilinear : RL.TextureFilter.Point);
+        Version = tex.Version;
+    }
+
+    public void Dispose()
+    {
+        if (Texture.Id != 0) RL.Raylib.UnloadTexture(Texture);
+        Texture = default;
+    }
+}
+
+/// A RenderTexture on the GPU: framebuffer, colour texture and depth.
+internal sealed class GpuTarget : IDisposable
+{
+    public RL.RenderTexture2D Target;
+
+    public static RL.RenderTexture2D Get(RenderTexture rt)
+    {
+        if (rt.Gpu is not GpuTarget g)
+        {
+            g = new GpuTarget { Target = RL.Raylib.LoadRenderTexture(rt.Width, rt.Height) };
+            RL.Raylib.SetTextureFilter(g.Target.Texture, RL.TextureFilter.Bilinear);
+            rt.Gpu = g;
+        }
+        return g.Target;
+    }
+
+    public void Dispose()
+    {
+        if (Target.Id != 0) RL.Raylib.UnloadRenderTexture(Target);
+        Target = default;
+    }
+}
+
+/// A compiled engine Shader, with its uniform locations looked up once per name.
+internal sealed class GpuShader : IDisposable
+{
+    public RL.Shader Shader;
+    public WeakReference<Rendering.Shader> Owner = null!;
+    private readonly Dictionary<string, int> locations = new();
+
+    public static GpuShader Get(Rendering.Shader shader, List<GpuShader> all)
+    {
+        if (shader.Gpu is GpuShader g) return g;
+        g = new GpuShader { Shader = RL.Raylib.LoadShaderFromMemory(shader.VertexSource, shader.FragmentSource), Owner = new(shader) };
+        shader.Gpu = g;
+        all.Add(g);
+        return g;
+    }
+
+    public int Location(string name)
+    {
+        if (!locations.TryGetValue(name, out int loc))
+        {
+            loc = RL.Raylib.GetShaderLocation(Shader, name);
+            locations[name] = loc;
+        }
+        return loc;
+    }
+
+    public void Dispose()
+    {
+        if (Shader.Id != 0) RL.Raylib.UnloadShader(Shader);
+        Shader = default;
+    }
+}

@@ -1,0 +1,174 @@
+using System.Numerics;
+using Trailfare.Engine.Audio;
+using Trailfare.Engine.Core;
+using Trailfare.Engine.Rendering;
+using RL = Raylib_cs;
+
+namespace Trailfare.Engine.Hosting.Raylib;
+
+/// The window backend: a Raylib window with OpenGL drawing, input, sound and screenshots.
+/// Check <see cref="DisplayProbe.HasDisplay"/> before making one: without a display the native library
+/// takes the process down.
+public sealed class RaylibBackend : IPlatformBackend
+{
+    private readonly InputPoller input = new();
+    private readonly List<(string File, int Factor)> screenshots = new();
+    private Runtime? runtime;
+    private SceneRenderer? renderer;
+    private RaylibAudio? audio;
+    private OverlayPasses? overlays;
+    private RenderTexture? frame;
+    private bool windowOpen;
+
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public string Title { get; init; } = "Trailfare";
+    public bool Fullscreen { get; init; }
+    /// Frames per second to hold; 0 asks the display's refresh rate (60 when it does not say); negative runs
+    /// unthrottled (benchmarks).
+    public int TargetFps { get; init; }
+    /// Off makes a silent window (benchmarks, smoke tests).
+    public bool EnableAudio { get; init; } = true;
+
+    public bool IsHeadless => false;
+    public bool ShouldClose => windowOpen && RL.Raylib.WindowShouldClose();
+
+    /// Draw calls of the last frame (benchmarks).
+    public int LastDrawCalls => renderer?.DrawCalls ?? 0;
+
+    public void Initialize(Runtime runtime)
+    {
+        this.runtime = runtime;
+        RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Error);
+        RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow | (TargetFps == 0 ? RL.ConfigFlags.VSyncHint : 0));
+        RL.Raylib.InitWindow(Width, Height, Title);
+        if (!RL.Raylib.IsWindowReady())
+            throw new InvalidOperationException("The window could not be opened (no usable OpenGL display).");
+        windowOpen = true;
+        RL.Raylib.SetWindowMinSize(320, 180);
+        // Escape is the game's back key, not a way out.
+        RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
+        if (Fullscreen) ToggleFullscreen();
+        int fps = TargetFps;
+        if (fps == 0)
+        {
+            int refresh = RL.Raylib.GetMonitorRefreshRate(RL.Raylib.GetCurrentMonitor());
+            fps = refresh is >= 30 and <= 360 ? refresh : 60;
+        }
+        RL.Raylib.SetTargetFPS(Math.Max(fps, 0));
+
+        overlays = runtime.GetService<OverlayPasses>();
+        if (overlays == null) { overlays = new OverlayPasses(); runtime.SetService(overlays); }
+        renderer = new SceneRenderer(runtime);
+        if (EnableAudio) audio = new RaylibAudio(runtime);
+        input.Poll(runtime.Input);
+    }
+
+    public float BeginFrame()
+    {
+        if (RL.Raylib.IsKeyPressed(RL.KeyboardKey.F11)) ToggleFullscreen();
+        input.Poll(runtime!.Input);
+        return RL.Raylib.GetFrameTime();
+    }
+
+    public void Render()
+    {
+        var rt = runtime!;
+        int w = Math.Max(1, RL.Raylib.GetScreenWidth()), h = Math.Max(1, RL.Raylib.GetScreenHeight());
+        if (frame == null || frame.Width != w || frame.Height != h)
+        {
+            frame?.Release();
+            frame = new RenderTexture(w, h) { Name = "frame" };
+        }
+        DrawFrame(frame, 1f);
+
+        var ft = GpuTarget.Get(frame);
+        RL.Raylib.BeginDrawing();
+        RL.Raylib.ClearBackground(RL.Color.Black);
+        RL.Raylib.DrawTexturePro(ft.Texture, new RL.Rectangle(0, 0, w, -h), new RL.Rectangle(0, 0, w, h), Vector2.Zero, 0f, RL.Color.White);
+        RL.Raylib.EndDrawing();
+        audio?.Update(rt);
+    }
+
+    /// Cameras, then overlays, then the immediate-mode GUI, into <paramref name="target"/>; <paramref name="guiScale"/>
+    /// scales the GUI (supersampled screenshots).
+    private void DrawFrame(RenderTexture target, float guiScale)
+    {
+        var rt = runtime!;
+        renderer!.DrawCameras(target);
+        RL.Raylib.BeginTextureMode(GpuTarget.Get(target));
+        var list = overlays!.All;
+        for (int i = 0; i < list.Count; i++)
+        {
+            try { list[i].Draw(target.Width, target.Height); }
+            catch (Exception e) { rt.Log.Error($"Overlay {list[i].GetType().Name} failed: {e.Message}"); }
+        }
+        if (guiScale != 1f) { RL.Rlgl.DrawRenderBatchActive(); RL.Rlgl.PushMatrix(); RL.Rlgl.Scalef(guiScale, guiScale, 1f); }
+        var drawers = rt.Objects.GuiDrawers;
+        for (int i = 0; i < drawers.Count; i++)
+        {
+            var b = drawers[i];
+            if (b.Started && b.IsActiveAndEnabled) rt.CallGui(b);
+        }
+        if (guiScale != 1f) { RL.Rlgl.DrawRenderBatchActive(); RL.Rlgl.PopMatrix(); }
+        RL.Raylib.EndTextureMode();
+    }
+
+    public void EndFrame()
+    {
+        Graphics.Of(runtime!).EndFrame();
+        if (screenshots.Count == 0) return;
+        foreach (var (file, factor) in screenshots) Capture(file, factor);
+        screenshots.Clear();
+    }
+
+    /// Saves the next drawn frame as a PNG, <paramref name="factor"/> times the window's width and height
+    /// (drawn again at that size, not scaled up).
+    public void RequestScreenshot(string file, int factor = 1) => screenshots.Add((file, Math.Clamp(factor, 1, 8)));
+
+    private void Capture(string file, int factor)
+    {
+        var rt = runtime!;
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(file));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            RenderTexture source = frame!;
+            RenderTexture? big = null;
+            if (factor > 1)
+            {
+                big = new RenderTexture(frame!.Width * factor, frame.Height * factor) { Name = "screenshot" };
+                DrawFrame(big, factor);
+                source = big;
+            }
+            var image = RL.Raylib.LoadImageFromTexture(GpuTarget.Get(source).Texture);
+            RL.Raylib.ImageFlipVertical(ref image);
+            bool ok = RL.Raylib.ExportImage(image, file);
+            RL.Raylib.UnloadImage(image);
+            big?.Release();
+            if (ok) rt.Log.Info($"Screenshot saved: {file} ({source.Width}x{source.Height})");
+            else rt.Log.Error($"Screenshot could not be written: {file}");
+        }
+        catch (Exception e) { rt.Log.Error($"Screenshot failed: {e.Message}"); }
+    }
+
+    private static void ToggleFullscreen()
+    {
+        if (!RL.Raylib.IsWindowFullscreen())
+        {
+            int m = RL.Raylib.GetCurrentMonitor();
+            RL.Raylib.SetWindowSize(RL.Raylib.GetMonitorWidth(m), RL.Raylib.GetMonitorHeight(m));
+        }
+        RL.Raylib.ToggleFullscreen();
+    }
+
+    public void Dispose()
+    {
+        if (!windowOpen) return;
+        audio?.Dispose();
+        frame?.Release();
+        renderer?.Dispose();
+        RL.Raylib.CloseWindow();
+        windowOpen = false;
+    }
+}

@@ -1,0 +1,369 @@
+using System.Numerics;
+using Trailfare.Engine.Core;
+using Trailfare.Engine.Rendering;
+using RL = Raylib_cs;
+
+namespace Trailfare.Engine.Hosting.Raylib;
+
+/// Draws the runtime's cameras with Raylib: sky, opaque meshes (equal ones instanced), transparent meshes back
+/// to front, then the camera's image passes. The world is +X right, +Y up, +Z forward; the projection looks
+/// along +Z, which mirrors OpenGL's habit, so front faces are culled as GL sees them.
+internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
+{
+    private const int CullFront = 0, CullBack = 1;
+    private const int MinInstances = 3;
+
+    private readonly Runtime runtime;
+    private readonly RenderWorld world;
+    private readonly Graphics graphics;
+    private readonly DrawList drawList = new();
+    private readonly List<Behaviour> passes = new();
+    private readonly List<Camera> offscreen = new();
+    private readonly List<Camera> onscreen = new();
+    private readonly List<GpuMesh> meshes = new();
+    private readonly List<GpuTexture> textures = new();
+    private readonly List<GpuShader> shaders = new();
+    private Matrix4x4[] instanceBuffer = new Matrix4x4[64];
+
+    private RL.Shader lit, instanced;
+    private RL.Material litMaterial, instancedMaterial, customMaterial;
+    private RL.Texture2D whiteTexture;
+    private readonly Mesh dome = MeshFactory.Sphere(1f, 24, 12);
+    private readonly LitLocations litLoc, instLoc;
+    private float currentUnlit = -1, currentInstUnlit = -1;
+    private bool culling = true;
+    private long frameCounter;
+
+    public int DrawCalls { get; private set; }
+
+    public SceneRenderer(Runtime runtime)
+    {
+        this.runtime = runtime;
+        world = RenderWorld.Of(runtime);
+        graphics = Graphics.Of(runtime);
+        lit = RL.Raylib.LoadShaderFromMemory(LitShaders.LitVertex, LitShaders.LitFragment);
+        instanced = RL.Raylib.LoadShaderFromMemory(LitShaders.InstancedVertex, LitShaders.LitFragment);
+        instanced.Locs[(int)RL.ShaderLocationIndex.MatrixModel] = RL.Raylib.GetShaderLocationAttrib(instanced, "instanceTransform");
+        litLoc = new LitLocations(lit);
+        instLoc = new LitLocations(instanced);
+        litMaterial = RL.Raylib.LoadMaterialDefault();
+        whiteTexture = litMaterial.Maps[0].Texture;
+        litMaterial.Shader = lit;
+        instancedMaterial = RL.Raylib.LoadMaterialDefault();
+        instancedMaterial.Shader = instanced;
+        customMaterial = RL.Raylib.LoadMaterialDefault();
+        graphics.Device = this;
+    }
+
+    private sealed class LitLocations(RL.Shader s)
+    {
+        public readonly int LightDirection = RL.Raylib.GetShaderLocation(s, "lightDirection");
+        public readonly int LightColor = RL.Raylib.GetShaderLocation(s, "lightColor");
+        public readonly int Ambient = RL.Raylib.GetShaderLocation(s, "ambientColor");
+        public readonly int FogColor = RL.Raylib.GetShaderLocation(s, "fogColor");
+        public readonly int FogDensity = RL.Raylib.GetShaderLocation(s, "fogDensity");
+        public readonly int ViewPosition = RL.Raylib.GetShaderLocation(s, "viewPosition");
+        public readonly int Unlit = RL.Raylib.GetShaderLocation(s, "unlit");
+    }
+
+    /// Draws every camera: those with a target texture first (so that a map view is current this frame), then
+    /// those drawing to the frame, each group by depth. <paramref name="frame"/> is the window's picture.
+    public void DrawCameras(RenderTexture frame)
+    {
+        DrawCalls = 0;
+        offscreen.Clear();
+        onscreen.Clear();
+        var cams = world.ActiveCamerasInOrder();
+        for (int i = 0; i < cams.Count; i++) (cams[i].TargetTexture != null ? offscreen : onscreen).Add(cams[i]);
+
+        foreach (var c in offscreen) DrawCameraWithPasses(c, c.TargetTexture!);
+
+        var ft = GpuTarget.Get(frame);
+        if (onscreen.Count == 0 || !CoversTarget(onscreen[0]))
+        {
+            RL.Raylib.BeginTextureMode(ft);
+            RL.Raylib.ClearBackground(RL.Color.Black);
+            RL.Raylib.EndTextureMode();
+        }
+        foreach (var c in onscreen) DrawCameraWithPasses(c, frame);
+
+        if (++frameCounter % 600 == 0) SweepDeadResources();
+    }
+
+    private static bool CoversTarget(Camera c) => c.Viewport is { X: <= 0, Y: <= 0 } v && v.XMax >= 1 && v.YMax >= 1 && !c.ClearDepthOnly;
+
+    private void DrawCameraWithPasses(Camera camera, RenderTexture output)
+    {
+        passes.Clear();
+        var comps = camera.GameObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Behaviour b && b.Traits.RenderImage && b.IsActiveAndEnabled) passes.Add(b);
+
+        if (passes.Count == 0)
+        {
+            DrawCamera(camera, output);
+            return;
+        }
+        var source = graphics.GetTemporary(output.Width, output.Height, depth: true);
+        if (camera.ClearDepthOnly) Blit(output, source, null);
+        DrawCamera(camera, source);
+        for (int i = 0; i < passes.Count; i++)
+        {
+            bool last = i == passes.Count - 1;
+            var destination = last ? output : graphics.GetTemporary(output.Width, output.Height);
+            try { passes[i].OnRenderImage(source, destination); }
+            catch (Exception e) { runtime.ReportException(e, passes[i], "OnRenderImage"); }
+            graphics.ReleaseTemporary(source);
+            source = destination;
+        }
+    }
+
+    /// Draws one camera's view into <paramref name="target"/> (inside its viewport).
+    public void DrawCamera(Camera camera, RenderTexture target)
+    {
+        var rt = GpuTarget.Get(target);
+        var px = camera.PixelRect(target.Width, target.Height);
+        if (px.Width < 1 || px.Height < 1) return;
+        float aspect = px.Width / px.Height;
+        drawList.Build(world, camera, aspect);
+
+        RL.Raylib.BeginTextureMode(rt);
+        int glY = target.Height - (int)(px.Y + px.Height);
+        RL.Rlgl.EnableScissorTest();
+        RL.Rlgl.Scissor((int)px.X, glY, (int)px.Width, (int)px.Height);
+        if (camera.ClearDepthOnly)
+        {
+            RL.Rlgl.ColorMask(false, false, false, false);
+            RL.Rlgl.ClearScreenBuffers();
+            RL.Rlgl.ColorMask(true, true, true, true);
+        }
+        else
+        {
+            RL.Raylib.ClearBackground(ToRl(camera.ClearColor));
+        }
+
+        RL.Raylib.BeginMode3D(new RL.Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, RL.CameraProjection.Perspective));
+        RL.Rlgl.Viewport((int)px.X, glY, (int)px.Width, (int)px.Height);
+        var view = camera.ViewMatrix;
+        var proj = camera.ProjectionMatrix(aspect);
+        RL.Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+        RL.Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        SetLighting(camera);
+
+        if (camera.Sky != null && !camera.ClearDepthOnly) DrawSky(camera);
+
+        RL.Rlgl.EnableDepthTest();
+        RL.Rlgl.EnableBackfaceCulling();
+        RL.Rlgl.SetCullFace(CullFront);
+        culling = true;
+        DrawOpaque();
+        if (drawList.Transparent.Count > 0)
+        {
+            RL.Rlgl.DisableDepthMask();
+            foreach (var item in drawList.Transparent) DrawItem(item);
+            RL.Rlgl.EnableDepthMask();
+        }
+        SetCulling(true);
+        RL.Rlgl.SetCullFace(CullBack);
+        RL.Raylib.EndMode3D();
+        RL.Rlgl.Viewport(0, 0, target.Width, target.Height);
+        RL.Rlgl.DisableScissorTest();
+        RL.Raylib.EndTextureMode();
+    }
+
+    private void SetLighting(Camera camera)
+    {
+        var light = world.MainLight;
+        Vector3 dir = light != null ? Vector3.Normalize(light.Transform.Forward) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
+        var lc = light != null ? light.Color * light.Intensity : new Color(0.9f, 0.9f, 0.9f);
+        var amb = light?.Ambient ?? new Color(0.4f, 0.4f, 0.45f);
+        var fog = light?.FogColor ?? camera.ClearColor;
+        float density = light?.FogDensity ?? 0f;
+        var pos = camera.Transform.Position;
+        SetLighting(lit, litLoc, dir, lc, amb, fog, density, pos);
+        SetLighting(instanced, instLoc, dir, lc, amb, fog, density, pos);
+    }
+
+    private static void SetLighting(RL.Shader s, LitLocations l, Vector3 dir, Color lc, Color amb, Color fog, float density, Vector3 pos)
+    {
+        SetVec3(s, l.LightDirection, dir);
+        SetVec3(s, l.LightColor, new Vector3(lc.R, lc.G, lc.B));
+        SetVec3(s, l.Ambient, new Vector3(amb.R, amb.G, amb.B));
+        SetVec3(s, l.FogColor, new Vector3(fog.R, fog.G, fog.B));
+        RL.Raylib.SetShaderValue(s, l.FogDensity, density, RL.ShaderUniformDataType.Float);
+        SetVec3(s, l.ViewPosition, pos);
+    }
+
+    private static void SetVec3(RL.Shader s, int loc, Vector3 v) => RL.Raylib.SetShaderValue(s, loc, v, RL.ShaderUniformDataType.Vec3);
+
+    private void DrawSky(Camera camera)
+    {
+        var g = GpuShader.Get(camera.Sky!.Shader ?? Sky.GradientShader, shaders);
+        ApplyProperties(g, camera.Sky);
+        customMaterial.Shader = g.Shader;
+        var gm = GpuMesh.Get(dome, meshes);
+        float r = MathF.Min(camera.FarClip * 0.5f, 500f);
+        var model = Matrix4x4.CreateScale(r) * Matrix4x4.CreateTranslation(camera.Transform.Position);
+        RL.Rlgl.DisableDepthTest();
+        RL.Rlgl.DisableDepthMask();
+        RL.Rlgl.DisableBackfaceCulling();
+        foreach (var p in gm.Parts) { RL.Raylib.DrawMesh(p, customMaterial, Matrix4x4.Transpose(model)); DrawCalls++; }
+        RL.Rlgl.EnableDepthMask();
+        RL.Rlgl.EnableDepthTest();
+    }
+
+    private void DrawOpaque()
+    {
+        var items = drawList.Opaque;
+        int i = 0;
+        while (i < items.Count)
+        {
+            var first = items[i];
+            int j = i + 1;
+            if (first.Material.Shader == null)
+                while (j < items.Count && items[j].Mesh == first.Mesh && items[j].Material == first.Material) j++;
+            if (j - i >= MinInstances) DrawInstanced(i, j - i);
+            else for (int k = i; k < j; k++) DrawItem(items[k]);
+            i = j;
+        }
+    }
+
+    private void DrawInstanced(int start, int count)
+    {
+        var items = drawList.Opaque;
+        var first = items[start];
+        if (instanceBuffer.Length < count) instanceBuffer = new Matrix4x4[Math.Max(count, instanceBuffer.Length * 2)];
+        for (int k = 0; k < count; k++) instanceBuffer[k] = Matrix4x4.Transpose(items[start + k].World);
+        var gm = GpuMesh.Get(first.Mesh, meshes);
+        PrepareMaterial(ref instancedMaterial, first.Material);
+        float unlit = first.Material.Unlit ? 1f : 0f;
+        if (unlit != currentInstUnlit) { RL.Raylib.SetShaderValue(instanced, instLoc.Unlit, unlit, RL.ShaderUniformDataType.Float); currentInstUnlit = unlit; }
+        SetCulling(!first.Material.DoubleSided);
+        fixed (Matrix4x4* m = instanceBuffer)
+        {
+            foreach (var p in gm.Parts) { RL.Raylib.DrawMeshInstanced(p, instancedMaterial, m, count); DrawCalls++; }
+        }
+    }
+
+    private void DrawItem(in DrawItem item)
+    {
+        var gm = GpuMesh.Get(item.Mesh, meshes);
+        var mat = item.Material;
+        SetCulling(!mat.DoubleSided);
+        var model = Matrix4x4.Transpose(item.World);
+        if (mat.Shader != null)
+        {
+            var g = GpuShader.Get(mat.Shader, shaders);
+            ApplyProperties(g, mat);
+            customMaterial.Shader = g.Shader;
+            PrepareMaterial(ref customMaterial, mat);
+            foreach (var p in gm.Parts) { RL.Raylib.DrawMesh(p, customMaterial, model); DrawCalls++; }
+            return;
+        }
+        PrepareMaterial(ref litMaterial, mat);
+        float unlit = mat.Unlit ? 1f : 0f;
+        if (unlit != currentUnlit) { RL.Raylib.SetShaderValue(lit, litLoc.Unlit, unlit, RL.ShaderUniformDataType.Float); currentUnlit = unlit; }
+        foreach (var p in gm.Parts) { RL.Raylib.DrawMesh(p, litMaterial, model); DrawCalls++; }
+    }
+
+    private void PrepareMaterial(ref RL.Material target, Material mat)
+    {
+        target.Maps[0].Color = ToRl(mat.Color);
+        target.Maps[0].Texture = mat.Texture != null ? GpuTexture.Get(mat.Texture, textures) : whiteTexture;
+    }
+
+    private void SetCulling(bool on)
+    {
+        if (on == culling) return;
+        culling = on;
+        if (on) RL.Rlgl.EnableBackfaceCulling(); else RL.Rlgl.DisableBackfaceCulling();
+    }
+
+    /// Hands a material's named properties to its shader. Textures other than the main one need a batch draw
+    /// to be bound (full-screen copies); mesh draws get the main texture only.
+    private void ApplyProperties(GpuShader g, Material m)
+    {
+        var s = g.Shader;
+        foreach (var kv in m.floats)
+        {
+            int loc = g.Location(kv.Key);
+            if (loc >= 0) RL.Raylib.SetShaderValue(s, loc, kv.Value, RL.ShaderUniformDataType.Float);
+        }
+        foreach (var kv in m.vectors)
+        {
+            int loc = g.Location(kv.Key);
+            if (loc >= 0) RL.Raylib.SetShaderValue(s, loc, kv.Value, RL.ShaderUniformDataType.Vec4);
+        }
+        foreach (var kv in m.matrices)
+        {
+            int loc = g.Location(kv.Key);
+            if (loc >= 0) RL.Raylib.SetShaderValueMatrix(s, loc, kv.Value);
+        }
+    }
+
+    private void ApplyTextures(GpuShader g, Material m, RenderTexture source)
+    {
+        foreach (var kv in m.textures)
+        {
+            int loc = g.Location(kv.Key);
+            if (loc < 0) continue;
+            var tex = kv.Value switch
+            {
+                Texture2D t => GpuTexture.Get(t, textures),
+                RenderTexture r => GpuTarget.Get(r).Texture,
+                _ => whiteTexture,
+            };
+            RL.Raylib.SetShaderValueTexture(g.Shader, loc, tex);
+        }
+        int main = g.Location("_MainTex");
+        if (main >= 0) RL.Raylib.SetShaderValueTexture(g.Shader, main, GpuTarget.Get(source).Texture);
+    }
+
+    /// Full-screen copy through a material; render textures are stored bottom row first, so the source is read
+    /// flipped and the picture keeps its way up from copy to copy.
+    public void Blit(RenderTexture source, RenderTexture destination, Material? material)
+    {
+        if (source == destination) return;
+        var src = GpuTarget.Get(source);
+        var dst = GpuTarget.Get(destination);
+        RL.Raylib.BeginTextureMode(dst);
+        RL.Rlgl.DisableColorBlend();
+        GpuShader? g = material?.Shader != null ? GpuShader.Get(material.Shader, shaders) : null;
+        if (g != null)
+        {
+            RL.Raylib.BeginShaderMode(g.Shader);
+            ApplyProperties(g, material!);
+            ApplyTextures(g, material!, source);
+        }
+        var tint = material != null ? ToRl(material.Color) : RL.Color.White;
+        RL.Raylib.DrawTexturePro(src.Texture, new RL.Rectangle(0, 0, source.Width, -source.Height),
+            new RL.Rectangle(0, 0, destination.Width, destination.Height), Vector2.Zero, 0f, tint);
+        if (g != null) RL.Raylib.EndShaderMode();
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.EnableColorBlend();
+        RL.Raylib.EndTextureMode();
+    }
+
+    internal static RL.Color ToRl(Color c) => new(GpuMesh.ToByte(c.R), GpuMesh.ToByte(c.G), GpuMesh.ToByte(c.B), GpuMesh.ToByte(c.A));
+
+    /// Frees GPU copies of meshes and textures that nothing refers to any more (scenes come and go).
+    private void SweepDeadResources()
+    {
+        for (int i = meshes.Count - 1; i >= 0; i--)
+            if (!meshes[i].Owner.TryGetTarget(out _)) { meshes[i].Dispose(); meshes.RemoveAt(i); }
+        for (int i = textures.Count - 1; i >= 0; i--)
+            if (!textures[i].Owner.TryGetTarget(out _)) { textures[i].Dispose(); textures.RemoveAt(i); }
+    }
+
+    public void Dispose()
+    {
+        graphics.Device = null;
+        graphics.ReleaseAll();
+        foreach (var m in meshes) { if (m.Owner.TryGetTarget(out var o)) o.Gpu = null; m.Dispose(); }
+        foreach (var t in textures) { if (t.Owner.TryGetTarget(out var o)) o.Gpu = null; t.Dispose(); }
+        foreach (var s in shaders) { if (s.Owner.TryGetTarget(out var o)) o.Gpu = null; s.Dispose(); }
+        meshes.Clear(); textures.Clear(); shaders.Clear();
+        RL.Raylib.UnloadShader(lit);
+        RL.Raylib.UnloadShader(instanced);
+    }
+}

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Trailfare.Engine.Core;
+
+namespace Trailfare.Engine.Rendering;
+
+/// One mesh drawn once: what, with what, where.
+public struct DrawItem
+{
+    public MeshRenderer Renderer;
+    public Mesh Mesh;
+    public Material Material;
+    public Matrix4x4 World;
+    /// Squared distance from the camera to the mesh's centre.
+    public float DistanceSquared;
+    public int SortingOrder;
+}
+
+/// What one camera draws this frame, in drawing order: opaque renderers grouped by material and mesh (so that
+/// equal ones can be drawn in one instanced call), then transparent ones by sorting order and back to front.
+/// Renderers outside the view, on layers the camera does not see, disabled or on inactive objects are left out.
+/// The lists are reused from frame to frame.
+public sealed class DrawList
+{
+    private static readonly Material DefaultMaterial = new() { Name = "default" };
+
+    public List<DrawItem> Opaque { get; } = new();
+    public List<DrawItem> Transparent { get; } = new();
+
+    private readonly OpaqueOrder opaqueOrder = new();
+    private readonly TransparentOrder transparentOrder = new();
+
+    public void Build(RenderWorld world, Camera camera, float aspect)
+    {
+        Opaque.Clear();
+        Transparent.Clear();
+        var view = camera.ViewMatrix;
+        var camPos = camera.Transform.Position;
+        var frustum = new ViewVolume(camera, aspect);
+        var renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.IsVisible || r.Mesh!.Indices.Length == 0 || !camera.Sees(r.GameObject.Layer)) continue;
+            var mesh = r.Mesh;
+            var model = r.Transform.LocalToWorldMatrix;
+            var (center, radius) = mesh.BoundingSphere;
+            var worldCenter = Vector3.Transform(center, model);
+            float scale = MaxScale(model);
+            if (!frustum.Overlaps(Vector3.Transform(worldCenter, view), radius * scale)) continue;
+            var material = r.SharedMaterial ?? DefaultMaterial;
+            var item = new DrawItem
+            {
+                Renderer = r, Mesh = mesh, Material = material, World = model,
+                DistanceSquared = Vector3.DistanceSquared(worldCenter, camPos), SortingOrder = r.SortingOrder,
+            };
+            (material.IsTransparent ? Transparent : Opaque).Add(item);
+        }
+        Opaque.Sort(opaqueOrder);
+        Transparent.Sort(transparentOrder);
+    }
+
+    private static float MaxScale(in Matrix4x4 m)
+    {
+        float sx = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
+        float sy = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
+        float sz = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
+        return MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
+    }
+
+    private sealed class OpaqueOrder : IComparer<DrawItem>
+    {
+        public int Compare(DrawItem a, DrawItem b)
+        {
+            int c = a.SortingOrder.CompareTo(b.SortingOrder);
+            if (c != 0) return c;
+            c = a.Material.Id.CompareTo(b.Material.Id);
+            if (c != 0) return c;
+            c = a.Mesh.Id.CompareTo(b.Mesh.Id);
+            // Near first within a group: cheaper on depth-tested fill.
+            return c != 0 ? c : a.DistanceSquared.CompareTo(b.DistanceSquared);
+        }
+    }
+
+    private sealed class TransparentOrder : IComparer<DrawItem>
+    {
+        public int Compare(DrawItem a, DrawItem b)
+        {
+            int c = a.SortingOrder.CompareTo(b.SortingOrder);
+            if (c != 0) return c;
+            c = b.DistanceSquared.CompareTo(a.DistanceSquared);
+            // A stable tie-break so that equal items do not flicker between frames.
+            return c != 0 ? c : a.Renderer.GetHashCode().CompareTo(b.Renderer.GetHashCode());
+        }
+    }
+
+    /// The camera's view volume in camera space, for sphere tests.
+    private readonly struct ViewVolume
+    {
+        private readonly bool ortho;
+        private readonly float near, far, tanX, tanY, secX, secY, halfW, halfH;
+
+        public ViewVolume(Camera c, float aspect)
+        {
+            ortho = c.Orthographic;
+            near = c.NearClip; far = c.FarClip;
+            tanY = MathF.Tan(c.FieldOfView * MathUtil.Deg2Rad / 2f);
+            tanX = tanY * aspect;
+            secX = MathF.Sqrt(1 + tanX * tanX);
+            secY = MathF.Sqrt(1 + tanY * tanY);
+            halfH = c.OrthographicSize; halfW = halfH * aspect;
+        }
+
+        public bool Overlaps(Vector3 p, float r)
+        {
+            if (p.Z + r < near || p.Z - r > far) return false;
+            if (ortho) return MathF.Abs(p.X) - r <= halfW && MathF.Abs(p.Y) - r <= halfH;
+            return MathF.Abs(p.X) - r * secX <= p.Z * tanX && MathF.Abs(p.Y) - r * secY <= p.Z * tanY;
+        }
+    }
+}

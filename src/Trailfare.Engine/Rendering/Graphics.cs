@@ -1,0 +1,94 @@
+using Trailfare.Engine.Core;
+
+namespace Trailfare.Engine.Rendering;
+
+/// What a window backend does for image passes. The headless backend has none.
+public interface IGraphicsDevice
+{
+    /// Copies <paramref name="source"/> into <paramref name="destination"/> through <paramref name="material"/>
+    /// (a plain copy without one); <paramref name="source"/> is the shader's main texture.
+    void Blit(RenderTexture source, RenderTexture destination, Material? material);
+}
+
+/// Full-screen copies and the pool of temporary render textures that image passes borrow for one frame.
+/// Reach it with <c>Graphics.Of(Runtime)</c>.
+public sealed class Graphics
+{
+    private readonly List<RenderTexture> free = new();
+    private readonly List<RenderTexture> borrowed = new();
+
+    /// Set by a window backend; null without a window, where copies do nothing.
+    public IGraphicsDevice? Device { get; set; }
+
+    /// Copies made so far (headless runs count them, which tests use).
+    public long BlitCount { get; private set; }
+
+    public int BorrowedCount => borrowed.Count;
+    public int PooledCount => free.Count;
+
+    public static Graphics Of(Runtime runtime)
+    {
+        var g = runtime.GetService<Graphics>();
+        if (g == null)
+        {
+            g = new Graphics();
+            runtime.SetService(g);
+        }
+        return g;
+    }
+
+    /// A render texture of that size for this frame; give it back with <see cref="ReleaseTemporary"/> (whatever is
+    /// still out at the end of the frame goes back by itself). Equal sizes are reused from frame to frame.
+    public RenderTexture GetTemporary(int width, int height, bool depth = false)
+    {
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        for (int i = 0; i < free.Count; i++)
+        {
+            var t = free[i];
+            if (t.Width == width && t.Height == height && t.HasDepth == depth)
+            {
+                free.RemoveAt(i);
+                borrowed.Add(t);
+                return t;
+            }
+        }
+        var made = new RenderTexture(width, height, depth) { IsTemporary = true, Name = "temporary" };
+        borrowed.Add(made);
+        return made;
+    }
+
+    public void ReleaseTemporary(RenderTexture? texture)
+    {
+        if (texture == null || !borrowed.Remove(texture)) return;
+        free.Add(texture);
+    }
+
+    public void Blit(RenderTexture source, RenderTexture destination, Material? material = null)
+    {
+        BlitCount++;
+        Device?.Blit(source, destination, material);
+    }
+
+    /// End of frame: everything borrowed goes back; pooled textures nobody asked for in a while are freed.
+    public void EndFrame()
+    {
+        for (int i = borrowed.Count - 1; i >= 0; i--) free.Add(borrowed[i]);
+        borrowed.Clear();
+        // A size change (window resize) leaves old sizes behind; keep the pool small.
+        while (free.Count > 16)
+        {
+            free[0].Release();
+            free.RemoveAt(0);
+        }
+    }
+
+    /// Frees every pooled texture's GPU side (the backend is closing).
+    public void ReleaseAll()
+    {
+        foreach (var t in free) t.Release();
+        foreach (var t in borrowed) t.Release();
+        free.Clear();
+        borrowed.Clear();
+    }
+}

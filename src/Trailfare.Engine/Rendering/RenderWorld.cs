@@ -1,0 +1,65 @@
+using Trailfare.Engine.Core;
+
+namespace Trailfare.Engine.Rendering;
+
+/// Every camera, light and mesh renderer of a runtime, for the backend to draw. Components join when they are
+/// attached and leave when they go; whether they are drawn this frame is asked while drawing.
+public sealed class RenderWorld
+{
+    private readonly List<Camera> cameras = new();
+    private readonly List<MeshRenderer> renderers = new();
+    private readonly List<Light> lights = new();
+    private readonly List<Camera> ordered = new();
+    private static readonly Comparison<Camera> ByDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
+
+    public IReadOnlyList<Camera> Cameras => cameras;
+    public IReadOnlyList<MeshRenderer> Renderers => renderers;
+    public IReadOnlyList<Light> Lights => lights;
+
+    /// The runtime's render world, made on first ask.
+    public static RenderWorld Of(Runtime runtime)
+    {
+        var w = runtime.GetService<RenderWorld>();
+        if (w == null)
+        {
+            w = new RenderWorld();
+            runtime.SetService(w);
+        }
+        return w;
+    }
+
+    internal void Add(Camera c) => cameras.Add(c);
+    internal void Remove(Camera c) => cameras.Remove(c);
+    internal void Add(MeshRenderer r) => renderers.Add(r);
+    internal void Remove(MeshRenderer r) => renderers.Remove(r);
+    internal void Add(Light l) => lights.Add(l);
+    internal void Remove(Light l) => lights.Remove(l);
+
+    /// The cameras that draw this frame (enabled, on active objects), lowest depth first; equal depths keep
+    /// the order they were made in. The list is reused: read it before the next call.
+    public IReadOnlyList<Camera> ActiveCamerasInOrder()
+    {
+        ordered.Clear();
+        foreach (var c in cameras)
+            if (c.IsActiveAndEnabled) ordered.Add(c);
+        // Insertion sort: stable, allocation-free, and camera counts are tiny.
+        for (int i = 1; i < ordered.Count; i++)
+        {
+            var x = ordered[i];
+            int j = i - 1;
+            while (j >= 0 && ByDepth(ordered[j], x) > 0) { ordered[j + 1] = ordered[j]; j--; }
+            ordered[j + 1] = x;
+        }
+        return ordered;
+    }
+
+    /// The first enabled light on an active object: the sun.
+    public Light? MainLight
+    {
+        get
+        {
+            foreach (var l in lights) if (l.IsActiveAndEnabled) return l;
+            return null;
+        }
+    }
+}

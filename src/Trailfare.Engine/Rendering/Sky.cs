@@ -1,0 +1,55 @@
+using System.Numerics;
+using Trailfare.Engine.Core;
+
+namespace Trailfare.Engine.Rendering;
+
+/// Sky materials for <see cref="Camera.Sky"/>: drawn on a dome around the camera, behind everything.
+public static class Sky
+{
+    /// A vertical gradient: <paramref name="zenith"/> overhead, <paramref name="horizon"/> at eye level,
+    /// <paramref name="ground"/> below, with an optional sun glow towards <paramref name="sunDirection"/>.
+    public static Material Gradient(Color zenith, Color horizon, Color ground, Vector3? sunDirection = null)
+    {
+        var m = new Material(GradientShader) { Name = "gradient sky", Unlit = true, DoubleSided = true };
+        m.SetColor("_ZenithColor", zenith);
+        m.SetColor("_HorizonColor", horizon);
+        m.SetColor("_GroundColor", ground);
+        var sun = sunDirection.HasValue ? Vector3.Normalize(-sunDirection.Value) : Vector3.Zero;
+        m.SetVector("_SunDirection", new Vector4(sun, sunDirection.HasValue ? 1f : 0f));
+        return m;
+    }
+
+    /// Dome vertices carry their direction from the camera; the fragment stage turns it into colour.
+    public static readonly Shader GradientShader = new("gradient sky", """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        out vec3 skyDirection;
+        void main()
+        {
+            skyDirection = vertexPosition;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """, """
+        #version 330
+        in vec3 skyDirection;
+        uniform vec4 _ZenithColor;
+        uniform vec4 _HorizonColor;
+        uniform vec4 _GroundColor;
+        uniform vec4 _SunDirection;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 d = normalize(skyDirection);
+            vec3 c = d.y >= 0.0
+                ? mix(_HorizonColor.rgb, _ZenithColor.rgb, pow(d.y, 0.6))
+                : mix(_HorizonColor.rgb, _GroundColor.rgb, clamp(-d.y * 6.0, 0.0, 1.0));
+            if (_SunDirection.w > 0.5)
+            {
+                float s = max(dot(d, _SunDirection.xyz), 0.0);
+                c += vec3(1.0, 0.92, 0.75) * (pow(s, 600.0) * 1.5 + pow(s, 12.0) * 0.25);
+            }
+            finalColor = vec4(c, 1.0);
+        }
+        """);
+}

@@ -1,0 +1,48 @@
+using System.Numerics;
+using Trailfare.Engine.Rendering;
+using Trailfare.Engine.UI;
+
+namespace Trailfare.Engine.Tests.UI;
+
+public class UiSystemTests
+{
+    [Fact]
+    public void Canvases_of_an_unloaded_scene_leave_the_ui_and_a_held_button_goes_up()
+    {
+        using var ui = new UiFixture();
+        Button pedal = null!;
+        ui.Build(root => pedal = UiFactory.CreateButton(root, "Gas", "", UiAnchor.Center, Vector2.Zero, new Vector2(200, 200)));
+        var n = new UiFixture.Counts(pedal);
+        ui.Down(new Vector2(640, 360));
+
+        ui.Host.Load("Next", rt => UiFactory.CreateCanvas(rt, "NextCanvas"));
+        ui.Step();
+
+        var system = UiSystem.Of(ui.Runtime);
+        Assert.Equal(["NextCanvas"], system.Canvases.Select(c => c.Name));
+        Assert.Equal((1, 1), (n.Downs, n.Ups));
+        ui.Up(new Vector2(640, 360));
+        Assert.Equal(0, n.Clicks);
+    }
+
+    [Fact]
+    public void The_ui_puts_one_painter_among_the_overlay_passes()
+    {
+        using var ui = new UiFixture();
+        ui.Build(root => UiFactory.CreateCanvas(root.Runtime, "Second"));
+        Gui.For(ui.Runtime);
+        var passes = ui.Runtime.GetService<OverlayPasses>()!;
+        Assert.Single(passes.All);
+    }
+
+    [Fact]
+    public void Handler_at_a_point_names_what_a_press_there_would_reach()
+    {
+        Button b = null!;
+        using var ui = new UiFixture().Build(root =>
+            b = UiFactory.CreateButton(root, "Go", "Go", UiAnchor.TopLeft, new Vector2(10, 10), new Vector2(100, 50)));
+        var system = UiSystem.Of(ui.Runtime);
+        Assert.Same(b, system.HandlerAt(new Vector2(50, 30)));
+        Assert.Null(system.HandlerAt(new Vector2(500, 500)));
+    }
+}

@@ -1,0 +1,108 @@
+using System.Numerics;
+using Trailfare.Content.Vehicles;
+using Trailfare.Driving;
+using Trailfare.Engine.Audio;
+using Trailfare.Engine.Core;
+using Trailfare.Engine.Physics;
+using Trailfare.Game.Tests.Support;
+using Trailfare.Platform;
+using Trailfare.Scenes;
+
+namespace Trailfare.Game.Tests.Driving;
+
+public sealed class VehiclePrefabTests
+{
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Every_vehicle_carries_the_marks_the_missions_look_for(int index)
+    {
+        using var host = new GameTestHost();
+        GameObject v = null!;
+        host.Load("Level", rt => v = VehiclePrefabs.Create(rt, index));
+        host.Step();
+
+        Assert.Equal("Player", v.Tag);
+        Assert.Same(v, host.Runtime.FindWithTag("Player"));
+        Assert.NotNull(v.GetComponent<VehicleController>());
+        Assert.NotNull(v.GetComponent<CarCameraConfig>());
+        Assert.NotNull(v.GetComponent<Rigidbody>());
+        var colliders = v.GetComponentsInChildren<Collider>();
+        Assert.Contains(colliders, c => c.GameObject.Name == "SUV" && !c.IsTrigger);
+        Assert.Contains(colliders, c => c.GameObject.Tag == "PlayerCollider" && c.IsTrigger);
+        Assert.Contains(colliders, c => c.GameObject.Name == "Joint");
+        var joint = v.Transform.Find("Joint")!;
+        Assert.True(joint.LocalPosition.Z < 0, "the coupling point is at the rear");
+        Assert.NotNull(v.GetComponentInChildren<CockpitCamera>());
+        Assert.NotNull(v.GetComponentInChildren<WheelCamera>());
+        Assert.NotNull(v.Transform.Find("hornsound")!.GameObject.GetComponent<AudioSource>()!.Clip);
+        Assert.NotNull(v.GetComponentInChildren<VehicleEngineSound>());
+        Assert.All(v.GetComponent<VehicleController>()!.Wheels, w => Assert.NotNull(w.Visual));
+    }
+
+    [Fact]
+    public void The_three_vehicles_differ_in_handling()
+    {
+        var specs = Enumerable.Range(0, VehiclePrefabs.Count).Select(VehiclePrefabs.Spec).ToList();
+        Assert.Equal(3, specs.Select(s => s.Mass).Distinct().Count());
+        Assert.Contains(specs, s => s.AllWheelDrive);
+        Assert.Equal(3, VehiclePrefabs.DisplayNames.Distinct().Count());
+    }
+
+    [Fact]
+    public void A_display_model_has_no_physics_and_no_controller()
+    {
+        using var host = new GameTestHost();
+        GameObject m = null!;
+        host.Load("Showroom", rt => m = VehiclePrefabs.CreateDisplayModel(rt, 2, null));
+        host.Step();
+        Assert.Null(m.GetComponentInChildren<Rigidbody>());
+        Assert.Null(m.GetComponentInChildren<VehicleController>());
+        Assert.Empty(m.GetComponentsInChildren<Collider>());
+        Assert.NotEqual("Player", m.Tag);
+    }
+
+    [Fact]
+    public void Wheels_turn_and_steer_visibly()
+    {
+        using var g = new DrivingGround();
+        var front = g.Controller.Wheels[0].Visual!;
+        var rear = g.Controller.Wheels[2].Visual!;
+        var before = rear.LocalRotation;
+        g.HoldRace(true);
+        g.Controller.SteerLeftHeld = true;
+        g.Seconds(1);
+        Assert.True(MathUtil.Angle(before, rear.LocalRotation) > 1f);
+        Assert.True(g.Controller.Wheels[0].SteerAngle < -5f);
+        Assert.True(MathUtil.Angle(rear.LocalRotation, front.LocalRotation) > 1f);
+    }
+
+    [Fact]
+    public void A_vehicle_put_somewhere_else_continues_from_there()
+    {
+        using var g = new DrivingGround();
+        g.Vehicle.Transform.Position = new Vector3(40, 0.05f, 40);
+        g.Vehicle.Transform.Rotation = MathUtil.Euler(0, 180, 0);
+        g.Seconds(1);
+        Assert.Equal(40f, g.Position.X, 0.3f);
+        Assert.Equal(40f, g.Position.Z, 0.3f);
+        g.HoldRace(true);
+        g.Seconds(2);
+        Assert.True(g.Position.Z < 35f, "drives on along its new heading (south)");
+    }
+
+    [Fact]
+    public void The_scripted_drive_test_drives_the_taxi_round_the_ground()
+    {
+        using var host = new GameTestHost();
+        DriveTestScene.Register(host.Runtime);
+        host.Runtime.Scenes.LoadNow(DriveTestScene.DemoName);
+        var taxi = host.Runtime.FindWithTag("Player")!;
+        var start = taxi.Transform.Position;
+        host.StepSeconds(8);
+        Assert.True(Vector3.Distance(start, taxi.Transform.Position) > 20f);
+        Assert.True(taxi.Transform.Up.Y > 0.8f);
+        Assert.DoesNotContain(host.Lines, l => l.Level == LogLevel.Error);
+    }
+}

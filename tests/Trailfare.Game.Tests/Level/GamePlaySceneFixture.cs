@@ -1,0 +1,54 @@
+using Trailfare.Engine.Core;
+using Trailfare.Game.Tests.Support;
+using Trailfare.Level;
+using Trailfare.Scenes;
+using Trailfare.Services;
+
+namespace Trailfare.Game.Tests.Level;
+
+/// The real gameplay scene on a headless host, loaded with the given store values. The level selection and the
+/// main menu are stand-ins, so that leaving the level can be seen.
+public sealed class GamePlaySceneFixture : IDisposable
+{
+    public GamePlaySceneFixture(params (string Key, int Value)[] store)
+    {
+        Host = new GameTestHost();
+        Runtime.Random = new Random(7);
+        foreach (var (key, value) in store) Runtime.Store.SetInt(key, value);
+        Runtime.Scenes.Add(UIHandler.LevelSelectionSceneName, _ => { });
+        Runtime.Scenes.Add(UIHandler.MainMenuSceneName, _ => { });
+        Runtime.Scenes.Add(GamePlayScene.Name, rt => Parts = GamePlayScene.BuildParts(rt));
+        Runtime.Scenes.LoadNow(GamePlayScene.Name);
+    }
+
+    public GameTestHost Host { get; }
+    public Runtime Runtime => Host.Runtime;
+    public GamePlayParts Parts { get; private set; } = null!;
+    public UIHandler Flow => Parts.Ui.Handler;
+    public string ActiveScene => Runtime.Scenes.ActiveScene.Name;
+    public int Stored(string key) => Runtime.Store.GetInt(key);
+
+    /// Steps past the opening help and closes it, as the player would.
+    public void StartPlaying()
+    {
+        Host.StepSeconds(2.1);
+        Parts.Ui.HelpClose.Press();
+        Host.Step();
+    }
+
+    /// Counts ad requests.
+    public sealed class CountingAds : IAdManager
+    {
+        public int Requests;
+        public void Primary_Secondary() => Requests++;
+    }
+
+    public CountingAds InstallAds()
+    {
+        var ads = new CountingAds();
+        Runtime.SetService<IAdManager>(ads);
+        return ads;
+    }
+
+    public void Dispose() => Host.Dispose();
+}
