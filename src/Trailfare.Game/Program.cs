@@ -57,7 +57,7 @@ catch (InvalidOperationException e)
 
 using (host)
 {
-    if (backend is RaylibBackend screen) runtime.App.ScreenshotHandler ??= (file, _) => screen.RequestScreenshot(file);
+    if (backend is RaylibBackend screen) runtime.App.ScreenshotHandler ??= (file, factor) => screen.RequestScreenshot(file, factor);
     if (options.Screenshots.Count > 0)
     {
         if (backend is RaylibBackend window)
