@@ -99,8 +99,13 @@ public sealed class Autopilot : Behaviour
     private void MainMenu()
     {
         if (!Ready()) return;
-        Shot("main-menu");
-        if (Press(MainMenuScene.ContinueButtonName)) return;
+        if (Runtime.Find("PrivacyPanel") != null)
+        {
+            if (Shot("privacy")) return;
+            Press(MainMenuScene.ContinueButtonName);
+            return;
+        }
+        if (Shot("main-menu")) return;
         Press(MainMenuScene.PlayButtonName);
         Limit(MenuTimeLimit, "in the main menu");
     }
@@ -110,7 +115,7 @@ public sealed class Autopilot : Behaviour
         Limit(MenuTimeLimit, "in the showroom");
         var ui = Runtime.FindObjectOfType<TaxSelectionUI>();
         if (ui == null || !Ready()) return;
-        Shot("showroom");
+        if (Shot("showroom")) return;
         // The best vehicle the player owns; browse to it, then go on.
         int want = 0;
         for (int i = ui.Taxies.Count - 1; i > 0; i--)
@@ -134,7 +139,7 @@ public sealed class Autopilot : Behaviour
             Press("PageRight");
             return;
         }
-        Shot("level-selection");
+        if (Shot("level-selection")) return;
         Press(LevelSelectionScene.LevelButtonName(target));
     }
 
@@ -156,7 +161,7 @@ public sealed class Autopilot : Behaviour
                     LevelsCompleted.ToString(CultureInfo.InvariantCulture) + " of " + LevelsLabel() + ")");
             }
             if (!Ready()) return;
-            Shot("completion");
+            if (Shot("completion")) return;
             PressIn(ui.GameCompleteDialogue, "NextButton");
             if (LevelsCompleted >= LevelsToPlay) Finish(0, "Autopilot: done after " + LevelsCompleted.ToString(CultureInfo.InvariantCulture) + " completed levels");
             return;
@@ -251,11 +256,14 @@ public sealed class Autopilot : Behaviour
         if (inScene > seconds) Finish(1, "Autopilot: stuck " + where + " for " + seconds.ToString("0", CultureInfo.InvariantCulture) + " s");
     }
 
-    private void Shot(string name)
+    /// Asks for a picture of this frame; true when it did (the caller then waits a frame before it presses on,
+    /// so that the picture shows the screen and not what the press brings up).
+    private bool Shot(string name)
     {
-        if (ShotsDirectory == null || !shotsTaken.Add(name)) return;
+        if (ShotsDirectory == null || !shotsTaken.Add(name)) return false;
         Directory.CreateDirectory(ShotsDirectory);
         Runtime.App.CaptureScreenshot(Path.Combine(ShotsDirectory, name + ".png"));
+        return true;
     }
 
     private void Finish(int code, string line)

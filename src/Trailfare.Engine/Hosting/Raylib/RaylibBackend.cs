@@ -60,6 +60,7 @@ public sealed class RaylibBackend : IPlatformBackend
         overlays = runtime.GetService<OverlayPasses>();
         if (overlays == null) { overlays = new OverlayPasses(); runtime.SetService(overlays); }
         renderer = new SceneRenderer(runtime);
+        if (runtime.GetService<IRaylibTextureSource>() == null) runtime.SetService<IRaylibTextureSource>(new RenderTargetTextures());
         if (EnableAudio) audio = new RaylibAudio(runtime);
         input.Poll(runtime.Input);
     }

@@ -88,7 +88,7 @@ public static class NavigationAids
         nr.Position = new Vector2(0, 6);
         nr.Size = new Vector2(40, 24);
         var t = north.AddComponent<Text>();
-        t.Value = "▲";
+        t.Value = "N";
         t.FontSize = 18;
         t.Color = new Color(1, 1, 1, 0.8f);
 
