@@ -63,7 +63,6 @@ public sealed class RaylibBackend : IPlatformBackend
         if (overlays == null) { overlays = new OverlayPasses(); runtime.SetService(overlays); }
         renderer = new SceneRenderer(runtime);
         runtime.App.ScreenshotHandler = RequestScreenshot;
-        if (runtime.GetService<IRaylibTextureSource>() == null) runtime.SetService<IRaylibTextureSource>(new RenderTargetTextures());
         if (EnableAudio) audio = new RaylibAudio(runtime);
         input.Poll(runtime.Input);
     }
