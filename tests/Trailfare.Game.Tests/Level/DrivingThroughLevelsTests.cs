@@ -29,7 +29,7 @@ public class DrivingThroughLevelsTests
         using var game = new GamePlaySceneFixture((ProgressKeys.LevelNo, 0), (ProgressKeys.UnLocked, 1), (ProgressKeys.TotalCoinsEarned, 100));
         game.StartPlaying();
         var player = game.Parts.Controller.Player!;
-        var cone = game.Parts.Levels[0].Root.GetComponentsInChildren<Trailfare.Wallet.DamageCar>()[0];
+        var cone = game.Parts.Levels[0].Root.GetComponentsInChildren<Trailfare.Wallet.DamageCar>().First(d => d.GameObject.Name == "PenaltyCone");
         player.Transform.Position = cone.Transform.Position + new System.Numerics.Vector3(0, 0.1f, -12);
         game.Host.StepSeconds(1.2);
         var config = player.GetComponent<CarCameraConfig>()!;
