@@ -58,6 +58,15 @@ public static class LevelCanvasBuilder
         ui.CoinsText.Color = Color.White;
         hud.AddComponent<CoinsMoney>().CoinsText = ui.CoinsText;
 
+        var title = Rect(rt, hud.Transform, "LevelTitle", new(0, 0), new(0, 0), new(30, 92), new(420, 30));
+        ui.LevelTitleText = title.AddComponent<Text>();
+        ui.LevelTitleText.FontSize = 19;
+        ui.LevelTitleText.Bold = true;
+        ui.LevelTitleText.Alignment = TextAlign.MiddleLeft;
+        ui.LevelTitleText.Color = new Color(1, 1, 1, 0.92f);
+        ui.LevelTitle = title.AddComponent<LevelTitle>();
+        ui.LevelTitle.Label = ui.LevelTitleText;
+
         // Countdown: hidden unless the level is timed (the level's ThisLevScriptHandler shows it).
         var countdown = Rect(rt, hud.Transform, "Countdown", new(0.5f, 0), new(0.5f, 0), new(0, 22), new(200, 66));
         Paint(countdown, Glass, 33);
@@ -119,7 +128,8 @@ public static class LevelCanvasBuilder
 
         (ui.PauseDialogue, var pauseCard) = Panel(rt, root, "PauseScreenDialogue", "Paused", Slate);
         Body(rt, pauseCard, "PauseText", "Take a breather. The meter is stopped while you rest.");
-        ui.PauseResume = MakeButton(rt, pauseCard, "ResumeButton", "Resume", Go, new(0.5f, 1), new(-230, -62), new(200, 70), h.ResumeButtonPressed, Key.Enter);
+        // The back key pauses, and on the pause panel (drawn above the pause button) it resumes.
+        ui.PauseResume = MakeButton(rt, pauseCard, "ResumeButton", "Resume", Go, new(0.5f, 1), new(-230, -62), new(200, 70), h.ResumeButtonPressed, Key.Escape);
         ui.PauseRestart = MakeButton(rt, pauseCard, "RestartButton", "Restart", Warn, new(0.5f, 1), new(0, -62), new(200, 70), h.RestartButtonPressed, Key.R);
         ui.PauseHome = MakeButton(rt, pauseCard, "HomeButton", "Home", Slate, new(0.5f, 1), new(230, -62), new(200, 70), h.HomeButtonPressed, Key.M);
 
@@ -208,6 +218,8 @@ public sealed class LevelUiParts
     public DigitalTimer Timer = null!;
     public Text TimerText = null!;
     public Text CoinsText = null!;
+    public Text LevelTitleText = null!;
+    public LevelTitle LevelTitle = null!;
     public GameObject MessageHolder = null!;
     public GameObject MessageBox = null!;
     public Text MessageText = null!;
