@@ -237,4 +237,22 @@ public class RigidbodyTests
         Assert.Equal(Vector3.Zero, rb.Velocity);
         t.Dispose();
     }
+
+    [Fact]
+    public void A_disposed_world_steps_finds_nothing_and_lets_its_objects_go()
+    {
+        using var t = PhysicsScene.Host();
+        t.Load("Gone", rt =>
+        {
+            PhysicsScene.Ground(rt);
+            PhysicsScene.Crate(rt, new Vector3(0, 3, 0));
+        });
+        t.Step(5);
+        t.Runtime.Physics.Dispose();
+        t.Step(5);
+        Assert.False(t.Runtime.Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out _));
+        t.Load("Empty", _ => { });
+        t.Step();
+        Assert.Equal(0, t.Runtime.Physics.ColliderCount);
+    }
 }
