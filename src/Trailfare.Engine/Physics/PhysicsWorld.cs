@@ -335,8 +335,10 @@ public sealed class PhysicsWorld
         {
             var body = rigidbodies[i].Body;
             if (body == null) continue;
+            // Moved by code, or its centre of mass moved: the body's origin goes where the transform says.
+            bool place = body.FrameDirty || body.Anchor.Version != body.SeenVersion;
             body.FrameDirty = false;
-            if (body.Anchor.Version != body.SeenVersion) body.PlaceFromAnchor();
+            if (place) body.PlaceFromAnchor();
             if (body.MassDirty) UpdateMass(body);
         }
     }

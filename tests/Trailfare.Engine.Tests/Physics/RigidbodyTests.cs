@@ -222,6 +222,27 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void Moving_the_centre_of_mass_of_a_resting_body_leaves_it_where_it_stands()
+    {
+        using var t = PhysicsScene.Host();
+        Rigidbody? rb = null;
+        t.Load("Com", rt =>
+        {
+            PhysicsScene.Ground(rt);
+            rb = PhysicsScene.Crate(rt, new Vector3(0, 0.5f, 0));
+        });
+        t.Step(60);
+        var before = rb!.Transform.Position;
+        rb.CenterOfMass = new Vector3(0, -0.4f, 0);
+        for (int i = 0; i < 30; i++)
+        {
+            t.Step();
+            Assert.Equal(before, rb.Transform.Position, new Vector3Comparer(0.02f));
+        }
+        Assert.Equal(before + new Vector3(0, -0.4f, 0), rb.WorldCenterOfMass, new Vector3Comparer(0.02f));
+    }
+
+    [Fact]
     public void A_body_whose_object_is_deactivated_stops_and_comes_back_at_rest()
     {
         var (t, rb) = Floating();
