@@ -242,6 +242,27 @@ public class RigidbodyTests
         Assert.Equal(before + new Vector3(0, -0.4f, 0), rb.WorldCenterOfMass, new Vector3Comparer(0.02f));
     }
 
+    [Theory]
+    [InlineData(ForceMode.VelocityChange)]
+    [InlineData(ForceMode.Impulse)]
+    [InlineData(ForceMode.Force)]
+    public void A_push_wakes_a_sleeping_body(ForceMode mode)
+    {
+        using var t = PhysicsScene.Host();
+        Rigidbody? rb = null;
+        t.Load("Nap", rt =>
+        {
+            PhysicsScene.Ground(rt);
+            rb = PhysicsScene.Crate(rt, new Vector3(0, 0.5f, 0));
+        });
+        t.Step(200);
+        Assert.True(rb!.IsSleeping);
+        rb.AddForce(new Vector3(0, mode == ForceMode.Force ? 2000 : 5, 0), mode);
+        t.Step(5);
+        Assert.False(rb.IsSleeping);
+        Assert.True(rb.Transform.Position.Y > 0.6f, $"at {rb.Transform.Position}");
+    }
+
     [Fact]
     public void A_body_whose_object_is_deactivated_stops_and_comes_back_at_rest()
     {
