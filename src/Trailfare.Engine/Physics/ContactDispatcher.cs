@@ -44,12 +44,13 @@ internal sealed class ContactDispatcher : INarrowPhaseFilter
     private readonly Runtime runtime;
     private readonly PhysicsWorld physics;
     private readonly INarrowPhaseFilter edgeFilter = new TriangleEdgeCollisionFilter();
-    private readonly Dictionary<long, TriggerPair> triggerPairs = new();
-    private readonly Dictionary<long, int> touching = new();
-    private readonly HashSet<Arbiter> begunThisStep = new(ReferenceEqualityComparer.Instance);
-    private readonly HashSet<Arbiter> endedThisStep = new(ReferenceEqualityComparer.Instance);
-    private readonly List<ContactEvent> pending = new();
-    private readonly List<ContactEvent> dispatching = new();
+    // Sized for a busy scene up front, so that a fresh scene does not grow them step by step.
+    private readonly Dictionary<long, TriggerPair> triggerPairs = new(256);
+    private readonly Dictionary<long, int> touching = new(512);
+    private readonly HashSet<Arbiter> begunThisStep = new(128, ReferenceEqualityComparer.Instance);
+    private readonly HashSet<Arbiter> endedThisStep = new(128, ReferenceEqualityComparer.Instance);
+    private readonly List<ContactEvent> pending = new(256);
+    private readonly List<ContactEvent> dispatching = new(256);
     private long step;
 
     public ContactDispatcher(Runtime runtime, PhysicsWorld physics)
