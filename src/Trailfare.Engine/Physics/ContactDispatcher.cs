@@ -65,7 +65,6 @@ internal sealed class ContactDispatcher : INarrowPhaseFilter
     public readonly Action<Arbiter> OnBeginCollide, OnEndCollide;
 
     public int TriggerPairCount => triggerPairs.Count;
-    public long FilterCalls;
     public int TouchingPairCount => touching.Count;
 
     public void BeginStep()
@@ -79,13 +78,12 @@ internal sealed class ContactDispatcher : INarrowPhaseFilter
     bool INarrowPhaseFilter.Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB,
         ref JVector normal, ref float penetration)
     {
-        FilterCalls++;
         var a = physics.ColliderOf(shapeA);
         var b = physics.ColliderOf(shapeB);
         if (a == null || b == null) return edgeFilter.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
         if (!a.IsTrigger && !b.IsTrigger)
         {
-            // Kinematic against static or kinematic: nothing to push.
+            // Kinematic against static or kinematic: nothing to push, and no collision to report.
             if (a.Body is not { IsDynamic: true } && b.Body is not { IsDynamic: true }) return false;
             return edgeFilter.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
         }
