@@ -218,42 +218,31 @@ public sealed class SqliteProgressStoreTests : IDisposable
 
     [Fact]
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
-    public void A_read_only_folder_is_reported_and_its_saved_values_stay_readable_when_permissions_apply()
+    public void A_read_only_folder_is_reported_once_and_its_saved_values_stay_readable()
     {
         using (var first = SqliteProgressStore.OpenIn(folder.Path, log)) first.SetInt("Car1", 1);
         string sub = folder.File("ro");
         Directory.CreateDirectory(sub);
-        File.Move(DbPath, Path.Combine(sub, SqliteProgressStore.FileName));
-        File.SetUnixFileMode(sub, UnixFileMode.UserRead | UnixFileMode.UserExecute);
-        File.SetUnixFileMode(Path.Combine(sub, SqliteProgressStore.FileName), UnixFileMode.UserRead);
+        string file = Path.Combine(sub, SqliteProgressStore.FileName);
+        File.Move(DbPath, file);
+        var readOnly = ReadOnlyFolder.Make(sub, file);
         try
         {
-            // The superuser writes through permission bits, so there the folder is in fact writable.
-            bool permissionsApply = !CanCreateFileIn(sub);
+            Assert.True(readOnly.Works, "could not make a folder read-only here: " + readOnly.How);
 
             using var store = SqliteProgressStore.OpenIn(sub, log);
             Assert.Equal(1, store.GetInt("Car1"));
             store.SetInt("Car2", 1);
-            Assert.Equal(1, store.GetInt("Car2"));
-            Assert.Equal(!permissionsApply, store.IsWritable);
-            Assert.Equal(permissionsApply ? 1 : 0, Errors().Count());
-        }
-        finally
-        {
-            File.SetUnixFileMode(sub, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        }
-    }
+            store.SetInt("TotalCoinsEarned", -20);
 
-    private static bool CanCreateFileIn(string dir)
-    {
-        string probe = Path.Combine(dir, "probe");
-        try
-        {
-            File.WriteAllText(probe, "");
-            File.Delete(probe);
-            return true;
+            Assert.False(store.IsWritable);
+            Assert.Equal(1, store.GetInt("Car2"));
+            Assert.Equal(-20, store.GetInt("TotalCoinsEarned"));
+            Assert.StartsWith("Cannot save to the progress store", Assert.Single(Errors()));
         }
-        catch (UnauthorizedAccessException) { return false; }
-        catch (IOException) { return false; }
+        finally { readOnly.Undo(); }
+
+        using var after = SqliteProgressStore.OpenIn(sub, log);
+        Assert.Equal(0, after.GetInt("Car2"));
     }
 }
