@@ -133,6 +133,9 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
         }
     }
 
+    /// The open connection, for tests that make the file misbehave (a size limit standing in for a full disk).
+    internal SqliteConnection? Connection => connection;
+
     public void Dispose()
     {
         lock (gate)
