@@ -64,6 +64,7 @@ public sealed class RaylibBackend : IPlatformBackend
         if (overlays == null) { overlays = new OverlayPasses(); runtime.SetService(overlays); }
         renderer = new SceneRenderer(runtime);
         runtime.App.ScreenshotHandler = RequestScreenshot;
+        runtime.SetService<IRaylibTextureSource>(renderer);
         if (EnableAudio) audio = new RaylibAudio(runtime);
         input.Poll(runtime.Input);
     }

@@ -8,7 +8,7 @@ namespace Trailfare.Engine.Hosting.Raylib;
 /// Draws the runtime's cameras with Raylib: sky, opaque meshes (equal ones instanced), transparent meshes back
 /// to front, then the camera's image passes. The world is +X right, +Y up, +Z forward; the projection looks
 /// along +Z, which mirrors OpenGL's habit, so front faces are culled as GL sees them.
-internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
+internal sealed unsafe class SceneRenderer : IGraphicsDevice, IRaylibTextureSource, IDisposable
 {
     private const int CullFront = 0, CullBack = 1;
     private const int MinInstances = 3;
@@ -349,6 +349,18 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.EnableColorBlend();
         EndTarget(destination);
+    }
+
+    public bool TryGetTexture(Texture2D texture, out RL.Texture2D gpu)
+    {
+        gpu = GpuTexture.Get(texture, textures);
+        return gpu.Id != 0;
+    }
+
+    public bool TryGetTexture(RenderTexture texture, out RL.Texture2D gpu)
+    {
+        gpu = texture.IsScreen ? default : GpuTarget.Get(texture).Texture;
+        return gpu.Id != 0;
     }
 
     internal static RL.Color ToRl(Color c) => new(GpuMesh.ToByte(c.R), GpuMesh.ToByte(c.G), GpuMesh.ToByte(c.B), GpuMesh.ToByte(c.A));
