@@ -18,6 +18,7 @@ public static class ShowcaseScene
     public static void Register(Runtime runtime)
     {
         if (!runtime.Scenes.Contains(Name)) runtime.Scenes.Add(Name, Build);
+        if (!runtime.Scenes.Contains(UiDemoScene.Name)) runtime.Scenes.Add(UiDemoScene.Name, UiDemoScene.Build);
     }
 
     private static float RoadX(float z) => 14f * MathF.Sin(z / 26f);
@@ -32,6 +33,7 @@ public static class ShowcaseScene
 
     public static void Build(Runtime rt)
     {
+        UiDemoScene.AddShowcasePanel(rt);
         var sun = rt.Create("Sun");
         sun.Transform.Rotation = MathUtil.Euler(48f, -35f, 0f);
         var light = sun.AddComponent<Light>();
