@@ -30,7 +30,7 @@ public static class VehicleModels
         RearAxle = -1.35f,
         SteerAngle = 40f,
         HighSpeedSteerAngle = 12f,
-        CockpitPosition = new Vector3(-0.38f, 1.4f, 0.05f),
+        CockpitPosition = new Vector3(-0.38f, 1.32f, 0.45f),
         BuildBody = BuildTaxi,
     };
 

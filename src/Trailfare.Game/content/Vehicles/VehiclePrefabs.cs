@@ -71,7 +71,7 @@ public static class VehiclePrefabs
 
         var cockpit = Child(runtime, root, "CockpitView", spec.CockpitPosition);
         cockpit.AddComponent<CockpitCamera>();
-        var wheelView = Child(runtime, root, "WheelView", new Vector3(spec.HalfTrack + 0.55f, spec.WheelRadius + 0.15f, spec.RearAxle - 0.9f));
+        var wheelView = Child(runtime, root, "WheelView", new Vector3(spec.HalfTrack + 0.8f, spec.WheelRadius + 0.25f, spec.RearAxle + 0.5f));
         wheelView.AddComponent<WheelCamera>();
 
         var engine = Child(runtime, root, "EngineSound", new Vector3(0, spec.MountHeight, spec.FrontAxle));
