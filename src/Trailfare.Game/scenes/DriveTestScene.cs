@@ -46,7 +46,7 @@ public static class DriveTestScene
         // Parked vehicles first, the driven one last, so its chase distance is the one the camera keeps.
         var vehicles = new GameObject[VehiclePrefabs.Count];
         // The taxi stands on the road loop's southern straight heading east; the others wait beside the road.
-        var spots = new[] { new Vector3(-4, 0, -40.5f), new Vector3(-12, 0, -20), new Vector3(2, 0, -20) };
+        var spots = new[] { new Vector3(-4, 0, -40.5f), new Vector3(-12, 0, -20), new Vector3(-12, 0, -12) };
         for (int i = VehiclePrefabs.Count - 1; i >= 0; i--)
         {
             var v = VehiclePrefabs.Create(runtime, i);
