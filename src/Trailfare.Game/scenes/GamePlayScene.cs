@@ -73,6 +73,7 @@ public static class GamePlayScene
 
         var selection = rt.Create("JeepSelection").AddComponent<JeepSelection>();
         selection.All_Taxies.AddRange(vehicles);
+        Content.Stations.NavigationAids.AddTo(rt, ui, levels, vehicles, selection, camera);
 
         var controller = rt.Create("GamePlayController").AddComponent<GamePlayController>();
         foreach (var level in levels)
