@@ -27,13 +27,17 @@ if (!options.Headless && !DisplayProbe.HasDisplay())
     return 2;
 }
 
-var runtime = new Runtime();
-
-// Data folder: the progress store and the log file live here.
-string dataFolder = DataFolder.Resolve(options.DataDir);
-using var logFile = LogFile.Attach(runtime.Log, DataFolder.LogFilePath(dataFolder));
-using var store = SqliteProgressStore.OpenIn(dataFolder, runtime.Log);
-runtime.Store = store;
+var log = new Log();
+string dataFolder;
+try { dataFolder = DataFolder.Resolve(options.DataDir); }
+catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+{
+    Console.Error.WriteLine($"Trailfare: cannot use the data folder: {e.Message}");
+    return 73;
+}
+using var logFile = LogFile.Attach(log, DataFolder.LogFilePath(dataFolder));
+using var store = SqliteProgressStore.OpenIn(dataFolder, log);
+var runtime = new Runtime(log) { Store = store };
 // The configured web addresses (privacy policy, the menu's links).
 runtime.SetService(GameConfig.Load(options.ConfigFile, runtime.Log));
 

@@ -27,6 +27,10 @@ public sealed class PhysicsWorld
     private readonly List<IDynamicTreeProxy> queryHits = new();
     private readonly DynamicTree.RayCastFilterPre rayPre;
     private readonly DynamicTree.RayCastFilterPost rayPost;
+    private readonly DynamicTree.SweepCastFilterPre sweepPre, overlapPre;
+    private readonly DynamicTree.SweepCastFilterPost sweepAfterStart, sweepOverlapping;
+    private List<Collider>? overlapExclude;
+    private int overlapFrom;
     private int rayMask;
     private bool rayHitsTriggers;
     private bool ownersStale = true;
@@ -42,6 +46,10 @@ public sealed class PhysicsWorld
         World.NarrowPhaseFilter = contacts;
         rayPre = RayPreFilter;
         rayPost = RayPostFilter;
+        sweepPre = RayPreFilter;
+        overlapPre = OverlapPreFilter;
+        sweepAfterStart = static r => r.Lambda > 0f;
+        sweepOverlapping = static r => r.Lambda <= 0f;
     }
 
     internal World World { get; }
@@ -93,6 +101,71 @@ public sealed class PhysicsWorld
         return true;
     }
 
+    /// The first collider a sphere of <paramref name="radius"/> meets when moved from <paramref name="origin"/> along
+    /// <paramref name="direction"/> for up to <paramref name="maxDistance"/>; colliders it overlaps at the start are
+    /// not hit. The hit's distance is how far the sphere's centre travelled.
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit,
+        float maxDistance = float.PositiveInfinity, int layerMask = ~0, bool hitTriggers = false)
+    {
+        hit = default;
+        float length = direction.Length();
+        if (!(length > 1e-12f) || !float.IsFinite(length) || !(maxDistance > 0f) || !(radius > 0f) || !IsFinite(origin)) return false;
+        var dir = direction / length;
+        SyncIfStale();
+        rayMask = layerMask;
+        rayHitsTriggers = hitTriggers;
+        float maxLambda = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
+        var position = origin.ToJ();
+        var sweep = dir.ToJ();
+        if (!World.DynamicTree.SweepCastSphere(radius, position, sweep, maxLambda, sweepPre, sweepAfterStart, out var proxy,
+                out _, out var pointB, out var normal, out float lambda))
+            return false;
+        if (proxy is not RigidBodyShape shape || ColliderOf(shape) is not { } collider) return false;
+        var n = normal.ToV();
+        if (Vector3.Dot(n, dir) > 0) n = -n; // facing back along the sweep
+        hit = new RaycastHit(collider, pointB.ToV(), n, lambda);
+        return true;
+    }
+
+    /// True when a sphere at <paramref name="center"/> overlaps any collider on the layers of the mask.
+    public bool CheckSphere(Vector3 center, float radius, int layerMask = ~0, bool hitTriggers = false)
+    {
+        if (!(radius > 0f) || !IsFinite(center)) return false;
+        SyncIfStale();
+        rayMask = layerMask;
+        rayHitsTriggers = hitTriggers;
+        var position = center.ToJ();
+        var sweep = JVector.UnitY;
+        return World.DynamicTree.SweepCastSphere(radius, position, sweep, 1e-4f, sweepPre, sweepOverlapping, out _,
+            out _, out _, out _, out _);
+    }
+
+    /// Adds to <paramref name="results"/> every collider a sphere at <paramref name="center"/> overlaps on the layers of
+    /// the mask, and returns how many it added.
+    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = ~0, bool hitTriggers = false)
+    {
+        if (!(radius > 0f) || !IsFinite(center)) return 0;
+        SyncIfStale();
+        rayMask = layerMask;
+        rayHitsTriggers = hitTriggers;
+        overlapExclude = results;
+        overlapFrom = results.Count;
+        var position = center.ToJ();
+        var sweep = JVector.UnitY;
+        try
+        {
+            // One sweep per collider found: each finds the next one not yet in the list.
+            while (World.DynamicTree.SweepCastSphere(radius, position, sweep, 1e-4f, overlapPre, sweepOverlapping,
+                       out var proxy, out _, out _, out _, out _))
+            {
+                if (proxy is not RigidBodyShape shape || ColliderOf(shape) is not { } c) break;
+                results.Add(c);
+            }
+        }
+        finally { overlapExclude = null; }
+        return results.Count - overlapFrom;
+    }
+
     /// <see cref="Raycast(Vector3, Vector3, out RaycastHit, float, int, bool)"/> without the hit details.
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = ~0,
         bool hitTriggers = false) => Raycast(origin, direction, out _, maxDistance, layerMask, hitTriggers);
@@ -110,6 +183,16 @@ public sealed class PhysicsWorld
         if (proxy is not RigidBodyShape shape || ColliderOf(shape) is not { } c) return false;
         if (c.IsTrigger && !rayHitsTriggers) return false;
         return ((rayMask >> (c.GameObject.Layer & 31)) & 1) != 0;
+    }
+
+    private bool OverlapPreFilter(IDynamicTreeProxy proxy)
+    {
+        if (!RayPreFilter(proxy)) return false;
+        var c = ColliderOf((RigidBodyShape)proxy)!;
+        var found = overlapExclude!;
+        for (int i = overlapFrom; i < found.Count; i++)
+            if (found[i] == c) return false;
+        return true;
     }
 
     // A zero normal means the ray started inside that shape: it does not count as a hit.
@@ -303,11 +386,9 @@ public sealed class PhysicsWorld
             c.Shapes.Clear();
             runtime.Log.Error($"Collider {c} could not be built: {e.Message}");
         }
-        foreach (var shape in c.Shapes)
-        {
-            body.J.AddShape(shape, MassInertiaUpdateMode.Preserve);
-            shapeOwners[shape.ShapeId] = c;
-        }
+        if (c.Shapes.Count == 1) body.J.AddShape(c.Shapes[0], MassInertiaUpdateMode.Preserve);
+        else if (c.Shapes.Count > 1) body.J.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+        foreach (var shape in c.Shapes) shapeOwners[shape.ShapeId] = c;
         c.Frame = frame;
         c.ShapeChanged = false;
         c.Body = body;
@@ -317,7 +398,13 @@ public sealed class PhysicsWorld
             body.MassDirty = true;
             body.J.SetActivationState(true);
         }
-        else if (c.IsTrigger && c.Shapes.Count > 0) WakeBodiesIn(c);
+        else
+        {
+            // Asleep at once: a new body stays awake for a second otherwise, and an awake terrain of many
+            // triangles costs the broad phase milliseconds every step.
+            body.J.SetActivationState(false);
+            if (c.IsTrigger && c.Shapes.Count > 0) WakeBodiesIn(c);
+        }
     }
 
     /// Jitter never tests a sleeping body against a static shape: a trigger zone appearing around a sleeping body

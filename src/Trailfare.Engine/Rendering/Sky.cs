@@ -3,7 +3,9 @@ using Trailfare.Engine.Core;
 
 namespace Trailfare.Engine.Rendering;
 
-/// Sky materials for <see cref="Camera.Sky"/>: drawn on a dome around the camera, behind everything.
+/// Sky materials for <see cref="Camera.Sky"/>: drawn on a dome around the camera after the opaque meshes, only
+/// where nothing else was drawn. A sky shader of one's own puts its vertices on the far plane the same way
+/// (<c>gl_Position = (mvp * vec4(vertexPosition, 1.0)).xyww;</c>) and reads the direction from the vertex position.
 public static class Sky
 {
     /// A vertical gradient: <paramref name="zenith"/> overhead, <paramref name="horizon"/> at eye level,
@@ -28,7 +30,7 @@ public static class Sky
         void main()
         {
             skyDirection = vertexPosition;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = (mvp * vec4(vertexPosition, 1.0)).xyww;
         }
         """, """
         #version 330

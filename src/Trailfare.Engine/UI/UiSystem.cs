@@ -176,7 +176,7 @@ public sealed class UiSystem
 
         if (pointerSlider != null && held && !down) DragSlider(pointerSlider, p);
 
-        float wheel = input.GetAxis("Mouse ScrollWheel");
+        float wheel = input.MouseScrollDelta;
         if (wheel != 0f && !dragging && hitIndex >= 0 && UiTree.ScrollHandler(elements[hitIndex].Object) is { } wheeled)
         {
             wheeled.Velocity = Vector2.Zero;

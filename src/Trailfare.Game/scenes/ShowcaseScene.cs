@@ -2,7 +2,9 @@ using System.Numerics;
 using Trailfare.Content;
 using Trailfare.Engine.Audio;
 using Trailfare.Engine.Core;
+using Trailfare.Engine.Input;
 using Trailfare.Engine.Rendering;
+using Trailfare.Engine.UI;
 
 namespace Trailfare.Scenes;
 
@@ -177,6 +179,38 @@ public static class ShowcaseScene
         mapCamera.FieldOfView = 45f;
         mapCamera.Viewport = new Rect(0.77f, 0.03f, 0.2f, 0.2f * 16f / 9f);
         mapCamera.ClearColor = new Color(0.1f, 0.12f, 0.15f);
+
+        BuildPanel(rt, ring);
+    }
+
+    /// A small panel: a title, a line of text, a bar that follows the ring's turn, a button that sounds the horn.
+    private static void BuildPanel(Runtime rt, GameObject ring)
+    {
+        var canvas = UiFactory.CreateCanvas(rt, "Showcase UI");
+        var panel = UiFactory.CreatePanel(canvas.GameObject, "Panel", new Vector2(0, 1), new Vector2(24, -24), new Vector2(360, 210));
+        panel.GetComponent<UiRect>()!.Pivot = new Vector2(0, 1);
+        var p = panel.GameObject;
+        UiFactory.CreateText(p, "Title", "Trailfare", new Vector2(0.5f, 0), new Vector2(0, 34), new Vector2(320, 40), 32f);
+        UiFactory.CreateText(p, "Caption", "Terrain, road, props, glass and sky", new Vector2(0.5f, 0),
+            new Vector2(0, 78), new Vector2(330, 44), 17f);
+        var bar = UiFactory.CreateSlider(p, "Ring turn", new Vector2(0.5f, 0), new Vector2(0, 118), new Vector2(300, 16));
+        var horn = ring.AddComponent<AudioSource>();
+        horn.Clip = Sounds.Horn;
+        horn.Volume = 0.7f;
+        var button = UiFactory.CreateButton(p, "Horn", "Horn (H)", new Vector2(0.5f, 0), new Vector2(0, 166), new Vector2(200, 52), horn.Play);
+        button.KeyBinding = Key.H;
+        var follow = ring.AddComponent<TurnGauge>();
+        follow.Bar = bar;
+    }
+
+    /// Shows how far round the ring has turned on a bar.
+    private sealed class TurnGauge : Behaviour
+    {
+        public Slider? Bar;
+        protected override void Update()
+        {
+            if (Bar != null) Bar.Value = Transform.LocalEulerAngles.Z / 360f;
+        }
     }
 
     private static GameObject Prop(Runtime rt, string name, Mesh mesh, Color color, Vector3 position)

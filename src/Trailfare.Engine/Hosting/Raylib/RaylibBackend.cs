@@ -18,6 +18,7 @@ public sealed class RaylibBackend : IPlatformBackend
     private RaylibAudio? audio;
     private OverlayPasses? overlays;
     private RenderTexture? frame;
+    private RenderTexture? screen;
     private bool windowOpen;
 
     public int Width { get; init; } = 1280;
@@ -45,6 +46,7 @@ public sealed class RaylibBackend : IPlatformBackend
         if (!RL.Raylib.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened (no usable OpenGL display).");
         windowOpen = true;
+        runtime.App.ScreenshotHandler = RequestScreenshot;
         RL.Raylib.SetWindowMinSize(320, 180);
         // Escape is the game's back key, not a way out.
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
@@ -60,7 +62,7 @@ public sealed class RaylibBackend : IPlatformBackend
         overlays = runtime.GetService<OverlayPasses>();
         if (overlays == null) { overlays = new OverlayPasses(); runtime.SetService(overlays); }
         renderer = new SceneRenderer(runtime);
-        if (runtime.GetService<IRaylibTextureSource>() == null) runtime.SetService<IRaylibTextureSource>(new RenderTargetTextures());
+        runtime.App.ScreenshotHandler = RequestScreenshot;
         if (EnableAudio) audio = new RaylibAudio(runtime);
         input.Poll(runtime.Input);
     }
@@ -76,18 +78,29 @@ public sealed class RaylibBackend : IPlatformBackend
     {
         var rt = runtime!;
         int w = Math.Max(1, RL.Raylib.GetScreenWidth()), h = Math.Max(1, RL.Raylib.GetScreenHeight());
-        if (frame == null || frame.Width != w || frame.Height != h)
+        if (screen == null || screen.Width != w || screen.Height != h) screen = new RenderTexture(w, h) { Name = "window", IsScreen = true };
+        if (screenshots.Count == 0)
         {
-            frame?.Release();
-            frame = new RenderTexture(w, h) { Name = "frame" };
+            // Straight to the window: no extra full-screen copy.
+            RL.Raylib.BeginDrawing();
+            DrawFrame(screen, 1f);
+            RL.Raylib.EndDrawing();
         }
-        DrawFrame(frame, 1f);
-
-        var ft = GpuTarget.Get(frame);
-        RL.Raylib.BeginDrawing();
-        RL.Raylib.ClearBackground(RL.Color.Black);
-        RL.Raylib.DrawTexturePro(ft.Texture, new RL.Rectangle(0, 0, w, -h), new RL.Rectangle(0, 0, w, h), Vector2.Zero, 0f, RL.Color.White);
-        RL.Raylib.EndDrawing();
+        else
+        {
+            // A screenshot wants the picture back: draw into a texture, show that.
+            if (frame == null || frame.Width != w || frame.Height != h)
+            {
+                frame?.Release();
+                frame = new RenderTexture(w, h) { Name = "frame" };
+            }
+            DrawFrame(frame, 1f);
+            var ft = GpuTarget.Get(frame);
+            RL.Raylib.BeginDrawing();
+            RL.Raylib.ClearBackground(RL.Color.Black);
+            RL.Raylib.DrawTexturePro(ft.Texture, new RL.Rectangle(0, 0, w, -h), new RL.Rectangle(0, 0, w, h), Vector2.Zero, 0f, RL.Color.White);
+            RL.Raylib.EndDrawing();
+        }
         audio?.Update(rt);
     }
 
@@ -97,7 +110,7 @@ public sealed class RaylibBackend : IPlatformBackend
     {
         var rt = runtime!;
         renderer!.DrawCameras(target);
-        RL.Raylib.BeginTextureMode(GpuTarget.Get(target));
+        SceneRenderer.BeginTarget(target);
         var list = overlays!.All;
         for (int i = 0; i < list.Count; i++)
         {
@@ -112,7 +125,7 @@ public sealed class RaylibBackend : IPlatformBackend
             if (b.Started && b.IsActiveAndEnabled) rt.CallGui(b);
         }
         if (guiScale != 1f) { RL.Rlgl.DrawRenderBatchActive(); RL.Rlgl.PopMatrix(); }
-        RL.Raylib.EndTextureMode();
+        SceneRenderer.EndTarget(target);
     }
 
     public void EndFrame()
@@ -166,6 +179,7 @@ public sealed class RaylibBackend : IPlatformBackend
     public void Dispose()
     {
         if (!windowOpen) return;
+        if (runtime != null && runtime.App.ScreenshotHandler == (Action<string, int>)RequestScreenshot) runtime.App.ScreenshotHandler = null;
         audio?.Dispose();
         frame?.Release();
         renderer?.Dispose();

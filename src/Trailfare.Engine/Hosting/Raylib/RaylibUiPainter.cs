@@ -40,6 +40,7 @@ public sealed class RaylibUiPainter : IOverlayPass
         ui.BuildElements(elements, screenWidth, screenHeight);
         if (elements.Count == 0) return;
 
+        UiBlend.Begin();
         bool shared = ShareFontTexture && UseFontTextureForShapes();
         var full = new Rect(0, 0, screenWidth, screenHeight);
         currentClip = full;
@@ -55,6 +56,8 @@ public sealed class RaylibUiPainter : IOverlayPass
         SetClip(full, full);
         DrawFocus(ui.Focused);
         if (shared) Rl.SetShapesTexture(default, default);
+        UiBlend.End();
+        textures.EndFrame();
     }
 
     private void InstallGuiPainter()
@@ -112,7 +115,7 @@ public sealed class RaylibUiPainter : IOverlayPass
 
     private void DrawPicture(Rect r, Rendering.Texture2D texture, RColor tint, bool preserveAspect)
     {
-        var gpu = runtime.GetService<IRaylibTextureSource>() is { } src && src.TryGetTexture(texture, out var t) ? t : textures.Get(texture);
+        var gpu = textures.Get(texture);
         var dst = r;
         if (preserveAspect && texture.Height > 0 && r.Height > 0)
         {
@@ -123,15 +126,12 @@ public sealed class RaylibUiPainter : IOverlayPass
         Rl.DrawTexturePro(gpu, new Rectangle(0, 0, gpu.Width, gpu.Height), UiShapes.ToRaylib(dst), Vector2.Zero, 0, tint);
     }
 
+    /// What a camera drew into a render texture (a map view). Render textures are stored bottom row first, so the
+    /// picture is read with a negative height.
     private void DrawPicture(Rect r, RenderTexture texture, RColor tint)
     {
-        if (runtime.GetService<IRaylibTextureSource>() is { } src && src.TryGetTexture(texture, out var gpu) && gpu.Id != 0)
-        {
-            // Render textures are stored bottom-up: read them with a negative height.
-            Rl.DrawTexturePro(gpu, new Rectangle(0, 0, gpu.Width, -gpu.Height), UiShapes.ToRaylib(r), Vector2.Zero, 0, tint);
-            return;
-        }
-        UiShapes.Fill(r, 0, new RColor((byte)20, (byte)26, (byte)38, tint.A));
+        var gpu = textures.Get(texture);
+        Rl.DrawTexturePro(gpu, new Rectangle(0, 0, gpu.Width, -gpu.Height), UiShapes.ToRaylib(r), Vector2.Zero, 0, tint);
     }
 
     private static void DrawSlider(in UiElement e)

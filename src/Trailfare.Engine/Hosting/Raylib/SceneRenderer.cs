@@ -78,12 +78,11 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
 
         foreach (var c in offscreen) DrawCameraWithPasses(c, c.TargetTexture!);
 
-        var ft = GpuTarget.Get(frame);
         if (onscreen.Count == 0 || !CoversTarget(onscreen[0]))
         {
-            RL.Raylib.BeginTextureMode(ft);
+            BeginTarget(frame);
             RL.Raylib.ClearBackground(RL.Color.Black);
-            RL.Raylib.EndTextureMode();
+            EndTarget(frame);
         }
         foreach (var c in onscreen) DrawCameraWithPasses(c, frame);
 
@@ -105,7 +104,7 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
             return;
         }
         var source = graphics.GetTemporary(output.Width, output.Height, depth: true);
-        if (camera.ClearDepthOnly) Blit(output, source, null);
+        if (camera.ClearDepthOnly && !output.IsScreen) Blit(output, source, null);
         DrawCamera(camera, source);
         for (int i = 0; i < passes.Count; i++)
         {
@@ -121,13 +120,12 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
     /// Draws one camera's view into <paramref name="target"/> (inside its viewport).
     public void DrawCamera(Camera camera, RenderTexture target)
     {
-        var rt = GpuTarget.Get(target);
         var px = camera.PixelRect(target.Width, target.Height);
         if (px.Width < 1 || px.Height < 1) return;
         float aspect = px.Width / px.Height;
         drawList.Build(world, camera, aspect);
 
-        RL.Raylib.BeginTextureMode(rt);
+        BeginTarget(target);
         int glY = target.Height - (int)(px.Y + px.Height);
         RL.Rlgl.EnableScissorTest();
         RL.Rlgl.Scissor((int)px.X, glY, (int)px.Width, (int)px.Height);
@@ -150,13 +148,13 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
         RL.Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         SetLighting(camera);
 
-        if (camera.Sky != null && !camera.ClearDepthOnly) DrawSky(camera);
-
         RL.Rlgl.EnableDepthTest();
         RL.Rlgl.EnableBackfaceCulling();
         RL.Rlgl.SetCullFace(CullFront);
         culling = true;
         DrawOpaque();
+        // The sky goes after the opaque meshes, on the far plane: only uncovered pixels pay for it.
+        if (camera.Sky != null && !camera.ClearDepthOnly) DrawSky(camera);
         if (drawList.Transparent.Count > 0)
         {
             RL.Rlgl.DisableDepthMask();
@@ -168,7 +166,19 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
         RL.Raylib.EndMode3D();
         RL.Rlgl.Viewport(0, 0, target.Width, target.Height);
         RL.Rlgl.DisableScissorTest();
-        RL.Raylib.EndTextureMode();
+        EndTarget(target);
+    }
+
+    /// Starts drawing into a render texture, or into the window (already begun by the backend).
+    public static void BeginTarget(RenderTexture target)
+    {
+        if (!target.IsScreen) RL.Raylib.BeginTextureMode(GpuTarget.Get(target));
+    }
+
+    public static void EndTarget(RenderTexture target)
+    {
+        if (!target.IsScreen) RL.Raylib.EndTextureMode();
+        else RL.Rlgl.DrawRenderBatchActive();
     }
 
     private void SetLighting(Camera camera)
@@ -204,12 +214,10 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
         var gm = GpuMesh.Get(dome, meshes);
         float r = MathF.Min(camera.FarClip * 0.5f, 500f);
         var model = Matrix4x4.CreateScale(r) * Matrix4x4.CreateTranslation(camera.Transform.Position);
-        RL.Rlgl.DisableDepthTest();
         RL.Rlgl.DisableDepthMask();
-        RL.Rlgl.DisableBackfaceCulling();
+        SetCulling(false);
         foreach (var p in gm.Parts) { RL.Raylib.DrawMesh(p, customMaterial, Matrix4x4.Transpose(model)); DrawCalls++; }
         RL.Rlgl.EnableDepthMask();
-        RL.Rlgl.EnableDepthTest();
     }
 
     private void DrawOpaque()
@@ -323,10 +331,9 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
     /// flipped and the picture keeps its way up from copy to copy.
     public void Blit(RenderTexture source, RenderTexture destination, Material? material)
     {
-        if (source == destination) return;
+        if (source == destination || source.IsScreen) return;
         var src = GpuTarget.Get(source);
-        var dst = GpuTarget.Get(destination);
-        RL.Raylib.BeginTextureMode(dst);
+        BeginTarget(destination);
         RL.Rlgl.DisableColorBlend();
         GpuShader? g = material?.Shader != null ? GpuShader.Get(material.Shader, shaders) : null;
         if (g != null)
@@ -341,7 +348,7 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
         if (g != null) RL.Raylib.EndShaderMode();
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.EnableColorBlend();
-        RL.Raylib.EndTextureMode();
+        EndTarget(destination);
     }
 
     internal static RL.Color ToRl(Color c) => new(GpuMesh.ToByte(c.R), GpuMesh.ToByte(c.G), GpuMesh.ToByte(c.B), GpuMesh.ToByte(c.A));

@@ -105,9 +105,10 @@ public static class LevelCanvasBuilder
     {
         var h = ui.Handler;
 
-        (ui.HelpDialogue, var helpCard) = Panel(rt, root, "HelpDialogue", "Driver's Notes", Calm);
-        ui.HelpText = Body(rt, helpCard, "HelpText", "");
-        ui.HelpClose = MakeButton(rt, helpCard, "CloseButton", "Got it, let's drive", Go, new(0.5f, 1), new(0, -62), new(340, 70),
+        // The help and the end-of-level message sit beside the vehicle, so the player sees where they stand.
+        (ui.HelpDialogue, var helpCard) = SidePanel(rt, root, "HelpDialogue", "Driver's Notes", Calm);
+        ui.HelpText = SideBody(rt, helpCard, "HelpText");
+        ui.HelpClose = MakeButton(rt, helpCard, "CloseButton", "Got it, let's drive", Go, new(0.5f, 1), new(0, -56), new(320, 66),
             h.ResumeButtonPressed, Key.Enter);
 
         (ui.PauseDialogue, var pauseCard) = Panel(rt, root, "PauseScreenDialogue", "Paused", Slate);
@@ -127,9 +128,9 @@ public static class LevelCanvasBuilder
         ui.FailRestart = MakeButton(rt, failCard, "RestartButton", "Try Again", Go, new(0.5f, 1), new(-120, -62), new(220, 70), h.RestartButtonPressed, Key.Enter);
         ui.FailHome = MakeButton(rt, failCard, "HomeButton", "Home", Slate, new(0.5f, 1), new(130, -62), new(200, 70), h.HomeButtonPressed, Key.M);
 
-        (ui.EndHelpDialogue, var endCard) = Panel(rt, root, "GamePlayENDHelpDialogue", "You Made It!", Gold);
-        ui.EndHelpText = Body(rt, endCard, "EndText", "");
-        ui.EndContinue = MakeButton(rt, endCard, "ContinueButton", "Continue", Go, new(0.5f, 1), new(0, -62), new(260, 70),
+        (ui.EndHelpDialogue, var endCard) = SidePanel(rt, root, "GamePlayENDHelpDialogue", "You Made It!", Warn);
+        ui.EndHelpText = SideBody(rt, endCard, "EndText");
+        ui.EndContinue = MakeButton(rt, endCard, "ContinueButton", "Continue", Go, new(0.5f, 1), new(0, -56), new(260, 66),
             h.EndHelpDialogueButtonPressed, Key.Enter);
     }
 
@@ -146,6 +147,31 @@ public static class LevelCanvasBuilder
         Paint(bandFoot, accent);
         Label(rt, band.Transform, "Title", title, 42, Color.White, bold: true);
         return (panel, card.Transform);
+    }
+
+    /// A lightly shaded screen with a card on the left, clear of the vehicle in the middle.
+    private static (GameObject Panel, Transform Card) SidePanel(Runtime rt, Transform root, string name, string title, Color accent)
+    {
+        var panel = Fill(rt, root, name);
+        Paint(panel, new Color(0.02f, 0.04f, 0.08f, 0.28f));
+        var card = Rect(rt, panel.Transform, "Card", new(0, 0.5f), new(0, 0.5f), new(32, -30), new(520, 420));
+        Paint(card, Card, 24);
+        var band = Rect(rt, card.Transform, "Header", new(0.5f, 0), new(0.5f, 0), Vector2.Zero, new(520, 80));
+        Paint(band, accent, 24);
+        var bandFoot = Rect(rt, band.Transform, "HeaderFoot", new(0.5f, 1), new(0.5f, 1), Vector2.Zero, new(520, 24));
+        Paint(bandFoot, accent);
+        Label(rt, band.Transform, "Title", title, 36, Color.White, bold: true);
+        return (panel, card.Transform);
+    }
+
+    private static Text SideBody(Runtime rt, Transform card, string name)
+    {
+        var holder = Rect(rt, card, name, new(0.5f, 0), new(0.5f, 0), new(0, 96), new(460, 210));
+        var body = holder.AddComponent<Text>();
+        body.FontSize = 26;
+        body.Color = Ink;
+        body.Wrap = true;
+        return body;
     }
 
     private static Text Body(Runtime rt, Transform card, string name, string text)

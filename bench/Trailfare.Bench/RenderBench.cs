@@ -1,0 +1,67 @@
+using System.Diagnostics;
+using Trailfare.Engine.Core;
+using Trailfare.Engine.Hosting;
+using Trailfare.Engine.Hosting.Raylib;
+using Trailfare.Scenes;
+
+namespace Trailfare.Bench;
+
+/// Frame rate and garbage of the showcase scene in a real 1280×720 window, unthrottled. Needs a display
+/// (run under xvfb-run). Prints frames per second, median and 99th-percentile frame time, draw calls and
+/// managed bytes allocated per frame over the measured frames.
+public static class RenderBench
+{
+    public static int Run(string[] args)
+    {
+        int frames = 600, warmup = 120;
+        for (int i = 0; i + 1 < args.Length; i++)
+        {
+            if (args[i] == "--frames") frames = Math.Max(1, int.Parse(args[i + 1]));
+            if (args[i] == "--warmup") warmup = Math.Max(0, int.Parse(args[i + 1]));
+        }
+        if (!DisplayProbe.HasDisplay())
+        {
+            Console.Error.WriteLine("RenderBench needs a display: run it under xvfb-run -a -s \"-screen 0 1280x720x24\".");
+            return 2;
+        }
+
+        var runtime = new Runtime(new Log { WriteToConsole = false });
+        ShowcaseScene.Register(runtime);
+        var backend = new RaylibBackend { Width = 1280, Height = 720, TargetFps = -1, EnableAudio = false };
+        using var host = new Host(runtime, backend);
+        runtime.Scenes.LoadNow(ShowcaseScene.Name);
+        for (int i = 0; i + 1 < args.Length; i++)
+            if (args[i] == "--off") runtime.Find(args[i + 1])?.SetActive(false);
+        host.Step(warmup);
+
+        var times = new double[frames];
+        long ticksPerMs = Stopwatch.Frequency / 1000;
+        int gcBefore = GC.CollectionCount(0);
+        long allocBefore = GC.GetAllocatedBytesForCurrentThread();
+        long start = Stopwatch.GetTimestamp();
+        long last = start;
+        for (int i = 0; i < frames; i++)
+        {
+            host.RunFrame();
+            long now = Stopwatch.GetTimestamp();
+            times[i] = (now - last) / (double)Stopwatch.Frequency * 1000.0;
+            last = now;
+        }
+        double total = (last - start) / (double)Stopwatch.Frequency;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
+        int gcs = GC.CollectionCount(0) - gcBefore;
+        _ = ticksPerMs;
+
+        Array.Sort(times);
+        double median = times[frames / 2];
+        double p99 = times[Math.Min(frames - 1, (int)Math.Ceiling(frames * 0.99) - 1)];
+        Console.WriteLine($"RenderBench: showcase at 1280x720, {frames} frames after {warmup} warm-up frames");
+        Console.WriteLine($"  fps               {frames / total:F1}");
+        Console.WriteLine($"  frame time median {median:F2} ms");
+        Console.WriteLine($"  frame time p99    {p99:F2} ms");
+        Console.WriteLine($"  frame time p10/p25/p75/p90 {times[frames / 10]:F2} / {times[frames / 4]:F2} / {times[frames * 3 / 4]:F2} / {times[frames * 9 / 10]:F2} ms");
+        Console.WriteLine($"  draw calls        {backend.LastDrawCalls} per frame");
+        Console.WriteLine($"  managed allocated {allocated / (double)frames:F1} bytes per frame ({gcs} gen-0 collections)");
+        return 0;
+    }
+}
