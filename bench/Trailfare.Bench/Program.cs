@@ -1,1 +1,1 @@
-return Trailfare.Bench.RenderBench.Run(args);
+Console.WriteLine("No benchmarks yet.");
