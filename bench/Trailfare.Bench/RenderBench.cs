@@ -9,8 +9,16 @@ namespace Trailfare.Bench;
 /// Frame rate and garbage of the showcase scene in a real 1280×720 window, unthrottled. Needs a display
 /// (run under xvfb-run). Prints frames per second, median and 99th-percentile frame time, draw calls and
 /// managed bytes allocated per frame over the measured frames.
-public static class RenderBench
+public sealed class RenderBench : IBenchmark
 {
+    public string Name => "render";
+    public string Description => "showcase scene in a real 1280x720 window (needs a display: xvfb-run)";
+
+    public void Run(BenchOptions options) =>
+        Run(["--frames", Math.Max(600, options.MeasuredFrames).ToString(), "--warmup", Math.Min(options.WarmupFrames, 240).ToString()]);
+
+    /// Also takes `--off NAME` (deactivate an object), `--no-passes` (main camera without its image pass) and
+    /// `--capture FILE FACTOR` (a supersampled screenshot at the end).
     public static int Run(string[] args)
     {
         int frames = 600, warmup = 120;
