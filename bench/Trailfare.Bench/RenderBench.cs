@@ -32,6 +32,10 @@ public static class RenderBench
         runtime.Scenes.LoadNow(ShowcaseScene.Name);
         for (int i = 0; i + 1 < args.Length; i++)
             if (args[i] == "--off") runtime.Find(args[i + 1])?.SetActive(false);
+        // --no-passes: the main camera without its image pass, to see what the pass costs.
+        if (args.Contains("--no-passes"))
+            foreach (var c in runtime.Find("Main Camera")?.Components ?? [])
+                if (c is Behaviour b && b.GetType().Name == "Tint") b.Enabled = false;
         host.Step(warmup);
 
         var times = new double[frames];
@@ -51,6 +55,14 @@ public static class RenderBench
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
         int gcs = GC.CollectionCount(0) - gcBefore;
         _ = ticksPerMs;
+
+        // --capture FILE FACTOR: a supersampled screenshot of the last state, through the app's request.
+        int cap = Array.IndexOf(args, "--capture");
+        if (cap >= 0 && cap + 2 < args.Length)
+        {
+            runtime.App.CaptureScreenshot(args[cap + 1], int.Parse(args[cap + 2]));
+            host.RunFrame();
+        }
 
         Array.Sort(times);
         double median = times[frames / 2];

@@ -82,6 +82,8 @@ public static class GamePlayScene
             controller.PlayerPositionAtStart.Add(level.StartMarker);
             controller.HelpTextArr.Add(Levels[level.Index].HelpText);
         }
+        ui.LevelTitle.Controller = controller;
+        ui.LevelTitle.Titles.AddRange(Levels.Select(l => l.Title));
         controller.HelpDialogue = ui.HelpDialogue;
         controller.HelpingText = ui.HelpText;
         controller.jeeps.AddRange(vehicles);

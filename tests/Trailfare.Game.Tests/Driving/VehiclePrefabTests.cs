@@ -44,9 +44,9 @@ public sealed class VehiclePrefabTests
     [Fact]
     public void The_three_vehicles_differ_in_handling()
     {
-        var specs = Enumerable.Range(0, VehiclePrefabs.Count).Select(VehiclePrefabs.Spec).ToList();
-        Assert.Equal(3, specs.Select(s => s.Mass).Distinct().Count());
-        Assert.Contains(specs, s => s.AllWheelDrive);
+        var designs = Enumerable.Range(0, VehiclePrefabs.Count).Select(VehiclePrefabs.Design).ToList();
+        Assert.Equal(3, designs.Select(s => s.Mass).Distinct().Count());
+        Assert.Contains(designs, s => s.AllWheelDrive);
         Assert.Equal(3, VehiclePrefabs.DisplayNames.Distinct().Count());
     }
 
