@@ -56,7 +56,7 @@ public static class LevelSelectionScene
             var lockBody = Panel(lockOverlay.GameObject, "Padlock", Center, new Vector2(0, 4), new Vector2(70, 54), Taxi, 10f);
             lockBody.RaycastTarget = false;
             Panel(lockBody.GameObject, "Keyhole", Center, Vector2.Zero, new Vector2(12, 22), new Color(0.3f, 0.2f, 0f), 6f).RaycastTarget = false;
-            Text(lockOverlay.GameObject, "Caption", "LOCKED", Center, new Vector2(0, 62), new Vector2(170, 40), 22f, color: Muted, bold: true);
+            Text(lockOverlay.GameObject, "Caption", "LOCKED", Center, new Vector2(0, 108), new Vector2(170, 36), 20f, color: Muted, bold: true);
             ui.LockedObjects.Add(lockOverlay.GameObject);
         }
 
