@@ -82,6 +82,8 @@ public static class GamePlayScene
             controller.PlayerPositionAtStart.Add(level.StartMarker);
             controller.HelpTextArr.Add(Levels[level.Index].HelpText);
         }
+        ui.LevelTitle.Controller = controller;
+        ui.LevelTitle.Titles.AddRange(Levels.Select(l => l.Title));
         controller.HelpDialogue = ui.HelpDialogue;
         controller.HelpingText = ui.HelpText;
         controller.jeeps.AddRange(vehicles);
@@ -89,6 +91,7 @@ public static class GamePlayScene
         controller.skybox.Add(MakeSky("SkyGoldenHour", new Color(0.33f, 0.45f, 0.78f), new Color(0.98f, 0.8f, 0.58f), sun.Transform.Forward));
 
         cameraObject.AddComponent<PlayerCameraBinder>().Camera = chase;
+        ui.BringPanelsToFront();
 
         return new GamePlayParts(controller, selection, ui, levels, vehicles, camera, controls);
     }

@@ -21,8 +21,8 @@ public class LevelContentTests
         Assert.NotNull(build.HomePoint.GetComponent<ReachedHome>());
         Assert.True(build.HomePoint.GetComponent<BoxCollider>()!.IsTrigger);
         Assert.Same(build.HomePoint.Transform, build.Objectives[^1]);
+        Assert.True(root.GetComponentsInChildren<DamageCar>(includeInactive: true).Count(d => d.GameObject.Name.StartsWith("Penalty")) >= 2);
         Assert.NotEmpty(root.GetComponentsInChildren<HelpChangeTrigger>(includeInactive: true));
-        Assert.True(root.GetComponentsInChildren<DamageCar>(includeInactive: true).Count >= 2);
         Assert.All(root.GetComponentsInChildren<GameFail>(includeInactive: true), f => Assert.Same(build.HomePoint, f.HomeEntring));
         Assert.NotEmpty(root.GetComponentsInChildren<GameFail>(includeInactive: true));
         Assert.False(string.IsNullOrWhiteSpace(game.Parts.Controller.HelpTextArr[level]));
@@ -35,9 +35,12 @@ public class LevelContentTests
         Assert.Equal(danger, root.GetComponentsInChildren<GameOver>(includeInactive: true).Count == 1);
     }
 
+    /// The levels whose chain is still made of waypoints (the others have their missions).
+    public static TheoryData<int> WaypointLevels => new() { 2, 3, 4, 5, 7 };
+
     [Theory]
-    [MemberData(nameof(AllLevels))]
-    public void Every_levels_chain_ends_at_its_home_point_which_completes_the_level(int level)
+    [MemberData(nameof(WaypointLevels))]
+    public void A_chain_of_waypoints_ends_at_the_home_point_which_completes_the_level(int level)
     {
         using var game = new GamePlaySceneFixture((ProgressKeys.LevelNo, level), (ProgressKeys.UnLocked, level + 1));
         game.StartPlaying();
@@ -48,6 +51,9 @@ public class LevelContentTests
         {
             Assert.True(objective.GameObject.ActiveSelf, objective.GameObject.Name + " should be showing by now");
             objective.GameObject.GetComponent<ShowObjectsOnArrival>()?.Arrive();
+            // Passenger stations hand over when their boarding or drop-off scene finishes.
+            objective.GameObject.GetComponent<Trailfare.Missions.PickPassengers>()?.FinishingThings();
+            objective.GameObject.GetComponent<Trailfare.Missions.DropPassengers>()?.FinishingThings();
             game.Host.Step();
         }
         Assert.True(build.HomePoint.ActiveSelf);

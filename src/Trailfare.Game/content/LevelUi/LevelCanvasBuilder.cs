@@ -58,12 +58,28 @@ public static class LevelCanvasBuilder
         ui.CoinsText.Color = Color.White;
         hud.AddComponent<CoinsMoney>().CoinsText = ui.CoinsText;
 
+        var titlePill = Rect(rt, hud.Transform, "LevelTitle", new(0.5f, 0), new(0.5f, 0), new(0, 94), new(380, 32));
+        Paint(titlePill, new Color(0.05f, 0.07f, 0.12f, 0.55f), 16);
+        var title = Fill(rt, titlePill.Transform, "Text");
+        ui.LevelTitleText = title.AddComponent<Text>();
+        ui.LevelTitleText.FontSize = 19;
+        ui.LevelTitleText.Bold = true;
+        ui.LevelTitleText.Color = new Color(1, 1, 1, 0.92f);
+        ui.LevelTitle = titlePill.AddComponent<LevelTitle>();
+        ui.LevelTitle.Label = ui.LevelTitleText;
+
         // Countdown: hidden unless the level is timed (the level's ThisLevScriptHandler shows it).
         var countdown = Rect(rt, hud.Transform, "Countdown", new(0.5f, 0), new(0.5f, 0), new(0, 22), new(200, 66));
         Paint(countdown, Glass, 33);
         var clock = Rect(rt, countdown.Transform, "ClockIcon", new(0, 0.5f), new(0, 0.5f), new(12, 0), new(42, 42));
         Paint(clock, Warn, 21);
-        Label(rt, clock.Transform, "Hand", "!", 26, Color.White, bold: true);
+        // A little stopwatch face: a white dial with one hand.
+        var dial = Rect(rt, clock.Transform, "Dial", new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(28, 28));
+        Paint(dial, Color.White, 14);
+        var hand = Rect(rt, dial.Transform, "Hand", new(0.5f, 0.5f), new(0.5f, 1f), Vector2.Zero, new(4, 11));
+        Paint(hand, Warn, 2);
+        var knob = Rect(rt, clock.Transform, "Knob", new(0.5f, 0), new(0.5f, 0.5f), new(0, 2), new(8, 6));
+        Paint(knob, Color.White, 2);
         var timeHolder = Rect(rt, countdown.Transform, "Time", new(0, 0.5f), new(0, 0.5f), new(62, 0), new(128, 56));
         var timerText = timeHolder.AddComponent<Text>();
         timerText.Value = "00:00";
@@ -91,7 +107,7 @@ public static class LevelCanvasBuilder
         // The holder is found by its tag; its first child is the box and the box's first child carries the text.
         var holder = Fill(rt, root, "HelpNearPlayer");
         holder.Tag = PlayerMarks.HelpNearPlayerTag;
-        var box = Rect(rt, holder.Transform, "MessageBox", new(0.5f, 0.6f), new(0.5f, 0.5f), Vector2.Zero, new(640, 78));
+        var box = Rect(rt, holder.Transform, "MessageBox", new(0.5f, 0.33f), new(0.5f, 0.5f), Vector2.Zero, new(640, 78));
         Paint(box, new Color(0.06f, 0.08f, 0.14f, 0.8f), 20);
         ui.MessageText = Label(rt, box.Transform, "Message", "", 26, Gold, bold: true, inset: 14);
         var accent = Rect(rt, box.Transform, "Accent", new(0.5f, 1), new(0.5f, 1), Vector2.Zero, new(600, 4));
@@ -113,7 +129,8 @@ public static class LevelCanvasBuilder
 
         (ui.PauseDialogue, var pauseCard) = Panel(rt, root, "PauseScreenDialogue", "Paused", Slate);
         Body(rt, pauseCard, "PauseText", "Take a breather. The meter is stopped while you rest.");
-        ui.PauseResume = MakeButton(rt, pauseCard, "ResumeButton", "Resume", Go, new(0.5f, 1), new(-230, -62), new(200, 70), h.ResumeButtonPressed, Key.Enter);
+        // The back key pauses, and on the pause panel (drawn above the pause button) it resumes.
+        ui.PauseResume = MakeButton(rt, pauseCard, "ResumeButton", "Resume", Go, new(0.5f, 1), new(-230, -62), new(200, 70), h.ResumeButtonPressed, Key.Escape);
         ui.PauseRestart = MakeButton(rt, pauseCard, "RestartButton", "Restart", Warn, new(0.5f, 1), new(0, -62), new(200, 70), h.RestartButtonPressed, Key.R);
         ui.PauseHome = MakeButton(rt, pauseCard, "HomeButton", "Home", Slate, new(0.5f, 1), new(230, -62), new(200, 70), h.HomeButtonPressed, Key.M);
 
@@ -202,6 +219,8 @@ public sealed class LevelUiParts
     public DigitalTimer Timer = null!;
     public Text TimerText = null!;
     public Text CoinsText = null!;
+    public Text LevelTitleText = null!;
+    public LevelTitle LevelTitle = null!;
     public GameObject MessageHolder = null!;
     public GameObject MessageBox = null!;
     public Text MessageText = null!;
@@ -219,4 +238,15 @@ public sealed class LevelUiParts
     public Button FailRestart = null!;
     public Button FailHome = null!;
     public Button EndContinue = null!;
+
+    /// Moves the panels to the end of the canvas, so they draw over anything added to the HUD after them
+    /// (the minimap, mission displays).
+    public void BringPanelsToFront()
+    {
+        foreach (var panel in new[] { HelpDialogue, EndHelpDialogue, PauseDialogue, CompleteDialogue, FailDialogue })
+        {
+            panel.Transform.SetParent(null, keepWorld: false);
+            panel.Transform.SetParent(Canvas.Transform, keepWorld: false);
+        }
+    }
 }
