@@ -22,6 +22,35 @@ public sealed class PhysicsBench : IBenchmark
     {
         Measure("Physics step, sleeping allowed", allowSleeping: true, warmupSteps, measuredSteps);
         Measure("Physics step, every crate kept awake", allowSleeping: false, warmupSteps, measuredSteps);
+        MeasureTerrain();
+    }
+
+    /// Building a terrain collider of 200 × 200 cells (80,000 triangles), as a scene load does.
+    private static void MeasureTerrain()
+    {
+        var heights = new float[201, 201];
+        for (int x = 0; x < 201; x++)
+            for (int z = 0; z < 201; z++)
+                heights[x, z] = MathF.Sin(x * 0.1f) * MathF.Cos(z * 0.13f) * 3f;
+        var runtime = new Runtime(new Log { WriteToConsole = false });
+        using var host = new Host(runtime, new HeadlessBackend(Step));
+        runtime.Scenes.Add("Terrain", rt =>
+        {
+            var field = rt.Create("terrain");
+            field.Transform.Position = new Vector3(-400, 0, -400);
+            var collider = field.AddComponent<HeightFieldCollider>();
+            collider.Heights = heights;
+            collider.Size = new Vector3(800, 1, 800);
+        });
+        runtime.Scenes.LoadNow("Terrain");
+        long memory = GC.GetTotalMemory(true);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        host.RunFrame(); // the first step builds the shapes
+        double buildMs = clock.Elapsed.TotalMilliseconds;
+        long built = GC.GetTotalMemory(true) - memory;
+        var result = FrameMeter.Measure(host.RunFrame, 100, 1000, minWarmupSeconds: 0.5);
+        Console.WriteLine($"Terrain collider, 200 x 200 cells: built in {buildMs:F0} ms, {built / 1e6:F1} MB; " +
+                          $"then {result.MeanMicros:F1} us a step with nothing on it");
     }
 
     private static void Measure(string title, bool allowSleeping, int warmupSteps, int measuredSteps)

@@ -1,12 +1,13 @@
 using Trailfare.Bench;
 
 // Benchmarks print figures; they never pass or fail. `--only NAME` runs one, `--list` names them all.
-IBenchmark[] all =
-[
-    new EngineFrameBenchmark(),
-    new EngineFrameBenchmark(withPhysics: false),
-    new TimersBenchmark(),
-];
+// Every public class here that implements IBenchmark and has a parameterless constructor is picked up by itself.
+IBenchmark[] all = typeof(IBenchmark).Assembly.GetTypes()
+    .Where(t => t is { IsClass: true, IsAbstract: false, IsPublic: true } && typeof(IBenchmark).IsAssignableFrom(t) &&
+                t.GetConstructor(Type.EmptyTypes) != null)
+    .Select(t => (IBenchmark)Activator.CreateInstance(t)!)
+    .OrderBy(b => b.Name, StringComparer.Ordinal)
+    .ToArray();
 
 string? only = null;
 int warmup = 600, frames = 2000;

@@ -55,8 +55,9 @@ public sealed class DrawList
             };
             (material.IsTransparent ? Transparent : Opaque).Add(item);
         }
-        Opaque.Sort(opaqueOrder);
-        Transparent.Sort(transparentOrder);
+        // List.Sort makes a delegate per call; this sort makes nothing (and the order barely changes between frames).
+        SortHelper.Sort(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Opaque), opaqueOrder);
+        SortHelper.Sort(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Transparent), transparentOrder);
     }
 
     private static float MaxScale(in Matrix4x4 m)

@@ -20,6 +20,9 @@ public class RenderTexture
     /// Borrowed from <see cref="Graphics"/> for one frame.
     public bool IsTemporary { get; internal set; }
 
+    /// Stands for the window itself (the backend draws straight to it when nothing needs the picture back).
+    internal bool IsScreen;
+
     /// The window backend's GPU target (framebuffer, colour texture, depth), made lazily.
     internal IDisposable? Gpu;
 

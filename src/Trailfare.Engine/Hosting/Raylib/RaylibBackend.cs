@@ -18,7 +18,10 @@ public sealed class RaylibBackend : IPlatformBackend
     private RaylibAudio? audio;
     private OverlayPasses? overlays;
     private RenderTexture? frame;
+    private RenderTexture? screen;
     private bool windowOpen;
+    private bool cursorLocked;
+    private int windowedWidth, windowedHeight;
 
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
@@ -45,6 +48,7 @@ public sealed class RaylibBackend : IPlatformBackend
         if (!RL.Raylib.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened (no usable OpenGL display).");
         windowOpen = true;
+        runtime.App.ScreenshotHandler = RequestScreenshot;
         RL.Raylib.SetWindowMinSize(320, 180);
         // Escape is the game's back key, not a way out.
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
@@ -60,6 +64,7 @@ public sealed class RaylibBackend : IPlatformBackend
         overlays = runtime.GetService<OverlayPasses>();
         if (overlays == null) { overlays = new OverlayPasses(); runtime.SetService(overlays); }
         renderer = new SceneRenderer(runtime);
+        runtime.App.ScreenshotHandler = RequestScreenshot;
         if (EnableAudio) audio = new RaylibAudio(runtime);
         input.Poll(runtime.Input);
     }
@@ -67,7 +72,13 @@ public sealed class RaylibBackend : IPlatformBackend
     public float BeginFrame()
     {
         if (RL.Raylib.IsKeyPressed(RL.KeyboardKey.F11)) ToggleFullscreen();
-        input.Poll(runtime!.Input);
+        var state = runtime!.Input;
+        if (state.CursorLocked != cursorLocked)
+        {
+            cursorLocked = state.CursorLocked;
+            if (cursorLocked) RL.Raylib.DisableCursor(); else RL.Raylib.EnableCursor();
+        }
+        input.Poll(state);
         return RL.Raylib.GetFrameTime();
     }
 
@@ -75,18 +86,29 @@ public sealed class RaylibBackend : IPlatformBackend
     {
         var rt = runtime!;
         int w = Math.Max(1, RL.Raylib.GetScreenWidth()), h = Math.Max(1, RL.Raylib.GetScreenHeight());
-        if (frame == null || frame.Width != w || frame.Height != h)
+        if (screen == null || screen.Width != w || screen.Height != h) screen = new RenderTexture(w, h) { Name = "window", IsScreen = true };
+        if (screenshots.Count == 0)
         {
-            frame?.Release();
-            frame = new RenderTexture(w, h) { Name = "frame" };
+            // Straight to the window: no extra full-screen copy.
+            RL.Raylib.BeginDrawing();
+            DrawFrame(screen, 1f);
+            RL.Raylib.EndDrawing();
         }
-        DrawFrame(frame, 1f);
-
-        var ft = GpuTarget.Get(frame);
-        RL.Raylib.BeginDrawing();
-        RL.Raylib.ClearBackground(RL.Color.Black);
-        RL.Raylib.DrawTexturePro(ft.Texture, new RL.Rectangle(0, 0, w, -h), new RL.Rectangle(0, 0, w, h), Vector2.Zero, 0f, RL.Color.White);
-        RL.Raylib.EndDrawing();
+        else
+        {
+            // A screenshot wants the picture back: draw into a texture, show that.
+            if (frame == null || frame.Width != w || frame.Height != h)
+            {
+                frame?.Release();
+                frame = new RenderTexture(w, h) { Name = "frame" };
+            }
+            DrawFrame(frame, 1f);
+            var ft = GpuTarget.Get(frame);
+            RL.Raylib.BeginDrawing();
+            RL.Raylib.ClearBackground(RL.Color.Black);
+            RL.Raylib.DrawTexturePro(ft.Texture, new RL.Rectangle(0, 0, w, -h), new RL.Rectangle(0, 0, w, h), Vector2.Zero, 0f, RL.Color.White);
+            RL.Raylib.EndDrawing();
+        }
         audio?.Update(rt);
     }
 
@@ -96,7 +118,7 @@ public sealed class RaylibBackend : IPlatformBackend
     {
         var rt = runtime!;
         renderer!.DrawCameras(target);
-        RL.Raylib.BeginTextureMode(GpuTarget.Get(target));
+        SceneRenderer.BeginTarget(target);
         var list = overlays!.All;
         for (int i = 0; i < list.Count; i++)
         {
@@ -111,7 +133,7 @@ public sealed class RaylibBackend : IPlatformBackend
             if (b.Started && b.IsActiveAndEnabled) rt.CallGui(b);
         }
         if (guiScale != 1f) { RL.Rlgl.DrawRenderBatchActive(); RL.Rlgl.PopMatrix(); }
-        RL.Raylib.EndTextureMode();
+        SceneRenderer.EndTarget(target);
     }
 
     public void EndFrame()
@@ -152,19 +174,28 @@ public sealed class RaylibBackend : IPlatformBackend
         catch (Exception e) { rt.Log.Error($"Screenshot failed: {e.Message}"); }
     }
 
-    private static void ToggleFullscreen()
+    /// Full screen at the monitor's size, and back to the window size it had before.
+    private void ToggleFullscreen()
     {
         if (!RL.Raylib.IsWindowFullscreen())
         {
+            windowedWidth = RL.Raylib.GetScreenWidth();
+            windowedHeight = RL.Raylib.GetScreenHeight();
             int m = RL.Raylib.GetCurrentMonitor();
             RL.Raylib.SetWindowSize(RL.Raylib.GetMonitorWidth(m), RL.Raylib.GetMonitorHeight(m));
+            RL.Raylib.ToggleFullscreen();
         }
-        RL.Raylib.ToggleFullscreen();
+        else
+        {
+            RL.Raylib.ToggleFullscreen();
+            RL.Raylib.SetWindowSize(windowedWidth > 0 ? windowedWidth : Width, windowedHeight > 0 ? windowedHeight : Height);
+        }
     }
 
     public void Dispose()
     {
         if (!windowOpen) return;
+        if (runtime != null && runtime.App.ScreenshotHandler == (Action<string, int>)RequestScreenshot) runtime.App.ScreenshotHandler = null;
         audio?.Dispose();
         frame?.Release();
         renderer?.Dispose();

@@ -30,7 +30,6 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
     private RL.Texture2D whiteTexture;
     private readonly Mesh dome = MeshFactory.Sphere(1f, 24, 12);
     private readonly LitLocations litLoc, instLoc;
-    private float currentUnlit = -1, currentInstUnlit = -1;
     private bool culling = true;
     private long frameCounter;
 
@@ -64,6 +63,8 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
         public readonly int FogDensity = RL.Raylib.GetShaderLocation(s, "fogDensity");
         public readonly int ViewPosition = RL.Raylib.GetShaderLocation(s, "viewPosition");
         public readonly int Unlit = RL.Raylib.GetShaderLocation(s, "unlit");
+        public readonly int Textured = RL.Raylib.GetShaderLocation(s, "textured");
+        public float CurrentUnlit = -1, CurrentTextured = -1;
     }
 
     /// Draws every camera: those with a target texture first (so that a map view is current this frame), then
@@ -78,12 +79,11 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
 
         foreach (var c in offscreen) DrawCameraWithPasses(c, c.TargetTexture!);
 
-        var ft = GpuTarget.Get(frame);
         if (onscreen.Count == 0 || !CoversTarget(onscreen[0]))
         {
-            RL.Raylib.BeginTextureMode(ft);
+            BeginTarget(frame);
             RL.Raylib.ClearBackground(RL.Color.Black);
-            RL.Raylib.EndTextureMode();
+            EndTarget(frame);
         }
         foreach (var c in onscreen) DrawCameraWithPasses(c, frame);
 
@@ -105,7 +105,7 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
             return;
         }
         var source = graphics.GetTemporary(output.Width, output.Height, depth: true);
-        if (camera.ClearDepthOnly) Blit(output, source, null);
+        if (camera.ClearDepthOnly && !output.IsScreen) Blit(output, source, null);
         DrawCamera(camera, source);
         for (int i = 0; i < passes.Count; i++)
         {
@@ -121,13 +121,12 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
     /// Draws one camera's view into <paramref name="target"/> (inside its viewport).
     public void DrawCamera(Camera camera, RenderTexture target)
     {
-        var rt = GpuTarget.Get(target);
         var px = camera.PixelRect(target.Width, target.Height);
         if (px.Width < 1 || px.Height < 1) return;
         float aspect = px.Width / px.Height;
         drawList.Build(world, camera, aspect);
 
-        RL.Raylib.BeginTextureMode(rt);
+        BeginTarget(target);
         int glY = target.Height - (int)(px.Y + px.Height);
         RL.Rlgl.EnableScissorTest();
         RL.Rlgl.Scissor((int)px.X, glY, (int)px.Width, (int)px.Height);
@@ -150,13 +149,13 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
         RL.Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         SetLighting(camera);
 
-        if (camera.Sky != null && !camera.ClearDepthOnly) DrawSky(camera);
-
         RL.Rlgl.EnableDepthTest();
         RL.Rlgl.EnableBackfaceCulling();
         RL.Rlgl.SetCullFace(CullFront);
         culling = true;
         DrawOpaque();
+        // The sky goes after the opaque meshes, on the far plane: only uncovered pixels pay for it.
+        if (camera.Sky != null && !camera.ClearDepthOnly) DrawSky(camera);
         if (drawList.Transparent.Count > 0)
         {
             RL.Rlgl.DisableDepthMask();
@@ -168,7 +167,19 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
         RL.Raylib.EndMode3D();
         RL.Rlgl.Viewport(0, 0, target.Width, target.Height);
         RL.Rlgl.DisableScissorTest();
-        RL.Raylib.EndTextureMode();
+        EndTarget(target);
+    }
+
+    /// Starts drawing into a render texture, or into the window (already begun by the backend).
+    public static void BeginTarget(RenderTexture target)
+    {
+        if (!target.IsScreen) RL.Raylib.BeginTextureMode(GpuTarget.Get(target));
+    }
+
+    public static void EndTarget(RenderTexture target)
+    {
+        if (!target.IsScreen) RL.Raylib.EndTextureMode();
+        else RL.Rlgl.DrawRenderBatchActive();
     }
 
     private void SetLighting(Camera camera)
@@ -204,12 +215,10 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
         var gm = GpuMesh.Get(dome, meshes);
         float r = MathF.Min(camera.FarClip * 0.5f, 500f);
         var model = Matrix4x4.CreateScale(r) * Matrix4x4.CreateTranslation(camera.Transform.Position);
-        RL.Rlgl.DisableDepthTest();
         RL.Rlgl.DisableDepthMask();
-        RL.Rlgl.DisableBackfaceCulling();
+        SetCulling(false);
         foreach (var p in gm.Parts) { RL.Raylib.DrawMesh(p, customMaterial, Matrix4x4.Transpose(model)); DrawCalls++; }
         RL.Rlgl.EnableDepthMask();
-        RL.Rlgl.EnableDepthTest();
     }
 
     private void DrawOpaque()
@@ -236,8 +245,7 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
         for (int k = 0; k < count; k++) instanceBuffer[k] = Matrix4x4.Transpose(items[start + k].World);
         var gm = GpuMesh.Get(first.Mesh, meshes);
         PrepareMaterial(ref instancedMaterial, first.Material);
-        float unlit = first.Material.Unlit ? 1f : 0f;
-        if (unlit != currentInstUnlit) { RL.Raylib.SetShaderValue(instanced, instLoc.Unlit, unlit, RL.ShaderUniformDataType.Float); currentInstUnlit = unlit; }
+        SetSwitches(instanced, instLoc, first.Material);
         SetCulling(!first.Material.DoubleSided);
         fixed (Matrix4x4* m = instanceBuffer)
         {
@@ -261,9 +269,15 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
             return;
         }
         PrepareMaterial(ref litMaterial, mat);
-        float unlit = mat.Unlit ? 1f : 0f;
-        if (unlit != currentUnlit) { RL.Raylib.SetShaderValue(lit, litLoc.Unlit, unlit, RL.ShaderUniformDataType.Float); currentUnlit = unlit; }
+        SetSwitches(lit, litLoc, mat);
         foreach (var p in gm.Parts) { RL.Raylib.DrawMesh(p, litMaterial, model); DrawCalls++; }
+    }
+
+    private static void SetSwitches(RL.Shader s, LitLocations l, Material m)
+    {
+        float unlit = m.Unlit ? 1f : 0f, textured = m.Texture != null ? 1f : 0f;
+        if (unlit != l.CurrentUnlit) { RL.Raylib.SetShaderValue(s, l.Unlit, unlit, RL.ShaderUniformDataType.Float); l.CurrentUnlit = unlit; }
+        if (textured != l.CurrentTextured) { RL.Raylib.SetShaderValue(s, l.Textured, textured, RL.ShaderUniformDataType.Float); l.CurrentTextured = textured; }
     }
 
     private void PrepareMaterial(ref RL.Material target, Material mat)
@@ -323,10 +337,9 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
     /// flipped and the picture keeps its way up from copy to copy.
     public void Blit(RenderTexture source, RenderTexture destination, Material? material)
     {
-        if (source == destination) return;
+        if (source == destination || source.IsScreen) return;
         var src = GpuTarget.Get(source);
-        var dst = GpuTarget.Get(destination);
-        RL.Raylib.BeginTextureMode(dst);
+        BeginTarget(destination);
         RL.Rlgl.DisableColorBlend();
         GpuShader? g = material?.Shader != null ? GpuShader.Get(material.Shader, shaders) : null;
         if (g != null)
@@ -341,7 +354,19 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
         if (g != null) RL.Raylib.EndShaderMode();
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.EnableColorBlend();
-        RL.Raylib.EndTextureMode();
+        EndTarget(destination);
+    }
+
+    public bool TryGetTexture(Texture2D texture, out RL.Texture2D gpu)
+    {
+        gpu = GpuTexture.Get(texture, textures);
+        return gpu.Id != 0;
+    }
+
+    public bool TryGetTexture(RenderTexture texture, out RL.Texture2D gpu)
+    {
+        gpu = texture.IsScreen ? default : GpuTarget.Get(texture).Texture;
+        return gpu.Id != 0;
     }
 
     internal static RL.Color ToRl(Color c) => new(GpuMesh.ToByte(c.R), GpuMesh.ToByte(c.G), GpuMesh.ToByte(c.B), GpuMesh.ToByte(c.A));

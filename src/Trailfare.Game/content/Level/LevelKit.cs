@@ -52,7 +52,7 @@ public sealed class LevelKit
         var marker = Runtime.Create("StartMarker", Root);
         marker.Transform.Position = ValleyWorld.OnGround(ground) + new Vector3(0, StartHeight, 0);
         marker.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
-        Visual(marker, "Mark", PropMeshes.Ring, materials.StartMark, new Vector3(0, 0.03f - StartHeight, 0), new Vector3(3.2f, 1, 3.2f));
+        Visual(marker, "Mark", PropMeshes.Ring, materials.StartMark, new Vector3(0, 0.12f - StartHeight, 0), new Vector3(3.2f, 1, 3.2f));
         StartMarker = marker;
         return marker;
     }
@@ -212,6 +212,24 @@ public sealed class LevelKit
         handler.Time = Ui.CountdownDisplay;
         handler.DigitalTimerScript = Ui.Timer;
         handler.MaxTimeForLev = seconds * 60f;
+    }
+
+    /// The point of a road's centre line nearest to <paramref name="near"/>, and the heading (degrees) of the road
+    /// there in the direction the road's points run.
+    public static (Vector3 Point, float Yaw) OnRoad(string road, Vector3 near)
+    {
+        var points = RoadNetwork.Get(road).Points;
+        int best = 0;
+        float bestDistance = float.MaxValue;
+        for (int i = 0; i < points.Count; i++)
+        {
+            float d = Vector2.DistanceSquared(new Vector2(points[i].X, points[i].Z), new Vector2(near.X, near.Z));
+            if (d < bestDistance) { bestDistance = d; best = i; }
+        }
+        var here = points[best];
+        var next = points[(best + 1) % points.Count];
+        var along = next - here;
+        return (new Vector3(here.X, 0, here.Z), MathF.Atan2(along.X, along.Z) * 180f / MathF.PI);
     }
 
     /// Hides an object as built (a later step of the chain shows it).

@@ -1,0 +1,103 @@
+using System.Diagnostics;
+using Trailfare.Engine.Core;
+using Trailfare.Engine.Hosting;
+using Trailfare.Engine.Hosting.Raylib;
+using Trailfare.Scenes;
+
+namespace Trailfare.Bench;
+
+/// Frame rate and garbage of the showcase scene in a real 1280×720 window, unthrottled. Needs a display
+/// (run under xvfb-run). Prints frames per second, median and 99th-percentile frame time, draw calls and
+/// managed bytes allocated per frame over the measured frames.
+public sealed class RenderBench : IBenchmark
+{
+    public string Name => "render";
+    public string Description => "showcase scene in a real 1280x720 window (needs a display: xvfb-run)";
+
+    public void Run(BenchOptions options) =>
+        Run(["--frames", Math.Max(600, options.MeasuredFrames).ToString(), "--warmup", Math.Min(options.WarmupFrames, 240).ToString()]);
+
+    /// Also takes `--off NAME` (deactivate an object), `--no-passes` (main camera without its image pass) and
+    /// `--capture FILE FACTOR` (a supersampled screenshot at the end).
+    public static int Run(string[] args)
+    {
+        int frames = 600, warmup = 120;
+        for (int i = 0; i + 1 < args.Length; i++)
+        {
+            if (args[i] == "--frames") frames = Math.Max(1, int.Parse(args[i + 1]));
+            if (args[i] == "--warmup") warmup = Math.Max(0, int.Parse(args[i + 1]));
+        }
+        if (!DisplayProbe.HasDisplay())
+        {
+            Console.Error.WriteLine("RenderBench needs a display: run it under xvfb-run -a -s \"-screen 0 1280x720x24\".");
+            return 2;
+        }
+
+        var runtime = new Runtime(new Log { WriteToConsole = false });
+        ShowcaseScene.Register(runtime);
+        var backend = new RaylibBackend { Width = 1280, Height = 720, TargetFps = -1, EnableAudio = false };
+        using var host = new Host(runtime, backend);
+        runtime.Scenes.LoadNow(ShowcaseScene.Name);
+        for (int i = 0; i + 1 < args.Length; i++)
+            if (args[i] == "--off") runtime.Find(args[i + 1])?.SetActive(false);
+        // --no-passes: the main camera without its image pass, to see what the pass costs.
+        if (args.Contains("--no-passes"))
+            foreach (var c in runtime.Find("Main Camera")?.Components ?? [])
+                if (c is Behaviour b && b.GetType().Name == "Tint") b.Enabled = false;
+        host.Step(warmup);
+
+        var times = new double[frames];
+        long ticksPerMs = Stopwatch.Frequency / 1000;
+        int gcBefore = GC.CollectionCount(0);
+        long allocBefore = GC.GetAllocatedBytesForCurrentThread();
+        var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
+        long start = Stopwatch.GetTimestamp();
+        long last = start;
+        double tickMs = 0, renderMs = 0, endMs = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            float dt = backend.BeginFrame();
+            runtime.Tick(dt);
+            long t1 = Stopwatch.GetTimestamp();
+            backend.Render();
+            long t2 = Stopwatch.GetTimestamp();
+            backend.EndFrame();
+            runtime.EndFrame();
+            long t3 = Stopwatch.GetTimestamp();
+            tickMs += (t1 - t0) * 1000.0 / Stopwatch.Frequency;
+            renderMs += (t2 - t1) * 1000.0 / Stopwatch.Frequency;
+            endMs += (t3 - t2) * 1000.0 / Stopwatch.Frequency;
+            long now = Stopwatch.GetTimestamp();
+            times[i] = (now - last) / (double)Stopwatch.Frequency * 1000.0;
+            last = now;
+        }
+        double total = (last - start) / (double)Stopwatch.Frequency;
+        double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / frames;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
+        int gcs = GC.CollectionCount(0) - gcBefore;
+        _ = ticksPerMs;
+
+        // --capture FILE FACTOR: a supersampled screenshot of the last state, through the app's request.
+        int cap = Array.IndexOf(args, "--capture");
+        if (cap >= 0 && cap + 2 < args.Length)
+        {
+            runtime.App.CaptureScreenshot(args[cap + 1], int.Parse(args[cap + 2]));
+            host.RunFrame();
+        }
+
+        Array.Sort(times);
+        double median = times[frames / 2];
+        double p99 = times[Math.Min(frames - 1, (int)Math.Ceiling(frames * 0.99) - 1)];
+        Console.WriteLine($"RenderBench: showcase at 1280x720, {frames} frames after {warmup} warm-up frames");
+        Console.WriteLine($"  fps               {frames / total:F1}");
+        Console.WriteLine($"  frame time median {median:F2} ms");
+        Console.WriteLine($"  frame time p99    {p99:F2} ms");
+        Console.WriteLine($"  frame time p10/p25/p75/p90 {times[frames / 10]:F2} / {times[frames / 4]:F2} / {times[frames * 3 / 4]:F2} / {times[frames * 9 / 10]:F2} ms");
+        Console.WriteLine($"  CPU time          {cpuMs:F2} ms per frame, all threads (the software renderer's included)");
+        Console.WriteLine($"  main thread       input+update {tickMs / frames:F2} ms, draw+present {renderMs / frames:F2} ms, end of frame {endMs / frames:F2} ms");
+        Console.WriteLine($"  draw calls        {backend.LastDrawCalls} per frame");
+        Console.WriteLine($"  managed allocated {allocated / (double)frames:F1} bytes per frame ({gcs} gen-0 collections)");
+        return 0;
+    }
+}

@@ -1,0 +1,70 @@
+using Trailfare.Engine.Core;
+using Trailfare.Engine.Rendering;
+using Trailfare.Engine.Tests.Support;
+
+namespace Trailfare.Engine.Tests.Rendering;
+
+public class GraphicsTests
+{
+    [Fact]
+    public void Temporary_pictures_are_reused_by_size_and_all_come_back_at_the_end_of_the_frame()
+    {
+        var g = new Graphics();
+        var a = g.GetTemporary(160, 90);
+        var b = g.GetTemporary(160, 90);
+        Assert.NotSame(a, b);
+        Assert.True(a.IsTemporary);
+        g.ReleaseTemporary(a);
+        Assert.Same(a, g.GetTemporary(160, 90));
+        Assert.NotSame(a, g.GetTemporary(320, 180));
+        Assert.Equal(3, g.BorrowedCount);
+        g.EndFrame();
+        Assert.Equal(0, g.BorrowedCount);
+        Assert.Equal(3, g.PooledCount);
+    }
+
+    [Fact]
+    public void Releasing_a_picture_that_was_never_borrowed_changes_nothing()
+    {
+        var g = new Graphics();
+        g.ReleaseTemporary(new RenderTexture(4, 4));
+        g.ReleaseTemporary(null);
+        Assert.Equal(0, g.PooledCount);
+    }
+
+    private sealed class QuarterPass : Behaviour
+    {
+        public readonly List<(int W, int H)> Seen = new();
+        protected internal override void OnRenderImage(RenderTexture source, RenderTexture destination)
+        {
+            var g = Graphics.Of(Runtime);
+            var small = g.GetTemporary(source.Width / 4, source.Height / 4);
+            Seen.Add((small.Width, small.Height));
+            g.Blit(source, small);
+            g.Blit(small, destination);
+            g.ReleaseTemporary(small);
+        }
+    }
+
+    [Fact]
+    public void An_image_pass_gets_quarter_size_temporaries_with_integer_division()
+    {
+        var g = new Graphics();
+        var source = new RenderTexture(642, 361);
+        var t = g.GetTemporary(source.Width / 4, source.Height / 4);
+        Assert.Equal((160, 90), (t.Width, t.Height));
+        using var host = new TestHost();
+        QuarterPass? pass = null;
+        host.Load("S", rt => pass = rt.Create("cam").AddComponent<QuarterPass>());
+        host.Step();
+        // Headless there is no device: a pass can still be called and its copies are counted.
+        pass!.OnRenderImageForTest(source, new RenderTexture(642, 361));
+        Assert.Equal((160, 90), pass!.Seen.Single());
+        Assert.Equal(2, Graphics.Of(host.Runtime).BlitCount);
+    }
+}
+
+internal static class PassCalls
+{
+    public static void OnRenderImageForTest(this Behaviour b, RenderTexture s, RenderTexture d) => b.OnRenderImage(s, d);
+}
