@@ -36,14 +36,15 @@ public sealed class PhysicsWorld
     private bool ownersStale = true;
     private int nextColliderId;
     private long syncedFrame = -1, syncedStep = -1;
+    private World? world;
+    private Vector3 gravity = new(0, -9.81f, 0);
+    private bool allowSleeping = true;
+    private bool disposed;
 
     internal PhysicsWorld(Runtime runtime)
     {
         this.runtime = runtime;
-        World = new World { SubstepCount = Substeps };
-        World.Gravity = new Vector3(0, -9.81f, 0).ToJ();
         contacts = new ContactDispatcher(runtime, this);
-        World.NarrowPhaseFilter = contacts;
         rayPre = RayPreFilter;
         rayPost = RayPostFilter;
         sweepPre = RayPreFilter;
@@ -52,26 +53,62 @@ public sealed class PhysicsWorld
         sweepOverlapping = static r => r.Lambda <= 0f;
     }
 
-    internal World World { get; }
+    /// Jitter's world holds a good deal of native memory, so it is made when the first body or collider needs it
+    /// and released by <see cref="Dispose"/> (or when the runtime is collected).
+    internal World World => world ?? CreateWorld();
+
+    private World CreateWorld()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        world = new World { SubstepCount = Substeps };
+        world.Gravity = gravity.ToJ();
+        world.AllowDeactivation = allowSleeping;
+        world.NarrowPhaseFilter = contacts;
+        return world;
+    }
 
     public Vector3 Gravity
     {
-        get => World.Gravity.ToV();
-        set => World.Gravity = value.ToJ();
+        get => gravity;
+        set
+        {
+            gravity = value;
+            if (world != null) world.Gravity = value.ToJ();
+        }
     }
 
     /// Whether resting bodies may fall asleep (they wake on contact, force or teleport).
     public bool AllowSleeping
     {
-        get => World.AllowDeactivation;
-        set => World.AllowDeactivation = value;
+        get => allowSleeping;
+        set
+        {
+            allowSleeping = value;
+            if (world != null) world.AllowDeactivation = value;
+        }
+    }
+
+    /// Releases the simulation's memory; afterwards the world steps and finds nothing.
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        world?.Dispose();
+        world = null;
+        GC.SuppressFinalize(this);
+    }
+
+    ~PhysicsWorld()
+    {
+        try { world?.Dispose(); }
+        catch (Exception) { /* nothing to report to at this point */ }
     }
 
     /// Physics steps run so far.
     public long StepCount { get; private set; }
 
     /// Bodies in the simulation (static colliders count one each).
-    public int BodyCount => World.RigidBodies.Count - 1;
+    public int BodyCount => world == null ? 0 : world.RigidBodies.Count - 1;
 
     public int ColliderCount => colliders.Count;
 
@@ -89,11 +126,12 @@ public sealed class PhysicsWorld
         if (!(length > 1e-12f) || !float.IsFinite(length) || !(maxDistance > 0f) || !IsFinite(origin)) return false;
         var dir = direction / length;
         SyncIfStale();
+        if (world == null) return false;
 
         rayMask = layerMask;
         rayHitsTriggers = hitTriggers;
         float maxLambda = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
-        if (!World.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxLambda, rayPre, rayPost, out var proxy, out var normal,
+        if (!world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxLambda, rayPre, rayPost, out var proxy, out var normal,
                 out float lambda))
             return false;
         if (proxy is not RigidBodyShape shape || ColliderOf(shape) is not { } collider) return false;
@@ -112,12 +150,13 @@ public sealed class PhysicsWorld
         if (!(length > 1e-12f) || !float.IsFinite(length) || !(maxDistance > 0f) || !(radius > 0f) || !IsFinite(origin)) return false;
         var dir = direction / length;
         SyncIfStale();
+        if (world == null) return false;
         rayMask = layerMask;
         rayHitsTriggers = hitTriggers;
         float maxLambda = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
         var position = origin.ToJ();
         var sweep = dir.ToJ();
-        if (!World.DynamicTree.SweepCastSphere(radius, position, sweep, maxLambda, sweepPre, sweepAfterStart, out var proxy,
+        if (!world.DynamicTree.SweepCastSphere(radius, position, sweep, maxLambda, sweepPre, sweepAfterStart, out var proxy,
                 out _, out var pointB, out var normal, out float lambda))
             return false;
         if (proxy is not RigidBodyShape shape || ColliderOf(shape) is not { } collider) return false;
@@ -132,11 +171,12 @@ public sealed class PhysicsWorld
     {
         if (!(radius > 0f) || !IsFinite(center)) return false;
         SyncIfStale();
+        if (world == null) return false;
         rayMask = layerMask;
         rayHitsTriggers = hitTriggers;
         var position = center.ToJ();
         var sweep = JVector.UnitY;
-        return World.DynamicTree.SweepCastSphere(radius, position, sweep, 1e-4f, sweepPre, sweepOverlapping, out _,
+        return world.DynamicTree.SweepCastSphere(radius, position, sweep, 1e-4f, sweepPre, sweepOverlapping, out _,
             out _, out _, out _, out _);
     }
 
@@ -146,6 +186,7 @@ public sealed class PhysicsWorld
     {
         if (!(radius > 0f) || !IsFinite(center)) return 0;
         SyncIfStale();
+        if (world == null) return 0;
         rayMask = layerMask;
         rayHitsTriggers = hitTriggers;
         overlapExclude = results;
@@ -155,7 +196,7 @@ public sealed class PhysicsWorld
         try
         {
             // One sweep per collider found: each finds the next one not yet in the list.
-            while (World.DynamicTree.SweepCastSphere(radius, position, sweep, 1e-4f, overlapPre, sweepOverlapping,
+            while (world.DynamicTree.SweepCastSphere(radius, position, sweep, 1e-4f, overlapPre, sweepOverlapping,
                        out var proxy, out _, out _, out _, out _))
             {
                 if (proxy is not RigidBodyShape shape || ColliderOf(shape) is not { } c) break;
@@ -214,7 +255,7 @@ public sealed class PhysicsWorld
     internal void Unregister(Collider c)
     {
         if (c.RegistryIndex < 0) return;
-        Detach(c, forgetContacts: true);
+        if (!disposed) Detach(c, forgetContacts: true);
         RemoveAt(colliders, c.RegistryIndex);
         c.RegistryIndex = -1;
     }
@@ -229,7 +270,7 @@ public sealed class PhysicsWorld
     internal void Unregister(Rigidbody rb)
     {
         if (rb.RegistryIndex < 0) return;
-        if (rb.Body != null) RemoveBody(rb);
+        if (rb.Body != null && !disposed) RemoveBody(rb);
         RemoveAt(rigidbodies, rb.RegistryIndex);
         rb.RegistryIndex = -1;
         ownersStale = true;
@@ -252,7 +293,12 @@ public sealed class PhysicsWorld
 
     internal void Step(float dt)
     {
-        if (!(dt > 0f)) return;
+        if (!(dt > 0f) || disposed) return;
+        if (world == null && colliders.Count == 0 && rigidbodies.Count == 0)
+        {
+            StepCount++;
+            return;
+        }
         SyncScene();
         ApplyForces(dt);
         contacts.BeginStep();
@@ -264,6 +310,7 @@ public sealed class PhysicsWorld
 
     private void SyncIfStale()
     {
+        if (disposed) return;
         if (syncedFrame != runtime.Time.FrameCount || syncedStep != runtime.Time.FixedStepCount) SyncScene();
     }
 
@@ -288,8 +335,10 @@ public sealed class PhysicsWorld
         {
             var body = rigidbodies[i].Body;
             if (body == null) continue;
+            // Moved by code, or its centre of mass moved: the body's origin goes where the transform says.
+            bool place = body.FrameDirty || body.Anchor.Version != body.SeenVersion;
             body.FrameDirty = false;
-            if (body.Anchor.Version != body.SeenVersion) body.PlaceFromAnchor();
+            if (place) body.PlaceFromAnchor();
             if (body.MassDirty) UpdateMass(body);
         }
     }

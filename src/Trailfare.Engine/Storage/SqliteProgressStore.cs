@@ -133,6 +133,9 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
         }
     }
 
+    /// The open connection, for tests that make the file misbehave (a size limit standing in for a full disk).
+    internal SqliteConnection? Connection => connection;
+
     public void Dispose()
     {
         lock (gate)
@@ -235,7 +238,8 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
         {
             try
             {
-                connection = Connect(readOnly: true);
+                try { connection = Connect(readOnly: true); }
+                catch (SqliteException) { connection = Connect(readOnly: true, snapshot: true); }
                 failing = true;
                 log.Error($"Cannot save to the progress store {Path}: {reason}. " +
                           "The game goes on with the values it has; new ones are not kept after it ends.");
@@ -249,11 +253,13 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
         ReportUnusable(reason);
     }
 
-    private SqliteConnection Connect(bool readOnly)
+    private SqliteConnection Connect(bool readOnly, bool snapshot = false)
     {
         var builder = new SqliteConnectionStringBuilder
         {
-            DataSource = Path,
+            // A snapshot reads the file as it is, with no journal files beside it: how a WAL database in a
+            // folder we cannot write to can still be read.
+            DataSource = snapshot ? new Uri(Path).AbsoluteUri + "?immutable=1" : Path,
             Mode = readOnly ? SqliteOpenMode.ReadOnly : SqliteOpenMode.ReadWriteCreate,
             // Our own connection for the life of the store; closing it really closes the file.
             Pooling = false,

@@ -204,11 +204,12 @@ public sealed class Autopilot : Behaviour
         driver.Drive(Runtime, Target(), Time.DeltaTime);
     }
 
-    /// The navigation arrow's current target, or the tracker's when the arrow has none yet.
+    /// The navigation arrow's current target, or the tracker's when the arrow has none yet or points at a hidden one.
     private Transform? Target()
     {
         var arrow = Runtime.FindObjectOfType<ArrowController>();
-        if (arrow?.target is { } t && t.GameObject.IsAlive) return t;
+        if (arrow?.target is { } t && t.GameObject.IsAlive && t.GameObject.ActiveInHierarchy) return t;
+        // An objective that was hidden rather than destroyed keeps the arrow; the tracker has moved on.
         return Runtime.Find(TagretsOfArrow.ObjectName)?.GetComponent<TagretsOfArrow>()?.target;
     }
 

@@ -66,9 +66,9 @@ public static class CarSelectionScene
             ui.CoinsForPurchasingVechicles.Add(tag);
         }
 
-        var left = Button(canvas, LeftButtonName, "<", Center, new Vector2(-300, 20), new Vector2(90, 90), ui.LeftButtonOnClick, PanelLight, 48f);
+        var left = Button(canvas, LeftButtonName, "<", Center, new Vector2(-215, 20), new Vector2(80, 80), ui.LeftButtonOnClick, PanelLight, 48f);
         left.KeyBinding = Key.Left;
-        var right = Button(canvas, RightButtonName, ">", Center, new Vector2(300, 20), new Vector2(90, 90), ui.RightButtonOnClick, PanelLight, 48f);
+        var right = Button(canvas, RightButtonName, ">", Center, new Vector2(215, 20), new Vector2(80, 80), ui.RightButtonOnClick, PanelLight, 48f);
         right.KeyBinding = Key.Right;
         Button(canvas, BackButtonName, "BACK", BottomLeft, new Vector2(36, -30), new Vector2(200, 72), ui.BackButtonOnClick, Red, 28f);
         var next = Button(canvas, NextButtonName, "NEXT", BottomRight, new Vector2(-36, -30), new Vector2(240, 72), ui.NextButtonOnClick, Green, 32f);

@@ -9,7 +9,7 @@ using Trailfare.Engine.UI;
 namespace Trailfare.Scenes;
 
 /// A lit 3D showcase of what the renderer does: terrain, a road, lit props (many instanced, a batched block),
-/// a spinning ring, transparent glass and water, a gradient sky, a picture-in-picture map camera, an image
+/// a spinning ring, transparent glass and water, a gradient sky, a map camera drawing into a texture shown on the UI, an image
 /// pass that tints the picture, and a looping engine hum. The default scene until the game's own exist.
 public static class ShowcaseScene
 {
@@ -18,6 +18,7 @@ public static class ShowcaseScene
     public static void Register(Runtime runtime)
     {
         if (!runtime.Scenes.Contains(Name)) runtime.Scenes.Add(Name, Build);
+        if (!runtime.Scenes.Contains(UiDemoScene.Name)) runtime.Scenes.Add(UiDemoScene.Name, UiDemoScene.Build);
     }
 
     private static float RoadX(float z) => 14f * MathF.Sin(z / 26f);
@@ -32,6 +33,7 @@ public static class ShowcaseScene
 
     public static void Build(Runtime rt)
     {
+        UiDemoScene.AddShowcasePanel(rt);
         var sun = rt.Create("Sun");
         sun.Transform.Rotation = MathUtil.Euler(48f, -35f, 0f);
         var light = sun.AddComponent<Light>();
@@ -41,9 +43,9 @@ public static class ShowcaseScene
         light.FogColor = new Color(0.74f, 0.82f, 0.92f);
         light.FogDensity = 0.0045f;
 
-        // Terrain: 97 × 97 heights, 2 m apart, centred on the origin.
-        const int n = 97;
-        const float cell = 2f;
+        // Terrain: 49 × 49 heights, 4 m apart, centred on the origin (few, big triangles suit a software renderer).
+        const int n = 49;
+        const float cell = 4f;
         var heights = new float[n, n];
         float half = (n - 1) * cell / 2f;
         for (int ix = 0; ix < n; ix++)
@@ -177,16 +179,20 @@ public static class ShowcaseScene
         var mapCamera = map.AddComponent<Camera>();
         mapCamera.Depth = 1;
         mapCamera.FieldOfView = 45f;
-        mapCamera.Viewport = new Rect(0.77f, 0.03f, 0.2f, 0.2f * 16f / 9f);
         mapCamera.ClearColor = new Color(0.1f, 0.12f, 0.15f);
+        mapCamera.TargetTexture = new RenderTexture(256, 256) { Name = "map view" };
 
-        BuildPanel(rt, ring);
+        BuildPanel(rt, ring, mapCamera.TargetTexture);
     }
 
     /// A small panel: a title, a line of text, a bar that follows the ring's turn, a button that sounds the horn.
-    private static void BuildPanel(Runtime rt, GameObject ring)
+    private static void BuildPanel(Runtime rt, GameObject ring, RenderTexture mapView)
     {
         var canvas = UiFactory.CreateCanvas(rt, "Showcase UI");
+        var frame = UiFactory.CreatePanel(canvas.GameObject, "Map frame", new Vector2(1, 0), new Vector2(-24, 24), new Vector2(236, 236));
+        frame.GetComponent<UiRect>()!.Pivot = new Vector2(1, 0);
+        var map = UiFactory.CreateImage(frame.GameObject, "Map", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(220, 220));
+        map.RenderTexture = mapView;
         var panel = UiFactory.CreatePanel(canvas.GameObject, "Panel", new Vector2(0, 1), new Vector2(24, -24), new Vector2(360, 210));
         panel.GetComponent<UiRect>()!.Pivot = new Vector2(0, 1);
         var p = panel.GameObject;

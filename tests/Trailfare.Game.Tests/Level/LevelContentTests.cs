@@ -51,6 +51,9 @@ public class LevelContentTests
         {
             Assert.True(objective.GameObject.ActiveSelf, objective.GameObject.Name + " should be showing by now");
             objective.GameObject.GetComponent<ShowObjectsOnArrival>()?.Arrive();
+            // Passenger stations hand over when their boarding or drop-off scene finishes.
+            objective.GameObject.GetComponent<Trailfare.Missions.PickPassengers>()?.FinishingThings();
+            objective.GameObject.GetComponent<Trailfare.Missions.DropPassengers>()?.FinishingThings();
             game.Host.Step();
         }
         Assert.True(build.HomePoint.ActiveSelf);

@@ -20,6 +20,8 @@ public sealed class RaylibBackend : IPlatformBackend
     private RenderTexture? frame;
     private RenderTexture? screen;
     private bool windowOpen;
+    private bool cursorLocked;
+    private int windowedWidth, windowedHeight;
 
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
@@ -70,7 +72,13 @@ public sealed class RaylibBackend : IPlatformBackend
     public float BeginFrame()
     {
         if (RL.Raylib.IsKeyPressed(RL.KeyboardKey.F11)) ToggleFullscreen();
-        input.Poll(runtime!.Input);
+        var state = runtime!.Input;
+        if (state.CursorLocked != cursorLocked)
+        {
+            cursorLocked = state.CursorLocked;
+            if (cursorLocked) RL.Raylib.DisableCursor(); else RL.Raylib.EnableCursor();
+        }
+        input.Poll(state);
         return RL.Raylib.GetFrameTime();
     }
 
@@ -166,14 +174,22 @@ public sealed class RaylibBackend : IPlatformBackend
         catch (Exception e) { rt.Log.Error($"Screenshot failed: {e.Message}"); }
     }
 
-    private static void ToggleFullscreen()
+    /// Full screen at the monitor's size, and back to the window size it had before.
+    private void ToggleFullscreen()
     {
         if (!RL.Raylib.IsWindowFullscreen())
         {
+            windowedWidth = RL.Raylib.GetScreenWidth();
+            windowedHeight = RL.Raylib.GetScreenHeight();
             int m = RL.Raylib.GetCurrentMonitor();
             RL.Raylib.SetWindowSize(RL.Raylib.GetMonitorWidth(m), RL.Raylib.GetMonitorHeight(m));
+            RL.Raylib.ToggleFullscreen();
         }
-        RL.Raylib.ToggleFullscreen();
+        else
+        {
+            RL.Raylib.ToggleFullscreen();
+            RL.Raylib.SetWindowSize(windowedWidth > 0 ? windowedWidth : Width, windowedHeight > 0 ? windowedHeight : Height);
+        }
     }
 
     public void Dispose()
