@@ -9,8 +9,16 @@ namespace Trailfare.Bench;
 /// Frame rate and garbage of the showcase scene in a real 1280×720 window, unthrottled. Needs a display
 /// (run under xvfb-run). Prints frames per second, median and 99th-percentile frame time, draw calls and
 /// managed bytes allocated per frame over the measured frames.
-public static class RenderBench
+public sealed class RenderBench : IBenchmark
 {
+    public string Name => "render";
+    public string Description => "showcase scene in a real 1280x720 window (needs a display: xvfb-run)";
+
+    public void Run(BenchOptions options) =>
+        Run(["--frames", Math.Max(600, options.MeasuredFrames).ToString(), "--warmup", options.WarmupFrames.ToString()]);
+
+    /// Also takes `--off NAME` (deactivate an object), `--no-passes` (main camera without its image pass) and
+    /// `--capture FILE FACTOR` (a supersampled screenshot at the end).
     public static int Run(string[] args)
     {
         int frames = 600, warmup = 120;
@@ -39,22 +47,41 @@ public static class RenderBench
         host.Step(warmup);
 
         var times = new double[frames];
-        long ticksPerMs = Stopwatch.Frequency / 1000;
+        var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
         int gcBefore = GC.CollectionCount(0);
         long allocBefore = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp();
         long last = start;
+        double tickMs = 0, renderMs = 0, endMs = 0;
+        long allocInput = 0, allocTick = 0, allocRender = 0, allocEnd = 0;
         for (int i = 0; i < frames; i++)
         {
-            host.RunFrame();
+            long t0 = Stopwatch.GetTimestamp();
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
+            float dt = backend.BeginFrame();
+            long a1 = GC.GetAllocatedBytesForCurrentThread();
+            runtime.Tick(dt);
+            long t1 = Stopwatch.GetTimestamp();
+            long a2 = GC.GetAllocatedBytesForCurrentThread();
+            backend.Render();
+            long t2 = Stopwatch.GetTimestamp();
+            long a3 = GC.GetAllocatedBytesForCurrentThread();
+            backend.EndFrame();
+            runtime.EndFrame();
+            long t3 = Stopwatch.GetTimestamp();
+            long a4 = GC.GetAllocatedBytesForCurrentThread();
+            allocInput += a1 - a0; allocTick += a2 - a1; allocRender += a3 - a2; allocEnd += a4 - a3;
+            tickMs += (t1 - t0) * 1000.0 / Stopwatch.Frequency;
+            renderMs += (t2 - t1) * 1000.0 / Stopwatch.Frequency;
+            endMs += (t3 - t2) * 1000.0 / Stopwatch.Frequency;
             long now = Stopwatch.GetTimestamp();
             times[i] = (now - last) / (double)Stopwatch.Frequency * 1000.0;
             last = now;
         }
-        double total = (last - start) / (double)Stopwatch.Frequency;
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
+        double total = (last - start) / (double)Stopwatch.Frequency;
+        double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / frames;
         int gcs = GC.CollectionCount(0) - gcBefore;
-        _ = ticksPerMs;
 
         // --capture FILE FACTOR: a supersampled screenshot of the last state, through the app's request.
         int cap = Array.IndexOf(args, "--capture");
@@ -72,6 +99,9 @@ public static class RenderBench
         Console.WriteLine($"  frame time median {median:F2} ms");
         Console.WriteLine($"  frame time p99    {p99:F2} ms");
         Console.WriteLine($"  frame time p10/p25/p75/p90 {times[frames / 10]:F2} / {times[frames / 4]:F2} / {times[frames * 3 / 4]:F2} / {times[frames * 9 / 10]:F2} ms");
+        Console.WriteLine($"  CPU time          {cpuMs:F2} ms per frame, all threads (the software renderer's included)");
+        Console.WriteLine($"  main thread       input+update {tickMs / frames:F2} ms, draw+present {renderMs / frames:F2} ms, end of frame {endMs / frames:F2} ms");
+        Console.WriteLine($"  allocated by      input {allocInput} B, update {allocTick} B, draw {allocRender} B, end {allocEnd} B (all frames)");
         Console.WriteLine($"  draw calls        {backend.LastDrawCalls} per frame");
         Console.WriteLine($"  managed allocated {allocated / (double)frames:F1} bytes per frame ({gcs} gen-0 collections)");
         return 0;

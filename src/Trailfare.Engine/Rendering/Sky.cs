@@ -44,12 +44,14 @@ public static class Sky
         {
             vec3 d = normalize(skyDirection);
             vec3 c = d.y >= 0.0
-                ? mix(_HorizonColor.rgb, _ZenithColor.rgb, pow(d.y, 0.6))
+                ? mix(_HorizonColor.rgb, _ZenithColor.rgb, sqrt(d.y))
                 : mix(_HorizonColor.rgb, _GroundColor.rgb, clamp(-d.y * 6.0, 0.0, 1.0));
             if (_SunDirection.w > 0.5)
             {
+                // Powers by squaring: cheaper than pow() on a software renderer.
                 float s = max(dot(d, _SunDirection.xyz), 0.0);
-                c += vec3(1.0, 0.92, 0.75) * (pow(s, 600.0) * 1.5 + pow(s, 12.0) * 0.25);
+                float s2 = s * s, s4 = s2 * s2, s8 = s4 * s4, s16 = s8 * s8;
+                c += vec3(1.0, 0.92, 0.75) * (smoothstep(0.9990, 0.9996, s) * 1.5 + s16 * 0.25);
             }
             finalColor = vec4(c, 1.0);
         }

@@ -101,6 +101,18 @@ public static class DriveTestScene
         text.Bold = true;
         readoutObject.AddComponent<SpeedReadout>().Label = text;
 
+        var hintObject = runtime.Create("KeysHint", canvasObject);
+        var hintRect = hintObject.AddComponent<UiRect>();
+        hintRect.AnchorMin = hintRect.AnchorMax = Vector2.Zero;
+        hintRect.Pivot = Vector2.Zero;
+        hintRect.Position = new Vector2(20, 16);
+        hintRect.Size = new Vector2(420, 60);
+        var hint = hintObject.AddComponent<Text>();
+        hint.Value = "W/S race forward/reverse, A/D steer, G gear, M steering mode\nH horn, C view, V next vehicle";
+        hint.FontSize = 16;
+        hint.Alignment = TextAlign.UpperLeft;
+        hint.Color = new Color(0.08f, 0.1f, 0.16f, 0.9f);
+
         var switchObject = runtime.Create("VehicleSwitch");
         var vehicleSwitch = switchObject.AddComponent<DriveTestVehicleSwitch>();
         vehicleSwitch.Vehicles = vehicles;

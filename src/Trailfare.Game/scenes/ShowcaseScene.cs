@@ -43,9 +43,9 @@ public static class ShowcaseScene
         light.FogColor = new Color(0.74f, 0.82f, 0.92f);
         light.FogDensity = 0.0045f;
 
-        // Terrain: 97 × 97 heights, 2 m apart, centred on the origin.
-        const int n = 97;
-        const float cell = 2f;
+        // Terrain: 49 × 49 heights, 4 m apart, centred on the origin (few, big triangles suit a software renderer).
+        const int n = 49;
+        const float cell = 4f;
         var heights = new float[n, n];
         float half = (n - 1) * cell / 2f;
         for (int ix = 0; ix < n; ix++)

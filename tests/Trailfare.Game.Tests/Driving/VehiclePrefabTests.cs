@@ -106,3 +106,30 @@ public sealed class VehiclePrefabTests
         Assert.DoesNotContain(host.Lines, l => l.Level == LogLevel.Error);
     }
 }
+
+public sealed class VehicleTriggerTests
+{
+    private sealed class Counter : Trailfare.Engine.Core.Behaviour
+    {
+        public int Stays;
+        protected override void OnTriggerStay(Collider other) => Stays++;
+    }
+
+    [Fact]
+    public void Driving_over_flat_ground_and_a_ramp_brings_no_trigger_contacts_of_its_own()
+    {
+        Counter counter = null!;
+        using var g = new DrivingGround(1, rt =>
+        {
+            var ramp = rt.Create("Ramp");
+            ramp.Transform.Position = new Vector3(0, 0.4f, 20);
+            ramp.Transform.Rotation = MathUtil.Euler(-8, 0, 0);
+            ramp.AddComponent<BoxCollider>().Size = new Vector3(6, 0.5f, 10);
+        });
+        counter = g.Vehicle.AddComponent<Counter>();
+        g.HoldRace(true);
+        g.Seconds(4);
+        Assert.True(g.Position.Z > 25f);
+        Assert.Equal(0, counter.Stays);
+    }
+}

@@ -43,4 +43,20 @@ public class DrivingThroughLevelsTests
         game.Host.Step();
         Assert.Equal("80", game.Parts.Ui.CoinsText.Value);
     }
+
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(3.2f, false)]
+    [InlineData(7.5f, true)]
+    public void On_the_bridge_only_a_vehicle_that_goes_over_the_edge_fails(float offset, bool fails)
+    {
+        using var game = new GamePlaySceneFixture((ProgressKeys.LevelNo, 6), (ProgressKeys.UnLocked, 7));
+        game.StartPlaying();
+        var player = game.Parts.Controller.Player!;
+        var deck = new System.Numerics.Vector3(offset, Trailfare.Content.World.WorldLayout.BridgeDeckHeight + 0.3f, 185);
+        player.Transform.Position = deck;
+        player.GetComponent<Trailfare.Engine.Physics.Rigidbody>()!.Velocity = System.Numerics.Vector3.Zero;
+        game.Host.StepSeconds(3);
+        Assert.Equal(fails, game.Parts.Ui.FailDialogue.ActiveSelf);
+    }
 }

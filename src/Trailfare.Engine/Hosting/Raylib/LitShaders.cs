@@ -19,10 +19,13 @@ internal static class LitShaders
         uniform float fogDensity;
         uniform vec3 viewPosition;
         uniform float unlit;
+        uniform float textured;
         out vec4 finalColor;
         void main()
         {
-            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec4 albedo = colDiffuse * fragColor;
+            // Most surfaces are plain colours: skip the texture fetch for them.
+            if (textured > 0.5) albedo *= texture(texture0, fragTexCoord);
             vec3 n = normalize(fragNormal);
             // The view mirrors GL's handedness, so GL calls our front faces its back faces.
             if (gl_FrontFacing) n = -n;

@@ -30,7 +30,6 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
     private RL.Texture2D whiteTexture;
     private readonly Mesh dome = MeshFactory.Sphere(1f, 24, 12);
     private readonly LitLocations litLoc, instLoc;
-    private float currentUnlit = -1, currentInstUnlit = -1;
     private bool culling = true;
     private long frameCounter;
 
@@ -64,6 +63,8 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
         public readonly int FogDensity = RL.Raylib.GetShaderLocation(s, "fogDensity");
         public readonly int ViewPosition = RL.Raylib.GetShaderLocation(s, "viewPosition");
         public readonly int Unlit = RL.Raylib.GetShaderLocation(s, "unlit");
+        public readonly int Textured = RL.Raylib.GetShaderLocation(s, "textured");
+        public float CurrentUnlit = -1, CurrentTextured = -1;
     }
 
     /// Draws every camera: those with a target texture first (so that a map view is current this frame), then
@@ -244,8 +245,7 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
         for (int k = 0; k < count; k++) instanceBuffer[k] = Matrix4x4.Transpose(items[start + k].World);
         var gm = GpuMesh.Get(first.Mesh, meshes);
         PrepareMaterial(ref instancedMaterial, first.Material);
-        float unlit = first.Material.Unlit ? 1f : 0f;
-        if (unlit != currentInstUnlit) { RL.Raylib.SetShaderValue(instanced, instLoc.Unlit, unlit, RL.ShaderUniformDataType.Float); currentInstUnlit = unlit; }
+        SetSwitches(instanced, instLoc, first.Material);
         SetCulling(!first.Material.DoubleSided);
         fixed (Matrix4x4* m = instanceBuffer)
         {
@@ -269,9 +269,15 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
             return;
         }
         PrepareMaterial(ref litMaterial, mat);
-        float unlit = mat.Unlit ? 1f : 0f;
-        if (unlit != currentUnlit) { RL.Raylib.SetShaderValue(lit, litLoc.Unlit, unlit, RL.ShaderUniformDataType.Float); currentUnlit = unlit; }
+        SetSwitches(lit, litLoc, mat);
         foreach (var p in gm.Parts) { RL.Raylib.DrawMesh(p, litMaterial, model); DrawCalls++; }
+    }
+
+    private static void SetSwitches(RL.Shader s, LitLocations l, Material m)
+    {
+        float unlit = m.Unlit ? 1f : 0f, textured = m.Texture != null ? 1f : 0f;
+        if (unlit != l.CurrentUnlit) { RL.Raylib.SetShaderValue(s, l.Unlit, unlit, RL.ShaderUniformDataType.Float); l.CurrentUnlit = unlit; }
+        if (textured != l.CurrentTextured) { RL.Raylib.SetShaderValue(s, l.Textured, textured, RL.ShaderUniformDataType.Float); l.CurrentTextured = textured; }
     }
 
     private void PrepareMaterial(ref RL.Material target, Material mat)

@@ -58,13 +58,14 @@ public static class LevelCanvasBuilder
         ui.CoinsText.Color = Color.White;
         hud.AddComponent<CoinsMoney>().CoinsText = ui.CoinsText;
 
-        var title = Rect(rt, hud.Transform, "LevelTitle", new(0, 0), new(0, 0), new(30, 92), new(420, 30));
+        var titlePill = Rect(rt, hud.Transform, "LevelTitle", new(0.5f, 0), new(0.5f, 0), new(0, 94), new(380, 32));
+        Paint(titlePill, new Color(0.05f, 0.07f, 0.12f, 0.55f), 16);
+        var title = Fill(rt, titlePill.Transform, "Text");
         ui.LevelTitleText = title.AddComponent<Text>();
         ui.LevelTitleText.FontSize = 19;
         ui.LevelTitleText.Bold = true;
-        ui.LevelTitleText.Alignment = TextAlign.MiddleLeft;
         ui.LevelTitleText.Color = new Color(1, 1, 1, 0.92f);
-        ui.LevelTitle = title.AddComponent<LevelTitle>();
+        ui.LevelTitle = titlePill.AddComponent<LevelTitle>();
         ui.LevelTitle.Label = ui.LevelTitleText;
 
         // Countdown: hidden unless the level is timed (the level's ThisLevScriptHandler shows it).
@@ -237,4 +238,15 @@ public sealed class LevelUiParts
     public Button FailRestart = null!;
     public Button FailHome = null!;
     public Button EndContinue = null!;
+
+    /// Moves the panels to the end of the canvas, so they draw over anything added to the HUD after them
+    /// (the minimap, mission displays).
+    public void BringPanelsToFront()
+    {
+        foreach (var panel in new[] { HelpDialogue, EndHelpDialogue, PauseDialogue, CompleteDialogue, FailDialogue })
+        {
+            panel.Transform.SetParent(null, keepWorld: false);
+            panel.Transform.SetParent(Canvas.Transform, keepWorld: false);
+        }
+    }
 }
