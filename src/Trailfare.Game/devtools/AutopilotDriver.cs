@@ -106,6 +106,17 @@ public sealed class AutopilotDriver
         }
     }
 
+    /// Brakes to a stop and waits there.
+    public void Wait(Runtime rt)
+    {
+        if (!Find(rt)) return;
+        Steer(0);
+        float speed = Vehicle!.ForwardSpeed;
+        if (speed > 0.3f) Pedal(forward: false, pressed: true);
+        else if (speed < -0.3f) Pedal(forward: true, pressed: true);
+        else Pedal(forward: true, pressed: false);
+    }
+
     /// Takes hands and feet off every control.
     public void Release()
     {
