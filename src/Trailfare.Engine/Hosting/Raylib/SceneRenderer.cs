@@ -34,6 +34,7 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
     private long frameCounter;
 
     public int DrawCalls { get; private set; }
+    public long Triangles { get; private set; }
 
     public SceneRenderer(Runtime runtime)
     {
@@ -72,6 +73,7 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
     public void DrawCameras(RenderTexture frame)
     {
         DrawCalls = 0;
+        Triangles = 0;
         offscreen.Clear();
         onscreen.Clear();
         var cams = world.ActiveCamerasInOrder();
@@ -217,7 +219,7 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
         var model = Matrix4x4.CreateScale(r) * Matrix4x4.CreateTranslation(camera.Transform.Position);
         RL.Rlgl.DisableDepthMask();
         SetCulling(false);
-        foreach (var p in gm.Parts) { RL.Raylib.DrawMesh(p, customMaterial, Matrix4x4.Transpose(model)); DrawCalls++; }
+        foreach (var p in gm.Parts) { RL.Raylib.DrawMesh(p, customMaterial, Matrix4x4.Transpose(model)); DrawCalls++; Triangles += p.TriangleCount; }
         RL.Rlgl.EnableDepthMask();
     }
 
@@ -249,7 +251,7 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
         SetCulling(!first.Material.DoubleSided);
         fixed (Matrix4x4* m = instanceBuffer)
         {
-            foreach (var p in gm.Parts) { RL.Raylib.DrawMeshInstanced(p, instancedMaterial, m, count); DrawCalls++; }
+            foreach (var p in gm.Parts) { RL.Raylib.DrawMeshInstanced(p, instancedMaterial, m, count); DrawCalls++; Triangles += (long)p.TriangleCount * count; }
         }
     }
 
@@ -265,12 +267,12 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
             ApplyProperties(g, mat);
             customMaterial.Shader = g.Shader;
             PrepareMaterial(ref customMaterial, mat);
-            foreach (var p in gm.Parts) { RL.Raylib.DrawMesh(p, customMaterial, model); DrawCalls++; }
+            foreach (var p in gm.Parts) { RL.Raylib.DrawMesh(p, customMaterial, model); DrawCalls++; Triangles += p.TriangleCount; }
             return;
         }
         PrepareMaterial(ref litMaterial, mat);
         SetSwitches(lit, litLoc, mat);
-        foreach (var p in gm.Parts) { RL.Raylib.DrawMesh(p, litMaterial, model); DrawCalls++; }
+        foreach (var p in gm.Parts) { RL.Raylib.DrawMesh(p, litMaterial, model); DrawCalls++; Triangles += p.TriangleCount; }
     }
 
     private static void SetSwitches(RL.Shader s, LitLocations l, Material m)
