@@ -2,6 +2,7 @@ using System.Numerics;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Physics;
 using Trailfare.Engine.Rendering;
+using Trailfare.Platform;
 using static Trailfare.Content.World.WorldLayout;
 
 namespace Trailfare.Content.World;
@@ -34,10 +35,18 @@ public static class ValleyWorld
         var lod = ground.AddComponent<TerrainLod>();
         foreach (var levels in GroundPieces.Value)
         {
-            var r = runtime.Create(levels[0].Name, ground).AddComponent<MeshRenderer>();
+            var piece = runtime.Create(levels[0].Name, ground);
+            piece.Layer = Minimap.NotOnMapLayer;
+            var r = piece.AddComponent<MeshRenderer>();
             r.Mesh = levels[0];
             r.SharedMaterial = Materials.VertexColored;
             lod.Pieces.Add((r, levels));
+            // The map looks straight down from high up: the coarsest ground does for it.
+            var onMap = runtime.Create(levels[^1].Name + " (map)", ground);
+            onMap.Layer = Minimap.MapLayer;
+            var mr = onMap.AddComponent<MeshRenderer>();
+            mr.Mesh = levels[^1];
+            mr.SharedMaterial = Materials.VertexColored;
         }
         var field = runtime.Create("TerrainCollider", world);
         field.Transform.Position = new Vector3(-Extent, 0, -Extent);
