@@ -96,7 +96,7 @@ public sealed class GameplayRenderBenchmark : IBenchmark
         return close;
     }
 
-    private sealed record Figures(double[] Times, double Seconds, long Allocated, int Gen0, long DrawCalls, long Triangles, double CpuMs);
+    private sealed record Figures(double[] Times, double Seconds, long Allocated, int Gen0, long DrawCalls, long Triangles, double CpuMs, long AllocTick, long AllocDraw);
 
     private static Figures Measure(Host host, GameObject? help, Button? close, RaylibBackend backend, int frames)
     {
@@ -109,9 +109,19 @@ public sealed class GameplayRenderBenchmark : IBenchmark
         var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
         long allocBefore = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp(), last = start;
+        long allocTick = 0, allocDraw = 0;
+        var runtime = host.Runtime;
         for (int i = 0; i < frames; i++)
         {
-            host.RunFrame();
+            // Host.RunFrame, split so that the garbage can be told apart by phase.
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
+            runtime.Tick(backend.BeginFrame());
+            long a1 = GC.GetAllocatedBytesForCurrentThread();
+            backend.Render();
+            backend.EndFrame();
+            runtime.EndFrame();
+            allocTick += a1 - a0;
+            allocDraw += GC.GetAllocatedBytesForCurrentThread() - a1;
             CloseHelp(help, close);
             long now = Stopwatch.GetTimestamp();
             times[i] = (now - last) * 1000.0 / Stopwatch.Frequency;
@@ -122,7 +132,7 @@ public sealed class GameplayRenderBenchmark : IBenchmark
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
         double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / frames;
         return new Figures(times, (last - start) / (double)Stopwatch.Frequency, allocated, GC.CollectionCount(0) - gen0,
-            drawCalls / frames, triangles / frames, cpuMs);
+            drawCalls / frames, triangles / frames, cpuMs, allocTick, allocDraw);
     }
 
     private static void Print(Figures f, int frames, int warmup, Runtime runtime)
@@ -140,6 +150,7 @@ public sealed class GameplayRenderBenchmark : IBenchmark
         Console.WriteLine($"  draw calls        {f.DrawCalls} per frame");
         Console.WriteLine($"  triangles         {f.Triangles} per frame");
         Console.WriteLine($"  managed allocated {f.Allocated / (double)frames:F1} bytes per frame ({f.Gen0} gen-0 collections)");
+        Console.WriteLine($"  allocated by      input+update {f.AllocTick} B, draw+end {f.AllocDraw} B (all frames)");
         if (player != null) Console.WriteLine($"  player at         {player.Transform.Position:F0}");
         if (Environment.GetEnvironmentVariable("TRAILFARE_BENCH_LIST") == null) return;
         // What there is to draw: the visible renderers with the most triangles first.
