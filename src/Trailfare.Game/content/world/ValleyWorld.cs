@@ -45,11 +45,12 @@ public static class ValleyWorld
             r.Mesh = levels[0];
             r.SharedMaterial = Materials.VertexColored;
             lod.Pieces.Add((r, levels));
-            // The map looks straight down from high up: the coarsest ground does for it.
-            var onMap = runtime.Create(levels[^1].Name + " (map)", ground);
+            // The map looks straight down from high up: a coarse ground does for it.
+            var mapMesh = levels[Math.Min(TerrainMesh.MapDetail, levels.Length - 1)];
+            var onMap = runtime.Create(mapMesh.Name + " (map)", ground);
             onMap.Layer = Minimap.MapLayer;
             var mr = onMap.AddComponent<MeshRenderer>();
-            mr.Mesh = levels[^1];
+            mr.Mesh = mapMesh;
             mr.SharedMaterial = Materials.VertexColored;
         }
         var field = runtime.Create("TerrainCollider", world);
