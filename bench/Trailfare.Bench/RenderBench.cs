@@ -15,7 +15,7 @@ public sealed class RenderBench : IBenchmark
     public string Description => "showcase scene in a real 1280x720 window (needs a display: xvfb-run)";
 
     public void Run(BenchOptions options) =>
-        Run(["--frames", Math.Max(600, options.MeasuredFrames).ToString(), "--warmup", Math.Min(options.WarmupFrames, 240).ToString()]);
+        Run(["--frames", Math.Max(600, options.MeasuredFrames).ToString(), "--warmup", options.WarmupFrames.ToString()]);
 
     /// Also takes `--off NAME` (deactivate an object), `--no-passes` (main camera without its image pass) and
     /// `--capture FILE FACTOR` (a supersampled screenshot at the end).
@@ -47,24 +47,30 @@ public sealed class RenderBench : IBenchmark
         host.Step(warmup);
 
         var times = new double[frames];
-        long ticksPerMs = Stopwatch.Frequency / 1000;
+        var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
         int gcBefore = GC.CollectionCount(0);
         long allocBefore = GC.GetAllocatedBytesForCurrentThread();
-        var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
         long start = Stopwatch.GetTimestamp();
         long last = start;
         double tickMs = 0, renderMs = 0, endMs = 0;
+        long allocInput = 0, allocTick = 0, allocRender = 0, allocEnd = 0;
         for (int i = 0; i < frames; i++)
         {
             long t0 = Stopwatch.GetTimestamp();
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
             float dt = backend.BeginFrame();
+            long a1 = GC.GetAllocatedBytesForCurrentThread();
             runtime.Tick(dt);
             long t1 = Stopwatch.GetTimestamp();
+            long a2 = GC.GetAllocatedBytesForCurrentThread();
             backend.Render();
             long t2 = Stopwatch.GetTimestamp();
+            long a3 = GC.GetAllocatedBytesForCurrentThread();
             backend.EndFrame();
             runtime.EndFrame();
             long t3 = Stopwatch.GetTimestamp();
+            long a4 = GC.GetAllocatedBytesForCurrentThread();
+            allocInput += a1 - a0; allocTick += a2 - a1; allocRender += a3 - a2; allocEnd += a4 - a3;
             tickMs += (t1 - t0) * 1000.0 / Stopwatch.Frequency;
             renderMs += (t2 - t1) * 1000.0 / Stopwatch.Frequency;
             endMs += (t3 - t2) * 1000.0 / Stopwatch.Frequency;
@@ -72,11 +78,10 @@ public sealed class RenderBench : IBenchmark
             times[i] = (now - last) / (double)Stopwatch.Frequency * 1000.0;
             last = now;
         }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
         double total = (last - start) / (double)Stopwatch.Frequency;
         double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / frames;
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
         int gcs = GC.CollectionCount(0) - gcBefore;
-        _ = ticksPerMs;
 
         // --capture FILE FACTOR: a supersampled screenshot of the last state, through the app's request.
         int cap = Array.IndexOf(args, "--capture");
@@ -96,6 +101,7 @@ public sealed class RenderBench : IBenchmark
         Console.WriteLine($"  frame time p10/p25/p75/p90 {times[frames / 10]:F2} / {times[frames / 4]:F2} / {times[frames * 3 / 4]:F2} / {times[frames * 9 / 10]:F2} ms");
         Console.WriteLine($"  CPU time          {cpuMs:F2} ms per frame, all threads (the software renderer's included)");
         Console.WriteLine($"  main thread       input+update {tickMs / frames:F2} ms, draw+present {renderMs / frames:F2} ms, end of frame {endMs / frames:F2} ms");
+        Console.WriteLine($"  allocated by      input {allocInput} B, update {allocTick} B, draw {allocRender} B, end {allocEnd} B (all frames)");
         Console.WriteLine($"  draw calls        {backend.LastDrawCalls} per frame");
         Console.WriteLine($"  managed allocated {allocated / (double)frames:F1} bytes per frame ({gcs} gen-0 collections)");
         return 0;

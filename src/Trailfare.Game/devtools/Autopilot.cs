@@ -23,6 +23,8 @@ public sealed class Autopilot : Behaviour
     public float MenuTimeLimit = 60f;
     /// How long the bot looks at a screen before it presses something (real seconds).
     public float Dwell = 1.2f;
+    /// Closer than this to a danger zone that is still there, the bot waits for it to go.
+    public float DangerDistance = 40f;
     /// Where to save screenshots of the milestones (null: none).
     public string? ShotsDirectory;
 
@@ -201,6 +203,13 @@ public sealed class Autopilot : Behaviour
             Shot("fare");
         }
 
+        // A short-lived danger zone near the vehicle: wait until it has gone, as the help tells the player.
+        if (Runtime.FindObjectOfType<GameOver>() is { } danger && driver.Vehicle != null &&
+            System.Numerics.Vector3.Distance(danger.Transform.Position, driver.Vehicle.Transform.Position) < DangerDistance)
+        {
+            driver.Wait(Runtime);
+            return;
+        }
         driver.Drive(Runtime, Target(), Time.DeltaTime);
     }
 

@@ -15,7 +15,7 @@ public sealed class AutopilotDriver
     private int next;
     private Transform? routeTarget;
     private Vector3 routeGoal;
-    private float stuckFor, reverseFor, replanIn;
+    private float stuckFor, reverseFor, replanIn, steerDuty;
 
     public AutopilotDriver(AutopilotRoutes routes) => this.routes = routes;
 
@@ -50,13 +50,15 @@ public sealed class AutopilotDriver
             routeGoal = goal;
             replanIn = 6f;
         }
+        // On to the next point once this one is close, or already passed along the way to the one after it.
         while (next < route.Count - 1 && (Flat(route[next] - pos).Length() < 7f ||
-               Flat(route[next + 1] - pos).Length() < Flat(route[next] - pos).Length()))
+               Flat(route[next + 1] - pos).Length() < Flat(route[next] - pos).Length() ||
+               Vector2.Dot(Flat(pos - route[next]), Flat(route[next + 1] - route[next])) > 0f))
             next++;
-        var aim = route[next];
+        float speed = Vehicle.ForwardSpeed;
+        var aim = LookAhead(pos, 7f + Math.Max(0f, speed) * 0.6f);
         DistanceToGoal = Flat(goal - pos).Length();
 
-        float speed = Vehicle.ForwardSpeed;
         var fwd = Flat(vehicle.Forward);
         var to = Flat(aim - pos);
         float angle = SignedAngle(fwd, to);
@@ -81,7 +83,14 @@ public sealed class AutopilotDriver
             if (bend > 25f) desired = Math.Min(desired, bend > 60f ? 3.5f : 6f);
         }
 
-        Steer(Math.Abs(angle) < 3f || Holding ? 0 : angle > 0 ? 1 : -1);
+        // The arrows are all or nothing: tap them as often as the bend asks for.
+        int steer = 0;
+        if (!Holding && Math.Abs(angle) > 1.5f)
+        {
+            steerDuty += Math.Clamp(Math.Abs(angle) / 18f, 0.15f, 1f);
+            if (steerDuty >= 1f) { steerDuty -= 1f; steer = angle > 0 ? 1 : -1; }
+        }
+        Steer(steer);
         if (desired > speed + 0.4f) Pedal(forward: true, pressed: true);
         else if (speed > desired + 0.8f && speed > 0.4f) Pedal(forward: false, pressed: true);
         else if (Holding && speed < -0.3f) Pedal(forward: true, pressed: true);
@@ -97,12 +106,46 @@ public sealed class AutopilotDriver
         }
     }
 
+    /// Brakes to a stop and waits there.
+    public void Wait(Runtime rt)
+    {
+        if (!Find(rt)) return;
+        Steer(0);
+        float speed = Vehicle!.ForwardSpeed;
+        if (speed > 0.3f) Pedal(forward: false, pressed: true);
+        else if (speed < -0.3f) Pedal(forward: true, pressed: true);
+        else Pedal(forward: true, pressed: false);
+    }
+
     /// Takes hands and feet off every control.
     public void Release()
     {
         if (Vehicle == null) return;
         Steer(0);
         Pedal(forward: true, pressed: false);
+    }
+
+    /// The point <paramref name="distance"/> ahead along the route from where the vehicle is beside it.
+    private Vector3 LookAhead(Vector3 pos, float distance)
+    {
+        if (next == 0 || route.Count < 2) return route[next];
+        var a = route[next - 1];
+        var b = route[next];
+        var ab = Flat(b - a);
+        float len = ab.Length();
+        float along = len < 1e-3f ? 0f : Math.Clamp(Vector2.Dot(Flat(pos - a), ab) / len, 0f, len);
+        float left = distance;
+        int i = next;
+        var from = a + (b - a) * (len < 1e-3f ? 0f : along / len);
+        while (true)
+        {
+            var to = route[i];
+            float d = Flat(to - from).Length();
+            if (d >= left || i == route.Count - 1) return d < 1e-3f ? to : from + (to - from) * Math.Min(1f, left / d);
+            left -= d;
+            from = to;
+            i++;
+        }
     }
 
     private bool OffRoute(Vector3 pos) =>

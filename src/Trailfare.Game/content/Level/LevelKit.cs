@@ -142,18 +142,20 @@ public sealed class LevelKit
         return zone;
     }
 
-    /// Both edges of the long bridge over the river: going over one fails the level.
+    /// Both edges of the long bridge over the river: a vehicle that goes over one fails the level. The zones hang
+    /// just below the deck beside it, so a wheel over the edge is not yet a fall, but dropping off is.
     public void BridgeEdges()
     {
-        float x = WorldLayout.BridgeWidth / 2f + 1.2f;
-        float length = WorldLayout.RiverNorthBank - WorldLayout.RiverSouthBank + 8f;
-        float z = (WorldLayout.RiverNorthBank + WorldLayout.RiverSouthBank) / 2f;
-        float y = WorldLayout.BridgeDeckHeight - 2f;
+        const float depth = 4f, reach = 4f;
+        float x = WorldLayout.BridgeWidth / 2f + 0.1f + reach / 2f;
+        float length = WorldLayout.BridgeDeckNorth - WorldLayout.BridgeDeckSouth;
+        float z = (WorldLayout.BridgeDeckNorth + WorldLayout.BridgeDeckSouth) / 2f;
+        float y = WorldLayout.BridgeDeckHeight - 0.6f - depth / 2f;
         foreach (var (name, side) in new[] { ("BridgeEdgeWest", -1f), ("BridgeEdgeEast", 1f) })
         {
             var edge = Runtime.Create(name, Root);
             edge.Transform.Position = new Vector3(side * x + WorldLayout.BridgeSouthEnd.X, y, z);
-            Trigger(edge, Vector3.Zero, new Vector3(1.5f, 4f, length));
+            Trigger(edge, Vector3.Zero, new Vector3(reach, depth, length));
             edge.AddComponent<BridgeSyGirnyKiScript>();
         }
     }
