@@ -12,12 +12,19 @@ fi
 out=$(mktemp -d)
 shot="$out/smoke.png"
 dotnet build src/Trailfare.Game -v q -nologo >/dev/null || { echo "window smoke: build failed"; exit 1; }
-timeout 120 xvfb-run -a -s "-screen 0 1280x720x24" \
-  dotnet run --project src/Trailfare.Game --no-build -- --frames 40 --screenshot "30:$shot" --data-dir "$out/data"
-status=$?
-if [ "$status" -ne 0 ]; then echo "window smoke: the game exited with $status"; exit 1; fi
-if [ ! -s "$shot" ]; then echo "window smoke: no screenshot written"; exit 1; fi
-python3 .ci/png-check.py "$shot" 200 1280x720 || exit 1
+run_shot() { # SCENE FILE MIN_COLOURS
+  local args=(--frames 40 --screenshot "30:$2" --data-dir "$out/data")
+  [ -n "$1" ] && args+=(--scene "$1")
+  timeout 120 xvfb-run -a -s "-screen 0 1280x720x24" dotnet run --project src/Trailfare.Game --no-build -- "${args[@]}" >"$out/run.log" 2>&1
+  local status=$?
+  if [ "$status" -ne 0 ]; then echo "window smoke: the game (${1:-start scene}) exited with $status"; tail -20 "$out/run.log"; return 1; fi
+  if [ ! -s "$2" ]; then echo "window smoke: no screenshot written (${1:-start scene})"; tail -20 "$out/run.log"; return 1; fi
+  python3 .ci/png-check.py "$2" "$3" 1280x720
+}
+
+# The renderer's showcase (3D, sky, image pass, UI), then the game's own start scene.
+run_shot Showcase "$out/showcase.png" 500 || exit 1
+run_shot "" "$out/start.png" 20 || exit 1
 
 # Without a display and without --headless the game must refuse cleanly with exit code 2.
 env -u DISPLAY -u WAYLAND_DISPLAY dotnet run --project src/Trailfare.Game --no-build -- --frames 1 >/dev/null 2>&1
