@@ -9,14 +9,16 @@ namespace Trailfare.Bench;
 /// A headless scene the size of a level: 2,000 objects, of which 200 carry per-frame components, 200 are static box
 /// colliders, 30 are dynamic bodies and 20 are trigger zones. Measures whole frames: physics steps, updates,
 /// scheduled calls, routines, late updates and the end of the frame.
-public sealed class EngineFrameBenchmark : IBenchmark
+public class EngineFrameBenchmark : IBenchmark
 {
     public const int TotalObjects = 2000, PerFrameObjects = 200, StaticColliders = 200, DynamicBodies = 30, Triggers = 20;
 
     private readonly bool withPhysics;
 
+    public EngineFrameBenchmark() : this(withPhysics: true) { }
+
     /// <paramref name="withPhysics"/> false leaves out bodies and colliders: the same scene, the engine core alone.
-    public EngineFrameBenchmark(bool withPhysics = true) => this.withPhysics = withPhysics;
+    protected EngineFrameBenchmark(bool withPhysics) => this.withPhysics = withPhysics;
 
     public string Name => withPhysics ? "frame" : "frame-core";
     public string Description => withPhysics
@@ -187,3 +189,6 @@ public sealed class EngineFrameBenchmark : IBenchmark
         protected internal override void OnTriggerExit(Collider other) { if (other.CompareTag("Player")) Exits++; }
     }
 }
+
+/// The frame benchmark's scene without bodies and colliders.
+public sealed class EngineCoreFrameBenchmark() : EngineFrameBenchmark(withPhysics: false);

@@ -1,13 +1,16 @@
 using System.Numerics;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Hosting;
+using Trailfare.Content.Vehicles;
 using Trailfare.Engine.Physics;
+using Trailfare.Platform;
 
 namespace Trailfare.Bench;
 
 /// Cost of the physics step: 30 loose crates tumbling among 200 static boxes and 20 trigger zones, a kinematic
 /// sweeper that keeps stirring them, and four ray casts a step (as a ray-cast vehicle does). One frame of 0.02 s
-/// is exactly one physics step. Run twice: with sleeping allowed (the usual case) and with every crate kept awake.
+/// is exactly one physics step. Run with sleeping allowed (the usual case), with every crate kept awake, and with the
+/// game's vehicle driving among the crates.
 public sealed class PhysicsBench : IBenchmark
 {
     private const float Step = 0.02f;
@@ -15,22 +18,67 @@ public sealed class PhysicsBench : IBenchmark
     public string Name => "physics";
     public string Description => "30 crates, 200 static boxes, 20 trigger zones, a kinematic sweeper, 4 rays a step";
 
-    public void Run(BenchOptions options) => Run(options.WarmupFrames, options.MeasuredFrames);
+    public void Run(BenchOptions options) => Run(Math.Min(options.WarmupFrames, 300), options.MeasuredFrames);
 
     /// Prints the mean and 99th-percentile step cost and the managed bytes allocated per step.
-    public static void Run(int warmupSteps = 600, int measuredSteps = 3000)
+    public static void Run(int warmupSteps = 300, int measuredSteps = 2000)
     {
-        Measure("Physics step, sleeping allowed", allowSleeping: true, warmupSteps, measuredSteps);
-        Measure("Physics step, every crate kept awake", allowSleeping: false, warmupSteps, measuredSteps);
+        Measure("Physics step, sleeping allowed", allowSleeping: true, withVehicle: false, warmupSteps, measuredSteps);
+        Measure("Physics step, every crate kept awake", allowSleeping: false, withVehicle: false, warmupSteps, measuredSteps);
+        Measure("Physics step with a vehicle driving circles among them", allowSleeping: true, withVehicle: true,
+            warmupSteps, measuredSteps);
+        MeasureTerrain();
     }
 
-    private static void Measure(string title, bool allowSleeping, int warmupSteps, int measuredSteps)
+    /// Building a terrain collider of 200 × 200 cells (80,000 triangles), as a scene load does.
+    private static void MeasureTerrain()
+    {
+        var heights = new float[201, 201];
+        for (int x = 0; x < 201; x++)
+            for (int z = 0; z < 201; z++)
+                heights[x, z] = MathF.Sin(x * 0.1f) * MathF.Cos(z * 0.13f) * 3f;
+        var runtime = new Runtime(new Log { WriteToConsole = false });
+        using var host = new Host(runtime, new HeadlessBackend(Step));
+        runtime.Scenes.Add("Terrain", rt =>
+        {
+            var field = rt.Create("terrain");
+            field.Transform.Position = new Vector3(-400, 0, -400);
+            var collider = field.AddComponent<HeightFieldCollider>();
+            collider.Heights = heights;
+            collider.Size = new Vector3(800, 1, 800);
+        });
+        runtime.Scenes.LoadNow("Terrain");
+        long memory = GC.GetTotalMemory(true);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        host.RunFrame(); // the first step builds the shapes
+        double buildMs = clock.Elapsed.TotalMilliseconds;
+        long built = GC.GetTotalMemory(true) - memory;
+        var result = FrameMeter.Measure(host.RunFrame, 100, 1000, minWarmupSeconds: 0.5);
+        Console.WriteLine($"Terrain collider, 200 x 200 cells: built in {buildMs:F0} ms, {built / 1e6:F1} MB; " +
+                          $"then {result.MeanMicros:F1} us a step with nothing on it");
+    }
+
+    private static void Measure(string title, bool allowSleeping, bool withVehicle, int warmupSteps, int measuredSteps)
+    {
+        // A first scene only warms the code up (the JIT promotes it after a while of wall time), so that the measured
+        // scene starts fresh: crates tumbling and the vehicle driving, not a pile that has long gone to sleep.
+        Scenario(allowSleeping, withVehicle, warmupSteps, 200, minWarmupSeconds: 3, print: null);
+        Scenario(allowSleeping, withVehicle, warmupSteps, measuredSteps, minWarmupSeconds: 0, print: title);
+    }
+
+    private static void Scenario(bool allowSleeping, bool withVehicle, int warmupSteps, int measuredSteps,
+        double minWarmupSeconds, string? print)
     {
         var runtime = new Runtime(new Log { WriteToConsole = false });
         using var host = new Host(runtime, new HeadlessBackend(Step));
         Rigidbody? sweeper = null;
         var crates = new List<Rigidbody>();
-        runtime.Scenes.Add("PhysicsBench", rt => sweeper = Build(rt, crates));
+        VehicleController? vehicle = null;
+        runtime.Scenes.Add("PhysicsBench", rt =>
+        {
+            sweeper = Build(rt, crates);
+            if (withVehicle) vehicle = Vehicle(rt);
+        });
         runtime.Scenes.LoadNow("PhysicsBench");
         var physics = runtime.Physics;
         physics.AllowSleeping = allowSleeping;
@@ -40,7 +88,8 @@ public sealed class PhysicsBench : IBenchmark
         void OneStep()
         {
             float angle = step * Step * 0.6f;
-            sweeper!.MovePosition(new Vector3(MathF.Cos(angle) * 18f, 1f, MathF.Sin(angle) * 18f));
+            float reach = 17f + 6f * MathF.Sin(angle * 2.3f);
+            sweeper!.MovePosition(new Vector3(MathF.Cos(angle) * reach, 1f, MathF.Sin(angle) * reach));
             sweeper.MoveRotation(Quaternion.CreateFromAxisAngle(Vector3.UnitY, -angle));
             host.RunFrame();
             var chassis = crates[(int)(step % crates.Count)].Transform.Position;
@@ -49,9 +98,20 @@ public sealed class PhysicsBench : IBenchmark
             step++;
         }
 
-        var result = FrameMeter.Measure(OneStep, warmupSteps, measuredSteps);
+        var result = FrameMeter.Measure(OneStep, warmupSteps, measuredSteps, minWarmupSeconds: minWarmupSeconds);
+        if (print == null) return;
+        string title = print;
         int awake = crates.Count(c => !c.IsSleeping);
-        FrameMeter.Print($"{title}: {physics.BodyCount} bodies, {awake}/{crates.Count} crates awake at the end", result);
+        string driving = vehicle == null ? "" : $", vehicle at {vehicle.Body!.Velocity.Length() * 3.6f:F0} km/h";
+        FrameMeter.Print($"{title}: {physics.BodyCount} bodies, {awake}/{crates.Count} crates awake at the end{driving}", result);
+
+        // A fresh world grows Jitter's contact pools whenever more pairs touch at once than ever before; once they
+        // have seen the scene's busiest moments a step allocates nothing.
+        for (int i = 0; i < 15000; i++) OneStep();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < measuredSteps; i++) OneStep();
+        double steady = (double)(GC.GetAllocatedBytesForCurrentThread() - before) / measuredSteps;
+        Console.WriteLine($"  allocated per frame      {steady,10:F1} B (main thread, {measuredSteps} steps after 15000 more)");
     }
 
     private static Rigidbody Build(Runtime rt, List<Rigidbody> crates)
@@ -60,11 +120,25 @@ public sealed class PhysicsBench : IBenchmark
         ground.Transform.Position = new Vector3(0, -0.5f, 0);
         ground.AddComponent<BoxCollider>().Size = new Vector3(120, 1, 120);
 
+        // An arena wall keeps the crates where the sweeper comes round.
+        for (int side = 0; side < 4; side++)
+        {
+            var wall = rt.Create("wall " + side);
+            float a = side * MathF.PI / 2;
+            wall.Transform.Position = new Vector3(MathF.Cos(a) * 26f, 1f, MathF.Sin(a) * 26f);
+            wall.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -a);
+            wall.AddComponent<BoxCollider>().Size = new Vector3(1, 2, 53);
+        }
+
         var random = new Random(7);
-        for (int i = 0; i < 199; i++)
+        for (int i = 0; i < 195; i++)
         {
             var box = rt.Create("static " + i);
-            box.Transform.Position = new Vector3(random.Next(-50, 50), 0.5f + random.Next(0, 3), random.Next(-50, 50));
+            // Outside the middle, where the crates, the sweeper and the vehicle go round.
+            Vector3 at;
+            do at = new Vector3(random.Next(-55, 55), 0.5f + random.Next(0, 3), random.Next(-55, 55));
+            while (at.X * at.X + at.Z * at.Z < 28 * 28);
+            box.Transform.Position = at;
             box.Transform.EulerAngles = new Vector3(0, random.Next(0, 90), 0);
             box.AddComponent<BoxCollider>().Size = new Vector3(1 + random.Next(0, 3), 1, 1 + random.Next(0, 3));
         }
@@ -97,6 +171,19 @@ public sealed class PhysicsBench : IBenchmark
         var sweeper = sweeperObject.AddComponent<Rigidbody>();
         sweeper.IsKinematic = true;
         return sweeper;
+    }
+
+    /// The game's taxi, gas held and steering left, so that it drives circles through the crates.
+    private static VehicleController Vehicle(Runtime rt)
+    {
+        var car = VehiclePrefabs.Create(rt, 0);
+        car.Transform.Position = new Vector3(2, 0.3f, -6);
+        var controller = car.GetComponent<VehicleController>()!;
+        controller.ControlType = TouchControlType.ControllerPedals;
+        controller.GasPedalHeld = true;
+        controller.SteerLeftHeld = true;
+        controller.MaxSpeed = 35f;
+        return controller;
     }
 
     /// Counts its stays, as the game's stations do.

@@ -10,6 +10,8 @@ public sealed class GameOptions
     public string? Scene { get; private set; }
     public bool Autopilot { get; private set; }
     public int? Levels { get; private set; }
+    /// With --autopilot: where the bot saves screenshots of the milestones it passes.
+    public string? AutopilotShots { get; private set; }
     public double? Seconds { get; private set; }
     public long? Frames { get; private set; }
     public List<(long Frame, string File)> Screenshots { get; } = new();
@@ -26,6 +28,7 @@ public sealed class GameOptions
           --scene NAME            start in the named scene instead of the splash
           --autopilot             a driving bot plays the game
           --levels N              with --autopilot: quit after N completed levels
+          --autopilot-shots DIR   with --autopilot: save screenshots of the milestones there
           --seconds S             quit after S seconds
           --frames N              quit after N frames
           --screenshot FRAME:FILE save a screenshot at that frame (may be repeated)
@@ -54,6 +57,7 @@ public sealed class GameOptions
                 case "--scene": o.Scene = Value(); break;
                 case "--autopilot": o.Autopilot = true; break;
                 case "--levels": o.Levels = ParseInt(a, Value(), 1); break;
+                case "--autopilot-shots": o.AutopilotShots = Value(); break;
                 case "--seconds": o.Seconds = ParseDouble(a, Value()); break;
                 case "--frames": o.Frames = ParseInt(a, Value(), 0); break;
                 case "--fullscreen": o.Fullscreen = true; break;

@@ -1,9 +1,11 @@
 using Trailfare;
+using Trailfare.DevTools;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Hosting;
 using Trailfare.Engine.Hosting.Raylib;
-using Trailfare.Scenes;
 using Trailfare.Engine.Storage;
+using Trailfare.Scenes;
+using Trailfare.Services;
 
 GameOptions options;
 try { options = GameOptions.Parse(args); }
@@ -36,6 +38,8 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 using var logFile = LogFile.Attach(log, DataFolder.LogFilePath(dataFolder));
 using var store = SqliteProgressStore.OpenIn(dataFolder, log);
 var runtime = new Runtime(log) { Store = store };
+// The configured web addresses (privacy policy, the menu's links).
+runtime.SetService(GameConfig.Load(options.ConfigFile, runtime.Log));
 
 // The game's build list, then the showcase, which stands in while the game has no scenes of its own.
 SceneCatalog.Register(runtime);
@@ -57,6 +61,7 @@ catch (InvalidOperationException e)
 
 using (host)
 {
+    if (backend is RaylibBackend screen) runtime.App.ScreenshotHandler ??= (file, factor) => screen.RequestScreenshot(file, factor);
     if (options.Screenshots.Count > 0)
     {
         if (backend is RaylibBackend window)
@@ -81,7 +86,10 @@ using (host)
         Console.Error.WriteLine($"Unknown scene {scene}. Scenes: {string.Join(", ", runtime.Scenes.BuildList.Select(d => d.Name))}");
         return 64;
     }
+    // The bot plays through the menus like a player and ends the run itself.
+    var autopilot = options.Autopilot ? Autopilot.Attach(runtime, options.Levels, options.AutopilotShots) : null;
     runtime.Scenes.LoadNow(scene);
     host.Run(options.Frames ?? long.MaxValue, options.Seconds ?? double.PositiveInfinity);
+    if (autopilot != null) return Autopilot.ExitCodeOf(autopilot, runtime);
 }
 return 0;

@@ -14,7 +14,7 @@ public sealed class AppServices
         Version = VersionOf(Assembly.GetEntryAssembly() ?? typeof(AppServices).Assembly);
     }
 
-    /// The app's version text, e.g. "1.3" (major.minor of the entry assembly, plus the build number when it has one).
+    /// The app's version text, e.g. "1.3": major.minor of the entry assembly's version.
     public string Version { get; set; }
 
     public bool QuitRequested => runtime.QuitRequested;
@@ -55,32 +55,85 @@ public sealed class AppServices
         (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) && !string.IsNullOrEmpty(uri.Host) &&
         url.IndexOfAny(['\r', '\n', '\0']) < 0;
 
-    /// Takes a picture of the next drawn frame at <paramref name="superSize"/> times the window's size.
-    /// The window backend installs the handler; without one (headless) a warning says that nothing was captured.
+    /// A backend that can take screenshots installs this (the window backend); requests then go straight to it.
     public Action<string, int>? ScreenshotHandler { get; set; }
 
-    public void CaptureScreenshot(string path, int superSize = 1)
+    /// Set by a backend that draws to a screen and takes requests from <see cref="TryTakeScreenshotRequest"/>
+    /// itself instead of installing <see cref="ScreenshotHandler"/>.
+    public bool CanCaptureScreen { get; set; }
+
+    private readonly Queue<ScreenshotRequest> screenshotRequests = new();
+
+    /// Requests waiting for a backend to take them.
+    public int PendingScreenshotRequests => screenshotRequests.Count;
+
+    /// Asks for a picture of the next drawn frame, saved as PNG at <paramref name="path"/>, drawn at
+    /// <paramref name="superSize"/> (1..8) times the window's size. With no screen (headless) a warning says that
+    /// nothing can be captured and nothing is queued.
+    public void RequestScreenshot(string path, int superSize = 1)
     {
-        if (ScreenshotHandler == null)
+        if (string.IsNullOrWhiteSpace(path))
         {
-            runtime.Log.Warning($"No screen to capture \"{path}\" from.");
+            runtime.Log.Warning("Screenshot refused: no file name.");
             return;
         }
-        ScreenshotHandler(path, Math.Max(1, superSize));
+        superSize = Math.Clamp(superSize, 1, 8);
+        if (ScreenshotHandler != null)
+        {
+            ScreenshotHandler(path, superSize);
+            return;
+        }
+        if (!CanCaptureScreen)
+        {
+            runtime.Log.Warning($"Cannot capture the screen to \"{path}\": there is no window (headless).");
+            return;
+        }
+        screenshotRequests.Enqueue(new ScreenshotRequest(path, superSize));
     }
 
-    private static string VersionOf(Assembly assembly)
+    /// The same as <see cref="RequestScreenshot"/>.
+    public void CaptureScreenshot(string path, int superSize = 1) => RequestScreenshot(path, superSize);
+
+    /// For the backend: the oldest waiting request, if any.
+    public bool TryTakeScreenshotRequest(out ScreenshotRequest request) => screenshotRequests.TryDequeue(out request);
+
+    /// The version text of <paramref name="assembly"/>: its informational version (the project's Version)
+    /// trimmed to major.minor, e.g. "1.3"; the assembly version when it has none.
+    public static string VersionOf(Assembly assembly)
     {
+        string? informational = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+        string? text = MajorMinor(informational);
+        if (text != null) return text;
         var v = assembly.GetName().Version;
-        if (v == null) return "0";
-        return v.Build > 0 ? $"{v.Major}.{v.Minor}.{v.Build}" : $"{v.Major}.{v.Minor}";
+        return v == null ? "0" : $"{v.Major}.{v.Minor}";
+    }
+
+    /// "1.3", "1.3.0", "1.3.2-beta+abc" and "1.3+abc" all give "1.3"; a text that does not start with a number gives null.
+    public static string? MajorMinor(string? version)
+    {
+        if (string.IsNullOrWhiteSpace(version)) return null;
+        int end = version.IndexOfAny(['+', '-', ' ']);
+        var parts = (end >= 0 ? version[..end] : version).Split('.');
+        if (!uint.TryParse(parts[0], out uint major)) return null;
+        uint minor = 0;
+        if (parts.Length > 1 && !uint.TryParse(parts[1], out minor)) return null;
+        return $"{major}.{minor}";
     }
 
     private static void LaunchWithSystem(string url)
     {
+        using var process = Process.Start(LaunchInfo(url));
+    }
+
+    /// How the system opener is started: the address is its one argument, no shell takes part.
+    internal static ProcessStartInfo LaunchInfo(string url)
+    {
         string opener = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
         var info = new ProcessStartInfo(opener) { UseShellExecute = false, CreateNoWindow = true };
         info.ArgumentList.Add(url);
-        using var process = Process.Start(info);
+        return info;
     }
 }
+
+/// A screenshot asked for by the game: the file to write and the supersampling factor.
+public readonly record struct ScreenshotRequest(string Path, int SuperSize);

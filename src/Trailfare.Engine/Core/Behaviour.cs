@@ -87,7 +87,7 @@ public abstract class Behaviour : Component
         var info = BehaviourTraits.FindMessage(GetType(), methodName);
         if (info == null || info.ReturnType != typeof(void))
         {
-            Log.Error($"Trying to Invoke method: {GetType().Name}.{methodName} couldn't be called.");
+            Log.Error($"Cannot schedule {GetType().Name}.{methodName}: it has no parameterless method of that name.");
             return null;
         }
         return info.CreateDelegate<Action>(this);

@@ -13,7 +13,7 @@ public sealed class GameObject
         Name = name;
         Transform = new Transform(this);
         // A child belongs to its parent's scene (none, when the parent is persistent).
-        Scene = parent != null ? parent.GameObject.Scene : runtime.Scenes.ActiveScene;
+        Scene = parent is { GameObject.IsAlive: true } ? parent.GameObject.Scene : runtime.Scenes.ActiveScene;
         if (parent != null) Transform.SetParent(parent, keepWorld: false);
         RecomputeActivity();
         runtime.Objects.Register(this);

@@ -64,8 +64,10 @@ public sealed class Runtime
     public GameObject? Find(string name) => Objects.FindByName(name);
     public T? FindObjectOfType<T>() where T : class => Objects.FindObjectOfType<T>();
 
-    /// One frame of <paramref name="realDeltaTime"/> real seconds: physics steps, updates, scheduled calls,
-    /// routines, late updates; then end-of-frame destroys and scene loads. Drawing is the host's.
+    /// One frame of <paramref name="realDeltaTime"/> real seconds, in this order: the clocks, input, work posted from
+    /// other threads, background scene loads, pending wakes and starts; the physics steps the frame owes (fixed updates,
+    /// then the world's step with its contacts); updates; scheduled calls; routines; late updates. Between the phases
+    /// wakes, enables, disables and starts are applied. Drawing is the host's; <see cref="EndFrame"/> follows it.
     public void Tick(float realDeltaTime)
     {
         int steps = Time.BeginFrame(realDeltaTime);

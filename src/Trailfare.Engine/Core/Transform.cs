@@ -136,6 +136,12 @@ public sealed class Transform
     public void SetParent(Transform? parent, bool keepWorld = true)
     {
         if (parent == Parent) return;
+        if (parent != null && !parent.GameObject.IsAlive)
+        {
+            // A destroyed parent would hold the object out of every list: keep it where it is.
+            GameObject.Runtime.Log.Warning($"'{GameObject.Name}' cannot be put under destroyed '{parent.GameObject.Name}'.");
+            return;
+        }
         for (var p = parent; p != null; p = p.Parent)
             if (p == this) throw new InvalidOperationException("A transform cannot be parented to its own descendant.");
 

@@ -81,6 +81,14 @@ public sealed class InputState
 
     public void SetGamepadButton(GamepadButton button, bool down) => gamepadButtons.Set((int)button, down);
 
+    /// Lets go of every key and button (the window lost focus): held ones go up in the next frame.
+    public void ReleaseAll()
+    {
+        keys.ReleaseAll();
+        mouseButtons.ReleaseAll();
+        gamepadButtons.ReleaseAll();
+    }
+
     /// Sticks -1..1 (right and down positive, as the device reports), triggers -1 (rest) .. 1 (fully pressed).
     public void SetGamepadAxis(GamepadAxis axis, float value)
     {
@@ -130,10 +138,10 @@ public sealed class InputState
 
     /// A named axis from the input settings ("Horizontal", "Vertical", "Mouse X", ...), smoothed as the settings
     /// say. A name the settings lack logs an error starting with <see cref="MissingAxisPrefix"/> and reads as 0.
-    public float GetAxis(string name) => Read(name, values);
+    public float GetAxis(string name) => Read(name, raw: false);
 
     /// Like <see cref="GetAxis"/> with no smoothing: button entries read -1, 0 or 1.
-    public float GetAxisRaw(string name) => Read(name, rawValues);
+    public float GetAxisRaw(string name) => Read(name, raw: true);
 
     /// A named button from the input settings ("Jump", ...): held when any positive binding of the name is held.
     /// A name the settings lack logs an error starting with <see cref="MissingButtonPrefix"/> and reads as false.
@@ -166,12 +174,7 @@ public sealed class InputState
     private void UpdateAxes(float dt)
     {
         var entries = settings.Entries;
-        if (settings.Changed || values.Length != entries.Count)
-        {
-            values = new float[entries.Count];
-            rawValues = new float[entries.Count];
-            settings.Changed = false;
-        }
+        if (settings.Changed || values.Length != entries.Count) ResetValues();
         for (int i = 0; i < entries.Count; i++)
         {
             var a = entries[i];
@@ -208,8 +211,18 @@ public sealed class InputState
         }
     }
 
-    private float Read(string name, float[] source)
+    /// After the table changed, every entry starts again from rest.
+    private void ResetValues()
     {
+        values = new float[settings.Entries.Count];
+        rawValues = new float[settings.Entries.Count];
+        settings.Changed = false;
+    }
+
+    private float Read(string name, bool raw)
+    {
+        if (settings.Changed) ResetValues();
+        var source = raw ? rawValues : values;
         var found = settings.Find(name);
         if (found == null)
         {
@@ -220,7 +233,7 @@ public sealed class InputState
         for (int i = 0; i < found.Count; i++)
         {
             int index = found[i];
-            if (index >= source.Length) continue; // added this frame: counts from the next
+            if (index >= source.Length) continue;
             float v = source[index];
             if (MathF.Abs(v) > MathF.Abs(best)) best = v;
         }

@@ -44,12 +44,13 @@ internal sealed class ContactDispatcher : INarrowPhaseFilter
     private readonly Runtime runtime;
     private readonly PhysicsWorld physics;
     private readonly INarrowPhaseFilter edgeFilter = new TriangleEdgeCollisionFilter();
-    private readonly Dictionary<long, TriggerPair> triggerPairs = new();
-    private readonly Dictionary<long, int> touching = new();
-    private readonly HashSet<Arbiter> begunThisStep = new(ReferenceEqualityComparer.Instance);
-    private readonly HashSet<Arbiter> endedThisStep = new(ReferenceEqualityComparer.Instance);
-    private readonly List<ContactEvent> pending = new();
-    private readonly List<ContactEvent> dispatching = new();
+    // Sized for a busy scene up front, so that a fresh scene does not grow them step by step.
+    private readonly Dictionary<long, TriggerPair> triggerPairs = new(256);
+    private readonly Dictionary<long, int> touching = new(512);
+    private readonly HashSet<Arbiter> begunThisStep = new(128, ReferenceEqualityComparer.Instance);
+    private readonly HashSet<Arbiter> endedThisStep = new(128, ReferenceEqualityComparer.Instance);
+    private readonly List<ContactEvent> pending = new(256);
+    private readonly List<ContactEvent> dispatching = new(256);
     private long step;
 
     public ContactDispatcher(Runtime runtime, PhysicsWorld physics)
@@ -64,7 +65,6 @@ internal sealed class ContactDispatcher : INarrowPhaseFilter
     public readonly Action<Arbiter> OnBeginCollide, OnEndCollide;
 
     public int TriggerPairCount => triggerPairs.Count;
-    public long FilterCalls;
     public int TouchingPairCount => touching.Count;
 
     public void BeginStep()
@@ -78,13 +78,12 @@ internal sealed class ContactDispatcher : INarrowPhaseFilter
     bool INarrowPhaseFilter.Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB,
         ref JVector normal, ref float penetration)
     {
-        FilterCalls++;
         var a = physics.ColliderOf(shapeA);
         var b = physics.ColliderOf(shapeB);
         if (a == null || b == null) return edgeFilter.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
         if (!a.IsTrigger && !b.IsTrigger)
         {
-            // Kinematic against static or kinematic: nothing to push.
+            // Kinematic against static or kinematic: nothing to push, and no collision to report.
             if (a.Body is not { IsDynamic: true } && b.Body is not { IsDynamic: true }) return false;
             return edgeFilter.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
         }

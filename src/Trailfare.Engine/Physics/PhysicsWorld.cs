@@ -27,43 +27,88 @@ public sealed class PhysicsWorld
     private readonly List<IDynamicTreeProxy> queryHits = new();
     private readonly DynamicTree.RayCastFilterPre rayPre;
     private readonly DynamicTree.RayCastFilterPost rayPost;
+    private readonly DynamicTree.SweepCastFilterPre sweepPre, overlapPre;
+    private readonly DynamicTree.SweepCastFilterPost sweepAfterStart, sweepOverlapping;
+    private List<Collider>? overlapExclude;
+    private int overlapFrom;
     private int rayMask;
     private bool rayHitsTriggers;
     private bool ownersStale = true;
     private int nextColliderId;
     private long syncedFrame = -1, syncedStep = -1;
+    private World? world;
+    private Vector3 gravity = new(0, -9.81f, 0);
+    private bool allowSleeping = true;
+    private bool disposed;
 
     internal PhysicsWorld(Runtime runtime)
     {
         this.runtime = runtime;
-        World = new World { SubstepCount = Substeps };
-        World.Gravity = new Vector3(0, -9.81f, 0).ToJ();
         contacts = new ContactDispatcher(runtime, this);
-        World.NarrowPhaseFilter = contacts;
         rayPre = RayPreFilter;
         rayPost = RayPostFilter;
+        sweepPre = RayPreFilter;
+        overlapPre = OverlapPreFilter;
+        sweepAfterStart = static r => r.Lambda > 0f;
+        sweepOverlapping = static r => r.Lambda <= 0f;
     }
 
-    internal World World { get; }
+    /// Jitter's world holds a good deal of native memory, so it is made when the first body or collider needs it
+    /// and released by <see cref="Dispose"/> (or when the runtime is collected).
+    internal World World => world ?? CreateWorld();
+
+    private World CreateWorld()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        world = new World { SubstepCount = Substeps };
+        world.Gravity = gravity.ToJ();
+        world.AllowDeactivation = allowSleeping;
+        world.NarrowPhaseFilter = contacts;
+        return world;
+    }
 
     public Vector3 Gravity
     {
-        get => World.Gravity.ToV();
-        set => World.Gravity = value.ToJ();
+        get => gravity;
+        set
+        {
+            gravity = value;
+            if (world != null) world.Gravity = value.ToJ();
+        }
     }
 
     /// Whether resting bodies may fall asleep (they wake on contact, force or teleport).
     public bool AllowSleeping
     {
-        get => World.AllowDeactivation;
-        set => World.AllowDeactivation = value;
+        get => allowSleeping;
+        set
+        {
+            allowSleeping = value;
+            if (world != null) world.AllowDeactivation = value;
+        }
+    }
+
+    /// Releases the simulation's memory; afterwards the world steps and finds nothing.
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        world?.Dispose();
+        world = null;
+        GC.SuppressFinalize(this);
+    }
+
+    ~PhysicsWorld()
+    {
+        try { world?.Dispose(); }
+        catch (Exception) { /* nothing to report to at this point */ }
     }
 
     /// Physics steps run so far.
     public long StepCount { get; private set; }
 
     /// Bodies in the simulation (static colliders count one each).
-    public int BodyCount => World.RigidBodies.Count - 1;
+    public int BodyCount => world == null ? 0 : world.RigidBodies.Count - 1;
 
     public int ColliderCount => colliders.Count;
 
@@ -81,16 +126,85 @@ public sealed class PhysicsWorld
         if (!(length > 1e-12f) || !float.IsFinite(length) || !(maxDistance > 0f) || !IsFinite(origin)) return false;
         var dir = direction / length;
         SyncIfStale();
+        if (world == null) return false;
 
         rayMask = layerMask;
         rayHitsTriggers = hitTriggers;
         float maxLambda = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
-        if (!World.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxLambda, rayPre, rayPost, out var proxy, out var normal,
+        if (!world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxLambda, rayPre, rayPost, out var proxy, out var normal,
                 out float lambda))
             return false;
         if (proxy is not RigidBodyShape shape || ColliderOf(shape) is not { } collider) return false;
         hit = new RaycastHit(collider, origin + dir * lambda, normal.ToV(), lambda);
         return true;
+    }
+
+    /// The first collider a sphere of <paramref name="radius"/> meets when moved from <paramref name="origin"/> along
+    /// <paramref name="direction"/> for up to <paramref name="maxDistance"/>; colliders it overlaps at the start are
+    /// not hit. The hit's distance is how far the sphere's centre travelled.
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit,
+        float maxDistance = float.PositiveInfinity, int layerMask = ~0, bool hitTriggers = false)
+    {
+        hit = default;
+        float length = direction.Length();
+        if (!(length > 1e-12f) || !float.IsFinite(length) || !(maxDistance > 0f) || !(radius > 0f) || !IsFinite(origin)) return false;
+        var dir = direction / length;
+        SyncIfStale();
+        if (world == null) return false;
+        rayMask = layerMask;
+        rayHitsTriggers = hitTriggers;
+        float maxLambda = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
+        var position = origin.ToJ();
+        var sweep = dir.ToJ();
+        if (!world.DynamicTree.SweepCastSphere(radius, position, sweep, maxLambda, sweepPre, sweepAfterStart, out var proxy,
+                out _, out var pointB, out var normal, out float lambda))
+            return false;
+        if (proxy is not RigidBodyShape shape || ColliderOf(shape) is not { } collider) return false;
+        var n = normal.ToV();
+        if (Vector3.Dot(n, dir) > 0) n = -n; // facing back along the sweep
+        hit = new RaycastHit(collider, pointB.ToV(), n, lambda);
+        return true;
+    }
+
+    /// True when a sphere at <paramref name="center"/> overlaps any collider on the layers of the mask.
+    public bool CheckSphere(Vector3 center, float radius, int layerMask = ~0, bool hitTriggers = false)
+    {
+        if (!(radius > 0f) || !IsFinite(center)) return false;
+        SyncIfStale();
+        if (world == null) return false;
+        rayMask = layerMask;
+        rayHitsTriggers = hitTriggers;
+        var position = center.ToJ();
+        var sweep = JVector.UnitY;
+        return world.DynamicTree.SweepCastSphere(radius, position, sweep, 1e-4f, sweepPre, sweepOverlapping, out _,
+            out _, out _, out _, out _);
+    }
+
+    /// Adds to <paramref name="results"/> every collider a sphere at <paramref name="center"/> overlaps on the layers of
+    /// the mask, and returns how many it added.
+    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = ~0, bool hitTriggers = false)
+    {
+        if (!(radius > 0f) || !IsFinite(center)) return 0;
+        SyncIfStale();
+        if (world == null) return 0;
+        rayMask = layerMask;
+        rayHitsTriggers = hitTriggers;
+        overlapExclude = results;
+        overlapFrom = results.Count;
+        var position = center.ToJ();
+        var sweep = JVector.UnitY;
+        try
+        {
+            // One sweep per collider found: each finds the next one not yet in the list.
+            while (world.DynamicTree.SweepCastSphere(radius, position, sweep, 1e-4f, overlapPre, sweepOverlapping,
+                       out var proxy, out _, out _, out _, out _))
+            {
+                if (proxy is not RigidBodyShape shape || ColliderOf(shape) is not { } c) break;
+                results.Add(c);
+            }
+        }
+        finally { overlapExclude = null; }
+        return results.Count - overlapFrom;
     }
 
     /// <see cref="Raycast(Vector3, Vector3, out RaycastHit, float, int, bool)"/> without the hit details.
@@ -112,6 +226,16 @@ public sealed class PhysicsWorld
         return ((rayMask >> (c.GameObject.Layer & 31)) & 1) != 0;
     }
 
+    private bool OverlapPreFilter(IDynamicTreeProxy proxy)
+    {
+        if (!RayPreFilter(proxy)) return false;
+        var c = ColliderOf((RigidBodyShape)proxy)!;
+        var found = overlapExclude!;
+        for (int i = overlapFrom; i < found.Count; i++)
+            if (found[i] == c) return false;
+        return true;
+    }
+
     // A zero normal means the ray started inside that shape: it does not count as a hit.
     private static bool RayPostFilter(DynamicTree.RayCastResult result) =>
         result.Normal.X != 0f || result.Normal.Y != 0f || result.Normal.Z != 0f;
@@ -131,7 +255,7 @@ public sealed class PhysicsWorld
     internal void Unregister(Collider c)
     {
         if (c.RegistryIndex < 0) return;
-        Detach(c, forgetContacts: true);
+        if (!disposed) Detach(c, forgetContacts: true);
         RemoveAt(colliders, c.RegistryIndex);
         c.RegistryIndex = -1;
     }
@@ -146,7 +270,7 @@ public sealed class PhysicsWorld
     internal void Unregister(Rigidbody rb)
     {
         if (rb.RegistryIndex < 0) return;
-        if (rb.Body != null) RemoveBody(rb);
+        if (rb.Body != null && !disposed) RemoveBody(rb);
         RemoveAt(rigidbodies, rb.RegistryIndex);
         rb.RegistryIndex = -1;
         ownersStale = true;
@@ -169,7 +293,12 @@ public sealed class PhysicsWorld
 
     internal void Step(float dt)
     {
-        if (!(dt > 0f)) return;
+        if (!(dt > 0f) || disposed) return;
+        if (world == null && colliders.Count == 0 && rigidbodies.Count == 0)
+        {
+            StepCount++;
+            return;
+        }
         SyncScene();
         ApplyForces(dt);
         contacts.BeginStep();
@@ -181,6 +310,7 @@ public sealed class PhysicsWorld
 
     private void SyncIfStale()
     {
+        if (disposed) return;
         if (syncedFrame != runtime.Time.FrameCount || syncedStep != runtime.Time.FixedStepCount) SyncScene();
     }
 
@@ -205,8 +335,10 @@ public sealed class PhysicsWorld
         {
             var body = rigidbodies[i].Body;
             if (body == null) continue;
+            // Moved by code, or its centre of mass moved: the body's origin goes where the transform says.
+            bool place = body.FrameDirty || body.Anchor.Version != body.SeenVersion;
             body.FrameDirty = false;
-            if (body.Anchor.Version != body.SeenVersion) body.PlaceFromAnchor();
+            if (place) body.PlaceFromAnchor();
             if (body.MassDirty) UpdateMass(body);
         }
     }
@@ -303,11 +435,9 @@ public sealed class PhysicsWorld
             c.Shapes.Clear();
             runtime.Log.Error($"Collider {c} could not be built: {e.Message}");
         }
-        foreach (var shape in c.Shapes)
-        {
-            body.J.AddShape(shape, MassInertiaUpdateMode.Preserve);
-            shapeOwners[shape.ShapeId] = c;
-        }
+        if (c.Shapes.Count == 1) body.J.AddShape(c.Shapes[0], MassInertiaUpdateMode.Preserve);
+        else if (c.Shapes.Count > 1) body.J.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+        foreach (var shape in c.Shapes) shapeOwners[shape.ShapeId] = c;
         c.Frame = frame;
         c.ShapeChanged = false;
         c.Body = body;
@@ -317,7 +447,13 @@ public sealed class PhysicsWorld
             body.MassDirty = true;
             body.J.SetActivationState(true);
         }
-        else if (c.IsTrigger && c.Shapes.Count > 0) WakeBodiesIn(c);
+        else
+        {
+            // Asleep at once: a new body stays awake for a second otherwise, and an awake terrain of many
+            // triangles costs the broad phase milliseconds every step.
+            body.J.SetActivationState(false);
+            if (c.IsTrigger && c.Shapes.Count > 0) WakeBodiesIn(c);
+        }
     }
 
     /// Jitter never tests a sleeping body against a static shape: a trigger zone appearing around a sleeping body

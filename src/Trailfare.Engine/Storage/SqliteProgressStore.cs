@@ -25,6 +25,10 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
     private readonly object gate = new();
     private readonly bool openReadOnly;
     private SqliteConnection? connection;
+    // Reads go straight to one prepared statement: the coin display reads every frame, and this way a read
+    // costs a few microseconds and allocates nothing.
+    private SQLitePCL.sqlite3_stmt? select;
+    private readonly Dictionary<string, byte[]> utf8Keys = new(StringComparer.Ordinal);
 
     // What this process knows: every value it read or wrote. Reads fall back to it while the file fails.
     private readonly Dictionary<string, int> known = new(StringComparer.Ordinal);
@@ -129,10 +133,15 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
         }
     }
 
+    /// The open connection, for tests that make the file misbehave (a size limit standing in for a full disk).
+    internal SqliteConnection? Connection => connection;
+
     public void Dispose()
     {
         lock (gate)
         {
+            select?.Dispose();
+            select = null;
             connection?.Dispose();
             connection = null;
         }
@@ -143,29 +152,44 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
         value = 0;
         found = false;
         if (connection == null) return false;
-        try
+        var db = connection.Handle!;
+        int rc;
+        if (select == null)
         {
-            using var cmd = connection.CreateCommand();
-            cmd.CommandText = "SELECT value FROM prefs WHERE key = $key";
-            cmd.Parameters.AddWithValue("$key", key);
-            object? result = cmd.ExecuteScalar();
-            if (result is long l)
+            rc = SQLitePCL.raw.sqlite3_prepare_v2(db, "SELECT value FROM prefs WHERE key = ?1", out var stmt);
+            if (rc != SQLitePCL.raw.SQLITE_OK)
             {
-                // The column holds 32-bit values; anything wider came from elsewhere and wraps as it would on write.
-                value = unchecked((int)l);
-                found = true;
+                stmt?.Dispose();
+                return ReadFailed(db);
             }
-            return true;
+            select = stmt;
         }
-        catch (Exception e) when (e is SqliteException or IOException or InvalidOperationException)
+        if (!utf8Keys.TryGetValue(key, out var utf8)) utf8Keys[key] = utf8 = System.Text.Encoding.UTF8.GetBytes(key);
+        SQLitePCL.raw.sqlite3_bind_text(select, 1, utf8);
+        rc = SQLitePCL.raw.sqlite3_step(select);
+        if (rc == SQLitePCL.raw.SQLITE_ROW)
         {
-            if (!failing)
-            {
-                failing = true;
-                log.Error($"Cannot read the progress store {Path}: {e.Message}. The game goes on with the values it has.");
-            }
-            return false;
+            // The column holds 32-bit values; anything wider came from elsewhere and wraps as it would on write.
+            value = unchecked((int)SQLitePCL.raw.sqlite3_column_int64(select, 0));
+            found = true;
         }
+        SQLitePCL.raw.sqlite3_reset(select);
+        if (rc is SQLitePCL.raw.SQLITE_ROW or SQLitePCL.raw.SQLITE_DONE) return true;
+        return ReadFailed(db);
+    }
+
+    private bool ReadFailed(SQLitePCL.sqlite3 db)
+    {
+        string reason = SQLitePCL.raw.sqlite3_errmsg(db).utf8_to_string();
+        // Prepared again on the next read, in case the file recovers.
+        select?.Dispose();
+        select = null;
+        if (!failing)
+        {
+            failing = true;
+            log.Error($"Cannot read the progress store {Path}: {reason}. The game goes on with the values it has.");
+        }
+        return false;
     }
 
     private void Open()
@@ -214,7 +238,8 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
         {
             try
             {
-                connection = Connect(readOnly: true);
+                try { connection = Connect(readOnly: true); }
+                catch (SqliteException) { connection = Connect(readOnly: true, snapshot: true); }
                 failing = true;
                 log.Error($"Cannot save to the progress store {Path}: {reason}. " +
                           "The game goes on with the values it has; new ones are not kept after it ends.");
@@ -228,11 +253,13 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
         ReportUnusable(reason);
     }
 
-    private SqliteConnection Connect(bool readOnly)
+    private SqliteConnection Connect(bool readOnly, bool snapshot = false)
     {
         var builder = new SqliteConnectionStringBuilder
         {
-            DataSource = Path,
+            // A snapshot reads the file as it is, with no journal files beside it: how a WAL database in a
+            // folder we cannot write to can still be read.
+            DataSource = snapshot ? new Uri(Path).AbsoluteUri + "?immutable=1" : Path,
             Mode = readOnly ? SqliteOpenMode.ReadOnly : SqliteOpenMode.ReadWriteCreate,
             // Our own connection for the life of the store; closing it really closes the file.
             Pooling = false,

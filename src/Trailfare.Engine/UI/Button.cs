@@ -14,6 +14,14 @@ public sealed class Button : Behaviour
     internal enum Holder { None = 0, Pointer = 1, Key = 2, Gamepad = 4, Script = 8 }
 
     private Holder holders;
+    private readonly Action raiseClick, raiseDown, raiseUp;
+
+    public Button()
+    {
+        raiseClick = () => Click?.Invoke();
+        raiseDown = () => PointerDown?.Invoke();
+        raiseUp = () => PointerUp?.Invoke();
+    }
 
     public event Action? Click;
     public event Action? PointerDown;
@@ -35,7 +43,7 @@ public sealed class Button : Behaviour
     internal Image? Graphic => TargetImage ?? GetComponent<Image>();
 
     /// Presses the button as a click would (for bots and scripts): raises <see cref="Click"/> only.
-    public void Press() { if (CanPress) Click?.Invoke(); }
+    public void Press() { if (CanPress) RaiseClick(); }
 
     /// Starts holding the button from a script (a bot on the gas pedal): raises <see cref="PointerDown"/>.
     public void PressDown() { if (CanPress) Hold(Holder.Script); }
@@ -51,24 +59,31 @@ public sealed class Button : Behaviour
     {
         bool was = holders != Holder.None;
         holders |= h;
-        if (!was) PointerDown?.Invoke();
+        if (!was) Raise(raiseDown, "PointerDown");
     }
 
     internal void Unhold(Holder h)
     {
         if ((holders & h) == 0) return;
         holders &= ~h;
-        if (holders == Holder.None) PointerUp?.Invoke();
+        if (holders == Holder.None) Raise(raiseUp, "PointerUp");
     }
 
     internal void ReleaseAll()
     {
         if (holders == Holder.None) return;
         holders = Holder.None;
-        PointerUp?.Invoke();
+        Raise(raiseUp, "PointerUp");
     }
 
-    internal void RaiseClick() => Click?.Invoke();
+    internal void RaiseClick() => Raise(raiseClick, "Click");
+
+    /// A handler that throws is reported with this button's name and does not stop the rest of the frame's UI.
+    private void Raise(Action handlers, string what)
+    {
+        if (IsAlive) Runtime.Call(this, handlers, what);
+        else handlers();
+    }
 
     /// Let go when hidden or switched off, so that a held pedal never sticks.
     protected internal override void OnDisable()

@@ -33,6 +33,19 @@ public sealed class ScrollView : Behaviour
         }
     }
 
+    private Vector2? glideTarget;
+
+    /// Slides the content to <paramref name="position"/> over about a third of a second (page buttons), instead of
+    /// jumping there as setting <see cref="ContentPosition"/> does. A drag takes over from the slide.
+    public void ScrollTo(Vector2 position)
+    {
+        Velocity = Vector2.Zero;
+        glideTarget = position;
+    }
+
+    /// Seconds a slide takes to cover most of its way.
+    public float SlideTime { get; set; } = 0.12f;
+
     /// Moves the content by <paramref name="delta"/> reference pixels on the scrolling axes, kept in range.
     public void ScrollBy(Vector2 delta)
     {
@@ -58,11 +71,21 @@ public sealed class ScrollView : Behaviour
         return Math.Clamp(target, min, max) - contentStart;
     }
 
-    /// The glide after a flick, in unscaled time (menus run while the game is frozen).
+    /// Slides (ScrollTo) and the glide after a flick, in unscaled time (menus run while the game is frozen).
     protected internal override void LateUpdate()
     {
-        if (IsDragging || !Inertia || Velocity == Vector2.Zero) return;
         float dt = Time.UnscaledDeltaTime;
+        if (IsDragging) glideTarget = null;
+        if (glideTarget is Vector2 target)
+        {
+            var from = ContentPosition;
+            var toGo = target - from;
+            float k = 1f - MathF.Exp(-dt / MathF.Max(1e-3f, SlideTime));
+            ScrollBy(toGo.LengthSquared() < 0.25f ? toGo : toGo * k);
+            if (ContentPosition == from || (target - ContentPosition).LengthSquared() < 0.01f) glideTarget = null;
+            return;
+        }
+        if (IsDragging || !Inertia || Velocity == Vector2.Zero) return;
         var before = ContentPosition;
         ScrollBy(Velocity * dt);
         var moved = ContentPosition - before;

@@ -55,7 +55,7 @@ public sealed class UiSystem
     public Runtime Runtime => runtime;
     public IReadOnlyList<Canvas> Canvases => canvases;
 
-    /// The elements of the last processed or drawn frame, in draw order.
+    /// The elements as of this frame's input handling (or the last <see cref="Rebuild"/>), in draw order.
     public IReadOnlyList<UiElement> Elements => elements;
 
     /// The back key this frame: Escape going down, or the gamepad's B.
@@ -118,43 +118,36 @@ public sealed class UiSystem
         var p = input.MousePosition;
         bool held = input.GetMouseButton(MouseButton.Left);
         bool down = input.GetMouseButtonDown(MouseButton.Left);
-        bool up = input.GetMouseButtonUp(MouseButton.Left) || (!held && (pointerButton != null || pointerSlider != null || pressScroll != null));
+        bool tracking = pointerButton != null || pointerSlider != null || pressScroll != null;
+        if (input.CursorLocked)
+        {
+            // A locked cursor steers a camera; it is not pointing at the UI.
+            if (tracking) FinishPress(null);
+            SetHovered(null);
+            return;
+        }
+        bool released = input.GetMouseButtonUp(MouseButton.Left) || (!held && tracking);
 
         int hitIndex = UiTree.Hit(elements, p);
         var handler = hitIndex < 0 ? null : UiTree.PressHandler(elements[hitIndex].Object);
         SetHovered(handler as Button);
 
-        if (down)
-        {
-            navigation.Clear();
-            pressStart = lastPointer = p;
-            dragging = false;
-            pressScroll = hitIndex < 0 ? null : UiTree.ScrollHandler(elements[hitIndex].Object);
-            if (pressScroll != null) pressScroll.Velocity = Vector2.Zero;
-            if (handler is Button b && b.CanPress)
-            {
-                pointerButton = b;
-                b.Hold(Button.Holder.Pointer);
-            }
-            else if (handler is Slider s)
-            {
-                pointerSlider = s;
-                DragSlider(s, p);
-            }
-        }
+        // The press that ends this frame finishes first (a quick second press may start in the same frame).
+        if (released) FinishPress(handler);
+        if (down) StartPress(p, hitIndex, handler);
 
         // Sliding off a held button lets go of it (a pedal stops when the finger leaves it).
-        if (pointerButton != null && !up && handler != pointerButton)
+        if (pointerButton != null && handler != pointerButton)
         {
             pointerButton.Unhold(Button.Holder.Pointer);
             pointerButton = null;
         }
 
-        if (pressScroll != null && held && !dragging)
+        if (pressScroll != null && held && !dragging && pointerSlider == null)
         {
             var moved = p - pressStart;
             float along = (pressScroll.Horizontal ? MathF.Abs(moved.X) : 0f) + (pressScroll.Vertical ? MathF.Abs(moved.Y) : 0f);
-            if (along > DragThreshold && pointerSlider == null)
+            if (along > DragThreshold)
             {
                 dragging = true;
                 pressScroll.IsDragging = true;
@@ -176,27 +169,47 @@ public sealed class UiSystem
 
         if (pointerSlider != null && held && !down) DragSlider(pointerSlider, p);
 
-        float wheel = input.GetAxis("Mouse ScrollWheel");
+        float wheel = input.MouseScrollDelta;
         if (wheel != 0f && !dragging && hitIndex >= 0 && UiTree.ScrollHandler(elements[hitIndex].Object) is { } wheeled)
         {
             wheeled.Velocity = Vector2.Zero;
             wheeled.ScrollBy(wheeled.Horizontal && !wheeled.Vertical ? new Vector2(wheel * WheelStep, 0) : new Vector2(0, wheel * WheelStep));
         }
-
-        if (up)
-        {
-            if (pointerButton != null)
-            {
-                var b = pointerButton;
-                pointerButton = null;
-                bool over = handler == b;
-                b.Unhold(Button.Holder.Pointer);
-                if (over && b.CanPress) b.RaiseClick();
-            }
-            pointerSlider = null;
-            EndDrag();
-        }
         lastPointer = p;
+    }
+
+    private void StartPress(Vector2 p, int hitIndex, Behaviour? handler)
+    {
+        navigation.Clear();
+        pressStart = lastPointer = p;
+        dragging = false;
+        pressScroll = hitIndex < 0 ? null : UiTree.ScrollHandler(elements[hitIndex].Object);
+        if (pressScroll != null) pressScroll.Velocity = Vector2.Zero;
+        if (handler is Button b && b.CanPress)
+        {
+            pointerButton = b;
+            b.Hold(Button.Holder.Pointer);
+        }
+        else if (handler is Slider s)
+        {
+            pointerSlider = s;
+            DragSlider(s, p);
+        }
+    }
+
+    /// Release: the held button lets go, and clicks when the pointer is still on it.
+    private void FinishPress(Behaviour? handler)
+    {
+        if (pointerButton != null)
+        {
+            var b = pointerButton;
+            pointerButton = null;
+            bool over = handler == b;
+            b.Unhold(Button.Holder.Pointer);
+            if (over && b.CanPress) b.RaiseClick();
+        }
+        pointerSlider = null;
+        EndDrag();
     }
 
     private void EndDrag()

@@ -85,7 +85,7 @@ public static class DrivingControls
         var bwd = Indicator(runtime, gear.GameObject, "BwdDrive", "R", new Color(0.95f, 0.3f, 0.25f));
         bwd.SetActive(false);
 
-        var horn = MakeButton(runtime, root, "HornButton", new(1, 1), new(-250, -170), new(80, 80), Panel, "HORN", 18);
+        var horn = MakeButton(runtime, root, "HornButton", new(1, 1), new(-370, -55), new(80, 80), Panel, "HORN", 18);
         horn.GetComponent<Image>()!.CornerRadius = 40;
         horn.Click += steering.hornButton;
 

@@ -125,6 +125,9 @@ public sealed class AutopilotRoutes
         }
         for (int n = g; n >= 0; n = prev[n]) result.Add(nodes[n]);
         result.Reverse();
+        // Where roads meet, two nodes can sit on one spot: keep one.
+        for (int i = result.Count - 1; i > 0; i--)
+            if (Flat(result[i] - result[i - 1]).Length() < 0.5f) result.RemoveAt(i);
         // Leave the road where the target is closer than the next road point.
         while (result.Count > 1 && Flat(result[^1] - to).Length() > Flat(result[^2] - to).Length()) result.RemoveAt(result.Count - 1);
         result.Add(to);

@@ -23,6 +23,6 @@ public sealed class SpeedReadout : Behaviour
         if (speed == shownSpeed && gear == shownGear) return;
         shownSpeed = speed;
         shownGear = gear;
-        Label.Value = speed + "   " + (gear < 0 ? "R" : gear.ToString());
+        Label.Value = speed + "   " + (gear < 0 ? "R" : "gear " + gear);
     }
 }

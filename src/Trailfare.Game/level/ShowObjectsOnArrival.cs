@@ -4,7 +4,8 @@ using Trailfare.Engine.Physics;
 namespace Trailfare.Level;
 
 /// A waypoint of a level's chain: when the vehicle drives in, it shows the chain's next objects (often the
-/// home point) and hides itself. Missions replace it where a level has a real objective at that place.
+/// home point) and removes itself, as a finished mission object does, so the navigation arrow moves on.
+/// Missions replace it where a level has a real objective at that place.
 public sealed class ShowObjectsOnArrival : Behaviour
 {
     public List<GameObject> showObjects = new();
@@ -15,11 +16,14 @@ public sealed class ShowObjectsOnArrival : Behaviour
         Arrive();
     }
 
+    private bool arrived;
+
     /// Shows the next objects and retires this waypoint.
     public void Arrive()
     {
-        if (!GameObject.ActiveSelf) return;
+        if (arrived) return;
+        arrived = true;
         foreach (var o in showObjects) o?.SetActive(true);
-        GameObject.SetActive(false);
+        Destroy(GameObject);
     }
 }

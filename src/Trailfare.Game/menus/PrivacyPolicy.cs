@@ -29,5 +29,5 @@ public sealed class PrivacyPolicy : Behaviour
     public void OnClickPrivayButton() => WebLinks.Open(Runtime, PrivacyPolicyUrl);
 
     /// The secondary ad network's consent metadata: category "gdpr", "consent" = "true".
-    private void TellAdNetworkConsent() { }
+    private void TellAdNetworkConsent() => Runtime.GetService<IAdConsent>()?.SetMetaData("gdpr", "consent", "true");
 }

@@ -21,6 +21,8 @@ public sealed class PickPassengers : Behaviour
 
     /// The finish step has run; the station only waits to be removed.
     private bool finished;
+    /// The boarding scene has begun (its half speed has been set once).
+    private bool boarding;
 
     protected override void Awake() => DropStation?.SetActive(false);
 
@@ -78,7 +80,10 @@ public sealed class PickPassengers : Behaviour
         PassengerCamera?.SetActive(true);
         PikPassengerSlider?.GameObject.SetActive(false);
         CarControlScript.UseTouchInput = false;
-        Time.TimeScale = 0.5f;
+        // Half speed when the boarding begins, not again on every later step: a pause or a dialogue opened
+        // during the boarding keeps play frozen.
+        if (!boarding) Time.TimeScale = 0.5f;
+        boarding = true;
         foreach (var walker in SplineMoveScripts)
             if (walker != null) walker.Enabled = true;
         Invoke(FinishingThings, 10f);

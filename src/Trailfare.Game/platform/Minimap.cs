@@ -11,7 +11,7 @@ namespace Trailfare.Platform;
 public sealed class Minimap : Behaviour
 {
     /// The layer that only the map camera draws.
-    public const int MapLayer = 8;
+    public const int MapLayer = 12;
     public const int MapLayerMask = 1 << MapLayer;
 
     /// What the map is centred on (the player's vehicle, set by the gameplay scene).

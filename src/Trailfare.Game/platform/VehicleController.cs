@@ -68,6 +68,8 @@ public sealed class VehicleController : Behaviour
     public float DisabledBrake = 1f;
     /// Without pedals and slower than <see cref="HoldBelowSpeed"/> (m/s), this much brake keeps it from creeping down slopes.
     public float HoldBrake = 0.35f;
+    /// Brake the speed governor applies while the gas is held well above the maximum speed, 0..1.
+    public float OverspeedBrake = 0.3f;
     public float HoldBelowSpeed = 0.6f;
     public int GroundMask = ~(1 << VehicleLayer);
 
@@ -247,6 +249,8 @@ public sealed class VehicleController : Behaviour
             driveForce *= Math.Clamp((limit - Speed) / band, 0f, 1f);
         }
         if (reverse) driveForce = -driveForce;
+        // Gas held well past the limit (the limit dropped, or a slope ran it up): the governor brakes it back down.
+        if (takesInput && throttle > 0f && Speed > limit * 1.05f + 0.5f) brake = MathF.Max(brake, OverspeedBrake);
 
         int driven = 0;
         for (int i = 0; i < Wheels.Length; i++) if (Wheels[i].Driven) driven++;

@@ -10,7 +10,7 @@ public sealed class VehicleEngine
     public float FinalDrive = 3.6f;
     public float IdleRpm = 850f;
     public float MaxRpm = 6500f;
-    public float ShiftUpRpm = 5600f;
+    public float ShiftUpRpm = 5200f;
     public float ShiftDownRpm = 2400f;
     /// Peak engine torque in newton-metres.
     public float PeakTorque = 320f;

@@ -37,7 +37,9 @@ public static class CarSelectionScene
             model.SetActive(i == 0);
             ui.Taxies.Add(model);
 
-            var card = Panel(canvas, "Info " + DisplayCars.Names[i], Left, new Vector2(40, 20), new Vector2(330, 300)).GameObject;
+            // The vehicle's info: its card and, while it is locked, its price tag (shown with the vehicle only).
+            var info = Stretched(canvas, "Info " + DisplayCars.Names[i]).GameObject;
+            var card = Panel(info, "Card", Left, new Vector2(40, 20), new Vector2(330, 300)).GameObject;
             Text(card, "Name", DisplayCars.Names[i], Top, new Vector2(0, 20), new Vector2(300, 50), 34f, bold: true);
             Text(card, "Blurb", DisplayCars.Blurbs[i], Top, new Vector2(0, 72), new Vector2(290, 70), 19f, color: Muted);
             string[] labels = { "Speed", "Grip", "Weight" };
@@ -48,11 +50,11 @@ public static class CarSelectionScene
                     Image(card, "Pip", TopLeft, new Vector2(120 + b * 38, 166 + s * 40), new Vector2(32, 16),
                         b < DisplayCars.Ratings[i][s] ? Taxi : new Color(1, 1, 1, 0.15f), 6f);
             }
-            card.SetActive(i == 0);
-            ui.TaxiInfo.Add(card);
+            info.SetActive(i == 0);
+            ui.TaxiInfo.Add(info);
 
             int price = DisplayCars.Prices[i];
-            var tag = Panel(canvas, "PriceTag " + i, Bottom, new Vector2(0, -130), new Vector2(420, 92), new Color(0.10f, 0.05f, 0.05f, 0.9f), 22f).GameObject;
+            var tag = Panel(info, "PriceTag " + i, Bottom, new Vector2(0, -130), new Vector2(420, 92), new Color(0.10f, 0.05f, 0.05f, 0.9f), 22f).GameObject;
             Text(tag, "Lock", "LOCKED", Left, new Vector2(20, -14), new Vector2(160, 34), 24f, TextAlign.MiddleLeft, Red, bold: true);
             Text(tag, "Price", "$ " + price.ToString(CultureInfo.InvariantCulture), Left, new Vector2(20, 18), new Vector2(160, 34), 26f, TextAlign.MiddleLeft, Taxi, bold: true);
             Button(tag, BuyButtonName + i.ToString(CultureInfo.InvariantCulture), "BUY", Right, new Vector2(-16, 0), new Vector2(180, 64), () =>
@@ -64,9 +66,9 @@ public static class CarSelectionScene
             ui.CoinsForPurchasingVechicles.Add(tag);
         }
 
-        var left = Button(canvas, LeftButtonName, "<", Center, new Vector2(-300, 20), new Vector2(90, 90), ui.LeftButtonOnClick, PanelLight, 48f);
+        var left = Button(canvas, LeftButtonName, "<", Center, new Vector2(-215, 20), new Vector2(80, 80), ui.LeftButtonOnClick, PanelLight, 48f);
         left.KeyBinding = Key.Left;
-        var right = Button(canvas, RightButtonName, ">", Center, new Vector2(300, 20), new Vector2(90, 90), ui.RightButtonOnClick, PanelLight, 48f);
+        var right = Button(canvas, RightButtonName, ">", Center, new Vector2(215, 20), new Vector2(80, 80), ui.RightButtonOnClick, PanelLight, 48f);
         right.KeyBinding = Key.Right;
         Button(canvas, BackButtonName, "BACK", BottomLeft, new Vector2(36, -30), new Vector2(200, 72), ui.BackButtonOnClick, Red, 28f);
         var next = Button(canvas, NextButtonName, "NEXT", BottomRight, new Vector2(-36, -30), new Vector2(240, 72), ui.NextButtonOnClick, Green, 32f);

@@ -45,11 +45,13 @@ public static class DriveTestScene
 
         // Parked vehicles first, the driven one last, so its chase distance is the one the camera keeps.
         var vehicles = new GameObject[VehiclePrefabs.Count];
-        var spots = new[] { new Vector3(0, 0, -6), new Vector3(-6, 0, 6), new Vector3(6, 0, 6) };
+        // The taxi stands on the road loop's southern straight heading east; the others wait beside the road.
+        var spots = new[] { new Vector3(-4, 0, -40.5f), new Vector3(-12, 0, -20), new Vector3(-12, 0, -12) };
         for (int i = VehiclePrefabs.Count - 1; i >= 0; i--)
         {
             var v = VehiclePrefabs.Create(runtime, i);
             v.Transform.Position = spots[i] + new Vector3(0, 0.05f, 0);
+            v.Transform.Rotation = MathUtil.Euler(0, 90, 0);
             if (i != 0)
             {
                 v.Tag = "Untagged";
@@ -60,7 +62,7 @@ public static class DriveTestScene
 
         var cameraObject = runtime.Create("Main Camera");
         cameraObject.Tag = "MainCamera";
-        cameraObject.Transform.Position = new Vector3(0, 5, -20);
+        cameraObject.Transform.Position = new Vector3(-14, 5, -40);
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 60f;
         camera.ClearColor = new Color(0.55f, 0.72f, 0.9f);
@@ -98,6 +100,18 @@ public static class DriveTestScene
         text.FontSize = 30;
         text.Bold = true;
         readoutObject.AddComponent<SpeedReadout>().Label = text;
+
+        var hintObject = runtime.Create("KeysHint", canvasObject);
+        var hintRect = hintObject.AddComponent<UiRect>();
+        hintRect.AnchorMin = hintRect.AnchorMax = Vector2.Zero;
+        hintRect.Pivot = Vector2.Zero;
+        hintRect.Position = new Vector2(20, 16);
+        hintRect.Size = new Vector2(420, 60);
+        var hint = hintObject.AddComponent<Text>();
+        hint.Value = "W/S race forward/reverse, A/D steer, G gear, M steering mode\nH horn, C view, V next vehicle";
+        hint.FontSize = 16;
+        hint.Alignment = TextAlign.UpperLeft;
+        hint.Color = new Color(0.08f, 0.1f, 0.16f, 0.9f);
 
         var switchObject = runtime.Create("VehicleSwitch");
         var vehicleSwitch = switchObject.AddComponent<DriveTestVehicleSwitch>();

@@ -73,6 +73,7 @@ public static class GamePlayScene
 
         var selection = rt.Create("JeepSelection").AddComponent<JeepSelection>();
         selection.All_Taxies.AddRange(vehicles);
+        Content.Stations.NavigationAids.AddTo(rt, ui, levels, vehicles, selection, camera);
 
         var controller = rt.Create("GamePlayController").AddComponent<GamePlayController>();
         foreach (var level in levels)
@@ -81,22 +82,24 @@ public static class GamePlayScene
             controller.PlayerPositionAtStart.Add(level.StartMarker);
             controller.HelpTextArr.Add(Levels[level.Index].HelpText);
         }
+        ui.LevelTitle.Controller = controller;
+        ui.LevelTitle.Titles.AddRange(Levels.Select(l => l.Title));
         controller.HelpDialogue = ui.HelpDialogue;
         controller.HelpingText = ui.HelpText;
         controller.jeeps.AddRange(vehicles);
-        controller.skybox.Add(Sky("SkyClearDay", new Color(0.36f, 0.6f, 0.92f), new Color(0.82f, 0.9f, 0.98f)));
-        controller.skybox.Add(Sky("SkyGoldenHour", new Color(0.32f, 0.42f, 0.72f), new Color(0.99f, 0.78f, 0.52f)));
+        controller.skybox.Add(MakeSky("SkyClearDay", new Color(0.3f, 0.55f, 0.9f), new Color(0.8f, 0.88f, 0.96f), sun.Transform.Forward));
+        controller.skybox.Add(MakeSky("SkyGoldenHour", new Color(0.33f, 0.45f, 0.78f), new Color(0.98f, 0.8f, 0.58f), sun.Transform.Forward));
 
         cameraObject.AddComponent<PlayerCameraBinder>().Camera = chase;
+        ui.BringPanelsToFront();
 
         return new GamePlayParts(controller, selection, ui, levels, vehicles, camera, controls);
     }
 
-    /// A gradient sky: zenith colour as the material colour, horizon colour as "_HorizonColor".
-    private static Material Sky(string name, Color zenith, Color horizon)
+    private static Material MakeSky(string name, Color zenith, Color horizon, Vector3 sunForward)
     {
-        var sky = new Material(zenith) { Name = name, Unlit = true };
-        sky.SetVector("_HorizonColor", new Vector4(horizon.R, horizon.G, horizon.B, 1));
+        var sky = Sky.Gradient(zenith, horizon, new Color(0.42f, 0.45f, 0.4f), sunForward);
+        sky.Name = name;
         return sky;
     }
 }

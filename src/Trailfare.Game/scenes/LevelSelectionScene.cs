@@ -49,7 +49,14 @@ public static class LevelSelectionScene
             var lockOverlay = Panel(card.GameObject, "Lock", Center, Vector2.Zero, new Vector2(190, 280), new Color(0.02f, 0.03f, 0.06f, 0.78f), 14f);
             // The card under the lock still takes the press, so a locked level answers with the dialogue.
             lockOverlay.RaycastTarget = false;
-            Text(lockOverlay.GameObject, "Padlock", "LOCKED", Center, new Vector2(0, 0), new Vector2(170, 50), 26f, color: Muted, bold: true);
+            // A padlock: shackle over a body, drawn with rounded shapes.
+            var shackle = Panel(lockOverlay.GameObject, "Shackle", Center, new Vector2(0, -34), new Vector2(46, 50), new Color(0.75f, 0.78f, 0.85f), 23f);
+            shackle.RaycastTarget = false;
+            Panel(shackle.GameObject, "Hole", Center, new Vector2(0, 6), new Vector2(26, 36), new Color(0.05f, 0.06f, 0.1f), 13f).RaycastTarget = false;
+            var lockBody = Panel(lockOverlay.GameObject, "Padlock", Center, new Vector2(0, 4), new Vector2(70, 54), Taxi, 10f);
+            lockBody.RaycastTarget = false;
+            Panel(lockBody.GameObject, "Keyhole", Center, Vector2.Zero, new Vector2(12, 22), new Color(0.3f, 0.2f, 0f), 6f).RaycastTarget = false;
+            Text(lockOverlay.GameObject, "Caption", "LOCKED", Center, new Vector2(0, 108), new Vector2(170, 36), 20f, color: Muted, bold: true);
             ui.LockedObjects.Add(lockOverlay.GameObject);
         }
 

@@ -19,7 +19,7 @@ public static class MainMenuScene
 
     public static void Build(Runtime rt)
     {
-        var stage = MenuStage.Build(rt, new Vector3(7.5f, 3.2f, 9.5f), new Vector3(-2.2f, 0.9f, 0), new Color(0.10f, 0.13f, 0.22f));
+        var stage = MenuStage.Build(rt, new Vector3(-1.5f, 3.2f, 13.5f), new Vector3(3.2f, 1.0f, 0), new Color(0.10f, 0.13f, 0.22f));
         DisplayCars.Create(rt, 0, stage);
 
         var canvas = Canvas(rt, "MainMenuCanvas").GameObject;

@@ -18,6 +18,7 @@ public static class ShowcaseScene
     public static void Register(Runtime runtime)
     {
         if (!runtime.Scenes.Contains(Name)) runtime.Scenes.Add(Name, Build);
+        if (!runtime.Scenes.Contains(UiDemoScene.Name)) runtime.Scenes.Add(UiDemoScene.Name, UiDemoScene.Build);
     }
 
     private static float RoadX(float z) => 14f * MathF.Sin(z / 26f);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Input;
+using Trailfare.Engine.Rendering;
 using Trailfare.Engine.UI;
 
 namespace Trailfare.Scenes;
@@ -14,6 +15,9 @@ public static class UiDemoScene
 
     public static void Build(Runtime rt)
     {
+        var camera = rt.Create("Camera").AddComponent<Camera>();
+        camera.ClearColor = new Color(0.33f, 0.47f, 0.62f);
+
         var canvas = UiFactory.CreateCanvas(rt, "DemoCanvas");
         var root = canvas.GameObject;
         var demo = root.AddComponent<UiDemoController>();

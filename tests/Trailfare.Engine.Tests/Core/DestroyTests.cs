@@ -120,4 +120,18 @@ public class DestroyTests
         Assert.False(go.IsAlive);
         Assert.False(go.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void An_object_made_under_a_destroyed_parent_stays_a_live_root()
+    {
+        using var t = new TestHost();
+        GameObject? parent = null;
+        t.Load("S", rt => parent = rt.Create("gone"));
+        t.Runtime.Destroy(parent!);
+        t.Step();
+        var orphan = t.Runtime.Create("orphan", parent!);
+        Assert.Null(orphan.Transform.Parent);
+        Assert.True(orphan.ActiveInHierarchy);
+        Assert.Same(orphan, t.Runtime.Find("orphan"));
+    }
 }

@@ -207,4 +207,21 @@ public class SchedulerTests
         t.Step();
         Assert.Equal(new[] { "Help", "Tick", "Tick", "GameComplete" }, o.Ran);
     }
+
+    [Fact]
+    public void A_freeze_during_a_pending_call_holds_it_back_by_the_same_factor()
+    {
+        var (t, h) = Scene<Helper>();
+        using var _ = t;
+        h.Invoke(h.Help, 2f);
+        t.StepSeconds(1);
+        t.Runtime.Time.TimeScale = 0.0001f; // a dialogue freezes play
+        t.StepSeconds(100);
+        Assert.Equal(0, h.Shows);           // 0.01 s of game time has passed
+        t.Runtime.Time.TimeScale = 1f;
+        t.StepSeconds(0.97);
+        Assert.Equal(0, h.Shows);
+        t.StepSeconds(0.05);
+        Assert.Equal(1, h.Shows);
+    }
 }

@@ -289,4 +289,31 @@ public sealed class InputStateTests : IDisposable
         Assert.False(Input.GetKey((Key)9999));
         Assert.False(Input.AnyKeyDown);
     }
+
+    [Fact]
+    public void Changing_the_table_mid_frame_never_reads_another_entrys_value()
+    {
+        Input.Press(Key.E);
+        t.Step(30);
+        Assert.Equal(1f, Input.GetAxis("Sidestep"), 4);
+
+        Input.Settings.Remove("Horizontal");
+        Assert.NotEqual(1f, Input.GetAxis("Vertical"));
+        Assert.Equal(0f, Input.GetAxis("Sidestep"));
+        t.Step();
+        Assert.Equal(0.05f, Input.GetAxis("Sidestep"), 4);
+    }
+
+    [Fact]
+    public void Releasing_everything_lets_held_keys_and_buttons_go_up_in_the_next_frame()
+    {
+        Input.Press(Key.W);
+        Input.Press(MouseButton.Left);
+        t.Step();
+        Input.ReleaseAll();
+        t.Step();
+        Assert.True(Input.GetKeyUp(Key.W));
+        Assert.True(Input.GetMouseButtonUp(MouseButton.Left));
+        Assert.False(Input.GetKey(Key.W));
+    }
 }

@@ -105,4 +105,47 @@ public class RaycastTests
         Assert.True(physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out var hit));
         Assert.Equal("ground", hit.Collider.Name);
     }
+
+    [Theory]
+    [InlineData(~0, false, "roof", 4.5f)]        // the sphere's centre stops half a metre above the roof
+    [InlineData(1 << Water, false, "water", 7.5f)]
+    [InlineData(~0, true, "cloud", 1f)]
+    public void A_sphere_cast_stops_where_the_sphere_first_touches(int mask, bool triggers, string expected, float distance)
+    {
+        using var t = PhysicsScene.Host();
+        var physics = Column(t);
+        Assert.True(physics.SphereCast(new Vector3(0.3f, 10, 0), 0.5f, -Vector3.UnitY, out var hit, 20f, mask, triggers));
+        Assert.Equal(expected, hit.Collider.Name);
+        Assert.Equal(distance, hit.Distance, 2);
+        Assert.True(hit.Normal.Y > 0.99f, $"normal {hit.Normal}");
+        Assert.Equal(10 - distance - 0.5f, hit.Point.Y, 2);
+    }
+
+    [Fact]
+    public void A_sphere_cast_ignores_what_it_starts_in_and_stops_at_its_reach()
+    {
+        using var t = PhysicsScene.Host();
+        var physics = Column(t);
+        Assert.True(physics.SphereCast(new Vector3(0, 5, 0), 0.25f, -Vector3.UnitY, out var hit));
+        Assert.Equal("water", hit.Collider.Name);
+        Assert.False(physics.SphereCast(new Vector3(0, 10, 0), 0.5f, -Vector3.UnitY, out _, 4f));
+    }
+
+    [Theory]
+    [InlineData(0.5f, 0.4f, ~0, false, 0)]
+    [InlineData(0.3f, 0.4f, ~0, false, 1)]          // reaches below the ground's top at 0
+    [InlineData(3.0f, 1.1f, ~0, false, 2)]          // roof (4..5) and water (1..2) both within 1.1 m
+    [InlineData(3.0f, 1.1f, 1 << Water, false, 1)]
+    [InlineData(7.5f, 0.2f, ~0, false, 0)]          // inside the cloud, which is a trigger
+    [InlineData(7.5f, 0.2f, ~0, true, 1)]
+    public void Sphere_overlaps_find_the_colliders_it_touches(float y, float radius, int mask, bool triggers, int count)
+    {
+        using var t = PhysicsScene.Host();
+        var physics = Column(t);
+        var found = new List<Collider>();
+        Assert.Equal(count, physics.OverlapSphere(new Vector3(0, y, 0), radius, found, mask, triggers));
+        Assert.Equal(count, found.Count);
+        Assert.Equal(count, found.Distinct().Count());
+        Assert.Equal(count > 0, physics.CheckSphere(new Vector3(0, y, 0), radius, mask, triggers));
+    }
 }

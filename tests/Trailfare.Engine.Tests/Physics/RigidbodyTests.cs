@@ -222,6 +222,48 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void Moving_the_centre_of_mass_of_a_resting_body_leaves_it_where_it_stands()
+    {
+        using var t = PhysicsScene.Host();
+        Rigidbody? rb = null;
+        t.Load("Com", rt =>
+        {
+            PhysicsScene.Ground(rt);
+            rb = PhysicsScene.Crate(rt, new Vector3(0, 0.5f, 0));
+        });
+        t.Step(60);
+        var before = rb!.Transform.Position;
+        rb.CenterOfMass = new Vector3(0, -0.4f, 0);
+        for (int i = 0; i < 30; i++)
+        {
+            t.Step();
+            Assert.Equal(before, rb.Transform.Position, new Vector3Comparer(0.02f));
+        }
+        Assert.Equal(before + new Vector3(0, -0.4f, 0), rb.WorldCenterOfMass, new Vector3Comparer(0.02f));
+    }
+
+    [Theory]
+    [InlineData(ForceMode.VelocityChange)]
+    [InlineData(ForceMode.Impulse)]
+    [InlineData(ForceMode.Force)]
+    public void A_push_wakes_a_sleeping_body(ForceMode mode)
+    {
+        using var t = PhysicsScene.Host();
+        Rigidbody? rb = null;
+        t.Load("Nap", rt =>
+        {
+            PhysicsScene.Ground(rt);
+            rb = PhysicsScene.Crate(rt, new Vector3(0, 0.5f, 0));
+        });
+        t.Step(200);
+        Assert.True(rb!.IsSleeping);
+        rb.AddForce(new Vector3(0, mode == ForceMode.Force ? 2000 : 5, 0), mode);
+        t.Step(5);
+        Assert.False(rb.IsSleeping);
+        Assert.True(rb.Transform.Position.Y > 0.6f, $"at {rb.Transform.Position}");
+    }
+
+    [Fact]
     public void A_body_whose_object_is_deactivated_stops_and_comes_back_at_rest()
     {
         var (t, rb) = Floating();
@@ -236,5 +278,23 @@ public class RigidbodyTests
         Assert.Equal(where, rb.Transform.Position, new Vector3Comparer(1e-4f));
         Assert.Equal(Vector3.Zero, rb.Velocity);
         t.Dispose();
+    }
+
+    [Fact]
+    public void A_disposed_world_steps_finds_nothing_and_lets_its_objects_go()
+    {
+        using var t = PhysicsScene.Host();
+        t.Load("Gone", rt =>
+        {
+            PhysicsScene.Ground(rt);
+            PhysicsScene.Crate(rt, new Vector3(0, 3, 0));
+        });
+        t.Step(5);
+        t.Runtime.Physics.Dispose();
+        t.Step(5);
+        Assert.False(t.Runtime.Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out _));
+        t.Load("Empty", _ => { });
+        t.Step();
+        Assert.Equal(0, t.Runtime.Physics.ColliderCount);
     }
 }

@@ -202,6 +202,43 @@ public sealed class SqliteProgressStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_full_disk_keeps_new_values_in_memory_and_saves_them_with_the_first_write_that_fits_again()
+    {
+        using var store = SqliteProgressStore.OpenIn(folder.Path, log);
+        store.SetInt("LevelNo", 1);
+        // A size limit on the file fails writes exactly as a full disk does ("database or disk is full").
+        SetPageLimit(store, "(SELECT page_count FROM pragma_page_count())");
+        string longKey = new('k', 3000);
+        for (int i = 0; i < 5; i++) store.SetInt(longKey + i, i);
+        store.SetInt("TotalCoinsEarned", 480);
+
+        Assert.False(store.IsWritable);
+        Assert.Equal(480, store.GetInt("TotalCoinsEarned"));
+        Assert.Equal(4, store.GetInt(longKey + 4));
+        Assert.Equal(1, store.GetInt("LevelNo"));
+        string error = Assert.Single(Errors());
+        Assert.Contains("full", error);
+
+        SetPageLimit(store, "1000000");
+        store.SetInt("UnLocked", 2);
+        Assert.True(store.IsWritable);
+
+        using var reopened = SqliteProgressStore.OpenIn(folder.Path, log);
+        Assert.Equal(480, reopened.GetInt("TotalCoinsEarned"));
+        Assert.Equal(2, reopened.GetInt("UnLocked"));
+        Assert.Equal(4, reopened.GetInt(longKey + 4));
+    }
+
+    private static void SetPageLimit(SqliteProgressStore store, string limit)
+    {
+        using var cmd = store.Connection!.CreateCommand();
+        cmd.CommandText = "SELECT " + limit;
+        long pages = (long)cmd.ExecuteScalar()!;
+        cmd.CommandText = $"PRAGMA max_page_count = {pages}";
+        cmd.ExecuteNonQuery();
+    }
+
+    [Fact]
     public void A_data_folder_that_cannot_be_created_because_a_file_is_in_its_way_runs_the_store_in_memory()
     {
         File.WriteAllText(folder.File("blocker"), "a plain file");
@@ -218,42 +255,31 @@ public sealed class SqliteProgressStoreTests : IDisposable
 
     [Fact]
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
-    public void A_read_only_folder_is_reported_and_its_saved_values_stay_readable_when_permissions_apply()
+    public void A_read_only_folder_is_reported_once_and_its_saved_values_stay_readable()
     {
         using (var first = SqliteProgressStore.OpenIn(folder.Path, log)) first.SetInt("Car1", 1);
         string sub = folder.File("ro");
         Directory.CreateDirectory(sub);
-        File.Move(DbPath, Path.Combine(sub, SqliteProgressStore.FileName));
-        File.SetUnixFileMode(sub, UnixFileMode.UserRead | UnixFileMode.UserExecute);
-        File.SetUnixFileMode(Path.Combine(sub, SqliteProgressStore.FileName), UnixFileMode.UserRead);
+        string file = Path.Combine(sub, SqliteProgressStore.FileName);
+        File.Move(DbPath, file);
+        var readOnly = ReadOnlyFolder.Make(sub, file);
         try
         {
-            // The superuser writes through permission bits, so there the folder is in fact writable.
-            bool permissionsApply = !CanCreateFileIn(sub);
+            Assert.True(readOnly.Works, "could not make a folder read-only here: " + readOnly.How);
 
             using var store = SqliteProgressStore.OpenIn(sub, log);
             Assert.Equal(1, store.GetInt("Car1"));
             store.SetInt("Car2", 1);
-            Assert.Equal(1, store.GetInt("Car2"));
-            Assert.Equal(!permissionsApply, store.IsWritable);
-            Assert.Equal(permissionsApply ? 1 : 0, Errors().Count());
-        }
-        finally
-        {
-            File.SetUnixFileMode(sub, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        }
-    }
+            store.SetInt("TotalCoinsEarned", -20);
 
-    private static bool CanCreateFileIn(string dir)
-    {
-        string probe = Path.Combine(dir, "probe");
-        try
-        {
-            File.WriteAllText(probe, "");
-            File.Delete(probe);
-            return true;
+            Assert.False(store.IsWritable);
+            Assert.Equal(1, store.GetInt("Car2"));
+            Assert.Equal(-20, store.GetInt("TotalCoinsEarned"));
+            Assert.StartsWith("Cannot save to the progress store", Assert.Single(Errors()));
         }
-        catch (UnauthorizedAccessException) { return false; }
-        catch (IOException) { return false; }
+        finally { readOnly.Undo(); }
+
+        using var after = SqliteProgressStore.OpenIn(sub, log);
+        Assert.Equal(0, after.GetInt("Car2"));
     }
 }

@@ -71,6 +71,21 @@ public class ButtonKeyTests
         Assert.False(system.BackPressed);
     }
 
+    [Fact]
+    public void The_gamepad_B_presses_the_button_bound_to_escape()
+    {
+        Button back = null!;
+        using var ui = new UiFixture().Build(root =>
+        {
+            back = UiFactory.CreateButton(root, "Back", "Back", UiAnchor.BottomLeft, new Vector2(20, -20), new Vector2(200, 70));
+            back.KeyBinding = Key.Escape;
+        });
+        var n = new UiFixture.Counts(back);
+        ui.Input.SetGamepadConnected(true);
+        ui.Pad(GamepadButton.B);
+        Assert.Equal((1, 1, 1), (n.Clicks, n.Downs, n.Ups));
+    }
+
     private sealed class BackProbe : Engine.Core.Behaviour
     {
         public List<bool> Seen = null!;

@@ -188,4 +188,43 @@ public class ButtonPointerTests
         ui.Key(Engine.Input.Key.Up, false);
         Assert.Equal((1, 1), (n.Downs, n.Ups));
     }
+
+    [Fact]
+    public void A_tap_between_two_frames_clicks_once_and_two_quick_taps_click_twice()
+    {
+        var (ui, b) = OneButton();
+        using var _ = ui;
+        var n = new UiFixture.Counts(b);
+        ui.Input.SetMousePosition(OnButton);
+        ui.Input.Press(Engine.Input.MouseButton.Left);
+        ui.Input.Release(Engine.Input.MouseButton.Left);
+        ui.Step(2);
+        Assert.Equal((1, 1, 1), (n.Clicks, n.Downs, n.Ups));
+
+        ui.Input.Press(Engine.Input.MouseButton.Left);
+        ui.Step();
+        ui.Input.Release(Engine.Input.MouseButton.Left);  // let go and press again before the next frame
+        ui.Input.Press(Engine.Input.MouseButton.Left);
+        ui.Step();
+        ui.Input.Release(Engine.Input.MouseButton.Left);
+        ui.Step();
+        Assert.Equal((3, 3, 3), (n.Clicks, n.Downs, n.Ups));
+    }
+
+    [Fact]
+    public void A_locked_cursor_presses_nothing_and_locking_lets_go_of_a_held_button()
+    {
+        var (ui, b) = OneButton();
+        using var _ = ui;
+        var n = new UiFixture.Counts(b);
+        ui.Down(OnButton);
+        ui.Input.CursorLocked = true;
+        ui.Step();
+        ui.Up(OnButton);
+        ui.Click(OnButton);
+        Assert.Equal((0, 1, 1), (n.Clicks, n.Downs, n.Ups));
+        ui.Input.CursorLocked = false;
+        ui.Click(OnButton);
+        Assert.Equal(1, n.Clicks);
+    }
 }

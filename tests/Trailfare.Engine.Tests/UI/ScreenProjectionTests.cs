@@ -32,6 +32,18 @@ public class ScreenProjectionTests
     }
 
     [Fact]
+    public void Screen_points_count_from_the_bottom_inside_the_viewport()
+    {
+        using var host = new Support.TestHost();
+        var cam = CameraAtOrigin(host);
+        cam.Viewport = new Rect(0.5f, 0f, 0.5f, 0.5f); // the top-right quarter
+        var p = ScreenProjection.WorldToScreenPoint(cam, new Vector3(0, 0, 10), 800, 600);
+        Assert.Equal(600f, p.X, 2);
+        Assert.Equal(450f, p.Y, 2);
+        Assert.Equal(150f, ScreenProjection.WorldToGuiPoint(cam, new Vector3(0, 0, 10), 800, 600).Y, 2);
+    }
+
+    [Fact]
     public void Follows_the_camera_pose_and_gui_points_run_downwards_and_behind_is_not_visible()
     {
         using var host = new Support.TestHost();

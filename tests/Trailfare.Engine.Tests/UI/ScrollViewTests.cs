@@ -112,4 +112,21 @@ public class ScrollViewTests
         ui.Step(300);
         Assert.Equal(Vector2.Zero, view.Velocity);
     }
+
+    [Fact]
+    public void Scroll_to_slides_the_content_there_and_stays_in_range()
+    {
+        var (ui, view, _) = List();
+        using var _ = ui;
+        view.ScrollTo(new Vector2(-600, 0));
+        ui.Step(3);
+        float midway = view.ContentPosition.X;
+        Assert.InRange(midway, -599f, -1f);
+        ui.Step(60);
+        Assert.Equal(-600f, view.ContentPosition.X);
+
+        view.ScrollTo(new Vector2(-5000, 0));
+        ui.Step(120);
+        Assert.Equal(-900f, view.ContentPosition.X);
+    }
 }

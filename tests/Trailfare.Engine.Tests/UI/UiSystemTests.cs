@@ -45,4 +45,25 @@ public class UiSystemTests
         Assert.Same(b, system.HandlerAt(new Vector2(50, 30)));
         Assert.Null(system.HandlerAt(new Vector2(500, 500)));
     }
+
+    [Fact]
+    public void A_click_handler_that_throws_is_reported_with_its_button_and_the_next_handlers_still_run()
+    {
+        Button broken = null!, fine = null!;
+        using var ui = new UiFixture().Build(root =>
+        {
+            broken = UiFactory.CreateButton(root, "Broken", "", UiAnchor.Center, Vector2.Zero, new Vector2(100, 100));
+            broken.KeyBinding = Engine.Input.Key.Space;
+            fine = UiFactory.CreateButton(root, "Fine", "", UiAnchor.TopLeft, new Vector2(10, 10), new Vector2(100, 100));
+            fine.KeyBinding = Engine.Input.Key.Enter;
+        });
+        ui.Runtime.RethrowExceptions = false;
+        broken.Click += () => throw new InvalidOperationException("boom");
+        var n = new UiFixture.Counts(fine);
+        ui.Input.Press(Engine.Input.Key.Space);
+        ui.Input.Press(Engine.Input.Key.Enter);
+        ui.Step();
+        Assert.Equal(1, n.Clicks);
+        Assert.Contains(ui.Host.Lines, l => l.Text.Contains("Broken (Button).Click") && l.Text.Contains("boom"));
+    }
 }

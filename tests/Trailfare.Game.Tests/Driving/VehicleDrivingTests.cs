@@ -198,3 +198,20 @@ public sealed class SlopeTests
             $"crept {System.Numerics.Vector3.Distance(settled, v.Transform.Position)}");
     }
 }
+
+public sealed class SpeedGovernorTests
+{
+    [Fact]
+    public void Lowering_the_maximum_speed_while_driving_slows_the_vehicle_to_a_crawl()
+    {
+        using var g = new DrivingGround();
+        g.Controller.MaxSpeed = 15f;
+        g.HoldRace(true);
+        g.Seconds(5);
+        Assert.True(g.Controller.Speed > 12f);
+        g.Controller.MaxSpeed = 1.15f;
+        g.Seconds(4);
+        Assert.True(g.Controller.Speed <= 1.15f + 0.05f, $"speed {g.Controller.Speed}");
+        Assert.True(g.Controller.Speed > 0.2f, "still crawling on");
+    }
+}

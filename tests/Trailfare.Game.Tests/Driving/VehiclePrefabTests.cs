@@ -44,9 +44,9 @@ public sealed class VehiclePrefabTests
     [Fact]
     public void The_three_vehicles_differ_in_handling()
     {
-        var specs = Enumerable.Range(0, VehiclePrefabs.Count).Select(VehiclePrefabs.Spec).ToList();
-        Assert.Equal(3, specs.Select(s => s.Mass).Distinct().Count());
-        Assert.Contains(specs, s => s.AllWheelDrive);
+        var designs = Enumerable.Range(0, VehiclePrefabs.Count).Select(VehiclePrefabs.Design).ToList();
+        Assert.Equal(3, designs.Select(s => s.Mass).Distinct().Count());
+        Assert.Contains(designs, s => s.AllWheelDrive);
         Assert.Equal(3, VehiclePrefabs.DisplayNames.Distinct().Count());
     }
 
@@ -104,5 +104,32 @@ public sealed class VehiclePrefabTests
         Assert.True(Vector3.Distance(start, taxi.Transform.Position) > 20f);
         Assert.True(taxi.Transform.Up.Y > 0.8f);
         Assert.DoesNotContain(host.Lines, l => l.Level == LogLevel.Error);
+    }
+}
+
+public sealed class VehicleTriggerTests
+{
+    private sealed class Counter : Trailfare.Engine.Core.Behaviour
+    {
+        public int Stays;
+        protected override void OnTriggerStay(Collider other) => Stays++;
+    }
+
+    [Fact]
+    public void Driving_over_flat_ground_and_a_ramp_brings_no_trigger_contacts_of_its_own()
+    {
+        Counter counter = null!;
+        using var g = new DrivingGround(1, rt =>
+        {
+            var ramp = rt.Create("Ramp");
+            ramp.Transform.Position = new Vector3(0, 0.4f, 20);
+            ramp.Transform.Rotation = MathUtil.Euler(-8, 0, 0);
+            ramp.AddComponent<BoxCollider>().Size = new Vector3(6, 0.5f, 10);
+        });
+        counter = g.Vehicle.AddComponent<Counter>();
+        g.HoldRace(true);
+        g.Seconds(4);
+        Assert.True(g.Position.Z > 25f);
+        Assert.Equal(0, counter.Stays);
     }
 }

@@ -207,4 +207,34 @@ public class LevelFlowTests
         game.Flow.HomeButtonPressed();
         Assert.Equal(5, ads.Requests);
     }
+
+    [Fact]
+    public void The_hud_names_the_level_being_played()
+    {
+        using var game = new GamePlaySceneFixture((ProgressKeys.LevelNo, 4), (ProgressKeys.UnLocked, 5));
+        game.Host.Step(2);
+        Assert.Equal("LEVEL 5  ·  RING RUN", game.Parts.Ui.LevelTitleText.Value);
+    }
+
+    [Fact]
+    public void The_back_key_pauses_and_on_the_pause_panel_resumes()
+    {
+        using var game = new GamePlaySceneFixture((ProgressKeys.UnLocked, 1));
+        game.StartPlaying();
+        void Tap(Trailfare.Engine.Input.Key key)
+        {
+            game.Runtime.Input.SetKey(key, true);
+            game.Host.Step();
+            game.Runtime.Input.SetKey(key, false);
+            game.Host.Step();
+        }
+
+        Tap(Trailfare.Engine.Input.Key.Escape);
+        Assert.True(game.Parts.Ui.PauseDialogue.ActiveSelf);
+        Assert.Equal(0.001f, game.Runtime.Time.TimeScale);
+
+        Tap(Trailfare.Engine.Input.Key.Escape);
+        Assert.False(game.Parts.Ui.PauseDialogue.ActiveSelf);
+        Assert.Equal(1f, game.Runtime.Time.TimeScale);
+    }
 }

@@ -70,6 +70,26 @@ public sealed class SceneFlowTests
         Assert.True(m.Shown(MainMenuScene.PlayButtonName));
     }
 
+    private sealed class ConsentRecorder : Trailfare.Services.IAdConsent
+    {
+        public readonly List<string> Calls = new();
+        public void SetMetaData(string category, string key, string value) => Calls.Add($"{category}/{key}={value}");
+    }
+
+    [Theory]
+    [InlineData(0, 1)]  // accepted on the panel
+    [InlineData(1, 1)]  // accepted before: the panel continues at once, consent told again
+    public void Continuing_tells_the_ad_network_that_the_user_consents(int agreedBefore, int calls)
+    {
+        using var m = new MenuHost();
+        var consent = new ConsentRecorder();
+        m.Runtime.SetService<Trailfare.Services.IAdConsent>(consent);
+        m.Set("PolicyAgreed", agreedBefore);
+        m.Open("MainMenuScene");
+        if (agreedBefore == 0) m.Press(MainMenuScene.ContinueButtonName);
+        Assert.Equal(Enumerable.Repeat("gdpr/consent=true", calls), consent.Calls);
+    }
+
     [Fact]
     public void Quit_on_the_privacy_panel_ends_the_app_without_storing_anything()
     {

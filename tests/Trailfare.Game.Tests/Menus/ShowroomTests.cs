@@ -101,6 +101,20 @@ public sealed class ShowroomTests
     }
 
     [Fact]
+    public void The_buy_button_goes_with_its_tag_so_a_vehicle_is_never_paid_for_twice()
+    {
+        var (m, ui) = Open(h => h.Set("TotalCoinsEarned", 5000));
+        using var _ = m;
+        m.Press(CarSelectionScene.RightButtonName);
+        m.Press(CarSelectionScene.BuyButtonName + "1");
+        Assert.False(m.Shown(CarSelectionScene.BuyButtonName + "1"));
+        Assert.Equal(3500, m.Get("TotalCoinsEarned"));
+        m.Press(CarSelectionScene.NextButtonName);
+        Assert.Equal("LevelSelection", m.Scene);
+        Assert.Equal(1, m.Get("SelectedTaxiNo"));
+    }
+
+    [Fact]
     public void The_purchase_operation_itself_leaves_the_tag_until_the_next_refresh()
     {
         var (m, ui) = Open(h => h.Set("TotalCoinsEarned", 5000));

@@ -91,6 +91,17 @@ public sealed class PassengerStationTests
     }
 
     [Fact]
+    public void A_pause_during_the_boarding_stays_frozen_while_the_vehicle_is_still_in_the_zone()
+    {
+        using var f = new StationFixture();
+        f.AfterLookup();
+        f.HoldInPick(99);
+        f.Runtime.Time.TimeScale = 0.001f; // the pause panel
+        f.HoldInPick(50);
+        Assert.Equal(0.001f, f.TimeScale);
+    }
+
+    [Fact]
     public void A_full_bar_waits_for_the_vehicle_lookup_before_it_stops()
     {
         using var f = new StationFixture();

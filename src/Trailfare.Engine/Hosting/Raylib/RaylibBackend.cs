@@ -48,6 +48,7 @@ public sealed class RaylibBackend : IPlatformBackend
         if (!RL.Raylib.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened (no usable OpenGL display).");
         windowOpen = true;
+        runtime.App.ScreenshotHandler = RequestScreenshot;
         RL.Raylib.SetWindowMinSize(320, 180);
         // Escape is the game's back key, not a way out.
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
@@ -64,7 +65,6 @@ public sealed class RaylibBackend : IPlatformBackend
         if (overlays == null) { overlays = new OverlayPasses(); runtime.SetService(overlays); }
         renderer = new SceneRenderer(runtime);
         runtime.App.ScreenshotHandler = RequestScreenshot;
-        runtime.SetService<IRaylibTextureSource>(renderer);
         if (EnableAudio) audio = new RaylibAudio(runtime);
         input.Poll(runtime.Input);
     }

@@ -43,9 +43,12 @@ internal sealed unsafe class RaylibGuiPainter : IGuiPainter
     {
         var fill = active && style.ActiveBackground.A > 0 ? style.ActiveBackground
             : hover && style.HoverBackground.A > 0 ? style.HoverBackground : style.Background;
+        bool border = style.BorderWidth > 0 && style.BorderColor.A > 0;
+        if (fill.A <= 0 && !border) return;
+        UiBlend.Begin();
         if (fill.A > 0) UiShapes.Fill(rect, style.CornerRadius, UiShapes.ToRaylib(fill * tint));
-        if (style.BorderWidth > 0 && style.BorderColor.A > 0)
-            UiShapes.Outline(rect, style.CornerRadius, style.BorderWidth, UiShapes.ToRaylib(style.BorderColor * tint));
+        if (border) UiShapes.Outline(rect, style.CornerRadius, style.BorderWidth, UiShapes.ToRaylib(style.BorderColor * tint));
+        UiBlend.End();
     }
 
     public void DrawText(Rect rect, string text, GuiStyle style, Color tint)
@@ -54,6 +57,8 @@ internal sealed unsafe class RaylibGuiPainter : IGuiPainter
         if (color.A == 0) return;
         Layout(text, style, rect.Width);
         var shadow = new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.5f));
+        UiBlend.Begin();
         lines.Draw(fonts, rect, style.Alignment, color, TextEffect.Shadow, shadow);
+        UiBlend.End();
     }
 }

@@ -40,6 +40,7 @@ public sealed class RaylibUiPainter : IOverlayPass
         ui.BuildElements(elements, screenWidth, screenHeight);
         if (elements.Count == 0) return;
 
+        UiBlend.Begin();
         bool shared = ShareFontTexture && UseFontTextureForShapes();
         var full = new Rect(0, 0, screenWidth, screenHeight);
         currentClip = full;
@@ -55,6 +56,8 @@ public sealed class RaylibUiPainter : IOverlayPass
         SetClip(full, full);
         DrawFocus(ui.Focused);
         if (shared) Rl.SetShapesTexture(default, default);
+        UiBlend.End();
+        textures.EndFrame();
     }
 
     private void InstallGuiPainter()
@@ -112,7 +115,7 @@ public sealed class RaylibUiPainter : IOverlayPass
 
     private void DrawPicture(Rect r, Rendering.Texture2D texture, RColor tint, bool preserveAspect)
     {
-        var gpu = runtime.GetService<IRaylibTextureSource>() is { } src && src.TryGetTexture(texture, out var t) ? t : textures.Get(texture);
+        var gpu = textures.Get(texture);
         var dst = r;
         if (preserveAspect && texture.Height > 0 && r.Height > 0)
         {
@@ -123,15 +126,12 @@ public sealed class RaylibUiPainter : IOverlayPass
         Rl.DrawTexturePro(gpu, new Rectangle(0, 0, gpu.Width, gpu.Height), UiShapes.ToRaylib(dst), Vector2.Zero, 0, tint);
     }
 
+    /// What a camera drew into a render texture (a map view). Render textures are stored bottom row first, so the
+    /// picture is read with a negative height.
     private void DrawPicture(Rect r, RenderTexture texture, RColor tint)
     {
-        if (runtime.GetService<IRaylibTextureSource>() is { } src && src.TryGetTexture(texture, out var gpu) && gpu.Id != 0)
-        {
-            // Render textures are stored bottom-up: read them with a negative height.
-            Rl.DrawTexturePro(gpu, new Rectangle(0, 0, gpu.Width, -gpu.Height), UiShapes.ToRaylib(r), Vector2.Zero, 0, tint);
-            return;
-        }
-        UiShapes.Fill(r, 0, new RColor((byte)20, (byte)26, (byte)38, tint.A));
+        var gpu = textures.Get(texture);
+        Rl.DrawTexturePro(gpu, new Rectangle(0, 0, gpu.Width, -gpu.Height), UiShapes.ToRaylib(r), Vector2.Zero, 0, tint);
     }
 
     private static void DrawSlider(in UiElement e)
@@ -170,14 +170,27 @@ public sealed class RaylibUiPainter : IOverlayPass
         float fontPx = MathF.Round(text.FontSize * s * 2f) * 0.5f;
         if (fontPx < 1f) return;
         var r = e.Screen;
-        float wrap = text.Wrap ? MathF.Round(r.Width) : float.PositiveInfinity;
         var lines = text.PainterCache as UiTextLines;
         if (lines == null) text.PainterCache = lines = new UiTextLines();
-        if (!lines.Matches(text.Version, fontPx, wrap, text.Bold))
+        if (text.BestFit)
         {
-            var bytes = text.Utf8;
-            lines.Build(fonts, bytes, text.Utf8Length, fontPx, wrap, text.Bold);
-            lines.Version = text.Version;
+            var box = new Vector2(MathF.Round(r.Width), MathF.Round(r.Height));
+            if (!lines.MatchesFit(text.Version, fontPx, box, text.Wrap, text.Bold))
+            {
+                var bytes = text.Utf8;
+                lines.BuildFitting(fonts, bytes, text.Utf8Length, fontPx, MathF.Max(1f, text.MinFontSize * s), box, text.Wrap, text.Bold);
+                lines.Version = text.Version;
+            }
+        }
+        else
+        {
+            float wrap = text.Wrap ? MathF.Round(r.Width) : float.PositiveInfinity;
+            if (!lines.Matches(text.Version, fontPx, wrap, text.Bold))
+            {
+                var bytes = text.Utf8;
+                lines.Build(fonts, bytes, text.Utf8Length, fontPx, wrap, text.Bold);
+                lines.Version = text.Version;
+            }
         }
         var color = UiShapes.ToRaylib(text.Color);
         var effect = UiShapes.ToRaylib(text.EffectColor);

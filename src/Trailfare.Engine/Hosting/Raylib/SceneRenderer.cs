@@ -8,7 +8,7 @@ namespace Trailfare.Engine.Hosting.Raylib;
 /// Draws the runtime's cameras with Raylib: sky, opaque meshes (equal ones instanced), transparent meshes back
 /// to front, then the camera's image passes. The world is +X right, +Y up, +Z forward; the projection looks
 /// along +Z, which mirrors OpenGL's habit, so front faces are culled as GL sees them.
-internal sealed unsafe class SceneRenderer : IGraphicsDevice, IRaylibTextureSource, IDisposable
+internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
 {
     private const int CullFront = 0, CullBack = 1;
     private const int MinInstances = 3;

@@ -9,6 +9,7 @@ internal sealed unsafe class UiFonts : IUtf8Measure
 {
     public const string FontFolder = "/usr/share/fonts/truetype/dejavu";
     private const int AtlasSize = 64;
+    private const int Padding = 4;
 
     private Font regular, bold;
     private bool loaded, ownRegular, ownBold;
@@ -32,8 +33,16 @@ internal sealed unsafe class UiFonts : IUtf8Measure
     {
         loaded = true;
         var codepoints = Codepoints();
-        regular = TryLoad(Path.Combine(FontFolder, "DejaVuSans.ttf"), codepoints, out ownRegular);
-        bold = TryLoad(Path.Combine(FontFolder, "DejaVuSans-Bold.ttf"), codepoints, out ownBold);
+        string regularPath = Path.Combine(FontFolder, "DejaVuSans.ttf"), boldPath = Path.Combine(FontFolder, "DejaVuSans-Bold.ttf");
+        if (File.Exists(regularPath) && File.Exists(boldPath) && TryLoadShared(regularPath, boldPath, codepoints))
+        {
+            ownRegular = ownBold = true;
+        }
+        else
+        {
+            regular = TryLoad(regularPath, codepoints, out ownRegular);
+            bold = TryLoad(boldPath, codepoints, out ownBold);
+        }
         if (!ownRegular) regular = Raylib_cs.Raylib.GetFontDefault();
         if (!ownBold) bold = regular;
         HasTrueType = ownRegular;
@@ -44,6 +53,43 @@ internal sealed unsafe class UiFonts : IUtf8Measure
             WhiteRect = new Rectangle(t.Width - 2, t.Height - 2, 1, 1);
             HasWhiteRect = true;
         }
+    }
+
+    /// Both faces in one atlas, so that regular text, bold text and shapes all draw from the same texture and a
+    /// canvas goes out in very few batches.
+    private bool TryLoadShared(string regularPath, string boldPath, int[] codepoints)
+    {
+        var regularData = File.ReadAllBytes(regularPath);
+        var boldData = File.ReadAllBytes(boldPath);
+        int n = codepoints.Length;
+        GlyphInfo* a, b;
+        fixed (byte* r = regularData) fixed (byte* bd = boldData) fixed (int* cps = codepoints)
+        {
+            a = Raylib_cs.Raylib.LoadFontData(r, regularData.Length, AtlasSize, cps, n, FontType.Default);
+            b = Raylib_cs.Raylib.LoadFontData(bd, boldData.Length, AtlasSize, cps, n, FontType.Default);
+        }
+        if (a == null || b == null)
+        {
+            if (a != null) Raylib_cs.Raylib.UnloadFontData(a, n);
+            if (b != null) Raylib_cs.Raylib.UnloadFontData(b, n);
+            return false;
+        }
+        var glyphs = (GlyphInfo*)Raylib_cs.Raylib.MemAlloc((uint)(sizeof(GlyphInfo) * 2 * n));
+        Buffer.MemoryCopy(a, glyphs, sizeof(GlyphInfo) * n, sizeof(GlyphInfo) * n);
+        Buffer.MemoryCopy(b, glyphs + n, sizeof(GlyphInfo) * n, sizeof(GlyphInfo) * n);
+        Raylib_cs.Raylib.MemFree(a); // the glyph pictures now belong to the joint array
+        Raylib_cs.Raylib.MemFree(b);
+
+        Rectangle* recs = null;
+        var atlas = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, 2 * n, AtlasSize, Padding, 0);
+        var texture = Raylib_cs.Raylib.LoadTextureFromImage(atlas);
+        Raylib_cs.Raylib.UnloadImage(atlas);
+        if (texture.Id == 0 || recs == null) return false;
+        Raylib_cs.Raylib.GenTextureMipmaps(ref texture);
+        Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        regular = new Font { BaseSize = AtlasSize, GlyphCount = n, GlyphPadding = Padding, Texture = texture, Recs = recs, Glyphs = glyphs };
+        bold = new Font { BaseSize = AtlasSize, GlyphCount = n, GlyphPadding = Padding, Texture = texture, Recs = recs + n, Glyphs = glyphs + n };
+        return true;
     }
 
     private static Font TryLoad(string path, int[] codepoints, out bool ok)

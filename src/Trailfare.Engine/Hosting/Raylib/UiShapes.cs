@@ -35,24 +35,30 @@ internal static class UiShapes
     public static void Outline(Rect r, float radius, float thickness, RColor color)
     {
         if (color.A == 0 || thickness <= 0 || r.Width <= 0 || r.Height <= 0) return;
-        var inner = Inflate(r, -thickness * 0.5f);
-        float rad = MathF.Max(0, radius - thickness * 0.5f);
-        if (rad <= 0.5f) Rl.DrawRectangleLinesEx(ToRaylib(r), thickness, color);
-        else Rl.DrawRectangleRoundedLinesEx(ToRaylib(inner), Roundness(inner, rad), Segments(rad), thickness, color);
+        if (radius <= 0.5f) { Rl.DrawRectangleLinesEx(ToRaylib(r), thickness, color); return; }
+        Ring(Inflate(r, -thickness), MathF.Max(0, radius - thickness), thickness, color);
     }
 
-    /// A soft shadow below the shape: a few widening, fading layers, offset downwards.
+    /// A band of <paramref name="thickness"/> just outside the rounded rectangle (Raylib draws rounded lines outwards).
+    private static void Ring(Rect r, float radius, float thickness, RColor color)
+    {
+        if (color.A == 0 || r.Width <= 0 || r.Height <= 0) return;
+        Rl.DrawRectangleRoundedLinesEx(ToRaylib(r), Roundness(r, radius), Segments(radius + thickness), thickness, color);
+    }
+
+    /// A soft shadow below the shape, offset downwards: a tight dark layer under it and two fading bands around it.
+    /// Only the first layer covers the shape's whole area, which keeps the fill cost low on a software renderer.
     public static void Shadow(Rect r, float radius, float scale, float alpha)
     {
-        float drop = 4f * scale;
-        for (int i = 0; i < 3; i++)
-        {
-            float grow = (2f + i * 3f) * scale;
-            var layer = new Rect(r.X - grow, r.Y - grow + drop, r.Width + 2 * grow, r.Height + 2 * grow);
-            byte a = (byte)(Math.Clamp(alpha * (0.16f - i * 0.045f), 0f, 1f) * 255f);
-            Fill(layer, radius + grow, new RColor((byte)0, (byte)0, (byte)10, a));
-        }
+        float drop = 4f * scale, a = Math.Clamp(alpha, 0f, 1f);
+        var under = Inflate(new Rect(r.X, r.Y + drop, r.Width, r.Height), 1f * scale);
+        float rad = radius + 1f * scale;
+        Fill(under, rad, Shade(a * 0.26f));
+        Ring(under, rad, 3f * scale, Shade(a * 0.16f));
+        Ring(Inflate(under, 3f * scale), rad + 3f * scale, 5f * scale, Shade(a * 0.07f));
     }
+
+    private static RColor Shade(float alpha) => new((byte)0, (byte)0, (byte)10, (byte)(alpha * 255f));
 
     /// A gloss over the top of a shape, which gives a flat colour some depth.
     public static void Gloss(Rect r, float radius, float scale, float alpha)

@@ -52,7 +52,7 @@ public sealed class LevelKit
         var marker = Runtime.Create("StartMarker", Root);
         marker.Transform.Position = ValleyWorld.OnGround(ground) + new Vector3(0, StartHeight, 0);
         marker.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
-        Visual(marker, "Mark", PropMeshes.Ring, materials.StartMark, new Vector3(0, 0.03f - StartHeight, 0), new Vector3(3.2f, 1, 3.2f));
+        Visual(marker, "Mark", PropMeshes.Ring, materials.StartMark, new Vector3(0, 0.12f - StartHeight, 0), new Vector3(3.2f, 1, 3.2f));
         StartMarker = marker;
         return marker;
     }
@@ -142,18 +142,20 @@ public sealed class LevelKit
         return zone;
     }
 
-    /// Both edges of the long bridge over the river: going over one fails the level.
+    /// Both edges of the long bridge over the river: a vehicle that goes over one fails the level. The zones hang
+    /// just below the deck beside it, so a wheel over the edge is not yet a fall, but dropping off is.
     public void BridgeEdges()
     {
-        float x = WorldLayout.BridgeWidth / 2f + 1.2f;
-        float length = WorldLayout.RiverNorthBank - WorldLayout.RiverSouthBank + 8f;
-        float z = (WorldLayout.RiverNorthBank + WorldLayout.RiverSouthBank) / 2f;
-        float y = WorldLayout.BridgeDeckHeight - 2f;
+        const float depth = 4f, reach = 4f;
+        float x = WorldLayout.BridgeWidth / 2f + 0.1f + reach / 2f;
+        float length = WorldLayout.BridgeDeckNorth - WorldLayout.BridgeDeckSouth;
+        float z = (WorldLayout.BridgeDeckNorth + WorldLayout.BridgeDeckSouth) / 2f;
+        float y = WorldLayout.BridgeDeckHeight - 0.6f - depth / 2f;
         foreach (var (name, side) in new[] { ("BridgeEdgeWest", -1f), ("BridgeEdgeEast", 1f) })
         {
             var edge = Runtime.Create(name, Root);
             edge.Transform.Position = new Vector3(side * x + WorldLayout.BridgeSouthEnd.X, y, z);
-            Trigger(edge, Vector3.Zero, new Vector3(1.5f, 4f, length));
+            Trigger(edge, Vector3.Zero, new Vector3(reach, depth, length));
             edge.AddComponent<BridgeSyGirnyKiScript>();
         }
     }
@@ -212,6 +214,24 @@ public sealed class LevelKit
         handler.Time = Ui.CountdownDisplay;
         handler.DigitalTimerScript = Ui.Timer;
         handler.MaxTimeForLev = seconds * 60f;
+    }
+
+    /// The point of a road's centre line nearest to <paramref name="near"/>, and the heading (degrees) of the road
+    /// there in the direction the road's points run.
+    public static (Vector3 Point, float Yaw) OnRoad(string road, Vector3 near)
+    {
+        var points = RoadNetwork.Get(road).Points;
+        int best = 0;
+        float bestDistance = float.MaxValue;
+        for (int i = 0; i < points.Count; i++)
+        {
+            float d = Vector2.DistanceSquared(new Vector2(points[i].X, points[i].Z), new Vector2(near.X, near.Z));
+            if (d < bestDistance) { bestDistance = d; best = i; }
+        }
+        var here = points[best];
+        var next = points[(best + 1) % points.Count];
+        var along = next - here;
+        return (new Vector3(here.X, 0, here.Z), MathF.Atan2(along.X, along.Z) * 180f / MathF.PI);
     }
 
     /// Hides an object as built (a later step of the chain shows it).

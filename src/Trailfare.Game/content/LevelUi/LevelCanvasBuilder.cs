@@ -58,12 +58,28 @@ public static class LevelCanvasBuilder
         ui.CoinsText.Color = Color.White;
         hud.AddComponent<CoinsMoney>().CoinsText = ui.CoinsText;
 
+        var titlePill = Rect(rt, hud.Transform, "LevelTitle", new(0.5f, 0), new(0.5f, 0), new(0, 94), new(380, 32));
+        Paint(titlePill, new Color(0.05f, 0.07f, 0.12f, 0.55f), 16);
+        var title = Fill(rt, titlePill.Transform, "Text");
+        ui.LevelTitleText = title.AddComponent<Text>();
+        ui.LevelTitleText.FontSize = 19;
+        ui.LevelTitleText.Bold = true;
+        ui.LevelTitleText.Color = new Color(1, 1, 1, 0.92f);
+        ui.LevelTitle = titlePill.AddComponent<LevelTitle>();
+        ui.LevelTitle.Label = ui.LevelTitleText;
+
         // Countdown: hidden unless the level is timed (the level's ThisLevScriptHandler shows it).
         var countdown = Rect(rt, hud.Transform, "Countdown", new(0.5f, 0), new(0.5f, 0), new(0, 22), new(200, 66));
         Paint(countdown, Glass, 33);
         var clock = Rect(rt, countdown.Transform, "ClockIcon", new(0, 0.5f), new(0, 0.5f), new(12, 0), new(42, 42));
         Paint(clock, Warn, 21);
-        Label(rt, clock.Transform, "Hand", "!", 26, Color.White, bold: true);
+        // A little stopwatch face: a white dial with one hand.
+        var dial = Rect(rt, clock.Transform, "Dial", new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(28, 28));
+        Paint(dial, Color.White, 14);
+        var hand = Rect(rt, dial.Transform, "Hand", new(0.5f, 0.5f), new(0.5f, 1f), Vector2.Zero, new(4, 11));
+        Paint(hand, Warn, 2);
+        var knob = Rect(rt, clock.Transform, "Knob", new(0.5f, 0), new(0.5f, 0.5f), new(0, 2), new(8, 6));
+        Paint(knob, Color.White, 2);
         var timeHolder = Rect(rt, countdown.Transform, "Time", new(0, 0.5f), new(0, 0.5f), new(62, 0), new(128, 56));
         var timerText = timeHolder.AddComponent<Text>();
         timerText.Value = "00:00";
@@ -91,7 +107,7 @@ public static class LevelCanvasBuilder
         // The holder is found by its tag; its first child is the box and the box's first child carries the text.
         var holder = Fill(rt, root, "HelpNearPlayer");
         holder.Tag = PlayerMarks.HelpNearPlayerTag;
-        var box = Rect(rt, holder.Transform, "MessageBox", new(0.5f, 0.6f), new(0.5f, 0.5f), Vector2.Zero, new(640, 78));
+        var box = Rect(rt, holder.Transform, "MessageBox", new(0.5f, 0.33f), new(0.5f, 0.5f), Vector2.Zero, new(640, 78));
         Paint(box, new Color(0.06f, 0.08f, 0.14f, 0.8f), 20);
         ui.MessageText = Label(rt, box.Transform, "Message", "", 26, Gold, bold: true, inset: 14);
         var accent = Rect(rt, box.Transform, "Accent", new(0.5f, 1), new(0.5f, 1), Vector2.Zero, new(600, 4));
@@ -105,14 +121,16 @@ public static class LevelCanvasBuilder
     {
         var h = ui.Handler;
 
-        (ui.HelpDialogue, var helpCard) = Panel(rt, root, "HelpDialogue", "Driver's Notes", Calm);
-        ui.HelpText = Body(rt, helpCard, "HelpText", "");
-        ui.HelpClose = MakeButton(rt, helpCard, "CloseButton", "Got it, let's drive", Go, new(0.5f, 1), new(0, -62), new(340, 70),
+        // The help and the end-of-level message sit beside the vehicle, so the player sees where they stand.
+        (ui.HelpDialogue, var helpCard) = SidePanel(rt, root, "HelpDialogue", "Driver's Notes", Calm);
+        ui.HelpText = SideBody(rt, helpCard, "HelpText");
+        ui.HelpClose = MakeButton(rt, helpCard, "CloseButton", "Got it, let's drive", Go, new(0.5f, 1), new(0, -56), new(320, 66),
             h.ResumeButtonPressed, Key.Enter);
 
         (ui.PauseDialogue, var pauseCard) = Panel(rt, root, "PauseScreenDialogue", "Paused", Slate);
         Body(rt, pauseCard, "PauseText", "Take a breather. The meter is stopped while you rest.");
-        ui.PauseResume = MakeButton(rt, pauseCard, "ResumeButton", "Resume", Go, new(0.5f, 1), new(-230, -62), new(200, 70), h.ResumeButtonPressed, Key.Enter);
+        // The back key pauses, and on the pause panel (drawn above the pause button) it resumes.
+        ui.PauseResume = MakeButton(rt, pauseCard, "ResumeButton", "Resume", Go, new(0.5f, 1), new(-230, -62), new(200, 70), h.ResumeButtonPressed, Key.Escape);
         ui.PauseRestart = MakeButton(rt, pauseCard, "RestartButton", "Restart", Warn, new(0.5f, 1), new(0, -62), new(200, 70), h.RestartButtonPressed, Key.R);
         ui.PauseHome = MakeButton(rt, pauseCard, "HomeButton", "Home", Slate, new(0.5f, 1), new(230, -62), new(200, 70), h.HomeButtonPressed, Key.M);
 
@@ -127,9 +145,9 @@ public static class LevelCanvasBuilder
         ui.FailRestart = MakeButton(rt, failCard, "RestartButton", "Try Again", Go, new(0.5f, 1), new(-120, -62), new(220, 70), h.RestartButtonPressed, Key.Enter);
         ui.FailHome = MakeButton(rt, failCard, "HomeButton", "Home", Slate, new(0.5f, 1), new(130, -62), new(200, 70), h.HomeButtonPressed, Key.M);
 
-        (ui.EndHelpDialogue, var endCard) = Panel(rt, root, "GamePlayENDHelpDialogue", "You Made It!", Gold);
-        ui.EndHelpText = Body(rt, endCard, "EndText", "");
-        ui.EndContinue = MakeButton(rt, endCard, "ContinueButton", "Continue", Go, new(0.5f, 1), new(0, -62), new(260, 70),
+        (ui.EndHelpDialogue, var endCard) = SidePanel(rt, root, "GamePlayENDHelpDialogue", "You Made It!", Warn);
+        ui.EndHelpText = SideBody(rt, endCard, "EndText");
+        ui.EndContinue = MakeButton(rt, endCard, "ContinueButton", "Continue", Go, new(0.5f, 1), new(0, -56), new(260, 66),
             h.EndHelpDialogueButtonPressed, Key.Enter);
     }
 
@@ -146,6 +164,31 @@ public static class LevelCanvasBuilder
         Paint(bandFoot, accent);
         Label(rt, band.Transform, "Title", title, 42, Color.White, bold: true);
         return (panel, card.Transform);
+    }
+
+    /// A lightly shaded screen with a card on the left, clear of the vehicle in the middle.
+    private static (GameObject Panel, Transform Card) SidePanel(Runtime rt, Transform root, string name, string title, Color accent)
+    {
+        var panel = Fill(rt, root, name);
+        Paint(panel, new Color(0.02f, 0.04f, 0.08f, 0.28f));
+        var card = Rect(rt, panel.Transform, "Card", new(0, 0.5f), new(0, 0.5f), new(32, -30), new(520, 420));
+        Paint(card, Card, 24);
+        var band = Rect(rt, card.Transform, "Header", new(0.5f, 0), new(0.5f, 0), Vector2.Zero, new(520, 80));
+        Paint(band, accent, 24);
+        var bandFoot = Rect(rt, band.Transform, "HeaderFoot", new(0.5f, 1), new(0.5f, 1), Vector2.Zero, new(520, 24));
+        Paint(bandFoot, accent);
+        Label(rt, band.Transform, "Title", title, 36, Color.White, bold: true);
+        return (panel, card.Transform);
+    }
+
+    private static Text SideBody(Runtime rt, Transform card, string name)
+    {
+        var holder = Rect(rt, card, name, new(0.5f, 0), new(0.5f, 0), new(0, 96), new(460, 210));
+        var body = holder.AddComponent<Text>();
+        body.FontSize = 26;
+        body.Color = Ink;
+        body.Wrap = true;
+        return body;
     }
 
     private static Text Body(Runtime rt, Transform card, string name, string text)
@@ -176,6 +219,8 @@ public sealed class LevelUiParts
     public DigitalTimer Timer = null!;
     public Text TimerText = null!;
     public Text CoinsText = null!;
+    public Text LevelTitleText = null!;
+    public LevelTitle LevelTitle = null!;
     public GameObject MessageHolder = null!;
     public GameObject MessageBox = null!;
     public Text MessageText = null!;
@@ -193,4 +238,15 @@ public sealed class LevelUiParts
     public Button FailRestart = null!;
     public Button FailHome = null!;
     public Button EndContinue = null!;
+
+    /// Moves the panels to the end of the canvas, so they draw over anything added to the HUD after them
+    /// (the minimap, mission displays).
+    public void BringPanelsToFront()
+    {
+        foreach (var panel in new[] { HelpDialogue, EndHelpDialogue, PauseDialogue, CompleteDialogue, FailDialogue })
+        {
+            panel.Transform.SetParent(null, keepWorld: false);
+            panel.Transform.SetParent(Canvas.Transform, keepWorld: false);
+        }
+    }
 }

@@ -16,6 +16,10 @@ public static class MenuStage
         cam.Tag = "MainCamera";
         var camera = cam.AddComponent<Camera>();
         camera.ClearColor = sky;
+        // A gradient from the night-blue top to a warm glow at the horizon.
+        var gradient = new Material(sky) { Name = "menu sky", Unlit = true };
+        gradient.SetVector("_HorizonColor", new System.Numerics.Vector4(0.92f, 0.52f, 0.30f, 1f));
+        camera.Sky = gradient;
         camera.FieldOfView = 40f;
         camera.CullingMask = ~Platform.Minimap.MapLayerMask;
         cam.Transform.Position = cameraPosition;

@@ -14,7 +14,7 @@ public static class VehicleModels
     private static readonly Color TailLight = new(0.85f, 0.08f, 0.06f);
     private static readonly Quaternion Straight = Quaternion.Identity;
 
-    public static readonly VehicleSpec Taxi = new()
+    public static readonly VehicleDesign Taxi = new()
     {
         DisplayName = "City Taxi",
         Paint = new Color(0.98f, 0.78f, 0.08f),
@@ -30,11 +30,11 @@ public static class VehicleModels
         RearAxle = -1.35f,
         SteerAngle = 40f,
         HighSpeedSteerAngle = 12f,
-        CockpitPosition = new Vector3(-0.38f, 1.4f, 0.05f),
+        CockpitPosition = new Vector3(-0.38f, 1.32f, 0.45f),
         BuildBody = BuildTaxi,
     };
 
-    public static readonly VehicleSpec Jeep = new()
+    public static readonly VehicleDesign Jeep = new()
     {
         DisplayName = "Trail Jeep",
         Paint = new Color(0.22f, 0.45f, 0.2f),
@@ -61,7 +61,7 @@ public static class VehicleModels
         BuildBody = BuildJeep,
     };
 
-    public static readonly VehicleSpec Pickup = new()
+    public static readonly VehicleDesign Pickup = new()
     {
         DisplayName = "Hauler Pickup",
         Paint = new Color(0.72f, 0.1f, 0.1f),
@@ -87,7 +87,7 @@ public static class VehicleModels
         BuildBody = BuildPickup,
     };
 
-    public static readonly VehicleSpec[] All = { Taxi, Jeep, Pickup };
+    public static readonly VehicleDesign[] All = { Taxi, Jeep, Pickup };
 
     private static void Lights(MeshBuilder b, float halfWidth, float y, float front, float rear)
     {
@@ -98,7 +98,7 @@ public static class VehicleModels
         }
     }
 
-    private static void BuildTaxi(MeshBuilder b, VehicleSpec s)
+    private static void BuildTaxi(MeshBuilder b, VehicleDesign s)
     {
         var paint = s.Paint;
         b.AddBox(new Vector3(0, 0.78f, 0), new Vector3(1.85f, 0.56f, 4.4f), Straight, paint);
@@ -121,7 +121,7 @@ public static class VehicleModels
         Lights(b, 0.92f, 0.82f, 2.21f, -2.21f);
     }
 
-    private static void BuildJeep(MeshBuilder b, VehicleSpec s)
+    private static void BuildJeep(MeshBuilder b, VehicleDesign s)
     {
         var paint = s.Paint;
         b.AddBox(new Vector3(0, 1.05f, 0), new Vector3(1.9f, 0.75f, 3.9f), Straight, paint);
@@ -144,7 +144,7 @@ public static class VehicleModels
         Lights(b, 0.95f, 1.2f, 1.96f, -1.96f);
     }
 
-    private static void BuildPickup(MeshBuilder b, VehicleSpec s)
+    private static void BuildPickup(MeshBuilder b, VehicleDesign s)
     {
         var paint = s.Paint;
         b.AddBox(new Vector3(0, 0.95f, 0), new Vector3(2.0f, 0.7f, 5.3f), Straight, paint);

@@ -30,51 +30,52 @@ public static class VehiclePrefabs
 
     public static string DisplayName(int index) => DisplayNames[Math.Clamp(index, 0, Count - 1)];
 
-    public static VehicleSpec Spec(int index) => VehicleModels.All[Math.Clamp(index, 0, Count - 1)];
+    public static VehicleDesign Design(int index) => VehicleModels.All[Math.Clamp(index, 0, Count - 1)];
 
     /// A drivable vehicle, active, with its origin on the ground under its centre.
     public static GameObject Create(Runtime runtime, int index, Transform? parent = null)
     {
-        var spec = Spec(index);
+        var design = Design(index);
         var root = runtime.Create(BodyName, parent);
         root.Tag = PlayerTag;
         root.Layer = VehicleController.VehicleLayer;
 
         var body = root.AddComponent<Rigidbody>();
-        body.Mass = spec.Mass;
+        body.Mass = design.Mass;
         body.Drag = 0f;
         body.AngularDrag = 0.6f;
         // Low in the body, as the engine and the axles put it.
-        body.CenterOfMass = new Vector3(0, spec.MountHeight * 0.8f, 0.1f);
+        body.CenterOfMass = new Vector3(0, design.MountHeight * 0.8f, 0.1f);
         var box = root.AddComponent<BoxCollider>();
-        box.Center = spec.BodyCenter;
-        box.Size = spec.BodySize;
+        box.Center = design.BodyCenter;
+        box.Size = design.BodySize;
 
         var visuals = BuildVisuals(runtime, index, root.Transform, withWheelsNamed: true);
 
         var config = root.AddComponent<CarCameraConfig>();
-        config.distance = spec.ChaseDistance;
-        config.height = spec.ChaseHeight;
+        config.distance = design.ChaseDistance;
+        config.height = design.ChaseHeight;
 
         var controller = root.AddComponent<VehicleController>();
-        Configure(controller, spec, visuals.Wheels);
+        Configure(controller, design, visuals.Wheels);
 
         var trigger = Child(runtime, root, "PlayerTrigger", Vector3.Zero);
         trigger.Tag = TriggerTag;
         var triggerBox = trigger.AddComponent<BoxCollider>();
         triggerBox.IsTrigger = true;
-        triggerBox.Center = spec.BodyCenter;
-        triggerBox.Size = spec.BodySize + new Vector3(0.2f, 0.2f, 0.2f);
+        // A little wider and longer than the body, but no lower: resting on a bump, it must not count the ground as a contact.
+        triggerBox.Center = design.BodyCenter + new Vector3(0, 0.1f, 0);
+        triggerBox.Size = design.BodySize + new Vector3(0.2f, 0f, 0.2f);
 
-        var joint = Child(runtime, root, JointName, new Vector3(0, spec.MountHeight + 0.1f, -spec.BodySize.Z / 2f - 0.15f));
+        var joint = Child(runtime, root, JointName, new Vector3(0, design.MountHeight + 0.1f, -design.BodySize.Z / 2f - 0.15f));
         joint.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.4f, 0.3f);
 
-        var cockpit = Child(runtime, root, "CockpitView", spec.CockpitPosition);
+        var cockpit = Child(runtime, root, "CockpitView", design.CockpitPosition);
         cockpit.AddComponent<CockpitCamera>();
-        var wheelView = Child(runtime, root, "WheelView", new Vector3(spec.HalfTrack + 0.55f, spec.WheelRadius + 0.15f, spec.RearAxle - 0.9f));
+        var wheelView = Child(runtime, root, "WheelView", new Vector3(design.HalfTrack + 0.8f, design.WheelRadius + 0.25f, design.RearAxle + 0.5f));
         wheelView.AddComponent<WheelCamera>();
 
-        var engine = Child(runtime, root, "EngineSound", new Vector3(0, spec.MountHeight, spec.FrontAxle));
+        var engine = Child(runtime, root, "EngineSound", new Vector3(0, design.MountHeight, design.FrontAxle));
         var engineSource = engine.AddComponent<AudioSource>();
         engineSource.Clip = VehicleSounds.Engine;
         engineSource.Loop = true;
@@ -83,7 +84,7 @@ public static class VehiclePrefabs
         engineSound.Controller = controller;
         engineSound.Source = engineSource;
 
-        var horn = Child(runtime, root, HornName, new Vector3(0, spec.MountHeight, spec.FrontAxle + 0.5f));
+        var horn = Child(runtime, root, HornName, new Vector3(0, design.MountHeight, design.FrontAxle + 0.5f));
         var hornSource = horn.AddComponent<AudioSource>();
         hornSource.Clip = VehicleSounds.Horn;
         hornSource.Volume = 0.9f;
@@ -99,7 +100,7 @@ public static class VehiclePrefabs
         return root;
     }
 
-    private static void Configure(VehicleController c, VehicleSpec s, Transform[] wheelVisuals)
+    private static void Configure(VehicleController c, VehicleDesign s, Transform[] wheelVisuals)
     {
         float mount = s.MountHeight;
         c.Wheels = new[]
@@ -129,7 +130,7 @@ public static class VehiclePrefabs
 
     private static Visuals BuildVisuals(Runtime runtime, int index, Transform root, bool withWheelsNamed)
     {
-        var spec = Spec(index);
+        var design = Design(index);
         var (bodyMesh, wheelMesh) = Meshes(index);
 
         var bodyObject = runtime.Create("Body", root);
@@ -140,12 +141,12 @@ public static class VehiclePrefabs
 
         var wheels = new Transform[4];
         string[] names = { "WheelFL", "WheelFR", "WheelRL", "WheelRR" };
-        float[] xs = { -spec.HalfTrack, spec.HalfTrack, -spec.HalfTrack, spec.HalfTrack };
-        float[] zs = { spec.FrontAxle, spec.FrontAxle, spec.RearAxle, spec.RearAxle };
+        float[] xs = { -design.HalfTrack, design.HalfTrack, -design.HalfTrack, design.HalfTrack };
+        float[] zs = { design.FrontAxle, design.FrontAxle, design.RearAxle, design.RearAxle };
         for (int i = 0; i < 4; i++)
         {
             var wheel = runtime.Create(names[i], root);
-            wheel.Transform.LocalPosition = new Vector3(xs[i], spec.WheelRadius, zs[i]);
+            wheel.Transform.LocalPosition = new Vector3(xs[i], design.WheelRadius, zs[i]);
             // The left wheels face outwards too.
             var visual = runtime.Create("Tyre", wheel);
             if (xs[i] < 0) visual.Transform.LocalRotation = MathUtil.Euler(0, 180, 0);
@@ -162,13 +163,13 @@ public static class VehiclePrefabs
         index = Math.Clamp(index, 0, Count - 1);
         lock (meshLock)
         {
-            var spec = Spec(index);
+            var design = Design(index);
             if (bodyMeshes[index] == null)
             {
                 var b = new MeshBuilder();
-                spec.BuildBody(b, spec);
-                bodyMeshes[index] = b.ToMesh(spec.DisplayName + " body");
-                wheelMeshes[index] = WheelMesh.Build(spec.WheelRadius, spec.WheelWidth, spec.RimColor, spec.DisplayName + " wheel");
+                design.BuildBody(b, design);
+                bodyMeshes[index] = b.ToMesh(design.DisplayName + " body");
+                wheelMeshes[index] = WheelMesh.Build(design.WheelRadius, design.WheelWidth, design.RimColor, design.DisplayName + " wheel");
             }
             return (bodyMeshes[index]!, wheelMeshes[index]!);
         }

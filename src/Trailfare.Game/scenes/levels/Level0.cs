@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trailfare.Content.Level;
+using Trailfare.Content.Stations;
 using W = Trailfare.Content.World.WorldLayout;
 
 namespace Trailfare.Scenes.Levels;
@@ -21,17 +22,17 @@ public static class Level0
     public static readonly Vector3 DropOff = W.MarketSquare;
     public static readonly Vector3 GarageGate = W.Garage + new Vector3(14, 0, 0);
     public static readonly Vector3 Home = W.Garage;
+    /// What the passengers pay at the market.
+    public const int Fare0 = 300;
 
     public static LevelBuild Build(LevelKit kit)
     {
         kit.Start(Start, 0);
 
         var home = kit.Home(Home, "Home sweet home! Your first fare is done and the meter is in the green.");
-        // The chain until the passenger stations take these places: each waypoint shows the next.
-        var gate = LevelKit.Hidden(kit.Waypoint("GarageGate", GarageGate, home));
-        var dropOff = LevelKit.Hidden(kit.Waypoint("DropOffPlace", DropOff, gate));
-        var pickUp = kit.Waypoint("PickUpPlace", PickUp, dropOff);
-        kit.Objective(pickUp); kit.Objective(dropOff); kit.Objective(gate); kit.Objective(home);
+        // The fare: passengers wait at the taxi stand and pay at the market; the drop-off then shows the home point.
+        PassengerRoutes.AddTo(kit, home, new Fare(PickUp, DropOff, Fare0, PickSide: -1f, DropSide: 1f));
+        kit.Objective(home);
 
         kit.HelpPrompt(new Vector3(0, 0, -128), 0,
             "The gear button (G) flips between forward and reverse. In reverse the pedal brakes and backs you up.");

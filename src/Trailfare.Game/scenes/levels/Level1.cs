@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trailfare.Content.Level;
+using Trailfare.Content.Stations;
 using W = Trailfare.Content.World.WorldLayout;
 
 namespace Trailfare.Scenes.Levels;
@@ -30,11 +31,10 @@ public static class Level1
 
         var home = kit.Home(Home, "Both fares delivered on time. That is how a pro drives!");
         var gate = LevelKit.Hidden(kit.Waypoint("GarageGate", GarageGate, home));
-        var drop2 = LevelKit.Hidden(kit.Waypoint("DropOff2Place", DropOff2, gate));
-        var pick2 = LevelKit.Hidden(kit.Waypoint("PickUp2Place", PickUp2, drop2));
-        var drop1 = LevelKit.Hidden(kit.Waypoint("DropOff1Place", DropOff1, pick2));
-        var pick1 = kit.Waypoint("PickUp1Place", PickUp1, drop1);
-        foreach (var o in new[] { pick1, drop1, pick2, drop2, gate, home }) kit.Objective(o);
+        PassengerRoutes.AddTo(kit, gate,
+            new Fare(PickUp1, DropOff1, 250, PickSide: -1f, DropSide: 1f),
+            new Fare(PickUp2, DropOff2, 300, PickSide: 1f, DropSide: 1f));
+        kit.Objective(gate); kit.Objective(home);
 
         kit.HelpPrompt(new Vector3(0, 0, -40), 0,
             "The clock at the top is your countdown. Shave the corners, but stay on the road.");

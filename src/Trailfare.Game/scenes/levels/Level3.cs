@@ -16,18 +16,21 @@ public static class Level3
 
     // Mission places: the grid on the south straight (player on the inside lane, opponent beside it), the
     // checkpoints at the ring's corners clockwise, the finish line back on the south straight.
-    public static readonly Vector3 Start = W.RingRoad[0] + new Vector3(40, 0, -2);
-    public static readonly Vector3 OpponentGrid = W.RingRoad[0] + new Vector3(40, 0, -7);
+    public static readonly (Vector3 Point, float Yaw) Grid = LevelKit.OnRoad("RingRoad", W.RingRoad[0] + new Vector3(40, 0, -2));
+    /// The player's grid slot: the right-hand lane.
+    public static readonly Vector3 Start = Grid.Point + Right(Grid.Yaw) * 2.8f;
+    public static readonly Vector3 OpponentGrid = Grid.Point - Right(Grid.Yaw) * 2.8f;
     public static readonly Vector3[] Checkpoints = [W.RingRoad[2], W.RingRoad[3], W.RingRoad[4], W.RingRoad[5], W.RingRoad[6], W.RingRoad[7]];
-    public static readonly Vector3 FinishLine = W.RingRoad[0] + new Vector3(20, 0, 0);
+    public static readonly Vector3 FinishLine = LevelKit.OnRoad("RingRoad", W.RingRoad[0] + new Vector3(20, 0, 0)).Point;
+    public static readonly Vector3 FinishApproach = LevelKit.OnRoad("RingRoad", W.RingRoad[7] + new Vector3(0, 0, -120)).Point;
 
     public static LevelBuild Build(LevelKit kit)
     {
-        kit.Start(Start, 92);
+        kit.Start(Start, Grid.Yaw);
 
         var home = kit.Home(FinishLine, "Chequered flag! You took the valley race.");
         // Until the race checkpoints stand here: every second corner is a waypoint, the last one beside the finish.
-        var beforeFinish = LevelKit.Hidden(kit.Waypoint("FinishApproach", W.RingRoad[7] + new Vector3(2, 0, -120), home));
+        var beforeFinish = LevelKit.Hidden(kit.Waypoint("FinishApproach", FinishApproach, home));
         var west = LevelKit.Hidden(kit.Waypoint("CheckpointWest", W.RingRoad[6], beforeFinish));
         var north = LevelKit.Hidden(kit.Waypoint("CheckpointNorth", W.RingRoad[4], west));
         var east = kit.Waypoint("CheckpointEast", W.RingRoad[2], north);
@@ -44,4 +47,6 @@ public static class Level3
         kit.WaterZones(home);
         return kit.Finish();
     }
+
+    private static Vector3 Right(float yaw) => new(MathF.Cos(yaw * MathF.PI / 180f), 0, -MathF.Sin(yaw * MathF.PI / 180f));
 }

@@ -15,7 +15,7 @@ public static class Level5
 
     // Mission places: the waiting jeep just off the ring road at the mountain road's foot (its coupling point
     // faces the road); the tow's drop gate before the garage; home at the garage.
-    public static readonly Vector3 Start = W.Garage + new Vector3(18, 0, 0);
+    public static readonly Vector3 Start = W.Garage + new Vector3(30, 0, 0);
     public static readonly Vector3 WaitingJeep = W.MountainRoadStart + new Vector3(-14, 0, 6);
     public static readonly Vector3 TowGate = W.Garage + new Vector3(14, 0, 0);
     public static readonly Vector3 Home = W.Garage;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trailfare.Content.Level;
+using Trailfare.Content.Stations;
 using W = Trailfare.Content.World.WorldLayout;
 
 namespace Trailfare.Scenes.Levels;
@@ -30,9 +31,8 @@ public static class Level6
 
         var home = kit.Home(Home, "Over the river and home in time. Your passenger waves goodbye!");
         var gate = LevelKit.Hidden(kit.Waypoint("BarnGate", BarnGate, home));
-        var drop = LevelKit.Hidden(kit.Waypoint("DropOffPlace", DropOff, gate));
-        var pick = kit.Waypoint("PickUpPlace", PickUp, drop);
-        foreach (var o in new[] { pick, drop, gate, home }) kit.Objective(o);
+        PassengerRoutes.AddTo(kit, gate, new Fare(PickUp, DropOff, 450, PickSide: 1f, DropSide: -1f));
+        kit.Objective(gate); kit.Objective(home);
 
         kit.HelpPrompt(W.BridgeSouthEnd + new Vector3(0, 0, -8), 0,
             "The bridge ahead has no rails. Line up in the middle and keep the wheel steady.", 12);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trailfare.Content.Level;
+using Trailfare.Content.Stations;
 using W = Trailfare.Content.World.WorldLayout;
 
 namespace Trailfare.Scenes.Levels;
@@ -32,16 +33,15 @@ public static class Level8
 
         var home = kit.Home(Home, "You beat the rush! Both fares delivered and the tanker untouched.");
         var gate = LevelKit.Hidden(kit.Waypoint("GarageGate", GarageGate, home));
-        var drop2 = LevelKit.Hidden(kit.Waypoint("DropOff2Place", DropOff2, gate));
-        var pick2 = LevelKit.Hidden(kit.Waypoint("PickUp2Place", PickUp2, drop2));
-        var drop1 = LevelKit.Hidden(kit.Waypoint("DropOff1Place", DropOff1, pick2));
-        var pick1 = kit.Waypoint("PickUp1Place", PickUp1, drop1);
-        foreach (var o in new[] { pick1, drop1, pick2, drop2, gate, home }) kit.Objective(o);
+        PassengerRoutes.AddTo(kit, gate,
+            new Fare(PickUp1, DropOff1, 300, PickSide: -1f, DropSide: 1f),
+            new Fare(PickUp2, DropOff2, 350, PickSide: -1f, DropSide: 1f));
+        kit.Objective(gate); kit.Objective(home);
 
-        // The gas leak blocks main street just south of the start for its first seconds.
-        kit.DangerZone("GasLeak", new Vector3(0, 0, -82), new Vector3(12, 3, 8));
+        // The gas leak covers the east lane of main street just south of the start for its first seconds.
+        kit.DangerZone("GasLeak", new Vector3(4, 0, -84), new Vector3(4, 3, 8));
         kit.HelpPrompt(new Vector3(0, 0, -68), 180,
-            "Red zones are deadly while they glow. Wait for them to clear or find another way round.");
+            "Red zones are deadly while they glow. Keep to the other lane or wait until they are gone.");
 
         kit.Tanker(W.MarketSquare + new Vector3(-16, 0, -18), 90);
         kit.BarrelLine(new Vector3(20, 0, -9), new Vector3(40, 0, -9), 3);

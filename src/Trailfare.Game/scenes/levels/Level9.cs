@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trailfare.Content.Level;
+using Trailfare.Content.Stations;
 using W = Trailfare.Content.World.WorldLayout;
 
 namespace Trailfare.Scenes.Levels;
@@ -31,9 +32,8 @@ public static class Level9
         var home = kit.Home(Home, "The Grand Tour is done! Passenger delivered, jeep towed, and the valley is yours.");
         var gate = LevelKit.Hidden(kit.Waypoint("TowGate", TowGate, home));
         var jeep = LevelKit.Hidden(kit.Waypoint("StrandedJeepPlace", StrandedJeep, gate));
-        var drop = LevelKit.Hidden(kit.Waypoint("DropOffPlace", DropOff, jeep));
-        var pick = kit.Waypoint("PickUpPlace", PickUp, drop);
-        foreach (var o in new[] { pick, drop, jeep, gate, home }) kit.Objective(o);
+        PassengerRoutes.AddTo(kit, jeep, new Fare(PickUp, DropOff, 500, PickSide: -1f, DropSide: -1f));
+        foreach (var o in new[] { jeep, gate, home }) kit.Objective(o);
 
         kit.HelpPrompt(W.BridgeSouthEnd + new Vector3(0, 0, -8), 0,
             "Bridge ahead, no rails. Keep to the middle, and on the way back mind the jeep behind you.", 12);

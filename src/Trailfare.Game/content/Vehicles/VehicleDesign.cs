@@ -5,11 +5,11 @@ using Trailfare.Engine.Core;
 namespace Trailfare.Content.Vehicles;
 
 /// What makes one vehicle model: its looks, its body box and its handling.
-public sealed class VehicleSpec
+public sealed class VehicleDesign
 {
     public required string DisplayName;
     public required Color Paint;
-    public required Action<MeshBuilder, VehicleSpec> BuildBody;
+    public required Action<MeshBuilder, VehicleDesign> BuildBody;
 
     /// The collision box of the body, in the vehicle's own space (origin on the ground under its centre).
     public required Vector3 BodyCenter;

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Trailfare.Content.Level;
+using Trailfare.Content.LevelUi;
+using Trailfare.Engine.Core;
+using Trailfare.Engine.Rendering;
+using Trailfare.Engine.UI;
+using Trailfare.Level;
+using Trailfare.Missions;
+using Trailfare.Platform;
+
+namespace Trailfare.Content.Stations;
+
+/// What leads the player through a level: the navigation arrow over the vehicle with its target tracker, and
+/// the minimap with a dot for the vehicle and for every objective.
+public static class NavigationAids
+{
+    public static readonly Color ArrowColor = new(1f, 0.55f, 0.05f);
+    public static readonly Color HomeColor = new(1f, 0.85f, 0.1f);
+    public static readonly Color PlayerColor = new(1f, 1f, 1f);
+
+    /// Adds the minimap to the level canvas and, to every level, its tracker and arrow.
+    public static Minimap AddTo(Runtime rt, LevelUiParts ui, IReadOnlyList<LevelBuild> levels, IEnumerable<GameObject> vehicles, JeepSelection selection, Camera mainCamera)
+    {
+        // The map's dots are for the map camera only.
+        mainCamera.CullingMask &= ~Minimap.MapLayerMask;
+        foreach (var level in levels) AddArrow(rt, level);
+        foreach (var v in vehicles) MinimapMarker.AddTo(v, PlayerColor, 4f);
+        var map = AddMinimap(rt, ui);
+        selection.MinimapScript = map;
+        return map;
+    }
+
+    /// The tracker (the object named "ArrowController", holding the level's objectives in order) and the arrow
+    /// that floats over the player's vehicle.
+    public static void AddArrow(Runtime rt, LevelBuild level)
+    {
+        var trackerObject = rt.Create(TagretsOfArrow.ObjectName, level.Root);
+        var tracker = trackerObject.AddComponent<TagretsOfArrow>();
+        tracker.MaxNoOfTargetsArr = level.Objectives.Select(t => (Transform?)t).ToArray();
+        foreach (var o in level.Objectives)
+        {
+            if (o.GameObject.GetComponentInChildren<MinimapMarker>(includeInactive: true) != null) continue;
+            MinimapMarker.AddTo(o.GameObject, o.GameObject == level.HomePoint ? HomeColor : ArrowColor, 6f);
+        }
+
+        var arrowObject = rt.Create("NavigationArrow", level.Root);
+        arrowObject.AddComponent<FollowPlayer>().Offset = new Vector3(0, 3.4f, 0);
+        var pivot = rt.Create("Arrow Model", arrowObject);
+        pivot.Transform.LocalScale = new Vector3(1.6f, 1.6f, 2.2f);
+        var r = pivot.AddComponent<MeshRenderer>();
+        r.Mesh = ShapeMeshes.Arrow();
+        r.Material = new Material(ArrowColor) { Name = "navigation arrow", Unlit = true };
+        var arrow = arrowObject.AddComponent<ArrowController>();
+        // The arrow turns in place; its object follows the vehicle.
+        arrow.ArrowJeep = arrowObject;
+    }
+
+    /// A round-cornered map in the top-left corner under the coins, fed by a top-down camera.
+    public static Minimap AddMinimap(Runtime rt, LevelUiParts ui)
+    {
+        var camObject = rt.Create("MinimapCamera");
+        var cam = camObject.AddComponent<Camera>();
+        cam.Depth = -5f;
+        cam.ClearColor = new Color(0.2f, 0.3f, 0.2f);
+
+        var frame = rt.Create("Minimap", ui.Canvas);
+        var fr = frame.AddComponent<UiRect>();
+        fr.AnchorMin = fr.AnchorMax = Vector2.Zero;
+        fr.Pivot = Vector2.Zero;
+        fr.Position = new Vector2(24, 100);
+        fr.Size = new Vector2(230, 230);
+        var border = frame.AddComponent<Image>();
+        border.Color = new Color(0.05f, 0.07f, 0.12f, 0.85f);
+        border.CornerRadius = 18f;
+        border.RaycastTarget = false;
+        var view = rt.Create("MapView", frame);
+        var vr = view.AddComponent<UiRect>();
+        vr.AnchorMin = Vector2.Zero;
+        vr.AnchorMax = Vector2.One;
+        vr.Size = new Vector2(-12, -12);
+        var image = view.AddComponent<Image>();
+        image.CornerRadius = 14f;
+        image.RaycastTarget = false;
+        var north = rt.Create("Heading", frame);
+        var nr = north.AddComponent<UiRect>();
+        nr.AnchorMin = nr.AnchorMax = new Vector2(0.5f, 0);
+        nr.Pivot = new Vector2(0.5f, 0);
+        nr.Position = new Vector2(0, 6);
+        nr.Size = new Vector2(40, 24);
+        var t = north.AddComponent<Text>();
+        t.Value = "N";
+        t.FontSize = 18;
+        t.Color = new Color(1, 1, 1, 0.8f);
+
+        var map = camObject.AddComponent<Minimap>();
+        map.MapCamera = cam;
+        map.MapImage = image;
+        map.ViewRadius = 80f;
+        return map;
+    }
+}
+
+/// Keeps its object at an offset above the player's vehicle (found by its tag).
+public sealed class FollowPlayer : Behaviour
+{
+    public Vector3 Offset;
+    private Transform? player;
+
+    protected override void LateUpdate()
+    {
+        if (player == null || !player.GameObject.IsAlive || !player.GameObject.ActiveInHierarchy)
+            player = Runtime.FindWithTag(PlayerMarks.PlayerTag)?.Transform;
+        if (player != null) Transform.Position = player.Position + Offset;
+    }
+}

@@ -1,0 +1,286 @@
+using System.Globalization;
+using Trailfare.Engine.Core;
+using Trailfare.Engine.UI;
+using Trailfare.Level;
+using Trailfare.Menus;
+using Trailfare.Missions;
+using Trailfare.Scenes;
+
+namespace Trailfare.DevTools;
+
+/// A bot that plays the real game through the operations a player uses: it presses the menus' buttons (accepts
+/// the policy, picks an owned vehicle and the highest unlocked level), drives towards the navigation arrow's
+/// target with the vehicle's own controls, holds still in stations, closes dialogues and presses next level.
+/// It stops the app after the asked number of completed levels (exit code 0), or when a level is not done in
+/// time (exit code 1, with a line that says where it stuck).
+public sealed class Autopilot : Behaviour
+{
+    /// Stop after this many completed levels.
+    public int LevelsToPlay = int.MaxValue;
+    /// Real seconds a level may take before the bot gives up.
+    public float LevelTimeLimit = 900f;
+    /// Real seconds a menu screen may take.
+    public float MenuTimeLimit = 60f;
+    /// How long the bot looks at a screen before it presses something (real seconds).
+    public float Dwell = 1.2f;
+    /// Closer than this to a danger zone that is still there, the bot waits for it to go.
+    public float DangerDistance = 40f;
+    /// Where to save screenshots of the milestones (null: none).
+    public string? ShotsDirectory;
+
+    /// The process exit code once the bot is done; -1 while it plays.
+    public int ExitCode { get; private set; } = -1;
+    public int LevelsCompleted { get; private set; }
+
+    private readonly AutopilotDriver driver = new(AutopilotRoutes.Valley);
+    private Scene? scene;
+    private float inScene, sinceAction, boardingFor;
+    private int level = -1, failures;
+    private bool completionSeen, fareShot;
+    private readonly HashSet<string> shotsTaken = new();
+
+    /// Adds the bot to the run; it lives across scene loads.
+    public static Autopilot Attach(Runtime runtime, int? levels, string? shotsDirectory)
+    {
+        var go = runtime.Create("Autopilot");
+        var bot = go.AddComponent<Autopilot>();
+        bot.LevelsToPlay = levels ?? int.MaxValue;
+        bot.ShotsDirectory = shotsDirectory;
+        bot.KeepAcrossScenes();
+        return bot;
+    }
+
+    private void KeepAcrossScenes() => ClaimPersistentInstance();
+
+    /// The process exit code for a run that had the bot on: the bot's, or 1 when the run ended before it was done.
+    public static int ExitCodeOf(Autopilot bot, Runtime runtime)
+    {
+        if (bot.ExitCode >= 0) return bot.ExitCode;
+        runtime.Log.Error("Autopilot: the run ended before the bot was done (" + bot.LevelsCompleted + " levels completed)");
+        return 1;
+    }
+
+    protected override void Update()
+    {
+        if (ExitCode >= 0) return;
+        float dt = Time.UnscaledDeltaTime;
+        var active = Runtime.Scenes.ActiveScene;
+        if (active != scene)
+        {
+            scene = active;
+            inScene = 0f;
+            sinceAction = 0f;
+            OnSceneEntered(active.Name);
+        }
+        inScene += dt;
+        sinceAction += dt;
+
+        switch (active.Name)
+        {
+            case SplashScene.Name: Limit(MenuTimeLimit, "on the splash screen"); break;
+            case MainMenuScene.Name: MainMenu(); break;
+            case CarSelectionScene.Name: Showroom(); break;
+            case LevelSelectionScene.Name: LevelSelection(); break;
+            case UIHandler.GamePlaySceneName: Play(dt); break;
+            default: Limit(MenuTimeLimit, "in scene " + active.Name); break;
+        }
+    }
+
+    private void OnSceneEntered(string name)
+    {
+        if (name != UIHandler.GamePlaySceneName) return;
+        level = Runtime.Store.GetInt("LevelNo");
+        completionSeen = false;
+        fareShot = false;
+        boardingFor = 0f;
+        Log.Info("Autopilot: playing level " + level.ToString(CultureInfo.InvariantCulture));
+    }
+
+    // Menus.
+
+    private void MainMenu()
+    {
+        if (!Ready()) return;
+        if (Runtime.Find("PrivacyPanel") != null)
+        {
+            if (Shot("privacy")) return;
+            Press(MainMenuScene.ContinueButtonName);
+            return;
+        }
+        if (Shot("main-menu")) return;
+        Press(MainMenuScene.PlayButtonName);
+        Limit(MenuTimeLimit, "in the main menu");
+    }
+
+    private void Showroom()
+    {
+        Limit(MenuTimeLimit, "in the showroom");
+        var ui = Runtime.FindObjectOfType<TaxSelectionUI>();
+        if (ui == null || !Ready()) return;
+        if (Shot("showroom")) return;
+        // The best vehicle the player owns; browse to it, then go on.
+        int want = 0;
+        for (int i = ui.Taxies.Count - 1; i > 0; i--)
+            if (!ui.IsLocked(i)) { want = i; break; }
+        if (ui.CurrentlyActiveCarN0 < want) Press(CarSelectionScene.RightButtonName);
+        else if (ui.CurrentlyActiveCarN0 > want) Press(CarSelectionScene.LeftButtonName);
+        else Press(CarSelectionScene.NextButtonName);
+    }
+
+    private void LevelSelection()
+    {
+        Limit(MenuTimeLimit, "in the level selection");
+        var ui = Runtime.FindObjectOfType<SelectionUI>();
+        if (ui == null || !Ready()) return;
+        int target = Math.Clamp(ui.UnLockedLev - 1, 0, SelectionUI.LevelCount - 1);
+        if (Runtime.Find("LockedDialogue") != null) { Press(LevelSelectionScene.LockedOkButtonName); return; }
+        var view = Runtime.Find("LevelList")?.GetComponent<ScrollView>();
+        bool secondPage = target >= LevelSelectionScene.LevelsPerPage;
+        if (view != null && secondPage && view.ContentPosition.X > -LevelSelectionScene.PageWidth * 0.5f)
+        {
+            Press("PageRight");
+            return;
+        }
+        if (Shot("level-selection")) return;
+        Press(LevelSelectionScene.LevelButtonName(target));
+    }
+
+    // Play.
+
+    private void Play(float dt)
+    {
+        var ui = Runtime.FindObjectOfType<UIHandler>();
+        if (ui == null) return;
+        if (Shown(ui.GameCompleteDialogue))
+        {
+            driver.Release();
+            if (!completionSeen)
+            {
+                completionSeen = true;
+                sinceAction = 0f;
+                LevelsCompleted++;
+                Log.Info("Autopilot: level " + level.ToString(CultureInfo.InvariantCulture) + " completed (" +
+                    LevelsCompleted.ToString(CultureInfo.InvariantCulture) + " of " + LevelsLabel() + ")");
+            }
+            if (!Ready()) return;
+            if (Shot("completion")) return;
+            PressIn(ui.GameCompleteDialogue, "NextButton");
+            if (LevelsCompleted >= LevelsToPlay) Finish(0, "Autopilot: done after " + LevelsCompleted.ToString(CultureInfo.InvariantCulture) + " completed levels");
+            return;
+        }
+        if (Shown(ui.GameFailDialogue))
+        {
+            driver.Release();
+            if (!Ready()) return;
+            failures++;
+            Log.Info("Autopilot: level " + level.ToString(CultureInfo.InvariantCulture) + " failed " + Where());
+            if (failures > 3) { Finish(1, "Autopilot: level " + level + " failed four times; giving up " + Where()); return; }
+            PressIn(ui.GameFailDialogue, "RestartButton");
+            return;
+        }
+        if (Shown(ui.GamePlayENDHelpDialogue)) { driver.Release(); if (Ready()) PressIn(ui.GamePlayENDHelpDialogue, "ContinueButton"); return; }
+        if (Shown(ui.HelpDialogue)) { driver.Release(); if (Ready()) PressIn(ui.HelpDialogue, "CloseButton"); return; }
+        if (Shown(ui.PauseScreenDialogue)) { driver.Release(); if (Ready()) PressIn(ui.PauseScreenDialogue, "ResumeButton"); return; }
+
+        if (inScene > LevelTimeLimit)
+        {
+            Finish(1, "Autopilot: level " + level.ToString(CultureInfo.InvariantCulture) + " not completed within " +
+                LevelTimeLimit.ToString("0", CultureInfo.InvariantCulture) + " s; stuck " + Where());
+            return;
+        }
+
+        // Screenshots of the passenger moments.
+        if (Time.TimeScale is > 0.49f and < 0.51f)
+        {
+            boardingFor += dt;
+            if (boardingFor > 3f) Shot("boarding");
+        }
+        if (!fareShot && Runtime.FindWithTag(PlayerMarks.HelpNearPlayerTag) is { } holder && holder.Transform.ChildCount > 0 &&
+            holder.Transform.GetChild(0).GameObject.ActiveSelf &&
+            holder.Transform.GetChild(0).GameObject.GetComponentInChildren<Text>() is { } t && t.Value.StartsWith(DropPassengers.RewardText, StringComparison.Ordinal))
+        {
+            fareShot = true;
+            Shot("fare");
+        }
+
+        // A short-lived danger zone near the vehicle: wait until it has gone, as the help tells the player.
+        if (Runtime.FindObjectOfType<GameOver>() is { } danger && driver.Vehicle != null &&
+            System.Numerics.Vector3.Distance(danger.Transform.Position, driver.Vehicle.Transform.Position) < DangerDistance)
+        {
+            driver.Wait(Runtime);
+            return;
+        }
+        driver.Drive(Runtime, Target(), Time.DeltaTime);
+    }
+
+    /// The navigation arrow's current target, or the tracker's when the arrow has none yet or points at a hidden one.
+    private Transform? Target()
+    {
+        var arrow = Runtime.FindObjectOfType<ArrowController>();
+        if (arrow?.target is { } t && t.GameObject.IsAlive && t.GameObject.ActiveInHierarchy) return t;
+        // An objective that was hidden rather than destroyed keeps the arrow; the tracker has moved on.
+        return Runtime.Find(TagretsOfArrow.ObjectName)?.GetComponent<TagretsOfArrow>()?.target;
+    }
+
+    private string Where()
+    {
+        var v = driver.Vehicle?.Transform.Position;
+        var target = Target();
+        string at = v is { } p ? $"at ({p.X:0}, {p.Y:0}, {p.Z:0})" : "with no vehicle";
+        string to = target != null ? $", heading for {target.GameObject.Name} {driver.DistanceToGoal:0} m away" : ", with no target";
+        return at + to;
+    }
+
+    private string LevelsLabel() => LevelsToPlay == int.MaxValue ? "all" : LevelsToPlay.ToString(CultureInfo.InvariantCulture);
+
+    // Helpers.
+
+    private bool Ready() => sinceAction >= Dwell;
+
+    private static bool Shown(GameObject? o) => o != null && o.IsAlive && o.ActiveInHierarchy;
+
+    private bool Press(string name)
+    {
+        var button = Runtime.Find(name)?.GetComponent<Button>();
+        if (button == null || !button.Interactable) return false;
+        button.Press();
+        sinceAction = 0f;
+        return true;
+    }
+
+    private bool PressIn(GameObject? panel, string name)
+    {
+        if (panel == null) return false;
+        foreach (var b in panel.GetComponentsInChildren<Button>())
+        {
+            if (b.GameObject.Name != name || !b.IsActiveAndEnabled) continue;
+            b.Press();
+            sinceAction = 0f;
+            return true;
+        }
+        return false;
+    }
+
+    private void Limit(float seconds, string where)
+    {
+        if (inScene > seconds) Finish(1, "Autopilot: stuck " + where + " for " + seconds.ToString("0", CultureInfo.InvariantCulture) + " s");
+    }
+
+    /// Asks for a picture of this frame; true when it did (the caller then waits a frame before it presses on,
+    /// so that the picture shows the screen and not what the press brings up).
+    private bool Shot(string name)
+    {
+        if (ShotsDirectory == null || !shotsTaken.Add(name)) return false;
+        Directory.CreateDirectory(ShotsDirectory);
+        Runtime.App.CaptureScreenshot(Path.Combine(ShotsDirectory, name + ".png"));
+        return true;
+    }
+
+    private void Finish(int code, string line)
+    {
+        driver.Release();
+        if (code == 0) Log.Info(line); else Log.Error(line);
+        ExitCode = code;
+        Runtime.App.Quit();
+    }
+}

@@ -1,0 +1,52 @@
+using Trailfare.DevTools;
+using Trailfare.Game.Tests.Support;
+using Trailfare.Scenes;
+
+namespace Trailfare.Game.Tests.Autopilot;
+
+public sealed class AutopilotTests
+{
+    private static (GameTestHost host, DevTools.Autopilot bot) Run(int levels, Action<GameTestHost>? before = null, float? levelLimit = null)
+    {
+        var host = new GameTestHost();
+        host.Runtime.App.UrlLauncher = _ => { };
+        SceneCatalog.Register(host.Runtime);
+        before?.Invoke(host);
+        var bot = DevTools.Autopilot.Attach(host.Runtime, levels, null);
+        if (levelLimit != null) bot.LevelTimeLimit = levelLimit.Value;
+        host.Runtime.Scenes.LoadNow(SplashScene.Name);
+        for (int frame = 0; frame < 200_000 && bot.ExitCode < 0; frame++) host.Step();
+        return (host, bot);
+    }
+
+    [Fact]
+    public void From_a_fresh_install_the_bot_plays_the_first_level_through_the_menus_and_stops_after_it()
+    {
+        var (host, bot) = Run(1);
+        using var _ = host;
+        var store = host.Runtime.Store;
+        Assert.Equal(0, bot.ExitCode);
+        Assert.Equal(1, store.GetInt("PolicyAgreed"));
+        Assert.Equal(1, store.GetInt("Car0"));
+        Assert.Equal(2, store.GetInt("UnLocked"));
+        Assert.Equal(1, store.GetInt("LevelNo"));
+
+        var lines = host.Lines.Select(l => l.Text).ToList();
+        int penalties = lines.Count(l => l.StartsWith("colld with ") && l.EndsWith(" collision tag is Player"));
+        Assert.Equal(Scenes.Levels.Level0.Fare0 - 20 * penalties, store.GetInt("TotalCoinsEarned"));
+
+        int start = lines.IndexOf("Level No is &&&&& 0", lines.IndexOf("Loading scene GamePlayScene"));
+        int contact = lines.FindIndex(start, l => l.StartsWith("O00000000  "));
+        int done = lines.FindIndex(l => l.StartsWith("Autopilot: level 0 completed"));
+        Assert.True(start >= 0 && contact > start && done > contact, $"start {start}, contact {contact}, done {done}");
+    }
+
+    [Fact]
+    public void A_level_that_is_not_done_in_time_ends_the_run_with_exit_code_1_and_says_where()
+    {
+        var (host, bot) = Run(1, levelLimit: 5f);
+        using var _ = host;
+        Assert.Equal(1, bot.ExitCode);
+        Assert.Contains(host.Lines, l => l.Text.StartsWith("Autopilot: level 0 not completed within 5 s; stuck at (") && l.Text.Contains("heading for"));
+    }
+}

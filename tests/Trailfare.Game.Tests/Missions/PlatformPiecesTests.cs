@@ -1,0 +1,68 @@
+using System.Numerics;
+using Trailfare.Engine.Core;
+using Trailfare.Engine.Rendering;
+using Trailfare.Engine.UI;
+using Trailfare.Game.Tests.Support;
+using Trailfare.Platform;
+
+namespace Trailfare.Game.Tests.Missions;
+
+public sealed class PlatformPiecesTests
+{
+    [Fact]
+    public void A_path_follower_stands_still_until_enabled_then_walks_the_path_and_can_hide_at_its_end()
+    {
+        using var host = new GameTestHost();
+        PathFollower walker = null!;
+        host.Load("Walk", rt =>
+        {
+            var go = rt.Create("Passenger");
+            go.Transform.Position = new Vector3(0, 0, 0);
+            walker = PathFollower.AddTo(go, new[] { new Vector3(0, 0, 0), new Vector3(3, 0, 0), new Vector3(3, 0, 3) }, speed: 2f, hideAtEnd: true);
+        });
+        host.StepSeconds(2);
+        Assert.Equal(Vector3.Zero, walker.Transform.Position);
+
+        walker.Enabled = true;
+        host.StepSeconds(1.0);
+        Assert.Equal(2f, walker.Transform.Position.X, 1);
+        Assert.Equal(1f, walker.Transform.Forward.X, 2);
+        host.StepSeconds(2.2);
+        Assert.True(walker.Finished);
+        Assert.False(walker.GameObject.ActiveSelf);
+        Assert.Equal(new Vector3(3, 0, 3), walker.Transform.Position);
+    }
+
+    [Fact]
+    public void The_minimap_renders_from_above_its_target_into_the_map_image_and_markers_are_for_its_camera_only()
+    {
+        using var host = new GameTestHost();
+        Minimap map = null!;
+        GameObject car = null!, station = null!, marker = null!;
+        host.Load("Map", rt =>
+        {
+            car = rt.Create("Car");
+            car.Transform.Position = new Vector3(10, 0, 20);
+            station = rt.Create("Station");
+            marker = MinimapMarker.AddTo(station, Color.Green);
+            var cam = rt.Create("MapCamera").AddComponent<Camera>();
+            map = cam.GameObject.AddComponent<Minimap>();
+            map.MapCamera = cam;
+            map.MapImage = rt.Create("MapImage").AddComponent<Image>();
+            map.Target = car.Transform;
+        });
+        host.Step(2);
+        Assert.NotNull(map.MapImage!.RenderTexture);
+        Assert.Same(map.MapImage.RenderTexture, map.MapCamera!.TargetTexture);
+        Assert.Equal(new Vector3(10, map.Height, 20), map.MapCamera.Transform.Position);
+        Assert.Equal(-1f, map.MapCamera.Transform.Forward.Y, 3);
+
+        car.Transform.Position = new Vector3(-5, 0, 7);
+        host.Step();
+        Assert.Equal(new Vector3(-5, map.Height, 7), map.MapCamera.Transform.Position);
+
+        Assert.Equal(Minimap.MapLayer, marker.Layer);
+        station.SetActive(false);
+        Assert.False(marker.ActiveInHierarchy);
+    }
+}
