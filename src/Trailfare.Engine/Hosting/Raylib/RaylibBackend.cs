@@ -64,7 +64,6 @@ public sealed class RaylibBackend : IPlatformBackend
         overlays = runtime.GetService<OverlayPasses>();
         if (overlays == null) { overlays = new OverlayPasses(); runtime.SetService(overlays); }
         renderer = new SceneRenderer(runtime);
-        runtime.App.ScreenshotHandler = RequestScreenshot;
         if (EnableAudio) audio = new RaylibAudio(runtime);
         input.Poll(runtime.Input);
     }

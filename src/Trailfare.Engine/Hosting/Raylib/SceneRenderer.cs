@@ -357,18 +357,6 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
         EndTarget(destination);
     }
 
-    public bool TryGetTexture(Texture2D texture, out RL.Texture2D gpu)
-    {
-        gpu = GpuTexture.Get(texture, textures);
-        return gpu.Id != 0;
-    }
-
-    public bool TryGetTexture(RenderTexture texture, out RL.Texture2D gpu)
-    {
-        gpu = texture.IsScreen ? default : GpuTarget.Get(texture).Texture;
-        return gpu.Id != 0;
-    }
-
     internal static RL.Color ToRl(Color c) => new(GpuMesh.ToByte(c.R), GpuMesh.ToByte(c.G), GpuMesh.ToByte(c.B), GpuMesh.ToByte(c.A));
 
     /// Frees GPU copies of meshes and textures that nothing refers to any more (scenes come and go).
