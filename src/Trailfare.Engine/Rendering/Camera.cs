@@ -85,9 +85,9 @@ public sealed class Camera : Behaviour
             0, 0, -(far + near) / (far - near), 1);
     }
 
-    /// Where a world point lands on the camera's target, in the usual screen convention of cameras: X pixels from
-    /// the left, Y pixels from the BOTTOM, Z the distance in front of the camera in metres (negative behind it).
-    /// <see cref="WorldToGuiPoint(Vector3)"/> gives Y from the top, as the GUI, the canvases and the mouse count it.
+    /// Where a world point lands on the camera's target: X pixels from the left, Y pixels from the TOP (window,
+    /// GUI and mouse pixels), Z the distance in front of the camera in metres (negative behind it). For Y from the
+    /// bottom, the other usual camera convention, see UI.ScreenProjection.WorldToScreenPoint.
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
         var (w, h) = TargetSize;
@@ -95,19 +95,6 @@ public sealed class Camera : Behaviour
     }
 
     public Vector3 WorldToScreenPoint(Vector3 world, int targetWidth, int targetHeight)
-    {
-        var g = WorldToGuiPoint(world, targetWidth, targetHeight);
-        return new Vector3(g.X, targetHeight - g.Y, g.Z);
-    }
-
-    /// Like <see cref="WorldToScreenPoint(Vector3)"/> with Y pixels from the top.
-    public Vector3 WorldToGuiPoint(Vector3 world)
-    {
-        var (w, h) = TargetSize;
-        return WorldToGuiPoint(world, w, h);
-    }
-
-    public Vector3 WorldToGuiPoint(Vector3 world, int targetWidth, int targetHeight)
     {
         var px = PixelRect(targetWidth, targetHeight);
         float aspect = px.Height > 0 ? px.Width / px.Height : 1f;
@@ -118,18 +105,14 @@ public sealed class Camera : Behaviour
         return new Vector3(px.X + (ndcX * 0.5f + 0.5f) * px.Width, px.Y + (0.5f - ndcY * 0.5f) * px.Height, view.Z);
     }
 
-    /// The ray from the camera through a screen point (pixels from the bottom-left, as <see cref="WorldToScreenPoint(Vector3)"/>).
-    public (Vector3 Origin, Vector3 Direction) ScreenPointToRay(Vector2 screen) =>
-        GuiPointToRay(new Vector2(screen.X, TargetSize.Height - screen.Y));
-
-    /// The ray from the camera through a point given from the top-left (the mouse position).
-    public (Vector3 Origin, Vector3 Direction) GuiPointToRay(Vector2 gui)
+    /// The ray from the camera through a point of its target given like the mouse position (pixels, top-left origin).
+    public (Vector3 Origin, Vector3 Direction) ScreenPointToRay(Vector2 screen)
     {
         var (tw, th) = TargetSize;
         var px = PixelRect(tw, th);
         float aspect = px.Height > 0 ? px.Width / px.Height : 1f;
-        float ndcX = (gui.X - px.X) / px.Width * 2f - 1f;
-        float ndcY = 1f - (gui.Y - px.Y) / px.Height * 2f;
+        float ndcX = (screen.X - px.X) / px.Width * 2f - 1f;
+        float ndcY = 1f - (screen.Y - px.Y) / px.Height * 2f;
         var rot = Transform.Rotation;
         if (Orthographic)
         {

@@ -36,7 +36,7 @@ public class CameraTests
     }
 
     [Fact]
-    public void World_points_land_on_screen_with_plus_x_right_and_plus_y_up_and_the_gui_counts_from_the_top()
+    public void World_points_land_on_screen_with_plus_x_right_and_plus_y_up_counting_pixels_from_the_top()
     {
         using var t = new TestHost();
         Camera? cam = null;
@@ -49,11 +49,9 @@ public class CameraTests
         Assert.Equal(360f, ahead.Y, 2);
         Assert.Equal(10f, ahead.Z, 3);
         Assert.True(cam.WorldToScreenPoint(new Vector3(2, 0, 10), 1280, 720).X > 640f);
-        Assert.True(cam.WorldToScreenPoint(new Vector3(0, 2, 10), 1280, 720).Y > 360f);
-        Assert.True(cam.WorldToGuiPoint(new Vector3(0, 2, 10), 1280, 720).Y < 360f);
+        Assert.True(cam.WorldToScreenPoint(new Vector3(0, 2, 10), 1280, 720).Y < 360f);
         // At 90° the top edge of the view is as high as it is far away.
-        Assert.Equal(720f, cam.WorldToScreenPoint(new Vector3(0, 10, 10), 1280, 720).Y, 2);
-        Assert.Equal(0f, cam.WorldToGuiPoint(new Vector3(0, 10, 10), 1280, 720).Y, 2);
+        Assert.Equal(0f, cam.WorldToScreenPoint(new Vector3(0, 10, 10), 1280, 720).Y, 2);
         Assert.True(cam.WorldToScreenPoint(new Vector3(0, 0, -5), 1280, 720).Z < 0);
     }
 
@@ -77,9 +75,8 @@ public class CameraTests
         var (origin, dir) = cam.ScreenPointToRay(new Vector2(640, 360));
         Assert.Equal(new Vector3(5, 2, 0), origin);
         Assert.True(Vector3.Distance(Vector3.UnitX, dir) < 1e-3f);
-        // A point high on the screen casts upwards, whichever way its Y is counted.
-        Assert.True(cam.ScreenPointToRay(new Vector2(640, 700)).Direction.Y > 0);
-        Assert.True(cam.GuiPointToRay(new Vector2(640, 20)).Direction.Y > 0);
+        // A point high on the screen (small Y, as the mouse counts) casts upwards.
+        Assert.True(cam.ScreenPointToRay(new Vector2(640, 20)).Direction.Y > 0);
     }
 
     [Fact]
@@ -90,27 +87,5 @@ public class CameraTests
         var far = Vector4.Transform(new Vector4(0, 0, 200f, 1), p);
         Assert.Equal(-1f, near.Z / near.W, 4);
         Assert.Equal(1f, far.Z / far.W, 4);
-    }
-
-    [Theory]
-    [InlineData(0f, 0f, 1f, 1f)]
-    [InlineData(0.5f, 0.1f, 0.5f, 0.6f)]
-    public void The_camera_and_the_gui_projection_agree_on_where_a_point_lands(float x, float y, float w, float h)
-    {
-        using var t = new TestHost();
-        Camera? cam = null;
-        t.Load("S", rt =>
-        {
-            var go = rt.Create("cam");
-            go.Transform.Position = new Vector3(1, 4, -6);
-            go.Transform.Rotation = MathUtil.Euler(20, 30, 0);
-            cam = go.AddComponent<Camera>();
-        });
-        t.Step();
-        cam!.Viewport = new Rect(x, y, w, h);
-        var world = new Vector3(3, 1, 8);
-        var mine = cam.WorldToScreenPoint(world, 1280, 720);
-        var theirs = Trailfare.Engine.UI.ScreenProjection.WorldToScreenPoint(cam, world, 1280, 720);
-        Assert.True(Vector3.Distance(mine, theirs) < 0.05f, $"{mine} vs {theirs}");
     }
 }
