@@ -5,7 +5,8 @@ namespace Trailfare.Engine.UI;
 /// The root of a UI tree, laid out against a 1280×720 reference and scaled to the window. Higher sort orders draw on top.
 /// Scaling: one factor s = min(window width / 1280, window height / 720), so the whole reference area always fits;
 /// the canvas then spans the full window (window size / s reference pixels), so on a wider or taller window
-/// it gains room on that axis and elements anchored to the edges stay at the edges.
+/// it gains room on that axis and elements anchored to the edges stay at the edges. A <see cref="UiRect"/> on the
+/// canvas's own object is not used: the canvas always covers the window.
 public sealed class Canvas : Behaviour
 {
     public const float ReferenceWidth = 1280f;

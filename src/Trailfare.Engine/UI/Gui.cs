@@ -44,8 +44,9 @@ public sealed partial class Gui
 
     public GuiSkin DefaultSkin { get; } = new("Default");
 
-    /// The skin whose styles plain calls use; null means the default skin.
-    public GuiSkin? Skin
+    /// The skin whose styles plain calls use; setting null goes back to the default skin.
+    [System.Diagnostics.CodeAnalysis.AllowNull]
+    public GuiSkin Skin
     {
         get { BeginCall(); return skin; }
         set { BeginCall(); skin = value ?? DefaultSkin; }

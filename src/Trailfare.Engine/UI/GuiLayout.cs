@@ -87,15 +87,15 @@ public sealed partial class Gui
     }
 
     public void Label(string text, GuiStyle? style = null, float width = 0, float height = 0) =>
-        AddControl(ControlKind.Label, text, style ?? Skin!.Label, width, height);
+        AddControl(ControlKind.Label, text, style ?? Skin.Label, width, height);
 
     public void Box(string text, GuiStyle? style = null, float width = 0, float height = 0) =>
-        AddControl(ControlKind.Box, text, style ?? Skin!.Box, width, height);
+        AddControl(ControlKind.Box, text, style ?? Skin.Box, width, height);
 
     /// True on the frame the button (where it was laid out last frame) is clicked.
     public bool Button(string text, GuiStyle? style = null, float width = 0, float height = 0)
     {
-        var n = AddControl(ControlKind.Button, text, style ?? Skin!.Button, width, height);
+        var n = AddControl(ControlKind.Button, text, style ?? Skin.Button, width, height);
         if (n == null || n.Id >= rectsLastFrame.Count) return false;
         return ButtonLogic(n.Id, rectsLastFrame[n.Id], out _, out _);
     }

@@ -9,7 +9,7 @@ public sealed class Image : Behaviour
     public Color Color { get; set; } = Color.White;
     public Texture2D? Texture { get; set; }
     public RenderTexture? RenderTexture { get; set; }
-    /// Rounded corners in reference pixels.
+    /// Rounded corners in reference pixels (for plain colour shapes; pictures are drawn square).
     public float CornerRadius { get; set; }
     /// Also answers pointer hits (blocks what lies underneath).
     public bool RaycastTarget { get; set; } = true;

@@ -35,6 +35,9 @@ public sealed class Text : Behaviour
     /// Breaks lines at spaces to fit the rectangle's width (explicit line breaks always break).
     public bool Wrap { get; set; } = true;
     public bool Bold { get; set; }
+    /// Shrinks the font (down to <see cref="MinFontSize"/>) when the text would not fit its rectangle.
+    public bool BestFit { get; set; }
+    public float MinFontSize { get; set; } = 10f;
     /// A soft shadow by default, so white text reads over a busy 3D picture.
     public TextEffect Effect { get; set; } = TextEffect.Shadow;
     public Color EffectColor { get; set; } = new(0, 0, 0, 0.6f);

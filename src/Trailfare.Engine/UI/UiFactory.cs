@@ -86,6 +86,7 @@ public static class UiFactory
             text.FontSize = fontSize;
             text.Bold = true;
             text.Wrap = false;
+            text.BestFit = true; // a long label shrinks rather than spilling out of the button
         }
         return button;
     }

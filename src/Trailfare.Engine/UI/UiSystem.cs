@@ -55,7 +55,7 @@ public sealed class UiSystem
     public Runtime Runtime => runtime;
     public IReadOnlyList<Canvas> Canvases => canvases;
 
-    /// The elements of the last processed or drawn frame, in draw order.
+    /// The elements as of this frame's input handling (or the last <see cref="Rebuild"/>), in draw order.
     public IReadOnlyList<UiElement> Elements => elements;
 
     /// The back key this frame: Escape going down, or the gamepad's B.
@@ -119,6 +119,13 @@ public sealed class UiSystem
         bool held = input.GetMouseButton(MouseButton.Left);
         bool down = input.GetMouseButtonDown(MouseButton.Left);
         bool tracking = pointerButton != null || pointerSlider != null || pressScroll != null;
+        if (input.CursorLocked)
+        {
+            // A locked cursor steers a camera; it is not pointing at the UI.
+            if (tracking) FinishPress(null);
+            SetHovered(null);
+            return;
+        }
         bool released = input.GetMouseButtonUp(MouseButton.Left) || (!held && tracking);
 
         int hitIndex = UiTree.Hit(elements, p);

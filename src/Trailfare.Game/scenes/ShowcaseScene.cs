@@ -33,7 +33,6 @@ public static class ShowcaseScene
 
     public static void Build(Runtime rt)
     {
-        UiDemoScene.AddShowcasePanel(rt);
         var sun = rt.Create("Sun");
         sun.Transform.Rotation = MathUtil.Euler(48f, -35f, 0f);
         var light = sun.AddComponent<Light>();

@@ -100,27 +100,6 @@ public static class UiDemoScene
 
         rt.Create("DevBox").AddComponent<UiDemoDevBox>();
     }
-
-    /// A compact UI panel for a 3D scene (the showcase): a title, a text that counts presses, a button, and a bar
-    /// that fills a little with each press. Returns its canvas.
-    public static Canvas AddShowcasePanel(Runtime rt)
-    {
-        var canvas = UiFactory.CreateCanvas(rt, "ShowcaseCanvas", sortOrder: 10);
-        var panel = UiFactory.CreatePanel(canvas.GameObject, "ShowcasePanel", UiAnchor.BottomLeft, new Vector2(24, -24), new Vector2(360, 200));
-        UiFactory.CreateText(panel.GameObject, "Title", "Trailfare", UiAnchor.Top, new Vector2(0, 14), new Vector2(320, 44), 34).Bold = true;
-        var counter = UiFactory.CreateText(panel.GameObject, "Counter", "Press the button (or Enter)", UiAnchor.Top, new Vector2(0, 60), new Vector2(320, 30),
-            20, color: UiTheme.TextMuted);
-        var bar = UiFactory.CreateSlider(panel.GameObject, "Bar", UiAnchor.Bottom, new Vector2(0, -24), new Vector2(312, 18), 0, 10, 3);
-        int presses = 0;
-        var button = UiFactory.CreateButton(panel.GameObject, "Press", "Press me", UiAnchor.Bottom, new Vector2(0, -56), new Vector2(200, 56), () =>
-        {
-            presses++;
-            counter.Value = presses == 1 ? "Pressed once" : $"Pressed {presses} times";
-            bar.Value = bar.Value >= bar.MaxValue ? 0 : bar.Value + 1;
-        });
-        button.KeyBinding = Key.Enter;
-        return canvas;
-    }
 }
 
 /// The demo's reactions: pedal state, level taps, page dots, pause.

@@ -210,4 +210,21 @@ public class ButtonPointerTests
         ui.Step();
         Assert.Equal((3, 3, 3), (n.Clicks, n.Downs, n.Ups));
     }
+
+    [Fact]
+    public void A_locked_cursor_presses_nothing_and_locking_lets_go_of_a_held_button()
+    {
+        var (ui, b) = OneButton();
+        using var _ = ui;
+        var n = new UiFixture.Counts(b);
+        ui.Down(OnButton);
+        ui.Input.CursorLocked = true;
+        ui.Step();
+        ui.Up(OnButton);
+        ui.Click(OnButton);
+        Assert.Equal((0, 1, 1), (n.Clicks, n.Downs, n.Ups));
+        ui.Input.CursorLocked = false;
+        ui.Click(OnButton);
+        Assert.Equal(1, n.Clicks);
+    }
 }

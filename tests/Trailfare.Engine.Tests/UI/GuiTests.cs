@@ -123,7 +123,7 @@ public class GuiTests
             Assert.Same(gui.DefaultSkin, gui.Skin);
             if (frames++ == 0) gui.Color = new Color(1, 1, 1, 0.5f);
             gui.Skin = skin;
-            var style = gui.Skin!.GetStyle("tag");
+            var style = gui.Skin.GetStyle("tag");
             Assert.Same(tag, style);
             var size = gui.CalcSize("abc", style);
             gui.Label(new Rect(0, 0, size.X, size.Y), "abc", style);

@@ -44,6 +44,20 @@ public unsafe class TextTests
         Assert.Equal(20f, lines.LineWidth(1));
     }
 
+    [Theory]
+    // text, box → font size it is drawn at (every byte is half the font size wide, lines 1.18 × size tall)
+    [InlineData("Level complete", 400f, 60f, 40f, 40f)]     // fits as asked
+    [InlineData("Level complete", 200f, 60f, 40f, 28f)]     // 14 bytes must fit 200 px: shrinks to 28
+    [InlineData("Level complete", 20f, 60f, 40f, 12f)]      // never below the minimum
+    public void Best_fit_shrinks_the_font_until_the_text_fits(string text, float w, float h, float asked, float drawn)
+    {
+        var lines = new UiTextLines();
+        var bytes = System.Text.Encoding.UTF8.GetBytes(text + "\0");
+        lines.BuildFitting(new FixedWidth(), bytes, bytes.Length - 1, asked, 12f, new System.Numerics.Vector2(w, h), wrap: false, bold: false);
+        Assert.Equal(drawn, lines.FontPx);
+        Assert.Single(lines.Lines());
+    }
+
     [Fact]
     public void A_text_keeps_its_native_copy_until_its_value_changes()
     {

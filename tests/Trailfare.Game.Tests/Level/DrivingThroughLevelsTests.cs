@@ -59,4 +59,24 @@ public class DrivingThroughLevelsTests
         game.Host.StepSeconds(3);
         Assert.Equal(fails, game.Parts.Ui.FailDialogue.ActiveSelf);
     }
+
+    [Fact]
+    public void Driving_straight_over_the_bridge_fails_nothing()
+    {
+        using var game = new GamePlaySceneFixture((ProgressKeys.LevelNo, 6), (ProgressKeys.UnLocked, 7));
+        game.StartPlaying();
+        var player = game.Parts.Controller.Player!;
+        player.Transform.Position = Trailfare.Content.World.ValleyWorld.OnGround(new System.Numerics.Vector3(0, 0, 135)) + new System.Numerics.Vector3(0, 0.1f, 0);
+        player.Transform.Rotation = System.Numerics.Quaternion.Identity;
+        game.Host.Step();
+        game.Parts.Ui.HelpDialogue.SetActive(false);
+        player.GetComponent<CarCameraConfig>()!.RaceDidPressed();
+        for (int i = 0; i < 60 * 30 && player.Transform.Position.Z < 230; i++)
+        {
+            game.Host.Step();
+            if (game.Parts.Ui.HelpDialogue.ActiveSelf) game.Parts.Ui.HelpClose.Press();
+        }
+        Assert.True(player.Transform.Position.Z >= 230, "stopped at " + player.Transform.Position);
+        Assert.False(game.Parts.Ui.FailDialogue.ActiveSelf, "failed at " + player.Transform.Position);
+    }
 }

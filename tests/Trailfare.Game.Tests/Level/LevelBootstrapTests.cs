@@ -196,6 +196,32 @@ public class LevelBootstrapTests
         Assert.Same(controller.ChosenSky, camera!.Sky);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_scene_with_fewer_than_two_skies_still_starts(int skies)
+    {
+        using var host = new Support.GameTestHost();
+        var list = Enumerable.Range(0, skies).Select(i => new Trailfare.Engine.Rendering.Material { Name = "sky" + i }).ToList();
+        GamePlayController? controller = null;
+        host.Load("FewSkies", rt =>
+        {
+            controller = rt.Create("Bootstrap").AddComponent<GamePlayController>();
+            controller.skybox.AddRange(list);
+            var root = rt.Create("Level0");
+            root.SetActive(false);
+            controller.LevelArr.Add(root);
+        });
+        for (int seed = 0; seed < 6; seed++)
+        {
+            host.Runtime.Random = new Random(seed);
+            host.Runtime.Scenes.LoadNow("FewSkies");
+            host.Step();
+            Assert.Equal(list.FirstOrDefault(), controller!.ChosenSky);
+            Assert.True(controller.LevelArr[0].ActiveSelf);
+        }
+    }
+
     [Fact]
     public void Level_root_helpers_show_and_hide_shared_objects_and_a_child_follows_its_parent_object()
     {

@@ -157,26 +157,52 @@ internal sealed unsafe class GpuTexture : IDisposable
     }
 }
 
-/// A RenderTexture on the GPU: framebuffer, colour texture and depth.
+/// A RenderTexture on the GPU: framebuffer, colour texture and depth. There is one GL context per process, so the
+/// live targets are listed here for the renderer to sweep (owners that were dropped) and to free at the end.
 internal sealed class GpuTarget : IDisposable
 {
+    internal static readonly List<GpuTarget> Live = new();
+
     public RL.RenderTexture2D Target;
+    private WeakReference<RenderTexture> owner = null!;
 
     public static RL.RenderTexture2D Get(RenderTexture rt)
     {
         if (rt.Gpu is not GpuTarget g)
         {
-            g = new GpuTarget { Target = RL.Raylib.LoadRenderTexture(rt.Width, rt.Height) };
+            g = new GpuTarget { Target = RL.Raylib.LoadRenderTexture(rt.Width, rt.Height), owner = new(rt) };
             RL.Raylib.SetTextureFilter(g.Target.Texture, RL.TextureFilter.Bilinear);
             rt.Gpu = g;
+            Live.Add(g);
         }
         return g.Target;
     }
 
-    public void Dispose()
+    public bool OwnerAlive => owner.TryGetTarget(out _);
+
+    /// Frees every target whose render texture is gone; with <paramref name="all"/>, every target.
+    public static void Sweep(bool all)
+    {
+        for (int i = Live.Count - 1; i >= 0; i--)
+        {
+            var g = Live[i];
+            if (!all && g.OwnerAlive) continue;
+            if (g.owner.TryGetTarget(out var o) && o.Gpu == g) o.Gpu = null;
+            g.Free();
+            Live.RemoveAt(i);
+        }
+    }
+
+    private void Free()
     {
         if (Target.Id != 0) RL.Raylib.UnloadRenderTexture(Target);
         Target = default;
+    }
+
+    public void Dispose()
+    {
+        Free();
+        Live.Remove(this);
     }
 }
 

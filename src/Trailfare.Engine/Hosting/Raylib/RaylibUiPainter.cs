@@ -170,14 +170,27 @@ public sealed class RaylibUiPainter : IOverlayPass
         float fontPx = MathF.Round(text.FontSize * s * 2f) * 0.5f;
         if (fontPx < 1f) return;
         var r = e.Screen;
-        float wrap = text.Wrap ? MathF.Round(r.Width) : float.PositiveInfinity;
         var lines = text.PainterCache as UiTextLines;
         if (lines == null) text.PainterCache = lines = new UiTextLines();
-        if (!lines.Matches(text.Version, fontPx, wrap, text.Bold))
+        if (text.BestFit)
         {
-            var bytes = text.Utf8;
-            lines.Build(fonts, bytes, text.Utf8Length, fontPx, wrap, text.Bold);
-            lines.Version = text.Version;
+            var box = new Vector2(MathF.Round(r.Width), MathF.Round(r.Height));
+            if (!lines.MatchesFit(text.Version, fontPx, box, text.Wrap, text.Bold))
+            {
+                var bytes = text.Utf8;
+                lines.BuildFitting(fonts, bytes, text.Utf8Length, fontPx, MathF.Max(1f, text.MinFontSize * s), box, text.Wrap, text.Bold);
+                lines.Version = text.Version;
+            }
+        }
+        else
+        {
+            float wrap = text.Wrap ? MathF.Round(r.Width) : float.PositiveInfinity;
+            if (!lines.Matches(text.Version, fontPx, wrap, text.Bold))
+            {
+                var bytes = text.Utf8;
+                lines.Build(fonts, bytes, text.Utf8Length, fontPx, wrap, text.Bold);
+                lines.Version = text.Version;
+            }
         }
         var color = UiShapes.ToRaylib(text.Color);
         var effect = UiShapes.ToRaylib(text.EffectColor);

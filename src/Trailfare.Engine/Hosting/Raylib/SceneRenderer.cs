@@ -378,12 +378,14 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
             if (!meshes[i].Owner.TryGetTarget(out _)) { meshes[i].Dispose(); meshes.RemoveAt(i); }
         for (int i = textures.Count - 1; i >= 0; i--)
             if (!textures[i].Owner.TryGetTarget(out _)) { textures[i].Dispose(); textures.RemoveAt(i); }
+        GpuTarget.Sweep(all: false);
     }
 
     public void Dispose()
     {
         graphics.Device = null;
         graphics.ReleaseAll();
+        GpuTarget.Sweep(all: true);
         foreach (var m in meshes) { if (m.Owner.TryGetTarget(out var o)) o.Gpu = null; m.Dispose(); }
         foreach (var t in textures) { if (t.Owner.TryGetTarget(out var o)) o.Gpu = null; t.Dispose(); }
         foreach (var s in shaders) { if (s.Owner.TryGetTarget(out var o)) o.Gpu = null; s.Dispose(); }

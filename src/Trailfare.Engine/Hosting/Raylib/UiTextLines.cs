@@ -22,6 +22,9 @@ internal sealed unsafe class UiTextLines
     public int Version = -1;
     public float FontPx = -1, WrapWidth = -1;
     public bool Bold;
+    /// The size asked for and the box fitted into, when the font was shrunk to fit (else 0).
+    private float requestedPx = -1;
+    private Vector2 fitBox;
 
     public int Count => lines.Count;
     public float LineHeight(float fontPx) => MathF.Ceiling(fontPx * 1.18f);
@@ -29,10 +32,31 @@ internal sealed unsafe class UiTextLines
     public bool Matches(int version, float fontPx, float wrapWidth, bool bold) =>
         version == Version && fontPx == FontPx && wrapWidth == WrapWidth && bold == Bold;
 
+    public bool MatchesFit(int version, float fontPx, Vector2 box, bool wrap, bool bold) =>
+        version == Version && fontPx == requestedPx && box == fitBox && bold == Bold && (wrap == !float.IsPositiveInfinity(WrapWidth));
+
+    /// Lays the text out at the largest size from <paramref name="fontPx"/> down to <paramref name="minPx"/> whose
+    /// lines fit <paramref name="box"/> (wrapped at its width when <paramref name="wrap"/>).
+    public void BuildFitting(IUtf8Measure fonts, byte[] source, int length, float fontPx, float minPx, Vector2 box, bool wrap, bool bold)
+    {
+        float px = fontPx;
+        float wrapWidth = wrap ? MathF.Round(box.X) : float.PositiveInfinity;
+        while (true)
+        {
+            Build(fonts, source, length, px, wrapWidth, bold);
+            var size = Size(px);
+            if ((size.X <= box.X + 0.5f && size.Y <= box.Y + 0.5f) || px <= minPx) break;
+            px = MathF.Max(minPx, MathF.Floor(px * 0.92f * 2f) * 0.5f);
+        }
+        requestedPx = fontPx;
+        fitBox = box;
+    }
+
     /// Lays out <paramref name="length"/> UTF-8 bytes of <paramref name="source"/>.
     public void Build(IUtf8Measure fonts, byte[] source, int length, float fontPx, float wrapWidth, bool bold)
     {
         FontPx = fontPx; WrapWidth = wrapWidth; Bold = bold;
+        requestedPx = -1;
         if (buffer.Length < length + 1) buffer = new byte[Math.Max(length + 1, buffer.Length * 2)];
         Array.Copy(source, buffer, length);
         buffer[length] = 0;

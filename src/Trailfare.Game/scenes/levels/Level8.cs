@@ -38,10 +38,10 @@ public static class Level8
             new Fare(PickUp2, DropOff2, 350, PickSide: -1f, DropSide: 1f));
         kit.Objective(gate); kit.Objective(home);
 
-        // The gas leak blocks main street just south of the start for its first seconds.
-        kit.DangerZone("GasLeak", new Vector3(0, 0, -82), new Vector3(12, 3, 8));
+        // The gas leak covers the east lane of main street just south of the start for its first seconds.
+        kit.DangerZone("GasLeak", new Vector3(4, 0, -84), new Vector3(4, 3, 8));
         kit.HelpPrompt(new Vector3(0, 0, -68), 180,
-            "Red zones are deadly while they glow. Wait for them to clear or find another way round.");
+            "Red zones are deadly while they glow. Keep to the other lane or wait until they are gone.");
 
         kit.Tanker(W.MarketSquare + new Vector3(-16, 0, -18), 90);
         kit.BarrelLine(new Vector3(20, 0, -9), new Vector3(40, 0, -9), 3);
