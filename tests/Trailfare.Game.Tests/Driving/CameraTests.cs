@@ -73,6 +73,35 @@ public sealed class CameraTests
         Assert.True(Vector3.Dot(chase.Transform.Forward, Vector3.Normalize(target.Transform.Position - p)) > 0.9f);
     }
 
+    private sealed class Cruise : Behaviour
+    {
+        public Vector3 Velocity;
+        protected override void Update() => Transform.Position += Velocity * Time.DeltaTime;
+    }
+
+    [Theory]
+    [InlineData(5f)]
+    [InlineData(30f)]
+    public void At_a_steady_speed_the_chase_camera_keeps_its_distance_and_height(float metresPerSecond)
+    {
+        using var host = new GameTestHost();
+        ChaseCamera chase = null!;
+        GameObject target = null!;
+        host.Load("Level", rt =>
+        {
+            chase = MainCamera(rt).GetComponent<ChaseCamera>()!;
+            target = rt.Create("Target");
+            target.AddComponent<Cruise>().Velocity = new Vector3(0, 0, metresPerSecond);
+            chase.Target = target.Transform;
+            chase.Distance = 8f;
+            chase.Height = 4f;
+        });
+        host.StepSeconds(3);
+        var gap = target.Transform.Position - chase.Transform.Position;
+        Assert.Equal(8f, new Vector2(gap.X, gap.Z).Length(), 0.3f);
+        Assert.Equal(4f, -gap.Y, 0.2f);
+    }
+
     [Fact]
     public void The_chase_camera_follows_a_new_target_from_then_on()
     {
