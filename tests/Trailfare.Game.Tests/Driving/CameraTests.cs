@@ -224,4 +224,22 @@ public sealed class CameraTests
         Assert.Equal(config.distance, r.Chase.Distance);
         Assert.Equal(config.height, r.Chase.Height);
     }
+
+    [Fact]
+    public void A_vehicle_left_with_the_race_button_held_does_not_drive_off_when_its_controller_is_switched_back_on()
+    {
+        using var r = new VehicleRig();
+        var config = r.Vehicle.GetComponent<CarCameraConfig>()!;
+        var controller = r.Vehicle.GetComponent<VehicleController>()!;
+        config.RaceDidPressed();
+        r.Host.Step();
+        Assert.Equal(1, config.raceInputValue);
+
+        r.EnterExit.GetOut();
+        r.Host.Step();
+        controller.Enabled = true; // as the level's resume does, driver or not
+        r.Host.StepSeconds(2);
+        Assert.Equal((0, 0), (config.raceInputValue, config.BrakeInputValue));
+        Assert.True(controller.Speed < 0.5f, $"speed {controller.Speed}");
+    }
 }
