@@ -48,6 +48,12 @@ public sealed class DrivingControlsSet
         GearHandle.CarControlScript = controller;
         GearHandle.CameraConfigScript = vehicle.GetComponent<CarCameraConfig>();
         SteeringControl.CarControlScript = controller;
+        if (controller != null)
+        {
+            // The new vehicle steers in the mode the steering button is in.
+            controller.UseSteeringWheel = SteeringControl.count == 2;
+            controller.UseTilt = SteeringControl.count == 3;
+        }
         Arrows.Controller = controller;
         SteeringWheel.Controller = controller;
         SteeringView.Controller = controller;

@@ -41,12 +41,20 @@ public sealed class CameraTests
     public void A_main_camera_without_the_chase_camera_leaves_enabling_without_effect()
     {
         using var host = new GameTestHost();
+        ChaseCamera elsewhere = null!;
         host.Load("Level", rt =>
         {
             MainCamera(rt, withChase: false);
-            rt.Create("SUV").AddComponent<CarCameraConfig>();
+            // A chase camera on a camera that is not the main one is not the one configured.
+            var other = rt.Create("Other Camera");
+            other.AddComponent<Camera>();
+            elsewhere = other.AddComponent<ChaseCamera>();
+            var config = rt.Create("SUV").AddComponent<CarCameraConfig>();
+            config.distance = 13f;
+            config.height = 7f;
         });
         host.Step();
+        Assert.Equal((10f, 5f), (elsewhere.Distance, elsewhere.Height));
         Assert.DoesNotContain(host.Lines, l => l.Level == LogLevel.Error);
     }
 
