@@ -10,6 +10,8 @@ internal sealed unsafe class GpuMesh : IDisposable
     public readonly WeakReference<Mesh> Owner;
     public int Version;
     public RL.Mesh[] Parts = [];
+    /// A sphere around each part (mesh space), so that parts out of view are skipped.
+    public (Vector3 Center, float Radius)[] Spheres = [];
 
     public GpuMesh(Mesh owner) => Owner = new WeakReference<Mesh>(owner);
 
@@ -31,36 +33,17 @@ internal sealed unsafe class GpuMesh : IDisposable
     {
         Free();
         Version = mesh.Version;
-        const int maxVertices = 65535;
-        var verts = mesh.Vertices;
-        var idx = ValidIndices(mesh.Indices, verts.Length);
+        var idx = ValidIndices(mesh.Indices, mesh.Vertices.Length);
         if (idx.Length == 0) return;
-        if (verts.Length <= maxVertices)
+        var split = MeshPartitioner.Split(mesh, idx);
+        Parts = new RL.Mesh[split.Count];
+        Spheres = new (Vector3, float)[split.Count];
+        for (int i = 0; i < split.Count; i++)
         {
-            Parts = [Build(mesh, null, idx, 0, idx.Length)];
-            return;
+            var p = split[i];
+            Parts[i] = Build(mesh, p.VertexMap, p.Indices, 0, p.Indices.Length);
+            Spheres[i] = (p.Center, p.Radius);
         }
-        // Split by triangles into parts whose vertices fit in 16-bit indices.
-        var parts = new List<RL.Mesh>();
-        var remap = new Dictionary<int, int>();
-        var order = new List<int>();
-        var local = new List<int>();
-        for (int t = 0; t + 2 < idx.Length; t += 3)
-        {
-            if (order.Count + 3 > maxVertices)
-            {
-                parts.Add(Build(mesh, order, local.ToArray(), 0, local.Count));
-                remap.Clear(); order.Clear(); local.Clear();
-            }
-            for (int k = 0; k < 3; k++)
-            {
-                int v = idx[t + k];
-                if (!remap.TryGetValue(v, out int n)) { n = order.Count; remap[v] = n; order.Add(v); }
-                local.Add(n);
-            }
-        }
-        if (local.Count > 0) parts.Add(Build(mesh, order, local.ToArray(), 0, local.Count));
-        Parts = parts.ToArray();
     }
 
     /// The triangles whose three indices name real vertices: a bad index would make the GPU read past the buffer.
@@ -78,9 +61,9 @@ internal sealed unsafe class GpuMesh : IDisposable
     }
 
     /// <paramref name="map"/>: the source vertex of each part vertex (null for all, in order).
-    private static RL.Mesh Build(Mesh mesh, List<int>? map, int[] indices, int start, int count)
+    private static RL.Mesh Build(Mesh mesh, int[]? map, int[] indices, int start, int count)
     {
-        int n = map?.Count ?? mesh.Vertices.Length;
+        int n = map?.Length ?? mesh.Vertices.Length;
         var m = new RL.Mesh { VertexCount = n, TriangleCount = count / 3 };
         m.Vertices = (float*)RL.Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
         m.Normals = (float*)RL.Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
@@ -117,6 +100,7 @@ internal sealed unsafe class GpuMesh : IDisposable
     {
         foreach (var p in Parts) RL.Raylib.UnloadMesh(p);
         Parts = [];
+        Spheres = [];
     }
 
     public void Dispose() => Free();

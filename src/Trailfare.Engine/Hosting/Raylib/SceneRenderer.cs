@@ -295,7 +295,16 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
         }
         PrepareMaterial(ref litMaterial, mat);
         SetSwitches(lit, litLoc, mat);
-        foreach (var p in gm.Parts) { RL.Raylib.DrawMesh(p, litMaterial, model); DrawCalls++; }
+        if (gm.Parts.Length == 1) { RL.Raylib.DrawMesh(gm.Parts[0], litMaterial, model); DrawCalls++; return; }
+        // A big mesh comes in tiles: draw the ones in view.
+        float scale = DrawList.MaxScale(item.World);
+        for (int i = 0; i < gm.Parts.Length; i++)
+        {
+            var (c, r) = gm.Spheres[i];
+            if (!drawList.InView(Vector3.Transform(c, item.World), r * scale)) continue;
+            RL.Raylib.DrawMesh(gm.Parts[i], litMaterial, model);
+            DrawCalls++;
+        }
     }
 
     private static void SetSwitches(RL.Shader s, LitLocations l, Material m)
