@@ -207,16 +207,24 @@ internal sealed class GpuTarget : IDisposable
 }
 
 /// A compiled engine Shader, with its uniform locations looked up once per name.
-internal sealed class GpuShader : IDisposable
+internal sealed unsafe class GpuShader : IDisposable
 {
     public RL.Shader Shader;
     public WeakReference<Rendering.Shader> Owner = null!;
+    /// False when the sources did not compile: the renderer then draws as if there were no shader.
+    public bool Valid = true;
     private readonly Dictionary<string, int> locations = new();
 
-    public static GpuShader Get(Rendering.Shader shader, List<GpuShader> all)
+    public static GpuShader Get(Rendering.Shader shader, List<GpuShader> all, Core.Log log)
     {
         if (shader.Gpu is GpuShader g) return g;
         g = new GpuShader { Shader = RL.Raylib.LoadShaderFromMemory(shader.VertexSource, shader.FragmentSource), Owner = new(shader) };
+        // A shader that does not compile comes back empty (or as Raylib's own): say so once, and draw without it.
+        if (g.Shader.Id == 0 || g.Shader.Locs == null || g.Shader.Id == RL.Rlgl.GetShaderIdDefault())
+        {
+            g.Valid = false;
+            log.Error($"Shader \"{shader.Name}\" did not compile or link; drawing without it.");
+        }
         shader.Gpu = g;
         all.Add(g);
         return g;
@@ -234,7 +242,7 @@ internal sealed class GpuShader : IDisposable
 
     public void Dispose()
     {
-        if (Shader.Id != 0) RL.Raylib.UnloadShader(Shader);
+        if (Valid && Shader.Id != 0) RL.Raylib.UnloadShader(Shader);
         Shader = default;
     }
 }

@@ -234,7 +234,8 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
 
     private void DrawSky(Camera camera)
     {
-        var g = GpuShader.Get(camera.Sky!.Shader ?? Sky.GradientShader, shaders);
+        var g = GpuShader.Get(camera.Sky!.Shader ?? Sky.GradientShader, shaders, runtime.Log);
+        if (!g.Valid) return;
         ApplyProperties(g, camera.Sky);
         customMaterial.Shader = g.Shader;
         var gm = GpuMesh.Get(dome, meshes);
@@ -284,9 +285,8 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
         var mat = item.Material;
         SetCulling(!mat.DoubleSided);
         var model = Matrix4x4.Transpose(item.World);
-        if (mat.Shader != null)
+        if (mat.Shader != null && GpuShader.Get(mat.Shader, shaders, runtime.Log) is { Valid: true } g)
         {
-            var g = GpuShader.Get(mat.Shader, shaders);
             ApplyProperties(g, mat);
             customMaterial.Shader = g.Shader;
             PrepareMaterial(ref customMaterial, mat);
@@ -376,7 +376,8 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
         var src = GpuTarget.Get(source);
         BeginTarget(destination);
         RL.Rlgl.DisableColorBlend();
-        GpuShader? g = material?.Shader != null ? GpuShader.Get(material.Shader, shaders) : null;
+        GpuShader? g = material?.Shader != null ? GpuShader.Get(material.Shader, shaders, runtime.Log) : null;
+        if (g is { Valid: false }) g = null;
         if (g != null)
         {
             RL.Raylib.BeginShaderMode(g.Shader);
