@@ -34,6 +34,7 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
     private long frameCounter;
 
     public int DrawCalls { get; private set; }
+    public long Triangles { get; private set; }
 
     public SceneRenderer(Runtime runtime)
     {
@@ -72,6 +73,7 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
     public void DrawCameras(RenderTexture frame)
     {
         DrawCalls = 0;
+        Triangles = 0;
         offscreen.Clear();
         onscreen.Clear();
         var cams = world.ActiveCamerasInOrder();
@@ -243,7 +245,7 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
         var model = Matrix4x4.CreateScale(r) * Matrix4x4.CreateTranslation(camera.Transform.Position);
         RL.Rlgl.DisableDepthMask();
         SetCulling(false);
-        foreach (var p in gm.Parts) { RL.Raylib.DrawMesh(p, customMaterial, Matrix4x4.Transpose(model)); DrawCalls++; }
+        foreach (var p in gm.Parts) { RL.Raylib.DrawMesh(p, customMaterial, Matrix4x4.Transpose(model)); DrawCalls++; Triangles += p.TriangleCount; }
         RL.Rlgl.EnableDepthMask();
     }
 
@@ -275,7 +277,7 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
         SetCulling(!first.Material.DoubleSided);
         fixed (Matrix4x4* m = instanceBuffer)
         {
-            foreach (var p in gm.Parts) { RL.Raylib.DrawMeshInstanced(p, instancedMaterial, m, count); DrawCalls++; }
+            foreach (var p in gm.Parts) { RL.Raylib.DrawMeshInstanced(p, instancedMaterial, m, count); DrawCalls++; Triangles += (long)p.TriangleCount * count; }
         }
     }
 
@@ -290,12 +292,12 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
             ApplyProperties(g, mat);
             customMaterial.Shader = g.Shader;
             PrepareMaterial(ref customMaterial, mat);
-            foreach (var p in gm.Parts) { RL.Raylib.DrawMesh(p, customMaterial, model); DrawCalls++; }
+            foreach (var p in gm.Parts) { RL.Raylib.DrawMesh(p, customMaterial, model); DrawCalls++; Triangles += p.TriangleCount; }
             return;
         }
         PrepareMaterial(ref litMaterial, mat);
         SetSwitches(lit, litLoc, mat);
-        if (gm.Parts.Length == 1) { RL.Raylib.DrawMesh(gm.Parts[0], litMaterial, model); DrawCalls++; return; }
+        if (gm.Parts.Length == 1) { RL.Raylib.DrawMesh(gm.Parts[0], litMaterial, model); DrawCalls++; Triangles += gm.Parts[0].TriangleCount; return; }
         // A big mesh comes in tiles: draw the ones in view.
         float scale = DrawList.MaxScale(item.World);
         for (int i = 0; i < gm.Parts.Length; i++)
@@ -304,6 +306,7 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
             if (!drawList.InView(Vector3.Transform(c, item.World), r * scale)) continue;
             RL.Raylib.DrawMesh(gm.Parts[i], litMaterial, model);
             DrawCalls++;
+            Triangles += gm.Parts[i].TriangleCount;
         }
     }
 
