@@ -75,6 +75,8 @@ internal sealed class PhysicsBody
     /// The anchor shows a blended pose, not the simulated one.
     public bool ShowingBlend;
     private float shownAlpha;
+    private Vector3 shownPosition;
+    private Quaternion shownRotation;
 
     /// True while the anchor shows the blend and nothing has moved it since.
     public bool ShowsUntouchedBlend => ShowingBlend && Anchor.Version == PoseVersion;
@@ -96,7 +98,7 @@ internal sealed class PhysicsBody
     {
         if (Anchor.Version != PoseVersion)
         {
-            ForgetMotion();
+            KeepTeleport();
             return;
         }
         if (ShowingBlend ? alpha == shownAlpha : FromPosition == ToPosition && FromRotation == ToRotation) return;
@@ -106,24 +108,43 @@ internal sealed class PhysicsBody
         PoseVersion = Anchor.Version;
         ShowingBlend = true;
         shownAlpha = alpha;
+        shownPosition = Anchor.Position;
+        shownRotation = Anchor.Rotation;
     }
 
     /// Puts the simulated pose back on the anchor, unless code has moved it since the blend (then code wins).
     public void ShowSimulatedPose()
     {
         if (!ShowingBlend) return;
-        ShowingBlend = false;
         if (Anchor.Version != PoseVersion)
         {
-            ForgetMotion();
+            KeepTeleport();
             return;
         }
+        ShowingBlend = false;
         // Written again from the body, bit for bit what the step wrote, so code reading the transform in a fixed
         // update computes exactly what it would without interpolation. A centre of mass moved since then keeps
         // the anchor where it was instead (the body's origin follows it).
         if (FrameDirty) SetAnchorPose(ToPosition, ToRotation);
         else WriteToAnchor();
         PoseVersion = Anchor.Version;
+    }
+
+    /// Code moved the anchor: what it set stands and is not blended from the old place. Over a blend on show, what
+    /// it left as it was (the position, when it only turned the object, or the other way round) goes back to the
+    /// simulated pose, so turning a moving body does not also set it back by the blend. The body is placed from the
+    /// anchor at the next sync, as for any teleport.
+    private void KeepTeleport()
+    {
+        if (ShowingBlend)
+        {
+            bool positionKept = Anchor.Position == shownPosition;
+            bool rotationKept = Anchor.Rotation == shownRotation;
+            if (positionKept && rotationKept) Anchor.SetPositionAndRotation(ToPosition, ToRotation);
+            else if (positionKept) Anchor.Position = ToPosition;
+            else if (rotationKept) Anchor.Rotation = ToRotation;
+        }
+        ForgetMotion();
     }
 
     /// Both poses become where the anchor is now: the next blend starts from there.

@@ -12,14 +12,23 @@ public class InterpolationTests
     private const float Frame60 = 1f / 60f;
     private static readonly Vector3 Speed = new(3f, 0f, 0f);
 
-    /// A ball drifting along +X at <see cref="Speed"/>, gravity off, nothing in its way.
-    private static (TestHost Host, Rigidbody Body) Drifting(bool interpolate, float frameTime = Frame60)
+    /// A ball drifting along +X at <see cref="Speed"/>, gravity off, nothing in its way; optionally the child of a
+    /// moved, turned and scaled object.
+    private static (TestHost Host, Rigidbody Body) Drifting(bool interpolate, float frameTime = Frame60, bool parented = false)
     {
         var t = new TestHost(frameTime);
         Rigidbody? rb = null;
         t.Load("Space", rt =>
         {
             rb = PhysicsScene.Ball(rt, Vector3.Zero, gravity: false);
+            if (parented)
+            {
+                var holder = rt.Create("holder");
+                holder.Transform.Position = new Vector3(10, -2, 5);
+                holder.Transform.Rotation = MathUtil.Euler(0, 30, 0);
+                holder.Transform.LocalScale = new Vector3(2, 2, 2);
+                rb.Transform.SetParent(holder.Transform, keepWorld: true);
+            }
             rb.AngularDrag = 0f;
             rb.Velocity = Speed;
             rb.Interpolate = interpolate;
@@ -48,13 +57,14 @@ public class InterpolationTests
     }
 
     [Theory]
-    [InlineData(1f / 60f)]
-    [InlineData(1f / 144f)]
-    [InlineData(1f / 45f)]
-    [InlineData(1f / 75f)]
-    public void An_interpolated_body_moves_the_same_distance_every_frame(float frameTime)
+    [InlineData(1f / 60f, false)]
+    [InlineData(1f / 144f, false)]
+    [InlineData(1f / 45f, false)]
+    [InlineData(1f / 75f, false)]
+    [InlineData(1f / 60f, true)]
+    public void An_interpolated_body_moves_the_same_distance_every_frame(float frameTime, bool parented)
     {
-        var (t, rb) = Drifting(interpolate: true, frameTime);
+        var (t, rb) = Drifting(interpolate: true, frameTime, parented);
         var deltas = Deltas(ShownX(t, rb, 90));
         foreach (float d in deltas) Assert.Equal(Speed.X * frameTime, d, 1e-4f);
         t.Dispose();
@@ -185,6 +195,33 @@ public class InterpolationTests
         var deltas = Deltas(shown.ConvertAll(p => p.X));
         for (int i = 4; i < deltas.Count; i++) Assert.Equal(Speed.X * Frame60, deltas[i], 1e-4f);
         t.Dispose();
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Code_that_sets_only_the_rotation_or_only_the_position_leaves_the_other_simulated(bool turn)
+    {
+        var blended = TurnOrMoveMidway(interpolate: true, turn);
+        var plain = TurnOrMoveMidway(interpolate: false, turn);
+        Assert.Equal(plain.Position, blended.Position, new Vector3Comparer(1e-5f));
+        Assert.True(Quaternion.Dot(plain.Rotation, blended.Rotation) > 1f - 1e-6f,
+            $"rotation {blended.Rotation}, without interpolation {plain.Rotation}");
+    }
+
+    /// A drifting, spinning ball that code turns (or moves) once, between two frames; its simulated pose 20 frames on.
+    private static (Vector3 Position, Quaternion Rotation) TurnOrMoveMidway(bool interpolate, bool turn)
+    {
+        var (t, rb) = Drifting(interpolate);
+        rb.AngularVelocity = new Vector3(0, 3, 0);
+        t.Step(3);
+        if (interpolate) Assert.True(rb.Position.X - rb.Transform.Position.X > 1e-3f, "a blend is on show");
+        if (turn) rb.Transform.Rotation = MathUtil.Euler(0, 90, 0);
+        else rb.Transform.Position = new Vector3(-20, 0, 0);
+        t.Step(20);
+        var pose = (rb.Position, rb.Rotation);
+        t.Dispose();
+        return pose;
     }
 
     [Fact]
