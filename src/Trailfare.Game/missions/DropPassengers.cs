@@ -41,7 +41,7 @@ public sealed class DropPassengers : Behaviour
 
     internal void ContactStep(GameObject other)
     {
-        Log.Info("O00000000  " + other.Name);
+        Log.Info(ContactLine(other));
         if (other.Tag != "PlayerCollider") return;
         var bar = DropPassengerSlider;
         if (bar == null) return;
@@ -55,6 +55,20 @@ public sealed class DropPassengers : Behaviour
             IsReached = true;
             StopAtStation();
         }
+    }
+
+    private GameObject? lastContact;
+    private string lastContactLine = "";
+
+    /// The contact's diagnostic line, built once per contacting object rather than on every physics step.
+    private string ContactLine(GameObject other)
+    {
+        if (other != lastContact || lastContactLine.Length != 11 + other.Name.Length)
+        {
+            lastContact = other;
+            lastContactLine = "O00000000  " + other.Name;
+        }
+        return lastContactLine;
     }
 
     internal void LeaveStep(GameObject other)

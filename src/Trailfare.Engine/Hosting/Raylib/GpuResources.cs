@@ -33,7 +33,8 @@ internal sealed unsafe class GpuMesh : IDisposable
         Version = mesh.Version;
         const int maxVertices = 65535;
         var verts = mesh.Vertices;
-        var idx = mesh.Indices;
+        var idx = ValidIndices(mesh.Indices, verts.Length);
+        if (idx.Length == 0) return;
         if (verts.Length <= maxVertices)
         {
             Parts = [Build(mesh, null, idx, 0, idx.Length)];
@@ -60,6 +61,20 @@ internal sealed unsafe class GpuMesh : IDisposable
         }
         if (local.Count > 0) parts.Add(Build(mesh, order, local.ToArray(), 0, local.Count));
         Parts = parts.ToArray();
+    }
+
+    /// The triangles whose three indices name real vertices: a bad index would make the GPU read past the buffer.
+    private static int[] ValidIndices(int[] indices, int vertexCount)
+    {
+        int whole = indices.Length - indices.Length % 3;
+        bool ok = whole == indices.Length;
+        for (int i = 0; i < whole && ok; i++) ok = (uint)indices[i] < (uint)vertexCount;
+        if (ok) return indices;
+        var kept = new List<int>(whole);
+        for (int t = 0; t < whole; t += 3)
+            if ((uint)indices[t] < (uint)vertexCount && (uint)indices[t + 1] < (uint)vertexCount && (uint)indices[t + 2] < (uint)vertexCount)
+            { kept.Add(indices[t]); kept.Add(indices[t + 1]); kept.Add(indices[t + 2]); }
+        return kept.ToArray();
     }
 
     /// <paramref name="map"/>: the source vertex of each part vertex (null for all, in order).
@@ -130,6 +145,7 @@ internal sealed unsafe class GpuTexture : IDisposable
 
     private void Upload(Texture2D tex)
     {
+        if (tex.Width <= 0 || tex.Height <= 0 || tex.Pixels.Length < tex.Width * tex.Height) { Version = tex.Version; return; }
         var bytes = new byte[tex.Width * tex.Height * 4];
         for (int i = 0; i < tex.Pixels.Length; i++)
         {

@@ -107,15 +107,40 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
         var source = graphics.GetTemporary(output.Width, output.Height, depth: true);
         if (camera.ClearDepthOnly && !output.IsScreen) Blit(output, source, null);
         DrawCamera(camera, source);
+        // A camera on part of its target gets its pass's picture copied into that part only, so what other
+        // cameras drew around it stays.
+        bool partial = !CoversTarget(camera) || camera.ClearDepthOnly;
         for (int i = 0; i < passes.Count; i++)
         {
             bool last = i == passes.Count - 1;
-            var destination = last ? output : graphics.GetTemporary(output.Width, output.Height);
+            var destination = last && !partial ? output : graphics.GetTemporary(output.Width, output.Height);
             try { passes[i].OnRenderImage(source, destination); }
             catch (Exception e) { runtime.ReportException(e, passes[i], "OnRenderImage"); }
             graphics.ReleaseTemporary(source);
             source = destination;
         }
+        if (partial)
+        {
+            CopyRegion(source, output, camera.PixelRect(output.Width, output.Height));
+            graphics.ReleaseTemporary(source);
+        }
+    }
+
+    /// Copies one rectangle (pixels, top-left origin) of a picture to the same place in another.
+    private void CopyRegion(RenderTexture source, RenderTexture destination, Rect px)
+    {
+        if (px.Width < 1 || px.Height < 1 || source.IsScreen) return;
+        var src = GpuTarget.Get(source);
+        BeginTarget(destination);
+        RL.Rlgl.DisableColorBlend();
+        float sx = px.X * source.Width / destination.Width, sy = px.Y * source.Height / destination.Height;
+        float sw = px.Width * source.Width / destination.Width, sh = px.Height * source.Height / destination.Height;
+        // Stored bottom row first: the source rectangle is read from the bottom, flipped.
+        RL.Raylib.DrawTexturePro(src.Texture, new RL.Rectangle(sx, source.Height - sy - sh, sw, -sh),
+            new RL.Rectangle(px.X, px.Y, px.Width, px.Height), Vector2.Zero, 0f, RL.Color.White);
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.EnableColorBlend();
+        EndTarget(destination);
     }
 
     /// Draws one camera's view into <paramref name="target"/> (inside its viewport).
@@ -283,7 +308,8 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
     private void PrepareMaterial(ref RL.Material target, Material mat)
     {
         target.Maps[0].Color = ToRl(mat.Color);
-        target.Maps[0].Texture = mat.Texture != null ? GpuTexture.Get(mat.Texture, textures) : whiteTexture;
+        var tex = mat.Texture != null ? GpuTexture.Get(mat.Texture, textures) : whiteTexture;
+        target.Maps[0].Texture = tex.Id != 0 ? tex : whiteTexture;
     }
 
     private void SetCulling(bool on)
@@ -355,18 +381,6 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.EnableColorBlend();
         EndTarget(destination);
-    }
-
-    public bool TryGetTexture(Texture2D texture, out RL.Texture2D gpu)
-    {
-        gpu = GpuTexture.Get(texture, textures);
-        return gpu.Id != 0;
-    }
-
-    public bool TryGetTexture(RenderTexture texture, out RL.Texture2D gpu)
-    {
-        gpu = texture.IsScreen ? default : GpuTarget.Get(texture).Texture;
-        return gpu.Id != 0;
     }
 
     internal static RL.Color ToRl(Color c) => new(GpuMesh.ToByte(c.R), GpuMesh.ToByte(c.G), GpuMesh.ToByte(c.B), GpuMesh.ToByte(c.A));

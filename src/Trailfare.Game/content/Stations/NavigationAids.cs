@@ -96,6 +96,8 @@ public static class NavigationAids
         map.MapCamera = cam;
         map.MapImage = image;
         map.ViewRadius = 80f;
+        // North stays up, under the "N" mark.
+        map.RotateWithTarget = false;
         return map;
     }
 }
