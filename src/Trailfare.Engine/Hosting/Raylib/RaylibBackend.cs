@@ -42,6 +42,7 @@ public sealed class RaylibBackend : IPlatformBackend
 
     /// Draw calls of the last frame (benchmarks).
     public int LastDrawCalls => renderer?.DrawCalls ?? 0;
+    public long LastTriangles => renderer?.Triangles ?? 0;
 
     public void Initialize(Runtime runtime)
     {
