@@ -46,7 +46,14 @@ public sealed class DrivingControlsSet
     {
         var controller = vehicle.GetComponent<VehicleController>();
         GearHandle.CarControlScript = controller;
-        GearHandle.CameraConfigScript = vehicle.GetComponent<CarCameraConfig>();
+        var config = vehicle.GetComponent<CarCameraConfig>();
+        GearHandle.CameraConfigScript = config;
+        if (config != null)
+        {
+            // The indicators show the gear of the vehicle now driven.
+            FwdIndicator.SetActive(config.isFwdDrive);
+            BwdIndicator.SetActive(!config.isFwdDrive);
+        }
         SteeringControl.CarControlScript = controller;
         if (controller != null)
         {
