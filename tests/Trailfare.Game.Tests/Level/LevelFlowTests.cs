@@ -159,6 +159,23 @@ public class LevelFlowTests
     }
 
     [Fact]
+    public void Home_leads_to_the_second_scene_of_the_build_list_whatever_it_is_called()
+    {
+        using var host = new Trailfare.Game.Tests.Support.GameTestHost();
+        host.Runtime.Store.SetInt(ProgressKeys.UnLocked, 1);
+        host.Runtime.Scenes.Add("First", _ => { });
+        host.Runtime.Scenes.Add("Second", _ => { });
+        GamePlayParts parts = null!;
+        host.Load(GamePlayScene.Name, rt => parts = GamePlayScene.BuildParts(rt));
+        host.Step();
+        parts.Ui.Handler.GameComplete();
+
+        parts.Ui.CompleteHome.Press();
+        host.Step();
+        Assert.Equal("Second", host.Runtime.Scenes.ActiveScene.Name);
+    }
+
+    [Fact]
     public void The_end_of_level_message_button_restores_play_and_completes_two_seconds_later()
     {
         using var game = new GamePlaySceneFixture((ProgressKeys.LevelNo, 0), (ProgressKeys.UnLocked, 1));
