@@ -122,6 +122,12 @@ public sealed class PassengerStationTests
         for (int i = 0; i < 150; i++) f.Pick.ContactStep(f.Stranger);
         Assert.Equal(0f, f.PickBar.Value);
         Assert.Equal(150, f.Host.Lines.Count(l => l.Text == "O00000000  Crate"));
+
+        // The line names the object as it is called now.
+        f.Stranger.Name = "Cargo";
+        f.Drop.ContactStep(f.Stranger);
+        f.Pick.ContactStep(f.Stranger);
+        Assert.Equal(2, f.Host.Lines.Count(l => l.Text == "O00000000  Cargo"));
     }
 
     [Fact]
