@@ -42,6 +42,7 @@ public sealed class RaylibBackend : IPlatformBackend
 
     /// Draw calls of the last frame (benchmarks).
     public int LastDrawCalls => renderer?.DrawCalls ?? 0;
+    public long LastTriangles => renderer?.Triangles ?? 0;
 
     public void Initialize(Runtime runtime)
     {
@@ -171,6 +172,8 @@ public sealed class RaylibBackend : IPlatformBackend
             }
             var image = RL.Raylib.LoadImageFromTexture(GpuTarget.Get(source).Texture);
             RL.Raylib.ImageFlipVertical(ref image);
+            // The picture is opaque on screen, but translucent surfaces leave alpha below 1 in the texture: drop it.
+            RL.Raylib.ImageFormat(ref image, RL.PixelFormat.UncompressedR8G8B8);
             bool ok = RL.Raylib.ExportImage(image, file);
             RL.Raylib.UnloadImage(image);
             big?.Release();

@@ -34,6 +34,7 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
     private long frameCounter;
 
     public int DrawCalls { get; private set; }
+    public long Triangles { get; private set; }
 
     public SceneRenderer(Runtime runtime)
     {
@@ -72,6 +73,7 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
     public void DrawCameras(RenderTexture frame)
     {
         DrawCalls = 0;
+        Triangles = 0;
         offscreen.Clear();
         onscreen.Clear();
         var cams = world.ActiveCamerasInOrder();
@@ -234,7 +236,8 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
 
     private void DrawSky(Camera camera)
     {
-        var g = GpuShader.Get(camera.Sky!.Shader ?? Sky.GradientShader, shaders);
+        var g = GpuShader.Get(camera.Sky!.Shader ?? Sky.GradientShader, shaders, runtime.Log);
+        if (!g.Valid) return;
         ApplyProperties(g, camera.Sky);
         customMaterial.Shader = g.Shader;
         var gm = GpuMesh.Get(dome, meshes);
@@ -242,7 +245,7 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
         var model = Matrix4x4.CreateScale(r) * Matrix4x4.CreateTranslation(camera.Transform.Position);
         RL.Rlgl.DisableDepthMask();
         SetCulling(false);
-        foreach (var p in gm.Parts) { RL.Raylib.DrawMesh(p, customMaterial, Matrix4x4.Transpose(model)); DrawCalls++; }
+        foreach (var p in gm.Parts) { RL.Raylib.DrawMesh(p, customMaterial, Matrix4x4.Transpose(model)); DrawCalls++; Triangles += p.TriangleCount; }
         RL.Rlgl.EnableDepthMask();
     }
 
@@ -274,7 +277,7 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
         SetCulling(!first.Material.DoubleSided);
         fixed (Matrix4x4* m = instanceBuffer)
         {
-            foreach (var p in gm.Parts) { RL.Raylib.DrawMeshInstanced(p, instancedMaterial, m, count); DrawCalls++; }
+            foreach (var p in gm.Parts) { RL.Raylib.DrawMeshInstanced(p, instancedMaterial, m, count); DrawCalls++; Triangles += (long)p.TriangleCount * count; }
         }
     }
 
@@ -284,18 +287,27 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
         var mat = item.Material;
         SetCulling(!mat.DoubleSided);
         var model = Matrix4x4.Transpose(item.World);
-        if (mat.Shader != null)
+        if (mat.Shader != null && GpuShader.Get(mat.Shader, shaders, runtime.Log) is { Valid: true } g)
         {
-            var g = GpuShader.Get(mat.Shader, shaders);
             ApplyProperties(g, mat);
             customMaterial.Shader = g.Shader;
             PrepareMaterial(ref customMaterial, mat);
-            foreach (var p in gm.Parts) { RL.Raylib.DrawMesh(p, customMaterial, model); DrawCalls++; }
+            foreach (var p in gm.Parts) { RL.Raylib.DrawMesh(p, customMaterial, model); DrawCalls++; Triangles += p.TriangleCount; }
             return;
         }
         PrepareMaterial(ref litMaterial, mat);
         SetSwitches(lit, litLoc, mat);
-        foreach (var p in gm.Parts) { RL.Raylib.DrawMesh(p, litMaterial, model); DrawCalls++; }
+        if (gm.Parts.Length == 1) { RL.Raylib.DrawMesh(gm.Parts[0], litMaterial, model); DrawCalls++; Triangles += gm.Parts[0].TriangleCount; return; }
+        // A big mesh comes in tiles: draw the ones in view.
+        float scale = DrawList.MaxScale(item.World);
+        for (int i = 0; i < gm.Parts.Length; i++)
+        {
+            var (c, r) = gm.Spheres[i];
+            if (!drawList.InView(Vector3.Transform(c, item.World), r * scale)) continue;
+            RL.Raylib.DrawMesh(gm.Parts[i], litMaterial, model);
+            DrawCalls++;
+            Triangles += gm.Parts[i].TriangleCount;
+        }
     }
 
     private static void SetSwitches(RL.Shader s, LitLocations l, Material m)
@@ -367,7 +379,8 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
         var src = GpuTarget.Get(source);
         BeginTarget(destination);
         RL.Rlgl.DisableColorBlend();
-        GpuShader? g = material?.Shader != null ? GpuShader.Get(material.Shader, shaders) : null;
+        GpuShader? g = material?.Shader != null ? GpuShader.Get(material.Shader, shaders, runtime.Log) : null;
+        if (g is { Valid: false }) g = null;
         if (g != null)
         {
             RL.Raylib.BeginShaderMode(g.Shader);

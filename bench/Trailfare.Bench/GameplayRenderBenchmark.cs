@@ -1,0 +1,149 @@
+using System.Diagnostics;
+using Trailfare.Driving;
+using Trailfare.Engine.Core;
+using Trailfare.Engine.Hosting;
+using Trailfare.Engine.Hosting.Raylib;
+using Trailfare.Engine.Rendering;
+using Trailfare.Engine.UI;
+using Trailfare.Engine.Storage;
+using Trailfare.Level;
+using Trailfare.Scenes;
+
+namespace Trailfare.Bench;
+
+/// The real gameplay scene (level 0, the help dialogue closed, the vehicle weaving along under its own controls) in
+/// a real 1280×720 window, unthrottled. Needs a display (run under xvfb-run). Prints frames per second, median and
+/// 99th-percentile frame time, draw calls and triangles, and managed bytes allocated per frame.
+/// For finding where the time goes, TRAILFARE_BENCH_OFF="Name,Name" deactivates objects by name and
+/// TRAILFARE_BENCH_SHOT=FILE saves a screenshot at the end.
+public sealed class GameplayRenderBenchmark : IBenchmark
+{
+    public string Name => "gameplay";
+    public string Description => "the gameplay scene, level 0, driving, in a real 1280x720 window (needs a display: xvfb-run)";
+
+    public void Run(BenchOptions options)
+    {
+        if (!DisplayProbe.HasDisplay())
+        {
+            Console.Error.WriteLine("The gameplay benchmark needs a display: run it under xvfb-run -a -s \"-screen 0 1280x720x24\".");
+            return;
+        }
+        int frames = Math.Min(options.MeasuredFrames, 1200);
+        int warmup = Math.Min(options.WarmupFrames, 300);
+        string dataDir = Path.Combine(Path.GetTempPath(), "trailfare-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataDir);
+        try
+        {
+            using var store = SqliteProgressStore.OpenIn(dataDir, new Log { WriteToConsole = false });
+            var runtime = new Runtime(new Log { WriteToConsole = false }) { Store = store };
+            SceneCatalog.Register(runtime);
+            var backend = new RaylibBackend { Width = 1280, Height = 720, TargetFps = -1, EnableAudio = false };
+            using var host = new Host(runtime, backend);
+            runtime.Scenes.LoadNow(GamePlayScene.Name);
+            // The level opens its help after two seconds and freezes play until it is closed.
+            var help = runtime.FindObjectOfType<GamePlayController>()?.HelpDialogue;
+            for (int i = 0; i < 600 && help is { ActiveSelf: false }; i++) host.RunFrame();
+            var close = Prepare(runtime, help);
+            for (int i = 0; i < warmup; i++) { host.RunFrame(); CloseHelp(help, close); }
+
+            var result = Measure(host, help, close, backend, frames);
+            Print(result, frames, warmup, runtime);
+
+            var shot = Environment.GetEnvironmentVariable("TRAILFARE_BENCH_SHOT");
+            if (!string.IsNullOrEmpty(shot))
+            {
+                backend.RequestScreenshot(shot);
+                host.RunFrame();
+                Console.WriteLine($"  screenshot        {shot}");
+            }
+        }
+        finally
+        {
+            try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    /// The level's tips open the help again on the way: the benchmark closes it like a player would.
+    private static void CloseHelp(GameObject? help, Button? close)
+    {
+        if (help is { ActiveSelf: true } && close != null) close.Press();
+    }
+
+    /// Closes the help dialogue, starts the vehicle weaving, and switches off what the environment asks.
+    /// Returns the dialogue's close button.
+    private static Button? Prepare(Runtime runtime, GameObject? help)
+    {
+        Button? close = null;
+        if (help != null)
+            foreach (var b in help.GetComponentsInChildren<Button>())
+                if (b.GameObject.Name == "CloseButton") close = b;
+        CloseHelp(help, close);
+        var gear = runtime.FindObjectOfType<FWD_BWD_GearHandle>();
+        if (gear != null)
+        {
+            var driver = gear.GameObject.AddComponent<ScriptedDriver>();
+            driver.GearHandle = gear;
+            driver.StraightSeconds = 3f;
+            driver.TurnSeconds = 0.8f;
+        }
+        var off = Environment.GetEnvironmentVariable("TRAILFARE_BENCH_OFF");
+        if (string.IsNullOrEmpty(off)) return close;
+        foreach (var name in off.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            var go = runtime.Find(name);
+            if (go == null) Console.WriteLine($"  (no object named {name})");
+            else go.SetActive(false);
+        }
+        return close;
+    }
+
+    private sealed record Figures(double[] Times, double Seconds, long Allocated, int Gen0, long DrawCalls, long Triangles);
+
+    private static Figures Measure(Host host, GameObject? help, Button? close, RaylibBackend backend, int frames)
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        var times = new double[frames];
+        long drawCalls = 0, triangles = 0;
+        int gen0 = GC.CollectionCount(0);
+        long allocBefore = GC.GetAllocatedBytesForCurrentThread();
+        long start = Stopwatch.GetTimestamp(), last = start;
+        for (int i = 0; i < frames; i++)
+        {
+            host.RunFrame();
+            CloseHelp(help, close);
+            long now = Stopwatch.GetTimestamp();
+            times[i] = (now - last) * 1000.0 / Stopwatch.Frequency;
+            last = now;
+            drawCalls += backend.LastDrawCalls;
+            triangles += backend.LastTriangles;
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
+        return new Figures(times, (last - start) / (double)Stopwatch.Frequency, allocated, GC.CollectionCount(0) - gen0,
+            drawCalls / frames, triangles / frames);
+    }
+
+    private static void Print(Figures f, int frames, int warmup, Runtime runtime)
+    {
+        var times = (double[])f.Times.Clone();
+        Array.Sort(times);
+        double median = times[frames / 2];
+        double p99 = times[Math.Min(frames - 1, (int)Math.Ceiling(frames * 0.99) - 1)];
+        var player = runtime.FindWithTag("Player");
+        Console.WriteLine($"Gameplay: level 0 at 1280x720, {frames} frames after {warmup} warm-up frames");
+        Console.WriteLine($"  fps               {frames / f.Seconds:F1}");
+        Console.WriteLine($"  frame time median {median:F2} ms");
+        Console.WriteLine($"  frame time p99    {p99:F2} ms");
+        Console.WriteLine($"  draw calls        {f.DrawCalls} per frame");
+        Console.WriteLine($"  triangles         {f.Triangles} per frame");
+        Console.WriteLine($"  managed allocated {f.Allocated / (double)frames:F1} bytes per frame ({f.Gen0} gen-0 collections)");
+        if (player != null) Console.WriteLine($"  player at         {player.Transform.Position:F0}");
+        if (Environment.GetEnvironmentVariable("TRAILFARE_BENCH_LIST") == null) return;
+        // What there is to draw: the visible renderers with the most triangles first.
+        var visible = RenderWorld.Of(runtime).Renderers.Where(r => r.IsVisible).OrderByDescending(r => r.Mesh!.TriangleCount).ToList();
+        Console.WriteLine($"  visible renderers {visible.Count}, {visible.Sum(r => (long)r.Mesh!.TriangleCount)} triangles");
+        foreach (var r in visible.Take(25))
+            Console.WriteLine($"    {r.Mesh!.TriangleCount,8} {r.GameObject.Name} ({r.Mesh.Name}, layer {r.GameObject.Layer}, r {r.Mesh.BoundingSphere.Radius:F0})");
+    }
+}
