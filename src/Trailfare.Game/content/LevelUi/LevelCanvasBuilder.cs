@@ -4,7 +4,7 @@ using Trailfare.Engine.Input;
 using Trailfare.Engine.UI;
 using Trailfare.Level;
 using Trailfare.Wallet;
-using static Trailfare.Content.LevelUi.UiKit;
+using static Trailfare.Content.Ui.GameUi;
 
 namespace Trailfare.Content.LevelUi;
 
