@@ -194,17 +194,8 @@ public static class DrivingControls
         rect.Size = Vector2.Zero;
     }
 
-    private static GameObject Element(Runtime runtime, GameObject parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
-    {
-        var go = runtime.Create(name, parent);
-        var rect = go.AddComponent<UiRect>();
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.Pivot = pivot;
-        rect.Position = position;
-        rect.Size = size;
-        return go;
-    }
+    private static GameObject Element(Runtime runtime, GameObject parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size) =>
+        UiFactory.CreateRect(parent, name, anchor, pivot, position, size).GameObject;
 
     /// A button anchored at <paramref name="anchor"/> (its pivot on the same corner), with a caption.
     private static Button MakeButton(Runtime runtime, GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size,
