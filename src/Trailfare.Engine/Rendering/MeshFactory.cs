@@ -163,12 +163,7 @@ public static class MeshFactory
             b.Vertex(d * innerRadius, Vector3.UnitY, new Vector2(u, 0));
             b.Vertex(d * outerRadius, Vector3.UnitY, new Vector2(u, 1));
         }
-        for (int i = 0; i < segments; i++)
-        {
-            int b0 = 2 * i;
-            b.Triangle(b0, b0 + 1, b0 + 2);
-            b.Triangle(b0 + 1, b0 + 3, b0 + 2);
-        }
+        Grid(b, 0, segments + 1, 2);
         return b.ToMesh("ring", color);
     }
 
