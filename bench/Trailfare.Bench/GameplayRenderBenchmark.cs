@@ -11,7 +11,7 @@ using Trailfare.Scenes;
 
 namespace Trailfare.Bench;
 
-/// The real gameplay scene (level 0, the help dialogue closed, the vehicle weaving along under its own controls) in
+/// The real gameplay scene (level 0, the help dialogue closed, the vehicle driving up the main road under its own controls) in
 /// a real 1280×720 window, unthrottled. Needs a display (run under xvfb-run). Prints frames per second, median and
 /// 99th-percentile frame time, draw calls and triangles, and managed bytes allocated per frame.
 /// For finding where the time goes, TRAILFARE_BENCH_OFF="Name,Name" deactivates objects by name and
@@ -83,8 +83,7 @@ public sealed class GameplayRenderBenchmark : IBenchmark
         {
             var driver = gear.GameObject.AddComponent<ScriptedDriver>();
             driver.GearHandle = gear;
-            driver.StraightSeconds = 3f;
-            driver.TurnSeconds = 0.8f;
+            driver.StraightSeconds = 1e9f; // straight up the main road into town: the same view every run
         }
         var off = Environment.GetEnvironmentVariable("TRAILFARE_BENCH_OFF");
         if (string.IsNullOrEmpty(off)) return close;
@@ -97,7 +96,7 @@ public sealed class GameplayRenderBenchmark : IBenchmark
         return close;
     }
 
-    private sealed record Figures(double[] Times, double Seconds, long Allocated, int Gen0, long DrawCalls, long Triangles);
+    private sealed record Figures(double[] Times, double Seconds, long Allocated, int Gen0, long DrawCalls, long Triangles, double CpuMs, long AllocTick, long AllocDraw);
 
     private static Figures Measure(Host host, GameObject? help, Button? close, RaylibBackend backend, int frames)
     {
@@ -107,11 +106,22 @@ public sealed class GameplayRenderBenchmark : IBenchmark
         var times = new double[frames];
         long drawCalls = 0, triangles = 0;
         int gen0 = GC.CollectionCount(0);
+        var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
         long allocBefore = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp(), last = start;
+        long allocTick = 0, allocDraw = 0;
+        var runtime = host.Runtime;
         for (int i = 0; i < frames; i++)
         {
-            host.RunFrame();
+            // Host.RunFrame, split so that the garbage can be told apart by phase.
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
+            runtime.Tick(backend.BeginFrame());
+            long a1 = GC.GetAllocatedBytesForCurrentThread();
+            backend.Render();
+            backend.EndFrame();
+            runtime.EndFrame();
+            allocTick += a1 - a0;
+            allocDraw += GC.GetAllocatedBytesForCurrentThread() - a1;
             CloseHelp(help, close);
             long now = Stopwatch.GetTimestamp();
             times[i] = (now - last) * 1000.0 / Stopwatch.Frequency;
@@ -120,8 +130,9 @@ public sealed class GameplayRenderBenchmark : IBenchmark
             triangles += backend.LastTriangles;
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
+        double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / frames;
         return new Figures(times, (last - start) / (double)Stopwatch.Frequency, allocated, GC.CollectionCount(0) - gen0,
-            drawCalls / frames, triangles / frames);
+            drawCalls / frames, triangles / frames, cpuMs, allocTick, allocDraw);
     }
 
     private static void Print(Figures f, int frames, int warmup, Runtime runtime)
@@ -135,9 +146,11 @@ public sealed class GameplayRenderBenchmark : IBenchmark
         Console.WriteLine($"  fps               {frames / f.Seconds:F1}");
         Console.WriteLine($"  frame time median {median:F2} ms");
         Console.WriteLine($"  frame time p99    {p99:F2} ms");
+        Console.WriteLine($"  CPU time          {f.CpuMs:F2} ms per frame, all threads (the software renderer's included)");
         Console.WriteLine($"  draw calls        {f.DrawCalls} per frame");
         Console.WriteLine($"  triangles         {f.Triangles} per frame");
         Console.WriteLine($"  managed allocated {f.Allocated / (double)frames:F1} bytes per frame ({f.Gen0} gen-0 collections)");
+        Console.WriteLine($"  allocated by      input+update {f.AllocTick} B, draw+end {f.AllocDraw} B (all frames)");
         if (player != null) Console.WriteLine($"  player at         {player.Transform.Position:F0}");
         if (Environment.GetEnvironmentVariable("TRAILFARE_BENCH_LIST") == null) return;
         // What there is to draw: the visible renderers with the most triangles first.

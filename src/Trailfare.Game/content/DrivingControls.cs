@@ -47,8 +47,21 @@ public sealed class DrivingControlsSet
     {
         var controller = vehicle.GetComponent<VehicleController>();
         GearHandle.CarControlScript = controller;
-        GearHandle.CameraConfigScript = vehicle.GetComponent<CarCameraConfig>();
+        var config = vehicle.GetComponent<CarCameraConfig>();
+        GearHandle.CameraConfigScript = config;
+        if (config != null)
+        {
+            // The indicators show the gear of the vehicle now driven.
+            FwdIndicator.SetActive(config.isFwdDrive);
+            BwdIndicator.SetActive(!config.isFwdDrive);
+        }
         SteeringControl.CarControlScript = controller;
+        if (controller != null)
+        {
+            // The new vehicle steers in the mode the steering button is in.
+            controller.UseSteeringWheel = SteeringControl.count == 2;
+            controller.UseTilt = SteeringControl.count == 3;
+        }
         Arrows.Controller = controller;
         SteeringWheel.Controller = controller;
         SteeringView.Controller = controller;

@@ -13,6 +13,8 @@ public sealed class Minimap : Behaviour
     /// The layer that only the map camera draws.
     public const int MapLayer = 12;
     public const int MapLayerMask = 1 << MapLayer;
+    /// The layer of detail that the map leaves out (the full-detail ground: the map has a plainer one of its own).
+    public const int NotOnMapLayer = 13;
 
     /// What the map is centred on (the player's vehicle, set by the gameplay scene).
     public Transform? Target { get; set; }
@@ -26,6 +28,11 @@ public sealed class Minimap : Behaviour
     /// Turns the map with the target's heading, so that up on the map is ahead.
     public bool RotateWithTarget = true;
     public int TextureSize = 256;
+    /// The map is drawn every this many frames and keeps its picture in between: a small picture that moves
+    /// slowly does not need the full frame rate, and the frame saves the second camera's cost.
+    public int RefreshEvery = 2;
+
+    private int frame;
 
     public RenderTexture? Texture { get; private set; }
 
@@ -39,13 +46,17 @@ public sealed class Minimap : Behaviour
         MapCamera.TargetTexture = Texture;
         MapCamera.Orthographic = true;
         MapCamera.OrthographicSize = ViewRadius;
-        MapCamera.CullingMask = ~0;
+        MapCamera.CullingMask = ~(1 << NotOnMapLayer);
         MapCamera.FarClip = Height * 2f + 50f;
         if (MapImage != null) MapImage.RenderTexture = Texture;
         Follow();
     }
 
-    protected override void LateUpdate() => Follow();
+    protected override void LateUpdate()
+    {
+        Follow();
+        if (MapCamera != null && RefreshEvery > 1) MapCamera.Enabled = frame++ % RefreshEvery == 0;
+    }
 
     private void Follow()
     {

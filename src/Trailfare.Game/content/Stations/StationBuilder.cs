@@ -99,6 +99,8 @@ public sealed class StationBuilder
             var home = road + new Vector3(side * (Kerb + 2f), 0, 3f + i * 2f);
             walkers.Add(PassengerFigures.Walker(rt, arrived, "Passenger " + (i + 1), looks++, new[] { door, pavement, home }, hideAtEnd: false));
         }
+        // Nobody stands at the destination before the ride: the station shows them at the stop.
+        arrived.SetActive(false);
         drop.PassengerSittingObject = arrived;
         drop.SplineMoveScripts = walkers.ToArray();
         drop.PassengerCamera = BoardingCamera(go, road, side);

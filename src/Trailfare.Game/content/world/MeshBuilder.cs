@@ -58,7 +58,8 @@ public sealed class MeshBuilder
     }
 
     /// An upright cone or cylinder (top radius 0 makes a cone), base centre at <paramref name="baseCenter"/>.
-    public void AddCylinder(Vector3 baseCenter, float bottomRadius, float topRadius, float height, int sides, Color color)
+    /// <paramref name="topCap"/> false leaves the top open (a trunk whose top is hidden in the crown).
+    public void AddCylinder(Vector3 baseCenter, float bottomRadius, float topRadius, float height, int sides, Color color, bool topCap = true)
     {
         for (int i = 0; i < sides; i++)
         {
@@ -77,9 +78,10 @@ public sealed class MeshBuilder
             AddVertex(t1, n1, new Vector2(1, 1), color);
             AddVertex(b1, n1, new Vector2(1, 0), color);
             // Seen from outside, going round with increasing angle turns clockwise, hence this order.
-            AddTriangle(v, v + 2, v + 1);
+            // A cone's side is one triangle: the other half of the quad would have no area.
+            if (topRadius > 0) AddTriangle(v, v + 2, v + 1);
             AddTriangle(v, v + 3, v + 2);
-            if (topRadius > 0)
+            if (topRadius > 0 && topCap)
             {
                 int c = AddVertex(baseCenter + Vector3.UnitY * height, Vector3.UnitY, new Vector2(0.5f, 0.5f), color);
                 int e0 = AddVertex(t0, Vector3.UnitY, Vector2.Zero, color);

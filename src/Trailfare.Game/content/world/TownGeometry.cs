@@ -196,7 +196,7 @@ public sealed class TownGeometry
             if (y > 30) continue;
             float s = 0.8f + (float)random.NextDouble() * 0.7f;
             var basePoint = new Vector3(x, y - 0.2f, z);
-            mb.AddCylinder(basePoint, 0.3f * s, 0.22f * s, 2.2f * s, 5, trunk);
+            mb.AddCylinder(basePoint, 0.3f * s, 0.22f * s, 2.2f * s, 5, trunk, topCap: false);
             var leaf = Color.Lerp(new Color(0.16f, 0.38f, 0.18f), new Color(0.28f, 0.5f, 0.2f), (float)random.NextDouble());
             mb.AddCylinder(basePoint + new Vector3(0, 1.6f * s, 0), 2.2f * s, 0f, 3.2f * s, 7, leaf);
             mb.AddCylinder(basePoint + new Vector3(0, 3.2f * s, 0), 1.6f * s, 0f, 2.6f * s, 7, leaf * 1.08f);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Physics;
 using Trailfare.Engine.Rendering;
+using Trailfare.Platform;
 using static Trailfare.Content.World.WorldLayout;
 
 namespace Trailfare.Content.World;
@@ -11,9 +12,14 @@ namespace Trailfare.Content.World;
 public static class ValleyWorld
 {
     private static readonly Lazy<float[,]> Heights = new(ValleyTerrain.Sample);
-    private static readonly Lazy<Mesh> Ground = new(() => TerrainMesh.Build(Heights.Value));
     private static readonly Lazy<Mesh> Roads = new(() => RoadMesh.Build(RoadNetwork.All));
     private static readonly Lazy<TownGeometry> Town = new(TownGeometry.Build);
+
+    /// The big meshes cut into squares of this many metres, so that only the squares in view are drawn.
+    public const float ChunkSize = 100f;
+    private static readonly Lazy<List<Mesh[]>> GroundPieces = new(() => TerrainMesh.BuildPieces(Heights.Value));
+    private static readonly Lazy<List<Mesh>> RoadChunks = new(() => MeshChunker.SplitOnGround(Roads.Value, ChunkSize));
+    private static readonly Lazy<List<Mesh>> TownChunks = new(() => MeshChunker.SplitOnGround(Town.Value.Mesh, ChunkSize));
 
     /// Ground height at a point of the valley (roads included), for placing things on the ground.
     public static float GroundHeight(float x, float z) => ValleyTerrain.Height(x, z);
@@ -26,9 +32,22 @@ public static class ValleyWorld
         var world = runtime.Create("World");
 
         var ground = runtime.Create("Terrain", world);
-        var groundRenderer = ground.AddComponent<MeshRenderer>();
-        groundRenderer.Mesh = Ground.Value;
-        groundRenderer.SharedMaterial = Materials.VertexColored;
+        var lod = ground.AddComponent<TerrainLod>();
+        foreach (var levels in GroundPieces.Value)
+        {
+            var piece = runtime.Create(levels[0].Name, ground);
+            piece.Layer = Minimap.NotOnMapLayer;
+            var r = piece.AddComponent<MeshRenderer>();
+            r.Mesh = levels[0];
+            r.SharedMaterial = Materials.VertexColored;
+            lod.Pieces.Add((r, levels));
+            // The map looks straight down from high up: the coarsest ground does for it.
+            var onMap = runtime.Create(levels[^1].Name + " (map)", ground);
+            onMap.Layer = Minimap.MapLayer;
+            var mr = onMap.AddComponent<MeshRenderer>();
+            mr.Mesh = levels[^1];
+            mr.SharedMaterial = Materials.VertexColored;
+        }
         var field = runtime.Create("TerrainCollider", world);
         field.Transform.Position = new Vector3(-Extent, 0, -Extent);
         var hf = field.AddComponent<HeightFieldCollider>();
@@ -36,18 +55,14 @@ public static class ValleyWorld
         hf.Size = new Vector3(2 * Extent, 1, 2 * Extent);
 
         var roads = runtime.Create("Roads", world);
-        var roadRenderer = roads.AddComponent<MeshRenderer>();
-        roadRenderer.Mesh = Roads.Value;
-        roadRenderer.SharedMaterial = Materials.VertexColored;
+        AddChunks(runtime, roads, RoadChunks.Value, Materials.VertexColored);
 
         BuildWater(runtime, world);
         BuildBridge(runtime, world);
 
         var town = Town.Value;
         var townObject = runtime.Create("Town", world);
-        var townRenderer = townObject.AddComponent<MeshRenderer>();
-        townRenderer.Mesh = town.Mesh;
-        townRenderer.SharedMaterial = Materials.VertexColored;
+        AddChunks(runtime, townObject, TownChunks.Value, Materials.VertexColored);
         foreach (var (name, center, size, yaw) in town.Solids)
         {
             var solid = runtime.Create(name, townObject);
@@ -56,6 +71,17 @@ public static class ValleyWorld
             solid.AddComponent<BoxCollider>().Size = size;
         }
         return world;
+    }
+
+    /// One renderer per piece, on children of <paramref name="parent"/>.
+    private static void AddChunks(Runtime runtime, GameObject parent, List<Mesh> chunks, Material material)
+    {
+        foreach (var chunk in chunks)
+        {
+            var r = runtime.Create(chunk.Name, parent).AddComponent<MeshRenderer>();
+            r.Mesh = chunk;
+            r.SharedMaterial = material;
+        }
     }
 
     private static void BuildWater(Runtime runtime, GameObject world)
