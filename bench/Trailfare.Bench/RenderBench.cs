@@ -17,7 +17,23 @@ public sealed class RenderBench : IBenchmark
     public void Run(BenchOptions options) =>
         Run(["--frames", Math.Max(600, options.MeasuredFrames).ToString(), "--warmup", options.WarmupFrames.ToString()]);
 
-    /// Also takes `--off NAME` (deactivate an object), `--no-passes` (main camera without its image pass) and
+    /// What each camera draws: groups of equal mesh and material, biggest first (`--dump`).
+    private static void Dump(Runtime runtime)
+    {
+        var world = Trailfare.Engine.Rendering.RenderWorld.Of(runtime);
+        var list = new Trailfare.Engine.Rendering.DrawList();
+        foreach (var cam in world.ActiveCamerasInOrder().ToArray())
+        {
+            var (w, h) = cam.TargetSize;
+            var px = cam.PixelRect(w, h);
+            list.Build(world, cam, px.Width / Math.Max(1, px.Height));
+            Console.WriteLine($"camera {cam.GameObject.Name} (depth {cam.Depth}): {list.Opaque.Count} opaque, {list.Transparent.Count} transparent");
+            foreach (var g in list.Opaque.Concat(list.Transparent).GroupBy(i => (i.Mesh, i.Material)).OrderByDescending(g => g.Count()).Take(40))
+                Console.WriteLine($"  {g.Count(),4} x {g.Key.Mesh.Name} ({g.Key.Mesh.VertexCount} v) / {g.Key.Material.Name} on {g.First().Renderer.GameObject.Name}");
+        }
+    }
+
+    /// Also takes `--scene NAME` (another scene of the game), `--dump` (what each camera draws), `--off NAME` (deactivate an object), `--no-passes` (main camera without its image pass) and
     /// `--capture FILE FACTOR` (a supersampled screenshot at the end).
     public static int Run(string[] args)
     {
@@ -35,9 +51,12 @@ public sealed class RenderBench : IBenchmark
 
         var runtime = new Runtime(new Log { WriteToConsole = false });
         ShowcaseScene.Register(runtime);
+        SceneCatalog.Register(runtime);
+        int sceneArg = Array.IndexOf(args, "--scene");
+        string scene = sceneArg >= 0 && sceneArg + 1 < args.Length ? args[sceneArg + 1] : ShowcaseScene.Name;
         var backend = new RaylibBackend { Width = 1280, Height = 720, TargetFps = -1, EnableAudio = false };
         using var host = new Host(runtime, backend);
-        runtime.Scenes.LoadNow(ShowcaseScene.Name);
+        runtime.Scenes.LoadNow(scene);
         for (int i = 0; i + 1 < args.Length; i++)
             if (args[i] == "--off") runtime.Find(args[i + 1])?.SetActive(false);
         // --no-passes: the main camera without its image pass, to see what the pass costs.
@@ -45,6 +64,7 @@ public sealed class RenderBench : IBenchmark
             foreach (var c in runtime.Find("Main Camera")?.Components ?? [])
                 if (c is Behaviour b && b.GetType().Name == "Tint") b.Enabled = false;
         host.Step(warmup);
+        if (args.Contains("--dump")) Dump(runtime);
 
         var times = new double[frames];
         var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
@@ -94,7 +114,7 @@ public sealed class RenderBench : IBenchmark
         Array.Sort(times);
         double median = times[frames / 2];
         double p99 = times[Math.Min(frames - 1, (int)Math.Ceiling(frames * 0.99) - 1)];
-        Console.WriteLine($"RenderBench: showcase at 1280x720, {frames} frames after {warmup} warm-up frames");
+        Console.WriteLine($"RenderBench: {scene} at 1280x720, {frames} frames after {warmup} warm-up frames");
         Console.WriteLine($"  fps               {frames / total:F1}");
         Console.WriteLine($"  frame time median {median:F2} ms");
         Console.WriteLine($"  frame time p99    {p99:F2} ms");

@@ -47,7 +47,7 @@ ShowcaseScene.Register(runtime);
 
 IPlatformBackend backend = options.Headless
     ? new HeadlessBackend()
-    : new RaylibBackend { Fullscreen = options.Fullscreen };
+    : new RaylibBackend { Fullscreen = options.Fullscreen, ScreenshotFolder = dataFolder };
 
 Host host;
 try { host = new Host(runtime, backend); }

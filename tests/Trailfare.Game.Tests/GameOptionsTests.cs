@@ -6,12 +6,13 @@ public class GameOptionsTests
     public void Parses_every_option()
     {
         var o = GameOptions.Parse(["--headless", "--data-dir", "/tmp/d", "--scene", "GamePlayScene", "--autopilot",
-            "--levels", "2", "--seconds", "5", "--frames", "90", "--screenshot", "60:shot.png", "--fullscreen", "--config", "c.json"]);
+            "--levels", "2", "--autopilot-shots", "shots", "--seconds", "5", "--frames", "90", "--screenshot", "60:shot.png", "--fullscreen", "--config", "c.json"]);
         Assert.True(o.Headless);
         Assert.Equal("/tmp/d", o.DataDir);
         Assert.Equal("GamePlayScene", o.Scene);
         Assert.True(o.Autopilot);
         Assert.Equal(2, o.Levels);
+        Assert.Equal("shots", o.AutopilotShots);
         Assert.Equal(5, o.Seconds);
         Assert.Equal(90, o.Frames);
         Assert.Equal((60L, "shot.png"), o.Screenshots.Single());

@@ -34,6 +34,11 @@ public sealed class GameTime
     /// Game time at the current physics step.
     public double FixedTime { get; private set; }
 
+    /// How far game time has got into the next physics step, 0..1: the accumulator's leftover over
+    /// <see cref="FixedDeltaTime"/>. Interpolating bodies are shown this far between their last two poses.
+    public float FixedStepAlpha =>
+        FixedDeltaTime > 0f ? (float)Math.Clamp(accumulator / FixedDeltaTime, 0.0, 1.0) : 0f;
+
     public long FrameCount { get; private set; }
     public long FixedStepCount { get; private set; }
     public bool InFixedStep { get; internal set; }

@@ -67,7 +67,8 @@ public sealed class Runtime
     /// One frame of <paramref name="realDeltaTime"/> real seconds, in this order: the clocks, input, work posted from
     /// other threads, background scene loads, pending wakes and starts; the physics steps the frame owes (fixed updates,
     /// then the world's step with its contacts); updates; scheduled calls; routines; late updates. Between the phases
-    /// wakes, enables, disables and starts are applied. Drawing is the host's; <see cref="EndFrame"/> follows it.
+    /// wakes, enables, disables and starts are applied. After the steps, interpolating bodies show their blended pose.
+    /// Drawing is the host's; <see cref="EndFrame"/> follows it.
     public void Tick(float realDeltaTime)
     {
         int steps = Time.BeginFrame(realDeltaTime);
@@ -76,6 +77,8 @@ public sealed class Runtime
         Scenes.UpdateAsyncLoads();
         Objects.Flush();
 
+        // Fixed updates see the simulated poses, not the blend the last frame showed.
+        if (steps > 0) Physics.ShowSimulatedPoses();
         for (int s = 0; s < steps; s++)
         {
             Time.BeginFixedStep();
@@ -90,6 +93,7 @@ public sealed class Runtime
             Objects.Flush();
             Time.EndFixedStep();
         }
+        Physics.ShowInterpolatedPoses(Time.FixedStepAlpha);
 
         var updaters = Objects.Updaters;
         for (int i = 0; i < updaters.Count; i++)

@@ -14,6 +14,10 @@ namespace Trailfare.Engine.Physics;
 /// inactive join or leave, changed shapes are rebuilt, transforms moved by code move their bodies, and the forces
 /// added since the last step are applied. After the step, body poses are written to the transforms and contact
 /// callbacks run (see <see cref="ContactDispatcher"/>).
+///
+/// Interpolating bodies (<see cref="Rigidbody.Interpolate"/>) keep the pose before and after the latest step; once
+/// the frame's steps are done their transforms show the blend of the two by the time left over in the accumulator,
+/// and the simulated pose goes back before the next fixed update, so the simulation never sees the blend.
 public sealed class PhysicsWorld
 {
     /// Jitter wants steps of at most 1/60 s; the game's 0.02 s step is split in two.
@@ -299,6 +303,7 @@ public sealed class PhysicsWorld
             StepCount++;
             return;
         }
+        ShowSimulatedPoses();
         SyncScene();
         ApplyForces(dt);
         contacts.BeginStep();
@@ -337,6 +342,8 @@ public sealed class PhysicsWorld
             if (body == null) continue;
             // Moved by code, or its centre of mass moved: the body's origin goes where the transform says.
             bool place = body.FrameDirty || body.Anchor.Version != body.SeenVersion;
+            // A blend on show is not where the body is: the simulated pose goes back first (a teleport stays).
+            if (place && body.ShowingBlend) body.ShowSimulatedPose();
             body.FrameDirty = false;
             if (place) body.PlaceFromAnchor();
             if (body.MassDirty) UpdateMass(body);
@@ -514,6 +521,8 @@ public sealed class PhysicsWorld
     private void RemoveBody(Rigidbody rb)
     {
         var body = rb.Body!;
+        // Comes back where it was simulated, not where the last blend showed it.
+        body.ShowSimulatedPose();
         for (int i = body.Colliders.Count - 1; i >= 0; i--) Detach(body.Colliders[i], forgetContacts: true);
         World.Remove(body.J);
         body.Removed = true;
@@ -638,7 +647,34 @@ public sealed class PhysicsWorld
                 rb.MoveTarget = null;
                 rb.RotateTarget = null;
             }
+            bool interpolate = rb.Interpolate;
+            Vector3 fromPosition = default;
+            Quaternion fromRotation = default;
+            if (interpolate)
+            {
+                fromPosition = body.Anchor.Position;
+                fromRotation = body.Anchor.Rotation;
+            }
             if (body.J.IsActive || driven) body.WriteToAnchor();
+            if (interpolate) body.RecordStep(fromPosition, fromRotation);
+        }
+    }
+
+    /// Before the fixed updates: every transform showing a blend gets its body's simulated pose back.
+    internal void ShowSimulatedPoses()
+    {
+        for (int i = 0; i < rigidbodies.Count; i++) rigidbodies[i].Body?.ShowSimulatedPose();
+    }
+
+    /// After the frame's steps: interpolating bodies show the pose <paramref name="alpha"/> (0..1) of the way through
+    /// the latest step, for updates, late updates and drawing.
+    internal void ShowInterpolatedPoses(float alpha)
+    {
+        if (disposed) return;
+        for (int i = 0; i < rigidbodies.Count; i++)
+        {
+            var rb = rigidbodies[i];
+            if (rb.Interpolate && rb.Body is { } body) body.ShowBlend(alpha);
         }
     }
 

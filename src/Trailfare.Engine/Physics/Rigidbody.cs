@@ -18,10 +18,12 @@ public enum ForceMode
 /// Makes its object a simulated body: the colliders on it and on its children are its shape.
 /// Forces added between steps are summed and act at the next physics step. The body's pose is written to the
 /// transform after every step; setting the transform from code moves (teleports) the body.
+/// With <see cref="Interpolate"/> on, updates, late updates and drawing see a pose blended between the last two
+/// steps, so the body moves smoothly at any frame rate; fixed updates and contacts see the simulated pose.
 public sealed class Rigidbody : Component
 {
     private float mass = 1f;
-    private bool useGravity = true, isKinematic, freezeRotation;
+    private bool useGravity = true, isKinematic, freezeRotation, interpolate;
     private Vector3 centerOfMass, velocity, angularVelocity;
 
     // Sums of what was added since the last step, in world space.
@@ -41,6 +43,25 @@ public sealed class Rigidbody : Component
             if (Body != null) Body.MassDirty = true;
         }
     }
+
+    /// Between physics steps the transform shows the pose blended between the last two steps by the time left over
+    /// (<see cref="GameTime.FixedStepAlpha"/>), up to one step behind the simulation; without it a moving body
+    /// visibly judders when the frame rate is not the physics rate. Worth it for what the camera follows.
+    public bool Interpolate
+    {
+        get => interpolate;
+        set
+        {
+            interpolate = value;
+            if (!value) Body?.ShowSimulatedPose();
+        }
+    }
+
+    /// Where the simulation has the object, as the transform would show it without interpolation.
+    public Vector3 Position => Body is { ShowsUntouchedBlend: true } b ? b.ToPosition : Transform.Position;
+
+    /// The simulated rotation, like <see cref="Position"/>.
+    public Quaternion Rotation => Body is { ShowsUntouchedBlend: true } b ? b.ToRotation : Transform.Rotation;
 
     /// Linear drag: velocity loses this fraction per second.
     public float Drag { get; set; }

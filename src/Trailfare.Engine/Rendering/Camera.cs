@@ -85,8 +85,9 @@ public sealed class Camera : Behaviour
             0, 0, -(far + near) / (far - near), 1);
     }
 
-    /// Where a world point lands on the camera's target: X pixels from the left, Y pixels from the top, Z the
-    /// distance in front of the camera in metres (negative behind it).
+    /// Where a world point lands on the camera's target: X pixels from the left, Y pixels from the TOP (window,
+    /// GUI and mouse pixels), Z the distance in front of the camera in metres (negative behind it). For Y from the
+    /// bottom, the other usual camera convention, see UI.ScreenProjection.WorldToScreenPoint.
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
         var (w, h) = TargetSize;
@@ -104,7 +105,7 @@ public sealed class Camera : Behaviour
         return new Vector3(px.X + (ndcX * 0.5f + 0.5f) * px.Width, px.Y + (0.5f - ndcY * 0.5f) * px.Height, view.Z);
     }
 
-    /// The ray from the camera through a point of its target (pixels, top-left origin).
+    /// The ray from the camera through a point of its target given like the mouse position (pixels, top-left origin).
     public (Vector3 Origin, Vector3 Direction) ScreenPointToRay(Vector2 screen)
     {
         var (tw, th) = TargetSize;

@@ -29,6 +29,8 @@ public sealed class DrawList
     public List<DrawItem> Opaque { get; } = new();
     public List<DrawItem> Transparent { get; } = new();
 
+    private Matrix4x4 view;
+    private ViewVolume volume;
     private readonly OpaqueOrder opaqueOrder = new();
     private readonly TransparentOrder transparentOrder = new();
 
@@ -36,9 +38,9 @@ public sealed class DrawList
     {
         Opaque.Clear();
         Transparent.Clear();
-        var view = camera.ViewMatrix;
+        view = camera.ViewMatrix;
         var camPos = camera.Transform.Position;
-        var frustum = new ViewVolume(camera, aspect);
+        var frustum = volume = new ViewVolume(camera, aspect);
         var renderers = world.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -82,7 +84,10 @@ public sealed class DrawList
         foreach (ref var item in items) item.Group = item.Mesh.ListCount >= MinGroupSize ? item.Mesh.Id : 0;
     }
 
-    private static float MaxScale(in Matrix4x4 m)
+    /// True when a sphere (world space) may be seen by the camera of the last <see cref="Build"/>.
+    public bool InView(Vector3 worldCenter, float radius) => volume.Overlaps(Vector3.Transform(worldCenter, view), radius);
+
+    internal static float MaxScale(in Matrix4x4 m)
     {
         float sx = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
         float sy = new Vector3(m.M21, m.M22, m.M23).LengthSquared();

@@ -37,7 +37,8 @@ public sealed class Button : Behaviour
     /// The gamepad focus is on this button.
     public bool HasFocus { get; internal set; }
 
-    /// The image tinted to show hover, press and disabled states; by default the image on the same object.
+    /// The image tinted to show hover, press and disabled states: by default the image on the same object, else one
+    /// on the same object or a direct child.
     public Image? TargetImage { get; set; }
 
     internal Image? Graphic => TargetImage ?? GetComponent<Image>();

@@ -69,7 +69,9 @@ internal sealed class UiNavigation
         if (Focused == b) return;
         if (Focused != null) Focused.HasFocus = false;
         Focused = b;
-        if (b != null) b.HasFocus = true;
+        if (b == null) return;
+        b.HasFocus = true;
+        ScrollIntoView(b);
     }
 
     private Vector2 Direction(InputState input)
@@ -93,14 +95,44 @@ internal sealed class UiNavigation
         return dir;
     }
 
+    /// Where a button sits for navigation, if a press could reach it: at its centre on screen, or, when its scroll
+    /// view has scrolled it out of sight, wherever it lies beyond the view, as long as the view itself is reachable
+    /// (the focus then scrolls it into sight).
     private static bool TryCentre(List<UiElement> elements, int i, out Vector2 centre)
     {
         var e = elements[i];
+        centre = e.Screen.Center;
         var visible = UiTree.Intersect(e.Screen, e.Clip);
-        centre = visible.Center;
-        if (visible.Width <= 0 || visible.Height <= 0) return false;
-        int hit = UiTree.Hit(elements, centre);
-        return hit >= 0 && UiTree.PressHandler(elements[hit].Object) == e.Button;
+        if (visible.Width > 1 && visible.Height > 1 && e.Clip.Contains(centre))
+        {
+            int hit = UiTree.Hit(elements, centre);
+            return hit >= 0 && UiTree.PressHandler(elements[hit].Object) == e.Button;
+        }
+        var view = UiTree.ScrollHandler(e.Object);
+        if (view == null) return false;
+        for (int j = 0; j < elements.Count; j++)
+        {
+            if (elements[j].Scroll != view) continue;
+            var viewVisible = UiTree.Intersect(elements[j].Screen, elements[j].Clip);
+            if (viewVisible.Width <= 0 || viewVisible.Height <= 0) return false;
+            int hit = UiTree.Hit(elements, viewVisible.Center);
+            return hit >= 0 && UiTree.ScrollHandler(elements[hit].Object) == view;
+        }
+        return false;
+    }
+
+    /// Scrolls the focused button's scroll view (if any) so that the button is in sight, with a little room.
+    private static void ScrollIntoView(Button b)
+    {
+        var view = UiTree.ScrollHandler(b.GameObject);
+        var viewRect = view?.GetComponent<UiRect>();
+        if (view == null || viewRect == null) return;
+        const float Room = 12f;
+        var v = viewRect.CanvasRect;
+        var r = UiTree.CanvasRectOf(b.GameObject);
+        float dx = r.X < v.X ? v.X + Room - r.X : r.XMax > v.XMax ? v.XMax - Room - r.XMax : 0f;
+        float dy = r.Y < v.Y ? v.Y + Room - r.Y : r.YMax > v.YMax ? v.YMax - Room - r.YMax : 0f;
+        if (dx != 0 || dy != 0) view.ScrollTo(view.ContentPosition + new Vector2(dx, dy));
     }
 
     private static bool IsReachable(List<UiElement> elements, Button b)

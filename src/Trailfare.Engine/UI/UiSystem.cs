@@ -59,8 +59,7 @@ public sealed class UiSystem
     public IReadOnlyList<UiElement> Elements => elements;
 
     /// The back key this frame: Escape going down, or the gamepad's B.
-    public bool BackPressed =>
-        runtime.Input.GetKeyDown(Key.Escape) || (runtime.Input.GamepadConnected && runtime.Input.GetGamepadButtonDown(GamepadButton.B));
+    public bool BackPressed => UiInput.BackPressed(runtime);
 
     /// The button the gamepad focus is on (drawn with a highlight), if any.
     public Button? Focused => navigation.Focused;

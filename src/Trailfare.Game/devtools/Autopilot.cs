@@ -36,7 +36,7 @@ public sealed class Autopilot : Behaviour
     private Scene? scene;
     private float inScene, sinceAction, boardingFor;
     private int level = -1, failures;
-    private bool completionSeen, fareShot;
+    private bool completionSeen, fareShot, browsed;
     private readonly HashSet<string> shotsTaken = new();
 
     /// Adds the bot to the run; it lives across scene loads.
@@ -88,6 +88,7 @@ public sealed class Autopilot : Behaviour
 
     private void OnSceneEntered(string name)
     {
+        browsed = false;
         if (name != UIHandler.GamePlaySceneName) return;
         level = Runtime.Store.GetInt("LevelNo");
         completionSeen = false;
@@ -118,6 +119,14 @@ public sealed class Autopilot : Behaviour
         var ui = Runtime.FindObjectOfType<TaxSelectionUI>();
         if (ui == null || !Ready()) return;
         if (Shot("showroom")) return;
+        // A look at the next vehicle first, as a player would (the visit's first right press).
+        if (!browsed)
+        {
+            browsed = true;
+            Press(CarSelectionScene.RightButtonName);
+            return;
+        }
+        if (ui.IsLocked(ui.CurrentlyActiveCarN0) && Shot("showroom-locked")) return;
         // The best vehicle the player owns; browse to it, then go on.
         int want = 0;
         for (int i = ui.Taxies.Count - 1; i > 0; i--)

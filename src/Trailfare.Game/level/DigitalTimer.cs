@@ -1,3 +1,4 @@
+using System.Globalization;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.UI;
 
@@ -26,7 +27,7 @@ public sealed class DigitalTimer : Behaviour
     public void StartTimer(float startTime)
     {
         if (isRunning) CancelInvoke(nameof(TimerTickMS));
-        Log.Info("StartTimer " + startTime);
+        Log.Info("StartTimer " + startTime.ToString(CultureInfo.InvariantCulture));
         InvokeRepeating(TimerTickMS, Interval / 60f, Interval / 60f);
         isRunning = true;
         CurrentTime = startTime;
@@ -41,7 +42,8 @@ public sealed class DigitalTimer : Behaviour
 
     public void TimeOver()
     {
-        if (CurrentTime > 0) return;
+        // Written as "not at or below zero" so that a value that is no number never counts as time up.
+        if (!(CurrentTime <= 0)) return;
         Log.Info("Time's Up . . . . .. . . . .  .");
         CancelInvoke(nameof(TimerTickMS));
         UIHandler?.TimeOver();

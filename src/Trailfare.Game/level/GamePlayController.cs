@@ -101,6 +101,7 @@ public sealed class GamePlayController : Behaviour
 
     private void ChooseSky()
     {
+        // The scene is meant to carry two skies; with fewer it still starts (one sky, or none changed).
         int candidates = Math.Min(2, skybox.Count);
         if (candidates == 0) return;
         ChosenSky = skybox[Runtime.Random.Next(0, 2) % candidates];

@@ -14,6 +14,8 @@ public sealed class UIHandler : Behaviour
     public const string GamePlaySceneName = "GamePlayScene";
     public const string LevelSelectionSceneName = "LevelSelection";
     public const string MainMenuSceneName = "MainMenuScene";
+    /// Build position of the main menu, where the home buttons lead.
+    public const int MainMenuBuildIndex = 1;
 
     /// Play frozen under a dialogue or the completion panel.
     public const float DialogueTimeScale = 0.0001f;
@@ -89,9 +91,8 @@ public sealed class UIHandler : Behaviour
 
     public void HomeButtonPressed()
     {
-        // The main menu by name rather than by build position: the same scene, and no wrong scene while the
-        // build list is still being put together.
-        Runtime.Scenes.Load(MainMenuSceneName);
+        // The time scale is left as it is: the main menu resets it when it starts.
+        Runtime.Scenes.Load(MainMenuBuildIndex);
         AdPoint.Make(Runtime);
     }
 

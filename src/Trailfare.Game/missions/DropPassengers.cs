@@ -41,7 +41,7 @@ public sealed class DropPassengers : Behaviour
 
     internal void ContactStep(GameObject other)
     {
-        Log.Info("O00000000  " + other.Name);
+        Log.Info(ContactLine(other));
         if (other.Tag != "PlayerCollider") return;
         var bar = DropPassengerSlider;
         if (bar == null) return;
@@ -55,6 +55,21 @@ public sealed class DropPassengers : Behaviour
             IsReached = true;
             StopAtStation();
         }
+    }
+
+    private string? lastContactName;
+    private string lastContactLine = "";
+
+    /// The contact's diagnostic line, built when the contacting name changes rather than on every physics step.
+    private string ContactLine(GameObject other)
+    {
+        // The very name string of the last contact gives the same text; any other name builds it anew.
+        if (!ReferenceEquals(other.Name, lastContactName))
+        {
+            lastContactName = other.Name;
+            lastContactLine = "O00000000  " + other.Name;
+        }
+        return lastContactLine;
     }
 
     internal void LeaveStep(GameObject other)

@@ -46,7 +46,7 @@ public sealed class PickPassengers : Behaviour
     /// One physics step of contact with <paramref name="other"/>.
     internal void ContactStep(GameObject other)
     {
-        Log.Info("O00000000  " + other.Name);
+        Log.Info(ContactLine(other));
         if (other.Tag != "PlayerCollider") return;
         if (finished) return;
         var bar = PikPassengerSlider;
@@ -61,6 +61,21 @@ public sealed class PickPassengers : Behaviour
             IsReached = true;
             StopAtStation();
         }
+    }
+
+    private string? lastContactName;
+    private string lastContactLine = "";
+
+    /// The contact's diagnostic line, built when the contacting name changes rather than on every physics step.
+    private string ContactLine(GameObject other)
+    {
+        // The very name string of the last contact gives the same text; any other name builds it anew.
+        if (!ReferenceEquals(other.Name, lastContactName))
+        {
+            lastContactName = other.Name;
+            lastContactLine = "O00000000  " + other.Name;
+        }
+        return lastContactLine;
     }
 
     internal void LeaveStep(GameObject other)

@@ -5,7 +5,8 @@ using Trailfare.Engine.Core;
 using Trailfare.Engine.UI;
 using Trailfare.Menus;
 using Trailfare.Missions;
-using static Trailfare.Content.Menus.MenuUi;
+using static Trailfare.Content.Ui.GameUi;
+using static Trailfare.Engine.UI.UiAnchor;
 
 namespace Trailfare.Scenes;
 
@@ -18,10 +19,16 @@ public static class LevelSelectionScene
     public const string NextButtonName = "NextButton", BackButtonName = "BackButton", LockedOkButtonName = "LockedOkButton";
     public static string LevelButtonName(int level) => "Level " + (level + 1).ToString(CultureInfo.InvariantCulture);
 
-    public static readonly string[] LevelNames =
+    /// The levels' names, as the gameplay scene titles them.
+    public static string LevelName(int level) => GamePlayScene.Levels[level].Title;
+
+    /// Levels played against the countdown.
+    public static readonly bool[] Timed =
     {
-        "First Fare", "Two Stops", "Tight Bay", "Valley Race", "Ring Run",
-        "Tow Home", "Bridge Crossing", "On Foot", "Rush Hour", "Grand Tour",
+        Levels.Level0.CountdownSeconds > 0, Levels.Level1.CountdownSeconds > 0, Levels.Level2.CountdownSeconds > 0,
+        Levels.Level3.CountdownSeconds > 0, Levels.Level4.CountdownSeconds > 0, Levels.Level5.CountdownSeconds > 0,
+        Levels.Level6.CountdownSeconds > 0, Levels.Level7.CountdownSeconds > 0, Levels.Level8.CountdownSeconds > 0,
+        Levels.Level9.CountdownSeconds > 0,
     };
 
     public const float PageWidth = 1100f;
@@ -45,7 +52,10 @@ public static class LevelSelectionScene
             var card = Button(content.GameObject, LevelButtonName(level), "", Left, new Vector2(x, 0), new Vector2(190, 280),
                 () => ui.LevelSeletedButtonPressed(captured), PanelLight);
             Text(card.GameObject, "Number", (level + 1).ToString(CultureInfo.InvariantCulture), Top, new Vector2(0, 30), new Vector2(170, 100), 84f, color: Taxi, bold: true);
-            Text(card.GameObject, "Name", LevelNames[level], Bottom, new Vector2(0, -50), new Vector2(176, 70), 22f, bold: true);
+            Text(card.GameObject, "Name", LevelName(level), Bottom, new Vector2(0, -50), new Vector2(176, 70), 22f, bold: true);
+            if (Timed[level])
+                Text(Panel(card.GameObject, "Timed", Top, new Vector2(0, 8), new Vector2(90, 26), new Color(0.9f, 0.3f, 0.25f), 13f).GameObject,
+                    "TIMED", "TIMED", Center, Vector2.Zero, new Vector2(90, 26), 15f, bold: true);
             var lockOverlay = Panel(card.GameObject, "Lock", Center, Vector2.Zero, new Vector2(190, 280), new Color(0.02f, 0.03f, 0.06f, 0.78f), 14f);
             // The card under the lock still takes the press, so a locked level answers with the dialogue.
             lockOverlay.RaycastTarget = false;

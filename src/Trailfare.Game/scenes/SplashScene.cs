@@ -3,7 +3,8 @@ using Trailfare.Content.Menus;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.UI;
 using Trailfare.Menus;
-using static Trailfare.Content.Menus.MenuUi;
+using static Trailfare.Content.Ui.GameUi;
+using static Trailfare.Engine.UI.UiAnchor;
 
 namespace Trailfare.Scenes;
 
@@ -16,11 +17,15 @@ public static class SplashScene
     public static void Build(Runtime rt)
     {
         var canvas = Canvas(rt, "SplashCanvas").GameObject;
-        Backdrop(canvas, Night, new Color(0.95f, 0.55f, 0.10f, 0.18f));
+        Backdrop(canvas, Night, new Color(0.20f, 0.16f, 0.10f));
 
         var badge = Panel(canvas, "Logo Badge", Center, new Vector2(0, -90), new Vector2(560, 200), Taxi, 36f).GameObject;
         Text(badge, "Logo", "TRAILFARE", Center, new Vector2(0, -14), new Vector2(540, 110), 92f, color: new Color(0.08f, 0.08f, 0.1f), bold: true);
-        Text(badge, "Chequer", "▪ ▫ ▪ ▫ ▪ ▫ ▪ ▫ ▪ ▫ ▪", Bottom, new Vector2(0, -18), new Vector2(520, 30), 22f, color: new Color(0.08f, 0.08f, 0.1f));
+        // A taxi's chequered band under the name.
+        for (int i = 0; i < 22; i++)
+            for (int row = 0; row < 2; row++)
+                if ((i + row) % 2 == 0)
+                    Image(badge, "Chequer", BottomLeft, new Vector2(50 + i * 21, -22 - row * 14), new Vector2(21, 14), new Color(0.08f, 0.08f, 0.1f));
         Text(canvas, "Tagline", "Pick up. Drive. Deliver.", Center, new Vector2(0, 50), new Vector2(800, 50), 30f, color: Muted);
 
         var loader = rt.Create("Loader", canvas);
@@ -33,7 +38,7 @@ public static class SplashScene
         var start = Button(canvas, "StartButton", "TAP TO START", Center, new Vector2(0, 230), new Vector2(300, 64), manager.PlayButtonOnClick, Green, 26f);
         manager.PlayButton = start.GameObject;
 
-        Text(canvas, "Studio", "a Trailfare Studio game", Bottom, new Vector2(0, -110), new Vector2(600, 30), 18f, color: new Color(1, 1, 1, 0.75f));
+        Text(canvas, "Studio", "a Trailfare Studio game", Top, new Vector2(0, 60), new Vector2(600, 30), 20f, color: new Color(1, 1, 1, 0.7f));
         rt.Create("Splash").AddComponent<splashscnee>();
     }
 }

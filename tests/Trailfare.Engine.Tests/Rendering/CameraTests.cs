@@ -36,7 +36,7 @@ public class CameraTests
     }
 
     [Fact]
-    public void World_points_land_on_screen_with_plus_x_right_and_plus_y_up()
+    public void World_points_land_on_screen_with_plus_x_right_and_plus_y_up_counting_pixels_from_the_top()
     {
         using var t = new TestHost();
         Camera? cam = null;
@@ -68,12 +68,15 @@ public class CameraTests
             cam = go.AddComponent<Camera>();
         });
         t.Step();
+        t.Runtime.Input.SetScreenSize(1280, 720);
         var p = cam!.WorldToScreenPoint(new Vector3(15, 2, 0), 1280, 720);
         Assert.Equal(640f, p.X, 1);
         Assert.Equal(10f, p.Z, 3);
         var (origin, dir) = cam.ScreenPointToRay(new Vector2(640, 360));
         Assert.Equal(new Vector3(5, 2, 0), origin);
         Assert.True(Vector3.Distance(Vector3.UnitX, dir) < 1e-3f);
+        // A point high on the screen (small Y, as the mouse counts) casts upwards.
+        Assert.True(cam.ScreenPointToRay(new Vector2(640, 20)).Direction.Y > 0);
     }
 
     [Fact]

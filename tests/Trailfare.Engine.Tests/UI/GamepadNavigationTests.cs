@@ -79,4 +79,35 @@ public class GamepadNavigationTests
         Assert.Null(UiSystem.Of(ui.Runtime).Focused);
         Assert.False(grid[0].HasFocus);
     }
+
+    [Fact]
+    public void Moving_the_focus_past_the_edge_of_a_scroll_view_scrolls_the_next_tile_into_sight()
+    {
+        var tiles = new Button[8];
+        ScrollView view = null!;
+        using var ui = new UiFixture().Build(root =>
+        {
+            // A 600 wide view (x 340..940) showing three of eight 180 wide tiles.
+            view = UiFactory.CreateScrollView(root, "List", UiAnchor.Center, Vector2.Zero, new Vector2(600, 200), 8 * 200);
+            view.Inertia = false;
+            for (int i = 0; i < tiles.Length; i++)
+            {
+                tiles[i] = UiFactory.CreateButton(view.Content!.GameObject, $"Tile{i}", $"{i}", UiAnchor.Left, new Vector2(10 + i * 200, 0), new Vector2(180, 160));
+                tiles[i].GetComponent<UiRect>()!.Pivot = new Vector2(0, 0.5f);
+            }
+        });
+        ui.Input.SetGamepadConnected(true);
+        ui.Pad(GamepadButton.A);                 // focus shows on the first tile
+        for (int i = 0; i < 4; i++) ui.Pad(GamepadButton.DpadRight);
+        Assert.Same(tiles[4], UiSystem.Of(ui.Runtime).Focused);
+        ui.Step(60);
+        var r = tiles[4].GetComponent<UiRect>()!.CanvasRect;
+        Assert.InRange(r.XMax, 340f, 940f);      // tile 4 (at 810..990 before) is now inside the view
+        Assert.True(view.ContentPosition.X < 0);
+
+        int clicks = 0;
+        tiles[4].Click += () => clicks++;
+        ui.Pad(GamepadButton.A);
+        Assert.Equal(1, clicks);
+    }
 }

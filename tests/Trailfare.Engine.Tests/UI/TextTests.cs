@@ -25,6 +25,7 @@ public unsafe class TextTests
     [InlineData("first line\nsecond", 1000f, new[] { "first line", "second" })]
     [InlineData("unbreakablewordthatiswide", 50f, new[] { "unbreakablewordthatiswide" })]
     [InlineData("", 100f, new[] { "" })]
+    [InlineData("two\r\nlines", 1000f, new[] { "two ", "lines" })]
     public void Lines_break_at_spaces_to_fit_the_width(string text, float width, string[] expected)
     {
         var lines = new UiTextLines();

@@ -139,6 +139,68 @@ public class CountdownTests
         Assert.Equal(3600, scene.Timer.CurrentTime);
     }
 
+    [Theory]
+    [InlineData(1f, false)]
+    [InlineData(0.001f, false)]
+    [InlineData(0f, true)]
+    [InlineData(-6.5f, true)]
+    [InlineData(float.NaN, false)]
+    public void The_time_out_check_acts_only_at_or_below_zero(float remaining, bool timesOut)
+    {
+        using var scene = new TimerScene(3600);
+        scene.Timer.CurrentTime = remaining;
+        scene.Timer.TimeOver();
+        Assert.Equal(timesOut ? 1 : 0, scene.TimeUps);
+        Assert.Equal(timesOut, scene.Fail.ActiveSelf);
+    }
+
+    [Fact]
+    public void While_paused_the_countdown_runs_a_thousand_times_slower_instead_of_stopping()
+    {
+        using var scene = new TimerScene(3600);
+        scene.Host.Runtime.Time.TimeScale = 0.001f;
+        // A tick is 7/60 s of game time: at a thousandth, one tick about every two real minutes. The first one
+        // is due 0.1 s of game time after this point (one frame has already run at full speed).
+        scene.Host.StepSeconds(90);
+        Assert.Equal(3600, scene.Timer.CurrentTime);
+        scene.Host.StepSeconds(20);
+        Assert.Equal(3593, scene.Timer.CurrentTime);
+        scene.Host.StepSeconds(100);
+        Assert.Equal(3593, scene.Timer.CurrentTime);
+        scene.Host.StepSeconds(20);
+        Assert.Equal(3586, scene.Timer.CurrentTime);
+    }
+
+    [Fact]
+    public void The_by_name_failure_message_reaches_a_timer_on_the_canvas_only_once_its_time_is_up()
+    {
+        using var host = new GameTestHost();
+        UIHandler flow = null!;
+        DigitalTimer timer = null!;
+        GameObject fail = null!;
+        host.Load("TimerOnCanvas", rt =>
+        {
+            var canvas = rt.Create(UIHandler.LevelCanvasName);
+            flow = canvas.AddComponent<UIHandler>();
+            flow.GameFailDialogue = fail = rt.Create("Fail", canvas);
+            timer = canvas.AddComponent<DigitalTimer>();
+            timer.UIHandler = flow;
+            timer.MaxTime = 600;
+        });
+        host.Step();
+        int TimeUps() => host.Lines.Count(l => l.Text == "Time's Up . . . . .. . . . .  .");
+
+        host.Runtime.Find(UIHandler.LevelCanvasName)!.SendMessage("TimeOver");
+        Assert.True(fail.ActiveSelf);
+        Assert.Equal(0, TimeUps());
+        Assert.True(timer.IsInvoking(nameof(DigitalTimer.TimerTickMS)));
+
+        timer.CurrentTime = 0;
+        host.Runtime.Find(UIHandler.LevelCanvasName)!.SendMessage("TimeOver");
+        Assert.Equal(1, TimeUps());
+        Assert.False(timer.IsInvoking(nameof(DigitalTimer.TimerTickMS)));
+    }
+
     [Fact]
     public void Timed_levels_show_the_countdown_with_their_own_time_and_other_levels_show_none()
     {

@@ -21,6 +21,9 @@ public class DrivingThroughLevelsTests
         Assert.True(dialogue.ActiveSelf, "the vehicle never reached the first help prompt");
         Assert.StartsWith("The gear button", game.Parts.Ui.HelpText.Value);
         Assert.Equal(0.0001f, game.Runtime.Time.TimeScale);
+        // The prompt freezes play but leaves driving switched on, and goes for the rest of the level.
+        Assert.True(game.Runtime.FindObjectOfType<Trailfare.Platform.VehicleController>()!.Enabled);
+        Assert.DoesNotContain(game.Parts.Levels[0].Root.GetComponentsInChildren<HelpChangeTrigger>(), h => h.WhatYouWantToWrite == game.Parts.Ui.HelpText.Value);
     }
 
     [Fact]

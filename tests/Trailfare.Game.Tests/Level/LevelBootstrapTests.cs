@@ -27,6 +27,7 @@ public class LevelBootstrapTests
         Assert.Same(game.Parts.Vehicles[0], player);
         var marker = game.Parts.Levels[level].StartMarker.Transform;
         Assert.True(Vector3.Distance(marker.Position, player.Transform.Position) < 0.3f, $"vehicle at {player.Transform.Position}, marker at {marker.Position}");
+        Assert.True(Vector3.Dot(marker.Forward, player.Transform.Forward) > 0.999f, $"vehicle faces {player.Transform.Forward}, marker {marker.Forward}");
         Assert.Contains(game.Host.Lines, l => l.Text == "Level No is &&&&& " + level);
 
         game.Host.StepSeconds(1.8);
@@ -38,6 +39,8 @@ public class LevelBootstrapTests
         Assert.Equal(GamePlayScene.Levels[level].HelpText, game.Parts.Ui.HelpText.Value);
         Assert.Equal(game.Parts.Controller.HelpTextArr[level], game.Parts.Ui.HelpText.Value);
         Assert.Equal(0.0001f, game.Runtime.Time.TimeScale);
+        // The frozen time scale holds the vehicle; driving stays switched on.
+        Assert.True(game.Runtime.FindObjectOfType<VehicleController>()!.Enabled);
     }
 
     [Fact]

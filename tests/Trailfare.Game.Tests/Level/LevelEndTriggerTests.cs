@@ -117,6 +117,32 @@ public class LevelEndTriggerTests
         Assert.True(rig.FailDialogue.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("SUV", "Player", true)]
+    [InlineData("Car", "Player", false)]
+    [InlineData("SUV", "Untagged", true)]
+    public void A_danger_zone_notes_every_visitor_and_fails_only_the_vehicle_body(string name, string tag, bool fails)
+    {
+        using var rig = new ContactRig((r, rt) => ContactRig.Zone(rt, "GasLeak", new Vector3(0, 1, 0), new Vector3(10, 4, 4)).AddComponent<GameOver>(),
+            carName: name, carTag: tag);
+        rig.Drive(20, 0.7);
+        Assert.Contains(rig.Host.Lines, l => l.Text == "trigger ho gya " + name);
+        Assert.Equal(fails, rig.FailDialogue.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("Player", true)]
+    [InlineData("Untagged", false)]
+    [InlineData("PlayerCollider", false)]
+    public void An_obstacle_notes_every_hit_and_fails_only_the_players_vehicle(string tag, bool fails)
+    {
+        using var rig = new ContactRig((r, rt) => ContactRig.Solid(rt, "Tanker", new Vector3(0, 1, 0), new Vector3(6, 3, 2)).AddComponent<GameOverCollision>(),
+            carTag: tag);
+        rig.Drive(20, 0.7);
+        Assert.Contains(rig.Host.Lines, l => l.Text == "trigger ho gya " + tag);
+        Assert.Equal(fails, rig.FailDialogue.ActiveSelf);
+    }
+
     [Fact]
     public void A_danger_zone_is_gone_ten_point_two_seconds_after_it_starts()
     {

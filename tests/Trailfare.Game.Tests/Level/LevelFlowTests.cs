@@ -159,6 +159,23 @@ public class LevelFlowTests
     }
 
     [Fact]
+    public void Home_leads_to_the_second_scene_of_the_build_list_whatever_it_is_called()
+    {
+        using var host = new Trailfare.Game.Tests.Support.GameTestHost();
+        host.Runtime.Store.SetInt(ProgressKeys.UnLocked, 1);
+        host.Runtime.Scenes.Add("First", _ => { });
+        host.Runtime.Scenes.Add("Second", _ => { });
+        GamePlayParts parts = null!;
+        host.Load(GamePlayScene.Name, rt => parts = GamePlayScene.BuildParts(rt));
+        host.Step();
+        parts.Ui.Handler.GameComplete();
+
+        parts.Ui.CompleteHome.Press();
+        host.Step();
+        Assert.Equal("Second", host.Runtime.Scenes.ActiveScene.Name);
+    }
+
+    [Fact]
     public void The_end_of_level_message_button_restores_play_and_completes_two_seconds_later()
     {
         using var game = new GamePlaySceneFixture((ProgressKeys.LevelNo, 0), (ProgressKeys.UnLocked, 1));
@@ -193,19 +210,44 @@ public class LevelFlowTests
         Assert.DoesNotContain(game.Host.Lines, l => l.Level == Trailfare.Engine.Core.LogLevel.Error);
     }
 
-    [Fact]
-    public void With_an_ad_manager_each_ad_point_asks_for_one_ad()
+    /// From a distinctive state (time scale 0.25, driving off), each operation leaves its own time scale, driving
+    /// switch and number of ad requests; "unchanged" rows keep 0.25 or keep driving off.
+    [Theory]
+    [InlineData("pause", 0.001f, false, 1)]
+    [InlineData("resume", 1f, true, 0)]
+    [InlineData("end-of-level message", 1f, false, 0)]
+    [InlineData("completion", 0.0001f, false, 1)]
+    [InlineData("time over", 0.001f, false, 1)]
+    [InlineData("in-game help", 0.0001f, false, 1)]
+    [InlineData("restart", 1f, false, 1)]
+    [InlineData("next level", 1f, false, 0)]
+    [InlineData("home", 0.25f, false, 1)]
+    public void Each_operation_leaves_its_own_time_scale_driving_switch_and_ad_requests(string operation, float timeScale, bool driving, int ads)
     {
-        using var game = new GamePlaySceneFixture((ProgressKeys.LevelNo, 1), (ProgressKeys.UnLocked, 2));
-        var ads = game.InstallAds();
+        using var game = new GamePlaySceneFixture((ProgressKeys.LevelNo, 1), (ProgressKeys.UnLocked, 3));
         game.StartPlaying();
-        game.Flow.PauseButtonPressed();
-        game.Flow.ResumeButtonPressed();
-        game.Flow.HelpDialogueInGamePlayButtonPressed();
-        game.Flow.TimeOver();
-        game.Flow.GameComplete();
-        game.Flow.HomeButtonPressed();
-        Assert.Equal(5, ads.Requests);
+        var counting = game.InstallAds();
+        game.Runtime.Time.TimeScale = 0.25f;
+        Controller(game).Enabled = false;
+
+        Action run = operation switch
+        {
+            "pause" => game.Flow.PauseButtonPressed,
+            "resume" => game.Flow.ResumeButtonPressed,
+            "end-of-level message" => game.Flow.EndHelpDialogueButtonPressed,
+            "completion" => game.Flow.GameComplete,
+            "time over" => game.Flow.TimeOver,
+            "in-game help" => game.Flow.HelpDialogueInGamePlayButtonPressed,
+            "restart" => game.Flow.RestartButtonPressed,
+            "next level" => game.Flow.LeveUpButtonPressed,
+            "home" => game.Flow.HomeButtonPressed,
+            _ => throw new ArgumentException(operation),
+        };
+        run();
+
+        Assert.Equal(timeScale, game.Runtime.Time.TimeScale);
+        Assert.Equal(driving, Controller(game).Enabled);
+        Assert.Equal(ads, counting.Requests);
     }
 
     [Fact]

@@ -10,6 +10,8 @@ internal sealed unsafe class GpuMesh : IDisposable
     public readonly WeakReference<Mesh> Owner;
     public int Version;
     public RL.Mesh[] Parts = [];
+    /// A sphere around each part (mesh space), so that parts out of view are skipped.
+    public (Vector3 Center, float Radius)[] Spheres = [];
 
     public GpuMesh(Mesh owner) => Owner = new WeakReference<Mesh>(owner);
 
@@ -31,41 +33,37 @@ internal sealed unsafe class GpuMesh : IDisposable
     {
         Free();
         Version = mesh.Version;
-        const int maxVertices = 65535;
-        var verts = mesh.Vertices;
-        var idx = mesh.Indices;
-        if (verts.Length <= maxVertices)
+        var idx = ValidIndices(mesh.Indices, mesh.Vertices.Length);
+        if (idx.Length == 0) return;
+        var split = MeshPartitioner.Split(mesh, idx);
+        Parts = new RL.Mesh[split.Count];
+        Spheres = new (Vector3, float)[split.Count];
+        for (int i = 0; i < split.Count; i++)
         {
-            Parts = [Build(mesh, null, idx, 0, idx.Length)];
-            return;
+            var p = split[i];
+            Parts[i] = Build(mesh, p.VertexMap, p.Indices, 0, p.Indices.Length);
+            Spheres[i] = (p.Center, p.Radius);
         }
-        // Split by triangles into parts whose vertices fit in 16-bit indices.
-        var parts = new List<RL.Mesh>();
-        var remap = new Dictionary<int, int>();
-        var order = new List<int>();
-        var local = new List<int>();
-        for (int t = 0; t + 2 < idx.Length; t += 3)
-        {
-            if (order.Count + 3 > maxVertices)
-            {
-                parts.Add(Build(mesh, order, local.ToArray(), 0, local.Count));
-                remap.Clear(); order.Clear(); local.Clear();
-            }
-            for (int k = 0; k < 3; k++)
-            {
-                int v = idx[t + k];
-                if (!remap.TryGetValue(v, out int n)) { n = order.Count; remap[v] = n; order.Add(v); }
-                local.Add(n);
-            }
-        }
-        if (local.Count > 0) parts.Add(Build(mesh, order, local.ToArray(), 0, local.Count));
-        Parts = parts.ToArray();
+    }
+
+    /// The triangles whose three indices name real vertices: a bad index would make the GPU read past the buffer.
+    private static int[] ValidIndices(int[] indices, int vertexCount)
+    {
+        int whole = indices.Length - indices.Length % 3;
+        bool ok = whole == indices.Length;
+        for (int i = 0; i < whole && ok; i++) ok = (uint)indices[i] < (uint)vertexCount;
+        if (ok) return indices;
+        var kept = new List<int>(whole);
+        for (int t = 0; t < whole; t += 3)
+            if ((uint)indices[t] < (uint)vertexCount && (uint)indices[t + 1] < (uint)vertexCount && (uint)indices[t + 2] < (uint)vertexCount)
+            { kept.Add(indices[t]); kept.Add(indices[t + 1]); kept.Add(indices[t + 2]); }
+        return kept.ToArray();
     }
 
     /// <paramref name="map"/>: the source vertex of each part vertex (null for all, in order).
-    private static RL.Mesh Build(Mesh mesh, List<int>? map, int[] indices, int start, int count)
+    private static RL.Mesh Build(Mesh mesh, int[]? map, int[] indices, int start, int count)
     {
-        int n = map?.Count ?? mesh.Vertices.Length;
+        int n = map?.Length ?? mesh.Vertices.Length;
         var m = new RL.Mesh { VertexCount = n, TriangleCount = count / 3 };
         m.Vertices = (float*)RL.Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
         m.Normals = (float*)RL.Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
@@ -102,6 +100,7 @@ internal sealed unsafe class GpuMesh : IDisposable
     {
         foreach (var p in Parts) RL.Raylib.UnloadMesh(p);
         Parts = [];
+        Spheres = [];
     }
 
     public void Dispose() => Free();
@@ -130,6 +129,7 @@ internal sealed unsafe class GpuTexture : IDisposable
 
     private void Upload(Texture2D tex)
     {
+        if (tex.Width <= 0 || tex.Height <= 0 || tex.Pixels.Length < tex.Width * tex.Height) { Version = tex.Version; return; }
         var bytes = new byte[tex.Width * tex.Height * 4];
         for (int i = 0; i < tex.Pixels.Length; i++)
         {
@@ -207,16 +207,24 @@ internal sealed class GpuTarget : IDisposable
 }
 
 /// A compiled engine Shader, with its uniform locations looked up once per name.
-internal sealed class GpuShader : IDisposable
+internal sealed unsafe class GpuShader : IDisposable
 {
     public RL.Shader Shader;
     public WeakReference<Rendering.Shader> Owner = null!;
+    /// False when the sources did not compile: the renderer then draws as if there were no shader.
+    public bool Valid = true;
     private readonly Dictionary<string, int> locations = new();
 
-    public static GpuShader Get(Rendering.Shader shader, List<GpuShader> all)
+    public static GpuShader Get(Rendering.Shader shader, List<GpuShader> all, Core.Log log)
     {
         if (shader.Gpu is GpuShader g) return g;
         g = new GpuShader { Shader = RL.Raylib.LoadShaderFromMemory(shader.VertexSource, shader.FragmentSource), Owner = new(shader) };
+        // A shader that does not compile comes back empty (or as Raylib's own): say so once, and draw without it.
+        if (g.Shader.Id == 0 || g.Shader.Locs == null || g.Shader.Id == RL.Rlgl.GetShaderIdDefault())
+        {
+            g.Valid = false;
+            log.Error($"Shader \"{shader.Name}\" did not compile or link; drawing without it.");
+        }
         shader.Gpu = g;
         all.Add(g);
         return g;
@@ -234,7 +242,7 @@ internal sealed class GpuShader : IDisposable
 
     public void Dispose()
     {
-        if (Shader.Id != 0) RL.Raylib.UnloadShader(Shader);
+        if (Valid && Shader.Id != 0) RL.Raylib.UnloadShader(Shader);
         Shader = default;
     }
 }

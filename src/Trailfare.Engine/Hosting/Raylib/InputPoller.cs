@@ -14,6 +14,16 @@ internal sealed class InputPoller
 
     public void Poll(InputState input)
     {
+        // Keys pressed since the last poll, in order: a tap shorter than a frame is down again by now, and
+        // reaches the game only through this queue. The input state counts a down-then-up as a press this frame.
+        for (int key = RL.Raylib.GetKeyPressed(); key != 0; key = RL.Raylib.GetKeyPressed())
+        {
+            if (Enum.IsDefined((Key)key) && !RL.Raylib.IsKeyDown((RL.KeyboardKey)key))
+            {
+                input.SetKey((Key)key, true);
+                input.SetKey((Key)key, false);
+            }
+        }
         foreach (var k in Keys) input.SetKey(k, RL.Raylib.IsKeyDown((RL.KeyboardKey)(int)k));
         input.SetMousePosition(RL.Raylib.GetMousePosition());
         foreach (var b in MouseButtons) input.SetMouseButton(b, RL.Raylib.IsMouseButtonDown((RL.MouseButton)(int)b));

@@ -21,6 +21,7 @@ public sealed class RaylibBackend : IPlatformBackend
     private RenderTexture? screen;
     private bool windowOpen;
     private bool cursorLocked;
+    private Action<string, int>? appScreenshot;
     private int windowedWidth, windowedHeight;
 
     public int Width { get; init; } = 1280;
@@ -30,6 +31,9 @@ public sealed class RaylibBackend : IPlatformBackend
     /// Frames per second to hold; 0 asks the display's refresh rate (60 when it does not say); negative runs
     /// unthrottled (benchmarks).
     public int TargetFps { get; init; }
+    /// Where screenshots the game asks for with a relative file name land (the data folder); null keeps them
+    /// relative to the working directory.
+    public string? ScreenshotFolder { get; init; }
     /// Off makes a silent window (benchmarks, smoke tests).
     public bool EnableAudio { get; init; } = true;
 
@@ -49,7 +53,7 @@ public sealed class RaylibBackend : IPlatformBackend
         if (!RL.Raylib.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened (no usable OpenGL display).");
         windowOpen = true;
-        runtime.App.ScreenshotHandler = RequestScreenshot;
+        runtime.App.ScreenshotHandler = appScreenshot = RequestAppScreenshot;
         RL.Raylib.SetWindowMinSize(320, 180);
         // Escape is the game's back key, not a way out.
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
@@ -65,7 +69,6 @@ public sealed class RaylibBackend : IPlatformBackend
         overlays = runtime.GetService<OverlayPasses>();
         if (overlays == null) { overlays = new OverlayPasses(); runtime.SetService(overlays); }
         renderer = new SceneRenderer(runtime);
-        runtime.App.ScreenshotHandler = RequestScreenshot;
         if (EnableAudio) audio = new RaylibAudio(runtime);
         input.Poll(runtime.Input);
     }
@@ -149,6 +152,9 @@ public sealed class RaylibBackend : IPlatformBackend
     /// (drawn again at that size, not scaled up).
     public void RequestScreenshot(string file, int factor = 1) => screenshots.Add((file, Math.Clamp(factor, 1, 8)));
 
+    private void RequestAppScreenshot(string file, int factor) =>
+        RequestScreenshot(ScreenshotFolder != null && !Path.IsPathRooted(file) ? Path.Combine(ScreenshotFolder, file) : file, factor);
+
     private void Capture(string file, int factor)
     {
         var rt = runtime!;
@@ -166,6 +172,8 @@ public sealed class RaylibBackend : IPlatformBackend
             }
             var image = RL.Raylib.LoadImageFromTexture(GpuTarget.Get(source).Texture);
             RL.Raylib.ImageFlipVertical(ref image);
+            // The picture is opaque on screen, but translucent surfaces leave alpha below 1 in the texture: drop it.
+            RL.Raylib.ImageFormat(ref image, RL.PixelFormat.UncompressedR8G8B8);
             bool ok = RL.Raylib.ExportImage(image, file);
             RL.Raylib.UnloadImage(image);
             big?.Release();
@@ -196,7 +204,7 @@ public sealed class RaylibBackend : IPlatformBackend
     public void Dispose()
     {
         if (!windowOpen) return;
-        if (runtime != null && runtime.App.ScreenshotHandler == (Action<string, int>)RequestScreenshot) runtime.App.ScreenshotHandler = null;
+        if (runtime != null && runtime.App.ScreenshotHandler == appScreenshot) runtime.App.ScreenshotHandler = null;
         audio?.Dispose();
         frame?.Release();
         renderer?.Dispose();

@@ -93,6 +93,7 @@ public sealed class RaylibUiPainter : IOverlayPass
         var color = UiShapes.ToRaylib(img.Color);
 
         var button = e.Button != null && e.Button.Graphic == img ? e.Button : null;
+        if (button == null && e.Object.Transform.Parent?.GameObject.GetComponent<Button>() is { } parent && parent.TargetImage == img) button = parent;
         if (button != null)
         {
             if (!button.Interactable) color = UiShapes.Greyed(color);

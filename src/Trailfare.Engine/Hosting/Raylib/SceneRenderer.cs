@@ -109,15 +109,40 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
         var source = graphics.GetTemporary(output.Width, output.Height, depth: true);
         if (camera.ClearDepthOnly && !output.IsScreen) Blit(output, source, null);
         DrawCamera(camera, source);
+        // A camera on part of its target gets its pass's picture copied into that part only, so what other
+        // cameras drew around it stays.
+        bool partial = !CoversTarget(camera) || camera.ClearDepthOnly;
         for (int i = 0; i < passes.Count; i++)
         {
             bool last = i == passes.Count - 1;
-            var destination = last ? output : graphics.GetTemporary(output.Width, output.Height);
+            var destination = last && !partial ? output : graphics.GetTemporary(output.Width, output.Height);
             try { passes[i].OnRenderImage(source, destination); }
             catch (Exception e) { runtime.ReportException(e, passes[i], "OnRenderImage"); }
             graphics.ReleaseTemporary(source);
             source = destination;
         }
+        if (partial)
+        {
+            CopyRegion(source, output, camera.PixelRect(output.Width, output.Height));
+            graphics.ReleaseTemporary(source);
+        }
+    }
+
+    /// Copies one rectangle (pixels, top-left origin) of a picture to the same place in another.
+    private void CopyRegion(RenderTexture source, RenderTexture destination, Rect px)
+    {
+        if (px.Width < 1 || px.Height < 1 || source.IsScreen) return;
+        var src = GpuTarget.Get(source);
+        BeginTarget(destination);
+        RL.Rlgl.DisableColorBlend();
+        float sx = px.X * source.Width / destination.Width, sy = px.Y * source.Height / destination.Height;
+        float sw = px.Width * source.Width / destination.Width, sh = px.Height * source.Height / destination.Height;
+        // Stored bottom row first: the source rectangle is read from the bottom, flipped.
+        RL.Raylib.DrawTexturePro(src.Texture, new RL.Rectangle(sx, source.Height - sy - sh, sw, -sh),
+            new RL.Rectangle(px.X, px.Y, px.Width, px.Height), Vector2.Zero, 0f, RL.Color.White);
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.EnableColorBlend();
+        EndTarget(destination);
     }
 
     /// Draws one camera's view into <paramref name="target"/> (inside its viewport).
@@ -211,7 +236,8 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
 
     private void DrawSky(Camera camera)
     {
-        var g = GpuShader.Get(camera.Sky!.Shader ?? Sky.GradientShader, shaders);
+        var g = GpuShader.Get(camera.Sky!.Shader ?? Sky.GradientShader, shaders, runtime.Log);
+        if (!g.Valid) return;
         ApplyProperties(g, camera.Sky);
         customMaterial.Shader = g.Shader;
         var gm = GpuMesh.Get(dome, meshes);
@@ -261,9 +287,8 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
         var mat = item.Material;
         SetCulling(!mat.DoubleSided);
         var model = Matrix4x4.Transpose(item.World);
-        if (mat.Shader != null)
+        if (mat.Shader != null && GpuShader.Get(mat.Shader, shaders, runtime.Log) is { Valid: true } g)
         {
-            var g = GpuShader.Get(mat.Shader, shaders);
             ApplyProperties(g, mat);
             customMaterial.Shader = g.Shader;
             PrepareMaterial(ref customMaterial, mat);
@@ -272,7 +297,17 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
         }
         PrepareMaterial(ref litMaterial, mat);
         SetSwitches(lit, litLoc, mat);
-        foreach (var p in gm.Parts) { RL.Raylib.DrawMesh(p, litMaterial, model); DrawCalls++; Triangles += p.TriangleCount; }
+        if (gm.Parts.Length == 1) { RL.Raylib.DrawMesh(gm.Parts[0], litMaterial, model); DrawCalls++; Triangles += gm.Parts[0].TriangleCount; return; }
+        // A big mesh comes in tiles: draw the ones in view.
+        float scale = DrawList.MaxScale(item.World);
+        for (int i = 0; i < gm.Parts.Length; i++)
+        {
+            var (c, r) = gm.Spheres[i];
+            if (!drawList.InView(Vector3.Transform(c, item.World), r * scale)) continue;
+            RL.Raylib.DrawMesh(gm.Parts[i], litMaterial, model);
+            DrawCalls++;
+            Triangles += gm.Parts[i].TriangleCount;
+        }
     }
 
     private static void SetSwitches(RL.Shader s, LitLocations l, Material m)
@@ -285,7 +320,8 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
     private void PrepareMaterial(ref RL.Material target, Material mat)
     {
         target.Maps[0].Color = ToRl(mat.Color);
-        target.Maps[0].Texture = mat.Texture != null ? GpuTexture.Get(mat.Texture, textures) : whiteTexture;
+        var tex = mat.Texture != null ? GpuTexture.Get(mat.Texture, textures) : whiteTexture;
+        target.Maps[0].Texture = tex.Id != 0 ? tex : whiteTexture;
     }
 
     private void SetCulling(bool on)
@@ -343,7 +379,8 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
         var src = GpuTarget.Get(source);
         BeginTarget(destination);
         RL.Rlgl.DisableColorBlend();
-        GpuShader? g = material?.Shader != null ? GpuShader.Get(material.Shader, shaders) : null;
+        GpuShader? g = material?.Shader != null ? GpuShader.Get(material.Shader, shaders, runtime.Log) : null;
+        if (g is { Valid: false }) g = null;
         if (g != null)
         {
             RL.Raylib.BeginShaderMode(g.Shader);
@@ -357,18 +394,6 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.EnableColorBlend();
         EndTarget(destination);
-    }
-
-    public bool TryGetTexture(Texture2D texture, out RL.Texture2D gpu)
-    {
-        gpu = GpuTexture.Get(texture, textures);
-        return gpu.Id != 0;
-    }
-
-    public bool TryGetTexture(RenderTexture texture, out RL.Texture2D gpu)
-    {
-        gpu = texture.IsScreen ? default : GpuTarget.Get(texture).Texture;
-        return gpu.Id != 0;
     }
 
     internal static RL.Color ToRl(Color c) => new(GpuMesh.ToByte(c.R), GpuMesh.ToByte(c.G), GpuMesh.ToByte(c.B), GpuMesh.ToByte(c.A));

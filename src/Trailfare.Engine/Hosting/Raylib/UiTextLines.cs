@@ -60,6 +60,8 @@ internal sealed unsafe class UiTextLines
         if (buffer.Length < length + 1) buffer = new byte[Math.Max(length + 1, buffer.Length * 2)];
         Array.Copy(source, buffer, length);
         buffer[length] = 0;
+        // Carriage returns and tabs have no glyph: they read as spaces.
+        for (int k = 0; k < length; k++) if (buffer[k] == (byte)'\r' || buffer[k] == (byte)'\t') buffer[k] = (byte)' ';
         lines.Clear();
 
         fixed (byte* p = buffer)

@@ -44,6 +44,7 @@ public static class VehiclePrefabs
         body.Mass = design.Mass;
         body.Drag = 0f;
         body.AngularDrag = 0.6f;
+        body.Interpolate = true; // the chase camera follows it: smooth at any frame rate
         // Low in the body, as the engine and the axles put it.
         body.CenterOfMass = new Vector3(0, design.MountHeight * 0.8f, 0.1f);
         var box = root.AddComponent<BoxCollider>();
