@@ -51,6 +51,7 @@ public static class NavigationAids
         var r = pivot.AddComponent<MeshRenderer>();
         r.Mesh = ShapeMeshes.Arrow();
         r.Material = new Material(ArrowColor) { Name = "navigation arrow", Unlit = true };
+        pivot.AddComponent<ArrowFacing>();
         var arrow = arrowObject.AddComponent<ArrowController>();
         // The arrow turns in place; its object follows the vehicle.
         arrow.ArrowJeep = arrowObject;
