@@ -43,7 +43,9 @@ public sealed class GameplayRenderBenchmark : IBenchmark
             // The level opens its help after two seconds and freezes play until it is closed.
             var help = runtime.FindObjectOfType<GamePlayController>()?.HelpDialogue;
             for (int i = 0; i < 600 && help is { ActiveSelf: false }; i++) host.RunFrame();
-            var close = Prepare(runtime, help);
+            // TRAILFARE_BENCH_IDLE=1: the level as it opens, help shown and the vehicle parked.
+            bool idle = Environment.GetEnvironmentVariable("TRAILFARE_BENCH_IDLE") == "1";
+            var close = Prepare(runtime, help, play: !idle);
             for (int i = 0; i < warmup; i++) { host.RunFrame(); CloseHelp(help, close); }
 
             var result = Measure(host, help, close, backend, frames);
@@ -71,15 +73,15 @@ public sealed class GameplayRenderBenchmark : IBenchmark
 
     /// Closes the help dialogue, starts the vehicle weaving, and switches off what the environment asks.
     /// Returns the dialogue's close button.
-    private static Button? Prepare(Runtime runtime, GameObject? help)
+    private static Button? Prepare(Runtime runtime, GameObject? help, bool play)
     {
         Button? close = null;
-        if (help != null)
+        if (play && help != null)
             foreach (var b in help.GetComponentsInChildren<Button>())
                 if (b.GameObject.Name == "CloseButton") close = b;
         CloseHelp(help, close);
         var gear = runtime.FindObjectOfType<FWD_BWD_GearHandle>();
-        if (gear != null)
+        if (play && gear != null)
         {
             var driver = gear.GameObject.AddComponent<ScriptedDriver>();
             driver.GearHandle = gear;
