@@ -26,16 +26,6 @@ internal sealed class InputPoller
         }
         foreach (var k in Keys) input.SetKey(k, RL.Raylib.IsKeyDown((RL.KeyboardKey)(int)k));
         input.SetMousePosition(RL.Raylib.GetMousePosition());
-        // A click shorter than a frame (a touchpad tap, a quick finger) is up again by now and the button state never
-        // shows it; the window's gesture reader still saw it go down this frame and reports a tap. Treat it as a
-        // left press and release within the frame, as with the keys above.
-        var gesture = RL.Raylib.GetGestureDetected();
-        if ((gesture == RL.Gesture.Tap || gesture == RL.Gesture.DoubleTap)
-            && !RL.Raylib.IsMouseButtonDown(RL.MouseButton.Left) && !input.GetMouseButton(MouseButton.Left))
-        {
-            input.SetMouseButton(MouseButton.Left, true);
-            input.SetMouseButton(MouseButton.Left, false);
-        }
         foreach (var b in MouseButtons) input.SetMouseButton(b, RL.Raylib.IsMouseButtonDown((RL.MouseButton)(int)b));
         float wheel = RL.Raylib.GetMouseWheelMove();
         if (wheel != 0f) input.AddMouseWheel(wheel);
