@@ -41,46 +41,24 @@ public sealed class DropPassengers : Behaviour
 
     internal void ContactStep(GameObject other)
     {
-        Log.Info(ContactLine(other));
+        Log.Info(stopBar.ContactLine(other));
         if (other.Tag != "PlayerCollider") return;
         var bar = DropPassengerSlider;
         if (bar == null) return;
-        if (!IsReached)
-        {
-            bar.GameObject.SetActive(true);
-            bar.Value += 1f;
-        }
-        if (bar.Value >= 99f)
+        if (StationStopBar.Fill(bar, IsReached))
         {
             IsReached = true;
             StopAtStation();
         }
     }
 
-    private string? lastContactName;
-    private string lastContactLine = "";
-
-    /// The contact's diagnostic line, built when the contacting name changes rather than on every physics step.
-    private string ContactLine(GameObject other)
-    {
-        // The very name string of the last contact gives the same text; any other name builds it anew.
-        if (!ReferenceEquals(other.Name, lastContactName))
-        {
-            lastContactName = other.Name;
-            lastContactLine = "O00000000  " + other.Name;
-        }
-        return lastContactLine;
-    }
+    private readonly StationStopBar stopBar = new();
 
     internal void LeaveStep(GameObject other)
     {
         if (other.Tag != "PlayerCollider") return;
         IsReached = false;
-        if (DropPassengerSlider != null)
-        {
-            DropPassengerSlider.GameObject.SetActive(false);
-            DropPassengerSlider.Value = 0f;
-        }
+        StationStopBar.Empty(DropPassengerSlider);
     }
 
     public void StopAtStation()

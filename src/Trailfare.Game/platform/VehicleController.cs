@@ -71,6 +71,9 @@ public sealed class VehicleController : Behaviour
     /// Brake the speed governor applies while the gas is held well above the maximum speed, 0..1.
     public float OverspeedBrake = 0.3f;
     public float HoldBelowSpeed = 0.6f;
+    /// Without pedals at speed, this much brake stands in for the engine's drag, so a released pedal slows the
+    /// vehicle to a stop within a block or so instead of letting it roll on for hundreds of metres.
+    public float CoastBrake = 0.25f;
     public int GroundMask = ~(1 << VehicleLayer);
 
     // The on-screen steering inputs, settable by widgets, keys and bots.
@@ -233,7 +236,7 @@ public sealed class VehicleController : Behaviour
             else { throttle = -drive; reverse = true; }
         }
         if (!takesInput) brake = DisabledBrake;
-        else if (throttle == 0f && brake == 0f && MathF.Abs(ForwardSpeed) < HoldBelowSpeed) brake = HoldBrake;
+        else if (throttle == 0f && brake == 0f) brake = MathF.Abs(ForwardSpeed) < HoldBelowSpeed ? HoldBrake : CoastBrake;
 
         float radius = Wheels[0].Radius;
         float wheelRpm = MathF.Abs(ForwardSpeed) / (2f * MathF.PI * radius) * 60f;

@@ -11,7 +11,7 @@ public class RaycastTests
 
     /// Down the Y axis from y = 10: a trigger cloud at 7.5 (layer 0), a vehicle roof at 5 (layer 8),
     /// a water plane at 2 (layer 4), the ground at 0 (layer 0).
-    private static PhysicsWorld Column(Support.TestHost t)
+    private static PhysicsWorld Column(TestHost t)
     {
         t.Load("Column", rt =>
         {

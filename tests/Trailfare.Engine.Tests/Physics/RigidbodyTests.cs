@@ -10,7 +10,7 @@ public class RigidbodyTests
     private const float Dt = PhysicsScene.Step;
 
     /// A body floating in empty space, gravity off, stepped once so that it is in the world.
-    private static (Support.TestHost Host, Rigidbody Body) Floating(float mass = 1f, float drag = 0f)
+    private static (TestHost Host, Rigidbody Body) Floating(float mass = 1f, float drag = 0f)
     {
         var t = PhysicsScene.Host();
         Rigidbody? rb = null;

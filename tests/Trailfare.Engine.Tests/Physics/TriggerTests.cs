@@ -13,7 +13,7 @@ public class TriggerTests
 
     private sealed class Held : IDisposable
     {
-        public required Trailfare.Engine.Tests.Support.TestHost Host;
+        public required TestHost Host;
         public required Rigidbody Body;
         public required ContactLog ZoneLog, BodyLog;
         public void Dispose() => Host.Dispose();
@@ -81,7 +81,7 @@ public class TriggerTests
 
     private sealed class Resting : IDisposable
     {
-        public required Trailfare.Engine.Tests.Support.TestHost Host;
+        public required TestHost Host;
         public required Rigidbody Crate;
         public required GameObject Zone;
         public required ContactLog ZoneLog;

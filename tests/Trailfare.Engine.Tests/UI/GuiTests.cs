@@ -22,9 +22,9 @@ public class GuiTests
         protected internal override void OnGUI() => Draw(Gui.For(Runtime));
     }
 
-    private static (Support.TestHost host, RecordingPainter painter, Drawer drawer) Setup(int w = 800, int h = 600)
+    private static (TestHost host, RecordingPainter painter, Drawer drawer) Setup(int w = 800, int h = 600)
     {
-        var host = new Support.TestHost();
+        var host = new TestHost();
         host.Runtime.Input.SetScreenSize(w, h);
         var painter = new RecordingPainter();
         Gui.For(host.Runtime).Painter = painter;
@@ -162,7 +162,7 @@ public class GuiTests
     [Fact]
     public void Headless_measure_gives_layout_a_size_without_drawing()
     {
-        using var host = new Support.TestHost();
+        using var host = new TestHost();
         var gui = Gui.For(host.Runtime);
         var size = gui.CalcSize("12345", new GuiStyle("S") { FontSize = 20 });
         Assert.Equal(new Vector2(55, 25), size);

@@ -7,7 +7,7 @@ namespace Trailfare.Engine.Tests.UI;
 
 public class ScreenProjectionTests
 {
-    private static Camera CameraAtOrigin(Support.TestHost host, float fov = 90f)
+    private static Camera CameraAtOrigin(TestHost host, float fov = 90f)
     {
         Camera cam = null!;
         host.Load("Cam", rt => cam = rt.Create("Cam").AddComponent<Camera>());
@@ -23,7 +23,7 @@ public class ScreenProjectionTests
     [InlineData(13.333333f, 0f, 10f, 800f, 300f, 10f)] // right edge (aspect 4:3)
     public void Projects_points_in_front_of_the_camera(float x, float y, float z, float sx, float sy, float sz)
     {
-        using var host = new Support.TestHost();
+        using var host = new TestHost();
         var cam = CameraAtOrigin(host);
         var p = ScreenProjection.WorldToScreenPoint(cam, new Vector3(x, y, z), 800, 600);
         Assert.Equal(sx, p.X, 2);
@@ -34,7 +34,7 @@ public class ScreenProjectionTests
     [Fact]
     public void Screen_points_count_from_the_bottom_inside_the_viewport()
     {
-        using var host = new Support.TestHost();
+        using var host = new TestHost();
         var cam = CameraAtOrigin(host);
         cam.Viewport = new Rect(0.5f, 0f, 0.5f, 0.5f); // the top-right quarter
         var p = ScreenProjection.WorldToScreenPoint(cam, new Vector3(0, 0, 10), 800, 600);
@@ -46,7 +46,7 @@ public class ScreenProjectionTests
     [Fact]
     public void Follows_the_camera_pose_and_gui_points_run_downwards_and_behind_is_not_visible()
     {
-        using var host = new Support.TestHost();
+        using var host = new TestHost();
         var cam = CameraAtOrigin(host);
         cam.Transform.Position = new Vector3(0, 0, -10);
         cam.Transform.EulerAngles = new Vector3(0, 90, 0); // looking along +X

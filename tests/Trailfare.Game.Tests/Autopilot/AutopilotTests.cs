@@ -1,5 +1,4 @@
 using Trailfare.DevTools;
-using Trailfare.Game.Tests.Support;
 using Trailfare.Scenes;
 
 namespace Trailfare.Game.Tests.Autopilot;

@@ -4,7 +4,6 @@ using Trailfare.Driving;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Physics;
 using Trailfare.Engine.Rendering;
-using Trailfare.Game.Tests.Support;
 using Trailfare.Platform;
 
 namespace Trailfare.Game.Tests.Driving;

@@ -1,5 +1,4 @@
 using Trailfare.Driving;
-using Trailfare.Game.Tests.Support;
 using Trailfare.Platform;
 using Trailfare.Scenes;
 

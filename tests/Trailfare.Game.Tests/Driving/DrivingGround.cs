@@ -3,7 +3,6 @@ using Trailfare.Content.Vehicles;
 using Trailfare.Driving;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Physics;
-using Trailfare.Game.Tests.Support;
 using Trailfare.Platform;
 
 namespace Trailfare.Game.Tests.Driving;

@@ -1,6 +1,5 @@
 using Trailfare.Driving;
 using Trailfare.Engine.Core;
-using Trailfare.Game.Tests.Support;
 
 namespace Trailfare.Game.Tests.Driving;
 

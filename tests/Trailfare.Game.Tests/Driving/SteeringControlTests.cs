@@ -1,7 +1,6 @@
 using Trailfare.Driving;
 using Trailfare.Engine.Audio;
 using Trailfare.Engine.Core;
-using Trailfare.Game.Tests.Support;
 using Trailfare.Platform;
 
 namespace Trailfare.Game.Tests.Driving;

@@ -198,7 +198,7 @@ public sealed class SlopeTests
     [Fact]
     public void A_vehicle_left_without_pedals_on_a_gentle_slope_does_not_creep_away()
     {
-        using var host = new Trailfare.Game.Tests.Support.GameTestHost();
+        using var host = new GameTestHost();
         Trailfare.Engine.Core.GameObject v = null!;
         host.Load("Slope", rt =>
         {

@@ -4,7 +4,6 @@ using Trailfare.Driving;
 using Trailfare.Engine.Audio;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Physics;
-using Trailfare.Game.Tests.Support;
 using Trailfare.Platform;
 using Trailfare.Scenes;
 

@@ -1,6 +1,5 @@
 using Trailfare.Engine.Core;
 using Trailfare.Engine.UI;
-using Trailfare.Game.Tests.Support;
 using Trailfare.Level;
 
 namespace Trailfare.Game.Tests.Level;

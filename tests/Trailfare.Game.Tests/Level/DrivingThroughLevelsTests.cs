@@ -47,6 +47,25 @@ public class DrivingThroughLevelsTests
         Assert.Equal("80", game.Parts.Ui.CoinsText.Value);
     }
 
+    [Fact]
+    public void A_cone_in_the_way_is_knocked_aside_and_the_vehicle_drives_on()
+    {
+        using var game = new GamePlaySceneFixture((ProgressKeys.LevelNo, 0), (ProgressKeys.UnLocked, 1), (ProgressKeys.TotalCoinsEarned, 100));
+        game.StartPlaying();
+        var player = game.Parts.Controller.Player!;
+        var cone = game.Parts.Levels[0].Root.GetComponentsInChildren<Trailfare.Wallet.DamageCar>().First(d => d.GameObject.Name == "PenaltyCone");
+        var coneStart = cone.Transform.Position;
+        player.Transform.Position = coneStart + new System.Numerics.Vector3(0, 0.1f, -12);
+        game.Host.StepSeconds(1.2);
+        player.GetComponent<CarCameraConfig>()!.RaceDidPressed();
+
+        for (int i = 0; i < 60 * 10 && player.Transform.Position.Z < coneStart.Z + 6; i++) game.Host.Step();
+
+        Assert.True(player.Transform.Position.Z > coneStart.Z + 6, "the vehicle was stopped by the cone");
+        Assert.True(System.Numerics.Vector3.Distance(cone.Transform.Position, coneStart) > 0.5f, "the cone did not move");
+        Assert.True(game.Stored(ProgressKeys.TotalCoinsEarned) < 100, "the bump cost nothing");
+    }
+
     [Theory]
     [InlineData(0f, false)]
     [InlineData(3.2f, false)]

@@ -1,5 +1,4 @@
 using Trailfare.Engine.Core;
-using Trailfare.Game.Tests.Support;
 using Trailfare.Level;
 using Trailfare.Scenes;
 using Trailfare.Services;

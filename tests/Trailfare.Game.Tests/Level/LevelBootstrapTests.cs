@@ -109,7 +109,7 @@ public class LevelBootstrapTests
     [Fact]
     public void The_selected_vehicle_becomes_the_minimaps_target()
     {
-        using var host = new Support.GameTestHost();
+        using var host = new GameTestHost();
         host.Runtime.Store.SetInt(ProgressKeys.SelectedTaxiNo, 2);
         GameObject[] cars = [];
         Minimap? map = null;
@@ -130,7 +130,7 @@ public class LevelBootstrapTests
     [Fact]
     public void With_no_active_vehicle_the_bootstrap_drives_the_first_one()
     {
-        using var host = new Support.GameTestHost();
+        using var host = new GameTestHost();
         GameObject[] cars = [];
         GamePlayController? controller = null;
         host.Load("NoSelection", rt =>
@@ -148,7 +148,7 @@ public class LevelBootstrapTests
     [Fact]
     public void A_level_without_an_opening_help_text_shows_the_general_one()
     {
-        using var host = new Support.GameTestHost();
+        using var host = new GameTestHost();
         Trailfare.Engine.UI.Text? text = null;
         GameObject? dialogue = null;
         host.Load("ShortHelpList", rt =>
@@ -181,7 +181,7 @@ public class LevelBootstrapTests
     [InlineData(4)]
     public void The_sky_is_one_of_the_first_two_candidates(int seed)
     {
-        using var host = new Support.GameTestHost();
+        using var host = new GameTestHost();
         host.Runtime.Random = new Random(seed);
         var skies = Enumerable.Range(0, 4).Select(i => new Trailfare.Engine.Rendering.Material { Name = "sky" + i }).ToList();
         GamePlayController? controller = null;
@@ -204,7 +204,7 @@ public class LevelBootstrapTests
     [InlineData(1)]
     public void A_scene_with_fewer_than_two_skies_still_starts(int skies)
     {
-        using var host = new Support.GameTestHost();
+        using var host = new GameTestHost();
         var list = Enumerable.Range(0, skies).Select(i => new Trailfare.Engine.Rendering.Material { Name = "sky" + i }).ToList();
         GamePlayController? controller = null;
         host.Load("FewSkies", rt =>
@@ -228,7 +228,7 @@ public class LevelBootstrapTests
     [Fact]
     public void Level_root_helpers_show_and_hide_shared_objects_and_a_child_follows_its_parent_object()
     {
-        using var host = new Support.GameTestHost();
+        using var host = new GameTestHost();
         GameObject shown = null!, hidden = null!, parentOn = null!, parentOff = null!, childOn = null!, childOff = null!;
         host.Load("Helpers", rt =>
         {

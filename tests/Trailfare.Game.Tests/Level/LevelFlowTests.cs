@@ -161,7 +161,7 @@ public class LevelFlowTests
     [Fact]
     public void Home_leads_to_the_second_scene_of_the_build_list_whatever_it_is_called()
     {
-        using var host = new Trailfare.Game.Tests.Support.GameTestHost();
+        using var host = new GameTestHost();
         host.Runtime.Store.SetInt(ProgressKeys.UnLocked, 1);
         host.Runtime.Scenes.Add("First", _ => { });
         host.Runtime.Scenes.Add("Second", _ => { });

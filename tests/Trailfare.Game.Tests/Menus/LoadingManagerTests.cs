@@ -1,6 +1,5 @@
 using Trailfare.Engine.Core;
 using Trailfare.Engine.UI;
-using Trailfare.Game.Tests.Support;
 using Trailfare.Menus;
 
 namespace Trailfare.Game.Tests.Menus;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Trailfare.Engine.Core;
-using Trailfare.Game.Tests.Support;
 using Trailfare.Missions;
 
 namespace Trailfare.Game.Tests.Missions;

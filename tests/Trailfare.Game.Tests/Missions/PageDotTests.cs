@@ -1,6 +1,5 @@
 using Trailfare.Engine.Core;
 using Trailfare.Engine.UI;
-using Trailfare.Game.Tests.Support;
 using Trailfare.Missions;
 
 namespace Trailfare.Game.Tests.Missions;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Rendering;
 using Trailfare.Engine.UI;
-using Trailfare.Game.Tests.Support;
 using Trailfare.Platform;
 
 namespace Trailfare.Game.Tests.Missions;

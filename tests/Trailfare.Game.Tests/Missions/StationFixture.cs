@@ -1,7 +1,6 @@
 using System.Numerics;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.UI;
-using Trailfare.Game.Tests.Support;
 using Trailfare.Missions;
 using Trailfare.Platform;
 using Trailfare.Wallet;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Physics;
 using Trailfare.Engine.UI;
-using Trailfare.Game.Tests.Support;
 using Trailfare.Missions;
 using Trailfare.Platform;
 using Trailfare.Wallet;

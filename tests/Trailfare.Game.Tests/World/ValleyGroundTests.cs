@@ -2,7 +2,6 @@ using System.Numerics;
 using Trailfare.Content.World;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Rendering;
-using Trailfare.Game.Tests.Support;
 using Trailfare.Platform;
 
 namespace Trailfare.Game.Tests.World;

@@ -163,7 +163,7 @@ public sealed class LevelKit
     /// A traffic cone beside the road that costs coins when hit.
     public GameObject Cone(Vector3 ground)
     {
-        var cone = Penalty("PenaltyCone", ground, new Vector3(0.7f, 1.0f, 0.7f), "Mind the cones! Every bump costs $ 20.");
+        var cone = Penalty("PenaltyCone", ground, new Vector3(0.7f, 1.0f, 0.7f), "Mind the cones! Every bump costs $ 20.", mass: 4f);
         Visual(cone, "Body", PropMeshes.Cone, materials.Cone, Vector3.Zero, new Vector3(0.32f, 1.0f, 0.32f));
         Visual(cone, "Stripe", PropMeshes.Cylinder, materials.ConeStripe, new Vector3(0, 0.45f, 0), new Vector3(0.2f, 0.15f, 0.2f));
         Visual(cone, "Base", PropMeshes.Box, materials.Cone, new Vector3(0, 0.03f, 0), new Vector3(0.8f, 0.06f, 0.8f));
@@ -173,7 +173,7 @@ public sealed class LevelKit
     /// An oil barrel beside the road that costs coins when hit.
     public GameObject Barrel(Vector3 ground)
     {
-        var barrel = Penalty("PenaltyBarrel", ground, new Vector3(1.2f, 1.4f, 1.2f), "Watch the barrels! That bump cost you $ 20.");
+        var barrel = Penalty("PenaltyBarrel", ground, new Vector3(1.2f, 1.4f, 1.2f), "Watch the barrels! That bump cost you $ 20.", mass: 25f);
         Visual(barrel, "Body", PropMeshes.Cylinder, materials.Barrel, Vector3.Zero, new Vector3(0.6f, 1.4f, 0.6f));
         Visual(barrel, "Band", PropMeshes.Cylinder, materials.BarrelBand, new Vector3(0, 0.9f, 0), new Vector3(0.62f, 0.15f, 0.62f));
         return barrel;
@@ -244,13 +244,16 @@ public sealed class LevelKit
     /// Adds a transform to the level's objective list (mission objects call this in level order).
     public void Objective(GameObject o) => Objectives.Add(o.Transform);
 
-    private GameObject Penalty(string name, Vector3 ground, Vector3 size, string message)
+    /// A loose prop that costs coins when hit. It is light and free to move, so a vehicle knocks it aside
+    /// instead of stopping dead against it as against a wall.
+    private GameObject Penalty(string name, Vector3 ground, Vector3 size, string message, float mass)
     {
         var prop = Runtime.Create(name, Root);
         prop.Transform.Position = ValleyWorld.OnGround(ground);
         var collider = prop.AddComponent<BoxCollider>();
         collider.Size = size;
         collider.Center = new Vector3(0, size.Y / 2, 0);
+        prop.AddComponent<Rigidbody>().Mass = mass;
         prop.AddComponent<DamageCar>().CarDamgeHelp = message;
         return prop;
     }

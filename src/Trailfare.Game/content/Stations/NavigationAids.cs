@@ -25,10 +25,20 @@ public static class NavigationAids
         // The map's dots are for the map camera only.
         mainCamera.CullingMask &= ~Minimap.MapLayerMask;
         foreach (var level in levels) AddArrow(rt, level);
-        foreach (var v in vehicles) MinimapMarker.AddTo(v, PlayerColor, 4f);
+        foreach (var v in vehicles) AddVehiclePointer(v);
         var map = AddMinimap(rt, ui);
         selection.MinimapScript = map;
         return map;
+    }
+
+    /// The vehicle's mark on the map is an arrowhead that turns with it: the map keeps north up, so a round dot
+    /// would not tell the driver which way the vehicle faces.
+    private static void AddVehiclePointer(GameObject vehicle)
+    {
+        var marker = MinimapMarker.AddTo(vehicle, PlayerColor, 4f);
+        var r = marker.GetComponent<MeshRenderer>()!;
+        r.Mesh = ShapeMeshes.Arrow();
+        marker.Transform.LocalScale = new Vector3(11f, 1f, 11f);
     }
 
     /// The tracker (the object named "ArrowController", holding the level's objectives in order) and the arrow
@@ -51,6 +61,7 @@ public static class NavigationAids
         var r = pivot.AddComponent<MeshRenderer>();
         r.Mesh = ShapeMeshes.Arrow();
         r.Material = new Material(ArrowColor) { Name = "navigation arrow", Unlit = true };
+        pivot.AddComponent<ArrowFacing>();
         var arrow = arrowObject.AddComponent<ArrowController>();
         // The arrow turns in place; its object follows the vehicle.
         arrow.ArrowJeep = arrowObject;

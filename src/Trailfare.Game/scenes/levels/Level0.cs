@@ -37,7 +37,7 @@ public static class Level0
         kit.HelpPrompt(new Vector3(0, 0, -128), 0,
             "The gear button (G) flips between forward and reverse. In reverse the pedal brakes and backs you up.");
         kit.HelpPrompt(new Vector3(0, 0, -60), 0,
-            "The steering button (T) cycles arrows, steering wheel and tilt. Pick the one that suits you.");
+            "The steering button (M) cycles arrows, steering wheel and tilt. Pick the one that suits you.");
         kit.HelpPrompt(new Vector3(14, 0, 42), 90,
             "Orange cones line the streets. Touching one costs $ 20, so give them room.");
 

@@ -1,12 +1,12 @@
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Hosting;
 
-namespace Trailfare.Game.Tests.Support;
+namespace Trailfare.Testing;
 
-/// A headless host for game tests on a virtual clock, with a scene built from the given code. Callback exceptions fail the test.
-public sealed class GameTestHost : IDisposable
+/// The tests' headless host on a virtual clock, with a scene built from the given code. Callback exceptions fail the test.
+public sealed class TestHost : IDisposable
 {
-    public GameTestHost(float frameTime = 1f / 60f)
+    public TestHost(float frameTime = 1f / 60f)
     {
         Runtime = new Runtime(new Log { WriteToConsole = false }) { RethrowExceptions = true };
         Backend = new HeadlessBackend(frameTime);
@@ -20,7 +20,7 @@ public sealed class GameTestHost : IDisposable
     public List<(LogLevel Level, string Text)> Lines { get; } = new();
 
     /// Adds a scene of that name to the build list and loads it now.
-    public GameTestHost Load(string name, Action<Runtime> build)
+    public TestHost Load(string name, Action<Runtime> build)
     {
         if (!Runtime.Scenes.Contains(name)) Runtime.Scenes.Add(name, build);
         Runtime.Scenes.LoadNow(name);
@@ -29,6 +29,10 @@ public sealed class GameTestHost : IDisposable
 
     public void Step(int frames = 1) => Host.Step(frames);
     public void StepSeconds(double seconds) => Host.StepSeconds(seconds);
+    public bool StepUntil(Func<bool> condition, int maxFrames = 100_000) => Host.StepUntil(condition, maxFrames);
+
+    /// Lines logged so far that contain <paramref name="text"/>.
+    public int CountLines(string text) => Lines.Count(l => l.Text.Contains(text, StringComparison.Ordinal));
 
     public void Dispose() => Host.Dispose();
 }
