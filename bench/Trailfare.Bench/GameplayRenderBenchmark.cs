@@ -43,7 +43,9 @@ public sealed class GameplayRenderBenchmark : IBenchmark
             // The level opens its help after two seconds and freezes play until it is closed.
             var help = runtime.FindObjectOfType<GamePlayController>()?.HelpDialogue;
             for (int i = 0; i < 600 && help is { ActiveSelf: false }; i++) host.RunFrame();
-            var close = Prepare(runtime, help);
+            // TRAILFARE_BENCH_IDLE=1: the level as it opens, help shown and the vehicle parked.
+            bool idle = Environment.GetEnvironmentVariable("TRAILFARE_BENCH_IDLE") == "1";
+            var close = Prepare(runtime, help, play: !idle);
             for (int i = 0; i < warmup; i++) { host.RunFrame(); CloseHelp(help, close); }
 
             var result = Measure(host, help, close, backend, frames);
@@ -71,20 +73,22 @@ public sealed class GameplayRenderBenchmark : IBenchmark
 
     /// Closes the help dialogue, starts the vehicle weaving, and switches off what the environment asks.
     /// Returns the dialogue's close button.
-    private static Button? Prepare(Runtime runtime, GameObject? help)
+    private static Button? Prepare(Runtime runtime, GameObject? help, bool play)
     {
         Button? close = null;
-        if (help != null)
+        if (play && help != null)
             foreach (var b in help.GetComponentsInChildren<Button>())
                 if (b.GameObject.Name == "CloseButton") close = b;
         CloseHelp(help, close);
         var gear = runtime.FindObjectOfType<FWD_BWD_GearHandle>();
-        if (gear != null)
+        if (play && gear != null)
         {
             var driver = gear.GameObject.AddComponent<ScriptedDriver>();
             driver.GearHandle = gear;
             driver.StraightSeconds = 1e9f; // straight up the main road into town: the same view every run
         }
+        if (int.TryParse(Environment.GetEnvironmentVariable("TRAILFARE_BENCH_MAP_EVERY"), out int every))
+            foreach (var map in runtime.FindObjectsOfType<Trailfare.Platform.Minimap>()) map.RefreshEvery = every;
         var off = Environment.GetEnvironmentVariable("TRAILFARE_BENCH_OFF");
         if (string.IsNullOrEmpty(off)) return close;
         foreach (var name in off.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
@@ -96,7 +100,7 @@ public sealed class GameplayRenderBenchmark : IBenchmark
         return close;
     }
 
-    private sealed record Figures(double[] Times, double Seconds, long Allocated, int Gen0, long DrawCalls, long Triangles, double CpuMs, long AllocTick, long AllocDraw);
+    private sealed record Figures(double[] Times, double Seconds, long Allocated, int Gen0, long DrawCalls, long Triangles, double CpuMs, long AllocTick, long AllocDraw, double UpdateMs, double DrawMs);
 
     private static Figures Measure(Host host, GameObject? help, Button? close, RaylibBackend backend, int frames)
     {
@@ -109,17 +113,21 @@ public sealed class GameplayRenderBenchmark : IBenchmark
         var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
         long allocBefore = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp(), last = start;
-        long allocTick = 0, allocDraw = 0;
+        long allocTick = 0, allocDraw = 0, updateTicks = 0, drawTicks = 0;
         var runtime = host.Runtime;
         for (int i = 0; i < frames; i++)
         {
             // Host.RunFrame, split so that the garbage can be told apart by phase.
             long a0 = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
             runtime.Tick(backend.BeginFrame());
+            long t1 = Stopwatch.GetTimestamp();
             long a1 = GC.GetAllocatedBytesForCurrentThread();
             backend.Render();
             backend.EndFrame();
             runtime.EndFrame();
+            updateTicks += t1 - t0;
+            drawTicks += Stopwatch.GetTimestamp() - t1;
             allocTick += a1 - a0;
             allocDraw += GC.GetAllocatedBytesForCurrentThread() - a1;
             CloseHelp(help, close);
@@ -132,7 +140,8 @@ public sealed class GameplayRenderBenchmark : IBenchmark
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
         double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / frames;
         return new Figures(times, (last - start) / (double)Stopwatch.Frequency, allocated, GC.CollectionCount(0) - gen0,
-            drawCalls / frames, triangles / frames, cpuMs, allocTick, allocDraw);
+            drawCalls / frames, triangles / frames, cpuMs, allocTick, allocDraw,
+            updateTicks * 1000.0 / Stopwatch.Frequency / frames, drawTicks * 1000.0 / Stopwatch.Frequency / frames);
     }
 
     private static void Print(Figures f, int frames, int warmup, Runtime runtime)
@@ -147,6 +156,7 @@ public sealed class GameplayRenderBenchmark : IBenchmark
         Console.WriteLine($"  frame time median {median:F2} ms");
         Console.WriteLine($"  frame time p99    {p99:F2} ms");
         Console.WriteLine($"  CPU time          {f.CpuMs:F2} ms per frame, all threads (the software renderer's included)");
+        Console.WriteLine($"  main thread       input+update {f.UpdateMs:F2} ms, draw+present {f.DrawMs:F2} ms per frame");
         Console.WriteLine($"  draw calls        {f.DrawCalls} per frame");
         Console.WriteLine($"  triangles         {f.Triangles} per frame");
         Console.WriteLine($"  managed allocated {f.Allocated / (double)frames:F1} bytes per frame ({f.Gen0} gen-0 collections)");

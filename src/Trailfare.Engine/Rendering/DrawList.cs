@@ -13,10 +13,13 @@ public struct DrawItem
     /// Squared distance from the camera to the mesh's centre.
     public float DistanceSquared;
     public int SortingOrder;
+    /// The mesh's id when enough copies of it are drawn to be instanced together, else 0 (drawn alone, by distance).
+    internal int Group;
 }
 
-/// What one camera draws this frame, in drawing order: opaque renderers grouped by material and mesh (so that
-/// equal ones can be drawn in one instanced call), then transparent ones by sorting order and back to front.
+/// What one camera draws this frame, in drawing order: opaque renderers grouped by material, repeated meshes kept
+/// together (so that equal ones can be drawn in one instanced call) and the rest near first, then transparent
+/// ones by sorting order and back to front.
 /// Renderers outside the view, on layers the camera does not see, disabled or on inactive objects are left out.
 /// The lists are reused from frame to frame.
 public sealed class DrawList
@@ -57,9 +60,28 @@ public sealed class DrawList
             };
             (material.IsTransparent ? Transparent : Opaque).Add(item);
         }
+        GroupRepeatedMeshes();
         // List.Sort makes a delegate per call; this sort makes nothing (and the order barely changes between frames).
         SortHelper.Sort(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Opaque), opaqueOrder);
         SortHelper.Sort(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Transparent), transparentOrder);
+    }
+
+    /// Meshes drawn this many times or more are kept together (one instanced call); the rest sort near first, so
+    /// that near walls hide what is behind them before it is shaded.
+    internal const int MinGroupSize = 3;
+    private static int buildStamp;
+
+    private void GroupRepeatedMeshes()
+    {
+        int stamp = ++buildStamp;
+        var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Opaque);
+        foreach (ref var item in items)
+        {
+            var m = item.Mesh;
+            if (m.ListStamp != stamp) { m.ListStamp = stamp; m.ListCount = 0; }
+            m.ListCount++;
+        }
+        foreach (ref var item in items) item.Group = item.Mesh.ListCount >= MinGroupSize ? item.Mesh.Id : 0;
     }
 
     /// True when a sphere (world space) may be seen by the camera of the last <see cref="Build"/>.
@@ -81,7 +103,7 @@ public sealed class DrawList
             if (c != 0) return c;
             c = a.Material.Id.CompareTo(b.Material.Id);
             if (c != 0) return c;
-            c = a.Mesh.Id.CompareTo(b.Mesh.Id);
+            c = a.Group.CompareTo(b.Group);
             // Near first within a group: cheaper on depth-tested fill.
             return c != 0 ? c : a.DistanceSquared.CompareTo(b.DistanceSquared);
         }

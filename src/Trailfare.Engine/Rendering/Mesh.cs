@@ -30,6 +30,9 @@ public sealed class Mesh
     /// The window backend's copy on the GPU, made on first draw.
     internal object? Gpu;
 
+    /// How often the draw list being built holds this mesh (counted per build, see DrawList).
+    internal int ListStamp, ListCount;
+
     /// Smallest box around the vertices, in the mesh's own space.
     public (Vector3 Min, Vector3 Max) Bounds
     {

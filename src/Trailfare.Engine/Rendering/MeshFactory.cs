@@ -150,6 +150,32 @@ public static class MeshFactory
         return b.ToMesh("plane", color);
     }
 
+    /// A flat ring (annulus) in the XZ plane facing +Y, between <paramref name="innerRadius"/> and <paramref name="outerRadius"/>.
+    public static Mesh Ring(float innerRadius, float outerRadius, int segments = 32, Color? color = null)
+    {
+        segments = Math.Max(3, segments);
+        var b = new Assembler();
+        for (int i = 0; i <= segments; i++)
+        {
+            float a = i * MathF.Tau / segments;
+            var d = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
+            float u = i / (float)segments;
+            b.Vertex(d * innerRadius, Vector3.UnitY, new Vector2(u, 0));
+            b.Vertex(d * outerRadius, Vector3.UnitY, new Vector2(u, 1));
+        }
+        Grid(b, 0, segments + 1, 2);
+        return b.ToMesh("ring", color);
+    }
+
+    /// A flat round disc in the XZ plane facing +Y.
+    public static Mesh Disc(float radius, int segments = 32, Color? color = null)
+    {
+        segments = Math.Max(3, segments);
+        var b = new Assembler();
+        Cap(b, radius, 0f, Vector3.UnitY, segments);
+        return b.ToMesh("disc", color);
+    }
+
     /// Ground from a grid of heights: <paramref name="heights"/>[x, z] stands at (x · cell, h, z · cell) from the
     /// origin (the grid's corner). Each vertex is coloured by <paramref name="colorize"/>(height, slope), slope being
     /// 0 for flat and 1 for vertical; the default paints grass, rock on steep parts and snow up high.

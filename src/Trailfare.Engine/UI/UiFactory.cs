@@ -22,6 +22,14 @@ public static class UiFactory
         return go.AddComponent<UiRect>().At(anchor, position, size);
     }
 
+    /// A rectangle at one anchor point of its parent with its own pivot (e.g. hanging below a top-centre anchor).
+    public static UiRect CreateRect(GameObject parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
+    {
+        var rect = CreateRect(parent, name, anchor, position, size);
+        rect.Pivot = pivot;
+        return rect;
+    }
+
     /// A rectangle that fills its parent (inset on every side).
     public static UiRect CreateStretched(GameObject parent, string name, float inset = 0f)
     {
@@ -49,46 +57,63 @@ public static class UiFactory
         return img;
     }
 
-    public static Image CreateImage(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color? color = null)
+    /// A flat image (square, or rounded by <paramref name="cornerRadius"/>).
+    public static Image CreateImage(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color? color = null,
+        float cornerRadius = 0f)
     {
         var img = CreateRect(parent, name, anchor, position, size).GameObject.AddComponent<Image>();
         img.Color = color ?? Color.White;
+        img.CornerRadius = cornerRadius;
         return img;
     }
 
     public static Text CreateText(GameObject parent, string name, string value, Vector2 anchor, Vector2 position, Vector2 size,
-        float fontSize = 28f, TextAlign alignment = TextAlign.MiddleCenter, Color? color = null)
+        float fontSize = 28f, TextAlign alignment = TextAlign.MiddleCenter, Color? color = null, bool bold = false)
     {
         var t = CreateRect(parent, name, anchor, position, size).GameObject.AddComponent<Text>();
         t.Value = value;
         t.FontSize = fontSize;
         t.Alignment = alignment;
         t.Color = color ?? UiTheme.TextColor;
+        t.Bold = bold;
         return t;
     }
 
-    /// A rounded button with a centred bold label in a child object named "Label".
+    /// A rounded button with a centred bold label in a child object named "Label", lit with a shadow and a gradient.
     public static Button CreateButton(GameObject parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size,
         Action? onClick = null, Color? color = null, float fontSize = 26f)
+    {
+        var (button, img, text) = BuildButton(parent, name, label, anchor, position, size, onClick, color, fontSize);
+        img.Shadow = true;
+        img.Gradient = true;
+        if (text != null) text.BestFit = true; // a long label shrinks rather than spilling out of the button
+        return button;
+    }
+
+    /// A flat rounded button with a centred bold label (one line, at its set size) in a child object named "Label".
+    public static Button CreatePlainButton(GameObject parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size,
+        Action? onClick = null, Color? color = null, float fontSize = 26f) =>
+        BuildButton(parent, name, label, anchor, position, size, onClick, color, fontSize).Button;
+
+    private static (Button Button, Image Image, Text? Label) BuildButton(GameObject parent, string name, string label,
+        Vector2 anchor, Vector2 position, Vector2 size, Action? onClick, Color? color, float fontSize)
     {
         var rect = CreateRect(parent, name, anchor, position, size);
         var img = rect.GameObject.AddComponent<Image>();
         img.Color = color ?? UiTheme.Primary;
         img.CornerRadius = UiTheme.ButtonRadius;
-        img.Shadow = true;
-        img.Gradient = true;
         var button = rect.GameObject.AddComponent<Button>();
         if (onClick != null) button.Click += onClick;
+        Text? text = null;
         if (label.Length > 0)
         {
-            var text = CreateStretched(rect.GameObject, "Label", 6f).GameObject.AddComponent<Text>();
+            text = CreateStretched(rect.GameObject, "Label", 6f).GameObject.AddComponent<Text>();
             text.Value = label;
             text.FontSize = fontSize;
             text.Bold = true;
             text.Wrap = false;
-            text.BestFit = true; // a long label shrinks rather than spilling out of the button
         }
-        return button;
+        return (button, img, text);
     }
 
     /// A progress bar (or, with <c>interactable</c>, a slider the pointer drags).

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trailfare.Content.Ui;
 using Trailfare.Driving;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.UI;
@@ -46,8 +47,21 @@ public sealed class DrivingControlsSet
     {
         var controller = vehicle.GetComponent<VehicleController>();
         GearHandle.CarControlScript = controller;
-        GearHandle.CameraConfigScript = vehicle.GetComponent<CarCameraConfig>();
+        var config = vehicle.GetComponent<CarCameraConfig>();
+        GearHandle.CameraConfigScript = config;
+        if (config != null)
+        {
+            // The indicators show the gear of the vehicle now driven.
+            FwdIndicator.SetActive(config.isFwdDrive);
+            BwdIndicator.SetActive(!config.isFwdDrive);
+        }
         SteeringControl.CarControlScript = controller;
+        if (controller != null)
+        {
+            // The new vehicle steers in the mode the steering button is in.
+            controller.UseSteeringWheel = SteeringControl.count == 2;
+            controller.UseTilt = SteeringControl.count == 3;
+        }
         Arrows.Controller = controller;
         SteeringWheel.Controller = controller;
         SteeringView.Controller = controller;
@@ -173,25 +187,10 @@ public static class DrivingControls
         };
     }
 
-    private static void Stretch(GameObject go)
-    {
-        var rect = go.AddComponent<UiRect>();
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.Size = Vector2.Zero;
-    }
+    private static void Stretch(GameObject go) => go.AddComponent<UiRect>().Stretch();
 
-    private static GameObject Element(Runtime runtime, GameObject parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
-    {
-        var go = runtime.Create(name, parent);
-        var rect = go.AddComponent<UiRect>();
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.Pivot = pivot;
-        rect.Position = position;
-        rect.Size = size;
-        return go;
-    }
+    private static GameObject Element(Runtime runtime, GameObject parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size) =>
+        UiFactory.CreateRect(parent, name, anchor, pivot, position, size).GameObject;
 
     /// A button anchored at <paramref name="anchor"/> (its pivot on the same corner), with a caption.
     private static Button MakeButton(Runtime runtime, GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size,
@@ -204,17 +203,8 @@ public static class DrivingControls
         return button;
     }
 
-    private static void Label(Runtime runtime, GameObject parent, string caption, float fontSize, Color color)
-    {
-        var go = runtime.Create("Label", parent);
-        Stretch(go);
-        var text = go.AddComponent<Text>();
-        text.Value = caption;
-        text.FontSize = fontSize;
-        text.Color = color;
-        text.Bold = true;
-        text.Alignment = TextAlign.MiddleCenter;
-    }
+    private static void Label(Runtime runtime, GameObject parent, string caption, float fontSize, Color color) =>
+        GameUi.Label(runtime, parent.Transform, "Label", caption, fontSize, color, bold: true);
 
     private static GameObject Indicator(Runtime runtime, GameObject gear, string name, string letter, Color color)
     {
@@ -227,16 +217,6 @@ public static class DrivingControls
         return go;
     }
 
-    private static GameObject Icon(Runtime runtime, GameObject button, string name, string caption)
-    {
-        var go = runtime.Create(name, button);
-        Stretch(go);
-        var text = go.AddComponent<Text>();
-        text.Value = caption;
-        text.FontSize = 20;
-        text.Bold = true;
-        text.Color = Light;
-        text.Alignment = TextAlign.MiddleCenter;
-        return go;
-    }
+    private static GameObject Icon(Runtime runtime, GameObject button, string name, string caption) =>
+        GameUi.Label(runtime, button.Transform, name, caption, 20, Light, bold: true).GameObject;
 }

@@ -4,9 +4,12 @@ using Trailfare.Platform;
 namespace Trailfare.Driving;
 
 /// Drives the player's vehicle with its own on-screen controls, for demonstrations and screenshots: holds the race
-/// button in forward gear after a short wait and steers with the arrows in a slow weave.
+/// button in forward gear after a short wait and steers with the arrows in a slow weave. It drives the vehicle last
+/// chosen in the showroom ("SelectedTaxiNo"), so each vehicle can be watched in turn.
 public sealed class ScriptedDriver : Behaviour
 {
+    public DriveTestVehicleSwitch? VehicleSwitch;
+
     public FWD_BWD_GearHandle? GearHandle;
     public float StartDelay = 0.5f;
     /// One weave: this long straight, then this long on each arrow.
@@ -15,6 +18,17 @@ public sealed class ScriptedDriver : Behaviour
 
     private float clock;
     private bool pressed;
+
+    protected override void Start()
+    {
+        VehicleSwitch ??= Runtime.FindObjectOfType<DriveTestVehicleSwitch>();
+        int selected = Runtime.Store.GetInt("SelectedTaxiNo");
+        if (VehicleSwitch != null && selected > 0 && selected < VehicleSwitch.Vehicles.Length)
+        {
+            VehicleSwitch.Select(selected);
+            VehicleSwitch.Chase?.Snap();
+        }
+    }
 
     protected override void Update()
     {

@@ -63,15 +63,16 @@ public sealed class PickPassengers : Behaviour
         }
     }
 
-    private GameObject? lastContact;
+    private string? lastContactName;
     private string lastContactLine = "";
 
-    /// The contact's diagnostic line, built once per contacting object rather than on every physics step.
+    /// The contact's diagnostic line, built when the contacting name changes rather than on every physics step.
     private string ContactLine(GameObject other)
     {
-        if (other != lastContact || lastContactLine.Length != 11 + other.Name.Length)
+        // The very name string of the last contact gives the same text; any other name builds it anew.
+        if (!ReferenceEquals(other.Name, lastContactName))
         {
-            lastContact = other;
+            lastContactName = other.Name;
             lastContactLine = "O00000000  " + other.Name;
         }
         return lastContactLine;

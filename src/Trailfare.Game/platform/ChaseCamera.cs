@@ -23,6 +23,10 @@ public sealed class ChaseCamera : Behaviour
 
     private float yaw;
     private bool placed;
+    private Transform? followed;
+    /// Where the camera stands relative to the target; smoothed in the target's frame, so that at a steady speed
+    /// the camera keeps exactly its distance and height instead of trailing further behind the faster it goes.
+    private Vector3 offset;
 
     /// Jumps straight to the wanted position (after the target was moved a long way).
     public void Snap() => placed = false;
@@ -37,11 +41,17 @@ public sealed class ChaseCamera : Behaviour
         else yaw += MathUtil.WrapSigned(wantedYaw - yaw) * Math.Clamp(RotationDamping * dt, 0f, 1f);
 
         var back = new Vector3(-MathF.Sin(yaw * MathUtil.Deg2Rad), 0f, -MathF.Cos(yaw * MathUtil.Deg2Rad));
-        var pivot = Target.Position + Vector3.UnitY * LookHeight;
-        var wanted = Target.Position + back * Distance + Vector3.UnitY * Height;
+        var targetPosition = Target.Position;
+        var pivot = targetPosition + Vector3.UnitY * LookHeight;
+        var wantedOffset = back * Distance + Vector3.UnitY * Height;
 
-        var position = placed ? Vector3.Lerp(Transform.Position, wanted, Math.Clamp(PositionDamping * dt, 0f, 1f)) : wanted;
+        if (!placed) offset = wantedOffset;
+        // A new target: glide over from where the camera stands now.
+        else if (followed != Target) offset = Transform.Position - targetPosition;
+        else offset = Vector3.Lerp(offset, wantedOffset, Math.Clamp(PositionDamping * dt, 0f, 1f));
         placed = true;
+        followed = Target;
+        var position = targetPosition + offset;
 
         // Pull in when terrain or a wall stands between the target and the camera.
         var toCamera = position - pivot;

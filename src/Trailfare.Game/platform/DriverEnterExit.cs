@@ -61,6 +61,14 @@ public sealed class DriverEnterExit : Behaviour
         var controller = vehicle.GetComponent<VehicleController>();
         if (controller != null) controller.Enabled = on;
         var config = vehicle.GetComponent<CarCameraConfig>();
-        if (config != null) config.Enabled = on;
+        if (config == null) return;
+        if (!on)
+        {
+            // Switched off, it stops mapping the race button: let go of the pedals first, so that nothing keeps
+            // pressing them while nobody sits inside.
+            config.RaceDidUnPressed();
+            config.TestIsFwdDrive();
+        }
+        config.Enabled = on;
     }
 }

@@ -5,8 +5,8 @@ using Trailfare.Engine.Rendering;
 namespace Trailfare.Platform;
 
 /// A dot on the map for one object: a flat disc high above it on the map layer, so the main view never sees it.
-/// It is a child of the object it marks, so it shows and hides with that object, and its own active flag
-/// switches it on its own.
+/// It is a child of the object it marks, so it shows and hides with that object; its own object's active flag,
+/// the component's enabled flag and destroying the component each switch the dot on its own.
 public sealed class MinimapMarker : Behaviour
 {
     public Color Color = new(1f, 0.85f, 0.1f);
@@ -14,6 +14,16 @@ public sealed class MinimapMarker : Behaviour
     public float Size = 5f;
     /// How high above the marked object the dot floats (above roofs and trees).
     public float Lift = 40f;
+
+    protected override void OnEnable() => ShowDot(true);
+    protected override void OnDisable() => ShowDot(false);
+    protected override void OnDestroy() => ShowDot(false);
+
+    private void ShowDot(bool on)
+    {
+        var dot = GetComponent<MeshRenderer>();
+        if (dot != null) dot.Enabled = on;
+    }
 
     /// Adds a marker under <paramref name="marked"/> and returns its object.
     public static GameObject AddTo(GameObject marked, Color color, float size = 5f)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trailfare.Content;
+using Trailfare.Content.Ui;
 using Trailfare.Content.Vehicles;
 using Trailfare.Content.World;
 using Trailfare.Driving;
@@ -72,46 +73,20 @@ public static class DriveTestScene
         var switcher = cameraObject.AddComponent<CameraSwitcher>();
         switcher.Chase = chase;
 
-        var canvasObject = runtime.Create("DrivingCanvas");
-        canvasObject.AddComponent<Canvas>();
-        var canvasRect = canvasObject.AddComponent<UiRect>();
-        canvasRect.AnchorMin = Vector2.Zero;
-        canvasRect.AnchorMax = Vector2.One;
-        canvasRect.Size = Vector2.Zero;
+        var canvasObject = UiFactory.CreateCanvas(runtime, "DrivingCanvas").GameObject;
+        canvasObject.AddComponent<UiRect>().Stretch();
         var controls = DrivingControls.Build(runtime, canvasObject.Transform);
         foreach (var v in vehicles) controls.BindVehicle(v);
 
-        var readoutObject = runtime.Create("SpeedReadout", canvasObject);
-        var readoutRect = readoutObject.AddComponent<UiRect>();
-        readoutRect.AnchorMin = readoutRect.AnchorMax = new Vector2(0.5f, 0f);
-        readoutRect.Pivot = new Vector2(0.5f, 0f);
-        readoutRect.Position = new Vector2(0, 16);
-        readoutRect.Size = new Vector2(260, 54);
-        var readoutBack = readoutObject.AddComponent<Image>();
-        readoutBack.Color = new Color(0.08f, 0.09f, 0.11f, 0.55f);
-        readoutBack.CornerRadius = 12;
-        readoutBack.RaycastTarget = false;
-        var readoutText = runtime.Create("Text", readoutObject);
-        var textRect = readoutText.AddComponent<UiRect>();
-        textRect.AnchorMin = Vector2.Zero;
-        textRect.AnchorMax = Vector2.One;
-        textRect.Size = Vector2.Zero;
-        var text = readoutText.AddComponent<Text>();
+        var readoutObject = GameUi.Image(canvasObject, "SpeedReadout", UiAnchor.Top, new Vector2(0, 16), new Vector2(260, 54),
+            new Color(0.08f, 0.09f, 0.11f, 0.55f), 12).GameObject;
+        var text = UiFactory.CreateStretched(readoutObject, "Text").GameObject.AddComponent<Text>();
         text.FontSize = 30;
         text.Bold = true;
         readoutObject.AddComponent<SpeedReadout>().Label = text;
 
-        var hintObject = runtime.Create("KeysHint", canvasObject);
-        var hintRect = hintObject.AddComponent<UiRect>();
-        hintRect.AnchorMin = hintRect.AnchorMax = Vector2.Zero;
-        hintRect.Pivot = Vector2.Zero;
-        hintRect.Position = new Vector2(20, 16);
-        hintRect.Size = new Vector2(420, 60);
-        var hint = hintObject.AddComponent<Text>();
-        hint.Value = "W/S race forward/reverse, A/D steer, G gear, M steering mode\nH horn, C view, V next vehicle";
-        hint.FontSize = 16;
-        hint.Alignment = TextAlign.UpperLeft;
-        hint.Color = new Color(0.08f, 0.1f, 0.16f, 0.9f);
+        UiFactory.CreateText(canvasObject, "KeysHint", "W/S race forward/reverse, A/D steer, G gear, M steering mode\nH horn, C view, V next vehicle",
+            UiAnchor.TopLeft, new Vector2(20, 16), new Vector2(420, 60), 16, TextAlign.UpperLeft, new Color(0.08f, 0.1f, 0.16f, 0.9f));
 
         var switchObject = runtime.Create("VehicleSwitch");
         var vehicleSwitch = switchObject.AddComponent<DriveTestVehicleSwitch>();

@@ -3,7 +3,8 @@ using Trailfare.Content.Menus;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.UI;
 using Trailfare.Menus;
-using static Trailfare.Content.Menus.MenuUi;
+using static Trailfare.Content.Ui.GameUi;
+using static Trailfare.Engine.UI.UiAnchor;
 
 namespace Trailfare.Scenes;
 

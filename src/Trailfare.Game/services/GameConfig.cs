@@ -78,6 +78,6 @@ public sealed class GameConfig
     }
 
     /// An absolute http or https address: the only kind the game will hand to the system.
-    public static bool IsWebAddress(string? s) =>
-        Uri.TryCreate(s, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps);
+    /// The same test as the app's own open, so a configured address is never one that the open would refuse.
+    public static bool IsWebAddress(string? s) => AppServices.IsWebAddress(s);
 }

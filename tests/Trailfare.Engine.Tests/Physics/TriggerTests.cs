@@ -11,7 +11,7 @@ public class TriggerTests
     private static readonly Vector3 Inside = new(0, 1, 0);
     private static readonly Vector3 FarAway = new(0, 1, 40);
 
-    private sealed class Held
+    private sealed class Held : IDisposable
     {
         public required Trailfare.Engine.Tests.Support.TestHost Host;
         public required Rigidbody Body;
@@ -42,7 +42,7 @@ public class TriggerTests
     [InlineData(250)]
     public void A_body_held_in_a_zone_gets_one_enter_and_a_stay_for_every_step(int steps)
     {
-        var h = HeldInZone();
+        using var h = HeldInZone();
         h.Body.Transform.Position = Inside;
         h.Host.Step(steps);
 
@@ -52,13 +52,12 @@ public class TriggerTests
             Assert.Equal(steps, log.Stays);
             Assert.Equal(0, log.Exits);
         }
-        h.Dispose();
     }
 
     [Fact]
     public void Leaving_the_zone_gives_one_exit_on_the_first_step_outside_and_no_more_stays()
     {
-        var h = HeldInZone();
+        using var h = HeldInZone();
         h.Body.Transform.Position = Inside;
         h.Host.Step(99);
         h.Body.Transform.Position = FarAway;
@@ -67,101 +66,87 @@ public class TriggerTests
         h.Host.Step(20);
         Assert.Equal((1, 99, 1), (h.ZoneLog.Enters, h.ZoneLog.Stays, h.ZoneLog.Exits));
         Assert.Equal((1, 99, 1), (h.BodyLog.Enters, h.BodyLog.Stays, h.BodyLog.Exits));
-        h.Dispose();
     }
 
     [Fact]
     public void Each_side_is_told_about_the_other_collider()
     {
-        var h = HeldInZone();
+        using var h = HeldInZone();
         h.Body.Transform.Position = Inside;
         h.Host.Step();
         Assert.Equal("crate", h.ZoneLog.LastOther!.Name);
         Assert.Equal("zone", h.BodyLog.LastOther!.Name);
         Assert.Equal(["enter crate"], h.ZoneLog.Events);
-        h.Dispose();
+    }
+
+    private sealed class Resting : IDisposable
+    {
+        public required Trailfare.Engine.Tests.Support.TestHost Host;
+        public required Rigidbody Crate;
+        public required GameObject Zone;
+        public required ContactLog ZoneLog;
+        public void Dispose() => Host.Dispose();
+    }
+
+    /// A crate resting on the ground inside a zone (or, with <paramref name="zoneActive"/> false, inside where
+    /// a hidden zone stands); nothing stepped yet.
+    private static Resting CrateRestingInZone(bool zoneActive = true)
+    {
+        var t = PhysicsScene.Host();
+        Rigidbody? crate = null;
+        GameObject? zone = null;
+        ContactLog? zoneLog = null;
+        t.Load("Resting", rt =>
+        {
+            PhysicsScene.Ground(rt);
+            zone = PhysicsScene.Zone(rt, new Vector3(0, 1, 0), new Vector3(4, 2, 4));
+            zoneLog = zone.AddComponent<ContactLog>();
+            zone.SetActive(zoneActive);
+            crate = PhysicsScene.Crate(rt, new Vector3(0, 0.5f, 0));
+        });
+        return new Resting { Host = t, Crate = crate!, Zone = zone!, ZoneLog = zoneLog! };
     }
 
     [Fact]
     public void A_resting_body_inside_a_zone_keeps_its_stays_when_it_falls_asleep()
     {
-        using var t = PhysicsScene.Host();
-        Rigidbody? crate = null;
-        ContactLog? zone = null;
-        t.Load("Sleep", rt =>
-        {
-            PhysicsScene.Ground(rt);
-            zone = PhysicsScene.Zone(rt, new Vector3(0, 1, 0), new Vector3(4, 2, 4)).AddComponent<ContactLog>();
-            crate = PhysicsScene.Crate(rt, new Vector3(0, 0.5f, 0));
-        });
-        t.Step(300);
+        using var r = CrateRestingInZone();
+        r.Host.Step(300);
 
-        Assert.True(crate!.IsSleeping);
-        Assert.Equal((1, 300, 0), (zone!.Enters, zone.Stays, zone.Exits));
+        Assert.True(r.Crate.IsSleeping);
+        Assert.Equal((1, 300, 0), (r.ZoneLog.Enters, r.ZoneLog.Stays, r.ZoneLog.Exits));
     }
 
-    [Fact]
-    public void A_sleeping_body_carried_out_of_a_zone_gets_its_exit()
+    public enum Moved { Body, Zone }
+
+    /// Either side of an overlap with a sleeping body may move: carrying the crate to x = 20 shows on the next
+    /// step, moving the zone to x = 30 within two.
+    [Theory]
+    [InlineData(Moved.Body, 20f, 0.5f, 1)]
+    [InlineData(Moved.Zone, 30f, 1f, 2)]
+    public void Moving_a_sleeping_body_and_its_zone_apart_ends_the_overlap_with_an_exit(Moved which, float toX, float atY, int steps)
     {
-        using var t = PhysicsScene.Host();
-        Rigidbody? crate = null;
-        ContactLog? zone = null;
-        t.Load("Sleep", rt =>
-        {
-            PhysicsScene.Ground(rt);
-            zone = PhysicsScene.Zone(rt, new Vector3(0, 1, 0), new Vector3(4, 2, 4)).AddComponent<ContactLog>();
-            crate = PhysicsScene.Crate(rt, new Vector3(0, 0.5f, 0));
-        });
-        t.Step(200);
-        Assert.True(crate!.IsSleeping);
+        using var r = CrateRestingInZone();
+        r.Host.Step(200);
+        Assert.True(r.Crate.IsSleeping);
 
-        crate.Transform.Position = new Vector3(20, 0.5f, 0);
-        t.Step();
-        Assert.Equal(1, zone!.Exits);
-    }
-
-    [Fact]
-    public void A_zone_moved_away_from_a_sleeping_body_ends_the_overlap()
-    {
-        using var t = PhysicsScene.Host();
-        Rigidbody? crate = null;
-        ContactLog? zone = null;
-        t.Load("Sleep", rt =>
-        {
-            PhysicsScene.Ground(rt);
-            zone = PhysicsScene.Zone(rt, new Vector3(0, 1, 0), new Vector3(4, 2, 4)).AddComponent<ContactLog>();
-            crate = PhysicsScene.Crate(rt, new Vector3(0, 0.5f, 0));
-        });
-        t.Step(200);
-        Assert.True(crate!.IsSleeping);
-
-        zone!.Transform.Position = new Vector3(30, 1, 0);
-        t.Step(2);
-        Assert.Equal(1, zone.Exits);
+        var moved = which == Moved.Body ? r.Crate.Transform : r.Zone.Transform;
+        moved.Position = new Vector3(toX, atY, 0);
+        r.Host.Step(steps);
+        Assert.Equal(1, r.ZoneLog.Exits);
     }
 
     [Fact]
     public void A_zone_shown_around_a_sleeping_body_sees_it_enter()
     {
-        using var t = PhysicsScene.Host();
-        Rigidbody? crate = null;
-        GameObject? zoneObject = null;
-        ContactLog? zone = null;
-        t.Load("Shown", rt =>
-        {
-            PhysicsScene.Ground(rt);
-            zoneObject = PhysicsScene.Zone(rt, new Vector3(0, 1, 0), new Vector3(4, 2, 4));
-            zone = zoneObject.AddComponent<ContactLog>();
-            zoneObject.SetActive(false);
-            crate = PhysicsScene.Crate(rt, new Vector3(0, 0.5f, 0));
-        });
-        t.Step(200);
-        Assert.True(crate!.IsSleeping);
+        using var r = CrateRestingInZone(zoneActive: false);
+        r.Host.Step(200);
+        Assert.True(r.Crate.IsSleeping);
 
-        zoneObject!.SetActive(true);
-        t.Step(10);
-        Assert.Equal(1, zone!.Enters);
-        Assert.InRange(zone.Stays, 9, 10);
+        r.Zone.SetActive(true);
+        r.Host.Step(10);
+        Assert.Equal(1, r.ZoneLog.Enters);
+        Assert.InRange(r.ZoneLog.Stays, 9, 10);
     }
 
     [Fact]
@@ -262,7 +247,7 @@ public class TriggerTests
     [InlineData(Removal.DisableCollider, 10)]
     public void A_body_taken_out_of_the_simulation_inside_a_zone_stops_its_stays_without_an_exit(Removal how, int stays)
     {
-        var h = HeldInZone();
+        using var h = HeldInZone();
         h.Body.Transform.Position = Inside;
         h.Host.Step(10);
         switch (how)
@@ -274,13 +259,12 @@ public class TriggerTests
         h.Host.Step(10);
         Assert.Equal((1, stays, 0), (h.ZoneLog.Enters, h.ZoneLog.Stays, h.ZoneLog.Exits));
         Assert.Equal(0, h.Host.Runtime.Physics.TriggerPairCount);
-        h.Dispose();
     }
 
     [Fact]
     public void A_body_brought_back_inside_a_zone_enters_again()
     {
-        var h = HeldInZone();
+        using var h = HeldInZone();
         h.Body.Transform.Position = Inside;
         h.Host.Step(10);
         h.Body.GameObject.SetActive(false);
@@ -288,20 +272,18 @@ public class TriggerTests
         h.Body.GameObject.SetActive(true);
         h.Host.Step(10);
         Assert.Equal((2, 20, 0), (h.ZoneLog.Enters, h.ZoneLog.Stays, h.ZoneLog.Exits));
-        h.Dispose();
     }
 
     [Fact]
     public void Disabled_behaviours_and_inactive_receivers_get_no_callbacks()
     {
-        var h = HeldInZone();
+        using var h = HeldInZone();
         var second = h.Body.GameObject.AddComponent<ContactLog>();
         second.Enabled = false;
         h.Body.Transform.Position = Inside;
         h.Host.Step(5);
         Assert.Equal(0, second.Enters + second.Stays);
         Assert.Equal(5, h.BodyLog.Stays);
-        h.Dispose();
     }
 
     private sealed class Thrower : Behaviour
@@ -312,7 +294,7 @@ public class TriggerTests
     [Fact]
     public void An_exception_in_one_callback_is_logged_and_the_others_still_run()
     {
-        var h = HeldInZone();
+        using var h = HeldInZone();
         h.Host.Runtime.RethrowExceptions = false;
         h.Body.GameObject.AddComponent<Thrower>();
         h.Host.Step();
@@ -320,7 +302,6 @@ public class TriggerTests
         h.Host.Step(3);
         Assert.Contains(h.Host.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("boom"));
         Assert.Equal((1, 3), (h.ZoneLog.Enters, h.ZoneLog.Stays));
-        h.Dispose();
     }
 }
 

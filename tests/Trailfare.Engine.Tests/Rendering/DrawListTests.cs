@@ -101,6 +101,28 @@ public class DrawListTests
     }
 
     [Fact]
+    public void One_off_meshes_of_a_material_are_drawn_nearest_first_and_repeated_ones_stay_together()
+    {
+        var stone = new Material(Color.White) { Name = "stone" };
+        var (t, cam) = Scene(rt =>
+        {
+            // Pieces of a world, each its own mesh, made far to near; and three copies of one prop among them.
+            foreach (var (name, z) in new[] { ("far piece", 60f), ("mid piece", 30f), ("near piece", 8f) })
+                Put(rt, name, new(0, 0, z), Color.White, shared: stone).Mesh = MeshFactory.Box(2, 2, 2);
+            for (int i = 0; i < 3; i++) Put(rt, "post", new(i * 3 - 3, 0, 20 + i * 20), Color.White, shared: stone);
+        });
+        using (t)
+        {
+            var list = new DrawList();
+            list.Build(RenderWorld.Of(t.Runtime), cam, 16f / 9f);
+            var names = Names(list.Opaque);
+            Assert.Equal(new[] { "near piece", "mid piece", "far piece" }, names.Where(n => n != "post").ToArray());
+            int first = Array.IndexOf(names, "post");
+            Assert.Equal(new[] { "post", "post", "post" }, names.Skip(first).Take(3).ToArray());
+        }
+    }
+
+    [Fact]
     public void A_renderers_own_material_is_a_copy_that_leaves_the_shared_one_alone()
     {
         var shared = new Material(Color.Red) { Name = "shared" };

@@ -67,6 +67,24 @@ public class MeshFactoryTests
     }
 
     [Fact]
+    public void A_ring_faces_up_between_its_two_radii()
+    {
+        var ring = MeshFactory.Ring(0.8f, 1f, 32);
+        Assert.Equal(64, ring.TriangleCount);
+        AssertAllFace(ring, Vector3.UnitY);
+        Assert.All(ring.Vertices, v => Assert.InRange(new Vector2(v.X, v.Z).Length(), 0.799f, 1.001f));
+    }
+
+    [Fact]
+    public void A_disc_is_a_fan_facing_up()
+    {
+        var disc = MeshFactory.Disc(2f, 24);
+        Assert.Equal(24, disc.TriangleCount);
+        AssertAllFace(disc, Vector3.UnitY);
+        Assert.All(disc.Vertices, v => Assert.InRange(new Vector2(v.X, v.Z).Length(), 0f, 2.001f));
+    }
+
+    [Fact]
     public void Terrain_follows_its_heights_faces_up_and_colours_steep_ground_differently()
     {
         var heights = new float[5, 4];

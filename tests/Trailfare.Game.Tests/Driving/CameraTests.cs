@@ -41,12 +41,20 @@ public sealed class CameraTests
     public void A_main_camera_without_the_chase_camera_leaves_enabling_without_effect()
     {
         using var host = new GameTestHost();
+        ChaseCamera elsewhere = null!;
         host.Load("Level", rt =>
         {
             MainCamera(rt, withChase: false);
-            rt.Create("SUV").AddComponent<CarCameraConfig>();
+            // A chase camera on a camera that is not the main one is not the one configured.
+            var other = rt.Create("Other Camera");
+            other.AddComponent<Camera>();
+            elsewhere = other.AddComponent<ChaseCamera>();
+            var config = rt.Create("SUV").AddComponent<CarCameraConfig>();
+            config.distance = 13f;
+            config.height = 7f;
         });
         host.Step();
+        Assert.Equal((10f, 5f), (elsewhere.Distance, elsewhere.Height));
         Assert.DoesNotContain(host.Lines, l => l.Level == LogLevel.Error);
     }
 
@@ -71,6 +79,35 @@ public sealed class CameraTests
         Assert.Equal(12f, p.Z, 0.2f);
         Assert.Equal(4f, p.Y, 0.2f);
         Assert.True(Vector3.Dot(chase.Transform.Forward, Vector3.Normalize(target.Transform.Position - p)) > 0.9f);
+    }
+
+    private sealed class Cruise : Behaviour
+    {
+        public Vector3 Velocity;
+        protected override void Update() => Transform.Position += Velocity * Time.DeltaTime;
+    }
+
+    [Theory]
+    [InlineData(5f)]
+    [InlineData(30f)]
+    public void At_a_steady_speed_the_chase_camera_keeps_its_distance_and_height(float metresPerSecond)
+    {
+        using var host = new GameTestHost();
+        ChaseCamera chase = null!;
+        GameObject target = null!;
+        host.Load("Level", rt =>
+        {
+            chase = MainCamera(rt).GetComponent<ChaseCamera>()!;
+            target = rt.Create("Target");
+            target.AddComponent<Cruise>().Velocity = new Vector3(0, 0, metresPerSecond);
+            chase.Target = target.Transform;
+            chase.Distance = 8f;
+            chase.Height = 4f;
+        });
+        host.StepSeconds(3);
+        var gap = target.Transform.Position - chase.Transform.Position;
+        Assert.Equal(8f, new Vector2(gap.X, gap.Z).Length(), 0.3f);
+        Assert.Equal(4f, -gap.Y, 0.2f);
     }
 
     [Fact]
@@ -194,5 +231,23 @@ public sealed class CameraTests
         Assert.Same(r.Vehicle.Transform, r.Chase.Target);
         Assert.Equal(config.distance, r.Chase.Distance);
         Assert.Equal(config.height, r.Chase.Height);
+    }
+
+    [Fact]
+    public void A_vehicle_left_with_the_race_button_held_does_not_drive_off_when_its_controller_is_switched_back_on()
+    {
+        using var r = new VehicleRig();
+        var config = r.Vehicle.GetComponent<CarCameraConfig>()!;
+        var controller = r.Vehicle.GetComponent<VehicleController>()!;
+        config.RaceDidPressed();
+        r.Host.Step();
+        Assert.Equal(1, config.raceInputValue);
+
+        r.EnterExit.GetOut();
+        r.Host.Step();
+        controller.Enabled = true; // as the level's resume does, driver or not
+        r.Host.StepSeconds(2);
+        Assert.Equal((0, 0), (config.raceInputValue, config.BrakeInputValue));
+        Assert.True(controller.Speed < 0.5f, $"speed {controller.Speed}");
     }
 }

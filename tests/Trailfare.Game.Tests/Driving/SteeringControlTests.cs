@@ -25,7 +25,7 @@ public sealed class SteeringControlTests
                 Controller = vehicle.AddComponent<VehicleController>();
                 var horn = rt.Create("hornsound", vehicle);
                 Horn = horn.AddComponent<AudioSource>();
-                Horn.Clip = new AudioClip("horn", new float[100]);
+                Horn.Clip = new AudioClip("horn", new float[44100]); // one second
                 SteeringImag = rt.Create("SteeringImag");
                 ArrowImag = rt.Create("ArrowImag");
                 TiltImag = rt.Create("TiltImag");
@@ -96,6 +96,15 @@ public sealed class SteeringControlTests
         Assert.False(r.Horn.IsPlaying);
         r.Steering.hornButton();
         Assert.True(r.Horn.IsPlaying);
+        r.Host.StepSeconds(0.5);
+        float into = r.Horn.Position;
+        Assert.True(into > 0.3f);
+        r.Steering.hornButton();
+        Assert.True(r.Horn.IsPlaying);
+        Assert.True(r.Horn.Position >= into, "a second press does not start the horn over");
+
+        r.Host.StepSeconds(1);
+        Assert.False(r.Horn.IsPlaying);
         r.Steering.hornButton();
         Assert.True(r.Horn.IsPlaying);
         r.Steering.headLightsButton();

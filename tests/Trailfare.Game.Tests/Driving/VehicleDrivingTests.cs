@@ -21,6 +21,25 @@ public sealed class VehicleDrivingTests
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(2)]
+    public void At_rest_the_visible_wheels_touch_the_ground_and_the_body_clears_it(int vehicle)
+    {
+        using var g = new DrivingGround(vehicle);
+        foreach (var wheel in g.Controller.Wheels)
+        {
+            float bottom = wheel.Visual!.Position.Y - wheel.Radius;
+            Assert.InRange(bottom, -0.03f, 0.03f);
+            Assert.True(wheel.Compression > 0.02f && wheel.Compression < g.Controller.SuspensionRestLength - 0.02f,
+                $"spring neither slack nor bottomed out: {wheel.Compression}");
+        }
+        var box = g.Vehicle.GetComponent<Trailfare.Engine.Physics.BoxCollider>()!;
+        float underside = g.Vehicle.Transform.TransformPoint(box.Center - new Vector3(0, box.Size.Y / 2f, 0)).Y;
+        Assert.True(underside > 0.15f, $"underside {underside}");
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
     public void Race_button_held_in_forward_gear_accelerates_forward(int vehicle)
     {
         using var g = new DrivingGround(vehicle);

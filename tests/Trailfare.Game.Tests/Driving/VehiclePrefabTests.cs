@@ -92,17 +92,23 @@ public sealed class VehiclePrefabTests
         Assert.True(g.Position.Z < 35f, "drives on along its new heading (south)");
     }
 
-    [Fact]
-    public void The_scripted_drive_test_drives_the_taxi_round_the_ground()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_scripted_drive_test_drives_the_vehicle_chosen_in_the_showroom_round_the_ground(int selected)
     {
         using var host = new GameTestHost();
+        host.Runtime.Store.SetInt("SelectedTaxiNo", selected);
         DriveTestScene.Register(host.Runtime);
         host.Runtime.Scenes.LoadNow(DriveTestScene.DemoName);
-        var taxi = host.Runtime.FindWithTag("Player")!;
-        var start = taxi.Transform.Position;
+        host.Step();
+        var driven = host.Runtime.FindObjectOfType<DriveTestVehicleSwitch>()!.Vehicles[selected];
+        Assert.Same(driven, host.Runtime.FindWithTag("Player"));
+        var start = driven.Transform.Position;
         host.StepSeconds(8);
-        Assert.True(Vector3.Distance(start, taxi.Transform.Position) > 20f);
-        Assert.True(taxi.Transform.Up.Y > 0.8f);
+        Assert.True(Vector3.Distance(start, driven.Transform.Position) > 20f);
+        Assert.True(driven.Transform.Up.Y > 0.8f);
         Assert.DoesNotContain(host.Lines, l => l.Level == LogLevel.Error);
     }
 }

@@ -34,6 +34,8 @@ public sealed class GameConfigTests
     [InlineData("""{ "facebook": "javascript:alert(1)" }""")]
     [InlineData("""{ "facebook": "/usr/bin/xterm" }""")]
     [InlineData("""{ "facebook": 42 }""")]
+    [InlineData("""{ "facebook": "https://" }""")]
+    [InlineData("""{ "facebook": "https://a.test/x\r\n--new-window" }""")]
     [InlineData("""not json""")]
     [InlineData("""[ "https://a.test" ]""")]
     public void Anything_but_an_http_address_is_refused_with_a_warning(string json)

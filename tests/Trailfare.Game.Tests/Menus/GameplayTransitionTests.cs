@@ -50,6 +50,7 @@ public sealed class GameplayTransitionTests
         m.Host.Step();
         Assert.Equal("GamePlayScene", m.Scene);
         Assert.Equal(1, m.Get("LevelNo"));
+        Assert.Equal(1f, m.Runtime.Time.TimeScale);
     }
 
     [Fact]

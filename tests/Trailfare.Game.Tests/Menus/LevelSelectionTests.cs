@@ -100,4 +100,20 @@ public sealed class LevelSelectionTests
         Assert.Equal(played, m.Get("LevelNo"));
         Assert.Equal(unlocked, m.Get("UnLocked"));
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    [InlineData(9)]
+    public void With_every_level_unlocked_each_level_button_starts_play(int level)
+    {
+        var (m, _) = Open(unlocked: 10, level: 0);
+        using var __ = m;
+        m.PressOnly(LevelSelectionScene.LevelButtonName(level));
+        Assert.Equal(level, m.Get("LevelNo"));
+        Assert.False(m.Shown("LockedDialogue"));
+        m.Host.Step();
+        Assert.Equal("GamePlayScene", m.Scene);
+        Assert.Equal(10, m.Get("UnLocked"));
+    }
 }

@@ -122,6 +122,12 @@ public sealed class PassengerStationTests
         for (int i = 0; i < 150; i++) f.Pick.ContactStep(f.Stranger);
         Assert.Equal(0f, f.PickBar.Value);
         Assert.Equal(150, f.Host.Lines.Count(l => l.Text == "O00000000  Crate"));
+
+        // The line names the object as it is called now.
+        f.Stranger.Name = "Cargo";
+        f.Drop.ContactStep(f.Stranger);
+        f.Pick.ContactStep(f.Stranger);
+        Assert.Equal(2, f.Host.Lines.Count(l => l.Text == "O00000000  Cargo"));
     }
 
     [Fact]
@@ -169,5 +175,87 @@ public sealed class PassengerStationTests
 
         f.Host.StepSeconds(10);
         Assert.Equal(390, f.Coins);
+    }
+
+    [Fact]
+    public void A_vehicle_that_stays_in_the_pick_up_zone_is_let_go_once_and_not_stopped_again()
+    {
+        using var f = new StationFixture();
+        f.AfterLookup();
+        f.HoldInPick(99);
+        // Every later step with the full bar re-applies the stop and schedules another finish.
+        int frames = 0;
+        while (f.TimeScale != 1f && frames < 3000)
+        {
+            f.HoldInPick(1);
+            f.Host.Step();
+            frames++;
+        }
+        Assert.InRange(frames / 60f, 19.8f, 20.3f); // ten game seconds at half speed
+        Assert.True(f.Drop.GameObject.ActiveSelf);
+
+        // Finished, it lets the vehicle go for good while it waits to be removed.
+        for (int frame = 0; frame < 130; frame++)
+        {
+            if (f.Pick.IsAlive) f.HoldInPick(1);
+            f.Host.Step();
+            Assert.Equal(1f, f.TimeScale);
+            Assert.True(f.Controller.UseTouchInput);
+        }
+        Assert.False(f.Pick.GameObject.IsAlive);
+    }
+
+    [Fact]
+    public void Leaving_the_drop_off_during_its_scene_resets_the_bar_and_the_fare_still_comes_on_time()
+    {
+        using var f = new StationFixture(fare: 120);
+        f.AfterLookup();
+        f.HoldInPick(99);
+        f.Host.StepSeconds(20.2);
+        f.AfterLookup();
+        var at = new Vector3(3, 0.6f, 4);
+        f.Vehicle.Transform.Position = at;
+
+        f.HoldInDrop(99);
+        f.Drop.LeaveStep(f.PlayerCollider);
+        Assert.Equal(0f, f.DropBar.Value);
+        Assert.False(f.DropBar.GameObject.ActiveSelf);
+        Assert.False(f.Drop.IsReached);
+
+        f.Host.StepSeconds(7.9);
+        Assert.Equal(0, f.Coins);
+        Assert.True(f.Drop.IsAlive);
+        Assert.False(f.Home.ActiveSelf);
+
+        f.Host.StepSeconds(0.2);
+        Assert.Equal(120, f.Coins);
+        Assert.True(f.Home.ActiveSelf);
+        Assert.False(f.Drop.GameObject.IsAlive);
+        // The drop-off neither moves the vehicle nor changes the game's speed.
+        Assert.Equal(at, f.Vehicle.Transform.Position);
+        Assert.Equal(1f, f.TimeScale);
+    }
+
+    [Fact]
+    public void The_arrow_turns_to_the_drop_off_when_the_pick_up_is_removed_two_seconds_after_it_finishes()
+    {
+        using var f = new StationFixture();
+        var tracker = f.Runtime.Create(TagretsOfArrow.ObjectName).AddComponent<TagretsOfArrow>();
+        tracker.MaxNoOfTargetsArr = new Transform?[] { f.Pick.Transform, f.Drop.Transform, f.Home.Transform };
+        var arrow = f.Runtime.Create("Arrow").AddComponent<ArrowController>();
+        f.AfterLookup();
+        Assert.Same(f.Pick.Transform, arrow.target);
+
+        f.HoldInPick(99);
+        f.Host.StepSeconds(20.2);
+        Assert.True(f.Drop.GameObject.ActiveSelf);
+        Assert.Same(f.Drop.Transform, tracker.target);
+        Assert.Same(f.Pick.Transform, arrow.target);
+
+        f.Host.StepSeconds(2.1);
+        Assert.False(f.Pick.GameObject.IsAlive);
+        Assert.Same(f.Drop.Transform, arrow.target);
+        var toDrop = Vector3.Normalize(f.Drop.Transform.Position - arrow.Transform.Position);
+        Assert.True(Vector3.Dot(toDrop, arrow.Transform.Forward) > 0.999f);
     }
 }

@@ -65,4 +65,39 @@ public sealed class PlatformPiecesTests
         station.SetActive(false);
         Assert.False(marker.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void A_marker_dot_shows_only_while_its_object_is_active_and_the_marker_is_on()
+    {
+        using var host = new GameTestHost();
+        GameObject station = null!, markerObject = null!;
+        host.Load("Markers", rt =>
+        {
+            station = rt.Create("Checkpoint");
+            markerObject = MinimapMarker.AddTo(station, Color.Green);
+        });
+        host.Step();
+        var marker = markerObject.GetComponent<MinimapMarker>()!;
+        var dot = markerObject.GetComponent<MeshRenderer>()!;
+        Assert.True(dot.IsVisible);
+
+        markerObject.SetActive(false);
+        host.Step();
+        Assert.False(dot.IsVisible);
+        markerObject.SetActive(true);
+        host.Step();
+        Assert.True(dot.IsVisible);
+
+        // A race switches the marker itself; a coupling destroys the marker component.
+        marker.Enabled = false;
+        host.Step();
+        Assert.False(dot.IsVisible);
+        marker.Enabled = true;
+        host.Step();
+        Assert.True(dot.IsVisible);
+
+        host.Runtime.Destroy(marker);
+        host.Step();
+        Assert.False(dot.IsVisible);
+    }
 }

@@ -4,7 +4,7 @@ using Trailfare.Engine.Input;
 using Trailfare.Engine.UI;
 using Trailfare.Level;
 using Trailfare.Wallet;
-using static Trailfare.Content.LevelUi.UiKit;
+using static Trailfare.Content.Ui.GameUi;
 
 namespace Trailfare.Content.LevelUi;
 
@@ -16,9 +16,7 @@ public static class LevelCanvasBuilder
     {
         var canvasObject = rt.Create(UIHandler.LevelCanvasName);
         canvasObject.AddComponent<Canvas>().SortOrder = 10;
-        canvasObject.AddComponent<UiRect>().AnchorMax = Vector2.One;
-        canvasObject.GetComponent<UiRect>()!.AnchorMin = Vector2.Zero;
-        canvasObject.GetComponent<UiRect>()!.Size = Vector2.Zero;
+        canvasObject.AddComponent<UiRect>().Stretch();
         // Added first so the panels below see a handler; its fields are set at the end, before it wakes.
         var handler = canvasObject.AddComponent<UIHandler>();
         var ui = new LevelUiParts { Canvas = canvasObject, Handler = handler };
@@ -26,10 +24,7 @@ public static class LevelCanvasBuilder
 
         BuildHud(rt, root, ui);
         BuildMessageBox(rt, root, ui);
-        ui.DrivingControlsRoot = rt.Create("DrivingControls", root);
-        ui.DrivingControlsRoot.AddComponent<UiRect>().AnchorMax = Vector2.One;
-        ui.DrivingControlsRoot.GetComponent<UiRect>()!.AnchorMin = Vector2.Zero;
-        ui.DrivingControlsRoot.GetComponent<UiRect>()!.Size = Vector2.Zero;
+        ui.DrivingControlsRoot = Fill(rt, root, "DrivingControls");
         BuildPanels(rt, root, ui);
 
         handler.HelpDialogue = ui.HelpDialogue;
@@ -152,51 +147,40 @@ public static class LevelCanvasBuilder
     }
 
     /// A full-screen dimmed panel with a centred card: a coloured header band and a title.
-    private static (GameObject Panel, Transform Card) Panel(Runtime rt, Transform root, string name, string title, Color accent)
-    {
-        var panel = Fill(rt, root, name);
-        Paint(panel, Dim);
-        var card = Rect(rt, panel.Transform, "Card", new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(780, 420));
-        Paint(card, Card, 26);
-        var band = Rect(rt, card.Transform, "Header", new(0.5f, 0), new(0.5f, 0), Vector2.Zero, new(780, 92));
-        Paint(band, accent, 26);
-        var bandFoot = Rect(rt, band.Transform, "HeaderFoot", new(0.5f, 1), new(0.5f, 1), Vector2.Zero, new(780, 26));
-        Paint(bandFoot, accent);
-        Label(rt, band.Transform, "Title", title, 42, Color.White, bold: true);
-        return (panel, card.Transform);
-    }
+    private static (GameObject Panel, Transform Card) Panel(Runtime rt, Transform root, string name, string title, Color accent) =>
+        CardPanel(rt, root, name, title, accent, Dim, new(0.5f, 0.5f), Vector2.Zero, new(780, 420), 26, 92, 26, 42);
 
     /// A lightly shaded screen with a card on the left, clear of the vehicle in the middle.
-    private static (GameObject Panel, Transform Card) SidePanel(Runtime rt, Transform root, string name, string title, Color accent)
+    private static (GameObject Panel, Transform Card) SidePanel(Runtime rt, Transform root, string name, string title, Color accent) =>
+        CardPanel(rt, root, name, title, accent, new Color(0.02f, 0.04f, 0.08f, 0.28f), new(0, 0.5f), new(32, -30), new(520, 420), 24, 80, 24, 36);
+
+    /// A shaded screen holding a card whose rounded header band is squared off at its foot, under a title.
+    private static (GameObject Panel, Transform Card) CardPanel(Runtime rt, Transform root, string name, string title, Color accent,
+        Color shade, Vector2 anchor, Vector2 position, Vector2 size, float radius, float bandHeight, float footHeight, float titleSize)
     {
         var panel = Fill(rt, root, name);
-        Paint(panel, new Color(0.02f, 0.04f, 0.08f, 0.28f));
-        var card = Rect(rt, panel.Transform, "Card", new(0, 0.5f), new(0, 0.5f), new(32, -30), new(520, 420));
-        Paint(card, Card, 24);
-        var band = Rect(rt, card.Transform, "Header", new(0.5f, 0), new(0.5f, 0), Vector2.Zero, new(520, 80));
-        Paint(band, accent, 24);
-        var bandFoot = Rect(rt, band.Transform, "HeaderFoot", new(0.5f, 1), new(0.5f, 1), Vector2.Zero, new(520, 24));
+        Paint(panel, shade);
+        var card = Rect(rt, panel.Transform, "Card", anchor, anchor, position, size);
+        Paint(card, Card, radius);
+        var band = Rect(rt, card.Transform, "Header", new(0.5f, 0), new(0.5f, 0), Vector2.Zero, new(size.X, bandHeight));
+        Paint(band, accent, radius);
+        var bandFoot = Rect(rt, band.Transform, "HeaderFoot", new(0.5f, 1), new(0.5f, 1), Vector2.Zero, new(size.X, footHeight));
         Paint(bandFoot, accent);
-        Label(rt, band.Transform, "Title", title, 36, Color.White, bold: true);
+        Label(rt, band.Transform, "Title", title, titleSize, Color.White, bold: true);
         return (panel, card.Transform);
     }
 
-    private static Text SideBody(Runtime rt, Transform card, string name)
-    {
-        var holder = Rect(rt, card, name, new(0.5f, 0), new(0.5f, 0), new(0, 96), new(460, 210));
-        var body = holder.AddComponent<Text>();
-        body.FontSize = 26;
-        body.Color = Ink;
-        body.Wrap = true;
-        return body;
-    }
+    private static Text SideBody(Runtime rt, Transform card, string name) => Body(rt, card, name, "", 96, new(460, 210), 26);
 
-    private static Text Body(Runtime rt, Transform card, string name, string text)
+    private static Text Body(Runtime rt, Transform card, string name, string text) => Body(rt, card, name, text, 112, new(700, 180), 28);
+
+    /// Wrapped dark text under a card's header band.
+    private static Text Body(Runtime rt, Transform card, string name, string text, float top, Vector2 size, float fontSize)
     {
-        var holder = Rect(rt, card, name, new(0.5f, 0), new(0.5f, 0), new(0, 112), new(700, 180));
+        var holder = Rect(rt, card, name, new(0.5f, 0), new(0.5f, 0), new(0, top), size);
         var body = holder.AddComponent<Text>();
         body.Value = text;
-        body.FontSize = 28;
+        body.FontSize = fontSize;
         body.Color = Ink;
         body.Wrap = true;
         return body;

@@ -9,33 +9,13 @@ public static class PropMeshes
 {
     private static Mesh? box, cylinder, cone, ring, disc;
 
-    public static Mesh Box => box ??= BuildBox();
+    public static Mesh Box => box ??= MeshFactory.Box(Vector3.One);
     public static Mesh Cylinder => cylinder ??= BuildLathe("prop-cylinder", 1f, 16, closeTop: true);
     public static Mesh Cone => cone ??= BuildLathe("prop-cone", 0.08f, 16, closeTop: true);
     /// A flat ring on the ground (inner radius 0.8, outer 1), for markers.
-    public static Mesh Ring => ring ??= BuildRing(0.8f, 1f, 32);
+    public static Mesh Ring => ring ??= MeshFactory.Ring(0.8f, 1f, 32);
     /// A flat disc on the ground, radius 1.
-    public static Mesh Disc => disc ??= BuildRing(0f, 1f, 32);
-
-    private static Mesh BuildBox()
-    {
-        var v = new List<Vector3>(); var n = new List<Vector3>(); var uv = new List<Vector2>(); var idx = new List<int>();
-        void Face(Vector3 normal, Vector3 up)
-        {
-            var right = Vector3.Cross(up, normal);
-            int start = v.Count;
-            Vector3 c = normal * 0.5f;
-            v.Add(c - right * 0.5f - up * 0.5f); v.Add(c + right * 0.5f - up * 0.5f);
-            v.Add(c + right * 0.5f + up * 0.5f); v.Add(c - right * 0.5f + up * 0.5f);
-            for (int i = 0; i < 4; i++) n.Add(normal);
-            uv.Add(new(0, 1)); uv.Add(new(1, 1)); uv.Add(new(1, 0)); uv.Add(new(0, 0));
-            idx.AddRange([start, start + 1, start + 2, start, start + 2, start + 3]);
-        }
-        Face(Vector3.UnitX, Vector3.UnitY); Face(-Vector3.UnitX, Vector3.UnitY);
-        Face(Vector3.UnitZ, Vector3.UnitY); Face(-Vector3.UnitZ, Vector3.UnitY);
-        Face(Vector3.UnitY, -Vector3.UnitZ); Face(-Vector3.UnitY, Vector3.UnitZ);
-        return new Mesh { Name = "prop-box", Vertices = v.ToArray(), Normals = n.ToArray(), UVs = uv.ToArray(), Indices = idx.ToArray() };
-    }
+    public static Mesh Disc => disc ??= MeshFactory.Disc(1f, 32);
 
     /// A solid of revolution from radius 1 at Y = 0 to <paramref name="topRadius"/> at Y = 1.
     private static Mesh BuildLathe(string name, float topRadius, int sides, bool closeTop)
@@ -68,23 +48,5 @@ public static class PropMeshes
             for (int i = 0; i < sides; i++) idx.AddRange([centre, rim + i, rim + i + 1]);
         }
         return new Mesh { Name = name, Vertices = v.ToArray(), Normals = n.ToArray(), UVs = uv.ToArray(), Indices = idx.ToArray() };
-    }
-
-    private static Mesh BuildRing(float inner, float outer, int sides)
-    {
-        var v = new List<Vector3>(); var n = new List<Vector3>(); var uv = new List<Vector2>(); var idx = new List<int>();
-        for (int i = 0; i <= sides; i++)
-        {
-            float a = MathF.Tau * i / sides;
-            var dir = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
-            v.Add(dir * inner); n.Add(Vector3.UnitY); uv.Add(new((float)i / sides, 0));
-            v.Add(dir * outer); n.Add(Vector3.UnitY); uv.Add(new((float)i / sides, 1));
-        }
-        for (int i = 0; i < sides; i++)
-        {
-            int b = i * 2;
-            idx.AddRange([b, b + 1, b + 2, b + 1, b + 3, b + 2]);
-        }
-        return new Mesh { Name = "prop-ring", Vertices = v.ToArray(), Normals = n.ToArray(), UVs = uv.ToArray(), Indices = idx.ToArray() };
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Trailfare.Content.Level;
 using Trailfare.Content.LevelUi;
+using Trailfare.Content.Ui;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Rendering;
 using Trailfare.Engine.UI;
@@ -74,34 +75,12 @@ public static class NavigationAids
         cam.Depth = -5f;
         cam.ClearColor = new Color(0.2f, 0.3f, 0.2f);
 
-        var frame = rt.Create("Minimap", ui.Canvas);
-        var fr = frame.AddComponent<UiRect>();
-        fr.AnchorMin = fr.AnchorMax = Vector2.Zero;
-        fr.Pivot = Vector2.Zero;
-        fr.Position = new Vector2(24, 100);
-        fr.Size = new Vector2(230, 230);
-        var border = frame.AddComponent<Image>();
-        border.Color = new Color(0.05f, 0.07f, 0.12f, 0.85f);
-        border.CornerRadius = 18f;
-        border.RaycastTarget = false;
-        var view = rt.Create("MapView", frame);
-        var vr = view.AddComponent<UiRect>();
-        vr.AnchorMin = Vector2.Zero;
-        vr.AnchorMax = Vector2.One;
-        vr.Size = new Vector2(-12, -12);
-        var image = view.AddComponent<Image>();
+        var frame = GameUi.Image(ui.Canvas, "Minimap", UiAnchor.TopLeft, new Vector2(24, 100), new Vector2(230, 230),
+            new Color(0.05f, 0.07f, 0.12f, 0.85f), 18f).GameObject;
+        var image = UiFactory.CreateStretched(frame, "MapView", 6f).GameObject.AddComponent<Image>();
         image.CornerRadius = 14f;
         image.RaycastTarget = false;
-        var north = rt.Create("Heading", frame);
-        var nr = north.AddComponent<UiRect>();
-        nr.AnchorMin = nr.AnchorMax = new Vector2(0.5f, 0);
-        nr.Pivot = new Vector2(0.5f, 0);
-        nr.Position = new Vector2(0, 6);
-        nr.Size = new Vector2(40, 24);
-        var t = north.AddComponent<Text>();
-        t.Value = "N";
-        t.FontSize = 18;
-        t.Color = new Color(1, 1, 1, 0.8f);
+        UiFactory.CreateText(frame, "Heading", "N", UiAnchor.Top, new Vector2(0, 6), new Vector2(40, 24), 18, color: new Color(1, 1, 1, 0.8f));
 
         var map = camObject.AddComponent<Minimap>();
         map.MapCamera = cam;

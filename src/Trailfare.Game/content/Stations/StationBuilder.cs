@@ -40,10 +40,7 @@ public sealed class StationBuilder
     {
         var go = rt.Create("PassengerHud", levelRoot);
         go.AddComponent<Canvas>().SortOrder = 8;
-        var r = go.AddComponent<UiRect>();
-        r.AnchorMin = Vector2.Zero;
-        r.AnchorMax = Vector2.One;
-        r.Size = Vector2.Zero;
+        go.AddComponent<UiRect>().Stretch();
         return go;
     }
 
@@ -102,6 +99,8 @@ public sealed class StationBuilder
             var home = road + new Vector3(side * (Kerb + 2f), 0, 3f + i * 2f);
             walkers.Add(PassengerFigures.Walker(rt, arrived, "Passenger " + (i + 1), looks++, new[] { door, pavement, home }, hideAtEnd: false));
         }
+        // Nobody stands at the destination before the ride: the station shows them at the stop.
+        arrived.SetActive(false);
         drop.PassengerSittingObject = arrived;
         drop.SplineMoveScripts = walkers.ToArray();
         drop.PassengerCamera = BoardingCamera(go, road, side);
@@ -168,27 +167,17 @@ public sealed class StationBuilder
     /// The stop bar: 0..100, one unit per physics step inside the zone, hidden until the vehicle is in.
     private Slider Bar(string station, string caption, Color color)
     {
-        var r = rt.Create(station + " Bar", hud).AddComponent<UiRect>();
-        r.AnchorMin = r.AnchorMax = new Vector2(0.5f, 0f);
-        r.Pivot = new Vector2(0.5f, 0f);
-        r.Position = new Vector2(0, 110);
-        r.Size = new Vector2(520, 26);
-        var bar = r.GameObject.AddComponent<Slider>();
-        bar.MinValue = 0;
-        bar.MaxValue = 100;
+        var bar = UiFactory.CreateSlider(hud, station + " Bar", UiAnchor.Top, new Vector2(0, 110), new Vector2(520, 26), 0, 100);
         bar.FillColor = color;
         bar.BackgroundColor = new Color(0.05f, 0.07f, 0.12f, 0.8f);
-        var label = rt.Create("Caption", r.GameObject).AddComponent<UiRect>();
-        label.AnchorMin = label.AnchorMax = new Vector2(0.5f, 0f);
-        label.Pivot = new Vector2(0.5f, 1f);
-        label.Position = new Vector2(0, -6);
-        label.Size = new Vector2(700, 36);
-        var text = label.GameObject.AddComponent<Text>();
+        // The caption hangs above the bar.
+        var text = UiFactory.CreateRect(bar.GameObject, "Caption", UiAnchor.Top, new Vector2(0.5f, 1f), new Vector2(0, -6), new Vector2(700, 36))
+            .GameObject.AddComponent<Text>();
         text.Value = caption;
         text.FontSize = 24;
         text.Bold = true;
         text.Color = Color.White;
-        r.GameObject.SetActive(false);
+        bar.GameObject.SetActive(false);
         return bar;
     }
 

@@ -56,7 +56,7 @@ public static class VehicleModels
         GearRatios = new[] { 3.8f, 2.4f, 1.6f, 1.15f, 0.92f },
         ChaseDistance = 11f,
         ChaseHeight = 5.5f,
-        CockpitPosition = new Vector3(-0.4f, 1.75f, -0.1f),
+        CockpitPosition = new Vector3(-0.4f, 1.98f, -0.1f), // above the seat and the windscreen frame
         RimColor = new Color(0.3f, 0.3f, 0.28f),
         BuildBody = BuildJeep,
     };
@@ -83,7 +83,7 @@ public static class VehicleModels
         GearRatios = new[] { 3.6f, 2.3f, 1.5f, 1.1f, 0.85f },
         ChaseDistance = 12f,
         ChaseHeight = 6f,
-        CockpitPosition = new Vector3(-0.42f, 1.85f, 0.55f),
+        CockpitPosition = new Vector3(-0.42f, 1.7f, 0.45f), // under the roof, looking over the bonnet
         BuildBody = BuildPickup,
     };
 

@@ -4,15 +4,15 @@ using Trailfare.Engine.Rendering;
 
 namespace Trailfare.Content.World;
 
-/// Gives each ground piece the detail its distance from the main camera deserves: full detail close by, every
-/// second and then every fourth grid point further out, where fog and distance hide the difference.
+/// Gives each ground piece the detail its distance from the main camera deserves: full detail close by, fewer
+/// grid points further out, where fog and distance hide the difference (see <see cref="TerrainMesh.DetailSteps"/>).
 public sealed class TerrainLod : Behaviour
 {
     /// The pieces' renderers, with their meshes finest first.
     public readonly List<(MeshRenderer Renderer, Mesh[] Levels)> Pieces = new();
     /// Distance from the camera to a piece's nearest point (on the ground plane) below which each level is used;
     /// beyond the last, the coarsest.
-    public float[] Distances = [90f, 220f];
+    public float[] Distances = [70f, 160f, 320f];
 
     private Transform? viewer;
     private readonly List<(Vector2 Min, Vector2 Max)> extents = new();

@@ -11,8 +11,10 @@ public static class TerrainMesh
 {
     /// Grid cells along one side of a piece (the grid's cell count must divide by it).
     public const int PieceCells = 20;
-    /// Grid steps of the levels of detail, finest first: every vertex, every second, every fourth.
-    public static readonly int[] DetailSteps = [1, 2, 4];
+    /// Grid steps of the levels of detail, finest first: every vertex, every second, every fourth, every tenth (the far hills).
+    public static readonly int[] DetailSteps = [1, 2, 4, 10];
+    /// The level of detail the minimap's own ground uses (16 m cells: the map shows colours, not relief).
+    public const int MapDetail = 2;
 
     /// The ground in pieces of <see cref="PieceCells"/> cells, each at every step of <see cref="DetailSteps"/>.
     /// Pieces hang a short skirt below their edges, so that a fine piece beside a coarse one shows no gap.

@@ -46,13 +46,17 @@ public sealed class TownGeometry
         mb.AddBox(center, size, rot, wall);
         // A low hipped roof: a flattened box on top, a little wider than the walls.
         mb.AddBox(groundCenter + new Vector3(0, size.Y + 0.6f, 0), new Vector3(size.X + 0.8f, 1.2f, size.Z + 0.8f), rot, Roof);
-        // Windows as dark strips on the long sides.
+        // Windows as dark strips on the long sides: flat panels just off the wall (only their face ever shows).
+        var glass = new Color(0.2f, 0.27f, 0.35f) * 0.92f;
         for (float y = 2f; y < size.Y - 1f; y += 3f)
         {
             foreach (float side in new[] { -1f, 1f })
             {
-                var offset = Vector3.Transform(new Vector3(0, y - size.Y / 2f, side * (size.Z / 2f + 0.02f)), rot);
-                mb.AddBox(center + offset, new Vector3(size.X * 0.8f, 1.1f, 0.05f), rot, new Color(0.2f, 0.27f, 0.35f));
+                float hx = size.X * 0.4f, hy = 0.55f, z = side * (size.Z / 2f + 0.04f), cy = y - size.Y / 2f;
+                Vector3 P(float x, float yy) => center + Vector3.Transform(new Vector3(x, cy + yy, z), rot);
+                // Counter-clockwise seen from outside the wall.
+                if (side > 0) mb.AddQuad(P(-hx, -hy), P(hx, -hy), P(hx, hy), P(-hx, hy), glass);
+                else mb.AddQuad(P(hx, -hy), P(-hx, -hy), P(-hx, hy), P(hx, hy), glass);
             }
         }
         solids.Add(("Building", center, size, yaw));

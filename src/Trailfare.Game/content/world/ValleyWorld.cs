@@ -18,8 +18,12 @@ public static class ValleyWorld
     /// The big meshes cut into squares of this many metres, so that only the squares in view are drawn.
     public const float ChunkSize = 100f;
     private static readonly Lazy<List<Mesh[]>> GroundPieces = new(() => TerrainMesh.BuildPieces(Heights.Value));
-    private static readonly Lazy<List<Mesh>> RoadChunks = new(() => MeshChunker.SplitOnGround(Roads.Value, ChunkSize));
-    private static readonly Lazy<List<Mesh>> TownChunks = new(() => MeshChunker.SplitOnGround(Town.Value.Mesh, ChunkSize));
+    // Untextured and built face by face: welding the shared corners leaves far fewer vertices to shade.
+    private static readonly Lazy<List<Mesh>> RoadChunks = new(() => Pieces(Roads.Value));
+    private static readonly Lazy<List<Mesh>> TownChunks = new(() => Pieces(Town.Value.Mesh));
+
+    private static List<Mesh> Pieces(Mesh mesh) =>
+        MeshChunker.SplitOnGround(mesh, ChunkSize).Select(p => MeshWelder.Weld(p, ignoreUVs: true)).ToList();
 
     /// Ground height at a point of the valley (roads included), for placing things on the ground.
     public static float GroundHeight(float x, float z) => ValleyTerrain.Height(x, z);
@@ -41,11 +45,12 @@ public static class ValleyWorld
             r.Mesh = levels[0];
             r.SharedMaterial = Materials.VertexColored;
             lod.Pieces.Add((r, levels));
-            // The map looks straight down from high up: the coarsest ground does for it.
-            var onMap = runtime.Create(levels[^1].Name + " (map)", ground);
+            // The map looks straight down from high up: a coarse ground does for it.
+            var mapMesh = levels[Math.Min(TerrainMesh.MapDetail, levels.Length - 1)];
+            var onMap = runtime.Create(mapMesh.Name + " (map)", ground);
             onMap.Layer = Minimap.MapLayer;
             var mr = onMap.AddComponent<MeshRenderer>();
-            mr.Mesh = levels[^1];
+            mr.Mesh = mapMesh;
             mr.SharedMaterial = Materials.VertexColored;
         }
         var field = runtime.Create("TerrainCollider", world);
