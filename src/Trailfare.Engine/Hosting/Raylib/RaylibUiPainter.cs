@@ -49,7 +49,7 @@ public sealed class RaylibUiPainter : IOverlayPass
         {
             var e = elements[i];
             SetClip(e.Clip, full);
-            if (e.Image != null) DrawImage(e);
+            if (e.Image != null) DrawImage(e, i + 1 < elements.Count ? i + 1 : -1);
             if (e.Slider != null) DrawSlider(e);
             if (e.Text != null) DrawText(e);
         }
@@ -84,26 +84,26 @@ public sealed class RaylibUiPainter : IOverlayPass
             Rl.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
     }
 
-    private void DrawImage(in UiElement e)
+    /// <paramref name="next"/> is the index of the element drawn right after this one, or -1.
+    private void DrawImage(in UiElement e, int next)
     {
         var img = e.Image!;
         var r = e.Screen;
         float s = e.Scale;
         float radius = img.CornerRadius * s;
-        var color = UiShapes.ToRaylib(img.Color);
-
-        var button = e.Button != null && e.Button.Graphic == img ? e.Button : null;
-        if (button == null && e.Object.Transform.Parent?.GameObject.GetComponent<Button>() is { } parent && parent.TargetImage == img) button = parent;
-        if (button != null)
-        {
-            if (!button.Interactable) color = UiShapes.Greyed(color);
-            else if (button.IsPressed) color = UiShapes.Multiply(color, 0.82f);
-            else if (button.IsHovered || button.HasFocus) color = UiShapes.Lighten(color, 0.14f);
-        }
+        var color = ImageColor(e);
         if (color.A == 0 && img.OutlineWidth <= 0) return;
 
-        if (img.Shadow && color.A > 0) UiShapes.Shadow(r, radius, s, color.A / 255f);
+        bool plainFill = img.RenderTexture == null && img.Texture == null;
+        if (img.Shadow && color.A > 0) UiShapes.Shadow(r, radius, s, color.A / 255f, opaqueShape: plainFill && color.A == 255);
 
+        if (plainFill && !img.Gradient && img.OutlineWidth <= 0 && radius <= 0.5f && next >= 0 && CoversInside(e, elements[next]))
+        {
+            // A shade under a card: the card hides most of it, so only what shows around the card is filled.
+            var card = elements[next];
+            UiShapes.FillAround(r, card.Screen, card.Image!.CornerRadius * card.Scale, color);
+            return;
+        }
         if (img.RenderTexture != null) DrawPicture(r, img.RenderTexture, color);
         else if (img.Texture != null) DrawPicture(r, img.Texture, color, img.PreserveAspect);
         else
@@ -112,6 +112,33 @@ public sealed class RaylibUiPainter : IOverlayPass
             if (img.Gradient) UiShapes.Gloss(r, radius, s, color.A / 255f);
         }
         if (img.OutlineWidth > 0) UiShapes.Outline(r, radius, MathF.Max(1f, img.OutlineWidth * s), UiShapes.ToRaylib(img.OutlineColor));
+    }
+
+    /// The image's colour as drawn: a button's graphic greys out, darkens when pressed and lights up under the pointer.
+    private static RColor ImageColor(in UiElement e)
+    {
+        var img = e.Image!;
+        var color = UiShapes.ToRaylib(img.Color);
+        var button = e.Button != null && e.Button.Graphic == img ? e.Button : null;
+        if (button == null && e.Object.Transform.Parent?.GameObject.GetComponent<Button>() is { } parent && parent.TargetImage == img) button = parent;
+        if (button != null)
+        {
+            if (!button.Interactable) color = UiShapes.Greyed(color);
+            else if (button.IsPressed) color = UiShapes.Multiply(color, 0.82f);
+            else if (button.IsHovered || button.HasFocus) color = UiShapes.Lighten(color, 0.14f);
+        }
+        return color;
+    }
+
+    /// Whether <paramref name="over"/> is an opaque flat shape, clipped alike, lying wholly inside <paramref name="e"/>:
+    /// then whatever <paramref name="e"/> paints under it never shows.
+    private static bool CoversInside(in UiElement e, in UiElement over)
+    {
+        var img = over.Image;
+        if (img == null || img.Texture != null || img.RenderTexture != null || over.Clip != e.Clip) return false;
+        var o = over.Screen;
+        if (o.Width <= 0 || o.Height <= 0 || o.X < e.Screen.X || o.Y < e.Screen.Y || o.XMax > e.Screen.XMax || o.YMax > e.Screen.YMax) return false;
+        return ImageColor(over).A == 255;
     }
 
     private void DrawPicture(Rect r, Rendering.Texture2D texture, RColor tint, bool preserveAspect)

@@ -47,15 +47,40 @@ internal static class UiShapes
     }
 
     /// A soft shadow below the shape, offset downwards: a tight dark layer under it and two fading bands around it.
-    /// Only the first layer covers the shape's whole area, which keeps the fill cost low on a software renderer.
-    public static void Shadow(Rect r, float radius, float scale, float alpha)
+    /// Under an opaque shape the tight layer is drawn only as the band that shows past the shape's edge (the shape
+    /// hides the rest), which keeps the fill cost low on a software renderer.
+    public static void Shadow(Rect r, float radius, float scale, float alpha, bool opaqueShape)
     {
         float drop = 4f * scale, a = Math.Clamp(alpha, 0f, 1f);
         var under = Inflate(new Rect(r.X, r.Y + drop, r.Width, r.Height), 1f * scale);
         float rad = radius + 1f * scale;
-        Fill(under, rad, Shade(a * 0.26f));
+        // The band is as thick as the drop plus the spread; its inner edge then lies within the shape everywhere,
+        // rounded corners included (the inner corner arcs sit inside the shape's own).
+        float band = drop + 2f * scale;
+        var shade = Shade(a * 0.26f);
+        if (opaqueShape && radius > 0.5f && rad >= band && MathF.Min(under.Width, under.Height) > 2 * band) Outline(under, rad, band, shade);
+        else Fill(under, rad, shade);
         Ring(under, rad, 3f * scale, Shade(a * 0.16f));
         Ring(Inflate(under, 3f * scale), rad + 3f * scale, 5f * scale, Shade(a * 0.07f));
+    }
+
+    /// A plain rectangle with a hole where an opaque rounded shape is about to be drawn: four strips around the
+    /// hole's box, and the hole's corner squares (which the shape's rounded corners leave partly uncovered).
+    /// The picture is that of one full fill under the shape, with the hidden part left out.
+    public static void FillAround(Rect r, Rect hole, float holeRadius, RColor color)
+    {
+        if (color.A == 0) return;
+        float top = hole.Y - r.Y, bottom = r.YMax - hole.YMax;
+        if (top > 0) Rl.DrawRectangleRec(new Rectangle(r.X, r.Y, r.Width, top), color);
+        if (bottom > 0) Rl.DrawRectangleRec(new Rectangle(r.X, hole.YMax, r.Width, bottom), color);
+        if (hole.X > r.X) Rl.DrawRectangleRec(new Rectangle(r.X, hole.Y, hole.X - r.X, hole.Height), color);
+        if (r.XMax > hole.XMax) Rl.DrawRectangleRec(new Rectangle(hole.XMax, hole.Y, r.XMax - hole.XMax, hole.Height), color);
+        if (holeRadius <= 0.5f) return;
+        float c = MathF.Min(holeRadius, MathF.Min(hole.Width, hole.Height) * 0.5f);
+        Rl.DrawRectangleRec(new Rectangle(hole.X, hole.Y, c, c), color);
+        Rl.DrawRectangleRec(new Rectangle(hole.XMax - c, hole.Y, c, c), color);
+        Rl.DrawRectangleRec(new Rectangle(hole.X, hole.YMax - c, c, c), color);
+        Rl.DrawRectangleRec(new Rectangle(hole.XMax - c, hole.YMax - c, c, c), color);
     }
 
     private static RColor Shade(float alpha) => new((byte)0, (byte)0, (byte)10, (byte)(alpha * 255f));
