@@ -1,0 +1,125 @@
+using System.Diagnostics;
+using System.Diagnostics.Tracing;
+using Trailfare.Driving;
+using Trailfare.Engine.Core;
+using Trailfare.Engine.Hosting;
+using Trailfare.Engine.Storage;
+using Trailfare.Level;
+using Trailfare.Platform;
+using Trailfare.Scenes;
+
+namespace Trailfare.Bench;
+
+/// The real gameplay scene (level 0: the valley's height-field terrain, the town's static colliders, the stations'
+/// trigger zones) headless, with the vehicle driving up the main road under its own controls: the cost of a frame of
+/// one physics step and the managed bytes it allocates, overall and per block of frames, so that a warm-up growth
+/// can be told from a steady leak. TRAILFARE_BENCH_ALLOC=1 also lists the types the runtime's allocation sampling saw.
+public sealed class GameplayPhysicsBenchmark : IBenchmark
+{
+    public string Name => "gameplay-physics";
+    public string Description => "the gameplay scene, level 0, headless, the vehicle driving up the main road";
+
+    private const int Block = 1000;
+
+    public void Run(BenchOptions options)
+    {
+        var runtime = new Runtime(new Log { WriteToConsole = false }) { Store = new MemoryStore() };
+        runtime.Store.SetInt("LevelNo", 0);
+        runtime.Store.SetInt("UnLocked", 1);
+        SceneCatalog.Register(runtime);
+        using var host = new Host(runtime, new HeadlessBackend(runtime.Time.FixedDeltaTime));
+        runtime.Scenes.LoadNow(GamePlayScene.Name);
+
+        var ui = runtime.FindObjectOfType<UIHandler>();
+        var gear = runtime.FindObjectOfType<FWD_BWD_GearHandle>();
+        if (gear != null)
+        {
+            var driver = gear.GameObject.AddComponent<ScriptedDriver>();
+            driver.GearHandle = gear;
+            driver.StraightSeconds = 1e9f; // straight up the main road into town
+        }
+        // The level opens its help (and freezes play) after a moment, and its tips open it again on the way.
+        void Frame()
+        {
+            host.RunFrame();
+            if (runtime.Time.TimeScale < 1f) ui?.ResumeButtonPressed();
+        }
+
+        using var sampler = Environment.GetEnvironmentVariable("TRAILFARE_BENCH_ALLOC") == "1" ? new AllocationSampler() : null;
+        int warmup = Math.Min(options.WarmupFrames, 600);
+        for (int i = 0; i < warmup; i++) Frame();
+        sampler?.Clear();
+
+        int frames = Math.Max(options.MeasuredFrames, 4000);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        var ticks = new long[frames];
+        var blocks = new List<long>();
+        long blockStart = GC.GetAllocatedBytesForCurrentThread();
+        long before = blockStart;
+        int gen0 = GC.CollectionCount(0);
+        for (int i = 0; i < frames; i++)
+        {
+            long t = Stopwatch.GetTimestamp();
+            Frame();
+            ticks[i] = Stopwatch.GetTimestamp() - t;
+            if ((i + 1) % Block == 0)
+            {
+                long now = GC.GetAllocatedBytesForCurrentThread();
+                blocks.Add(now - blockStart);
+                blockStart = now;
+            }
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        gen0 = GC.CollectionCount(0) - gen0;
+
+        double toMicros = 1_000_000.0 / Stopwatch.Frequency;
+        double mean = ticks.Average() * toMicros;
+        Array.Sort(ticks);
+        double p99 = ticks[Math.Min(frames - 1, (int)Math.Ceiling(0.99 * frames) - 1)] * toMicros;
+        var player = runtime.FindWithTag("Player");
+        Console.WriteLine($"Gameplay physics: level 0 headless, {runtime.Physics.BodyCount} bodies, {runtime.Physics.ColliderCount} colliders, " +
+                          $"{frames} frames of one step after {warmup} warm-up frames");
+        Console.WriteLine($"  mean frame cost          {mean,10:F1} µs");
+        Console.WriteLine($"  99th percentile          {p99,10:F1} µs");
+        Console.WriteLine($"  allocated per frame      {allocated / (double)frames,10:F1} B (main thread, {gen0} gen-0 collections)");
+        Console.WriteLine($"  per block of {Block}       {string.Join(" ", blocks.Select(b => (b / (double)Block).ToString("F1")))} B per frame");
+        if (player != null) Console.WriteLine($"  player at                {player.Transform.Position:F0}, speed {player.GetComponent<VehicleController>()?.Speed ?? 0:F0}");
+        sampler?.Print();
+    }
+
+    /// Listens to the runtime's allocation sampling (one event per ~100 KB allocated) and counts the types it names.
+    private sealed class AllocationSampler : EventListener
+    {
+        private readonly Dictionary<string, int> counts = new();
+        private readonly object gate = new();
+
+        protected override void OnEventSourceCreated(EventSource source)
+        {
+            if (source.Name == "Microsoft-Windows-DotNETRuntime") EnableEvents(source, EventLevel.Verbose, (EventKeywords)0x1);
+        }
+
+        protected override void OnEventWritten(EventWrittenEventArgs e)
+        {
+            if (e.EventName == null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.Payload == null) return;
+            int index = e.PayloadNames?.IndexOf("TypeName") ?? -1;
+            string type = index >= 0 ? e.Payload[index]?.ToString() ?? "?" : "?";
+            lock (gate) counts[type] = counts.GetValueOrDefault(type) + 1;
+        }
+
+        public void Clear()
+        {
+            lock (gate) counts.Clear();
+        }
+
+        public void Print()
+        {
+            lock (gate)
+            {
+                Console.WriteLine("  allocation samples (type: count)");
+                foreach (var (type, n) in counts.OrderByDescending(p => p.Value)) Console.WriteLine($"    {n,5}  {type}");
+            }
+        }
+    }
+}
