@@ -1,5 +1,8 @@
 using System.Diagnostics;
 using System.Diagnostics.Tracing;
+using System.Numerics;
+using Trailfare.Content.World;
+using Trailfare.DevTools;
 using Trailfare.Driving;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Hosting;
@@ -31,13 +34,10 @@ public sealed class GameplayPhysicsBenchmark : IBenchmark
         runtime.Scenes.LoadNow(GamePlayScene.Name);
 
         var ui = runtime.FindObjectOfType<UIHandler>();
-        var gear = runtime.FindObjectOfType<FWD_BWD_GearHandle>();
-        if (gear != null)
-        {
-            var driver = gear.GameObject.AddComponent<ScriptedDriver>();
-            driver.GearHandle = gear;
-            driver.StraightSeconds = 1e9f; // straight up the main road into town
-        }
+        // Around the ring road with the autopilot's hands on the vehicle's own controls: over the terrain, past the
+        // town's colliders and through the stations' zones, for as long as the benchmark runs.
+        var tour = runtime.Create("BenchTour").AddComponent<RingTour>();
+        tour.Target = runtime.Create("BenchTourTarget").Transform;
         // The level opens its help (and freezes play) after a moment, and its tips open it again on the way.
         void Frame()
         {
@@ -56,6 +56,8 @@ public sealed class GameplayPhysicsBenchmark : IBenchmark
         GC.Collect();
         var ticks = new long[frames];
         var blocks = new List<long>();
+        var player = runtime.FindWithTag("Player");
+        var route = new List<string>();
         long blockStart = GC.GetAllocatedBytesForCurrentThread();
         long before = blockStart;
         int gen0 = GC.CollectionCount(0);
@@ -69,6 +71,7 @@ public sealed class GameplayPhysicsBenchmark : IBenchmark
                 long now = GC.GetAllocatedBytesForCurrentThread();
                 blocks.Add(now - blockStart);
                 blockStart = now;
+                if (player != null) route.Add($"{player.Transform.Position.Z:F0}");
             }
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -78,15 +81,51 @@ public sealed class GameplayPhysicsBenchmark : IBenchmark
         double mean = ticks.Average() * toMicros;
         Array.Sort(ticks);
         double p99 = ticks[Math.Min(frames - 1, (int)Math.Ceiling(0.99 * frames) - 1)] * toMicros;
-        var player = runtime.FindWithTag("Player");
         Console.WriteLine($"Gameplay physics: level 0 headless, {runtime.Physics.BodyCount} bodies, {runtime.Physics.ColliderCount} colliders, " +
                           $"{frames} frames of one step after {warmup} warm-up frames");
         Console.WriteLine($"  mean frame cost          {mean,10:F1} µs");
         Console.WriteLine($"  99th percentile          {p99,10:F1} µs");
         Console.WriteLine($"  allocated per frame      {allocated / (double)frames,10:F1} B (main thread, {gen0} gen-0 collections)");
         Console.WriteLine($"  per block of {Block}       {string.Join(" ", blocks.Select(b => (b / (double)Block).ToString("F1")))} B per frame");
+        if (player != null) Console.WriteLine($"  player's z by block      {string.Join(" ", route)}");
         if (player != null) Console.WriteLine($"  player at                {player.Transform.Position:F0}, speed {player.GetComponent<VehicleController>()?.Speed ?? 0:F0}");
         sampler?.Print();
+    }
+
+    /// Drives the player's vehicle from point to point of the ring road, round and round.
+    public sealed class RingTour : Behaviour
+    {
+        public Transform? Target;
+        private readonly AutopilotDriver driver = new(AutopilotRoutes.Valley);
+        private IReadOnlyList<Vector3> points = [];
+        private int next = -1;
+
+        protected internal override void Update()
+        {
+            if (Target == null) return;
+            if (next < 0)
+            {
+                points = RoadNetwork.Get("RingRoad").Points;
+                var player = Runtime.FindWithTag("Player");
+                if (player == null || points.Count == 0) return;
+                next = Nearest(player.Transform.Position);
+                Target.Position = points[next];
+            }
+            if (driver.Vehicle != null && Vector3.Distance(driver.Vehicle.Transform.Position, Target.Position) < 15f)
+            {
+                next = (next + 3) % points.Count;
+                Target.Position = points[next];
+            }
+            driver.Drive(Runtime, Target, Time.DeltaTime);
+        }
+
+        private int Nearest(Vector3 p)
+        {
+            int best = 0;
+            for (int i = 1; i < points.Count; i++)
+                if (Vector3.DistanceSquared(points[i], p) < Vector3.DistanceSquared(points[best], p)) best = i;
+            return best;
+        }
     }
 
     /// Listens to the runtime's allocation sampling (one event per ~100 KB allocated) and counts the types it names.
