@@ -49,6 +49,7 @@ public sealed class GameplayPhysicsBenchmark : IBenchmark
         int warmup = Math.Min(options.WarmupFrames, 600);
         for (int i = 0; i < warmup; i++) Frame();
         sampler?.Clear();
+        tour.AllocatedBytes = 0;
 
         int frames = Math.Max(options.MeasuredFrames, 4000);
         GC.Collect();
@@ -58,7 +59,7 @@ public sealed class GameplayPhysicsBenchmark : IBenchmark
         var blocks = new List<long>();
         var player = runtime.FindWithTag("Player");
         var route = new List<string>();
-        long blockStart = GC.GetAllocatedBytesForCurrentThread();
+        long blockStart = GC.GetAllocatedBytesForCurrentThread(), tourAtBlockStart = 0;
         long before = blockStart;
         int gen0 = GC.CollectionCount(0);
         for (int i = 0; i < frames; i++)
@@ -69,8 +70,9 @@ public sealed class GameplayPhysicsBenchmark : IBenchmark
             if ((i + 1) % Block == 0)
             {
                 long now = GC.GetAllocatedBytesForCurrentThread();
-                blocks.Add(now - blockStart);
+                blocks.Add(now - blockStart - (tour.AllocatedBytes - tourAtBlockStart));
                 blockStart = now;
+                tourAtBlockStart = tour.AllocatedBytes;
                 if (player != null) route.Add($"{player.Transform.Position.Z:F0}");
             }
         }
@@ -86,7 +88,8 @@ public sealed class GameplayPhysicsBenchmark : IBenchmark
         Console.WriteLine($"  mean frame cost          {mean,10:F1} µs");
         Console.WriteLine($"  99th percentile          {p99,10:F1} µs");
         Console.WriteLine($"  allocated per frame      {allocated / (double)frames,10:F1} B (main thread, {gen0} gen-0 collections)");
-        Console.WriteLine($"  per block of {Block}       {string.Join(" ", blocks.Select(b => (b / (double)Block).ToString("F1")))} B per frame");
+        Console.WriteLine($"  of which the tour's own  {tour.AllocatedBytes / (double)frames,10:F1} B (its route planning)");
+        Console.WriteLine($"  per block of {Block}       {string.Join(" ", blocks.Select(b => (b / (double)Block).ToString("F1")))} B per frame, the tour's own left out");
         if (player != null) Console.WriteLine($"  player's z by block      {string.Join(" ", route)}");
         if (player != null) Console.WriteLine($"  player at                {player.Transform.Position:F0}, speed {player.GetComponent<VehicleController>()?.Speed ?? 0:F0}");
         sampler?.Print();
@@ -96,6 +99,8 @@ public sealed class GameplayPhysicsBenchmark : IBenchmark
     public sealed class RingTour : Behaviour
     {
         public Transform? Target;
+        /// What the tour's own route planning allocated (the autopilot replans every few seconds): not the game's.
+        public long AllocatedBytes;
         private readonly AutopilotDriver driver = new(AutopilotRoutes.Valley);
         private IReadOnlyList<Vector3> points = [];
         private int next = -1;
@@ -116,7 +121,9 @@ public sealed class GameplayPhysicsBenchmark : IBenchmark
                 next = (next + 3) % points.Count;
                 Target.Position = points[next];
             }
+            long before = GC.GetAllocatedBytesForCurrentThread();
             driver.Drive(Runtime, Target, Time.DeltaTime);
+            AllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         }
 
         private int Nearest(Vector3 p)
