@@ -56,9 +56,9 @@ public sealed class GameplayPhysicsBenchmark : IBenchmark
         GC.WaitForPendingFinalizers();
         GC.Collect();
         var ticks = new long[frames];
-        var blocks = new List<long>();
+        var blocks = new List<long>(frames / Block + 1);
         var player = runtime.FindWithTag("Player");
-        var route = new List<string>();
+        var route = new List<float>(frames / Block + 1);
         long blockStart = GC.GetAllocatedBytesForCurrentThread(), tourAtBlockStart = 0;
         long before = blockStart;
         int gen0 = GC.CollectionCount(0);
@@ -73,7 +73,7 @@ public sealed class GameplayPhysicsBenchmark : IBenchmark
                 blocks.Add(now - blockStart - (tour.AllocatedBytes - tourAtBlockStart));
                 blockStart = now;
                 tourAtBlockStart = tour.AllocatedBytes;
-                if (player != null) route.Add($"{player.Transform.Position.Z:F0}");
+                if (player != null) route.Add(player.Transform.Position.Z);
             }
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -90,7 +90,7 @@ public sealed class GameplayPhysicsBenchmark : IBenchmark
         Console.WriteLine($"  allocated per frame      {allocated / (double)frames,10:F1} B (main thread, {gen0} gen-0 collections)");
         Console.WriteLine($"  of which the tour's own  {tour.AllocatedBytes / (double)frames,10:F1} B (its route planning)");
         Console.WriteLine($"  per block of {Block}       {string.Join(" ", blocks.Select(b => (b / (double)Block).ToString("F1")))} B per frame, the tour's own left out");
-        if (player != null) Console.WriteLine($"  player's z by block      {string.Join(" ", route)}");
+        if (player != null) Console.WriteLine($"  player's z by block      {string.Join(" ", route.Select(z => z.ToString("F0")))}");
         if (player != null) Console.WriteLine($"  player at                {player.Transform.Position:F0}, speed {player.GetComponent<VehicleController>()?.Speed ?? 0:F0}");
         sampler?.Print();
     }
