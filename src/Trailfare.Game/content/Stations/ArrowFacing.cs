@@ -1,6 +1,6 @@
 using System.Numerics;
 using Trailfare.Engine.Core;
-using Trailfare.Platform;
+using Trailfare.Engine.Rendering;
 
 namespace Trailfare.Content.Stations;
 
@@ -13,7 +13,11 @@ public sealed class ArrowFacing : Behaviour
     /// How far the arrow's face leans from lying flat (0) to facing the camera fully (1).
     public float Lean = 0.7f;
 
-    private CameraSwitcher? view;
+    /// How often the camera on screen is looked up again (a boarding scene brings in its own camera for a while).
+    public float LookupInterval = 0.5f;
+
+    private Camera? view;
+    private double nextLookup;
 
     protected override void LateUpdate()
     {
@@ -23,8 +27,21 @@ public sealed class ArrowFacing : Behaviour
         if (heading.LengthSquared() < 1e-6f) return;
         heading = Vector3.Normalize(heading);
 
-        if (view == null || !view.IsAlive) view = Runtime.FindObjectOfType<CameraSwitcher>();
+        if (view == null || !view.IsActiveAndEnabled || Time.UnscaledTime >= nextLookup)
+        {
+            view = ScreenCamera();
+            nextLookup = Time.UnscaledTime + LookupInterval;
+        }
         Transform.Rotation = Facing(heading, view?.Transform.Position - Transform.Position, Lean);
+    }
+
+    /// The camera drawn last onto the screen: the one the player sees.
+    private Camera? ScreenCamera()
+    {
+        Camera? best = null;
+        foreach (var c in Runtime.FindObjectsOfType<Camera>())
+            if (c.IsActiveAndEnabled && c.TargetTexture == null && (best == null || c.Depth > best.Depth)) best = c;
+        return best;
     }
 
     /// The arrow's rotation for a horizontal heading and the direction from the arrow to the camera (none: flat).

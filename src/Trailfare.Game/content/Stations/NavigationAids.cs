@@ -38,7 +38,7 @@ public static class NavigationAids
         var marker = MinimapMarker.AddTo(vehicle, PlayerColor, 4f);
         var r = marker.GetComponent<MeshRenderer>()!;
         r.Mesh = ShapeMeshes.Arrow();
-        marker.Transform.LocalScale = new Vector3(11f, 1f, 11f);
+        marker.Transform.LocalScale = new Vector3(14f, 1f, 14f);
     }
 
     /// The tracker (the object named "ArrowController", holding the level's objectives in order) and the arrow

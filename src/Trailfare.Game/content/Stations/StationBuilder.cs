@@ -167,7 +167,8 @@ public sealed class StationBuilder
     /// The stop bar: 0..100, one unit per physics step inside the zone, hidden until the vehicle is in.
     private Slider Bar(string station, string caption, Color color)
     {
-        var bar = UiFactory.CreateSlider(hud, station + " Bar", UiAnchor.Top, new Vector2(0, 110), new Vector2(520, 26), 0, 100);
+        // Below the countdown and the level's title pill, with its caption clear of both.
+        var bar = UiFactory.CreateSlider(hud, station + " Bar", UiAnchor.Top, new Vector2(0, 172), new Vector2(520, 26), 0, 100);
         bar.FillColor = color;
         bar.BackgroundColor = new Color(0.05f, 0.07f, 0.12f, 0.8f);
         // The caption hangs above the bar.
