@@ -251,13 +251,21 @@ public sealed class ObjectRegistry
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var o in objects)
+        FindObjectsOfType(list, includeInactive);
+        return list;
+    }
+
+    /// Fills <paramref name="into"/> (cleared first) without allocating, for lookups repeated during play.
+    public void FindObjectsOfType<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        into.Clear();
+        for (int k = 0; k < objects.Count; k++)
         {
+            var o = objects[k];
             if (!o.IsAlive || (!includeInactive && !o.ActiveInHierarchy)) continue;
             var components = o.Components;
             for (int i = 0; i < components.Count; i++)
-                if (components[i] is T t && !components[i].IsDestroyed) list.Add(t);
+                if (components[i] is T t && !components[i].IsDestroyed) into.Add(t);
         }
-        return list;
     }
 }

@@ -61,6 +61,7 @@ public sealed class Runtime
     public GameObject? FindWithTag(string tag) => Objects.FindWithTag(tag);
     public List<GameObject> FindGameObjectsWithTag(string tag) => Objects.FindAllWithTag(tag);
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class => Objects.FindObjectsOfType<T>(includeInactive);
+    public void FindObjectsOfType<T>(List<T> into, bool includeInactive = false) where T : class => Objects.FindObjectsOfType(into, includeInactive);
     public GameObject? Find(string name) => Objects.FindByName(name);
     public T? FindObjectOfType<T>() where T : class => Objects.FindObjectOfType<T>();
 

@@ -415,6 +415,18 @@ public sealed class PhysicsWorld
         var anchor = body.Anchor;
         var com = body.Owner!.CenterOfMass * anchor.LossyScale;
         if (t == anchor) return new ShapeFrame(Quaternion.Identity, -com, scale);
+        // Composed from the local poses below the anchor: the same locals give the very same frame wherever the body
+        // is. Worked out from world poses, the rounding of coordinates hundreds of metres out made the frame wobble
+        // by more than the tolerance while the body moved, and the collider was rebuilt (new shapes, its contacts
+        // begun again) every few steps.
+        var position = Vector3.Zero;
+        var turn = Quaternion.Identity;
+        for (var n = t; n != null; n = n.Parent)
+        {
+            if (n == anchor) return new ShapeFrame(Quaternion.Normalize(turn), position * anchor.LossyScale - com, scale);
+            position = n.LocalPosition + Vector3.Transform(position * n.LocalScale, n.LocalRotation);
+            turn = n.LocalRotation * turn;
+        }
         var inverse = Quaternion.Inverse(anchor.Rotation);
         var rotation = Quaternion.Normalize(inverse * t.Rotation);
         var translation = Vector3.Transform(t.Position - anchor.Position, inverse) - com;

@@ -25,6 +25,45 @@ public class CollisionTests
     }
 
     [Fact]
+    public void A_body_sliding_far_from_the_origin_on_a_child_collider_gets_one_collision_enter()
+    {
+        // Hundreds of metres out, where coordinates round coarsely: the child collider must stay the same shape
+        // in its body while the body moves, not be built again (and its contact begun again) every few steps.
+        using var t = PhysicsScene.Host();
+        ContactLog? log = null;
+        t.Load("Slide", rt =>
+        {
+            var ground = rt.Create("ground");
+            ground.Transform.Position = new Vector3(700, -0.5f, 700);
+            ground.AddComponent<BoxCollider>().Size = new Vector3(400, 1, 400);
+            var sled = rt.Create("sled");
+            sled.Transform.Position = new Vector3(600, 0.5f, 600);
+            sled.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.7f, 0f, 0f);
+            var skid = rt.Create("skid", sled);
+            skid.Transform.LocalPosition = new Vector3(0.3f, 0f, -2.45f);
+            skid.AddComponent<BoxCollider>().Size = new Vector3(1f, 1f, 1f);
+            sled.AddComponent<Rigidbody>();
+            sled.AddComponent<Pusher>().Velocity = new Vector3(8f, 0f, 8f);
+            log = sled.AddComponent<ContactLog>();
+        });
+        t.Step(600);
+
+        Assert.Equal((1, 0), (log!.CollisionEnters, log.CollisionExits));
+    }
+
+    /// Keeps its body sliding at one velocity, friction or not.
+    private sealed class Pusher : Behaviour
+    {
+        public Vector3 Velocity;
+        protected internal override void FixedUpdate()
+        {
+            var rb = GetComponent<Rigidbody>()!;
+            rb.Velocity = new Vector3(Velocity.X, rb.Velocity.Y, Velocity.Z);
+            rb.AngularVelocity = Vector3.Zero;
+        }
+    }
+
+    [Fact]
     public void The_collision_tells_each_side_the_other_collider_the_push_direction_and_the_impact_speed()
     {
         using var t = PhysicsScene.Host();

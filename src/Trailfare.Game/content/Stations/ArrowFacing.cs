@@ -35,11 +35,14 @@ public sealed class ArrowFacing : Behaviour
         Transform.Rotation = Facing(heading, view?.Transform.Position - Transform.Position, Lean);
     }
 
+    private readonly List<Camera> cameras = new();
+
     /// The camera drawn last onto the screen: the one the player sees.
     private Camera? ScreenCamera()
     {
         Camera? best = null;
-        foreach (var c in Runtime.FindObjectsOfType<Camera>())
+        Runtime.FindObjectsOfType(cameras);
+        foreach (var c in cameras)
             if (c.IsActiveAndEnabled && c.TargetTexture == null && (best == null || c.Depth > best.Depth)) best = c;
         return best;
     }
