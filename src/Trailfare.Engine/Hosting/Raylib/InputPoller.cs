@@ -1,4 +1,3 @@
-using System.Numerics;
 using Trailfare.Engine.Input;
 using RL = Raylib_cs;
 
@@ -38,6 +37,4 @@ internal sealed class InputPoller
         }
         input.SetScreenSize(RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight());
     }
-
-    public static Vector2 Zero => Vector2.Zero;
 }
