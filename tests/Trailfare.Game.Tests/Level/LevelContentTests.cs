@@ -36,7 +36,7 @@ public class LevelContentTests
     }
 
     /// The levels whose chain is still made of waypoints (the others have their missions).
-    public static TheoryData<int> WaypointLevels => new() { 2, 3, 4, 5, 7 };
+    public static TheoryData<int> WaypointLevels => new() { 2, 3, 7 };
 
     [Theory]
     [MemberData(nameof(WaypointLevels))]
