@@ -2,6 +2,7 @@ using System.Globalization;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Physics;
 using Trailfare.Engine.UI;
+using Trailfare.Level;
 using Trailfare.Platform;
 using Trailfare.Wallet;
 
@@ -82,7 +83,7 @@ public sealed class DropPassengers : Behaviour
         if (DamageCarScript != null && DamageCarScript.IsAlive)
             DamageCarScript.EnablePlayerHelp(RewardText + EarnedMoney.ToString(CultureInfo.InvariantCulture));
         var store = Runtime.Store;
-        store.SetInt("TotalCoinsEarned", store.GetInt("TotalCoinsEarned") + EarnedMoney);
+        ProgressKeys.AddCoins(store, EarnedMoney);
         NextMission?.SetActive(true);
         Time.TimeScale = 1f;
         if (CarControlScript != null) CarControlScript.UseTouchInput = true;
