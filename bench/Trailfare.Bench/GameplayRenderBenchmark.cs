@@ -164,7 +164,7 @@ public sealed class GameplayRenderBenchmark : IBenchmark
         if (player != null) Console.WriteLine($"  player at         {player.Transform.Position:F0}");
         if (Environment.GetEnvironmentVariable("TRAILFARE_BENCH_LIST") == null) return;
         // What there is to draw: the visible renderers with the most triangles first.
-        var visible = RenderWorld.Of(runtime).Renderers.Where(r => r.IsVisible).OrderByDescending(r => r.Mesh!.TriangleCount).ToList();
+        var visible = runtime.RenderWorld.Renderers.Where(r => r.IsVisible).OrderByDescending(r => r.Mesh!.TriangleCount).ToList();
         Console.WriteLine($"  visible renderers {visible.Count}, {visible.Sum(r => (long)r.Mesh!.TriangleCount)} triangles");
         foreach (var r in visible.Take(25))
             Console.WriteLine($"    {r.Mesh!.TriangleCount,8} {r.GameObject.Name} ({r.Mesh.Name}, layer {r.GameObject.Layer}, r {r.Mesh.BoundingSphere.Radius:F0})");

@@ -20,7 +20,7 @@ public sealed class RenderBench : IBenchmark
     /// What each camera draws: groups of equal mesh and material, biggest first (`--dump`).
     private static void Dump(Runtime runtime)
     {
-        var world = Trailfare.Engine.Rendering.RenderWorld.Of(runtime);
+        var world = runtime.RenderWorld;
         var list = new Trailfare.Engine.Rendering.DrawList();
         foreach (var cam in world.ActiveCamerasInOrder().ToArray())
         {

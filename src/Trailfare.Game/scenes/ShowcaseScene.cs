@@ -277,7 +277,7 @@ public static class ShowcaseScene
             material ??= new Material(TintShader) { Name = "tint" };
             material.SetVector("_Tint", new Vector4(1.04f, 1.0f, 0.94f, 1f));
             material.SetFloat("_Vignette", 0.35f);
-            Graphics.Of(Runtime).Blit(source, destination, material);
+            Runtime.Graphics.Blit(source, destination, material);
         }
 
         private static readonly Shader TintShader = new("tint", """

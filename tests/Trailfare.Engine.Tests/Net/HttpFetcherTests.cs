@@ -295,8 +295,8 @@ public sealed class HttpFetcherTests : IDisposable
     [Fact]
     public void A_runtime_shares_one_fetcher()
     {
-        var first = HttpFetcher.Of(t.Runtime);
-        Assert.Same(first, HttpFetcher.Of(t.Runtime));
+        var first = t.Runtime.Web;
+        Assert.Same(first, t.Runtime.Web);
         first.Dispose();
     }
 }

@@ -106,7 +106,7 @@ public sealed class SceneFlowTests
         using var m = new MenuHost();
         m.Open("MainMenuScene");
         m.Press("PrivacyPolicyButton");
-        Assert.Equal(new[] { Trailfare.Services.GameConfig.Of(m.Runtime).PrivacyPolicyUrl }, m.Opened);
+        Assert.Equal(new[] { m.Runtime.GetOrAdd<Trailfare.Services.GameConfig>().PrivacyPolicyUrl }, m.Opened);
         Assert.True(m.Shown("PrivacyPanel"));
     }
 

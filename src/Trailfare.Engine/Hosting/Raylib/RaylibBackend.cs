@@ -66,8 +66,8 @@ public sealed class RaylibBackend : IPlatformBackend
         }
         RL.Raylib.SetTargetFPS(Math.Max(fps, 0));
 
-        overlays = runtime.GetService<OverlayPasses>();
-        if (overlays == null) { overlays = new OverlayPasses(); runtime.SetService(overlays); }
+        overlays = runtime.Overlays;
+        RaylibUiPainter.Register(runtime);
         renderer = new SceneRenderer(runtime);
         if (EnableAudio) audio = new RaylibAudio(runtime);
         input.Poll(runtime.Input);
@@ -142,7 +142,7 @@ public sealed class RaylibBackend : IPlatformBackend
 
     public void EndFrame()
     {
-        Graphics.Of(runtime!).EndFrame();
+        runtime!.Graphics.EndFrame();
         if (screenshots.Count == 0) return;
         foreach (var (file, factor) in screenshots) Capture(file, factor);
         screenshots.Clear();
