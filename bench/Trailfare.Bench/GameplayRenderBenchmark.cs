@@ -37,7 +37,7 @@ public sealed class GameplayRenderBenchmark : IBenchmark
             using var store = SqliteProgressStore.OpenIn(dataDir, new Log { WriteToConsole = false });
             var runtime = new Runtime(new Log { WriteToConsole = false }) { Store = store };
             SceneCatalog.Register(runtime);
-            var backend = new RaylibBackend { Width = 1280, Height = 720, TargetFps = -1, EnableAudio = false };
+            var backend = new RaylibBackend { Title = "Trailfare bench", Width = 1280, Height = 720, TargetFps = -1, EnableAudio = false };
             using var host = new Host(runtime, backend);
             runtime.Scenes.LoadNow(GamePlayScene.Name);
             // The level opens its help after two seconds and freezes play until it is closed.

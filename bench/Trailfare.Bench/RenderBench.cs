@@ -54,7 +54,7 @@ public sealed class RenderBench : IBenchmark
         SceneCatalog.Register(runtime);
         int sceneArg = Array.IndexOf(args, "--scene");
         string scene = sceneArg >= 0 && sceneArg + 1 < args.Length ? args[sceneArg + 1] : ShowcaseScene.Name;
-        var backend = new RaylibBackend { Width = 1280, Height = 720, TargetFps = -1, EnableAudio = false };
+        var backend = new RaylibBackend { Title = "Trailfare bench", Width = 1280, Height = 720, TargetFps = -1, EnableAudio = false };
         using var host = new Host(runtime, backend);
         runtime.Scenes.LoadNow(scene);
         for (int i = 0; i + 1 < args.Length; i++)

@@ -23,21 +23,22 @@ if (options.ShowHelp)
 // A window needs a display; without one the native library would take the process down.
 if (!options.Headless && !DisplayProbe.HasDisplay())
 {
-    Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
+    Console.Error.WriteLine(GameIdentity.NoDisplayMessage);
     return 2;
 }
 
 var log = new Log();
 string dataFolder;
-try { dataFolder = DataFolder.Resolve(options.DataDir); }
+try { dataFolder = DataFolder.Resolve(options.DataDir, GameIdentity.DataFolderName); }
 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 {
-    Console.Error.WriteLine($"Trailfare: cannot use the data folder: {e.Message}");
+    Console.Error.WriteLine($"{GameIdentity.Name}: cannot use the data folder: {e.Message}");
     return 73;
 }
-using var logFile = LogFile.Attach(log, DataFolder.LogFilePath(dataFolder));
+using var logFile = LogFile.Attach(log, GameIdentity.LogFilePath(dataFolder));
 using var store = SqliteProgressStore.OpenIn(dataFolder, log);
 var runtime = new Runtime(log) { Store = store };
+runtime.App.Name = GameIdentity.Name;
 // The configured web addresses (privacy policy, the menu's links).
 runtime.SetService(GameConfig.Load(options.ConfigFile, runtime.Log));
 
@@ -47,14 +48,14 @@ ShowcaseScene.Register(runtime);
 
 IPlatformBackend backend = options.Headless
     ? new HeadlessBackend()
-    : new RaylibBackend { Fullscreen = options.Fullscreen, ScreenshotFolder = dataFolder };
+    : new RaylibBackend { Title = GameIdentity.Name, Fullscreen = options.Fullscreen, ScreenshotFolder = dataFolder };
 
 Host host;
 try { host = new Host(runtime, backend); }
 catch (InvalidOperationException e)
 {
-    Console.Error.WriteLine($"Trailfare: {e.Message}");
-    Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
+    Console.Error.WriteLine($"{GameIdentity.Name}: {e.Message}");
+    Console.Error.WriteLine(GameIdentity.NoDisplayMessage);
     backend.Dispose();
     return 2;
 }

@@ -26,7 +26,8 @@ public sealed class RaylibBackend : IPlatformBackend
 
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
-    public string Title { get; init; } = "Trailfare";
+    /// The window's title: the app's name.
+    public string Title { get; init; } = "";
     public bool Fullscreen { get; init; }
     /// Frames per second to hold; 0 asks the display's refresh rate (60 when it does not say); negative runs
     /// unthrottled (benchmarks).
