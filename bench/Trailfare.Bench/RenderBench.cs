@@ -50,8 +50,8 @@ public sealed class RenderBench : IBenchmark
         }
 
         var runtime = new Runtime(new Log { WriteToConsole = false });
-        ShowcaseScene.Register(runtime);
         SceneCatalog.Register(runtime);
+        DevScenes.Register(runtime);
         int sceneArg = Array.IndexOf(args, "--scene");
         string scene = sceneArg >= 0 && sceneArg + 1 < args.Length ? args[sceneArg + 1] : ShowcaseScene.Name;
         var backend = new RaylibBackend { Title = "Trailfare bench", Width = 1280, Height = 720, TargetFps = -1, EnableAudio = false };

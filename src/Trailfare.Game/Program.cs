@@ -42,9 +42,9 @@ runtime.App.Name = GameIdentity.Name;
 // The configured web addresses (privacy policy, the menu's links).
 runtime.SetService(GameConfig.Load(options.ConfigFile, runtime.Log));
 
-// The game's build list, then the showcase, which stands in while the game has no scenes of its own.
+// The player's build list, and the development scenes that only --scene reaches.
 SceneCatalog.Register(runtime);
-ShowcaseScene.Register(runtime);
+DevScenes.Register(runtime);
 
 IPlatformBackend backend = options.Headless
     ? new HeadlessBackend()
@@ -79,12 +79,10 @@ using (host)
         else runtime.Log.Warning("--screenshot needs a window; ignored with --headless.");
     }
 
-    string scene = options.Scene ?? (runtime.Scenes.BuildList.Count > 0 && runtime.Scenes.BuildList[0].Name != ShowcaseScene.Name
-        ? runtime.Scenes.BuildList[0].Name
-        : ShowcaseScene.Name);
+    string scene = options.Scene ?? runtime.Scenes.BuildList[0].Name;
     if (!runtime.Scenes.Contains(scene))
     {
-        Console.Error.WriteLine($"Unknown scene {scene}. Scenes: {string.Join(", ", runtime.Scenes.BuildList.Select(d => d.Name))}");
+        Console.Error.WriteLine($"Unknown scene {scene}. Scenes: {string.Join(", ", runtime.Scenes.AllNames)}");
         return 64;
     }
     // The bot plays through the menus like a player and ends the run itself.

@@ -29,8 +29,8 @@ public static class DriveTestScene
 
     public static void Register(Runtime runtime)
     {
-        runtime.Scenes.Add(Name, rt => Build(rt, scripted: false));
-        runtime.Scenes.Add(DemoName, rt => Build(rt, scripted: true));
+        runtime.Scenes.AddUnlisted(Name, rt => Build(rt, scripted: false));
+        runtime.Scenes.AddUnlisted(DemoName, rt => Build(rt, scripted: true));
     }
 
     /// The ground the tests and the benchmark drive on as well.

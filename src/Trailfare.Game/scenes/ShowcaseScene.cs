@@ -10,15 +10,15 @@ namespace Trailfare.Scenes;
 
 /// A lit 3D showcase of what the renderer does: terrain, a road, lit props (many instanced, a batched block),
 /// a spinning ring, transparent glass and water, a gradient sky, a map camera drawing into a texture shown on the UI, an image
-/// pass that tints the picture, and a looping engine hum. The default scene until the game's own exist.
+/// pass that tints the picture, and a looping engine hum. A development scene (with the UI demo), reached with --scene.
 public static class ShowcaseScene
 {
     public const string Name = "Showcase";
 
     public static void Register(Runtime runtime)
     {
-        if (!runtime.Scenes.Contains(Name)) runtime.Scenes.Add(Name, Build);
-        if (!runtime.Scenes.Contains(UiDemoScene.Name)) runtime.Scenes.Add(UiDemoScene.Name, UiDemoScene.Build);
+        runtime.Scenes.AddUnlisted(Name, Build);
+        runtime.Scenes.AddUnlisted(UiDemoScene.Name, UiDemoScene.Build);
     }
 
     private static float RoadX(float z) => 14f * MathF.Sin(z / 26f);
