@@ -150,7 +150,7 @@ public sealed class GameplayRenderBenchmark : IBenchmark
         Array.Sort(times);
         double median = times[frames / 2];
         double p99 = times[Math.Min(frames - 1, (int)Math.Ceiling(frames * 0.99) - 1)];
-        var player = runtime.FindWithTag("Player");
+        var player = runtime.FindWithTag(PlayerMarks.PlayerTag);
         Console.WriteLine($"Gameplay: level 0 at 1280x720, {frames} frames after {warmup} warm-up frames");
         Console.WriteLine($"  fps               {frames / f.Seconds:F1}");
         Console.WriteLine($"  frame time median {median:F2} ms");

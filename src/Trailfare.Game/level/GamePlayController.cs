@@ -105,7 +105,7 @@ public sealed class GamePlayController : Behaviour
         int candidates = Math.Min(2, skybox.Count);
         if (candidates == 0) return;
         ChosenSky = skybox[Runtime.Random.Next(0, 2) % candidates];
-        var cameraObject = Runtime.FindWithTag("MainCamera");
+        var cameraObject = Runtime.FindWithTag(PlayerMarks.MainCameraTag);
         var camera = cameraObject?.GetComponent<Camera>() ?? Runtime.FindObjectOfType<Camera>();
         if (camera != null) camera.Sky = ChosenSky;
     }

@@ -10,6 +10,7 @@ using Trailfare.Engine.Physics;
 using Trailfare.Engine.Rendering;
 using Trailfare.Engine.UI;
 using Trailfare.Platform;
+using Trailfare.Level;
 
 namespace Trailfare.Scenes;
 
@@ -62,7 +63,7 @@ public static class DriveTestScene
         }
 
         var cameraObject = runtime.Create("Main Camera");
-        cameraObject.Tag = "MainCamera";
+        cameraObject.Tag = PlayerMarks.MainCameraTag;
         cameraObject.Transform.Position = new Vector3(-14, 5, -40);
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 60f;

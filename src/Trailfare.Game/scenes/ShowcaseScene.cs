@@ -5,6 +5,7 @@ using Trailfare.Engine.Core;
 using Trailfare.Engine.Input;
 using Trailfare.Engine.Rendering;
 using Trailfare.Engine.UI;
+using Trailfare.Level;
 
 namespace Trailfare.Scenes;
 
@@ -162,7 +163,7 @@ public static class ShowcaseScene
 
         // The main camera orbits slowly; a small map camera looks down from above in the corner.
         var cam = rt.Create("Main Camera");
-        cam.Tag = "MainCamera";
+        cam.Tag = PlayerMarks.MainCameraTag;
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 55f;
         camera.FarClip = 600f;
