@@ -33,7 +33,12 @@ try { dataFolder = DataFolder.Resolve(options.DataDir, GameIdentity.DataFolderNa
 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 {
     Console.Error.WriteLine($"{GameIdentity.Name}: cannot use the data folder: {e.Message}");
-    return 73;
+    return 64;
+}
+if (GameOptions.DataFolderProblem(dataFolder) is { } dataFolderProblem)
+{
+    Console.Error.WriteLine($"{GameIdentity.Name}: " + dataFolderProblem + " Choose another with --data-dir.");
+    return 64;
 }
 using var logFile = LogFile.Attach(log, GameIdentity.LogFilePath(dataFolder));
 using var store = SqliteProgressStore.OpenIn(dataFolder, log);

@@ -33,25 +33,32 @@ public sealed class AppServices
     public event Action<string>? UrlOpened;
 
     /// Opens an absolute http or https address; anything else is refused with a warning and nothing is started.
+    /// The opener gets the address in its normal form (no surrounding blanks, unsafe characters escaped), never
+    /// the raw text it came as.
     public bool OpenUrl(string? url)
     {
-        if (!IsWebAddress(url))
+        string? address = Normalise(url);
+        if (address == null)
         {
             runtime.Log.Warning($"Refused to open \"{url}\": only http and https addresses are opened.");
             return false;
         }
         try
         {
-            UrlLauncher(url!);
+            UrlLauncher(address);
         }
         catch (Exception e)
         {
-            runtime.Log.Warning($"Could not open \"{url}\": {e.Message}");
+            runtime.Log.Warning($"Could not open \"{address}\": {e.Message}");
             return false;
         }
-        UrlOpened?.Invoke(url!);
+        UrlOpened?.Invoke(address);
         return true;
     }
+
+    /// The normal absolute form of an http or https address, or null for anything else.
+    public static string? Normalise(string? url) =>
+        IsWebAddress(url) && Uri.TryCreate(url, UriKind.Absolute, out var uri) ? uri.AbsoluteUri : null;
 
     public static bool IsWebAddress(string? url) =>
         url != null && Uri.TryCreate(url, UriKind.Absolute, out var uri) &&

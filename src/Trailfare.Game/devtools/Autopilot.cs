@@ -86,6 +86,9 @@ public sealed class Autopilot : Behaviour
         }
     }
 
+    /// Real seconds the completion panel has been up: pressing next must lead somewhere within the menu limit.
+    private float completionFor;
+
     private void OnSceneEntered(string name)
     {
         browsed = false;
@@ -166,10 +169,18 @@ public sealed class Autopilot : Behaviour
             if (!completionSeen)
             {
                 completionSeen = true;
+                completionFor = 0f;
                 sinceAction = 0f;
                 LevelsCompleted++;
                 Log.Info("Autopilot: level " + level.ToString(CultureInfo.InvariantCulture) + " completed (" +
                     LevelsCompleted.ToString(CultureInfo.InvariantCulture) + " of " + LevelsLabel() + ")");
+            }
+            completionFor += dt;
+            if (completionFor > MenuTimeLimit)
+            {
+                Finish(1, "Autopilot: stuck on the completion panel of level " + level.ToString(CultureInfo.InvariantCulture) +
+                    " for " + MenuTimeLimit.ToString("0", CultureInfo.InvariantCulture) + " s");
+                return;
             }
             if (!Ready()) return;
             if (Shot("completion")) return;

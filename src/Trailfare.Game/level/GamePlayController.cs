@@ -57,8 +57,7 @@ public sealed class GamePlayController : Behaviour
 
         var store = Runtime.Store;
         LevelNO = store.GetInt(ProgressKeys.LevelNo);
-        UnLockedLev = store.GetInt(ProgressKeys.UnLocked);
-        if (UnLockedLev == 0) store.SetInt(ProgressKeys.UnLocked, 1);
+        UnLockedLev = ProgressKeys.RepairUnlocked(store);
 
         Log.Info("Level No is &&&&& " + LevelNO);
 

@@ -2,9 +2,9 @@ using System.Globalization;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Physics;
 using Trailfare.Engine.UI;
+using Trailfare.Level;
 using Trailfare.Platform;
 using Trailfare.Wallet;
-using Trailfare.Level;
 
 namespace Trailfare.Missions;
 
