@@ -10,7 +10,7 @@ public sealed class LogFileTests : IDisposable
 
     public void Dispose() => temp.Dispose();
 
-    private string LogPath => DataFolder.LogFilePath(temp.Path);
+    private string LogPath => Path.Combine(temp.Path, "app.log");
 
     [Fact]
     public void Each_line_is_on_disk_as_soon_as_it_is_logged()
