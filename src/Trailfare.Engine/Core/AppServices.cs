@@ -14,6 +14,9 @@ public sealed class AppServices
         Version = VersionOf(Assembly.GetEntryAssembly() ?? typeof(AppServices).Assembly);
     }
 
+    /// The app's name, set by the game: it is the User-Agent of web requests.
+    public string Name { get; set; } = "";
+
     /// The app's version text, e.g. "1.3": major.minor of the entry assembly's version.
     public string Version { get; set; }
 

@@ -16,10 +16,9 @@ public sealed class HttpFetcher : IDisposable
     private readonly HttpClient client;
     private readonly CancellationTokenSource closing = new();
 
-    public HttpFetcher() : this(null) { }
-
     /// <paramref name="handler"/> replaces the network stack (tests); the fetcher disposes it.
-    public HttpFetcher(HttpMessageHandler? handler)
+    /// <paramref name="userAgent"/> names the app to the servers (none when empty).
+    public HttpFetcher(HttpMessageHandler? handler = null, string? userAgent = null)
     {
         handler ??= new SocketsHttpHandler
         {
@@ -29,19 +28,7 @@ public sealed class HttpFetcher : IDisposable
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
         };
         client = new HttpClient(handler, disposeHandler: true) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
-        client.DefaultRequestHeaders.UserAgent.ParseAdd("Trailfare");
-    }
-
-    /// The fetcher a runtime shares with its components, made on first use.
-    public static HttpFetcher Of(Runtime runtime)
-    {
-        var fetcher = runtime.GetService<HttpFetcher>();
-        if (fetcher == null)
-        {
-            fetcher = new HttpFetcher();
-            runtime.SetService(fetcher);
-        }
-        return fetcher;
+        if (!string.IsNullOrWhiteSpace(userAgent)) client.DefaultRequestHeaders.UserAgent.ParseAdd(userAgent);
     }
 
     /// The whole request, from connecting to the last byte of the body; past it the request is a network error.

@@ -406,7 +406,7 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
     /// what had been folded into the main file.
     private void LoadLatestFromCopy()
     {
-        string temp = Directory.CreateTempSubdirectory("trailfare-store-").FullName;
+        string temp = Directory.CreateTempSubdirectory("progress-store-").FullName;
         try
         {
             string copy = System.IO.Path.Combine(temp, FileName);

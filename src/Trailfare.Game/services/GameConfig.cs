@@ -19,14 +19,6 @@ public sealed class GameConfig
     public const string PrivacyKey = "privacyPolicy", FacebookKey = "facebook", SecondSocialKey = "googleplay",
         TwitterKey = "twitter", RateUsKey = "rateus", MoreGamesKey = "morefun";
 
-    /// The configuration of a runtime (defaults when none was loaded).
-    public static GameConfig Of(Runtime runtime)
-    {
-        var c = runtime.GetService<GameConfig>();
-        if (c == null) { c = new GameConfig(); runtime.SetService(c); }
-        return c;
-    }
-
     /// Reads <paramref name="path"/> (null: defaults). Problems are logged as warnings, never thrown.
     public static GameConfig Load(string? path, Log log)
     {

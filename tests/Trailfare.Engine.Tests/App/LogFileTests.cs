@@ -12,7 +12,7 @@ public sealed partial class LogFileTests : IDisposable
 
     public void Dispose() => temp.Dispose();
 
-    private string LogPath => DataFolder.LogFilePath(temp.Path);
+    private string LogPath => Path.Combine(temp.Path, "app.log");
 
     [GeneratedRegex(@"^\[\d+\.\d{3}\] ")]
     private static partial Regex TimeStamp();

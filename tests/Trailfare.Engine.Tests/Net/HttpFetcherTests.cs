@@ -330,11 +330,32 @@ public sealed class HttpFetcherTests : IDisposable
         Assert.True(op.IsNetworkError);
     }
 
+    private sealed class RecordingHandler : HttpMessageHandler
+    {
+        public string? UserAgent;
+        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancel)
+        {
+            UserAgent = request.Headers.UserAgent.ToString();
+            return Task.FromResult(new HttpResponseMessage(HttpStatusCode.OK) { Content = new StringContent("ok") });
+        }
+    }
+
+    [Theory]
+    [InlineData("SomeApp", "SomeApp")]
+    [InlineData("", "")]
+    public void Requests_name_the_app_that_made_the_fetcher(string appName, string expected)
+    {
+        var handler = new RecordingHandler();
+        using var named = new HttpFetcher(handler, appName);
+        StepUntilDone(named.GetText("http://example.test/"));
+        Assert.Equal(expected, handler.UserAgent);
+    }
+
     [Fact]
     public void A_runtime_shares_one_fetcher()
     {
-        var first = HttpFetcher.Of(t.Runtime);
-        Assert.Same(first, HttpFetcher.Of(t.Runtime));
+        var first = t.Runtime.Web;
+        Assert.Same(first, t.Runtime.Web);
         first.Dispose();
     }
 }

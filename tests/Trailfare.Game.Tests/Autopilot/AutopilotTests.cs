@@ -1,5 +1,6 @@
 using Trailfare.DevTools;
 using Trailfare.Scenes;
+using Trailfare.Level;
 
 namespace Trailfare.Game.Tests.Autopilot;
 
@@ -32,7 +33,7 @@ public sealed class AutopilotTests
 
         var lines = host.Lines.Select(l => l.Text).ToList();
         int penalties = lines.Count(l => l.StartsWith("colld with ") && l.EndsWith(" collision tag is Player"));
-        Assert.Equal(Scenes.Levels.Level0.Fare0 - 20 * penalties, store.GetInt("TotalCoinsEarned"));
+        Assert.Equal(Scenes.Levels.Level0.Fare0 - 20 * penalties, store.GetInt(ProgressKeys.TotalCoinsEarned));
 
         int start = lines.IndexOf("Level No is &&&&& 0", lines.IndexOf("Loading scene GamePlayScene"));
         int contact = lines.FindIndex(start, l => l.StartsWith("O00000000  "));
