@@ -145,6 +145,8 @@ public sealed class Autopilot : Behaviour
         var ui = Runtime.FindObjectOfType<SelectionUI>();
         if (ui == null || !Ready()) return;
         int target = Math.Clamp(ui.UnLockedLev - 1, 0, SelectionUI.LevelCount - 1);
+        // Past the tenth level (long soak runs) the bot goes round the levels again from the first.
+        if (LevelsCompleted >= SelectionUI.LevelCount) target = LevelsCompleted % SelectionUI.LevelCount;
         if (Runtime.Find("LockedDialogue") != null) { Press(LevelSelectionScene.LockedOkButtonName); return; }
         var view = Runtime.Find("LevelList")?.GetComponent<ScrollView>();
         bool secondPage = target >= LevelSelectionScene.LevelsPerPage;
