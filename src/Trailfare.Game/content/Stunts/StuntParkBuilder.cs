@@ -179,7 +179,7 @@ public static class StuntParkBuilder
 
     private static void BarrelLook(Runtime rt, GameObject barrel)
     {
-        var levelMaterials = LevelMaterials.Of(rt);
+        var levelMaterials = rt.GetOrAdd<LevelMaterials>();
         var body = rt.Create("Body", barrel);
         body.Transform.LocalScale = new Vector3(BarrelRadius * 2f, BarrelLength, BarrelRadius * 2f);
         var r = body.AddComponent<MeshRenderer>();
