@@ -52,11 +52,7 @@ public sealed class MissionPilot
 
         var order = Stunts(rt, vehicle, driver);
         if (order == Order.None) order = Coupling(rt, vehicle, driver);
-        if (order != Order.None)
-        {
-            driver.OffRoad = true;
-            target = mark!.Transform;
-        }
+        if (order != Order.None) target = mark!.Transform;
         return order;
     }
 
@@ -112,6 +108,8 @@ public sealed class MissionPilot
         // Past the run-out without the pass (it landed off, or jumped short): go round and try again.
         else if (stage == 2 && distance < 5f) stage = 0;
         Place(rt, goal);
+        // Inside the park: straight from mark to mark.
+        driver.OffRoad = true;
 
         // Barrels crossing the run-ups: let the wave go by before driving on across its way.
         if (stage < 2 || Vector3.Dot(Flat3(pos - foot), heading) < -4f)
@@ -187,6 +185,8 @@ public sealed class MissionPilot
             }
         }
         Place(rt, goal);
+        // Along the roads until the last stretch, then straight across the verge.
+        driver.OffRoad = stage > 0 || Flat(goal - pos).Length() < 35f;
         return Order.Drive;
     }
 

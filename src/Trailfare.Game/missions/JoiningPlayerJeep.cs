@@ -49,7 +49,8 @@ public sealed class JoiningPlayerJeep : Behaviour
 
     internal void ContactStep(GameObject other)
     {
-        if (other.Name != JointName || Sliderr == null || Sliderr.Value > Full) return;
+        // Once coupled, the bar stays hidden: the coupling point still inside until the zone goes must not bring it back.
+        if (UpdateCheck || other.Name != JointName || Sliderr == null || Sliderr.Value > Full) return;
         Sliderr.GameObject.SetActive(true);
         Invoke(Joint, 0f);
     }

@@ -141,6 +141,21 @@ public sealed class CouplingTests
         Assert.Equal(1f, yard.TimeScale);
     }
 
+    [Fact]
+    public void The_coupling_point_still_in_the_zone_after_the_coupling_does_not_bring_the_bar_back()
+    {
+        using var yard = new Yard();
+        yard.Hold(yard.Joint, 100);
+        Assert.True(yard.Host.StepUntil(() => yard.Zone.UpdateCheck, 10));
+        Assert.False(yard.Help.ActiveSelf);
+        // The physics steps before the help hides the zone still see the coupling point inside.
+        yard.Zone.ContactStep(yard.Joint);
+        Assert.True(yard.Host.StepUntil(() => yard.Help.ActiveSelf, 10));
+        yard.Host.Step(3);
+
+        Assert.False(yard.Bar.GameObject.ActiveSelf);
+    }
+
     /// Leaving empties the bar, except at exactly 99, where the next entry continues from there.
     [Theory]
     [InlineData(40, false)]

@@ -117,10 +117,10 @@ public static class StuntParkBuilder
         return passing;
     }
 
-    /// The count and the "/ 3" beside it, in a pill with a little hoop, under the pause and help buttons.
+    /// The count and the "/ 3" beside it, in a pill with a little hoop, under the minimap.
     private static (Text Count, Text Required) CounterDisplay(Runtime rt, GameObject hud)
     {
-        var pill = Rect(rt, hud.Transform, "StuntCount", new(1, 0), new(1, 0), new(-24, 100), new(210, 66));
+        var pill = Rect(rt, hud.Transform, "StuntCount", new(0, 0), new(0, 0), new(24, 344), new(230, 66));
         Paint(pill, Glass, 33);
         var icon = Rect(rt, pill.Transform, "HoopIcon", new(0, 0.5f), new(0, 0.5f), new(12, 0), new(44, 44));
         Paint(icon, RingRed, 22);
@@ -135,7 +135,7 @@ public static class StuntParkBuilder
 
     private static Text ScoreDisplay(Runtime rt, GameObject hud)
     {
-        var pill = Rect(rt, hud.Transform, "Score", new(1, 0), new(1, 0), new(-24, 174), new(210, 44));
+        var pill = Rect(rt, hud.Transform, "Score", new(0, 0), new(0, 0), new(24, 420), new(230, 44));
         Paint(pill, Glass, 22);
         return Label(rt, pill.Transform, "Text", "Score: 0", 24, Gold, bold: true);
     }
