@@ -49,8 +49,9 @@ public static class Level3
         kit.HelpPrompt(Start + Forward(Grid.Yaw) * 30f, Grid.Yaw,
             "Checkpoints count only in order: drive through each blue gate, then cross the chequered line.", 16);
 
-        // Barrels on the outside of the corners, where a wide line ends.
-        kit.BarrelLine(W.RingRoad[2] + new Vector3(9, 0, -9), W.RingRoad[2] + new Vector3(12, 0, 2), 3);
+        // Barrels on the outside of the corners, where a wide line ends; at the south-east corner, where the hill
+        // would roll them onto the road, on the inside where a cut corner ends.
+        kit.BarrelLine(W.RingRoad[2] + new Vector3(-13, 0, 9), W.RingRoad[2] + new Vector3(-9, 0, 13), 3);
         kit.BarrelLine(W.RingRoad[4] + new Vector3(9, 0, 9), W.RingRoad[4] + new Vector3(0, 0, 12), 3);
         kit.BarrelLine(W.RingRoad[6] + new Vector3(-9, 0, 9), W.RingRoad[6] + new Vector3(-12, 0, -2), 3);
 
