@@ -30,9 +30,9 @@ public sealed class RaceChekPoints : Behaviour
         set => SetLapDone(Runtime, value);
     }
 
-    public static bool LapDone(Runtime runtime) => ClassWide.Of<Shared>(runtime).IsPlayerCompeteTrackLoop;
+    public static bool LapDone(Runtime runtime) => runtime.GetOrAdd<Shared>().IsPlayerCompeteTrackLoop;
 
-    public static void SetLapDone(Runtime runtime, bool done) => ClassWide.Of<Shared>(runtime).IsPlayerCompeteTrackLoop = done;
+    public static void SetLapDone(Runtime runtime, bool done) => runtime.GetOrAdd<Shared>().IsPlayerCompeteTrackLoop = done;
 
     protected override void Start()
     {

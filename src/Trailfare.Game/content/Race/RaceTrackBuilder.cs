@@ -87,7 +87,7 @@ public static class RaceTrackBuilder
         foreach (var child in car.Transform.Children.ToArray())
         {
             var go = child.GameObject;
-            if (go.Tag == Vehicles.VehiclePrefabs.TriggerTag) rt.Destroy(go);
+            if (go.Tag == Trailfare.Level.PlayerMarks.PlayerColliderTag) rt.Destroy(go);
             else if (go.Name == Vehicles.VehiclePrefabs.HornName) go.Name = "RacerHorn";
         }
         if (car.GetComponent<Driving.CarCameraConfig>() is { } pedals) rt.Destroy(pedals);
