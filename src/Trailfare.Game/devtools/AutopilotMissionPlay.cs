@@ -68,6 +68,11 @@ public sealed class AutopilotMissionPlay
         if (vehicle == null || pedals == null) return false;
         racer ??= new AutopilotRacer("RingRoad", laneOffset: 0f);
         if (vehicle.ForwardSpeed > 4f) Shot?.Invoke("race-start");
+        // A look at the gates and the finish line as they come up.
+        var gate = rt.FindObjectOfType<RaceChekPoints>();
+        var ahead = RaceChekPoints.LapDone(rt) ? rt.FindObjectOfType<RaceWinnerDecide>()?.Transform : gate?.Transform;
+        if (ahead != null && Vector3.Distance(ahead.Position, vehicle.Transform.Position) < 45f)
+            Shot?.Invoke(RaceChekPoints.LapDone(rt) ? "race-finish" : "race-gate");
         racer.Drive(vehicle, pedals, rt.FindObjectOfType<FWD_BWD_GearHandle>());
         return true;
     }

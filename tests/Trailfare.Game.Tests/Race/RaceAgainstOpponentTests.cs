@@ -149,4 +149,25 @@ public sealed class RaceAgainstOpponentTests
         Assert.False(race.Game.Parts.Controller.Player!.GetComponent<VehicleController>()!.Enabled);
         Assert.True(race.Opponent.Controller!.Enabled);
     }
+
+    [Theory]
+    [InlineData(Trailfare.Engine.Input.Key.Enter, "GamePlayScene")]
+    [InlineData(Trailfare.Engine.Input.Key.Escape, "MainMenuScene")]
+    public void The_race_failure_panel_takes_the_keys_restart_and_home(Trailfare.Engine.Input.Key key, string scene)
+    {
+        using var race = new Race();
+        race.Game.StartPlaying();
+        var before = race.Game.Runtime.Scenes.ActiveScene;
+        race.Finish.RacerFail();
+        race.Game.Host.Step();
+        Assert.True(race.Game.Parts.Ui.RaceFailDialogue.ActiveSelf);
+
+        race.Game.Runtime.Input.SetKey(key, true);
+        race.Game.Host.Step();
+        race.Game.Runtime.Input.SetKey(key, false);
+        race.Game.Host.Step();
+
+        Assert.Equal(scene, race.Game.ActiveScene);
+        Assert.NotSame(before, race.Game.Runtime.Scenes.ActiveScene);
+    }
 }

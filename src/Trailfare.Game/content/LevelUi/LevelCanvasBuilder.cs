@@ -144,7 +144,8 @@ public static class LevelCanvasBuilder
         (ui.RaceFailDialogue, var raceCard) = Panel(rt, root, "RACEFailTextDialogue", "Race Lost", Stop);
         ui.RaceFailText = Body(rt, raceCard, "RaceFailText", "");
         ui.RaceFailRestart = MakeButton(rt, raceCard, "RestartButton", "Race Again", Go, new(0.5f, 1), new(-120, -62), new(220, 70), h.RestartButtonPressed, Key.Enter);
-        ui.RaceFailHome = MakeButton(rt, raceCard, "HomeButton", "Home", Slate, new(0.5f, 1), new(130, -62), new(200, 70), h.HomeButtonPressed, Key.M);
+        // The back key goes home from here, rather than pausing the frozen race under the panel.
+        ui.RaceFailHome = MakeButton(rt, raceCard, "HomeButton", "Home", Slate, new(0.5f, 1), new(130, -62), new(200, 70), h.HomeButtonPressed, Key.Escape);
         ui.RaceFailDialogue.SetActive(false);
 
         (ui.EndHelpDialogue, var endCard) = SidePanel(rt, root, "GamePlayENDHelpDialogue", "You Made It!", Warn);
