@@ -206,6 +206,7 @@ public sealed class RaylibBackend : IPlatformBackend
         if (!windowOpen) return;
         if (runtime != null && runtime.App.ScreenshotHandler == appScreenshot) runtime.App.ScreenshotHandler = null;
         audio?.Dispose();
+        input.Dispose();
         frame?.Release();
         renderer?.Dispose();
         RL.Raylib.CloseWindow();
