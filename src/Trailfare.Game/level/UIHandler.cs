@@ -1,4 +1,5 @@
 using Trailfare.Engine.Core;
+using Trailfare.Missions;
 using Trailfare.Platform;
 using Trailfare.Services;
 
@@ -56,7 +57,8 @@ public sealed class UIHandler : Behaviour
     public void ResumeButtonPressed()
     {
         SetVehicleControl(true);
-        Time.TimeScale = 1f;
+        // A boarding under way goes on at its half speed, not at full speed.
+        Time.TimeScale = BoardingUnderWay() ? PickPassengers.BoardingTimeScale : 1f;
         PauseScreenDialogue?.SetActive(false);
         HelpDialogue?.SetActive(false);
     }
@@ -135,6 +137,17 @@ public sealed class UIHandler : Behaviour
             Time.TimeScale = 1f;
             Runtime.Scenes.Load(GamePlaySceneName);
         }
+    }
+
+    private readonly List<PickPassengers> stations = new();
+
+    private bool BoardingUnderWay()
+    {
+        Runtime.FindObjectsOfType(stations);
+        bool any = false;
+        foreach (var s in stations) any |= s.IsBoarding;
+        stations.Clear();
+        return any;
     }
 
     /// The player's vehicle controller: the first one the scene holds, looked up at each use.

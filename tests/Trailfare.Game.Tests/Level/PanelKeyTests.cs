@@ -61,3 +61,38 @@ public class PanelKeyTests
         Assert.Same(game.Parts.Ui.FailRestart, Trailfare.Engine.UI.UiSystem.Of(game.Runtime).Focused);
     }
 }
+
+/// Switching to another window pauses the level; coming back leaves it paused.
+public class FocusLossTests
+{
+    [Fact]
+    public void Losing_the_window_focus_while_driving_shows_the_pause_panel_and_it_stays_after_the_focus_returns()
+    {
+        using var game = new GamePlaySceneFixture((ProgressKeys.UnLocked, 1));
+        game.StartPlaying();
+        game.Runtime.Input.Press(Key.W);
+        game.Host.Step(10);
+        game.Runtime.App.HasFocus = false;
+        game.Host.Step(2);
+        Assert.True(game.Parts.Ui.PauseDialogue.ActiveSelf);
+        Assert.Equal(UIHandler.PausedTimeScale, game.Runtime.Time.TimeScale);
+        Assert.False(game.Runtime.Input.GetKey(Key.W));     // the held key was let go
+
+        game.Runtime.App.HasFocus = true;
+        game.Host.StepSeconds(3);
+        Assert.True(game.Parts.Ui.PauseDialogue.ActiveSelf);
+        Assert.Equal(UIHandler.PausedTimeScale, game.Runtime.Time.TimeScale);
+    }
+
+    [Fact]
+    public void Losing_the_focus_under_the_failure_panel_leaves_that_panel_alone()
+    {
+        using var game = new GamePlaySceneFixture((ProgressKeys.UnLocked, 1));
+        game.StartPlaying();
+        game.Flow.TimeOver();
+        game.Runtime.App.HasFocus = false;
+        game.Host.Step(2);
+        Assert.False(game.Parts.Ui.PauseDialogue.ActiveSelf);
+        Assert.True(game.Parts.Ui.FailDialogue.ActiveSelf);
+    }
+}

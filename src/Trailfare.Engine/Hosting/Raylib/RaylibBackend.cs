@@ -83,6 +83,7 @@ public sealed class RaylibBackend : IPlatformBackend
             if (cursorLocked) RL.Raylib.DisableCursor(); else RL.Raylib.EnableCursor();
         }
         input.Poll(state);
+        runtime.App.HasFocus = RL.Raylib.IsWindowFocused();
         return RL.Raylib.GetFrameTime();
     }
 

@@ -32,6 +32,7 @@ public static class LevelCanvasBuilder
         handler.GameCompleteDialogue = ui.CompleteDialogue;
         handler.GameFailDialogue = ui.FailDialogue;
         handler.GamePlayENDHelpDialogue = ui.EndHelpDialogue;
+        canvasObject.AddComponent<PauseOnFocusLoss>().Flow = handler;
         return ui;
     }
 
