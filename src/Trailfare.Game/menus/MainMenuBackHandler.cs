@@ -12,13 +12,13 @@ public sealed class MainMenuBackHandler : Behaviour
     {
         if (!Runtime.Input.GetKeyDown(Key.Escape)) return;
         // A dialogue open over the menu closes on the back key; only the menu itself quits.
-        if (UiSystem.Of(Runtime).BackTakenByButton) return;
+        if (Runtime.UI.BackTakenByButton) return;
         Log.Info("mainmenu Back");
         Runtime.App.Quit();
         Log.Info("mainmenu Back 2");
     }
 
-    private GameConfig Config => GameConfig.Of(Runtime);
+    private GameConfig Config => Runtime.GetOrAdd<GameConfig>();
 
     public void facebook() => WebLinks.Open(Runtime, Config.FacebookUrl);
     public void googleplay() => WebLinks.Open(Runtime, Config.SecondSocialUrl);

@@ -25,7 +25,7 @@ public class KeyboardFocusTests
 
     private static void Tap(UiFixture ui, Key k) { ui.Key(k, true); ui.Key(k, false); }
 
-    private static Button? Focus(UiFixture ui) => UiSystem.Of(ui.Runtime).Focused;
+    private static Button? Focus(UiFixture ui) => ui.Runtime.UI.Focused;
 
     [Theory]
     [InlineData(Key.Right, 1)]

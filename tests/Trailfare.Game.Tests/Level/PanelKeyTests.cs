@@ -58,7 +58,7 @@ public class PanelKeyTests
         game.StartPlaying();
         game.Flow.TimeOver();
         game.Host.Step();
-        Assert.Same(game.Parts.Ui.FailRestart, Trailfare.Engine.UI.UiSystem.Of(game.Runtime).Focused);
+        Assert.Same(game.Parts.Ui.FailRestart, game.Runtime.UI.Focused);
     }
 }
 

@@ -28,7 +28,7 @@ public sealed class KeyboardOnlyFlowTests
             helpSeen |= m.Runtime.Find("HelpDialogue") != null;
             if (Driving()) break;
             if (scenesSeen.Count == 0 || scenesSeen[^1] != m.Scene) scenesSeen.Add(m.Scene);
-            Assert.NotNull(UiSystem.Of(m.Runtime).Focused);
+            Assert.NotNull(m.Runtime.UI.Focused);
             m.Runtime.Input.Tap(Key.Enter);
             m.Host.Step(2);
             presses++;
