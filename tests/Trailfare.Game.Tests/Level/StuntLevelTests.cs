@@ -72,4 +72,33 @@ public class StuntLevelTests
         Assert.True(player.Transform.Position.Z > lip.Z + 15f, "the vehicle did not get past the ramp");
         Assert.Equal(0, counter.CompletedStuntsNo);
     }
+
+    [Fact]
+    public void Barrel_waves_roll_east_across_the_parks_south_end_and_the_park_never_fills_up()
+    {
+        using var game = RingRun();
+        var park = WorldLayout.StuntPark;
+        var score = game.Runtime.FindObjectOfType<PointsController>()!;
+        Assert.Equal("Score: 0", score.scoreText!.Value);
+        Assert.Equal("/ 3", game.Runtime.FindObjectOfType<StuntsHandle>()!.TotalStuntsRequiredText!.Value);
+
+        // Park the vehicle out of the barrels' way, on the lane.
+        game.Parts.Controller.Player!.Transform.Position = ValleyWorld.OnGround(park + new Vector3(0, 0, 60)) + new Vector3(0, 0.2f, 0);
+        game.Host.StepSeconds(9);
+        var barrels = game.Runtime.FindObjectsOfType<RollingBarrel>();
+        Assert.Equal(2 * Trailfare.Content.Stunts.StuntParkBuilder.WaveLanes.Length, barrels.Count);
+        Assert.All(barrels, b =>
+        {
+            var p = b.Transform.Position - park;
+            Assert.InRange(p.Z, -29.5f, -14.5f);
+            Assert.InRange(p.X, -WorldLayout.StuntParkHalfSize.X - 4f, WorldLayout.StuntParkHalfSize.X + 30f);
+            Assert.True(b.GetComponent<Trailfare.Engine.Physics.Rigidbody>()!.Velocity.X > 1f, "a barrel is not rolling east");
+        });
+
+        for (int i = 0; i < 6; i++)
+        {
+            game.Host.StepSeconds(10);
+            Assert.True(game.Runtime.FindObjectsOfType<RollingBarrel>().Count is >= 3 and <= 12, $"at {i}: {game.Runtime.FindObjectsOfType<RollingBarrel>().Count} barrels, scale {game.Runtime.Time.TimeScale}, help {game.Parts.Ui.HelpDialogue.ActiveSelf} fail {game.Parts.Ui.FailDialogue.ActiveSelf} copies {score.CopiesMade} player {game.Parts.Controller.Player!.Transform.Position - park}");
+        }
+    }
 }

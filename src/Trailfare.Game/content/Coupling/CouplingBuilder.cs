@@ -32,11 +32,14 @@ public static class CouplingBuilder
     public static readonly Color ZoneColor = new(1f, 0.78f, 0.1f);
     public static readonly Color JeepMarkerColor = new(1f, 0.55f, 0.05f);
 
-    public sealed record Parts(JoiningPlayerJeep Zone, GameObject WaitingJeep, GameObject CarriedJeep, Transform CameraTarget, Slider Bar);
+    /// <see cref="Root"/> holds the waiting jeep and the zone: a level whose coupling comes later in its chain hides
+    /// it as built and lets the mission before show it (the coupling then starts when it is shown).
+    public sealed record Parts(GameObject Root, JoiningPlayerJeep Zone, GameObject WaitingJeep, GameObject CarriedJeep, Transform CameraTarget, Slider Bar);
 
     /// A coupling at <paramref name="ground"/> (the waiting jeep's spot), the jeep facing <paramref name="yaw"/>
     /// degrees (0 = north). <paramref name="home"/> is the home trigger the coupling opens; <paramref name="helpMessage"/>
-    /// is shown once coupled. The waiting jeep is added to the level's objectives (it leaves them once coupled).
+    /// is shown once coupled. The waiting jeep is added to the level's objectives now, after those added before
+    /// (it leaves them once coupled).
     public static Parts AddTo(LevelKit kit, Vector3 ground, float yaw, GameObject home, string helpMessage)
     {
         var rt = kit.Runtime;
@@ -45,7 +48,8 @@ public static class CouplingBuilder
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
         var at = ValleyWorld.OnGround(ground);
 
-        var waiting = rt.Create("WaitingJeep", kit.Missions);
+        var root = rt.Create("Coupling", kit.Missions);
+        var waiting = rt.Create("WaitingJeep", root);
         waiting.Transform.SetPositionAndRotation(at, rotation);
         VehiclePrefabs.CreateDisplayModel(rt, JeepModel, waiting.Transform);
         var body = waiting.AddComponent<BoxCollider>();
@@ -56,7 +60,7 @@ public static class CouplingBuilder
         var waitingDot = MinimapMarker.AddTo(waiting, JeepMarkerColor, 6f).GetComponent<MinimapMarker>()!;
         kit.Objective(waiting);
 
-        var zoneObject = rt.Create("CouplingZone", kit.Missions);
+        var zoneObject = rt.Create("CouplingZone", root);
         float front = design.BodySize.Z / 2f + design.BodyCenter.Z + ZoneGap + ZoneSize.Z / 2f;
         var zoneAt = at + forward * front;
         zoneObject.Transform.SetPositionAndRotation(new Vector3(zoneAt.X, ValleyWorld.GroundHeight(zoneAt.X, zoneAt.Z), zoneAt.Z), rotation);
@@ -87,7 +91,7 @@ public static class CouplingBuilder
         zone.HomeTriger = home;
         zone.HomeMapMarker = homeDot;
         zone.DummyJeepMapMarker = waitingDot;
-        return new Parts(zone, waiting, carried, cameraTarget, bar);
+        return new Parts(root, zone, waiting, carried, cameraTarget, bar);
     }
 
     /// The tow: hidden until the coupling, then hung under the player's vehicle. The jeep trails its hitch; the

@@ -147,8 +147,6 @@ public static class StuntParkBuilder
         GameObject Build(Runtime r)
         {
             var wave = r.Create("BarrelWave");
-            // The holder stays on the spawn line; the wave goes with its barrels.
-            r.Destroy(wave, BarrelLifetime);
             float west = WorldLayout.StuntPark.X - WorldLayout.StuntParkHalfSize.X;
             foreach (float lane in WaveLanes)
             {
@@ -171,10 +169,17 @@ public static class StuntParkBuilder
             }
             return wave;
         }
+        GameObject Copy(Runtime r)
+        {
+            var wave = Build(r);
+            // The holder stays on the spawn line; the wave goes with its barrels when they are done rolling.
+            r.Destroy(wave, BarrelLifetime);
+            return wave;
+        }
         var pattern = Build(rt);
         pattern.Transform.SetParent(levelRoot.Transform, keepWorld: false);
         pattern.SetActive(false);
-        return Prefab.Mark(pattern, Build);
+        return Prefab.Mark(pattern, Copy);
     }
 
     private static void BarrelLook(Runtime rt, GameObject barrel)
