@@ -107,6 +107,7 @@ public sealed class MissionPilot
         else if (stage == 1 && distance < 3.5f) stage = 2;
         // Past the run-out without the pass (it landed off, or jumped short): go round and try again.
         else if (stage == 2 && distance < 5f) stage = 0;
+        if (stage == 2 && Vector3.Dot(Flat3(foot - pos), heading) is > 8f and < 14f) Shot?.Invoke("ring-approach");
         Place(rt, goal);
         // Inside the park: straight from mark to mark.
         driver.OffRoad = true;
@@ -116,9 +117,8 @@ public sealed class MissionPilot
         {
             rt.FindObjectsOfType(barrels);
             bool inTheWay = barrels.Any(b => InFront(vehicle, b.Transform.Position, BarrelCaution));
-            bool inView = barrels.Any(b => InFront(vehicle, b.Transform.Position, 30f));
             barrels.Clear();
-            if (inView && inTheWay) Shot?.Invoke("barrels");
+            if (inTheWay) Shot?.Invoke("barrels");
             if (inTheWay) return Order.Wait;
         }
         return Order.Drive;
@@ -184,6 +184,7 @@ public sealed class MissionPilot
                 shortFor = 0f;
             }
         }
+        if (coupling.Sliderr is { Value: > 60f }) Shot?.Invoke("coupling");
         Place(rt, goal);
         // Along the roads until the last stretch, then straight across the verge.
         driver.OffRoad = stage > 0 || Flat(goal - pos).Length() < 35f;

@@ -94,4 +94,21 @@ public class TowLevelTests
         Assert.Equal(0f, zone.Sliderr!.Value);
         Assert.False(game.Parts.Ui.HelpDialogue.ActiveSelf);
     }
+
+    [Fact]
+    public void Every_vehicle_of_the_scene_the_race_opponent_too_carries_a_solid_coupling_point_at_its_rear()
+    {
+        using var game = new GamePlaySceneFixture((ProgressKeys.LevelNo, 3), (ProgressKeys.UnLocked, 4));
+        var vehicles = game.Runtime.FindObjectsOfType<VehicleController>(includeInactive: true);
+        Assert.True(vehicles.Count >= 4, "the three vehicles and the opponent");
+        Assert.All(vehicles, v =>
+        {
+            var joint = v.Transform.Find("Joint");
+            Assert.NotNull(joint);
+            var collider = joint!.GameObject.GetComponent<Trailfare.Engine.Physics.Collider>();
+            Assert.NotNull(collider);
+            Assert.False(collider!.IsTrigger);
+            Assert.True(joint.LocalPosition.Z < -1.5f, v.GameObject.Name + "'s coupling point is not at its rear");
+        });
+    }
 }
