@@ -43,6 +43,13 @@ public abstract class Collider : Component
     /// Builds the Jitter shapes for this collider placed in <paramref name="frame"/>.
     internal abstract void BuildShapes(in ShapeFrame frame, List<RigidBodyShape> into);
 
+    /// Names the geometry of a large static collider (its source data, compared by reference), so that a collider of
+    /// the same geometry in the next scene takes its built shapes over; null builds afresh every time.
+    internal virtual object? GeometryKey => null;
+
+    /// <see cref="GeometryKey"/> as it was when the shapes were built (the source may have changed since).
+    internal object? BuiltGeometryKey;
+
     protected internal override void OnAttached() => Runtime.Physics.Register(this);
     protected internal override void OnDetached() => Runtime.Physics.Unregister(this);
 }

@@ -49,6 +49,7 @@ public sealed partial class PhysicsWorld
             if (place) body.PlaceFromAnchor();
             if (body.MassDirty) UpdateMass(body);
         }
+        RemoveUnclaimedParked();
     }
 
     private void SyncCollider(Collider c)
@@ -107,12 +108,15 @@ public sealed partial class PhysicsWorld
         return null;
     }
 
+    /// A static collider's body sits at the collider's own pose: only the scale goes into the shapes.
+    private static ShapeFrame StaticFrameOf(Collider c) => new(Quaternion.Identity, Vector3.Zero, c.Transform.LossyScale);
+
     /// Where the collider sits in its body's frame (the body's origin being its centre of mass).
     private static ShapeFrame FrameOf(Collider c, PhysicsBody body)
     {
+        if (body.IsStatic) return StaticFrameOf(c);
         var t = c.Transform;
         var scale = t.LossyScale;
-        if (body.IsStatic) return new ShapeFrame(Quaternion.Identity, Vector3.Zero, scale);
         var anchor = body.Anchor;
         var com = body.Owner!.CenterOfMass * anchor.LossyScale;
         if (t == anchor) return new ShapeFrame(Quaternion.Identity, -com, scale);

@@ -89,6 +89,7 @@ public sealed partial class PhysicsWorld
     {
         if (disposed) return;
         disposed = true;
+        ReleaseSharedShapes();
         world?.Dispose();
         world = null;
         GC.SuppressFinalize(this);
