@@ -18,7 +18,17 @@ public abstract class Collider : Component
     }
 
     /// A disabled collider leaves the simulation until it is enabled again.
-    public bool Enabled { get; set; } = true;
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            NoteChanged();
+        }
+    }
+    private bool enabled = true;
 
     /// The body this collider is part of while it is simulated; null for static colliders.
     public Rigidbody? AttachedRigidbody => Body?.Owner;
@@ -35,7 +45,19 @@ public abstract class Collider : Component
     internal ShapeFrame Frame;
     internal int RegistryIndex = -1;
 
-    protected void MarkShapeChanged() => ShapeChanged = true;
+    protected void MarkShapeChanged()
+    {
+        ShapeChanged = true;
+        NoteChanged();
+    }
+
+    /// Queued for the physics' next sync.
+    internal bool QueuedForSync;
+
+    private void NoteChanged()
+    {
+        if (RegistryIndex >= 0) Runtime.Physics.NoteChanged(this);
+    }
 
     /// Whether the shapes give the body mass (triggers and triangle geometry do not).
     internal virtual bool ContributesMass => !IsTrigger;
