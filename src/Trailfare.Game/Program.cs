@@ -50,6 +50,8 @@ runtime.SetService(GameConfig.Load(options.ConfigFile, runtime.Log));
 // The player's build list, and the development scenes that only --scene reaches.
 SceneCatalog.Register(runtime);
 DevScenes.Register(runtime);
+// While the splash and the menus show, the valley's geometry is built for the first level.
+Trailfare.Content.World.ValleyWorld.PrepareInBackground();
 
 IPlatformBackend backend = options.Headless
     ? new HeadlessBackend()
