@@ -34,9 +34,9 @@ public sealed class RaceAgainstOpponentTests
             }
         }
 
-        public Action Autopilot()
+        public Action Autopilot(float topSpeed = 40f, float cornerGrip = 7f)
         {
-            var racer = new AutopilotRacer("RingRoad", laneOffset: 0f);
+            var racer = new AutopilotRacer("RingRoad", laneOffset: 0f, cornerGrip: cornerGrip, topSpeed: topSpeed);
             var vehicle = Game.Parts.Controller.Player!.GetComponent<VehicleController>()!;
             var pedals = vehicle.GetComponent<CarCameraConfig>()!;
             var gear = Game.Runtime.FindObjectOfType<FWD_BWD_GearHandle>();
@@ -169,5 +169,18 @@ public sealed class RaceAgainstOpponentTests
 
         Assert.Equal(scene, race.Game.ActiveScene);
         Assert.NotSame(before, race.Game.Runtime.Scenes.ActiveScene);
+    }
+
+    /// Drivers who never push: the same clean line as the autopilot, at a gentler top speed or cornering.
+    [Theory]
+    [InlineData(20f, 7f)]
+    [InlineData(40f, 3f)]
+    public void A_clean_but_timid_driver_loses(float topSpeed, float cornerGrip)
+    {
+        using var race = new Race();
+        race.Game.StartPlaying();
+        race.Run(200, race.Autopilot(topSpeed, cornerGrip));
+        Assert.True(race.Finish.IsRacerWin);
+        output.WriteLine($"top {topSpeed} m/s, cornering {cornerGrip} m/s²: lost; the opponent's lap {race.Opponent.RaceTime:0.0} s");
     }
 }
