@@ -183,4 +183,34 @@ public sealed class RaceAgainstOpponentTests
         Assert.True(race.Finish.IsRacerWin);
         output.WriteLine($"top {topSpeed} m/s, cornering {cornerGrip} m/s²: lost; the opponent's lap {race.Opponent.RaceTime:0.0} s");
     }
+
+    [Fact]
+    public void The_race_display_says_go_then_the_players_place_and_the_next_gate()
+    {
+        using var race = new Race();
+        var hud = race.Game.Runtime.FindObjectOfType<RaceHud>()!;
+        race.Game.StartPlaying();
+        Assert.Equal("1ST", hud.PlaceText!.Value);
+        Assert.Equal("GATE 1/7", hud.GatesText!.Value);
+        Assert.False(hud.GoBanner!.ActiveSelf);
+        race.Game.Host.StepSeconds(0.8);
+        Assert.True(hud.GoBanner.ActiveSelf);
+        race.Game.Host.StepSeconds(1.6);
+        Assert.False(hud.GoBanner.ActiveSelf);
+        Assert.Equal("2ND", hud.PlaceText.Value);
+
+        // Racing: the gate count follows the chain, and the faster driver ends in front.
+        var seen = new List<string>();
+        var drive = race.Autopilot();
+        race.Run(150, () =>
+        {
+            drive();
+            if (seen.Count == 0 || seen[^1] != hud.GatesText.Value) seen.Add(hud.GatesText.Value);
+        });
+        Assert.True(race.Finish.IsPlayerWin);
+        Assert.Equal(["GATE 1/7", "GATE 2/7", "GATE 3/7", "GATE 4/7", "GATE 5/7", "GATE 6/7", "GATE 7/7", "FINISH!"], seen);
+        Assert.Equal("FINISH!", hud.GatesText.Value);
+        Assert.Equal("1ST", hud.PlaceText.Value);
+        Assert.InRange(hud.PlayerDistance, 1350, 1550);
+    }
 }
