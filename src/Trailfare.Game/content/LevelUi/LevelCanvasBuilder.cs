@@ -32,6 +32,7 @@ public static class LevelCanvasBuilder
         handler.GameCompleteDialogue = ui.CompleteDialogue;
         handler.GameFailDialogue = ui.FailDialogue;
         handler.GamePlayENDHelpDialogue = ui.EndHelpDialogue;
+        canvasObject.AddComponent<PauseOnFocusLoss>().Flow = handler;
         return ui;
     }
 
@@ -95,6 +96,8 @@ public static class LevelCanvasBuilder
             handler.PauseButtonPressed, Key.Escape, 28);
         ui.InGameHelpButton = MakeButton(rt, hud.Transform, "HelpButton", "?", Calm, new(1, 0), new(-134, 53), new(64, 64),
             handler.HelpDialogueInGamePlayButtonPressed, Key.F1, 32);
+        ui.PauseButton.Focusable = false;
+        ui.InGameHelpButton.Focusable = false;
     }
 
     private static void BuildMessageBox(Runtime rt, Transform root, LevelUiParts ui)
@@ -121,6 +124,7 @@ public static class LevelCanvasBuilder
         ui.HelpText = SideBody(rt, helpCard, "HelpText");
         ui.HelpClose = MakeButton(rt, helpCard, "CloseButton", "Got it, let's drive", Go, new(0.5f, 1), new(0, -56), new(320, 66),
             h.ResumeButtonPressed, Key.Enter);
+        MainAction(ui.HelpClose, Key.Escape);
 
         (ui.PauseDialogue, var pauseCard) = Panel(rt, root, "PauseScreenDialogue", "Paused", Slate);
         Body(rt, pauseCard, "PauseText", "Take a breather. The clock all but stops while you rest.");
@@ -128,17 +132,20 @@ public static class LevelCanvasBuilder
         ui.PauseResume = MakeButton(rt, pauseCard, "ResumeButton", "Resume", Go, new(0.5f, 1), new(-230, -62), new(200, 70), h.ResumeButtonPressed, Key.Escape);
         ui.PauseRestart = MakeButton(rt, pauseCard, "RestartButton", "Restart", Warn, new(0.5f, 1), new(0, -62), new(200, 70), h.RestartButtonPressed, Key.R);
         ui.PauseHome = MakeButton(rt, pauseCard, "HomeButton", "Home", Slate, new(0.5f, 1), new(230, -62), new(200, 70), h.HomeButtonPressed, Key.M);
+        MainAction(ui.PauseResume);
 
         (ui.CompleteDialogue, var completeCard) = Panel(rt, root, "GameCompleteDialogue", "Level Complete!", Go);
         h.CompleteMessage = Body(rt, completeCard, "CompleteText", UIHandler.CompleteNextOpenText);
         ui.CompleteNext = MakeButton(rt, completeCard, "NextButton", "Next Level", Go, new(0.5f, 1), new(-230, -62), new(200, 70), h.LeveUpButtonPressed, Key.Enter);
         ui.CompleteRestart = MakeButton(rt, completeCard, "RestartButton", "Replay", Warn, new(0.5f, 1), new(0, -62), new(200, 70), h.RestartButtonPressed, Key.R);
         ui.CompleteHome = MakeButton(rt, completeCard, "HomeButton", "Home", Slate, new(0.5f, 1), new(230, -62), new(200, 70), h.HomeButtonPressed, Key.M);
+        MainAction(ui.CompleteNext);
 
         (ui.FailDialogue, var failCard) = Panel(rt, root, "GameFailDialogue", "Level Failed", Stop);
         Body(rt, failCard, "FailText", "That run is over. Shake it off and take the wheel again.");
         ui.FailRestart = MakeButton(rt, failCard, "RestartButton", "Try Again", Go, new(0.5f, 1), new(-120, -62), new(220, 70), h.RestartButtonPressed, Key.Enter);
         ui.FailHome = MakeButton(rt, failCard, "HomeButton", "Home", Slate, new(0.5f, 1), new(130, -62), new(200, 70), h.HomeButtonPressed, Key.M);
+        MainAction(ui.FailRestart);
 
         // The race lost: hidden as built, shown by the race's finish line.
         (ui.RaceFailDialogue, var raceCard) = Panel(rt, root, "RACEFailTextDialogue", "Race Lost", Stop);
@@ -152,6 +159,15 @@ public static class LevelCanvasBuilder
         ui.EndHelpText = SideBody(rt, endCard, "EndText");
         ui.EndContinue = MakeButton(rt, endCard, "ContinueButton", "Continue", Go, new(0.5f, 1), new(0, -56), new(260, 66),
             h.EndHelpDialogueButtonPressed, Key.Enter);
+        MainAction(ui.EndContinue, Key.Escape);
+    }
+
+    /// The button a panel opens with focused; <paramref name="back"/> lets the back key press it too (a panel with
+    /// one way out closes on Escape).
+    private static void MainAction(Button button, Key? back = null)
+    {
+        button.FocusFirst = true;
+        if (back != null) button.AltKeyBinding = back;
     }
 
     /// A full-screen dimmed panel with a centred card: a coloured header band and a title.
