@@ -153,6 +153,7 @@ public sealed class RaceAgainstOpponentTests
     [Theory]
     [InlineData(Trailfare.Engine.Input.Key.Enter, "GamePlayScene")]
     [InlineData(Trailfare.Engine.Input.Key.Escape, "MainMenuScene")]
+    [InlineData(Trailfare.Engine.Input.Key.M, "MainMenuScene")]
     public void The_race_failure_panel_takes_the_keys_restart_and_home(Trailfare.Engine.Input.Key key, string scene)
     {
         using var race = new Race();
