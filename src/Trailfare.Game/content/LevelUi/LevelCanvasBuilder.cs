@@ -153,6 +153,9 @@ public static class LevelCanvasBuilder
         ui.RaceFailRestart = MakeButton(rt, raceCard, "RestartButton", "Race Again", Go, new(0.5f, 1), new(-120, -62), new(220, 70), h.RestartButtonPressed, Key.Enter);
         // The back key goes home from here, rather than pausing the frozen race under the panel.
         ui.RaceFailHome = MakeButton(rt, raceCard, "HomeButton", "Home", Slate, new(0.5f, 1), new(130, -62), new(200, 70), h.HomeButtonPressed, Key.Escape);
+        // M, as on the other panels, goes home too.
+        ui.RaceFailHome.AltKeyBinding = Key.M;
+        MainAction(ui.RaceFailRestart);
         ui.RaceFailDialogue.SetActive(false);
 
         (ui.EndHelpDialogue, var endCard) = SidePanel(rt, root, "GamePlayENDHelpDialogue", "You Made It!", Warn);
