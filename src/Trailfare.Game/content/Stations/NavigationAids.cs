@@ -67,6 +67,24 @@ public static class NavigationAids
         arrow.ArrowJeep = arrowObject;
     }
 
+    /// The objective beyond the map's area, shown on its rim: an amber badge with an arrow its way.
+    private static void AddEdgeMarker(GameObject frame, Minimap map)
+    {
+        var holder = UiFactory.CreateRect(frame, "ObjectiveEdge", UiAnchor.Center, Vector2.Zero, new Vector2(30, 30)).GameObject;
+        var badge = UiFactory.CreateStretched(holder, "Badge").GameObject;
+        var dot = badge.AddComponent<Image>();
+        dot.Color = ArrowColor;
+        dot.CornerRadius = 15f;
+        dot.RaycastTarget = false;
+        dot.OutlineWidth = 2f;
+        dot.OutlineColor = new Color(1f, 1f, 1f, 0.9f);
+        var glyph = UiFactory.CreateText(badge, "Arrow", "\u2192", UiAnchor.Center, Vector2.Zero, new Vector2(30, 30), 22, color: Color.White, bold: true);
+        var marker = holder.AddComponent<ObjectiveEdgeMarker>();
+        marker.Map = map;
+        marker.HalfSize = 109f;
+        marker.Glyph = glyph;
+    }
+
     /// A round-cornered map in the top-left corner under the coins, fed by a top-down camera.
     public static Minimap AddMinimap(Runtime rt, LevelUiParts ui)
     {
@@ -88,6 +106,7 @@ public static class NavigationAids
         map.ViewRadius = 80f;
         // North stays up, under the "N" mark.
         map.RotateWithTarget = false;
+        AddEdgeMarker(frame, map);
         return map;
     }
 }
