@@ -111,16 +111,25 @@ public static class NavigationAids
     }
 }
 
-/// Keeps its object at an offset above the player's vehicle (found by its tag).
+/// Keeps its object at an offset above the player's vehicle (found by its tag). In the views from inside the
+/// vehicle (cockpit, wheel) it floats ahead of the windscreen instead, where those views can see it.
 public sealed class FollowPlayer : Behaviour
 {
     public Vector3 Offset;
+    /// Where it floats in the inside views, in the vehicle's own axes (ahead, a little up).
+    public Vector3 InsideViewOffset = new(0f, 1.7f, 7f);
     private Transform? player;
+    private CameraSwitcher? switcher;
 
     protected override void LateUpdate()
     {
         if (player == null || !player.GameObject.IsAlive || !player.GameObject.ActiveInHierarchy)
+        {
             player = Runtime.FindWithTag(PlayerMarks.PlayerTag)?.Transform;
-        if (player != null) Transform.Position = player.Position + Offset;
+            switcher = Runtime.FindObjectOfType<CameraSwitcher>();
+        }
+        if (player == null) return;
+        bool inside = switcher != null && switcher.IsAlive && switcher.View != CameraView.Chase;
+        Transform.Position = inside ? player.TransformPoint(InsideViewOffset) : player.Position + Offset;
     }
 }
