@@ -1,4 +1,5 @@
 using Trailfare.Engine.Core;
+using Trailfare.Platform;
 
 namespace Trailfare.Missions;
 
@@ -10,7 +11,7 @@ public sealed class LandSlinding : Behaviour
     public const float FirstSpawn = 1f;
     public const float SpawnInterval = 2f;
 
-    /// The object to copy; it carries a <see cref="CopyRecipe"/>.
+    /// The object to copy; it carries a <see cref="Prefab"/> recipe.
     public Transform? spawnTemplate;
     /// The spawn point: each copy takes its world position and rotation.
     public GameObject? Target;
@@ -32,11 +33,8 @@ public sealed class LandSlinding : Behaviour
     private void MakeCopy()
     {
         if (spawnTemplate == null || !spawnTemplate.GameObject.IsAlive || Target == null || !Target.IsAlive) return;
-        var copy = spawnTemplate.GameObject.GetComponent<CopyRecipe>()?.MakeCopy();
+        var copy = Prefab.Instantiate(spawnTemplate.GameObject, Target.Transform.Position, Target.Transform.Rotation);
         if (copy == null) return;
-        copy.Transform.Position = Target.Transform.Position;
-        copy.Transform.Rotation = Target.Transform.Rotation;
-        copy.SetActive(true);
         CopiesMade++;
         if (copyLifetime > 0f) Destroy(copy, copyLifetime);
     }

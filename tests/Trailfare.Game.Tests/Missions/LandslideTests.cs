@@ -1,6 +1,7 @@
 using System.Numerics;
 using Trailfare.Engine.Core;
 using Trailfare.Missions;
+using Trailfare.Platform;
 
 namespace Trailfare.Game.Tests.Missions;
 
@@ -21,12 +22,12 @@ public sealed class LandslideTests
                 Level = rt.Create("Level6");
                 Template = rt.Create("RockTemplate", Level);
                 Template.SetActive(false);
-                Template.AddComponent<CopyRecipe>().Build = (r, parent) =>
+                Prefab.Mark(Template, r =>
                 {
-                    var rock = r.Create("Rock", parent);
+                    var rock = r.Create("Rock");
                     Built.Add(rock);
                     return rock;
-                };
+                });
                 Spot = rt.Create("SlideTop");
                 Spot.Transform.Position = new Vector3(5, 20, -3);
                 Spot.Transform.LocalEulerAngles = new Vector3(0, 30, 0);
@@ -62,7 +63,7 @@ public sealed class LandslideTests
     }
 
     [Fact]
-    public void Each_copy_takes_the_spawn_points_current_place_and_turn_and_stays_in_the_level()
+    public void Each_copy_takes_the_spawn_points_current_place_and_turn_and_stands_on_its_own()
     {
         using var rig = new SlideRig(lifetime: 0f);
         rig.Host.Step();
@@ -72,7 +73,7 @@ public sealed class LandslideTests
         var third = rig.Built[2];
         Assert.Equal(new Vector3(-2, 12, 7), third.Transform.Position);
         Assert.Equal(30f, third.Transform.EulerAngles.Y, 2);
-        Assert.Same(rig.Level.Transform, third.Transform.Parent);
+        Assert.Null(third.Transform.Parent);
         Assert.NotSame(rig.Template, third);
         Assert.False(rig.Template.ActiveSelf);
     }

@@ -6,6 +6,7 @@ using Trailfare.Engine.Core;
 using Trailfare.Engine.Physics;
 using Trailfare.Engine.Rendering;
 using Trailfare.Missions;
+using Trailfare.Platform;
 
 namespace Trailfare.Content.Hazards;
 
@@ -33,7 +34,7 @@ public static class Landslide
 
         var template = rt.Create("RockTemplate", kit.Root);
         template.SetActive(false);
-        template.AddComponent<CopyRecipe>().Build = BuildRock;
+        Prefab.Mark(template, BuildRock);
 
         var top = rt.Create("SlideTop", slide);
         var centre = roadPoint + upSlope * StartUpSlope;
@@ -74,9 +75,9 @@ public static class Landslide
     }
 
     /// One boulder, as the spawner copies it: a rolling sphere with its lumpy look.
-    private static GameObject BuildRock(Runtime rt, Transform? parent)
+    private static GameObject BuildRock(Runtime rt)
     {
-        var rock = rt.Create("Boulder", parent);
+        var rock = rt.Create("Boulder");
         rock.Tag = "Rock";
         var collider = rock.AddComponent<SphereCollider>();
         collider.Radius = RockRadius;
