@@ -2,6 +2,7 @@ using System.Numerics;
 using Trailfare.Content.Hazards;
 using Trailfare.Content.Level;
 using Trailfare.Content.Stations;
+using Trailfare.Engine.Core;
 using W = Trailfare.Content.World.WorldLayout;
 
 namespace Trailfare.Scenes.Levels;
