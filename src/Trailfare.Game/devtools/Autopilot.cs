@@ -33,6 +33,7 @@ public sealed class Autopilot : Behaviour
     public int LevelsCompleted { get; private set; }
 
     private readonly AutopilotDriver driver = new(AutopilotRoutes.Valley);
+    private readonly AutopilotHazardWatch hazards = new();
     private Scene? scene;
     private float inScene, sinceAction, boardingFor;
     private int level = -1, failures;
@@ -47,6 +48,7 @@ public sealed class Autopilot : Behaviour
         bot.LevelsToPlay = levels ?? int.MaxValue;
         bot.ShotsDirectory = shotsDirectory;
         bot.KeepAcrossScenes();
+        runtime.Log.AddHandler((_, line) => bot.hazards.OnLogLine(line));
         return bot;
     }
 
@@ -97,6 +99,7 @@ public sealed class Autopilot : Behaviour
         completionSeen = false;
         fareShot = false;
         boardingFor = 0f;
+        hazards.StartLevel();
         Log.Info("Autopilot: playing level " + level.ToString(CultureInfo.InvariantCulture));
     }
 
@@ -232,6 +235,8 @@ public sealed class Autopilot : Behaviour
             driver.Wait(Runtime);
             return;
         }
+        hazards.Watch(Runtime, driver.Vehicle?.GameObject, Log);
+        if (hazards.ShotDue(dt) is { } hazardShot) Shot("level" + level.ToString(CultureInfo.InvariantCulture) + "-" + hazardShot);
         driver.Drive(Runtime, Target(), Time.DeltaTime);
     }
 
