@@ -51,10 +51,13 @@ public static class Landslide
 
         // Boulders that came down long ago lie about the slope.
         var random = new Random(3);
-        for (int i = 0; i < 7; i++)
+        for (int placed = 0, tries = 0; placed < 7 && tries < 60; tries++)
         {
             var at = roadPoint + upSlope * (8f + 20f * (float)random.NextDouble()) + across * (16f * ((float)random.NextDouble() - 0.5f));
             float size = 0.6f + 0.9f * (float)random.NextDouble();
+            // Off the road: these are only for looking at, and a vehicle would pass through them.
+            if (RoadNetwork.DistanceToRoadEdge(at.X, at.Z, out _) < size + 1.5f) continue;
+            placed++;
             at.Y = ValleyWorld.GroundHeight(at.X, at.Z) + size * 0.5f;
             var rock = rt.Create("Scree", slide);
             rock.Transform.Position = at;

@@ -18,6 +18,7 @@ public static class WaterSplash
     /// The ford's water surface above the vehicle's origin (its wheels' contact with the ford's bed), a touch high
     /// so that the foam floats on it.
     private const float SurfaceHeight = 0.48f;
+    private const int DropsPerWheel = 10;
 
     private static readonly Material Spray = new(new Color(0.85f, 0.93f, 1f, 0.8f)) { Name = "splash-spray", Unlit = true };
     private static readonly Material Froth = new(new Color(0.92f, 0.97f, 1f, 0.55f)) { Name = "splash-foam", Unlit = true };
@@ -33,7 +34,7 @@ public static class WaterSplash
             foreach (float x in xs)
             {
                 float side = MathF.Sign(x);
-                for (int i = 0; i < 7; i++)
+                for (int i = 0; i < DropsPerWheel; i++)
                 {
                     var drop = rt.Create("Drop", splash);
                     var r = drop.AddComponent<MeshRenderer>();
@@ -42,7 +43,7 @@ public static class WaterSplash
                     var from = new Vector3(x + side * 0.15f, SurfaceHeight, z);
                     var launch = new Vector3(side * (1.2f + 1.6f * (float)random.NextDouble()), 3.2f + 1.8f * (float)random.NextDouble(),
                         -1.5f - 2f * (float)random.NextDouble());
-                    spray.Drops.Add((drop.Transform, from, launch, i / 7f, 0.16f + 0.14f * (float)random.NextDouble()));
+                    spray.Drops.Add((drop.Transform, from, launch, i / (float)DropsPerWheel, 0.2f + 0.18f * (float)random.NextDouble()));
                 }
                 var foam = rt.Create("Foam", splash);
                 foam.Transform.LocalPosition = new Vector3(x, SurfaceHeight, z);
