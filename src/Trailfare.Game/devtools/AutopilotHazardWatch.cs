@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trailfare.Content.Hazards;
 using Trailfare.Content.World;
 using Trailfare.Engine.Core;
 using Trailfare.Missions;
@@ -66,12 +67,10 @@ public sealed class AutopilotHazardWatch
         checkIn -= rt.Time.UnscaledDeltaTime;
         if (checkIn > 0f) return;
         checkIn = 0.5f;
-        if (rt.FindObjectOfType<LandSlinding>() is { } slide && slide.Target != null)
-        {
-            // Below the spawn point and past it on the road: through the slide.
-            var top = slide.Target.Transform.Position;
-            if (Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(top.X, top.Z)) < 32f && p.Y < top.Y - 4f) Note("the landslide", log);
-        }
+        // A boulder of the landslide rolling close by: the vehicle is going through the slide.
+        if (!met.Contains("the landslide"))
+            foreach (var rock in rt.FindGameObjectsWithTag(Landslide.RockTag))
+                if (Vector3.Distance(rock.Transform.Position, p) < 12f) { Note("the landslide", log); break; }
         var walkers = rt.FindObjectsOfType<ManDestroy>(includeInactive: true);
         if (pedestriansAtStart < 0) pedestriansAtStart = walkers.Count;
         if (!met.Contains("pedestrians") && walkers.Any(w => w.GameObject.ActiveSelf && Vector3.Distance(w.Transform.Position, p) < 16f))

@@ -14,6 +14,8 @@ namespace Trailfare.Content.Hazards;
 /// seconds, each gone after a while. Warning signs stand beside the road on both sides of the slide.
 public static class Landslide
 {
+    /// The boulders' tag.
+    public const string RockTag = "Rock";
     public const float RockRadius = 0.85f;
     public const float RockMass = 320f;
     public const float RockLifetime = 14f;
@@ -81,7 +83,7 @@ public static class Landslide
     private static GameObject BuildRock(Runtime rt)
     {
         var rock = rt.Create("Boulder");
-        rock.Tag = "Rock";
+        rock.Tag = RockTag;
         var collider = rock.AddComponent<SphereCollider>();
         collider.Radius = RockRadius;
         var body = rock.AddComponent<Rigidbody>();
