@@ -81,6 +81,17 @@ public sealed class LooseObjectTests
     }
 
     [Fact]
+    public void A_loose_object_without_a_rigid_body_logs_the_hit_and_pushes_nothing_without_failing()
+    {
+        ThrowingObject crate = null!;
+        using var rig = new ContactRig((r, rt) =>
+            crate = ContactRig.Solid(rt, "BoltedCrate", new Vector3(0, 1, 0), new Vector3(1, 1, 1)).AddComponent<ThrowingObject>());
+        rig.Drive(6, 2);
+        Assert.Null(crate.rb);
+        Assert.Equal(1, rig.Host.CountLines("Name is SUVTag is Player"));
+    }
+
+    [Fact]
     public void A_pedestrian_touched_by_the_vehicles_trigger_is_hidden_at_once_and_for_good()
     {
         GameObject walker = null!;

@@ -126,6 +126,17 @@ public sealed class WaterTests
         Assert.All(w.CapsFor(1.5), c => Assert.Equal(Normal, c));
     }
 
+    [Fact]
+    public void Without_a_vehicle_controller_the_water_only_splashes()
+    {
+        using var w = new WaterRig();
+        w.Water.CarControllerScript = null;
+        w.ParkAt(0);
+        w.CapsFor(1.0);
+        Assert.True(w.Splash.ActiveSelf);
+        Assert.Equal(Normal, w.Cap);
+    }
+
     [Theory]
     [InlineData("FordWater", "FordWater", true)]
     [InlineData("LakeShallows", "LakeShallows", true)]
