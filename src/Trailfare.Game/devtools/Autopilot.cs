@@ -34,6 +34,8 @@ public sealed class Autopilot : Behaviour
 
     private readonly AutopilotDriver driver = new(AutopilotRoutes.Valley);
     private readonly AutopilotHazardWatch hazards = new();
+    private AutopilotMissionPlay? missionPlay;
+    private readonly AutopilotMissionLedger ledger = new();
     private Scene? scene;
     private float inScene, sinceAction, boardingFor;
     private int level = -1, failures;
@@ -100,6 +102,7 @@ public sealed class Autopilot : Behaviour
         fareShot = false;
         boardingFor = 0f;
         hazards.StartLevel();
+        ledger.Begin(Runtime);
         Log.Info("Autopilot: playing level " + level.ToString(CultureInfo.InvariantCulture));
     }
 
@@ -178,7 +181,7 @@ public sealed class Autopilot : Behaviour
                 sinceAction = 0f;
                 LevelsCompleted++;
                 Log.Info("Autopilot: level " + level.ToString(CultureInfo.InvariantCulture) + " completed (" +
-                    LevelsCompleted.ToString(CultureInfo.InvariantCulture) + " of " + LevelsLabel() + ")");
+                    LevelsCompleted.ToString(CultureInfo.InvariantCulture) + " of " + LevelsLabel() + "): " + ledger.Line(Runtime) + hazards.Summary());
             }
             completionFor += dt;
             if (completionFor > MenuTimeLimit)
@@ -228,6 +231,12 @@ public sealed class Autopilot : Behaviour
             Shot("fare");
         }
 
+        ledger.Watch(Runtime, dt);
+        hazards.Watch(Runtime, driver.Vehicle?.GameObject, Log);
+        if (hazards.ShotDue(dt) is { } hazardShot) Shot("level" + level.ToString(CultureInfo.InvariantCulture) + "-" + hazardShot);
+        missionPlay ??= new AutopilotMissionPlay(driver) { Shot = name => Shot(name) };
+        if (missionPlay.Step(Runtime, Time.DeltaTime)) return;
+
         // A short-lived danger zone near the vehicle: wait until it has gone, as the help tells the player.
         if (Runtime.FindObjectOfType<GameOver>() is { } danger && driver.Vehicle != null &&
             System.Numerics.Vector3.Distance(danger.Transform.Position, driver.Vehicle.Transform.Position) < DangerDistance)
@@ -235,8 +244,6 @@ public sealed class Autopilot : Behaviour
             driver.Wait(Runtime);
             return;
         }
-        hazards.Watch(Runtime, driver.Vehicle?.GameObject, Log);
-        if (hazards.ShotDue(dt) is { } hazardShot) Shot("level" + level.ToString(CultureInfo.InvariantCulture) + "-" + hazardShot);
         driver.Drive(Runtime, Target(), Time.DeltaTime);
     }
 

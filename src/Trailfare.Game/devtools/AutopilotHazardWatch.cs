@@ -30,6 +30,9 @@ public sealed class AutopilotHazardWatch
         shots.Clear();
     }
 
+    /// "; through the bridge, the ford" for the level's line, or nothing when the level had no hazards on the way.
+    public string Summary() => order.Count == 0 ? "" : "; through " + string.Join(", ", order);
+
     /// A picture worth taking now (a second after a hazard was first met), or null.
     public string? ShotDue(float dt)
     {

@@ -27,8 +27,11 @@ public sealed class AutopilotHazardLevelTests
         Assert.Equal(Math.Min(level + 2, 10), store.GetInt(ProgressKeys.UnLocked));
         var lines = host.Lines.Select(l => l.Text).ToList();
         int start = lines.IndexOf("Autopilot: playing level " + level);
-        int done = lines.IndexOf("Autopilot: level " + level + " completed (1 of 1)");
+        int done = lines.FindIndex(l => l.StartsWith("Autopilot: level " + level + " completed (1 of 1): missions: passenger fare"));
         Assert.True(start >= 0 && done > start, $"start {start}, done {done}");
+        // The level's line names what the bot got through.
+        Assert.Contains("; through ", lines[done]);
+        Assert.All(hazards, h => Assert.Contains(h, lines[done]));
         foreach (var hazard in hazards)
         {
             int at = lines.IndexOf("Autopilot: through " + hazard);
