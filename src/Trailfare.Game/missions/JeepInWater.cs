@@ -26,8 +26,13 @@ public sealed class JeepInWater : Behaviour
     /// The name of the water object: zones of that name slow the vehicle.
     public string WaterObjectName = "FordWater";
 
+    // Made once: a contact step schedules one of them on every physics step.
+    private Action? reduce, reset;
+
     protected override void Start()
     {
+        reduce = RecudeSpeed;
+        reset = ReSetSpeed;
         if (CarControllerScript != null) NormalSpeed = CarControllerScript.MaxSpeed;
     }
 
@@ -39,13 +44,13 @@ public sealed class JeepInWater : Behaviour
         {
             WaterParticles?.SetActive(true);
             SetMaxSpeed(WaterEntrySpeed);
-            Invoke(RecudeSpeed, FollowUpDelay);
+            Invoke(reduce ??= RecudeSpeed, FollowUpDelay);
         }
         else
         {
             WaterParticles?.SetActive(false);
             SetMaxSpeed(NormalSpeed);
-            Invoke(ReSetSpeed, FollowUpDelay);
+            Invoke(reset ??= ReSetSpeed, FollowUpDelay);
         }
     }
 
