@@ -40,6 +40,9 @@ using var store = SqliteProgressStore.OpenIn(dataFolder, log);
 var runtime = new Runtime(log) { Store = store };
 // The configured web addresses (privacy policy, the menu's links).
 runtime.SetService(GameConfig.Load(options.ConfigFile, runtime.Log));
+DeveloperSwitch.Set(runtime, options.DevTools);
+if (options.Glare is { } glare) Trailfare.Effects.GlareSettings.Write(store, glare);
+foreach (var input in options.WithoutInputs) runtime.Input.Settings.Remove(input);
 
 // The game's build list, then the showcase, which stands in while the game has no scenes of its own.
 SceneCatalog.Register(runtime);
@@ -47,7 +50,7 @@ ShowcaseScene.Register(runtime);
 
 IPlatformBackend backend = options.Headless
     ? new HeadlessBackend()
-    : new RaylibBackend { Fullscreen = options.Fullscreen, ScreenshotFolder = dataFolder };
+    : new RaylibBackend { Fullscreen = options.Fullscreen, ScreenshotFolder = DataFolder.ScreenshotsPath(dataFolder) };
 
 Host host;
 try { host = new Host(runtime, backend); }

@@ -6,6 +6,7 @@ public static class DataFolder
 {
     public const string AppFolderName = "trailfare";
     public const string LogFileName = "player.log";
+    public const string ScreenshotsFolderName = "screenshots";
 
     /// The data folder for this run, created if it does not exist yet. When it cannot be created the path is
     /// still returned: the store and the log file report their own trouble and the game runs on without them.
@@ -38,4 +39,7 @@ public static class DataFolder
 
     /// The log file's path inside <paramref name="dataFolder"/>.
     public static string LogFilePath(string dataFolder) => Path.Combine(dataFolder, LogFileName);
+
+    /// Where screenshots asked for by a relative file name land: the screenshots folder inside <paramref name="dataFolder"/>.
+    public static string ScreenshotsPath(string dataFolder) => Path.Combine(dataFolder, ScreenshotsFolderName);
 }
