@@ -92,6 +92,7 @@ public static class GamePlayScene
 
         cameraObject.AddComponent<PlayerCameraBinder>().Camera = chase;
         DevTools.DeveloperTools.AddCaptureCamera(rt, cameraObject);
+        Effects.GlareSetup.AddTo(cameraObject);
         ui.BringPanelsToFront();
 
         return new GamePlayParts(controller, selection, ui, levels, vehicles, camera, controls);
