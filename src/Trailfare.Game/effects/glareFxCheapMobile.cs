@@ -41,7 +41,7 @@ public sealed class glareFxCheapMobile : Behaviour
 
     protected override void OnRenderImage(RenderTexture source, RenderTexture destination)
     {
-        var graphics = Graphics.Of(Runtime);
+        var graphics = Runtime.Graphics;
         // Drawn before the start-up check has run: pass the picture on untouched.
         if (shader == null || blurShader == null)
         {

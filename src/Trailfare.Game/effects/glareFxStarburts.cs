@@ -71,7 +71,7 @@ public sealed class glareFxStarburts : Behaviour
 
     protected override void OnRenderImage(RenderTexture source, RenderTexture destination)
     {
-        var graphics = Graphics.Of(Runtime);
+        var graphics = Runtime.Graphics;
         if (shader == null || blurShader == null)
         {
             graphics.Blit(source, destination);

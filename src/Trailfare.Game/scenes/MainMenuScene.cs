@@ -55,7 +55,7 @@ public static class MainMenuScene
             Button(links, "Link " + linkButtons[i].label, linkButtons[i].label, Left, new Vector2(14 + i * 148, 0), new Vector2(136, 56),
                 linkButtons[i].open, PanelLight, 20f);
 
-        // Sound settings land here later; for now the panel says so and closes.
+        // The settings panel.
         Overlay(settings, "Shade");
         var box = Panel(settings, "Settings Box", Center, Vector2.Zero, new Vector2(560, 300)).GameObject;
         Text(box, "Heading", "Settings", Top, new Vector2(0, 24), new Vector2(500, 50), 36f, bold: true);

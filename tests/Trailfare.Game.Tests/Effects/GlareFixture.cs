@@ -21,7 +21,7 @@ public sealed class GlareFixture : IDisposable
     public GlareFixture()
     {
         Host = new GameTestHost();
-        Graphics.Of(Runtime).Device = new RecordingDevice(Copies);
+        Runtime.Graphics.Device = new RecordingDevice(Copies);
         Host.Load("Glare", rt =>
         {
             Camera = rt.Create("Main Camera");

@@ -65,7 +65,7 @@ public sealed class GlarePassTests
         var glare = f.Copies[^1].Material!;
         Assert.NotEqual(GlareShaders.Blur, glare.Shader);
         Assert.Same(source, glare.GetTexture("_OrgTex"));
-        Assert.Equal(0, Graphics.Of(f.Runtime).BorrowedCount);
+        Assert.Equal(0, f.Runtime.Graphics.BorrowedCount);
         if (fastest) Assert.Equal(0, f.Cheap.blurIteration);
     }
 
