@@ -93,6 +93,7 @@ public static class GamePlayScene
         cameraObject.AddComponent<PlayerCameraBinder>().Camera = chase;
         DevTools.DeveloperTools.AddCaptureCamera(rt, cameraObject);
         Effects.GlareSetup.AddTo(cameraObject);
+        DevTools.DeveloperTools.AddStationLabels(rt, levels.Select(l => l.Root), camera);
         ui.BringPanelsToFront();
 
         return new GamePlayParts(controller, selection, ui, levels, vehicles, camera, controls);
