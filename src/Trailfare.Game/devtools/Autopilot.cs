@@ -34,6 +34,7 @@ public sealed class Autopilot : Behaviour
 
     private readonly AutopilotDriver driver = new(AutopilotRoutes.Valley);
     private readonly MissionPilot missions = new();
+    private readonly AutopilotHazardWatch hazards = new();
     private AutopilotMissionPlay? missionPlay;
     private readonly AutopilotMissionLedger ledger = new();
     private Scene? scene;
@@ -51,6 +52,7 @@ public sealed class Autopilot : Behaviour
         bot.ShotsDirectory = shotsDirectory;
         bot.missions.Shot = bot.Shot;
         bot.KeepAcrossScenes();
+        runtime.Log.AddHandler((_, line) => bot.hazards.OnLogLine(line));
         return bot;
     }
 
@@ -101,6 +103,7 @@ public sealed class Autopilot : Behaviour
         completionSeen = false;
         fareShot = false;
         boardingFor = 0f;
+        hazards.StartLevel();
         ledger.Begin(Runtime);
         Log.Info("Autopilot: playing level " + level.ToString(CultureInfo.InvariantCulture));
     }
@@ -180,7 +183,7 @@ public sealed class Autopilot : Behaviour
                 sinceAction = 0f;
                 LevelsCompleted++;
                 Log.Info("Autopilot: level " + level.ToString(CultureInfo.InvariantCulture) + " completed (" +
-                    LevelsCompleted.ToString(CultureInfo.InvariantCulture) + " of " + LevelsLabel() + "): " + ledger.Line(Runtime));
+                    LevelsCompleted.ToString(CultureInfo.InvariantCulture) + " of " + LevelsLabel() + "): " + ledger.Line(Runtime) + hazards.Summary());
             }
             completionFor += dt;
             if (completionFor > MenuTimeLimit)
@@ -231,6 +234,8 @@ public sealed class Autopilot : Behaviour
         }
 
         ledger.Watch(Runtime, dt);
+        hazards.Watch(Runtime, driver.Vehicle?.GameObject, Log);
+        if (hazards.ShotDue(dt) is { } hazardShot) Shot("level" + level.ToString(CultureInfo.InvariantCulture) + "-" + hazardShot);
         missionPlay ??= new AutopilotMissionPlay(driver) { Shot = name => Shot(name) };
         if (missionPlay.Step(Runtime, Time.DeltaTime)) return;
 
