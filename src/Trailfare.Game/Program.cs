@@ -2,6 +2,7 @@ using Trailfare;
 using Trailfare.DevTools;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Hosting;
+using Trailfare.Engine.Net;
 using Trailfare.Engine.Hosting.Raylib;
 using Trailfare.Engine.Storage;
 using Trailfare.Scenes;
@@ -40,6 +41,7 @@ using var store = SqliteProgressStore.OpenIn(dataFolder, log);
 var runtime = new Runtime(log) { Store = store };
 // The configured web addresses (privacy policy, the menu's links).
 runtime.SetService(GameConfig.Load(options.ConfigFile, runtime.Log));
+if (GameConfig.Of(runtime).Services.WebTimeout is float webTimeout) HttpFetcher.Of(runtime).Timeout = TimeSpan.FromSeconds(webTimeout);
 
 // The game's build list, then the showcase, which stands in while the game has no scenes of its own.
 SceneCatalog.Register(runtime);
