@@ -25,6 +25,9 @@ public sealed class cpManager : Behaviour
     /// This app's own version number.
     public float versionID;
 
+    /// Fetch routines still waiting for an answer (each runs once per run).
+    public int FetchesInFlight { get; private set; }
+
     private sealed class Shared { public cpManager? Instance; }
 
     protected override void Awake()
@@ -39,18 +42,33 @@ public sealed class cpManager : Behaviour
     protected override void Start()
     {
         if (instance(Runtime) != this) return;
-        StartRoutine(FetchPictures());
-        StartRoutine(FetchLinks());
+        Run(FetchPictures());
+        Run(FetchLinks());
         if (isAdBackendCall)
         {
-            StartRoutine(FetchAdsVersion());
-            StartRoutine(FetchBannerSwitch());
+            Run(FetchAdsVersion());
+            Run(FetchBannerSwitch());
         }
         // The app's version, read the same way on every machine.
         if (DecimalText.TryParse(Runtime.App.Version, out float v)) versionID = v;
     }
 
     private HttpFetcher Web => HttpFetcher.Of(Runtime);
+
+    private void Run(IEnumerator fetch)
+    {
+        FetchesInFlight++;
+        StartRoutine(Counted(fetch));
+    }
+
+    private IEnumerator Counted(IEnumerator fetch)
+    {
+        try
+        {
+            while (fetch.MoveNext()) yield return fetch.Current;
+        }
+        finally { FetchesInFlight--; }
+    }
 
     private IEnumerator FetchPictures()
     {
