@@ -1,3 +1,4 @@
+using Trailfare.Content.Ui;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Input;
 using Trailfare.Services;
@@ -10,6 +11,8 @@ public sealed class MainMenuBackHandler : Behaviour
     protected override void Update()
     {
         if (!Runtime.Input.GetKeyDown(Key.Escape)) return;
+        // Escape on an open dialogue closes the dialogue only.
+        if (ModalPanel.AnyOpen(Runtime)) return;
         Log.Info("mainmenu Back");
         Runtime.App.Quit();
         Log.Info("mainmenu Back 2");

@@ -87,7 +87,8 @@ public sealed class AdCalls : Behaviour, IAdManager, ISecondaryAdsListener
         {
             var secondary = new HouseSecondaryNetwork(stage, config.SecondaryAds, Runtime.Random, myPlacementId);
             SecondaryNetwork = secondary;
-            Runtime.SetService<IAdConsent>(secondary);
+            // The network takes the privacy panel's consent, unless another consent sink is already in place.
+            if (Runtime.GetService<IAdConsent>() == null) Runtime.SetService<IAdConsent>(secondary);
         }
     }
 

@@ -239,9 +239,9 @@ public sealed class HouseAdStage : Behaviour
         countdown = Text(card.GameObject, "Countdown", "", Bottom, new Vector2(0, -18), new Vector2(600, 30), 20f, color: Taxi);
 
         close = Button(fullScreen, CloseButtonName, "Close in 3", TopRight, new Vector2(-30, 24), new Vector2(190, 54), CloseFullScreen, Slate, 22f);
-        closeLabel = close.GetComponentInChildren<Text>()!;
+        closeLabel = close.GetComponentInChildren<Text>(true)!;
         skip = Button(fullScreen, SkipButtonName, "Skip in 5", BottomRight, new Vector2(-30, -24), new Vector2(190, 54), Skip, Slate, 22f);
-        skipLabel = skip.GetComponentInChildren<Text>()!;
+        skipLabel = skip.GetComponentInChildren<Text>(true)!;
         fullScreen.SetActive(false);
     }
 }
