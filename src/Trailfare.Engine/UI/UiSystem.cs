@@ -1,14 +1,13 @@
 using System.Numerics;
 using Trailfare.Engine.Core;
-using Trailfare.Engine.Hosting.Raylib;
 using Trailfare.Engine.Input;
 using Trailfare.Engine.Rendering;
 
 namespace Trailfare.Engine.UI;
 
 /// The UI of one runtime: its canvases, and once per frame the pointer, key and gamepad handling that presses
-/// buttons, drags sliders and scroll views and moves the gamepad focus. Created by the first canvas that wakes
-/// (or <see cref="Of"/>); it also puts the canvas painter among the window's overlay passes.
+/// buttons, drags sliders and scroll views and moves the gamepad focus. The runtime owns it (<c>Runtime.UI</c>);
+/// a window backend draws the canvases with a painter it registers among the overlay passes.
 public sealed class UiSystem
 {
     /// How far (window pixels) a press must travel before it becomes a drag of the scroll view under it.
@@ -32,24 +31,10 @@ public sealed class UiSystem
     private bool dragging;
     private Button? hovered;
 
-    private UiSystem(Runtime runtime)
+    internal UiSystem(Runtime runtime)
     {
         this.runtime = runtime;
         navigation = new UiNavigation(this);
-    }
-
-    /// The runtime's UI, made on first use.
-    public static UiSystem Of(Runtime runtime)
-    {
-        var existing = runtime.GetService<UiSystem>();
-        if (existing != null) return existing;
-        var ui = new UiSystem(runtime);
-        runtime.SetService(ui);
-        var passes = runtime.GetService<OverlayPasses>();
-        if (passes == null) { passes = new OverlayPasses(); runtime.SetService(passes); }
-        // Constructing the painter touches nothing native; only a window backend ever calls its Draw.
-        passes.Add(new RaylibUiPainter(runtime));
-        return ui;
     }
 
     public Runtime Runtime => runtime;

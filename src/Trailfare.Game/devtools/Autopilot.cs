@@ -86,6 +86,9 @@ public sealed class Autopilot : Behaviour
         }
     }
 
+    /// Real seconds the completion panel has been up: pressing next must lead somewhere within the menu limit.
+    private float completionFor;
+
     private void OnSceneEntered(string name)
     {
         browsed = false;
@@ -142,6 +145,8 @@ public sealed class Autopilot : Behaviour
         var ui = Runtime.FindObjectOfType<SelectionUI>();
         if (ui == null || !Ready()) return;
         int target = Math.Clamp(ui.UnLockedLev - 1, 0, SelectionUI.LevelCount - 1);
+        // Past the tenth level (long soak runs) the bot goes round the levels again from the first.
+        if (LevelsCompleted >= SelectionUI.LevelCount) target = LevelsCompleted % SelectionUI.LevelCount;
         if (Runtime.Find("LockedDialogue") != null) { Press(LevelSelectionScene.LockedOkButtonName); return; }
         var view = Runtime.Find("LevelList")?.GetComponent<ScrollView>();
         bool secondPage = target >= LevelSelectionScene.LevelsPerPage;
@@ -166,10 +171,18 @@ public sealed class Autopilot : Behaviour
             if (!completionSeen)
             {
                 completionSeen = true;
+                completionFor = 0f;
                 sinceAction = 0f;
                 LevelsCompleted++;
                 Log.Info("Autopilot: level " + level.ToString(CultureInfo.InvariantCulture) + " completed (" +
                     LevelsCompleted.ToString(CultureInfo.InvariantCulture) + " of " + LevelsLabel() + ")");
+            }
+            completionFor += dt;
+            if (completionFor > MenuTimeLimit)
+            {
+                Finish(1, "Autopilot: stuck on the completion panel of level " + level.ToString(CultureInfo.InvariantCulture) +
+                    " for " + MenuTimeLimit.ToString("0", CultureInfo.InvariantCulture) + " s");
+                return;
             }
             if (!Ready()) return;
             if (Shot("completion")) return;

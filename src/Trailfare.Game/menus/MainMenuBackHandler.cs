@@ -18,7 +18,7 @@ public sealed class MainMenuBackHandler : Behaviour
         Log.Info("mainmenu Back 2");
     }
 
-    private GameConfig Config => GameConfig.Of(Runtime);
+    private GameConfig Config => Runtime.GetOrAdd<GameConfig>();
 
     public void facebook() => WebLinks.Open(Runtime, Config.FacebookUrl);
     public void googleplay() => WebLinks.Open(Runtime, Config.SecondSocialUrl);

@@ -3,6 +3,7 @@ using Trailfare.Engine.Core;
 using Trailfare.Engine.Physics;
 using Trailfare.Engine.UI;
 using Trailfare.Platform;
+using Trailfare.Level;
 
 namespace Trailfare.Missions;
 
@@ -35,7 +36,7 @@ public sealed class PickPassengers : Behaviour
 
     public void SetComponent()
     {
-        CarControlScript = Runtime.FindWithTag("Player")?.GetComponent<VehicleController>();
+        CarControlScript = Runtime.FindWithTag(PlayerMarks.PlayerTag)?.GetComponent<VehicleController>();
         DropStation?.SetActive(false);
     }
 
@@ -47,7 +48,7 @@ public sealed class PickPassengers : Behaviour
     internal void ContactStep(GameObject other)
     {
         Log.Info(stopBar.ContactLine(other));
-        if (other.Tag != "PlayerCollider") return;
+        if (other.Tag != PlayerMarks.PlayerColliderTag) return;
         if (finished) return;
         var bar = PikPassengerSlider;
         if (bar == null) return;
@@ -62,7 +63,7 @@ public sealed class PickPassengers : Behaviour
 
     internal void LeaveStep(GameObject other)
     {
-        if (other.Tag != "PlayerCollider") return;
+        if (other.Tag != PlayerMarks.PlayerColliderTag) return;
         IsReached = false;
         StationStopBar.Empty(PikPassengerSlider);
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Trailfare.Driving;
 using Trailfare.Engine.Core;
+using Trailfare.Level;
 
 namespace Trailfare.Platform;
 
@@ -25,7 +26,7 @@ public sealed class DriverEnterExit : Behaviour
 
     protected override void Start()
     {
-        Chase ??= Runtime.FindWithTag("MainCamera")?.GetComponent<ChaseCamera>();
+        Chase ??= Runtime.FindWithTag(PlayerMarks.MainCameraTag)?.GetComponent<ChaseCamera>();
     }
 
     public bool CanGetIn =>

@@ -76,7 +76,7 @@ public sealed class AdCalls : Behaviour, IAdManager, ISecondaryAdsListener
 
     private void MakeHouseNetworks()
     {
-        var config = GameConfig.Of(Runtime).Services;
+        var config = Runtime.GetOrAdd<GameConfig>().Services;
         var stage = HouseAdStage.Of(Runtime);
         stage.CloseAfter = config.InterstitialCloseAfter;
         stage.SkipAfter = config.VideoSkipAfter;

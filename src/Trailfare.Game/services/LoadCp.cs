@@ -47,7 +47,7 @@ public sealed class LoadCp : Behaviour
     {
         var e = entry;
         if (e == null || string.IsNullOrEmpty(e.ImageUrl)) yield break;
-        var request = HttpFetcher.Of(Runtime).GetPicture(e.ImageUrl);
+        var request = Runtime.Web.GetPicture(e.ImageUrl);
         yield return request;
         if (request.IsNetworkError || request.Picture == null) yield break;
         e.CpTexture = request.Picture;
@@ -58,7 +58,7 @@ public sealed class LoadCp : Behaviour
     {
         var e = entry;
         if (e == null || string.IsNullOrEmpty(e.TextUrl)) yield break;
-        var request = HttpFetcher.Of(Runtime).GetText(e.TextUrl);
+        var request = Runtime.Web.GetText(e.TextUrl);
         yield return request;
         if (request.IsNetworkError) yield break;
         Log.Info(DiagnosticText.Of(request.Text));

@@ -37,7 +37,7 @@ public sealed class Reveiwrequest : Behaviour
 
     private HouseReviewService MakeStandIn()
     {
-        var config = GameConfig.Of(Runtime);
+        var config = Runtime.GetOrAdd<GameConfig>();
         return new HouseReviewService(Runtime, () => config.Services.ReviewErrorCode, () => config.Services.ReviewLatency, () => config.RateUsUrl);
     }
 }

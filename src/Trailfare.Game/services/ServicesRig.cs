@@ -11,7 +11,7 @@ public static class ServicesRig
 
     public static void Build(Runtime rt)
     {
-        var config = GameConfig.Of(rt).Services;
+        var config = rt.GetOrAdd<GameConfig>().Services;
         rt.Create(RemoteConfigName).AddComponent<cpManager>().Configure(config);
         rt.Create(AdManagerName).AddComponent<AdCalls>().Configure(config);
         rt.Create(ReviewName).AddComponent<Reveiwrequest>();

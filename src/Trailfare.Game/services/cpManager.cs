@@ -53,7 +53,7 @@ public sealed class cpManager : Behaviour
         if (DecimalText.TryParse(Runtime.App.Version, out float v)) versionID = v;
     }
 
-    private HttpFetcher Web => HttpFetcher.Of(Runtime);
+    private HttpFetcher Web => Runtime.Web;
 
     private void Run(IEnumerator fetch)
     {

@@ -14,7 +14,7 @@ public sealed class HouseAdTests : IDisposable
 
     private void Start(Action<ServicesConfig>? configure = null)
     {
-        var config = GameConfig.Of(host.Runtime).Services;
+        var config = host.Runtime.GetOrAdd<GameConfig>().Services;
         config.PrimaryAds.InitDelay = 0.5f;
         config.PrimaryAds.LoadLatency = 1f;
         config.SecondaryAds.InitDelay = 0.5f;

@@ -17,13 +17,17 @@ internal sealed class RemoteRig : IDisposable
 
     public readonly TinyHttpServer Server = new();
     public readonly GameTestHost Host = new();
-    public readonly HttpFetcher Web = new() { Timeout = Timeout, MaxTextBytes = Cap, MaxPictureBytes = Cap };
     public readonly FakePrimary Primary = new();
     public readonly FakeSecondary Secondary = new();
     public cpManager Remote = null!;
     public AdCalls Ads = null!;
 
-    public RemoteRig() => Host.Runtime.SetService(Web);
+    public RemoteRig()
+    {
+        Host.Runtime.Web.Timeout = Timeout;
+        Host.Runtime.Web.MaxTextBytes = Cap;
+        Host.Runtime.Web.MaxPictureBytes = Cap;
+    }
 
     public Runtime Runtime => Host.Runtime;
 
@@ -77,8 +81,8 @@ internal sealed class RemoteRig : IDisposable
 
     public void Dispose()
     {
+        Host.Runtime.Web.Dispose();
         Host.Dispose();
-        Web.Dispose();
         Server.Dispose();
     }
 }

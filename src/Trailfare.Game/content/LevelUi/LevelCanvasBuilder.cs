@@ -123,14 +123,14 @@ public static class LevelCanvasBuilder
             h.ResumeButtonPressed, Key.Enter);
 
         (ui.PauseDialogue, var pauseCard) = Panel(rt, root, "PauseScreenDialogue", "Paused", Slate);
-        Body(rt, pauseCard, "PauseText", "Take a breather. The meter is stopped while you rest.");
+        Body(rt, pauseCard, "PauseText", "Take a breather. The clock all but stops while you rest.");
         // The back key pauses, and on the pause panel (drawn above the pause button) it resumes.
         ui.PauseResume = MakeButton(rt, pauseCard, "ResumeButton", "Resume", Go, new(0.5f, 1), new(-230, -62), new(200, 70), h.ResumeButtonPressed, Key.Escape);
         ui.PauseRestart = MakeButton(rt, pauseCard, "RestartButton", "Restart", Warn, new(0.5f, 1), new(0, -62), new(200, 70), h.RestartButtonPressed, Key.R);
         ui.PauseHome = MakeButton(rt, pauseCard, "HomeButton", "Home", Slate, new(0.5f, 1), new(230, -62), new(200, 70), h.HomeButtonPressed, Key.M);
 
         (ui.CompleteDialogue, var completeCard) = Panel(rt, root, "GameCompleteDialogue", "Level Complete!", Go);
-        Body(rt, completeCard, "CompleteText", "Fine driving! The next level is open and your coins are in the bank.");
+        h.CompleteMessage = Body(rt, completeCard, "CompleteText", UIHandler.CompleteNextOpenText);
         ui.CompleteNext = MakeButton(rt, completeCard, "NextButton", "Next Level", Go, new(0.5f, 1), new(-230, -62), new(200, 70), h.LeveUpButtonPressed, Key.Enter);
         ui.CompleteRestart = MakeButton(rt, completeCard, "RestartButton", "Replay", Warn, new(0.5f, 1), new(0, -62), new(200, 70), h.RestartButtonPressed, Key.R);
         ui.CompleteHome = MakeButton(rt, completeCard, "HomeButton", "Home", Slate, new(0.5f, 1), new(230, -62), new(200, 70), h.HomeButtonPressed, Key.M);

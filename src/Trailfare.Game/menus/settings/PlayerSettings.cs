@@ -30,7 +30,7 @@ public static class PlayerSettings
     {
         percent = Math.Clamp(percent, 0, 100);
         rt.Store.SetInt(VolumeReductionKey, 100 - percent);
-        AudioSystem.Of(rt).MasterVolume = percent / 100f;
+        rt.Audio.MasterVolume = percent / 100f;
     }
 
     public static bool FullScreen(Runtime rt) => rt.Store.GetInt(FullScreenKey) == 1;
@@ -53,7 +53,7 @@ public static class PlayerSettings
     /// full screen (a window asked for on the command line is never forced back).
     public static void Apply(Runtime rt)
     {
-        AudioSystem.Of(rt).MasterVolume = Volume(rt) / 100f;
+        rt.Audio.MasterVolume = Volume(rt) / 100f;
         ControlBindings.Install(rt);
         if (rt.GetService<AppliedThisRun>() != null) return;
         rt.SetService(new AppliedThisRun());
