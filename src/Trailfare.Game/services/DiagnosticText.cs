@@ -8,6 +8,7 @@ public static class DiagnosticText
 
     public static string Of(string text)
     {
+        text = text.TrimEnd('\r', '\n');
         bool cut = text.Length > MaxLength;
         var span = cut ? text.AsSpan(0, MaxLength) : text.AsSpan();
         var chars = new char[span.Length];

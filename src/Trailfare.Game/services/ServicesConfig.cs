@@ -55,7 +55,8 @@ public sealed class ServicesConfig
     public int BannerPosition1 { get; set; } = 0;
     public int BannerPosition2 { get; set; } = 1;
     public string SecondaryId { get; set; } = "trailfare-desktop";
-    public AdNetworkBehaviour PrimaryAds { get; } = new();
+    /// The primary network takes a while to start, as a real one does; the switches are read when it has.
+    public AdNetworkBehaviour PrimaryAds { get; } = new() { InitDelay = 2f };
     public AdNetworkBehaviour SecondaryAds { get; } = new() { InitDelay = 0.3f, LoadLatency = 1.5f };
     /// Seconds before an interstitial can be closed, and before a video can be skipped; a video's length.
     public float InterstitialCloseAfter { get; set; } = 3f;

@@ -18,9 +18,9 @@ public static class MainMenuServices
     public static void AddTo(Runtime rt, GameObject game)
     {
         var corner = Panel(game, "Services Corner", TopRight, new Vector2(-40, 40), new Vector2(440, 84)).GameObject;
-        Button(corner, ReviewButtonName, "Rate Trailfare", Left, new Vector2(16, 0), new Vector2(196, 52),
+        Button(corner, ReviewButtonName, "\u2605 Rate Trailfare", Left, new Vector2(16, 0), new Vector2(196, 52),
             () => Reveiwrequest.instance(rt)?.RequestReview(), Taxi, 20f).GetComponentInChildren<Text>(true)!.Color = Ink;
-        Button(corner, TrailerButtonName, "Watch a trailer", Right, new Vector2(-16, 0), new Vector2(196, 52),
+        Button(corner, TrailerButtonName, "\u25B6 Watch a trailer", Right, new Vector2(-16, 0), new Vector2(196, 52),
             () => AdCalls.instance(rt)?.RewardVideo("trailer"), Blue, 20f);
 
         // Said for a moment when neither ad network had a video ready.

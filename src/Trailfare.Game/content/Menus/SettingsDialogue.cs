@@ -70,7 +70,7 @@ public static class SettingsDialogue
         dialogue.AddComponent<ModalPanel>();
         sound.SoundSettingDialogue = dialogue;
         Overlay(dialogue, "Shade", new Color(0.01f, 0.02f, 0.05f, 0.72f));
-        var card = Panel(dialogue, "Settings Card", Center, Vector2.Zero, new Vector2(1100, 650), PanelColor, 24f);
+        var card = Panel(dialogue, "Settings Card", Center, Vector2.Zero, new Vector2(1100, 650), new Color(0.07f, 0.10f, 0.17f), 24f);
         card.Shadow = true;
         var c = card.GameObject;
         Text(c, "Heading", "Settings", Top, new Vector2(0, 20), new Vector2(600, 50), 38f, bold: true);
@@ -118,7 +118,7 @@ public static class SettingsDialogue
         Text(c, "Key Heading", "Key", TopLeft, new Vector2(530 + 206, 104), new Vector2(96, 30), 17f, color: Muted);
         Text(c, "Second Heading", "Second", TopLeft, new Vector2(530 + 308, 104), new Vector2(96, 30), 17f, color: Muted);
         Text(c, "Pad Heading", "Gamepad", TopLeft, new Vector2(530 + 410, 104), new Vector2(125, 30), 17f, color: Muted);
-        var list = Rect(c, ControlsListName, TopLeft, new Vector2(530, 136), new Vector2(545, 384));
+        var list = Rect(c, ControlsListName, TopLeft, new Vector2(530, 136), new Vector2(545, 340));
         Paint(list.GameObject, new Color(0, 0, 0, 0.25f), 12f);
         var view = list.GameObject.AddComponent<ScrollView>();
         view.Horizontal = false;
@@ -152,9 +152,9 @@ public static class SettingsDialogue
         }
         content.Size = new Vector2(0, rowY + 6);
 
-        var reset = Button(c, ResetButtonName, "Reset to defaults", TopLeft, new Vector2(530, 534), new Vector2(220, 48), panel.ResetControls, PanelLight, 19f);
+        var reset = Button(c, ResetButtonName, "Reset to defaults", TopLeft, new Vector2(530, 490), new Vector2(220, 48), panel.ResetControls, PanelLight, 19f);
         buttons.Add(reset);
-        panel.Prompt = Text(c, "Prompt", "", TopLeft, new Vector2(764, 534), new Vector2(310, 48), 16f, color: Taxi);
+        panel.Prompt = Text(c, "Prompt", "", TopLeft, new Vector2(764, 490), new Vector2(310, 48), 16f, color: Taxi);
 
         var done = Button(c, DoneButtonName, "DONE", Bottom, new Vector2(0, -22), new Vector2(240, 60), sound.DoneButtonOnClick, Amber, 28f);
         done.KeyBinding = Key.Escape;

@@ -12,6 +12,8 @@ public sealed class KeyboardFocus : Behaviour
     /// The dialogue's buttons in reading order.
     public List<Button> Buttons = new();
     public Color FocusColor = GameUi.Taxi;
+    /// The button focused when the dialogue opens (null: the first).
+    public Button? Initial;
     /// While set (a key being captured) the keys are left alone.
     public bool Suspended;
 
@@ -19,7 +21,7 @@ public sealed class KeyboardFocus : Behaviour
     private float outlineBefore;
     private Color outlineColorBefore;
 
-    protected override void OnEnable() => FocusOn(FirstUsable(0, 1));
+    protected override void OnEnable() => FocusOn(Initial is { IsActiveAndEnabled: true } ? Initial : FirstUsable(0, 1));
 
     protected override void OnDisable() => FocusOn(null);
 

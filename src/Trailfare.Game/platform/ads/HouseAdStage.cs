@@ -34,6 +34,7 @@ public sealed class HouseAdStage : Behaviour
     private Text closeLabel = null!, skipLabel = null!;
     private HouseAdArt.VehiclePicture poster = null!;
     private UiRect posterRect = null!;
+    private float posterY;
     private double shownAt;
     private bool isVideo, videoDone;
     private Action? closed;
@@ -138,7 +139,7 @@ public sealed class HouseAdStage : Behaviour
             float left = VideoLength - shown;
             // The vehicle drives across the picture while the video plays.
             float t = Math.Clamp(shown / VideoLength, 0f, 1f);
-            poster.Root.GetComponent<UiRect>()!.Position = new Vector2(-420 + 840 * t, -poster.Root.GetComponent<UiRect>()!.Size.Y * 0.5f - 90);
+            poster.Root.GetComponent<UiRect>()!.Position = new Vector2(-330 + 660 * t, posterY);
             if (left > 0)
             {
                 countdown.Value = "Video ends in " + Math.Ceiling(left).ToString(CultureInfo.InvariantCulture) + " s";
@@ -161,7 +162,7 @@ public sealed class HouseAdStage : Behaviour
         {
             float closeIn = CloseAfter - shown;
             close.Interactable = closeIn <= 0;
-            closeLabel.Value = closeIn > 0 ? "Close in " + Math.Ceiling(closeIn).ToString(CultureInfo.InvariantCulture) : "CLOSE  X";
+            closeLabel.Value = closeIn > 0 ? "Close in " + Math.Ceiling(closeIn).ToString(CultureInfo.InvariantCulture) : "CLOSE \u2715";
         }
     }
 
@@ -171,11 +172,11 @@ public sealed class HouseAdStage : Behaviour
         videoDone = false;
         shownAt = Time.UnscaledTime;
         headline.Value = creative.Headline;
-        tagline.Value = creative.Tagline + "   Drive the " + creative.VehicleName + " in Trailfare.";
+        tagline.Value = creative.Tagline + " Drive the " + creative.VehicleName + " in Trailfare.";
         badge.Value = "ADVERTISEMENT";
         countdown.Value = "";
         HouseAdArt.Paint(poster, creative.Paint);
-        poster.Root.GetComponent<UiRect>()!.Position = new Vector2(-120, -poster.Root.GetComponent<UiRect>()!.Size.Y * 0.5f - 90);
+        poster.Root.GetComponent<UiRect>()!.Position = new Vector2(isVideo ? -330 : -120, posterY);
         close.GameObject.SetActive(!video);
         close.Interactable = false;
         skip.GameObject.SetActive(video);
@@ -233,7 +234,10 @@ public sealed class HouseAdStage : Behaviour
         card.Shadow = true;
         posterRect = Rect(card.GameObject, "Picture", Top, new Vector2(0, 0), new Vector2(1000, 380));
         poster = HouseAdArt.Scene(posterRect.GameObject, new Vector2(1000, 380));
-        badge = Text(card.GameObject, "Badge", "ADVERTISEMENT", TopLeft, new Vector2(110, 18), new Vector2(200, 26), 16f, color: Taxi, bold: true);
+        posterY = poster.Root.GetComponent<UiRect>()!.Position.Y;
+        var pill = Panel(card.GameObject, "Badge Pill", TopLeft, new Vector2(18, 16), new Vector2(210, 30), new Color(0.04f, 0.05f, 0.09f, 0.85f), 15f);
+        pill.RaycastTarget = false;
+        badge = Text(pill.GameObject, "Badge", "ADVERTISEMENT", Center, Vector2.Zero, new Vector2(200, 26), 16f, color: Taxi, bold: true);
         headline = Text(card.GameObject, "Headline", "", Bottom, new Vector2(0, -100), new Vector2(940, 60), 44f, bold: true);
         tagline = Text(card.GameObject, "Tagline", "", Bottom, new Vector2(0, -56), new Vector2(940, 36), 22f, color: Muted);
         countdown = Text(card.GameObject, "Countdown", "", Bottom, new Vector2(0, -18), new Vector2(600, 30), 20f, color: Taxi);

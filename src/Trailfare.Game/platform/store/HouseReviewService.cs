@@ -64,14 +64,18 @@ public sealed class HouseReviewService : IReviewService
         card.Shadow = true;
         Text(card.GameObject, "Heading", "Enjoying Trailfare?", Top, new Vector2(0, 26), new Vector2(500, 50), 34f, color: Ink, bold: true);
         Text(card.GameObject, "Body", "Tap a star to rate it on the store.", Top, new Vector2(0, 80), new Vector2(500, 30), 20f, color: Slate);
-        var stars = new List<Image>();
+        var stars = new List<Text>();
+        var order = new List<Button>();
         int rating = 0;
-        void Paint() { for (int i = 0; i < stars.Count; i++) stars[i].Color = i < rating ? Gold : new Color(0.78f, 0.78f, 0.8f); }
+        void Paint() { for (int i = 0; i < stars.Count; i++) stars[i].Color = i < rating ? new Color(1f, 0.7f, 0.05f) : new Color(0.72f, 0.72f, 0.76f); }
         for (int i = 0; i < 5; i++)
         {
             int value = i + 1;
-            var star = Button(card.GameObject, "Star " + value, "*", Top, new Vector2(-160 + i * 80, 130), new Vector2(66, 66), () => { rating = value; Paint(); }, Taxi, 44f);
-            stars.Add(star.GetComponent<Image>()!);
+            var star = Button(card.GameObject, "Star " + value, "\u2605", Top, new Vector2(-160 + i * 80, 126), new Vector2(70, 70), () => { rating = value; Paint(); }, new Color(0.9f, 0.89f, 0.85f), 52f);
+            var label = star.GetComponentInChildren<Text>(true)!;
+            label.Effect = TextEffect.None;
+            stars.Add(label);
+            order.Add(star);
         }
         Paint();
         void Close() => root.SetActive(false);
@@ -82,6 +86,12 @@ public sealed class HouseReviewService : IReviewService
             runtime.App.OpenUrl(storePage());
             Close();
         }, Go, 24f);
-        store.KeyBinding = Key.Enter;
+        order.Add(later);
+        order.Add(store);
+        // Keys: arrows and Tab move along the stars and the two buttons, Enter presses; it opens on RATE.
+        var focus = root.AddComponent<KeyboardFocus>();
+        focus.Buttons = order;
+        focus.Initial = store;
+        focus.FocusOn(store);
     }
 }
