@@ -22,7 +22,7 @@ public static class GameplaySettings
 
         var card = ui.PauseDialogue.Transform.Find("Card");
         if (card != null)
-            MakeButton(rt, card, SettingsButtonName, "Settings", Calm, new(0.5f, 0), new(0, 250), new(240, 58), settings.SettingButtonOnClick, fontSize: 24);
+            MakeButton(rt, card, SettingsButtonName, "Settings", Calm, new(0.5f, 0), new(0, 268), new(240, 58), settings.SettingButtonOnClick, fontSize: 24);
 
         // The offer shows at the level's start under the level title, and goes by itself.
         var sport = keeper.AddComponent<SettingSpeed>();

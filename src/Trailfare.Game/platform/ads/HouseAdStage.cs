@@ -97,10 +97,11 @@ public sealed class HouseAdStage : Behaviour
         banner.RaycastTarget = false; // presses go on to the game underneath
         banner.OutlineWidth = 2f;
         banner.OutlineColor = new Color(1f, 0.76f, 0.1f, 0.8f);
-        var art = HouseAdArt.Vehicle(banner.GameObject, Left, new Vector2(70, 18), 32f);
+        var art = HouseAdArt.Vehicle(banner.GameObject, Left, new Vector2(14, 0), 34f);
         HouseAdArt.Paint(art, creative.Paint);
-        Text(banner.GameObject, "Line", creative.Headline + ": " + creative.Tagline, Left, new Vector2(bounds.X / 2 + 60, 0),
-            new Vector2(bounds.X - 170, bounds.Y - 8), 18f, TextAlign.MiddleLeft, bold: true);
+        var line = Text(banner.GameObject, "Line", "Trailfare: " + creative.Headline + ". " + creative.Tagline, Left, new Vector2(100, 0),
+            new Vector2(bounds.X - 140, bounds.Y - 8), 16f, TextAlign.MiddleLeft, bold: true);
+        line.BestFit = true;
         Text(banner.GameObject, "Ad", "AD", TopRight, new Vector2(-8, 6), new Vector2(30, 16), 12f, color: Taxi, bold: true);
         return banner.GameObject;
     }
