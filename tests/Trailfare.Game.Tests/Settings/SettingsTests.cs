@@ -322,3 +322,38 @@ public sealed class SettingsTests
         Assert.False(rig.Open);
     }
 }
+
+public sealed class MainMenuSettingsTests
+{
+    [Fact]
+    public void On_the_main_menu_Escape_closes_the_settings_and_does_not_quit()
+    {
+        using var m = new Menus.MenuHost();
+        m.Set("PolicyAgreed", 1);
+        m.Open("MainMenuScene");
+        m.Press("SettingsButton");
+        m.Host.Step();
+        Assert.True(m.Shown(SettingsDialogue.DialogueName));
+        m.Runtime.Input.Press(Key.Escape);
+        m.Host.Step();
+        m.Runtime.Input.Release(Key.Escape);
+        m.Host.Step();
+        Assert.False(m.Shown(SettingsDialogue.DialogueName));
+        Assert.False(m.Runtime.QuitRequested);
+        m.Runtime.Input.Tap(Key.Escape);
+        m.Host.Step();
+        Assert.True(m.Runtime.QuitRequested);
+    }
+
+    [Fact]
+    public void The_main_menu_shows_cross_promotion_tiles_and_hides_them_all_with_removeads()
+    {
+        using var m = new Menus.MenuHost();
+        m.Set("PolicyAgreed", 1);
+        m.Set("removeads", 1);
+        m.Open("MainMenuScene");
+        m.Host.Step(3);
+        for (int i = 0; i < MainMenuServices.Tiles; i++) Assert.False(m.Shown("Promotion Tile " + i));
+        Assert.True(m.Shown(MainMenuServices.PromotionName));
+    }
+}

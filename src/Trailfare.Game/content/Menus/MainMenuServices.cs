@@ -17,14 +17,14 @@ public static class MainMenuServices
 
     public static void AddTo(Runtime rt, GameObject game)
     {
-        var corner = Panel(game, "Services Corner", TopRight, new Vector2(-40, 40), new Vector2(440, 84)).GameObject;
+        var corner = Panel(game, "Services Corner", TopRight, new Vector2(-40, 76), new Vector2(440, 84)).GameObject;
         Button(corner, ReviewButtonName, "\u2605 Rate Trailfare", Left, new Vector2(16, 0), new Vector2(196, 52),
             () => Reveiwrequest.instance(rt)?.RequestReview(), Taxi, 20f).GetComponentInChildren<Text>(true)!.Color = Ink;
         Button(corner, TrailerButtonName, "\u25B6 Watch a trailer", Right, new Vector2(-16, 0), new Vector2(196, 52),
             () => AdCalls.instance(rt)?.RewardVideo("trailer"), Blue, 20f);
 
         // Said for a moment when neither ad network had a video ready.
-        var notice = Panel(game, "NoVideoNotice", TopRight, new Vector2(-40, 132), new Vector2(440, 40), new Color(0.05f, 0.07f, 0.12f, 0.9f), 12f).GameObject;
+        var notice = Panel(game, "NoVideoNotice", TopRight, new Vector2(-40, 166), new Vector2(440, 40), new Color(0.05f, 0.07f, 0.12f, 0.9f), 12f).GameObject;
         notice.GetComponent<Image>()!.RaycastTarget = false;
         Text(notice, "Text", "No video ready just now. Try again soon.", Center, Vector2.Zero, new Vector2(420, 36), 18f, color: Muted);
         notice.AddComponent<DisableAdUi>();
@@ -34,7 +34,7 @@ public static class MainMenuServices
 
         // The strip of tiles, shown by the cross-promotion call and put away with its close button.
         var promo = rt.Create("CrossPromotion", game).AddComponent<CrossPromotion>();
-        var strip = Panel(game, PromotionName, TopRight, new Vector2(-40, 188), new Vector2(440, 190)).GameObject;
+        var strip = Panel(game, PromotionName, TopRight, new Vector2(-40, 172), new Vector2(440, 190)).GameObject;
         Text(strip, "Heading", "More from our garage", TopLeft, new Vector2(18, 10), new Vector2(300, 30), 20f, TextAlign.MiddleLeft, bold: true);
         Button(strip, "ClosePromotion", "x", TopRight, new Vector2(-10, 8), new Vector2(34, 34), () => strip.SetActive(false), PanelLight, 18f);
         for (int i = 0; i < Tiles; i++)
@@ -52,7 +52,7 @@ public static class MainMenuServices
             tile.YourRawImage = image;
         }
         promo.AdsArray.Add(strip);
-        Button(game, OurGamesButtonName, "Our games", TopRight, new Vector2(-40, 388), new Vector2(160, 40), promo.CallCrossPromoAd, PanelLight, 18f);
+        Button(game, OurGamesButtonName, "Our games", TopRight, new Vector2(-40, 372), new Vector2(160, 40), promo.CallCrossPromoAd, PanelLight, 18f);
     }
 
     /// Hands the notice to the run's ad manager once it has started (it starts after this scene is built).
