@@ -44,6 +44,7 @@ public sealed class DrivingKeys : Behaviour
         bool left = ControlBindings.Held(input, "Horizontal", false) || stick < -0.4f;
         bool right = ControlBindings.Held(input, "Horizontal", true) || stick > 0.4f;
         var controller = Arrows?.Controller ?? GearHandle?.CarControlScript;
+        if (controller != null) controller.HandbrakeHeld = input.GetButton("Handbrake");
         bool wheelMode = controller?.UseSteeringWheel ?? false;
         if (wheelMode)
         {

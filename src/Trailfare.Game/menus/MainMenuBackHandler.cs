@@ -1,6 +1,7 @@
 using Trailfare.Content.Ui;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Input;
+using Trailfare.Engine.UI;
 using Trailfare.Services;
 
 namespace Trailfare.Menus;
@@ -11,8 +12,8 @@ public sealed class MainMenuBackHandler : Behaviour
     protected override void Update()
     {
         if (!Runtime.Input.GetKeyDown(Key.Escape)) return;
-        // Escape on an open dialogue closes the dialogue only.
-        if (ModalPanel.AnyOpen(Runtime)) return;
+        // A dialogue open over the menu closes on the back key; only the menu itself quits.
+        if (Runtime.UI.BackTakenByButton || ModalPanel.AnyOpen(Runtime)) return;
         Log.Info("mainmenu Back");
         Runtime.App.Quit();
         Log.Info("mainmenu Back 2");

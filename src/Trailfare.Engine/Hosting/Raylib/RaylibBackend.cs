@@ -86,6 +86,7 @@ public sealed class RaylibBackend : IPlatformBackend
             if (cursorLocked) RL.Raylib.DisableCursor(); else RL.Raylib.EnableCursor();
         }
         input.Poll(state);
+        runtime.App.HasFocus = RL.Raylib.IsWindowFocused();
         return RL.Raylib.GetFrameTime();
     }
 
@@ -209,6 +210,7 @@ public sealed class RaylibBackend : IPlatformBackend
         if (!windowOpen) return;
         if (runtime != null && runtime.App.ScreenshotHandler == appScreenshot) runtime.App.ScreenshotHandler = null;
         audio?.Dispose();
+        input.Dispose();
         frame?.Release();
         renderer?.Dispose();
         RL.Raylib.CloseWindow();

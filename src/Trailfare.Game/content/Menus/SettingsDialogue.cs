@@ -88,10 +88,11 @@ public static class SettingsDialogue
 
         y += 72;
         Row("Volume");
-        var down = Button(c, "VolumeDown", "-", TopLeft, new Vector2(310, y), new Vector2(52, 52), panel.VolumeDown, PanelLight, 30f);
-        panel.VolumeBar = Bar(c, "VolumeBar", TopLeft, new Vector2(370, y + 19), new Vector2(68, 14), 0, 100, Taxi);
+        // The minus sits under the sound switch, so Down from there lands on the volume.
+        panel.VolumeText = Text(c, "VolumeValue", "100 %", TopLeft, new Vector2(300, y), new Vector2(70, 52), 18f, TextAlign.MiddleRight, color: Muted);
+        var down = Button(c, "VolumeDown", "-", TopLeft, new Vector2(374, y), new Vector2(52, 52), panel.VolumeDown, PanelLight, 30f);
         var up = Button(c, "VolumeUp", "+", TopLeft, new Vector2(446, y), new Vector2(52, 52), panel.VolumeUp, PanelLight, 30f);
-        panel.VolumeText = Text(c, "VolumeValue", "100 %", TopLeft, new Vector2(310, y + 54), new Vector2(188, 22), 16f, color: Muted);
+        panel.VolumeBar = Bar(c, "VolumeBar", TopLeft, new Vector2(310, y + 58), new Vector2(188, 8), 0, 100, Taxi);
         buttons.Add(down);
         buttons.Add(up);
 
@@ -161,9 +162,9 @@ public static class SettingsDialogue
         panel.DoneButton = done;
         buttons.Add(done);
 
-        var focus = dialogue.AddComponent<KeyboardFocus>();
-        focus.Buttons = buttons;
-        panel.Focus = focus;
+        // Keys and gamepad move the focus the UI keeps; the dialogue opens on the sound switch.
+        soundButton.FocusFirst = true;
+        panel.Buttons = buttons;
         dialogue.SetActive(false);
         return sound;
     }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Trailfare.Content.Ui;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Input;
 using Trailfare.Engine.UI;
@@ -19,14 +18,15 @@ public sealed class SettingsPanel : Behaviour
     public Text? GlareText;
     public Text? Prompt;
     public Button? DoneButton;
-    public KeyboardFocus? Focus;
+    /// Every button of the dialogue: none can be pressed while a key is being captured.
+    public List<Button> Buttons = new();
 
     /// One key button of the controls list: which action, which of its keys, and its caption.
     public sealed record KeySlot(string Action, BindingSlot Slot, string Label, Button Button, Text Caption);
     public List<KeySlot> KeySlots = new();
 
     private static readonly Key[] AllKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
-    private KeySlot? capturing;
+    private KeySlot? capturing, lastSlot;
     private long captureFrom, restoreDoneAt = -1;
 
     public bool IsCapturing => capturing != null;
@@ -66,12 +66,13 @@ public sealed class SettingsPanel : Behaviour
     public void BeginRebind(KeySlot slot)
     {
         capturing = slot;
+        lastSlot = slot;
         captureFrom = Time.FrameCount + 1;
         slot.Caption.Value = "...";
         if (Prompt != null) Prompt.Value = "Press the new key for " + slot.Label + ". Escape cancels.";
-        // Escape now cancels the capture instead of closing the dialogue.
+        // Escape now cancels the capture instead of closing the dialogue, and Enter or Space are keys like any other.
         if (DoneButton != null) DoneButton.KeyBinding = null;
-        if (Focus != null) Focus.Suspended = true;
+        foreach (var b in Buttons) b.Interactable = false;
     }
 
     protected override void Update()
@@ -80,7 +81,8 @@ public sealed class SettingsPanel : Behaviour
         {
             restoreDoneAt = -1;
             if (DoneButton != null) DoneButton.KeyBinding = Key.Escape;
-            if (Focus != null) Focus.Suspended = false;
+            foreach (var b in Buttons) b.Interactable = true;
+            if (lastSlot != null) Runtime.UI.Focus(lastSlot.Button);
         }
         if (capturing == null || Time.FrameCount < captureFrom) return;
         var input = Runtime.Input;

@@ -230,6 +230,7 @@ public sealed class HouseAdStage : Behaviour
         // Escape reaches this invisible button before anything underneath.
         var back = Button(fullScreen, "AdBackKey", "", TopLeft, Vector2.Zero, new Vector2(2, 2), BackKey, Color.Clear, 1f);
         back.KeyBinding = Key.Escape;
+        back.Focusable = false;
 
         var card = Panel(fullScreen, "Poster", Center, new Vector2(0, -20), new Vector2(1000, 540), Night, 24f);
         card.Shadow = true;
@@ -245,8 +246,10 @@ public sealed class HouseAdStage : Behaviour
 
         close = Button(fullScreen, CloseButtonName, "Close in 3", TopRight, new Vector2(-30, 24), new Vector2(190, 54), CloseFullScreen, Slate, 22f);
         closeLabel = close.GetComponentInChildren<Text>(true)!;
+        close.FocusFirst = true;
         skip = Button(fullScreen, SkipButtonName, "Skip in 5", BottomRight, new Vector2(-30, -24), new Vector2(190, 54), Skip, Slate, 22f);
         skipLabel = skip.GetComponentInChildren<Text>(true)!;
+        skip.FocusFirst = true;
         fullScreen.SetActive(false);
     }
 }

@@ -65,7 +65,6 @@ public sealed class HouseReviewService : IReviewService
         Text(card.GameObject, "Heading", "Enjoying Trailfare?", Top, new Vector2(0, 26), new Vector2(500, 50), 34f, color: Ink, bold: true);
         Text(card.GameObject, "Body", "Tap a star to rate it on the store.", Top, new Vector2(0, 80), new Vector2(500, 30), 20f, color: Slate);
         var stars = new List<Text>();
-        var order = new List<Button>();
         int rating = 0;
         void Paint() { for (int i = 0; i < stars.Count; i++) stars[i].Color = i < rating ? new Color(1f, 0.7f, 0.05f) : new Color(0.72f, 0.72f, 0.76f); }
         for (int i = 0; i < 5; i++)
@@ -75,7 +74,6 @@ public sealed class HouseReviewService : IReviewService
             var label = star.GetComponentInChildren<Text>(true)!;
             label.Effect = TextEffect.None;
             stars.Add(label);
-            order.Add(star);
         }
         Paint();
         void Close() => root.SetActive(false);
@@ -86,12 +84,7 @@ public sealed class HouseReviewService : IReviewService
             runtime.App.OpenUrl(storePage());
             Close();
         }, Go, 24f);
-        order.Add(later);
-        order.Add(store);
-        // Keys: arrows and Tab move along the stars and the two buttons, Enter presses; it opens on RATE.
-        var focus = root.AddComponent<KeyboardFocus>();
-        focus.Buttons = order;
-        focus.Initial = store;
-        focus.FocusOn(store);
+        // Keys and gamepad move the UI's focus along the stars and the two buttons; it opens on RATE.
+        store.FocusFirst = true;
     }
 }
