@@ -16,6 +16,7 @@ public sealed class HouseAdStage : Behaviour
 {
     public const string CloseButtonName = "AdCloseButton", SkipButtonName = "AdSkipButton";
     public const int SortOrder = 100;
+    // Banners live on a canvas of their own, under the game's dialogues (see HouseBannerLayer).
 
     /// Seconds before an interstitial's close button works, and before a video's skip button does; a video's length.
     public float CloseAfter = 3f;
@@ -223,7 +224,7 @@ public sealed class HouseAdStage : Behaviour
     private void Build()
     {
         var root = GameObject;
-        bannerLayer = Stretched(root, "Banners").GameObject;
+        bannerLayer = Stretched(HouseBannerLayer.Create(Runtime), "Banners").GameObject;
         fullScreen = Stretched(root, "FullScreenAd").GameObject;
         fullScreen.AddComponent<ModalPanel>();
         Overlay(fullScreen, "Shade", new Color(0.01f, 0.02f, 0.05f, 0.96f));
