@@ -92,18 +92,19 @@ public sealed class HouseAdStage : Behaviour
 
     public GameObject AddBanner(HouseAdCreative creative, BannerSize size, BannerPosition position)
     {
-        var bounds = new Vector2(size == BannerSize.SmartBanner ? Engine.UI.Canvas.ReferenceWidth : 468, size == BannerSize.SmartBanner ? 56 : 60);
+        // The standard strip is 320 by 50, the smart one as wide as the screen.
+        var bounds = new Vector2(size == BannerSize.SmartBanner ? Engine.UI.Canvas.ReferenceWidth : 320, 50);
         var (anchor, offset) = Place(position, bounds);
         var banner = Panel(bannerLayer, "Banner " + position, anchor, offset, bounds, new Color(0.06f, 0.08f, 0.14f, 0.94f), 10f);
         banner.RaycastTarget = false; // presses go on to the game underneath
         banner.OutlineWidth = 2f;
         banner.OutlineColor = new Color(1f, 0.76f, 0.1f, 0.8f);
-        var art = HouseAdArt.Vehicle(banner.GameObject, Left, new Vector2(14, 0), 34f);
+        var art = HouseAdArt.Vehicle(banner.GameObject, Left, new Vector2(10, 0), 28f);
         HouseAdArt.Paint(art, creative.Paint);
-        var line = Text(banner.GameObject, "Line", "Trailfare: " + creative.Headline + ". " + creative.Tagline, Left, new Vector2(100, 0),
-            new Vector2(bounds.X - 140, bounds.Y - 8), 16f, TextAlign.MiddleLeft, bold: true);
+        var line = Text(banner.GameObject, "Line", "Trailfare: " + creative.Headline + ". " + creative.Tagline, Left, new Vector2(80, 0),
+            new Vector2(bounds.X - 108, bounds.Y - 6), 14f, TextAlign.MiddleLeft, bold: true);
         line.BestFit = true;
-        Text(banner.GameObject, "Ad", "AD", TopRight, new Vector2(-8, 6), new Vector2(30, 16), 12f, color: Taxi, bold: true);
+        Text(banner.GameObject, "Ad", "AD", TopRight, new Vector2(-4, 3), new Vector2(24, 14), 11f, color: Taxi, bold: true);
         return banner.GameObject;
     }
 
@@ -115,13 +116,13 @@ public sealed class HouseAdStage : Behaviour
     /// The anchor and offset that put a banner of that size at one of the network's positions.
     private static (Vector2 Anchor, Vector2 Offset) Place(BannerPosition position, Vector2 size) => position switch
     {
-        BannerPosition.Top => (Top, new Vector2(0, 6)),
-        BannerPosition.TopLeft => (TopLeft, new Vector2(6, 6)),
-        BannerPosition.TopRight => (TopRight, new Vector2(-6, 6)),
-        BannerPosition.BottomLeft => (BottomLeft, new Vector2(6, -6)),
-        BannerPosition.BottomRight => (BottomRight, new Vector2(-6, -6)),
+        BannerPosition.Top => (Top, Vector2.Zero),
+        BannerPosition.TopLeft => (TopLeft, Vector2.Zero),
+        BannerPosition.TopRight => (TopRight, Vector2.Zero),
+        BannerPosition.BottomLeft => (BottomLeft, Vector2.Zero),
+        BannerPosition.BottomRight => (BottomRight, Vector2.Zero),
         BannerPosition.Center => (Center, Vector2.Zero),
-        _ => (Bottom, new Vector2(0, -6)),
+        _ => (Bottom, Vector2.Zero),
     };
 
     protected override void Update()
