@@ -362,3 +362,32 @@ public sealed class MainMenuSettingsTests
         Assert.True(m.Shown(MainMenuServices.PromotionName));
     }
 }
+
+public sealed class SceneSoundTests
+{
+    /// Every scene that has a listener carries the sound controller for it, so a mute holds wherever the player goes.
+    [Fact]
+    public void Every_scene_with_sound_applies_the_stored_mute()
+    {
+        using var host = new GameTestHost();
+        var rt = host.Runtime;
+        rt.App.UrlLauncher = _ => { };
+        Trailfare.Scenes.SceneCatalog.Register(rt);
+        Trailfare.Scenes.DevScenes.Register(rt);
+        rt.Store.SetInt("SoundOn", 1);
+        int withSound = 0;
+        foreach (var name in rt.Scenes.AllNames.ToList())
+        {
+            rt.Scenes.LoadNow(name);
+            host.Step();
+            var listeners = rt.FindObjectsOfType<AudioListener>(includeInactive: true);
+            if (listeners.Count == 0) continue;
+            withSound++;
+            var controllers = rt.FindObjectsOfType<SoundControllerInWholeGame>();
+            Assert.True(controllers.Count > 0, name + " has a listener but no sound controller");
+            Assert.All(controllers, c => Assert.Contains(c.AudioLisner, listeners));
+            Assert.False(rt.Audio.IsAudible, name + " is audible although muted");
+        }
+        Assert.True(withSound >= 3);
+    }
+}
