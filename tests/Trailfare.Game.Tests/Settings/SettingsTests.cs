@@ -391,3 +391,35 @@ public sealed class SceneSoundTests
         Assert.True(withSound >= 3);
     }
 }
+
+public sealed class FullScreenSettingTests
+{
+    [Fact]
+    public void Full_screen_switched_with_F11_is_stored_and_shown_by_the_dialogue()
+    {
+        using var host = new GameTestHost();
+        host.Load("Menu", rt => SettingsDialogue.Build(rt, null));
+        host.Step();
+        // The window backend reports the change F11 made.
+        host.Runtime.App.IsFullscreen = true;
+        host.Step();
+        Assert.Equal(1, host.Runtime.Store.GetInt("FullScreen"));
+        host.Runtime.FindObjectOfType<SoundSettings>()!.SettingButtonOnClick();
+        host.Step();
+        Assert.Equal("ON", host.Runtime.Find("FullScreenButton")!.GetComponentInChildren<Text>()!.Value);
+        host.Runtime.Find("FullScreenButton")!.GetComponent<Button>()!.Press();
+        Assert.False(host.Runtime.App.FullscreenRequest);
+        Assert.Equal(0, host.Runtime.Store.GetInt("FullScreen"));
+    }
+
+    [Fact]
+    public void A_stored_full_screen_is_asked_for_once_at_the_start_of_a_run()
+    {
+        using var host = new GameTestHost();
+        host.Runtime.Store.SetInt("FullScreen", 1);
+        host.Load("Menu", rt => rt.Create("SoundController").AddComponent<SoundControllerInWholeGame>());
+        Assert.True(host.Runtime.App.TakeFullscreenRequest());
+        host.Load("Next", rt => rt.Create("SoundController").AddComponent<SoundControllerInWholeGame>());
+        Assert.Null(host.Runtime.App.FullscreenRequest);
+    }
+}

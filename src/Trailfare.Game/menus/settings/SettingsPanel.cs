@@ -75,8 +75,20 @@ public sealed class SettingsPanel : Behaviour
         foreach (var b in Buttons) b.Interactable = false;
     }
 
+    private bool? fullscreenSeen;
+
     protected override void Update()
     {
+        // F11 switches the window by itself; the stored choice follows it.
+        bool fullscreen = Runtime.App.IsFullscreen;
+        if (fullscreenSeen is bool before && before != fullscreen && Runtime.App.FullscreenRequest == null &&
+            PlayerSettings.FullScreen(Runtime) != fullscreen)
+        {
+            Runtime.Store.SetInt(PlayerSettings.FullScreenKey, fullscreen ? 1 : 0);
+            Refresh();
+        }
+        fullscreenSeen = fullscreen;
+
         if (restoreDoneAt >= 0 && Time.FrameCount >= restoreDoneAt)
         {
             restoreDoneAt = -1;
@@ -86,7 +98,7 @@ public sealed class SettingsPanel : Behaviour
         }
         if (capturing == null || Time.FrameCount < captureFrom) return;
         var input = Runtime.Input;
-        if (input.GetKeyDown(Key.Escape))
+        if (input.GetKeyDown(Key.Escape) || (input.GamepadConnected && input.GetGamepadButtonDown(GamepadButton.B)))
         {
             EndCapture();
             return;
