@@ -101,12 +101,19 @@ public static class LevelCanvasBuilder
         speedText.Color = Color.White;
         speed.AddComponent<Trailfare.Driving.Speedometer>().Label = speedText;
 
+        var recovery = hud.AddComponent<Trailfare.Driving.VehicleRecovery>();
+        ui.Recovery = recovery;
+
         var handler = ui.Handler;
         ui.PauseButton = MakeButton(rt, hud.Transform, "PauseButton", "II", Slate, new(1, 0), new(-58, 53), new(64, 64),
             handler.PauseButtonPressed, Key.Escape, 28);
         ui.InGameHelpButton = MakeButton(rt, hud.Transform, "HelpButton", "?", Calm, new(1, 0), new(-134, 53), new(64, 64),
             handler.HelpDialogueInGamePlayButtonPressed, Key.F1, 32);
         ui.PauseButton.Focusable = false;
+        // Under the view buttons on the right: puts a stuck or upturned car back on the road.
+        ui.RecoverButton = MakeButton(rt, hud.Transform, "RecoverButton", "RECOVER (R)", Slate, new(1, 0), new(-95, 268), new(130, 44),
+            recovery.Recover, null, 15);
+        ui.RecoverButton.Focusable = false;
         ui.InGameHelpButton.Focusable = false;
     }
 
@@ -240,6 +247,8 @@ public sealed class LevelUiParts
     /// Where the on-screen driving controls go.
     public GameObject DrivingControlsRoot = null!;
     public Button PauseButton = null!;
+    public Button RecoverButton = null!;
+    public Trailfare.Driving.VehicleRecovery Recovery = null!;
     public Button InGameHelpButton = null!;
     public Button HelpClose = null!;
     public Button PauseResume = null!;
