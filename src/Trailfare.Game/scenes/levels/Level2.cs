@@ -11,7 +11,7 @@ public static class Level2
     public const float CountdownSeconds = 100;
     public const string HelpText =
         "Park it tight! Drive to the parking lot and stop inside the marked bay before time is up. " +
-        "The gear button (G) gives you reverse. Every cone you touch costs $ 20.";
+        "S (or Down) backs you up once you stop. Every cone you touch costs $ 20.";
 
     // Mission places: the parking bay (facing north) completes the level; until it is built, the home point
     // stands in the bay and the lot's entrance shows it.
