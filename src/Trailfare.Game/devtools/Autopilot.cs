@@ -33,6 +33,9 @@ public sealed class Autopilot : Behaviour
     public int LevelsCompleted { get; private set; }
 
     private readonly AutopilotDriver driver = new(AutopilotRoutes.Valley);
+    private readonly AutopilotHazardWatch hazards = new();
+    private AutopilotMissionPlay? missionPlay;
+    private readonly AutopilotMissionLedger ledger = new();
     private Scene? scene;
     private float inScene, sinceAction, boardingFor;
     private int level = -1, failures;
@@ -47,6 +50,7 @@ public sealed class Autopilot : Behaviour
         bot.LevelsToPlay = levels ?? int.MaxValue;
         bot.ShotsDirectory = shotsDirectory;
         bot.KeepAcrossScenes();
+        runtime.Log.AddHandler((_, line) => bot.hazards.OnLogLine(line));
         return bot;
     }
 
@@ -97,6 +101,8 @@ public sealed class Autopilot : Behaviour
         completionSeen = false;
         fareShot = false;
         boardingFor = 0f;
+        hazards.StartLevel();
+        ledger.Begin(Runtime);
         Log.Info("Autopilot: playing level " + level.ToString(CultureInfo.InvariantCulture));
     }
 
@@ -175,7 +181,7 @@ public sealed class Autopilot : Behaviour
                 sinceAction = 0f;
                 LevelsCompleted++;
                 Log.Info("Autopilot: level " + level.ToString(CultureInfo.InvariantCulture) + " completed (" +
-                    LevelsCompleted.ToString(CultureInfo.InvariantCulture) + " of " + LevelsLabel() + ")");
+                    LevelsCompleted.ToString(CultureInfo.InvariantCulture) + " of " + LevelsLabel() + "): " + ledger.Line(Runtime) + hazards.Summary());
             }
             completionFor += dt;
             if (completionFor > MenuTimeLimit)
@@ -224,6 +230,12 @@ public sealed class Autopilot : Behaviour
             fareShot = true;
             Shot("fare");
         }
+
+        ledger.Watch(Runtime, dt);
+        hazards.Watch(Runtime, driver.Vehicle?.GameObject, Log);
+        if (hazards.ShotDue(dt) is { } hazardShot) Shot("level" + level.ToString(CultureInfo.InvariantCulture) + "-" + hazardShot);
+        missionPlay ??= new AutopilotMissionPlay(driver) { Shot = name => Shot(name) };
+        if (missionPlay.Step(Runtime, Time.DeltaTime)) return;
 
         // A short-lived danger zone near the vehicle: wait until it has gone, as the help tells the player.
         if (Runtime.FindObjectOfType<GameOver>() is { } danger && driver.Vehicle != null &&

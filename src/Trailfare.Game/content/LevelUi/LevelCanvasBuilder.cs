@@ -165,6 +165,17 @@ public static class LevelCanvasBuilder
         ui.FailHome = MakeButton(rt, failCard, "HomeButton", "Home", Slate, new(0.5f, 1), new(130, -62), new(200, 70), h.HomeButtonPressed, Key.M);
         MainAction(ui.FailRestart);
 
+        // The race lost: hidden as built, shown by the race's finish line.
+        (ui.RaceFailDialogue, var raceCard) = Panel(rt, root, "RACEFailTextDialogue", "Race Lost", Stop);
+        ui.RaceFailText = Body(rt, raceCard, "RaceFailText", "");
+        ui.RaceFailRestart = MakeButton(rt, raceCard, "RestartButton", "Race Again", Go, new(0.5f, 1), new(-120, -62), new(220, 70), h.RestartButtonPressed, Key.Enter);
+        // The back key goes home from here, rather than pausing the frozen race under the panel.
+        ui.RaceFailHome = MakeButton(rt, raceCard, "HomeButton", "Home", Slate, new(0.5f, 1), new(130, -62), new(200, 70), h.HomeButtonPressed, Key.Escape);
+        // M, as on the other panels, goes home too.
+        ui.RaceFailHome.AltKeyBinding = Key.M;
+        MainAction(ui.RaceFailRestart);
+        ui.RaceFailDialogue.SetActive(false);
+
         (ui.EndHelpDialogue, var endCard) = SidePanel(rt, root, "GamePlayENDHelpDialogue", "You Made It!", Warn);
         ui.EndHelpText = SideBody(rt, endCard, "EndText");
         ui.EndContinue = MakeButton(rt, endCard, "ContinueButton", "Continue", Go, new(0.5f, 1), new(0, -48), new(260, 62),
@@ -234,6 +245,10 @@ public sealed class LevelUiParts
     public GameObject FailDialogue = null!;
     public Text FailText = null!;
     public GameObject EndHelpDialogue = null!;
+    public GameObject RaceFailDialogue = null!;
+    public Text RaceFailText = null!;
+    public Button RaceFailRestart = null!;
+    public Button RaceFailHome = null!;
     public Text EndHelpText = null!;
     public GameObject CountdownDisplay = null!;
     public DigitalTimer Timer = null!;
@@ -265,7 +280,7 @@ public sealed class LevelUiParts
     /// (the minimap, mission displays).
     public void BringPanelsToFront()
     {
-        foreach (var panel in new[] { HelpDialogue, EndHelpDialogue, PauseDialogue, CompleteDialogue, FailDialogue })
+        foreach (var panel in new[] { HelpDialogue, EndHelpDialogue, RaceFailDialogue, PauseDialogue, CompleteDialogue, FailDialogue })
         {
             panel.Transform.SetParent(null, keepWorld: false);
             panel.Transform.SetParent(Canvas.Transform, keepWorld: false);
