@@ -78,6 +78,8 @@ public sealed class Autopilot : Behaviour
         }
         inScene += dt;
         sinceAction += dt;
+        // A house ad over the screen is closed (or its video skipped) as soon as it lets the bot.
+        if (Ready() && (Press(Platform.Ads.HouseAdStage.CloseButtonName) || Press(Platform.Ads.HouseAdStage.SkipButtonName))) return;
 
         switch (active.Name)
         {
