@@ -143,6 +143,24 @@ public sealed class SettingsTests
     }
 
     [Fact]
+    public void The_dialogue_works_with_a_gamepad()
+    {
+        using var rig = new DialogueRig();
+        var input = rig.Runtime.Input;
+        input.SetGamepadConnected(true);
+        rig.Sound.SettingButtonOnClick();
+        rig.Host.Step();
+        void Pad(GamepadButton b) { input.Press(b); rig.Host.Step(); input.Release(b); rig.Host.Step(); }
+        Pad(GamepadButton.A);
+        Assert.Equal(1, rig.SoundOn);
+        Pad(GamepadButton.DpadDown);
+        Pad(GamepadButton.A);
+        Assert.Equal(90, PlayerSettings.Volume(rig.Runtime));
+        Pad(GamepadButton.B);
+        Assert.False(rig.Open);
+    }
+
+    [Fact]
     public void Full_screen_on_screen_buttons_and_glare_are_stored_and_applied_at_once()
     {
         using var rig = new DialogueRig();
