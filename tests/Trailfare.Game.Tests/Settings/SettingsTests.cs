@@ -331,6 +331,19 @@ public sealed class SettingsTests
     }
 
     [Fact]
+    public void A_key_already_driving_another_action_is_taken_and_the_dialogue_says_so()
+    {
+        using var rig = new DialogueRig();
+        rig.Sound.SettingButtonOnClick();
+        rig.Host.Step();
+        rig.Button("Key Horn Positive").Press();
+        rig.Host.Step();
+        rig.Tap(Key.G);
+        Assert.Equal(Key.G, ControlBindings.KeyOf(rig.Runtime, "Horn", BindingSlot.Positive));
+        Assert.Equal("G is also Gear toggle.", rig.Runtime.FindObjectOfType<SettingsPanel>()!.Prompt!.Value);
+    }
+
+    [Fact]
     public void While_a_key_is_being_captured_Escape_cancels_it_and_keeps_the_dialogue_open()
     {
         using var rig = new DialogueRig();

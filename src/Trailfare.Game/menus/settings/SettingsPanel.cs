@@ -106,8 +106,12 @@ public sealed class SettingsPanel : Behaviour
         foreach (var k in AllKeys)
         {
             if (!input.GetKeyDown(k)) continue;
-            ControlBindings.Rebind(Runtime, capturing.Action, capturing.Slot, k);
+            var slot = capturing;
+            ControlBindings.Rebind(Runtime, slot.Action, slot.Slot, k);
             EndCapture();
+            // A key may drive two actions; say so rather than silently take it from the other one.
+            var other = KeySlots.FirstOrDefault(o => o != slot && ControlBindings.KeyOf(Runtime, o.Action, o.Slot) == k);
+            if (other != null && Prompt != null) Prompt.Value = ControlBindings.KeyName(k) + " is also " + other.Label + ".";
             return;
         }
     }
