@@ -91,6 +91,15 @@ public static class LevelCanvasBuilder
         ui.Timer = timer;
         ui.TimerText = timerText;
 
+        var speed = Rect(rt, hud.Transform, "Speedometer", new(0.5f, 1), new(0.5f, 1), new(0, -22), new(170, 50));
+        Paint(speed, Glass, 25);
+        var speedText = Fill(rt, speed.Transform, "Text").AddComponent<Text>();
+        speedText.Value = "0 km/h";
+        speedText.FontSize = 28;
+        speedText.Bold = true;
+        speedText.Color = Color.White;
+        speed.AddComponent<Trailfare.Driving.Speedometer>().Label = speedText;
+
         var handler = ui.Handler;
         ui.PauseButton = MakeButton(rt, hud.Transform, "PauseButton", "II", Slate, new(1, 0), new(-58, 53), new(64, 64),
             handler.PauseButtonPressed, Key.Escape, 28);
