@@ -79,6 +79,8 @@ public sealed class RaceAgainstOpponentTests
         Assert.True(race.Finish.IsPlayerWin, $"the opponent won; it had {race.Opponent.RaceTime:0.0} s on the clock");
         Assert.True(race.Game.Parts.Ui.EndHelpDialogue.ActiveSelf);
         Assert.Single(race.Game.Runtime.FindObjectsOfType<RaceChekPoints>());
+        // A clean lap: the barrels outside the corners stay clear of its line.
+        Assert.DoesNotContain(race.Game.Host.Lines, l => l.Text == "colld with SUV collision tag is Player");
         float lap = race.Opponent.RaceTime;
         output.WriteLine($"autopilot's lap: {lap:0.0} s; the opponent had {race.Opponent.Distance:0} m of {race.Opponent.Line!.Count * 3} done");
         Assert.InRange(race.Opponent.Distance, 1000, 1500);
