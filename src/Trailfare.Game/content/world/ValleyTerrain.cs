@@ -50,6 +50,11 @@ public static class ValleyTerrain
         float townFade = SmoothStep(60f, 160f, MathF.Sqrt(x * x + z * z));
         h += townFade * (1.2f * MathF.Sin(x * 0.031f) * MathF.Cos(z * 0.027f) + 0.6f * MathF.Sin((x + z) * 0.07f));
 
+        // The stunt park is paved flat at the valley floor, easing into the land around it.
+        float px = MathF.Max(MathF.Abs(x - StuntPark.X) - StuntParkHalfSize.X - 4f, 0f);
+        float pz = MathF.Max(MathF.Abs(z - StuntPark.Z) - StuntParkHalfSize.Y - 4f, 0f);
+        h *= SmoothStep(0f, 18f, MathF.Sqrt(px * px + pz * pz));
+
         // River bed across the valley, shallow at the ford.
         if (z > RiverSouthBank - 8f && z < RiverNorthBank + 8f)
         {
