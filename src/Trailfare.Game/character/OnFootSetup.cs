@@ -12,9 +12,17 @@ public sealed class OnFootSetup : Behaviour
     public DriverEnterExit? EnterExit;
     public Button? EnterExitButton;
     public Text? EnterExitLabel;
+    /// The controls the follow camera looks round with.
+    public OnScreenJoystick? JoyStick;
+    public OnScreenTouchPad? TouchPad;
 
     protected override void Awake()
     {
+        if (Runtime.FindWithTag("MainCamera")?.GetComponent<ThirdPersonCamera>() is { } camera)
+        {
+            camera.JoyStick ??= JoyStick;
+            camera.TouchPad ??= TouchPad;
+        }
         if (EnterExit != null && EnterExit.Vehicle == null)
             EnterExit.Vehicle = Runtime.FindWithTag(PlayerMarks.PlayerTag);
         if (EnterExitButton != null && EnterExit != null) EnterExitButton.Click += EnterExit.Toggle;
