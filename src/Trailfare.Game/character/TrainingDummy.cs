@@ -34,6 +34,8 @@ public sealed class TrainingDummy : Behaviour
         // Leaning towards "away" turns about the horizontal axis across it.
         axis = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, away));
         clock = 0f;
+        // Lying down, it no longer stands in anyone's way.
+        if (GetComponent<Engine.Physics.Collider>() is { } solid) solid.Enabled = false;
         Hits++;
     }
 
@@ -57,6 +59,7 @@ public sealed class TrainingDummy : Behaviour
         {
             lean = 0f;
             clock = -1f;
+            if (GetComponent<Engine.Physics.Collider>() is { } solid) solid.Enabled = true;
         }
         Lean = lean;
         Pivot.Rotation = Quaternion.CreateFromAxisAngle(axis, lean * MathUtil.Deg2Rad) * Transform.Rotation;

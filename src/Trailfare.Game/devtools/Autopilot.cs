@@ -33,6 +33,7 @@ public sealed class Autopilot : Behaviour
     public int LevelsCompleted { get; private set; }
 
     private readonly AutopilotDriver driver = new(AutopilotRoutes.Valley);
+    private readonly OnFootPilot onFoot = new();
     private Scene? scene;
     private float inScene, sinceAction, boardingFor;
     private int level = -1, failures;
@@ -46,6 +47,7 @@ public sealed class Autopilot : Behaviour
         var bot = go.AddComponent<Autopilot>();
         bot.LevelsToPlay = levels ?? int.MaxValue;
         bot.ShotsDirectory = shotsDirectory;
+        bot.onFoot.ShotsTo(name => bot.Shot(name));
         bot.KeepAcrossScenes();
         return bot;
     }
@@ -219,6 +221,8 @@ public sealed class Autopilot : Behaviour
             driver.Wait(Runtime);
             return;
         }
+        // On foot, or getting out: the bot's feet have the frame.
+        if (onFoot.Play(Runtime, Target(), Time.DeltaTime)) { driver.Release(); return; }
         driver.Drive(Runtime, Target(), Time.DeltaTime);
     }
 
@@ -233,7 +237,7 @@ public sealed class Autopilot : Behaviour
 
     private string Where()
     {
-        var v = driver.Vehicle?.Transform.Position;
+        var v = onFoot.Position ?? driver.Vehicle?.Transform.Position;
         var target = Target();
         string at = v is { } p ? $"at ({p.X:0}, {p.Y:0}, {p.Z:0})" : "with no vehicle";
         string to = target != null ? $", heading for {target.GameObject.Name} {driver.DistanceToGoal:0} m away" : ", with no target";

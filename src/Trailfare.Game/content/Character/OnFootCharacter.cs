@@ -21,6 +21,8 @@ public static class OnFootCharacter
     public const float Speed = 0.47f;
     /// Clears a knee-high log with room to spare.
     public const float JumpSpeed = 4.6f;
+    /// Where the grounding ray starts below the body's middle; with its 0.5 m it reaches 0.08 m below the soles.
+    public const float GroundedCheckOffset = Height / 2f + 0.08f - ThirdPersonController.groundedDistance;
 
     public static GameObject Create(Runtime rt, GameObject parent)
     {
@@ -48,6 +50,9 @@ public static class OnFootCharacter
         controller.mouseTurnSpeed = 2.5f;
         controller.jumpSpeed = JumpSpeed;
         controller.groundLayers = ~(1 << Layer);
+        // The ray ends a hand's breadth below the soles: a jump leaves the ground at its first step, so a held
+        // jump button does not add a second impulse on the way up.
+        controller.groundedCheckOffset = GroundedCheckOffset;
         // Holding the secondary button turns the character with the mouse; the desktop pointer is never locked.
         controller.requireLock = false;
         // The jump clip starts when the jump does, however briefly the request was pending.

@@ -66,6 +66,8 @@ public static class Level7
         var enterExitObject = rt.Create("DriverEnterExit", kit.Root);
         var enterExit = enterExitObject.AddComponent<DriverEnterExit>();
         enterExit.Character = hiker;
+        // Beside the driver's door, the body's middle at standing height.
+        enterExit.ExitOffset = new Vector3(-2.3f, OnFootCharacter.Height / 2f + 0.1f, 0.3f);
         enterExit.DrivingControls = kit.Ui.DrivingControlsRoot;
         enterExit.OnFootControls = controls.Root;
         var setup = enterExitObject.AddComponent<OnFootSetup>();
