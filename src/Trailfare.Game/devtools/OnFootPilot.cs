@@ -41,6 +41,26 @@ public sealed class OnFootPilot
     /// Screenshots of the on-foot moments go through this (the bot's milestone pictures).
     public void ShotsTo(Action<string> take) => shot = take;
 
+    private string? laterShot;
+    private float laterIn;
+
+    /// A picture a moment from now (mid-jump, as the blow lands), once per name.
+    private void ShotLater(string name, float seconds)
+    {
+        if (laterShot != null) return;
+        laterShot = name;
+        laterIn = seconds;
+    }
+
+    private void TakeLaterShot(float dt)
+    {
+        if (laterShot == null) return;
+        laterIn -= dt;
+        if (laterIn > 0f) return;
+        shot?.Invoke(laterShot);
+        laterShot = null;
+    }
+
     /// Plays one frame when the level is an on-foot one and there is something to do on foot; false leaves the
     /// frame to the driver.
     public bool Play(Runtime rt, Transform? target, float dt)
@@ -57,6 +77,7 @@ public sealed class OnFootPilot
             attacksSeen.Clear();
             route = null;
         }
+        TakeLaterShot(dt);
         if (enterExit.DriverInside)
         {
             if (vehicle != null && NearTraffic(rt, vehicle.Transform)) shot?.Invoke("traffic");
@@ -142,7 +163,7 @@ public sealed class OnFootPilot
                 var number = hiker.GetComponent<AnimationController>()?.CurrentAttack ?? 0;
                 if (number > 0)
                 {
-                    shot?.Invoke("attack-" + number.ToString(CultureInfo.InvariantCulture));
+                    ShotLater("attack-" + number.ToString(CultureInfo.InvariantCulture), AttackReach.BlowTimes[number - 1]);
                     attacksSeen.Add(number);
                 }
                 dummy++;
@@ -208,7 +229,7 @@ public sealed class OnFootPilot
                 if (along is > 0.6f and < 1.9f && MathF.Abs(to.X * forward.Y - to.Y * forward.X) < 1.8f)
                 {
                     Press(rt, "JumpButton", down: true);
-                    shot?.Invoke("jumping");
+                    ShotLater("jumping", 0.3f);
                     break;
                 }
             }

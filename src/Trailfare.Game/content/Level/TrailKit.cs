@@ -20,9 +20,9 @@ public static class TrailKit
     public const float LogThickness = 0.55f;
 
     private static readonly Color Dirt = new(0.52f, 0.4f, 0.27f);
-    private static readonly Color Bark = new(0.4f, 0.27f, 0.16f);
+    private static readonly Color Bark = new(0.56f, 0.38f, 0.22f);
     private static readonly Color Cut = new(0.78f, 0.63f, 0.42f);
-    private static readonly Color Stone = new(0.55f, 0.55f, 0.53f);
+    private static readonly Color Stone = new(0.66f, 0.64f, 0.6f);
     private static readonly Color Wood = new(0.58f, 0.42f, 0.26f);
 
     /// Points along the path every <paramref name="step"/> metres, on the ground.
@@ -101,7 +101,9 @@ public static class TrailKit
             // A boulder beyond each end, so the log is jumped rather than walked round.
             var rock = at + right * side * (LogLength / 2f + 0.9f);
             rock = ValleyWorld.OnGround(rock);
-            mb.AddBox(rock + new Vector3(0, 0.55f, 0), new Vector3(1.6f, 1.3f, 1.4f), MathUtil.Euler(8, yaw + 25 * side, 6), Stone);
+            // A lumpy low-poly rock: a squat six-sided heap with a smaller one on its shoulder.
+            mb.AddCylinder(rock - new Vector3(0, 0.2f, 0), 0.95f, 0.45f, 1.45f, 6, Stone);
+            mb.AddCylinder(rock + new Vector3(side * 0.35f, 0.5f, 0.2f), 0.5f, 0.2f, 0.75f, 5, Stone * 0.9f);
             var solid = rt.Create("Boulder", log);
             solid.Transform.SetPositionAndRotation(rock + new Vector3(0, 0.6f, 0), MathUtil.Euler(0, yaw, 0));
             solid.AddComponent<BoxCollider>().Size = new Vector3(1.6f, 1.4f, 1.6f);
