@@ -3,6 +3,7 @@ using Trailfare.Engine.Core;
 using Trailfare.Engine.Hosting;
 using Trailfare.Platform;
 using Trailfare.Scenes;
+using Trailfare.Level;
 
 namespace Trailfare.Bench;
 
@@ -19,7 +20,7 @@ public static class DriveBench
         var driver = runtime.FindObjectOfType<ScriptedDriver>()!;
         driver.StraightSeconds = 0f;
         driver.TurnSeconds = 1e9f; // keep turning right: a circle that stays on the flat
-        var controller = runtime.FindWithTag("Player")!.GetComponent<VehicleController>()!;
+        var controller = runtime.FindWithTag(PlayerMarks.PlayerTag)!.GetComponent<VehicleController>()!;
         controller.MaxSpeed = 30f;
 
         var result = FrameMeter.Measure(host.RunFrame, options.WarmupFrames, options.MeasuredFrames);

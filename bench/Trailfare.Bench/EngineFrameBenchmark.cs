@@ -72,7 +72,7 @@ public class EngineFrameBenchmark : IBenchmark
         for (int i = 0; i < DynamicBodies; i++, made++)
         {
             var crate = rt.Create("Crate" + i);
-            crate.Tag = "Player";
+            crate.Tag = "Crate";
             crate.Transform.Position = new Vector3((i % 6) * 3 - 8, 2 + i / 6 * 1.5f, 6 + (i / 6) * 3);
             if (!withPhysics) continue;
             crate.AddComponent<BoxCollider>().Size = Vector3.One;
@@ -184,9 +184,9 @@ public class EngineFrameBenchmark : IBenchmark
     private sealed class Zone : Behaviour
     {
         public int Enters, Stays, Exits;
-        protected internal override void OnTriggerEnter(Collider other) { if (other.CompareTag("Player")) Enters++; }
-        protected internal override void OnTriggerStay(Collider other) { if (other.CompareTag("Player")) Stays++; }
-        protected internal override void OnTriggerExit(Collider other) { if (other.CompareTag("Player")) Exits++; }
+        protected internal override void OnTriggerEnter(Collider other) { if (other.CompareTag("Crate")) Enters++; }
+        protected internal override void OnTriggerStay(Collider other) { if (other.CompareTag("Crate")) Stays++; }
+        protected internal override void OnTriggerExit(Collider other) { if (other.CompareTag("Crate")) Exits++; }
     }
 }
 

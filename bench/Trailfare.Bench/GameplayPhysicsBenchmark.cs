@@ -57,7 +57,7 @@ public sealed class GameplayPhysicsBenchmark : IBenchmark
         GC.Collect();
         var ticks = new long[frames];
         var blocks = new List<long>(frames / Block + 1);
-        var player = runtime.FindWithTag("Player");
+        var player = runtime.FindWithTag(PlayerMarks.PlayerTag);
         var route = new List<float>(frames / Block + 1);
         long blockStart = GC.GetAllocatedBytesForCurrentThread(), tourAtBlockStart = 0;
         long before = blockStart;
@@ -111,7 +111,7 @@ public sealed class GameplayPhysicsBenchmark : IBenchmark
             if (next < 0)
             {
                 points = RoadNetwork.Get("RingRoad").Points;
-                var player = Runtime.FindWithTag("Player");
+                var player = Runtime.FindWithTag(PlayerMarks.PlayerTag);
                 if (player == null || points.Count == 0) return;
                 next = Nearest(player.Transform.Position);
                 Target.Position = points[next];

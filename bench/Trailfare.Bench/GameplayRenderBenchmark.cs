@@ -37,7 +37,7 @@ public sealed class GameplayRenderBenchmark : IBenchmark
             using var store = SqliteProgressStore.OpenIn(dataDir, new Log { WriteToConsole = false });
             var runtime = new Runtime(new Log { WriteToConsole = false }) { Store = store };
             SceneCatalog.Register(runtime);
-            var backend = new RaylibBackend { Width = 1280, Height = 720, TargetFps = -1, EnableAudio = false };
+            var backend = new RaylibBackend { Title = "Trailfare bench", Width = 1280, Height = 720, TargetFps = -1, EnableAudio = false };
             using var host = new Host(runtime, backend);
             runtime.Scenes.LoadNow(GamePlayScene.Name);
             // The level opens its help after two seconds and freezes play until it is closed.
@@ -150,7 +150,7 @@ public sealed class GameplayRenderBenchmark : IBenchmark
         Array.Sort(times);
         double median = times[frames / 2];
         double p99 = times[Math.Min(frames - 1, (int)Math.Ceiling(frames * 0.99) - 1)];
-        var player = runtime.FindWithTag("Player");
+        var player = runtime.FindWithTag(PlayerMarks.PlayerTag);
         Console.WriteLine($"Gameplay: level 0 at 1280x720, {frames} frames after {warmup} warm-up frames");
         Console.WriteLine($"  fps               {frames / f.Seconds:F1}");
         Console.WriteLine($"  frame time median {median:F2} ms");
@@ -164,7 +164,7 @@ public sealed class GameplayRenderBenchmark : IBenchmark
         if (player != null) Console.WriteLine($"  player at         {player.Transform.Position:F0}");
         if (Environment.GetEnvironmentVariable("TRAILFARE_BENCH_LIST") == null) return;
         // What there is to draw: the visible renderers with the most triangles first.
-        var visible = RenderWorld.Of(runtime).Renderers.Where(r => r.IsVisible).OrderByDescending(r => r.Mesh!.TriangleCount).ToList();
+        var visible = runtime.RenderWorld.Renderers.Where(r => r.IsVisible).OrderByDescending(r => r.Mesh!.TriangleCount).ToList();
         Console.WriteLine($"  visible renderers {visible.Count}, {visible.Sum(r => (long)r.Mesh!.TriangleCount)} triangles");
         foreach (var r in visible.Take(25))
             Console.WriteLine($"    {r.Mesh!.TriangleCount,8} {r.GameObject.Name} ({r.Mesh.Name}, layer {r.GameObject.Layer}, r {r.Mesh.BoundingSphere.Radius:F0})");

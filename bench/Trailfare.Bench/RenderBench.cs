@@ -20,7 +20,7 @@ public sealed class RenderBench : IBenchmark
     /// What each camera draws: groups of equal mesh and material, biggest first (`--dump`).
     private static void Dump(Runtime runtime)
     {
-        var world = Trailfare.Engine.Rendering.RenderWorld.Of(runtime);
+        var world = runtime.RenderWorld;
         var list = new Trailfare.Engine.Rendering.DrawList();
         foreach (var cam in world.ActiveCamerasInOrder().ToArray())
         {
@@ -50,11 +50,11 @@ public sealed class RenderBench : IBenchmark
         }
 
         var runtime = new Runtime(new Log { WriteToConsole = false });
-        ShowcaseScene.Register(runtime);
         SceneCatalog.Register(runtime);
+        DevScenes.Register(runtime);
         int sceneArg = Array.IndexOf(args, "--scene");
         string scene = sceneArg >= 0 && sceneArg + 1 < args.Length ? args[sceneArg + 1] : ShowcaseScene.Name;
-        var backend = new RaylibBackend { Width = 1280, Height = 720, TargetFps = -1, EnableAudio = false };
+        var backend = new RaylibBackend { Title = "Trailfare bench", Width = 1280, Height = 720, TargetFps = -1, EnableAudio = false };
         using var host = new Host(runtime, backend);
         runtime.Scenes.LoadNow(scene);
         for (int i = 0; i + 1 < args.Length; i++)

@@ -20,7 +20,7 @@ public sealed class GameOptions
     public bool ShowHelp { get; private set; }
 
     public const string Usage = """
-        Usage: Trailfare [options]
+        Usage: dotnet run --project src/Trailfare.Game -- [options]
 
           --data-dir DIR          where the progress store, the log and screenshots live
                                   (default: $XDG_DATA_HOME/trailfare, else ~/.local/share/trailfare)
@@ -52,7 +52,11 @@ public sealed class GameOptions
             switch (a)
             {
                 case "--help" or "-h": o.ShowHelp = true; break;
-                case "--data-dir": o.DataDir = Value(); break;
+                case "--data-dir":
+                    o.DataDir = Value();
+                    // An empty name would quietly fall back to the default folder: say so instead.
+                    if (string.IsNullOrWhiteSpace(o.DataDir)) throw new ArgumentException("--data-dir needs a folder name.");
+                    break;
                 case "--headless": o.Headless = true; break;
                 case "--scene": o.Scene = Value(); break;
                 case "--autopilot": o.Autopilot = true; break;
@@ -74,6 +78,16 @@ public sealed class GameOptions
             }
         }
         return o;
+    }
+
+    /// Why <paramref name="folder"/> cannot serve as the data folder (it could not be created, or is a file), or
+    /// null when it can. A folder that exists but is read-only is usable: the game then runs without saving.
+    public static string? DataFolderProblem(string folder)
+    {
+        if (Directory.Exists(folder)) return null;
+        return File.Exists(folder)
+            ? $"the data folder {folder} is a file, not a folder."
+            : $"the data folder {folder} cannot be created.";
     }
 
     private static int ParseInt(string option, string value, int min)

@@ -23,38 +23,44 @@ if (options.ShowHelp)
 // A window needs a display; without one the native library would take the process down.
 if (!options.Headless && !DisplayProbe.HasDisplay())
 {
-    Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
+    Console.Error.WriteLine(GameIdentity.NoDisplayMessage);
     return 2;
 }
 
 var log = new Log();
 string dataFolder;
-try { dataFolder = DataFolder.Resolve(options.DataDir); }
+try { dataFolder = DataFolder.Resolve(options.DataDir, GameIdentity.DataFolderName); }
 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 {
-    Console.Error.WriteLine($"Trailfare: cannot use the data folder: {e.Message}");
-    return 73;
+    Console.Error.WriteLine($"{GameIdentity.Name}: cannot use the data folder: {e.Message}");
+    return 64;
 }
-using var logFile = LogFile.Attach(log, DataFolder.LogFilePath(dataFolder));
+if (GameOptions.DataFolderProblem(dataFolder) is { } dataFolderProblem)
+{
+    Console.Error.WriteLine($"{GameIdentity.Name}: " + dataFolderProblem + " Choose another with --data-dir.");
+    return 64;
+}
+using var logFile = LogFile.Attach(log, GameIdentity.LogFilePath(dataFolder));
 using var store = SqliteProgressStore.OpenIn(dataFolder, log);
 var runtime = new Runtime(log) { Store = store };
+runtime.App.Name = GameIdentity.Name;
 // The configured web addresses (privacy policy, the menu's links).
 runtime.SetService(GameConfig.Load(options.ConfigFile, runtime.Log));
 
-// The game's build list, then the showcase, which stands in while the game has no scenes of its own.
+// The player's build list, and the development scenes that only --scene reaches.
 SceneCatalog.Register(runtime);
-ShowcaseScene.Register(runtime);
+DevScenes.Register(runtime);
 
 IPlatformBackend backend = options.Headless
     ? new HeadlessBackend()
-    : new RaylibBackend { Fullscreen = options.Fullscreen, ScreenshotFolder = dataFolder };
+    : new RaylibBackend { Title = GameIdentity.Name, Fullscreen = options.Fullscreen, ScreenshotFolder = dataFolder };
 
 Host host;
 try { host = new Host(runtime, backend); }
 catch (InvalidOperationException e)
 {
-    Console.Error.WriteLine($"Trailfare: {e.Message}");
-    Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
+    Console.Error.WriteLine($"{GameIdentity.Name}: {e.Message}");
+    Console.Error.WriteLine(GameIdentity.NoDisplayMessage);
     backend.Dispose();
     return 2;
 }
@@ -78,12 +84,10 @@ using (host)
         else runtime.Log.Warning("--screenshot needs a window; ignored with --headless.");
     }
 
-    string scene = options.Scene ?? (runtime.Scenes.BuildList.Count > 0 && runtime.Scenes.BuildList[0].Name != ShowcaseScene.Name
-        ? runtime.Scenes.BuildList[0].Name
-        : ShowcaseScene.Name);
+    string scene = options.Scene ?? runtime.Scenes.BuildList[0].Name;
     if (!runtime.Scenes.Contains(scene))
     {
-        Console.Error.WriteLine($"Unknown scene {scene}. Scenes: {string.Join(", ", runtime.Scenes.BuildList.Select(d => d.Name))}");
+        Console.Error.WriteLine($"Unknown scene {scene}. Scenes: {string.Join(", ", runtime.Scenes.AllNames)}");
         return 64;
     }
     // The bot plays through the menus like a player and ends the run itself.

@@ -26,6 +26,24 @@ public class GameOptionsTests
     [InlineData("--seconds", "-1")]
     [InlineData("--screenshot", "60")]
     [InlineData("--bogus")]
+    [InlineData("--data-dir", "")]
+    [InlineData("--data-dir", "  ")]
+    [InlineData("--data-dir")]
     public void Rejects_malformed_command_lines(params string[] args) =>
         Assert.Throws<ArgumentException>(() => GameOptions.Parse(args));
+
+    [Fact]
+    public void A_data_folder_that_is_a_file_or_cannot_be_made_is_a_problem_and_an_existing_one_is_not()
+    {
+        string dir = Directory.CreateTempSubdirectory().FullName;
+        try
+        {
+            string file = Path.Combine(dir, "plain-file");
+            File.WriteAllText(file, "x");
+            Assert.Null(GameOptions.DataFolderProblem(dir));
+            Assert.Contains("is a file", GameOptions.DataFolderProblem(file));
+            Assert.Contains("cannot be created", GameOptions.DataFolderProblem(Path.Combine(file, "below")));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
 }

@@ -4,6 +4,6 @@ namespace Trailfare.Engine.Audio;
 /// nothing is heard.
 public sealed class AudioListener : Trailfare.Engine.Core.Behaviour
 {
-    protected internal override void OnAttached() => AudioSystem.Of(Runtime).Add(this);
-    protected internal override void OnDetached() => AudioSystem.Of(Runtime).Remove(this);
+    protected internal override void OnAttached() => Runtime.Audio.Add(this);
+    protected internal override void OnDetached() => Runtime.Audio.Remove(this);
 }

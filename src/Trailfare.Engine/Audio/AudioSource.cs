@@ -41,8 +41,8 @@ public sealed class AudioSource : Trailfare.Engine.Core.Behaviour
         Position = 0f;
     }
 
-    protected internal override void OnAttached() => AudioSystem.Of(Runtime).Add(this);
-    protected internal override void OnDetached() => AudioSystem.Of(Runtime).Remove(this);
+    protected internal override void OnAttached() => Runtime.Audio.Add(this);
+    protected internal override void OnDetached() => Runtime.Audio.Remove(this);
 
     protected internal override void OnEnable()
     {

@@ -13,16 +13,7 @@ public sealed class AudioSystem
     public IReadOnlyList<AudioSource> Sources => sources;
     public IReadOnlyList<AudioListener> Listeners => listeners;
 
-    public static AudioSystem Of(Runtime runtime)
-    {
-        var a = runtime.GetService<AudioSystem>();
-        if (a == null)
-        {
-            a = new AudioSystem();
-            runtime.SetService(a);
-        }
-        return a;
-    }
+    internal AudioSystem() { }
 
     internal void Add(AudioSource s) => sources.Add(s);
     internal void Remove(AudioSource s) => sources.Remove(s);

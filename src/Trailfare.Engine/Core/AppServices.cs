@@ -14,10 +14,29 @@ public sealed class AppServices
         Version = VersionOf(Assembly.GetEntryAssembly() ?? typeof(AppServices).Assembly);
     }
 
+    /// The app's name, set by the game: it is the User-Agent of web requests.
+    public string Name { get; set; } = "";
+
     /// The app's version text, e.g. "1.3": major.minor of the entry assembly's version.
     public string Version { get; set; }
 
     public bool QuitRequested => runtime.QuitRequested;
+
+    /// Whether the window has the keyboard focus (always true with no window). The window backend sets it each
+    /// frame; tests set it to stand for a player switching to another window.
+    public bool HasFocus
+    {
+        get => hasFocus;
+        set
+        {
+            if (hasFocus == value) return;
+            hasFocus = value;
+            // Keys held when the focus goes never see their release: let go of them now.
+            if (!value) runtime.Input.ReleaseAll();
+        }
+    }
+
+    private bool hasFocus = true;
 
     /// Asks the host to stop after this frame.
     public void Quit() => runtime.RequestQuit();
@@ -30,25 +49,32 @@ public sealed class AppServices
     public event Action<string>? UrlOpened;
 
     /// Opens an absolute http or https address; anything else is refused with a warning and nothing is started.
+    /// The opener gets the address in its normal form (no surrounding blanks, unsafe characters escaped), never
+    /// the raw text it came as.
     public bool OpenUrl(string? url)
     {
-        if (!IsWebAddress(url))
+        string? address = Normalise(url);
+        if (address == null)
         {
             runtime.Log.Warning($"Refused to open \"{url}\": only http and https addresses are opened.");
             return false;
         }
         try
         {
-            UrlLauncher(url!);
+            UrlLauncher(address);
         }
         catch (Exception e)
         {
-            runtime.Log.Warning($"Could not open \"{url}\": {e.Message}");
+            runtime.Log.Warning($"Could not open \"{address}\": {e.Message}");
             return false;
         }
-        UrlOpened?.Invoke(url!);
+        UrlOpened?.Invoke(address);
         return true;
     }
+
+    /// The normal absolute form of an http or https address, or null for anything else.
+    public static string? Normalise(string? url) =>
+        IsWebAddress(url) && Uri.TryCreate(url, UriKind.Absolute, out var uri) ? uri.AbsoluteUri : null;
 
     public static bool IsWebAddress(string? url) =>
         url != null && Uri.TryCreate(url, UriKind.Absolute, out var uri) &&

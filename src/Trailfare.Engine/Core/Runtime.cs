@@ -1,12 +1,17 @@
 using System.Collections.Concurrent;
+using Trailfare.Engine.Audio;
 using Trailfare.Engine.Input;
+using Trailfare.Engine.Net;
 using Trailfare.Engine.Physics;
+using Trailfare.Engine.Rendering;
 using Trailfare.Engine.Storage;
+using Trailfare.Engine.UI;
 
 namespace Trailfare.Engine.Core;
 
-/// One running game: its clocks, objects, scheduler, routines, scenes, physics, input and services.
-/// Nothing here is static, so every test builds its own.
+/// One running game: its clocks, objects, scheduler, routines, scenes, physics, input, drawing, sound, UI and
+/// services. The engine's own subsystems are plain members; the game keeps its own shared objects with
+/// <see cref="GetOrAdd{T}"/>. Nothing here is static, so every test builds its own.
 public sealed class Runtime
 {
     public Runtime(Log? log = null)
@@ -22,6 +27,12 @@ public sealed class Runtime
         Input = new InputState(this);
         Store = new MemoryStore();
         App = new AppServices(this);
+        RenderWorld = new RenderWorld();
+        Graphics = new Graphics();
+        Overlays = new OverlayPasses();
+        Audio = new AudioSystem();
+        UI = new UiSystem(this);
+        Gui = new Gui(this);
     }
 
     public Log Log { get; }
@@ -35,15 +46,42 @@ public sealed class Runtime
     public InputState Input { get; }
     public AppServices App { get; }
 
+    /// Every camera, light and mesh renderer, for the backend to draw.
+    public RenderWorld RenderWorld { get; }
+    /// Full-screen copies and temporary render textures for image passes.
+    public Graphics Graphics { get; }
+    /// What the window backend draws over the 3D picture (it registers its own painters here).
+    public OverlayPasses Overlays { get; }
+    /// Sound sources and listeners.
+    public AudioSystem Audio { get; }
+    /// The canvases and the pointer, key and gamepad handling of the UI.
+    public UiSystem UI { get; }
+    /// The immediate-mode GUI of the developer tools.
+    public Gui Gui { get; }
+
+    private HttpFetcher? web;
+    /// Web requests for texts and pictures, made on first use (it owns a connection pool); its User-Agent is
+    /// <see cref="AppServices.Name"/>.
+    public HttpFetcher Web => web ??= new HttpFetcher(null, App.Name);
+
     /// The persistent integer store; a host replaces the in-memory default with the file-backed one.
     public IProgressStore Store { get; set; }
 
     public Random Random { get; set; } = new();
 
-    /// Services a host or game shares with components by type (the web client, the audio device, ...).
+    /// Objects a host or game shares with components by type (the ad network, the game's configuration, ...).
     private readonly Dictionary<Type, object> services = new();
     public void SetService<T>(T service) where T : class => services[typeof(T)] = service;
     public T? GetService<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// The shared object of type <typeparamref name="T"/>, made and registered on first ask.
+    public T GetOrAdd<T>() where T : class, new()
+    {
+        if (services.TryGetValue(typeof(T), out var s)) return (T)s;
+        var made = new T();
+        services[typeof(T)] = made;
+        return made;
+    }
 
     public bool QuitRequested { get; internal set; }
 

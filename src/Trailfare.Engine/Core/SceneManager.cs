@@ -6,6 +6,7 @@ public sealed class SceneManager
 {
     private readonly Runtime runtime;
     private readonly List<SceneDefinition> buildList = new();
+    private readonly List<SceneDefinition> unlisted = new();
     private readonly List<SceneLoadOperation> asyncLoads = new();
     private SceneDefinition? pendingLoad;
     private SceneLoadOperation? pendingOperation;
@@ -28,15 +29,28 @@ public sealed class SceneManager
 
     public void Add(SceneDefinition definition)
     {
-        if (IndexOf(definition.Name) >= 0) throw new ArgumentException($"Scene '{definition.Name}' is already in the build list.");
+        if (Contains(definition.Name)) throw new ArgumentException($"Scene '{definition.Name}' is already known.");
         buildList.Add(definition);
     }
 
     public void Add(string name, Action<Runtime> build) => Add(new SceneDefinition(name, build));
 
+    /// A scene that loads by name only (development scenes): it has no build position and is not in
+    /// <see cref="BuildList"/>.
+    public void AddUnlisted(string name, Action<Runtime> build)
+    {
+        if (Contains(name)) throw new ArgumentException($"Scene '{name}' is already known.");
+        unlisted.Add(new SceneDefinition(name, build));
+    }
+
+    /// The build position of a scene, -1 for unknown and unlisted scenes.
     public int IndexOf(string name) => buildList.FindIndex(d => d.Name == name);
 
-    public bool Contains(string name) => IndexOf(name) >= 0;
+    /// True for the scenes of the build list and the unlisted ones.
+    public bool Contains(string name) => IndexOf(name) >= 0 || unlisted.Exists(d => d.Name == name);
+
+    /// Every scene that loads by name: the build list, then the unlisted scenes.
+    public IEnumerable<string> AllNames => buildList.Concat(unlisted).Select(d => d.Name);
 
     /// Loads by name at the end of this frame. An unknown name is reported and ignored.
     public void Load(string name)
@@ -70,7 +84,7 @@ public sealed class SceneManager
     /// Loads at once, outside a frame: for hosts starting the first scene and for tests.
     public void LoadNow(string name)
     {
-        var def = Find(name) ?? throw new ArgumentException($"Scene '{name}' is not in the build list.");
+        var def = Find(name) ?? throw new ArgumentException($"Scene '{name}' is not known.");
         Activate(def);
     }
 
@@ -83,12 +97,10 @@ public sealed class SceneManager
     private SceneDefinition? Find(string name)
     {
         int i = IndexOf(name);
-        if (i < 0)
-        {
-            runtime.Log.Error($"Scene '{name}' is not in the build list.");
-            return null;
-        }
-        return buildList[i];
+        if (i >= 0) return buildList[i];
+        var loose = unlisted.Find(d => d.Name == name);
+        if (loose == null) runtime.Log.Error($"Scene '{name}' is not in the build list.");
+        return loose;
     }
 
     /// Advances background loads; called once per frame.

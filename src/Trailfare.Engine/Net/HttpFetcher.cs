@@ -10,37 +10,25 @@ public sealed class HttpFetcher : IDisposable
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(10);
     public const int DefaultMaxTextBytes = 1024 * 1024;
     public const int DefaultMaxPictureBytes = 8 * 1024 * 1024;
+    /// Redirects followed for one request before it is given up as a network error.
+    public const int MaxRedirects = 5;
 
     private readonly HttpClient client;
     private readonly CancellationTokenSource closing = new();
 
-    public HttpFetcher() : this(null) { }
-
     /// <paramref name="handler"/> replaces the network stack (tests); the fetcher disposes it.
-    public HttpFetcher(HttpMessageHandler? handler)
+    /// <paramref name="userAgent"/> names the app to the servers (none when empty).
+    public HttpFetcher(HttpMessageHandler? handler = null, string? userAgent = null)
     {
         handler ??= new SocketsHttpHandler
         {
             AutomaticDecompression = DecompressionMethods.All,
-            // Redirects are followed only between http and https addresses.
-            AllowAutoRedirect = true,
-            MaxAutomaticRedirections = 10,
+            // Redirects are followed by hand (see FetchAsync), so that each hop's address is checked.
+            AllowAutoRedirect = false,
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
         };
         client = new HttpClient(handler, disposeHandler: true) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
-        client.DefaultRequestHeaders.UserAgent.ParseAdd("Trailfare");
-    }
-
-    /// The fetcher a runtime shares with its components, made on first use.
-    public static HttpFetcher Of(Runtime runtime)
-    {
-        var fetcher = runtime.GetService<HttpFetcher>();
-        if (fetcher == null)
-        {
-            fetcher = new HttpFetcher();
-            runtime.SetService(fetcher);
-        }
-        return fetcher;
+        if (!string.IsNullOrWhiteSpace(userAgent)) client.DefaultRequestHeaders.UserAgent.ParseAdd(userAgent);
     }
 
     /// The whole request, from connecting to the last byte of the body; past it the request is a network error.
@@ -84,21 +72,26 @@ public sealed class HttpFetcher : IDisposable
         deadline.CancelAfter(timeout);
         try
         {
-            using var response = await client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, deadline.Token).ConfigureAwait(false);
-            long? announced = response.Content.Headers.ContentLength;
+            using var response = await GetFollowingRedirectsAsync(uri, deadline.Token).ConfigureAwait(false);
+            if (response.Error != null)
+            {
+                op.Arrive(NetworkError(response.Error));
+                return;
+            }
+            long? announced = response.Message!.Content.Headers.ContentLength;
             if (announced > limit)
             {
                 op.Arrive(NetworkError($"the answer of {announced} bytes is over the limit of {limit} bytes"));
                 return;
             }
-            byte[]? body = await ReadLimitedAsync(response.Content, limit, deadline.Token).ConfigureAwait(false);
+            byte[]? body = await ReadLimitedAsync(response.Message.Content, limit, deadline.Token).ConfigureAwait(false);
             if (body == null)
             {
                 op.Arrive(NetworkError($"the answer is over the limit of {limit} bytes"));
                 return;
             }
-            object? decoded = op.Decode(body, response.Content.Headers.ContentType?.CharSet);
-            op.Arrive(new WebRequestOperation.Outcome((int)response.StatusCode, body, "", false, decoded));
+            object? decoded = op.Decode(body, response.Message.Content.Headers.ContentType?.CharSet);
+            op.Arrive(new WebRequestOperation.Outcome((int)response.Message.StatusCode, body, "", false, decoded));
         }
         catch (OperationCanceledException) when (closing.IsCancellationRequested)
         {
@@ -113,6 +106,35 @@ public sealed class HttpFetcher : IDisposable
             // Whatever went wrong underneath (refused connection, reset, bad TLS, DNS), the game sees a network error.
             op.Arrive(NetworkError(e is HttpRequestException h && h.InnerException != null ? $"{h.Message} ({h.InnerException.Message})" : e.Message));
         }
+    }
+
+    /// GETs <paramref name="uri"/>, following at most <see cref="MaxRedirects"/> redirects, each to an http or https
+    /// address only. A redirect anywhere else, a loop or too many hops end as an error with the reason.
+    private async Task<Answer> GetFollowingRedirectsAsync(Uri uri, CancellationToken token)
+    {
+        var visited = new HashSet<Uri> { uri };
+        for (int hop = 0; ; hop++)
+        {
+            var response = await client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            int status = (int)response.StatusCode;
+            bool redirect = status is 301 or 302 or 303 or 307 or 308;
+            if (!redirect) return new Answer(response, null);
+            var location = response.Headers.Location;
+            response.Dispose();
+            if (location == null) return new Answer(null, $"redirect {status} from {uri} names no address");
+            var next = location.IsAbsoluteUri ? location : new Uri(uri, location);
+            if (next.Scheme != Uri.UriSchemeHttp && next.Scheme != Uri.UriSchemeHttps)
+                return new Answer(null, $"redirect from {uri} to \"{next}\" refused: only http and https addresses are followed");
+            if (!visited.Add(next)) return new Answer(null, $"redirect loop at {next}");
+            if (hop + 1 > MaxRedirects) return new Answer(null, $"more than {MaxRedirects} redirects from {uri}");
+            uri = next;
+        }
+    }
+
+    /// The final answer of a GET, or why there is none.
+    private readonly record struct Answer(HttpResponseMessage? Message, string? Error) : IDisposable
+    {
+        public void Dispose() => Message?.Dispose();
     }
 
     private static async Task<byte[]?> ReadLimitedAsync(HttpContent content, int limit, CancellationToken token)

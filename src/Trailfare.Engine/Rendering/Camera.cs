@@ -26,8 +26,8 @@ public sealed class Camera : Behaviour
     /// Half the height of the view in metres, for orthographic cameras.
     public float OrthographicSize { get; set; } = 5f;
 
-    protected internal override void OnAttached() => RenderWorld.Of(Runtime).Add(this);
-    protected internal override void OnDetached() => RenderWorld.Of(Runtime).Remove(this);
+    protected internal override void OnAttached() => Runtime.RenderWorld.Add(this);
+    protected internal override void OnDetached() => Runtime.RenderWorld.Remove(this);
 
     /// True when the camera draws objects on <paramref name="layer"/>.
     public bool Sees(int layer) => layer is >= 0 and < 32 && (CullingMask & (1 << layer)) != 0;

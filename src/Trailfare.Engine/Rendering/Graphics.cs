@@ -11,7 +11,7 @@ public interface IGraphicsDevice
 }
 
 /// Full-screen copies and the pool of temporary render textures that image passes borrow for one frame.
-/// Reach it with <c>Graphics.Of(Runtime)</c>.
+/// The runtime owns one (<c>Runtime.Graphics</c>).
 public sealed class Graphics
 {
     private readonly List<RenderTexture> free = new();
@@ -25,17 +25,6 @@ public sealed class Graphics
 
     public int BorrowedCount => borrowed.Count;
     public int PooledCount => free.Count;
-
-    public static Graphics Of(Runtime runtime)
-    {
-        var g = runtime.GetService<Graphics>();
-        if (g == null)
-        {
-            g = new Graphics();
-            runtime.SetService(g);
-        }
-        return g;
-    }
 
     /// A render texture of that size for this frame; give it back with <see cref="ReleaseTemporary"/> (whatever is
     /// still out at the end of the frame goes back by itself). Equal sizes are reused from frame to frame.

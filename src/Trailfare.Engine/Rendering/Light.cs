@@ -12,6 +12,6 @@ public sealed class Light : Behaviour
     /// Fog density per metre; 0 is none.
     public float FogDensity { get; set; } = 0.004f;
 
-    protected internal override void OnAttached() => RenderWorld.Of(Runtime).Add(this);
-    protected internal override void OnDetached() => RenderWorld.Of(Runtime).Remove(this);
+    protected internal override void OnAttached() => Runtime.RenderWorld.Add(this);
+    protected internal override void OnDetached() => Runtime.RenderWorld.Remove(this);
 }

@@ -41,6 +41,6 @@ public sealed class MeshRenderer : Component
     /// Drawn when enabled, alive, with a mesh, on an object active in the hierarchy.
     public bool IsVisible => Enabled && Mesh != null && IsAlive && GameObject.ActiveInHierarchy;
 
-    protected internal override void OnAttached() => RenderWorld.Of(Runtime).Add(this);
-    protected internal override void OnDetached() => RenderWorld.Of(Runtime).Remove(this);
+    protected internal override void OnAttached() => Runtime.RenderWorld.Add(this);
+    protected internal override void OnDetached() => Runtime.RenderWorld.Remove(this);
 }

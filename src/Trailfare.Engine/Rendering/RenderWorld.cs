@@ -16,17 +16,7 @@ public sealed class RenderWorld
     public IReadOnlyList<MeshRenderer> Renderers => renderers;
     public IReadOnlyList<Light> Lights => lights;
 
-    /// The runtime's render world, made on first ask.
-    public static RenderWorld Of(Runtime runtime)
-    {
-        var w = runtime.GetService<RenderWorld>();
-        if (w == null)
-        {
-            w = new RenderWorld();
-            runtime.SetService(w);
-        }
-        return w;
-    }
+    internal RenderWorld() { }
 
     internal void Add(Camera c) => cameras.Add(c);
     internal void Remove(Camera c) => cameras.Remove(c);

@@ -6,8 +6,10 @@ namespace Trailfare.Engine.Storage;
 
 /// The progress store on disk: one SQLite file with a single table <c>prefs(key, value)</c>.
 /// Every write is its own committed transaction in WAL mode with full sync, so it is on disk before the call
-/// returns and survives a killed process. Several processes may share the file: writers wait for each other
-/// (busy timeout) instead of failing. Reads go to the file every time, so a value another process wrote is seen.
+/// returns and survives a killed process. Several processes may share the file: a write waits a moment for another
+/// writer; when another program holds the file for longer, the value is kept in memory at once and a worker saves
+/// it as soon as the file is free, so no frame waits for the lock (logged once when saving is delayed and once when
+/// it saves again). Reads go to the file every time, so a value another process wrote is seen.
 ///
 /// Failures never reach the game. A damaged file is moved aside (never overwritten) and a fresh store starts;
 /// a file that cannot be written is reported once and the game goes on with the values this process has.
@@ -17,6 +19,12 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
 
     /// How long a write waits for another process holding the file before it gives up.
     public static readonly TimeSpan BusyTimeout = TimeSpan.FromSeconds(10);
+
+    /// How long a write on the caller's thread (the frame loop) waits for another writer before it hands the
+    /// value to the delayed-save worker: long enough for another copy of the game's own short writes.
+    public static readonly TimeSpan FrameWriteWait = TimeSpan.FromMilliseconds(200);
+
+    private const string UpsertSql = "INSERT INTO prefs(key, value) VALUES (?1, ?2) ON CONFLICT(key) DO UPDATE SET value = excluded.value";
 
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
@@ -35,6 +43,10 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
     // Values written while the file refused them; they win over the file and are retried with the next write.
     private readonly Dictionary<string, int> unsaved = new(StringComparer.Ordinal);
     private bool failing;
+    private SQLitePCL.sqlite3_stmt? upsert;
+    // The worker that saves what found the file locked; null when nothing waits.
+    private Task? delayedSave;
+    private readonly CancellationTokenSource closing = new();
 
     /// Opens (or creates) the store at <paramref name="path"/>. Never throws: problems are logged.
     public SqliteProgressStore(string path, Log log) : this(path, log, readOnly: false) { }
@@ -98,39 +110,153 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
             known[key] = value;
             unsaved[key] = value;
             if (connection == null) return;
-            try
+            // The worker already waits for the file; it takes this value with the others.
+            if (delayedSave != null) return;
+            var db = connection.Handle!;
+            int rc = WriteUnsaved(db, out string reason);
+            if (rc == SQLitePCL.raw.SQLITE_OK)
             {
-                using var tx = connection.BeginTransaction(deferred: false);
-                using var cmd = connection.CreateCommand();
-                cmd.Transaction = tx;
-                cmd.CommandText = "INSERT INTO prefs(key, value) VALUES ($key, $value) " +
-                                  "ON CONFLICT(key) DO UPDATE SET value = excluded.value";
-                var k = cmd.Parameters.Add("$key", SqliteType.Text);
-                var v = cmd.Parameters.Add("$value", SqliteType.Integer);
-                foreach (var (ukey, uvalue) in unsaved)
-                {
-                    k.Value = ukey;
-                    v.Value = uvalue;
-                    cmd.ExecuteNonQuery();
-                }
-                tx.Commit();
                 unsaved.Clear();
                 if (failing)
                 {
                     failing = false;
                     log.Info($"The progress store {Path} is saving again.");
                 }
+                return;
             }
-            catch (Exception e) when (e is SqliteException or IOException or InvalidOperationException)
+            if (rc is SQLitePCL.raw.SQLITE_BUSY or SQLitePCL.raw.SQLITE_LOCKED)
             {
-                if (!failing)
+                log.Warning($"Saving to the progress store {Path} is delayed: another program holds the file. " +
+                            "The game goes on and saves as soon as the file is free.");
+                delayedSave = Task.Run(SaveWhenFree);
+                return;
+            }
+            ReportWriteFailure(reason);
+        }
+    }
+
+    /// Writes every unsaved value in one transaction on <paramref name="db"/>; an SQLite result code, and the
+    /// error's text when it failed.
+    private int WriteUnsaved(SQLitePCL.sqlite3 db, out string reason)
+    {
+        reason = "";
+        int rc = SQLitePCL.raw.sqlite3_exec(db, "BEGIN IMMEDIATE");
+        if (rc != SQLitePCL.raw.SQLITE_OK) return Failed(db, rc, out reason, rollback: false);
+        if (upsert == null)
+        {
+            rc = SQLitePCL.raw.sqlite3_prepare_v2(db, UpsertSql, out var stmt);
+            if (rc != SQLitePCL.raw.SQLITE_OK)
+            {
+                stmt?.Dispose();
+                return Failed(db, rc, out reason, rollback: true);
+            }
+            upsert = stmt;
+        }
+        foreach (var (key, value) in unsaved)
+        {
+            if (!utf8Keys.TryGetValue(key, out var utf8)) utf8Keys[key] = utf8 = System.Text.Encoding.UTF8.GetBytes(key);
+            SQLitePCL.raw.sqlite3_bind_text(upsert, 1, utf8);
+            SQLitePCL.raw.sqlite3_bind_int64(upsert, 2, value);
+            rc = SQLitePCL.raw.sqlite3_step(upsert);
+            SQLitePCL.raw.sqlite3_reset(upsert);
+            if (rc != SQLitePCL.raw.SQLITE_DONE) return Failed(db, rc, out reason, rollback: true);
+        }
+        rc = SQLitePCL.raw.sqlite3_exec(db, "COMMIT");
+        return rc == SQLitePCL.raw.SQLITE_OK ? rc : Failed(db, rc, out reason, rollback: true);
+    }
+
+    /// Takes the error's text before a rollback replaces it, and rolls back when a transaction is open.
+    private static int Failed(SQLitePCL.sqlite3 db, int rc, out string reason, bool rollback)
+    {
+        reason = SQLitePCL.raw.sqlite3_errmsg(db).utf8_to_string();
+        if (rollback) SQLitePCL.raw.sqlite3_exec(db, "ROLLBACK");
+        return rc;
+    }
+
+    private void ReportWriteFailure(string reason)
+    {
+        if (failing) return;
+        failing = true;
+        log.Error($"Cannot save to the progress store {Path}: {reason}. " +
+                  "The game goes on with the values it has; they are not kept after it ends.");
+    }
+
+    /// The delayed-save worker: on a connection of its own, waits as long as it takes for the file and saves what
+    /// is unsaved, again and again until nothing is left. The frame loop meanwhile only reads and adds values.
+    private void SaveWhenFree()
+    {
+        SqliteConnection? own = null;
+        try
+        {
+            while (!closing.IsCancellationRequested)
+            {
+                Dictionary<string, int> batch;
+                lock (gate)
                 {
-                    failing = true;
-                    log.Error($"Cannot save to the progress store {Path}: {e.Message}. " +
-                              "The game goes on with the values it has; they are not kept after it ends.");
+                    if (unsaved.Count == 0)
+                    {
+                        delayedSave = null;
+                        log.Info($"The progress store {Path} is saving again.");
+                        return;
+                    }
+                    batch = new Dictionary<string, int>(unsaved, StringComparer.Ordinal);
+                }
+                try
+                {
+                    own ??= Connect(readOnly: false);
+                    using var tx = own.BeginTransaction(deferred: false);
+                    using var cmd = own.CreateCommand();
+                    cmd.Transaction = tx;
+                    cmd.CommandText = UpsertSql;
+                    var k = cmd.Parameters.Add("?1", SqliteType.Text);
+                    var v = cmd.Parameters.Add("?2", SqliteType.Integer);
+                    foreach (var (key, value) in batch)
+                    {
+                        k.Value = key;
+                        v.Value = value;
+                        cmd.ExecuteNonQuery();
+                    }
+                    tx.Commit();
+                }
+                catch (SqliteException e) when (e.SqliteErrorCode is SQLitePCL.raw.SQLITE_BUSY or SQLitePCL.raw.SQLITE_LOCKED)
+                {
+                    continue; // still held: wait again
+                }
+                catch (Exception e) when (e is SqliteException or IOException or InvalidOperationException)
+                {
+                    lock (gate)
+                    {
+                        delayedSave = null;
+                        ReportWriteFailure(Reason(e));
+                    }
+                    return;
+                }
+                lock (gate)
+                {
+                    // A value written again meanwhile stays for the next round.
+                    foreach (var (key, value) in batch)
+                        if (unsaved.TryGetValue(key, out int now) && now == value) unsaved.Remove(key);
                 }
             }
         }
+        finally { own?.Dispose(); }
+    }
+
+    /// An exception's message without its closing period, so that it reads well inside a sentence of ours.
+    private static string Reason(Exception e) => e.Message.TrimEnd('.', ' ');
+
+    /// True while values wait for a file that another program holds.
+    public bool IsSaveDelayed
+    {
+        get { lock (gate) return delayedSave != null; }
+    }
+
+    /// Waits (up to <paramref name="limit"/>) until no value waits for the file; true when none does.
+    internal bool WaitUntilSaved(TimeSpan limit)
+    {
+        Task? pending;
+        lock (gate) pending = delayedSave;
+        return pending == null || pending.Wait(limit);
     }
 
     /// The open connection, for tests that make the file misbehave (a size limit standing in for a full disk).
@@ -138,8 +264,17 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
 
     public void Dispose()
     {
+        // Values still waiting for the file get one more wait of the usual length before the store closes.
+        Task? pending;
+        lock (gate) pending = delayedSave;
+        if (pending != null && !pending.Wait(BusyTimeout + BusyTimeout))
+            log.Error($"The progress store {Path} is still held by another program; the latest progress could not be saved.");
+        closing.Cancel();
+        pending?.Wait(TimeSpan.FromSeconds(1));
         lock (gate)
         {
+            upsert?.Dispose();
+            upsert = null;
             select?.Dispose();
             select = null;
             connection?.Dispose();
@@ -201,13 +336,14 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            ReportUnusable(e.Message);
+            ReportUnusable(Reason(e));
             return;
         }
 
         try
         {
             connection = Connect(openReadOnly);
+            UseFrameWait(connection);
             return;
         }
         catch (SqliteException e) when (IsDamage(e))
@@ -216,7 +352,7 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
-            OpenForReadingOnly(e.Message);
+            OpenForReadingOnly(Reason(e));
             return;
         }
 
@@ -224,10 +360,14 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
         if (movedTo == null) return;
         DamagedFileMovedTo = movedTo;
         log.Error($"The progress store {Path} was damaged; it was moved aside to {movedTo} and a fresh store was started.");
-        try { connection = Connect(openReadOnly); }
+        try
+        {
+            connection = Connect(openReadOnly);
+            UseFrameWait(connection);
+        }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
-            ReportUnusable(e.Message);
+            ReportUnusable(Reason(e));
         }
     }
 
@@ -238,11 +378,19 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
         {
             try
             {
-                try { connection = Connect(readOnly: true); }
-                catch (SqliteException) { connection = Connect(readOnly: true, snapshot: true); }
+                try
+                {
+                    connection = Connect(readOnly: true);
+                    UseFrameWait(connection);
+                }
+                catch (SqliteException)
+                {
+                    // A folder we cannot write to has no room for the shared index a WAL reader needs.
+                    LoadLatestFromCopy();
+                }
                 failing = true;
                 log.Error($"Cannot save to the progress store {Path}: {reason}. " +
-                          "The game goes on with the values it has; new ones are not kept after it ends.");
+                          "The game goes on with the values it has; progress cannot be saved and new values are not kept after it ends.");
                 return;
             }
             catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
@@ -253,13 +401,40 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
         ReportUnusable(reason);
     }
 
-    private SqliteConnection Connect(bool readOnly, bool snapshot = false)
+    /// Reads every value of a store that cannot be opened in place: the file and its write-ahead log are copied to
+    /// a temporary folder, where SQLite applies the log, so the latest committed values are read and not just
+    /// what had been folded into the main file.
+    private void LoadLatestFromCopy()
+    {
+        string temp = Directory.CreateTempSubdirectory("progress-store-").FullName;
+        try
+        {
+            string copy = System.IO.Path.Combine(temp, FileName);
+            File.Copy(Path, copy);
+            if (File.Exists(Path + "-wal")) File.Copy(Path + "-wal", copy + "-wal");
+            using var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = copy, Pooling = false }.ConnectionString);
+            c.Open();
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = "SELECT key, value FROM prefs";
+            using var rows = cmd.ExecuteReader();
+            while (rows.Read()) known[rows.GetString(0)] = unchecked((int)rows.GetInt64(1));
+        }
+        finally
+        {
+            try { Directory.Delete(temp, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    /// The frame loop's own connection waits only a moment for another writer (see <see cref="FrameWriteWait"/>).
+    private static void UseFrameWait(SqliteConnection c) =>
+        Execute(c, $"PRAGMA busy_timeout = {(int)FrameWriteWait.TotalMilliseconds}");
+
+    private SqliteConnection Connect(bool readOnly)
     {
         var builder = new SqliteConnectionStringBuilder
         {
-            // A snapshot reads the file as it is, with no journal files beside it: how a WAL database in a
-            // folder we cannot write to can still be read.
-            DataSource = snapshot ? new Uri(Path).AbsoluteUri + "?immutable=1" : Path,
+            DataSource = Path,
             Mode = readOnly ? SqliteOpenMode.ReadOnly : SqliteOpenMode.ReadWriteCreate,
             // Our own connection for the life of the store; closing it really closes the file.
             Pooling = false,
@@ -310,7 +485,7 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Error($"The progress store {Path} is damaged and cannot be moved aside ({e.Message}). " +
+            log.Error($"The progress store {Path} is damaged and cannot be moved aside ({Reason(e)}). " +
                       "It is left as it is; the game goes on without saving.");
             return null;
         }

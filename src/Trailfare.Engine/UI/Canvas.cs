@@ -39,10 +39,9 @@ public sealed class Canvas : Behaviour
         return new Rect(canvasRect.X * s, canvasRect.Y * s, canvasRect.Width * s, canvasRect.Height * s);
     }
 
-    protected internal override void Awake() => UiSystem.Of(Runtime);
-    protected internal override void OnEnable() => UiSystem.Of(Runtime).Register(this);
-    protected internal override void OnDisable() => UiSystem.Of(Runtime).Unregister(this);
+    protected internal override void OnEnable() => Runtime.UI.Register(this);
+    protected internal override void OnDisable() => Runtime.UI.Unregister(this);
 
     /// The first canvas to update in a frame runs the frame's pointer, key and gamepad handling.
-    protected internal override void Update() => UiSystem.Of(Runtime).ProcessFrame();
+    protected internal override void Update() => Runtime.UI.ProcessFrame();
 }

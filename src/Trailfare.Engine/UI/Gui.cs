@@ -22,21 +22,10 @@ public sealed partial class Gui
     private GuiSkin skin;
     private bool warnedLayout;
 
-    private Gui(Runtime runtime)
+    internal Gui(Runtime runtime)
     {
         this.runtime = runtime;
         skin = DefaultSkin;
-    }
-
-    /// The runtime's GUI, made on first use (it also makes sure the window draws the UI overlay).
-    public static Gui For(Runtime runtime)
-    {
-        var gui = runtime.GetService<Gui>();
-        if (gui != null) return gui;
-        gui = new Gui(runtime);
-        runtime.SetService(gui);
-        UiSystem.Of(runtime);
-        return gui;
     }
 
     /// Draws and measures; the window backend installs its own, headless runs keep the estimate that draws nothing.

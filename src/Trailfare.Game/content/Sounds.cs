@@ -10,7 +10,6 @@ public static class Sounds
     private static readonly Lazy<AudioClip> engineHum = new(MakeEngineHum);
     private static readonly Lazy<AudioClip> horn = new(MakeHorn);
     private static readonly Lazy<AudioClip> click = new(MakeClick);
-    private static readonly Lazy<AudioClip> coinChime = new(MakeCoinChime);
 
     /// A one-second loop of a low, slightly rough engine; loop it and bend its pitch with the revs.
     public static AudioClip EngineHum => engineHum.Value;
@@ -18,8 +17,6 @@ public static class Sounds
     public static AudioClip Horn => horn.Value;
     /// A short tick for buttons.
     public static AudioClip Click => click.Value;
-    /// Two bright bell notes rising, for coins.
-    public static AudioClip CoinChime => coinChime.Value;
 
     private static AudioClip MakeEngineHum()
     {
@@ -63,22 +60,6 @@ public static class Sounds
         }
         return new AudioClip("click", s, Rate);
     }
-
-    private static AudioClip MakeCoinChime()
-    {
-        var s = new float[(int)(Rate * 0.6)];
-        for (int i = 0; i < s.Length; i++)
-        {
-            double t = i / (double)Rate;
-            double v = Bell(t, 988);
-            if (t > 0.08) v += Bell(t - 0.08, 1319);
-            s[i] = (float)(0.4 * v);
-        }
-        return new AudioClip("coin chime", s, Rate);
-    }
-
-    private static double Bell(double t, double f) =>
-        Math.Exp(-t * 7) * (Math.Sin(2 * Math.PI * f * t) + 0.3 * Math.Sin(2 * Math.PI * f * 2.76 * t)) * Math.Min(1.0, t / 0.004);
 
     private static double Soft(double x) => Math.Tanh(3 * x) * 0.7;
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Trailfare.Driving;
 using Trailfare.Engine.Core;
 using Trailfare.Platform;
+using Trailfare.Level;
 
 namespace Trailfare.DevTools;
 
@@ -156,7 +157,7 @@ public sealed class AutopilotDriver
     {
         if (Vehicle == null || !Vehicle.IsAlive || !Vehicle.GameObject.ActiveInHierarchy)
         {
-            Vehicle = rt.FindWithTag("Player")?.GetComponent<VehicleController>();
+            Vehicle = rt.FindWithTag(PlayerMarks.PlayerTag)?.GetComponent<VehicleController>();
             Pedals = Vehicle?.GetComponent<CarCameraConfig>();
             route.Clear();
             routeTarget = null;

@@ -59,8 +59,6 @@ public sealed class AutopilotRoutes
         }
     }
 
-    public int NodeCount => nodes.Count;
-
     private int Add(Vector3 p)
     {
         nodes.Add(p);

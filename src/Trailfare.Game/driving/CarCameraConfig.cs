@@ -1,6 +1,7 @@
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Rendering;
 using Trailfare.Platform;
+using Trailfare.Level;
 
 namespace Trailfare.Driving;
 
@@ -22,7 +23,7 @@ public sealed class CarCameraConfig : Behaviour
 
     protected override void OnEnable()
     {
-        var main = Runtime.FindWithTag("MainCamera");
+        var main = Runtime.FindWithTag(PlayerMarks.MainCameraTag);
         if (main == null || main.GetComponent<Camera>() == null) return;
         var chase = main.GetComponent<ChaseCamera>();
         if (chase == null) return;

@@ -2,6 +2,7 @@ using Trailfare.Content;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Input;
 using Trailfare.Platform;
+using Trailfare.Level;
 
 namespace Trailfare.Driving;
 
@@ -29,7 +30,7 @@ public sealed class DriveTestVehicleSwitch : Behaviour
         for (int i = 0; i < Vehicles.Length; i++)
         {
             bool mine = i == index;
-            Vehicles[i].Tag = mine ? "Player" : "Untagged";
+            Vehicles[i].Tag = mine ? PlayerMarks.PlayerTag : "Untagged";
             var c = Vehicles[i].GetComponent<VehicleController>();
             if (c != null) c.Enabled = mine;
         }

@@ -1,5 +1,6 @@
 using Trailfare.Engine.Core;
 using Trailfare.Platform;
+using Trailfare.Level;
 
 namespace Trailfare.Driving;
 
@@ -11,7 +12,7 @@ public sealed class FWD_BWD_GearHandle : Behaviour
 
     protected override void Start()
     {
-        var player = Runtime.FindWithTag("Player");
+        var player = Runtime.FindWithTag(PlayerMarks.PlayerTag);
         CarControlScript = player?.GetComponent<VehicleController>();
         CameraConfigScript = player?.GetComponent<CarCameraConfig>();
     }

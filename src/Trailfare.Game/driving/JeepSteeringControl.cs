@@ -1,6 +1,7 @@
 using Trailfare.Engine.Audio;
 using Trailfare.Engine.Core;
 using Trailfare.Platform;
+using Trailfare.Level;
 
 namespace Trailfare.Driving;
 
@@ -16,7 +17,7 @@ public sealed class JeepSteeringControl : Behaviour
 
     protected override void Start()
     {
-        CarControlScript = Runtime.FindWithTag("Player")?.GetComponent<VehicleController>();
+        CarControlScript = Runtime.FindWithTag(PlayerMarks.PlayerTag)?.GetComponent<VehicleController>();
         SteeringImag?.SetActive(true);
         ArrowImag?.SetActive(false);
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.UI;
 using Trailfare.Platform;
+using Trailfare.Level;
 
 namespace Trailfare.Driving;
 
@@ -25,7 +26,7 @@ public sealed class OnScreenSteeringWheel : Behaviour
     /// -1 (full left) .. 1 (full right).
     public float Value { get; private set; }
 
-    protected override void Start() => Controller ??= Runtime.FindWithTag("Player")?.GetComponent<VehicleController>();
+    protected override void Start() => Controller ??= Runtime.FindWithTag(PlayerMarks.PlayerTag)?.GetComponent<VehicleController>();
 
     public void PointerDown()
     {

@@ -1,6 +1,7 @@
 using Trailfare.Engine.Core;
 using Trailfare.Engine.UI;
 using Trailfare.Platform;
+using Trailfare.Level;
 
 namespace Trailfare.Driving;
 
@@ -13,7 +14,7 @@ public sealed class SpeedReadout : Behaviour
     private int shownSpeed = int.MinValue;
     private int shownGear = int.MinValue;
 
-    protected override void Start() => Controller ??= Runtime.FindWithTag("Player")?.GetComponent<VehicleController>();
+    protected override void Start() => Controller ??= Runtime.FindWithTag(PlayerMarks.PlayerTag)?.GetComponent<VehicleController>();
 
     protected override void Update()
     {

@@ -1,5 +1,6 @@
 using Trailfare.Engine.Core;
 using Trailfare.Platform;
+using Trailfare.Level;
 
 namespace Trailfare.Driving;
 
@@ -15,7 +16,7 @@ public sealed class SteeringArrows : Behaviour
     public bool LeftHeld => Controller?.SteerLeftHeld ?? (pointerLeft || keyLeft);
     public bool RightHeld => Controller?.SteerRightHeld ?? (pointerRight || keyRight);
 
-    protected override void Start() => Controller ??= Runtime.FindWithTag("Player")?.GetComponent<VehicleController>();
+    protected override void Start() => Controller ??= Runtime.FindWithTag(PlayerMarks.PlayerTag)?.GetComponent<VehicleController>();
 
     public void LeftDown() { pointerLeft = true; Apply(); }
     public void LeftUp() { pointerLeft = false; Apply(); }

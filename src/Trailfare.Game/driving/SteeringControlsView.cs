@@ -1,5 +1,6 @@
 using Trailfare.Engine.Core;
 using Trailfare.Platform;
+using Trailfare.Level;
 
 namespace Trailfare.Driving;
 
@@ -11,7 +12,7 @@ public sealed class SteeringControlsView : Behaviour
     public GameObject? Arrows;
     public GameObject? Wheel;
 
-    protected override void Start() => Controller ??= Runtime.FindWithTag("Player")?.GetComponent<VehicleController>();
+    protected override void Start() => Controller ??= Runtime.FindWithTag(PlayerMarks.PlayerTag)?.GetComponent<VehicleController>();
 
     protected override void Update()
     {

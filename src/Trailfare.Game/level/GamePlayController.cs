@@ -11,22 +11,24 @@ public sealed class GamePlayController : Behaviour
     /// Shown when a level has no opening help of its own.
     public const string DefaultHelpText = "Follow the arrow to your next stop. Hold the pedal to drive and steer with the arrows.";
 
-    private sealed class Shared
+    private sealed class RunValues
     {
         public int LevelNO;
         public int UnLockedLev;
     }
 
     /// Level number read from "LevelNo" at the latest start of the gameplay scene (shared by every instance).
-    public int LevelNO { get => ClassWide.Of<Shared>(Runtime).LevelNO; set => ClassWide.Of<Shared>(Runtime).LevelNO = value; }
+    public int LevelNO { get => Runtime.GetOrAdd<RunValues>().LevelNO; set => Runtime.GetOrAdd<RunValues>().LevelNO = value; }
     /// Unlocked count read from "UnLocked" at the same moment (shared by every instance).
-    public int UnLockedLev { get => ClassWide.Of<Shared>(Runtime).UnLockedLev; set => ClassWide.Of<Shared>(Runtime).UnLockedLev = value; }
+    public int UnLockedLev { get => Runtime.GetOrAdd<RunValues>().UnLockedLev; set => Runtime.GetOrAdd<RunValues>().UnLockedLev = value; }
 
     /// Start marker of each level, parallel to <see cref="LevelArr"/>.
     public List<GameObject> PlayerPositionAtStart = new();
     /// Root object of each level, by level number.
     public List<GameObject> LevelArr = new();
     public GameObject? HelpDialogue;
+    /// Seconds of play before the opening help shows.
+    public float HelpDelay = 2f;
     public Text? HelpingText;
     /// Opening help text of each level, by level number.
     public List<string> HelpTextArr = new();
@@ -57,8 +59,7 @@ public sealed class GamePlayController : Behaviour
 
         var store = Runtime.Store;
         LevelNO = store.GetInt(ProgressKeys.LevelNo);
-        UnLockedLev = store.GetInt(ProgressKeys.UnLocked);
-        if (UnLockedLev == 0) store.SetInt(ProgressKeys.UnLocked, 1);
+        UnLockedLev = ProgressKeys.RepairUnlocked(store);
 
         Log.Info("Level No is &&&&& " + LevelNO);
 
@@ -87,7 +88,7 @@ public sealed class GamePlayController : Behaviour
             }
         }
 
-        Invoke(Help, 2f);
+        Invoke(Help, HelpDelay);
     }
 
     private void PlacePlayer(int level)
@@ -105,7 +106,7 @@ public sealed class GamePlayController : Behaviour
         int candidates = Math.Min(2, skybox.Count);
         if (candidates == 0) return;
         ChosenSky = skybox[Runtime.Random.Next(0, 2) % candidates];
-        var cameraObject = Runtime.FindWithTag("MainCamera");
+        var cameraObject = Runtime.FindWithTag(PlayerMarks.MainCameraTag);
         var camera = cameraObject?.GetComponent<Camera>() ?? Runtime.FindObjectOfType<Camera>();
         if (camera != null) camera.Sky = ChosenSky;
     }

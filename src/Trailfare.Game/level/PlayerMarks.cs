@@ -12,6 +12,8 @@ public static class PlayerMarks
     public const string PlayerColliderTag = "PlayerCollider";
     /// Name of the vehicle's body collider object.
     public const string BodyName = "SUV";
+    /// Tag of the camera that follows the player (there is one per scene).
+    public const string MainCameraTag = "MainCamera";
     /// Tag of the holder of the message box shown near the player.
     public const string HelpNearPlayerTag = "HelpNearPlayer";
 

@@ -41,12 +41,12 @@ public static class ProgressKeys
     /// The ownership key of a vehicle, or null for a vehicle number that has none (only 0, 1 and 2 do).
     public static string? CarKey(int vehicle) => vehicle switch { 0 => Car0, 1 => Car1, 2 => Car2, _ => null };
 
-    /// First-run repair: a store that reads 0 unlocked levels gets 1, so level 0 is always playable.
-    /// Returns the value read before the repair.
+    /// First-run repair: a store that reads no unlocked level (0 on a fresh install, or a negative value left by a
+    /// damaged or hand-edited store) gets 1, so level 0 is always playable. Returns the value read before the repair.
     public static int RepairUnlocked(IProgressStore store)
     {
         int unlocked = store.GetInt(UnLocked);
-        if (unlocked == 0) store.SetInt(UnLocked, 1);
+        if (unlocked < 1) store.SetInt(UnLocked, 1);
         return unlocked;
     }
 
@@ -60,7 +60,11 @@ public static class ProgressKeys
         return true;
     }
 
-    /// Adds to the coin balance (a negative amount subtracts); no range is checked.
+    /// Adds to the coin balance (a negative amount subtracts). The sum stops at the 32-bit limits instead of
+    /// wrapping round, so a rich player never turns poor by earning more.
     public static void AddCoins(IProgressStore store, int amount) =>
-        store.SetInt(TotalCoinsEarned, unchecked(store.GetInt(TotalCoinsEarned) + amount));
+        store.SetInt(TotalCoinsEarned, SaturatingAdd(store.GetInt(TotalCoinsEarned), amount));
+
+    /// <paramref name="a"/> + <paramref name="b"/>, held at int.MinValue and int.MaxValue.
+    public static int SaturatingAdd(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
 }

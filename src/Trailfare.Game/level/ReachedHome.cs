@@ -8,11 +8,11 @@ namespace Trailfare.Level;
 /// with play frozen; that panel's button completes the level. Keep its object hidden until the level may end.
 public sealed class ReachedHome : Behaviour
 {
-    private sealed class Shared { public bool HomeEntringCheck; }
+    private sealed class RunValues { public bool HomeEntringCheck; }
 
     public UIHandler? UIHandlerScript;
     /// Cleared whenever the vehicle enters a home point (shared by every home point of the run).
-    public bool HomeEntringCheck { get => ClassWide.Of<Shared>(Runtime).HomeEntringCheck; set => ClassWide.Of<Shared>(Runtime).HomeEntringCheck = value; }
+    public bool HomeEntringCheck { get => Runtime.GetOrAdd<RunValues>().HomeEntringCheck; set => Runtime.GetOrAdd<RunValues>().HomeEntringCheck = value; }
     /// The closing message.
     public string WhatYouWantToWrite = "";
     /// The end-of-level message panel.

@@ -1,5 +1,6 @@
 using Trailfare.Character;
 using Trailfare.Engine.Core;
+using Trailfare.Missions;
 using Trailfare.Platform;
 using Trailfare.Services;
 
@@ -30,6 +31,12 @@ public sealed class UIHandler : Behaviour
     public GameObject? GameCompleteDialogue;
     public GameObject? GameFailDialogue;
     public GameObject? GamePlayENDHelpDialogue;
+    /// The completion panel's text: it says whether this win opened a level.
+    public Engine.UI.Text? CompleteMessage;
+
+    public const string CompleteNextOpenText = "Fine driving! The next level is open and your coins are in the bank.";
+    public const string CompleteLastLevelText = "Fine driving! That was the last level: every road in the valley is yours.";
+    public const string CompleteReplayText = "Fine driving! Your coins are in the bank.";
     /// Copy of "LevelNo" taken by the last completion or next-level press.
     public int LevelNO;
     /// Copy of "UnLocked" taken at the same moments.
@@ -68,7 +75,8 @@ public sealed class UIHandler : Behaviour
     public void ResumeButtonPressed()
     {
         SetVehicleControl(true);
-        Time.TimeScale = 1f;
+        // A boarding under way goes on at its half speed, not at full speed.
+        Time.TimeScale = BoardingUnderWay() ? PickPassengers.BoardingTimeScale : 1f;
         PauseScreenDialogue?.SetActive(false);
         HelpDialogue?.SetActive(false);
     }
@@ -90,7 +98,10 @@ public sealed class UIHandler : Behaviour
         var store = Runtime.Store;
         LevelNO = store.GetInt(ProgressKeys.LevelNo);
         UnLockedLev = store.GetInt(ProgressKeys.UnLocked);
-        ProgressKeys.UnlockAfter(store, LevelNO, UnLockedLev);
+        bool opened = ProgressKeys.UnlockAfter(store, LevelNO, UnLockedLev);
+        if (CompleteMessage != null)
+            CompleteMessage.Value = LevelNO >= ProgressKeys.LevelCount - 1 ? CompleteLastLevelText
+                : opened ? CompleteNextOpenText : CompleteReplayText;
         GameCompleteDialogue?.SetActive(true);
     }
 
@@ -139,14 +150,25 @@ public sealed class UIHandler : Behaviour
                 {
                     Time.TimeScale = 1f;
                     Runtime.Scenes.Load(LevelSelectionSceneName);
+                    return;
                 }
             }
         }
-        if (store.GetInt(ProgressKeys.LevelNo) <= ProgressKeys.LevelCount - 1)
-        {
-            Time.TimeScale = 1f;
-            Runtime.Scenes.Load(GamePlaySceneName);
-        }
+        Time.TimeScale = 1f;
+        // With no level left to play (another copy of the game may have stored the end), the press still leads
+        // somewhere: the level selection.
+        Runtime.Scenes.Load(store.GetInt(ProgressKeys.LevelNo) <= ProgressKeys.LevelCount - 1 ? GamePlaySceneName : LevelSelectionSceneName);
+    }
+
+    private readonly List<PickPassengers> stations = new();
+
+    private bool BoardingUnderWay()
+    {
+        Runtime.FindObjectsOfType(stations);
+        bool any = false;
+        foreach (var s in stations) any |= s.IsBoarding;
+        stations.Clear();
+        return any;
     }
 
     /// The player's vehicle controller: the first one the scene holds, looked up at each use.

@@ -9,7 +9,7 @@ public sealed class PrivacyPolicy : Behaviour
     public GameObject? Game;
 
     /// The policy document's address (configured).
-    public string PrivacyPolicyUrl => GameConfig.Of(Runtime).PrivacyPolicyUrl;
+    public string PrivacyPolicyUrl => Runtime.GetOrAdd<GameConfig>().PrivacyPolicyUrl;
 
     protected override void Start()
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Trailfare.Engine.Core;
+using Trailfare.Level;
 
 namespace Trailfare.Menus;
 
@@ -20,9 +21,7 @@ public sealed class SelectionUI : Behaviour
     {
         var store = Runtime.Store;
         LevelNO = store.GetInt("LevelNo");
-        UnLockedLev = store.GetInt("UnLocked");
-        int read = UnLockedLev;
-        if (read == 0) store.SetInt("UnLocked", 1);
+        int read = ProgressKeys.RepairUnlocked(store);
         Log.Info("Level No is &&&&& " + LevelNO.ToString(CultureInfo.InvariantCulture));
         Log.Info("Unlocked Lev no is &&&&& " + read.ToString(CultureInfo.InvariantCulture));
         UnLockedLev = store.GetInt("UnLocked");

@@ -2,6 +2,7 @@ using System.Globalization;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Input;
 using Trailfare.Engine.UI;
+using Trailfare.Level;
 
 namespace Trailfare.Menus;
 
@@ -23,7 +24,7 @@ public sealed class TaxSelectionUI : Behaviour
     protected override void Start()
     {
         isAd = false;
-        ShowBalance(Runtime.Store.GetInt("TotalCoinsEarned"));
+        ShowBalance(Runtime.Store.GetInt(ProgressKeys.TotalCoinsEarned));
         Log.Info("Length Of Array is " + Taxies.Count.ToString(CultureInfo.InvariantCulture));
         LoadingScreen?.SetActive(false);
         if (Taxies.Count > 0) Taxies[0].SetActive(true);
@@ -98,11 +99,9 @@ public sealed class TaxSelectionUI : Behaviour
     public void VechiclePurchasedButonOnClick(int amount)
     {
         var store = Runtime.Store;
-        int balance = store.GetInt("TotalCoinsEarned");
-        if (balance < amount) return;
-        balance -= amount;
-        store.SetInt("TotalCoinsEarned", balance);
-        ShowBalance(balance);
+        if (store.GetInt(ProgressKeys.TotalCoinsEarned) < amount) return;
+        ProgressKeys.AddCoins(store, unchecked(-amount));
+        ShowBalance(store.GetInt(ProgressKeys.TotalCoinsEarned));
         SettingUnlockKeysOfCars(CurrentlyActiveCarN0);
     }
 

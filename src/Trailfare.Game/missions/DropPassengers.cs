@@ -2,6 +2,7 @@ using System.Globalization;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Physics;
 using Trailfare.Engine.UI;
+using Trailfare.Level;
 using Trailfare.Platform;
 using Trailfare.Wallet;
 
@@ -33,7 +34,7 @@ public sealed class DropPassengers : Behaviour
         Invoke(SetComponent, 3f);
     }
 
-    public void SetComponent() => CarControlScript = Runtime.FindWithTag("Player")?.GetComponent<VehicleController>();
+    public void SetComponent() => CarControlScript = Runtime.FindWithTag(PlayerMarks.PlayerTag)?.GetComponent<VehicleController>();
 
     protected override void OnTriggerStay(Collider other) => ContactStep(other.GameObject);
 
@@ -42,7 +43,7 @@ public sealed class DropPassengers : Behaviour
     internal void ContactStep(GameObject other)
     {
         Log.Info(stopBar.ContactLine(other));
-        if (other.Tag != "PlayerCollider") return;
+        if (other.Tag != PlayerMarks.PlayerColliderTag) return;
         var bar = DropPassengerSlider;
         if (bar == null) return;
         if (StationStopBar.Fill(bar, IsReached))
@@ -56,7 +57,7 @@ public sealed class DropPassengers : Behaviour
 
     internal void LeaveStep(GameObject other)
     {
-        if (other.Tag != "PlayerCollider") return;
+        if (other.Tag != PlayerMarks.PlayerColliderTag) return;
         IsReached = false;
         StationStopBar.Empty(DropPassengerSlider);
     }
@@ -68,6 +69,7 @@ public sealed class DropPassengers : Behaviour
         PassengerCamera?.SetActive(true);
         DropPassengerSlider?.GameObject.SetActive(true);
         CarControlScript.UseTouchInput = false;
+        CarControlScript.HeldByStation = true;
         foreach (var walker in SplineMoveScripts)
             if (walker != null) walker.Enabled = true;
         Invoke(FinishingThings, 8f);
@@ -81,11 +83,14 @@ public sealed class DropPassengers : Behaviour
         DropPassengerSlider?.GameObject.SetActive(false);
         if (DamageCarScript != null && DamageCarScript.IsAlive)
             DamageCarScript.EnablePlayerHelp(RewardText + EarnedMoney.ToString(CultureInfo.InvariantCulture));
-        var store = Runtime.Store;
-        store.SetInt("TotalCoinsEarned", store.GetInt("TotalCoinsEarned") + EarnedMoney);
+        ProgressKeys.AddCoins(Runtime.Store, EarnedMoney);
         NextMission?.SetActive(true);
         Time.TimeScale = 1f;
-        if (CarControlScript != null) CarControlScript.UseTouchInput = true;
+        if (CarControlScript != null)
+        {
+            CarControlScript.UseTouchInput = true;
+            CarControlScript.HeldByStation = false;
+        }
         if (DropPassengerSlider != null) DropPassengerSlider.Value = 0f;
         IsReached = false;
         Destroy(GameObject);

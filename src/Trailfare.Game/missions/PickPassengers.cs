@@ -3,6 +3,7 @@ using Trailfare.Engine.Core;
 using Trailfare.Engine.Physics;
 using Trailfare.Engine.UI;
 using Trailfare.Platform;
+using Trailfare.Level;
 
 namespace Trailfare.Missions;
 
@@ -35,7 +36,7 @@ public sealed class PickPassengers : Behaviour
 
     public void SetComponent()
     {
-        CarControlScript = Runtime.FindWithTag("Player")?.GetComponent<VehicleController>();
+        CarControlScript = Runtime.FindWithTag(PlayerMarks.PlayerTag)?.GetComponent<VehicleController>();
         DropStation?.SetActive(false);
     }
 
@@ -47,7 +48,7 @@ public sealed class PickPassengers : Behaviour
     internal void ContactStep(GameObject other)
     {
         Log.Info(stopBar.ContactLine(other));
-        if (other.Tag != "PlayerCollider") return;
+        if (other.Tag != PlayerMarks.PlayerColliderTag) return;
         if (finished) return;
         var bar = PikPassengerSlider;
         if (bar == null) return;
@@ -62,10 +63,16 @@ public sealed class PickPassengers : Behaviour
 
     internal void LeaveStep(GameObject other)
     {
-        if (other.Tag != "PlayerCollider") return;
+        if (other.Tag != PlayerMarks.PlayerColliderTag) return;
         IsReached = false;
         StationStopBar.Empty(PikPassengerSlider);
     }
+
+    /// The passengers are boarding: the stop has begun and the station has not finished yet.
+    public bool IsBoarding => boarding && !finished;
+
+    /// The time scale play resumes at after a pause or a dialogue: half speed while a boarding is under way.
+    public const float BoardingTimeScale = 0.5f;
 
     public void StopAtStation()
     {
@@ -73,9 +80,10 @@ public sealed class PickPassengers : Behaviour
         PassengerCamera?.SetActive(true);
         PikPassengerSlider?.GameObject.SetActive(false);
         CarControlScript.UseTouchInput = false;
+        CarControlScript.HeldByStation = true;
         // Half speed when the boarding begins, not again on every later step: a pause or a dialogue opened
         // during the boarding keeps play frozen.
-        if (!boarding) Time.TimeScale = 0.5f;
+        if (!boarding) Time.TimeScale = BoardingTimeScale;
         boarding = true;
         foreach (var walker in SplineMoveScripts)
             if (walker != null) walker.Enabled = true;
@@ -111,7 +119,11 @@ public sealed class PickPassengers : Behaviour
         if (PassengerSittingObject != null) Destroy(PassengerSittingObject);
         Time.TimeScale = 1f;
         DropStation?.SetActive(true);
-        if (CarControlScript != null) CarControlScript.UseTouchInput = true;
+        if (CarControlScript != null)
+        {
+            CarControlScript.UseTouchInput = true;
+            CarControlScript.HeldByStation = false;
+        }
         Destroy(GameObject, 2f);
     }
 }

@@ -1,6 +1,7 @@
 using Trailfare.Driving;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Input;
+using Trailfare.Level;
 
 namespace Trailfare.Platform;
 
@@ -66,7 +67,7 @@ public sealed class CameraSwitcher : Behaviour
         Transform.SetPositionAndRotation(marker.Position, marker.Rotation);
     }
 
-    private GameObject? CurrentVehicle() => Vehicle is { IsAlive: true } ? Vehicle : Runtime.FindWithTag("Player");
+    private GameObject? CurrentVehicle() => Vehicle is { IsAlive: true } ? Vehicle : Runtime.FindWithTag(PlayerMarks.PlayerTag);
 
     private Transform? Marker(CameraView view)
     {

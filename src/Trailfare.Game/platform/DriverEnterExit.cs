@@ -2,6 +2,7 @@ using System.Numerics;
 using Trailfare.Driving;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Physics;
+using Trailfare.Level;
 
 namespace Trailfare.Platform;
 
@@ -39,8 +40,8 @@ public sealed class DriverEnterExit : Behaviour
 
     protected override void Start()
     {
-        Chase ??= Runtime.FindWithTag("MainCamera")?.GetComponent<ChaseCamera>();
-        FootCamera ??= Runtime.FindWithTag("MainCamera")?.GetComponent<ThirdPersonCamera>();
+        Chase ??= Runtime.FindWithTag(PlayerMarks.MainCameraTag)?.GetComponent<ChaseCamera>();
+        FootCamera ??= Runtime.FindWithTag(PlayerMarks.MainCameraTag)?.GetComponent<ThirdPersonCamera>();
         if (FootCamera != null) FootCamera.Enabled = false;
         OnFootControls?.SetActive(false);
     }

@@ -36,9 +36,6 @@ public sealed class Minimap : Behaviour
 
     public RenderTexture? Texture { get; private set; }
 
-    /// Follows this transform from now on.
-    public void SetTarget(Transform? target) => Target = target;
-
     protected override void Start()
     {
         if (MapCamera == null) return;

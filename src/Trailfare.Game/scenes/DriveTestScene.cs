@@ -10,6 +10,7 @@ using Trailfare.Engine.Physics;
 using Trailfare.Engine.Rendering;
 using Trailfare.Engine.UI;
 using Trailfare.Platform;
+using Trailfare.Level;
 
 namespace Trailfare.Scenes;
 
@@ -29,8 +30,8 @@ public static class DriveTestScene
 
     public static void Register(Runtime runtime)
     {
-        runtime.Scenes.Add(Name, rt => Build(rt, scripted: false));
-        runtime.Scenes.Add(DemoName, rt => Build(rt, scripted: true));
+        runtime.Scenes.AddUnlisted(Name, rt => Build(rt, scripted: false));
+        runtime.Scenes.AddUnlisted(DemoName, rt => Build(rt, scripted: true));
     }
 
     /// The ground the tests and the benchmark drive on as well.
@@ -62,7 +63,7 @@ public static class DriveTestScene
         }
 
         var cameraObject = runtime.Create("Main Camera");
-        cameraObject.Tag = "MainCamera";
+        cameraObject.Tag = PlayerMarks.MainCameraTag;
         cameraObject.Transform.Position = new Vector3(-14, 5, -40);
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 60f;

@@ -44,7 +44,7 @@ public static class GamePlayScene
         sun.AddComponent<Light>().Intensity = 1.1f;
 
         var cameraObject = rt.Create("Main Camera");
-        cameraObject.Tag = "MainCamera";
+        cameraObject.Tag = PlayerMarks.MainCameraTag;
         cameraObject.Transform.Position = new Vector3(0, 6, -12);
         var camera = cameraObject.AddComponent<Camera>();
         camera.FarClip = 1200f;

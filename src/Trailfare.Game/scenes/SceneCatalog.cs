@@ -13,7 +13,5 @@ public static class SceneCatalog
         runtime.Scenes.Add(CarSelectionScene.Name, CarSelectionScene.Build);
         runtime.Scenes.Add(LevelSelectionScene.Name, LevelSelectionScene.Build);
         runtime.Scenes.Add(GamePlayScene.Name, GamePlayScene.Build);
-        // Development scenes, after the game's own.
-        DriveTestScene.Register(runtime);
     }
 }

@@ -5,20 +5,21 @@ using Trailfare.Engine.Core;
 using Trailfare.Engine.Input;
 using Trailfare.Engine.Rendering;
 using Trailfare.Engine.UI;
+using Trailfare.Level;
 
 namespace Trailfare.Scenes;
 
 /// A lit 3D showcase of what the renderer does: terrain, a road, lit props (many instanced, a batched block),
 /// a spinning ring, transparent glass and water, a gradient sky, a map camera drawing into a texture shown on the UI, an image
-/// pass that tints the picture, and a looping engine hum. The default scene until the game's own exist.
+/// pass that tints the picture, and a looping engine hum. A development scene (with the UI demo), reached with --scene.
 public static class ShowcaseScene
 {
     public const string Name = "Showcase";
 
     public static void Register(Runtime runtime)
     {
-        if (!runtime.Scenes.Contains(Name)) runtime.Scenes.Add(Name, Build);
-        if (!runtime.Scenes.Contains(UiDemoScene.Name)) runtime.Scenes.Add(UiDemoScene.Name, UiDemoScene.Build);
+        runtime.Scenes.AddUnlisted(Name, Build);
+        runtime.Scenes.AddUnlisted(UiDemoScene.Name, UiDemoScene.Build);
     }
 
     private static float RoadX(float z) => 14f * MathF.Sin(z / 26f);
@@ -162,7 +163,7 @@ public static class ShowcaseScene
 
         // The main camera orbits slowly; a small map camera looks down from above in the corner.
         var cam = rt.Create("Main Camera");
-        cam.Tag = "MainCamera";
+        cam.Tag = PlayerMarks.MainCameraTag;
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 55f;
         camera.FarClip = 600f;
@@ -277,7 +278,7 @@ public static class ShowcaseScene
             material ??= new Material(TintShader) { Name = "tint" };
             material.SetVector("_Tint", new Vector4(1.04f, 1.0f, 0.94f, 1f));
             material.SetFloat("_Vignette", 0.35f);
-            Graphics.Of(Runtime).Blit(source, destination, material);
+            Runtime.Graphics.Blit(source, destination, material);
         }
 
         private static readonly Shader TintShader = new("tint", """

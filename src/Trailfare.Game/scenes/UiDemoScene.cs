@@ -140,7 +140,7 @@ public sealed class UiDemoDevBox : Behaviour
 {
     protected override void OnGUI()
     {
-        var gui = Gui.For(Runtime);
+        var gui = Runtime.Gui;
         gui.BeginArea(new Rect(0, 96, gui.ScreenWidth, 40));
         gui.BeginHorizontal();
         gui.FlexibleSpace();

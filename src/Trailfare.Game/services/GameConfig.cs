@@ -19,28 +19,49 @@ public sealed class GameConfig
     public const string PrivacyKey = "privacyPolicy", FacebookKey = "facebook", SecondSocialKey = "googleplay",
         TwitterKey = "twitter", RateUsKey = "rateus", MoreGamesKey = "morefun";
 
-    /// The configuration of a runtime (defaults when none was loaded).
-    public static GameConfig Of(Runtime runtime)
-    {
-        var c = runtime.GetService<GameConfig>();
-        if (c == null) { c = new GameConfig(); runtime.SetService(c); }
-        return c;
-    }
-
     /// Reads <paramref name="path"/> (null: defaults). Problems are logged as warnings, never thrown.
     public static GameConfig Load(string? path, Log log)
     {
         var c = new GameConfig();
         if (string.IsNullOrEmpty(path)) return c;
-        string json;
-        try { json = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"Config file {path} could not be read ({e.Message}); using the default addresses.");
-            return c;
-        }
+        string? json = ReadConfigText(path, log);
+        if (json == null) return c;
         c.Apply(json, log, path);
         return c;
+    }
+
+    /// The most a config file may hold; anything larger is refused whole.
+    public const int MaxFileBytes = 1024 * 1024;
+
+    /// The text of a config file, or null (with one warning) when it is not a readable regular file of at most
+    /// <see cref="MaxFileBytes"/>. Devices, pipes and the like report a length of 0 and are never opened, so
+    /// neither an endless device nor a pipe with no writer can hold up the start.
+    private static string? ReadConfigText(string path, Log log)
+    {
+        try
+        {
+            var file = new FileInfo(path);
+            if (!file.Exists || file.Length == 0 || file.Length > MaxFileBytes)
+            {
+                log.Warning($"Config file {path} is missing, empty, not a regular file or larger than {MaxFileBytes} bytes; using the default addresses.");
+                return null;
+            }
+            using var stream = file.OpenRead();
+            var buffer = new byte[MaxFileBytes + 1];
+            int length = 0, n;
+            while (length < buffer.Length && (n = stream.Read(buffer, length, buffer.Length - length)) > 0) length += n;
+            if (length > MaxFileBytes)
+            {
+                log.Warning($"Config file {path} is larger than {MaxFileBytes} bytes; using the default addresses.");
+                return null;
+            }
+            return System.Text.Encoding.UTF8.GetString(buffer, 0, length);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            log.Warning($"Config file {path} could not be read ({e.Message}); using the default addresses.");
+            return null;
+        }
     }
 
     /// Takes the addresses from a JSON text.
@@ -71,8 +92,8 @@ public sealed class GameConfig
     private static string Take(JsonElement root, string key, string fallback, Log log, string source)
     {
         if (!root.TryGetProperty(key, out var v)) return fallback;
-        if (v.ValueKind == JsonValueKind.String && IsWebAddress(v.GetString()))
-            return v.GetString()!;
+        if (v.ValueKind == JsonValueKind.String && AppServices.Normalise(v.GetString()) is { } address)
+            return address;
         log.Warning($"{source}: \"{key}\" is not an http or https address; keeping {fallback}.");
         return fallback;
     }

@@ -40,7 +40,7 @@ public sealed class DamageCar : Behaviour
         EnablePlayerHelp(CarDamgeHelp);
     }
 
-    public void Minus_Money(int amount) => ProgressKeys.AddCoins(Runtime.Store, unchecked(-amount));
+    public void Minus_Money(int amount) => ProgressKeys.AddCoins(Runtime.Store, amount == int.MinValue ? int.MaxValue : -amount);
 
     public void Add_Money(int amount) => ProgressKeys.AddCoins(Runtime.Store, amount);
 

@@ -31,7 +31,7 @@ public class AudioTests
         var (t, listener, source) = Scene(loop: true);
         using (t)
         {
-            var audio = AudioSystem.Of(t.Runtime);
+            var audio = t.Runtime.Audio;
             source.Play();
             Assert.True(audio.AnythingAudible);
             Assert.Equal(0.8f, audio.VolumeOf(source));
@@ -57,7 +57,7 @@ public class AudioTests
         t.Load("S", rt => { s = rt.Create("x").AddComponent<AudioSource>(); s.Clip = Clip(1); s.PlayOnAwake = true; });
         t.Step();
         Assert.True(s!.IsPlaying);
-        Assert.False(AudioSystem.Of(t.Runtime).AnythingAudible);
+        Assert.False(t.Runtime.Audio.AnythingAudible);
     }
 
     [Fact]
@@ -128,9 +128,9 @@ public class AudioTests
             s.Spatial = true;
             s.Play();
             s.Transform.Position = listener.Transform.Position + new System.Numerics.Vector3(60, 0, 0);
-            float far = AudioSystem.Of(t.Runtime).VolumeOf(s);
+            float far = t.Runtime.Audio.VolumeOf(s);
             s.Transform.Position = listener.Transform.Position;
-            Assert.True(far > 0f && far < AudioSystem.Of(t.Runtime).VolumeOf(s));
+            Assert.True(far > 0f && far < t.Runtime.Audio.VolumeOf(s));
         }
     }
 }

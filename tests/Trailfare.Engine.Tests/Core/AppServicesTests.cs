@@ -24,6 +24,19 @@ public class AppServicesTests
         Assert.Equal(opened ? 0 : 1, t.Lines.Count(l => l.Level == LogLevel.Warning));
     }
 
+    [Theory]
+    [InlineData("  https://example.org/x", "https://example.org/x")]
+    [InlineData("https://example.org/a b\"c'd`e$(f)", "https://example.org/a%20b%22c'd%60e$(f)")]
+    [InlineData("HTTPS://Example.ORG", "https://example.org/")]
+    public void The_opener_gets_the_normalised_address_not_the_raw_text(string url, string handed)
+    {
+        using var t = new TestHost();
+        var launched = new List<string>();
+        t.Runtime.App.UrlLauncher = launched.Add;
+        Assert.True(t.Runtime.App.OpenUrl(url));
+        Assert.Equal([handed], launched);
+    }
+
     [Fact]
     public void The_version_text_is_major_dot_minor()
     {
@@ -57,7 +70,7 @@ public class AppServicesTests
                 log.Error("broken");
             }
             Assert.Equal(new[] { (LogLevel.Info, "Level No is &&&&& 3"), (LogLevel.Warning, "careful"), (LogLevel.Error, "broken") }, seen);
-            var lines = File.ReadAllLines(Path.Combine(dir.FullName, "player.log"));
+            var lines = File.ReadAllLines(Path.Combine(dir.FullName, "player.log")).Select(App.LogFileTests.WithoutTime);
             Assert.Equal(new[] { "Level No is &&&&& 3", "Warning: careful", "Error: broken" }, lines);
         }
         finally { dir.Delete(recursive: true); }

@@ -24,6 +24,22 @@ public class SceneTests
     }
 
     [Fact]
+    public void An_unlisted_scene_loads_by_name_only_and_has_no_build_position()
+    {
+        using var t = TwoScenes();
+        t.Runtime.Scenes.AddUnlisted("Workbench", rt => rt.Create("bench thing"));
+        Assert.Equal(["Splash", "MainMenuScene"], t.Runtime.Scenes.BuildList.Select(d => d.Name));
+        Assert.True(t.Runtime.Scenes.Contains("Workbench"));
+        Assert.Throws<ArgumentException>(() => t.Runtime.Scenes.Add("Workbench", _ => { }));
+
+        t.Runtime.Scenes.Load("Workbench");
+        t.Step();
+        Assert.Equal(("Workbench", -1), (t.Runtime.Scenes.ActiveScene.Name, t.Runtime.Scenes.ActiveScene.BuildIndex));
+        Assert.NotNull(t.Runtime.Find("bench thing"));
+        Assert.Equal(["Splash", "MainMenuScene", "Workbench"], t.Runtime.Scenes.AllNames);
+    }
+
+    [Fact]
     public void A_scene_loads_by_name_or_by_build_position_at_the_end_of_the_frame()
     {
         using var t = TwoScenes();

@@ -40,7 +40,14 @@ public sealed class HttpFetcherTests : IDisposable
                   await s.WriteAsync(TinyHttpServer.Head(200, "text/plain", null), stop);
                   for (int i = 0; i < 50; i++) await s.WriteAsync(new byte[100], stop);
               })
-              .On("/exactly-at-limit", 200, new byte[1000]);
+              .On("/exactly-at-limit", 200, new byte[1000])
+              .On("/to-hello", Redirect(302, "/hello"))
+              .On("/to-ftp", Redirect(301, "ftp://127.0.0.1:21/file"))
+              .On("/to-file", Redirect(302, "file:///etc/passwd"))
+              .On("/loop-a", Redirect(302, "/loop-b"))
+              .On("/loop-b", Redirect(307, "/loop-a"));
+        for (int i = 0; i < 8; i++) server.On($"/hop{i}", Redirect(302, $"/hop{i + 1}"));
+        server.On("/hop8", 200, "far away");
         web.MaxTextBytes = 1000;
         web.MaxPictureBytes = 1000;
         t.Load("Empty", _ => { });
@@ -52,6 +59,14 @@ public sealed class HttpFetcherTests : IDisposable
         web.Dispose();
         server.Dispose();
     }
+
+    /// An answer that sends the client to <paramref name="location"/> (relative to this server when it starts with /).
+    private TinyHttpServer.Answer Redirect(int status, string location) => async (s, stop) =>
+    {
+        string target = location.StartsWith('/') ? server.Url(location) : location;
+        byte[] head = Encoding.ASCII.GetBytes($"HTTP/1.1 {status} Moved\r\nLocation: {target}\r\nContent-Length: 0\r\nConnection: close\r\n\r\n");
+        await s.WriteAsync(head, stop);
+    };
 
     /// Steps frames until the operation is done, giving the worker threads real time to answer.
     private int StepUntilDone(WebRequestOperation op)
@@ -214,6 +229,29 @@ public sealed class HttpFetcherTests : IDisposable
         Assert.Equal(0, server.Requests);
     }
 
+    [Theory]
+    [InlineData("/to-hello", null)]
+    [InlineData("/hop3", null)]
+    [InlineData("/to-ftp", "only http and https addresses are followed")]
+    [InlineData("/to-file", "only http and https addresses are followed")]
+    [InlineData("/loop-a", "redirect loop")]
+    [InlineData("/hop0", "more than 5 redirects")]
+    public void Redirects_are_followed_only_to_http_and_https_and_only_a_few_hops(string path, string? error)
+    {
+        var op = web.GetText(server.Url(path));
+        StepUntilDone(op);
+        if (error == null)
+        {
+            Assert.False(op.IsNetworkError, op.Error);
+            Assert.Equal(200, op.StatusCode);
+        }
+        else
+        {
+            Assert.True(op.IsNetworkError);
+            Assert.Contains(error, op.Error);
+        }
+    }
+
     [Fact]
     public void A_refused_connection_is_a_network_error()
     {
@@ -292,11 +330,32 @@ public sealed class HttpFetcherTests : IDisposable
         Assert.True(op.IsNetworkError);
     }
 
+    private sealed class RecordingHandler : HttpMessageHandler
+    {
+        public string? UserAgent;
+        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancel)
+        {
+            UserAgent = request.Headers.UserAgent.ToString();
+            return Task.FromResult(new HttpResponseMessage(HttpStatusCode.OK) { Content = new StringContent("ok") });
+        }
+    }
+
+    [Theory]
+    [InlineData("SomeApp", "SomeApp")]
+    [InlineData("", "")]
+    public void Requests_name_the_app_that_made_the_fetcher(string appName, string expected)
+    {
+        var handler = new RecordingHandler();
+        using var named = new HttpFetcher(handler, appName);
+        StepUntilDone(named.GetText("http://example.test/"));
+        Assert.Equal(expected, handler.UserAgent);
+    }
+
     [Fact]
     public void A_runtime_shares_one_fetcher()
     {
-        var first = HttpFetcher.Of(t.Runtime);
-        Assert.Same(first, HttpFetcher.Of(t.Runtime));
+        var first = t.Runtime.Web;
+        Assert.Same(first, t.Runtime.Web);
         first.Dispose();
     }
 }

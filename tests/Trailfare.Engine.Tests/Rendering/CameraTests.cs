@@ -21,7 +21,7 @@ public class CameraTests
             var h = rt.Create("hidden"); hidden = h.AddComponent<Camera>(); h.SetActive(false);
         });
         t.Step();
-        Assert.Equal(new[] { b!, a!, c! }, RenderWorld.Of(t.Runtime).ActiveCamerasInOrder());
+        Assert.Equal(new[] { b!, a!, c! }, t.Runtime.RenderWorld.ActiveCamerasInOrder());
     }
 
     [Theory]

@@ -27,11 +27,4 @@ public class DisplayProbeTests
         var env = new Dictionary<string, string> { ["WAYLAND_DISPLAY"] = "wayland-987654", ["XDG_RUNTIME_DIR"] = Path.GetTempPath() };
         Assert.False(DisplayProbe.HasDisplay(n => env.GetValueOrDefault(n)));
     }
-
-    [Fact]
-    public void The_message_says_what_to_do()
-    {
-        Assert.Contains("--headless", DisplayProbe.NoDisplayMessage);
-        Assert.Contains("xvfb-run", DisplayProbe.NoDisplayMessage);
-    }
 }

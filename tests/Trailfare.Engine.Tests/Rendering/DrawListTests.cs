@@ -49,7 +49,7 @@ public class DrawListTests
         using (t)
         {
             var list = new DrawList();
-            list.Build(RenderWorld.Of(t.Runtime), cam, 16f / 9f);
+            list.Build(t.Runtime.RenderWorld, cam, 16f / 9f);
             Assert.Equal(new[] { "wall" }, Names(list.Opaque));
             Assert.Equal(new[] { "far glass", "near glass", "mid glass on top" }, Names(list.Transparent));
         }
@@ -76,7 +76,7 @@ public class DrawListTests
         {
             cam.CullingMask = ~(1 << 5);
             var list = new DrawList();
-            list.Build(RenderWorld.Of(t.Runtime), cam, 16f / 9f);
+            list.Build(t.Runtime.RenderWorld, cam, 16f / 9f);
             Assert.Equal(new[] { "shown" }, Names(list.Opaque));
         }
     }
@@ -93,7 +93,7 @@ public class DrawListTests
         using (t)
         {
             var list = new DrawList();
-            list.Build(RenderWorld.Of(t.Runtime), cam, 16f / 9f);
+            list.Build(t.Runtime.RenderWorld, cam, 16f / 9f);
             var names = Names(list.Opaque);
             Assert.Equal(6, names.Length);
             Assert.True(names.Take(3).Distinct().Count() == 1 && names.Skip(3).Distinct().Count() == 1);
@@ -114,7 +114,7 @@ public class DrawListTests
         using (t)
         {
             var list = new DrawList();
-            list.Build(RenderWorld.Of(t.Runtime), cam, 16f / 9f);
+            list.Build(t.Runtime.RenderWorld, cam, 16f / 9f);
             var names = Names(list.Opaque);
             Assert.Equal(new[] { "near piece", "mid piece", "far piece" }, names.Where(n => n != "post").ToArray());
             int first = Array.IndexOf(names, "post");

@@ -37,7 +37,7 @@ public class GraphicsTests
         public readonly List<(int W, int H)> Seen = new();
         protected internal override void OnRenderImage(RenderTexture source, RenderTexture destination)
         {
-            var g = Graphics.Of(Runtime);
+            var g = Runtime.Graphics;
             var small = g.GetTemporary(source.Width / 4, source.Height / 4);
             Seen.Add((small.Width, small.Height));
             g.Blit(source, small);
@@ -60,7 +60,7 @@ public class GraphicsTests
         // Headless there is no device: a pass can still be called and its copies are counted.
         pass!.OnRenderImageForTest(source, new RenderTexture(642, 361));
         Assert.Equal((160, 90), pass!.Seen.Single());
-        Assert.Equal(2, Graphics.Of(host.Runtime).BlitCount);
+        Assert.Equal(2, host.Runtime.Graphics.BlitCount);
     }
 }
 

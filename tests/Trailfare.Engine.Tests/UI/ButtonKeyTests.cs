@@ -59,7 +59,7 @@ public class ButtonKeyTests
     public void Escape_and_the_gamepad_B_are_the_back_key()
     {
         using var ui = new UiFixture().Build(_ => { });
-        var system = UiSystem.Of(ui.Runtime);
+        var system = ui.Runtime.UI;
         var seen = new List<bool>();
         ui.Runtime.Create("Probe").AddComponent<BackProbe>().Seen = seen;
         ui.Step();
@@ -89,6 +89,6 @@ public class ButtonKeyTests
     private sealed class BackProbe : Engine.Core.Behaviour
     {
         public List<bool> Seen = null!;
-        protected internal override void Update() => Seen.Add(UiSystem.Of(Runtime).BackPressed);
+        protected internal override void Update() => Seen.Add(Runtime.UI.BackPressed);
     }
 }

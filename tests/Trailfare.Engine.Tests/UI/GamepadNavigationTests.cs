@@ -28,13 +28,13 @@ public class GamepadNavigationTests
         var n = new UiFixture.Counts(grid[3]);
 
         ui.Pad(GamepadButton.DpadRight);
-        Assert.Same(grid[0], UiSystem.Of(ui.Runtime).Focused);   // the first press shows the focus at the top left
+        Assert.Same(grid[0], ui.Runtime.UI.Focused);   // the first press shows the focus at the top left
         ui.Pad(GamepadButton.DpadRight);
-        Assert.Same(grid[1], UiSystem.Of(ui.Runtime).Focused);
+        Assert.Same(grid[1], ui.Runtime.UI.Focused);
         ui.Pad(GamepadButton.DpadRight);                           // nothing further right: it stays
-        Assert.Same(grid[1], UiSystem.Of(ui.Runtime).Focused);
+        Assert.Same(grid[1], ui.Runtime.UI.Focused);
         ui.Pad(GamepadButton.DpadDown);
-        Assert.Same(grid[3], UiSystem.Of(ui.Runtime).Focused);
+        Assert.Same(grid[3], ui.Runtime.UI.Focused);
         Assert.True(grid[3].HasFocus);
 
         ui.Input.SetGamepadButton(GamepadButton.A, true);
@@ -55,29 +55,34 @@ public class GamepadNavigationTests
         ui.Step();
 
         ui.Pad(GamepadButton.DpadDown);
-        Assert.Same(grid[2], UiSystem.Of(ui.Runtime).Focused);    // B0 is covered, B1 is hidden
+        Assert.Same(grid[2], ui.Runtime.UI.Focused);    // B0 is covered, B1 is hidden
         ui.Pad(GamepadButton.DpadUp);
-        Assert.Same(grid[2], UiSystem.Of(ui.Runtime).Focused);
+        Assert.Same(grid[2], ui.Runtime.UI.Focused);
         shade.GameObject.SetActive(false);
         ui.Step();
         ui.Pad(GamepadButton.DpadUp);
-        Assert.Same(grid[0], UiSystem.Of(ui.Runtime).Focused);
+        Assert.Same(grid[0], ui.Runtime.UI.Focused);
     }
 
     [Fact]
-    public void Without_a_pad_there_is_no_focus_and_a_mouse_press_clears_it()
+    public void A_mouse_press_moves_the_focus_to_the_pressed_button_and_unplugging_the_pad_lets_go_of_its_hold()
     {
         var (ui, grid) = Grid();
         using var _ = ui;
         ui.Pad(GamepadButton.A);
-        Assert.Same(grid[0], UiSystem.Of(ui.Runtime).Focused);
-        ui.Click(new Vector2(10, 10));
-        Assert.Null(UiSystem.Of(ui.Runtime).Focused);
-        ui.Pad(GamepadButton.A);
+        Assert.Same(grid[0], ui.Runtime.UI.Focused);
+        ui.Click(new Vector2(790, 460));                        // B3's centre
+        Assert.Same(grid[3], ui.Runtime.UI.Focused);
+        Assert.False(grid[0].HasFocus);
+        ui.Click(new Vector2(10, 10));                          // nothing there: the focus stays
+        Assert.Same(grid[3], ui.Runtime.UI.Focused);
+
+        ui.Input.SetGamepadButton(GamepadButton.A, true);
+        ui.Step();
+        Assert.True(grid[3].IsPressed);
         ui.Input.SetGamepadConnected(false);
         ui.Step();
-        Assert.Null(UiSystem.Of(ui.Runtime).Focused);
-        Assert.False(grid[0].HasFocus);
+        Assert.False(grid[3].IsPressed);
     }
 
     [Fact]
@@ -99,7 +104,7 @@ public class GamepadNavigationTests
         ui.Input.SetGamepadConnected(true);
         ui.Pad(GamepadButton.A);                 // focus shows on the first tile
         for (int i = 0; i < 4; i++) ui.Pad(GamepadButton.DpadRight);
-        Assert.Same(tiles[4], UiSystem.Of(ui.Runtime).Focused);
+        Assert.Same(tiles[4], ui.Runtime.UI.Focused);
         ui.Step(60);
         var r = tiles[4].GetComponent<UiRect>()!.CanvasRect;
         Assert.InRange(r.XMax, 340f, 940f);      // tile 4 (at 810..990 before) is now inside the view

@@ -19,7 +19,7 @@ public class GuiTests
     private sealed class Drawer : Behaviour
     {
         public Action<Gui> Draw = _ => { };
-        protected internal override void OnGUI() => Draw(Gui.For(Runtime));
+        protected internal override void OnGUI() => Draw(Runtime.Gui);
     }
 
     private static (TestHost host, RecordingPainter painter, Drawer drawer) Setup(int w = 800, int h = 600)
@@ -27,7 +27,7 @@ public class GuiTests
         var host = new TestHost();
         host.Runtime.Input.SetScreenSize(w, h);
         var painter = new RecordingPainter();
-        Gui.For(host.Runtime).Painter = painter;
+        host.Runtime.Gui.Painter = painter;
         Drawer d = null!;
         host.Load("Gui", rt => d = rt.Create("Tools").AddComponent<Drawer>());
         return (host, painter, d);
@@ -163,7 +163,7 @@ public class GuiTests
     public void Headless_measure_gives_layout_a_size_without_drawing()
     {
         using var host = new TestHost();
-        var gui = Gui.For(host.Runtime);
+        var gui = host.Runtime.Gui;
         var size = gui.CalcSize("12345", new GuiStyle("S") { FontSize = 20 });
         Assert.Equal(new Vector2(55, 25), size);
     }

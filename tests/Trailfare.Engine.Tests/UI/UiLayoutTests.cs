@@ -85,7 +85,7 @@ public class UiLayoutTests
             UiFactory.CreatePanel(root, "B", UiAnchor.Center, Vector2.Zero, new Vector2(10, 10));
             hidden.SetActive(false);
         });
-        var order = UiSystem.Of(ui.Runtime).Rebuild().Select(e => e.Object.Name).ToArray();
+        var order = ui.Runtime.UI.Rebuild().Select(e => e.Object.Name).ToArray();
         Assert.Equal(["Canvas", "A", "A1", "B"], order);
     }
 
@@ -101,7 +101,7 @@ public class UiLayoutTests
             var bottom = UiFactory.CreateCanvas(root.Runtime, "Bottom", sortOrder: -3);
             UiFactory.CreateImage(bottom.GameObject, "BottomImage", UiAnchor.Center, Vector2.Zero, new Vector2(10, 10));
         });
-        var order = UiSystem.Of(ui.Runtime).Rebuild().Select(e => e.Object.Name).ToArray();
+        var order = ui.Runtime.UI.Rebuild().Select(e => e.Object.Name).ToArray();
         Assert.Equal(["Bottom", "BottomImage", "Canvas", "Top", "TopImage"], order);
     }
 }

@@ -18,7 +18,7 @@ public class UiSystemTests
         ui.Host.Load("Next", rt => UiFactory.CreateCanvas(rt, "NextCanvas"));
         ui.Step();
 
-        var system = UiSystem.Of(ui.Runtime);
+        var system = ui.Runtime.UI;
         Assert.Equal(["NextCanvas"], system.Canvases.Select(c => c.Name));
         Assert.Equal((1, 1), (n.Downs, n.Ups));
         ui.Up(new Vector2(640, 360));
@@ -26,13 +26,16 @@ public class UiSystemTests
     }
 
     [Fact]
-    public void The_ui_puts_one_painter_among_the_overlay_passes()
+    public void Canvases_add_no_painter_and_the_window_painter_registers_once_with_the_gui_painter()
     {
         using var ui = new UiFixture();
         ui.Build(root => UiFactory.CreateCanvas(root.Runtime, "Second"));
-        Gui.For(ui.Runtime);
-        var passes = ui.Runtime.GetService<OverlayPasses>()!;
-        Assert.Single(passes.All);
+        Assert.Empty(ui.Runtime.Overlays.All);
+        Assert.IsType<HeadlessGuiPainter>(ui.Runtime.Gui.Painter);
+
+        var painter = Engine.Hosting.Raylib.RaylibUiPainter.Register(ui.Runtime);
+        Assert.Same(painter, Assert.Single(ui.Runtime.Overlays.All));
+        Assert.IsNotType<HeadlessGuiPainter>(ui.Runtime.Gui.Painter);
     }
 
     [Fact]
@@ -41,7 +44,7 @@ public class UiSystemTests
         Button b = null!;
         using var ui = new UiFixture().Build(root =>
             b = UiFactory.CreateButton(root, "Go", "Go", UiAnchor.TopLeft, new Vector2(10, 10), new Vector2(100, 50)));
-        var system = UiSystem.Of(ui.Runtime);
+        var system = ui.Runtime.UI;
         Assert.Same(b, system.HandlerAt(new Vector2(50, 30)));
         Assert.Null(system.HandlerAt(new Vector2(500, 500)));
     }

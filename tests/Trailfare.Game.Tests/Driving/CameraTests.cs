@@ -5,6 +5,7 @@ using Trailfare.Engine.Core;
 using Trailfare.Engine.Physics;
 using Trailfare.Engine.Rendering;
 using Trailfare.Platform;
+using Trailfare.Level;
 
 namespace Trailfare.Game.Tests.Driving;
 
@@ -13,7 +14,7 @@ public sealed class CameraTests
     private static GameObject MainCamera(Runtime rt, bool withChase = true)
     {
         var cam = rt.Create("Main Camera");
-        cam.Tag = "MainCamera";
+        cam.Tag = PlayerMarks.MainCameraTag;
         cam.AddComponent<Camera>();
         if (withChase) cam.AddComponent<ChaseCamera>();
         return cam;

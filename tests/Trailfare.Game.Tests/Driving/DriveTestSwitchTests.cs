@@ -1,6 +1,7 @@
 using Trailfare.Driving;
 using Trailfare.Platform;
 using Trailfare.Scenes;
+using Trailfare.Level;
 
 namespace Trailfare.Game.Tests.Driving;
 
@@ -24,7 +25,7 @@ public sealed class DriveTestSwitchTests
 
         var jeep = vehicleSwitch.Vehicles[1];
         var controller = jeep.GetComponent<VehicleController>()!;
-        Assert.Same(jeep, host.Runtime.FindWithTag("Player"));
+        Assert.Same(jeep, host.Runtime.FindWithTag(PlayerMarks.PlayerTag));
         Assert.Same(controller, steering.CarControlScript);
         Assert.Equal((true, false), (controller.UseSteeringWheel, controller.UseTilt));
         var config = jeep.GetComponent<CarCameraConfig>()!;

@@ -2,6 +2,7 @@ using Trailfare.Content;
 using Trailfare.Engine.Input;
 using Trailfare.Engine.UI;
 using Trailfare.Platform;
+using Trailfare.Level;
 
 namespace Trailfare.Game.Tests.Driving;
 
@@ -16,7 +17,7 @@ public sealed class DrivingKeysTests
             canvas.AddComponent<Canvas>();
             set = DrivingControls.Build(rt, canvas.Transform);
             var cam = rt.Create("Main Camera");
-            cam.Tag = "MainCamera";
+            cam.Tag = PlayerMarks.MainCameraTag;
             cam.AddComponent<Trailfare.Engine.Rendering.Camera>();
             cam.AddComponent<ChaseCamera>();
             cam.AddComponent<CameraSwitcher>();

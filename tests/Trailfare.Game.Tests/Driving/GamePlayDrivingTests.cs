@@ -2,6 +2,7 @@ using Trailfare.Content.Vehicles;
 using Trailfare.Driving;
 using Trailfare.Game.Tests.Level;
 using Trailfare.Platform;
+using Trailfare.Level;
 
 namespace Trailfare.Game.Tests.Driving;
 
@@ -16,12 +17,12 @@ public sealed class GamePlayDrivingTests
     {
         using var f = new GamePlaySceneFixture(("SelectedTaxiNo", vehicle), ("LevelNo", 0), ("UnLocked", 1));
         f.StartPlaying();
-        var player = f.Runtime.FindWithTag("Player")!;
+        var player = f.Runtime.FindWithTag(PlayerMarks.PlayerTag)!;
         Assert.Same(f.Parts.Vehicles[vehicle], player);
         var controller = player.GetComponent<VehicleController>()!;
         var config = player.GetComponent<CarCameraConfig>()!;
 
-        var chase = f.Runtime.FindWithTag("MainCamera")!.GetComponent<ChaseCamera>()!;
+        var chase = f.Runtime.FindWithTag(PlayerMarks.MainCameraTag)!.GetComponent<ChaseCamera>()!;
         Assert.Equal((VehiclePrefabs.Design(vehicle).ChaseDistance, VehiclePrefabs.Design(vehicle).ChaseHeight),
             (chase.Distance, chase.Height));
         Assert.Same(config, f.Parts.Controls.GearHandle.CameraConfigScript);

@@ -1,5 +1,6 @@
 using Trailfare.Driving;
 using Trailfare.Engine.Core;
+using Trailfare.Level;
 
 namespace Trailfare.Game.Tests.Driving;
 
@@ -17,7 +18,7 @@ public sealed class PedalMappingTests
             Host.Runtime.Scenes.Add("Level", rt =>
             {
                 var vehicle = rt.Create("SUV");
-                vehicle.Tag = "Player";
+                vehicle.Tag = PlayerMarks.PlayerTag;
                 Fwd = rt.Create("FwdDrive");
                 Bwd = rt.Create("BwdDrive");
                 Config = vehicle.AddComponent<CarCameraConfig>();

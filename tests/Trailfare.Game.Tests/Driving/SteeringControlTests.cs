@@ -2,6 +2,7 @@ using Trailfare.Driving;
 using Trailfare.Engine.Audio;
 using Trailfare.Engine.Core;
 using Trailfare.Platform;
+using Trailfare.Level;
 
 namespace Trailfare.Game.Tests.Driving;
 
@@ -20,7 +21,7 @@ public sealed class SteeringControlTests
             Host.Load("Level", rt =>
             {
                 var vehicle = rt.Create("SUV");
-                vehicle.Tag = "Player";
+                vehicle.Tag = PlayerMarks.PlayerTag;
                 Controller = vehicle.AddComponent<VehicleController>();
                 var horn = rt.Create("hornsound", vehicle);
                 Horn = horn.AddComponent<AudioSource>();

@@ -6,6 +6,7 @@ using Trailfare.Engine.Core;
 using Trailfare.Engine.Physics;
 using Trailfare.Platform;
 using Trailfare.Scenes;
+using Trailfare.Level;
 
 namespace Trailfare.Game.Tests.Driving;
 
@@ -23,7 +24,7 @@ public sealed class VehiclePrefabTests
         host.Step();
 
         Assert.Equal("Player", v.Tag);
-        Assert.Same(v, host.Runtime.FindWithTag("Player"));
+        Assert.Same(v, host.Runtime.FindWithTag(PlayerMarks.PlayerTag));
         Assert.NotNull(v.GetComponent<VehicleController>());
         Assert.NotNull(v.GetComponent<CarCameraConfig>());
         Assert.NotNull(v.GetComponent<Rigidbody>());
@@ -103,7 +104,7 @@ public sealed class VehiclePrefabTests
         host.Runtime.Scenes.LoadNow(DriveTestScene.DemoName);
         host.Step();
         var driven = host.Runtime.FindObjectOfType<DriveTestVehicleSwitch>()!.Vehicles[selected];
-        Assert.Same(driven, host.Runtime.FindWithTag("Player"));
+        Assert.Same(driven, host.Runtime.FindWithTag(PlayerMarks.PlayerTag));
         var start = driven.Transform.Position;
         host.StepSeconds(8);
         Assert.True(Vector3.Distance(start, driven.Transform.Position) > 20f);

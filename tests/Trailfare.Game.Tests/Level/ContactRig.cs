@@ -11,7 +11,7 @@ namespace Trailfare.Game.Tests.Level;
 /// floating car body (no gravity) that is pushed by setting its velocity. Level objects are added by the test.
 public sealed class ContactRig : IDisposable
 {
-    public ContactRig(Action<ContactRig, Runtime> build, string carName = "SUV", string carTag = "Player", bool triggerChild = false,
+    public ContactRig(Action<ContactRig, Runtime> build, string carName = "SUV", string carTag = PlayerMarks.PlayerTag, bool triggerChild = false,
         int balance = 0)
     {
         Host.Runtime.Store.SetInt(ProgressKeys.TotalCoinsEarned, balance);

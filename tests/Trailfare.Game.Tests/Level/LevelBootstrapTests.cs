@@ -102,7 +102,7 @@ public class LevelBootstrapTests
 
         for (int i = 0; i < game.Parts.Vehicles.Count; i++) Assert.Equal(i == driven, game.Parts.Vehicles[i].ActiveSelf);
         Assert.Same(game.Parts.Vehicles[driven], game.Parts.Controller.Player);
-        Assert.Same(game.Parts.Vehicles[driven], game.Runtime.FindWithTag("Player"));
+        Assert.Same(game.Parts.Vehicles[driven], game.Runtime.FindWithTag(PlayerMarks.PlayerTag));
         Assert.Same(game.Parts.Vehicles[driven].Transform, game.Runtime.FindObjectOfType<ChaseCamera>()!.Target);
     }
 
@@ -189,7 +189,7 @@ public class LevelBootstrapTests
         host.Load("Skies", rt =>
         {
             var cam = rt.Create("Main Camera");
-            cam.Tag = "MainCamera";
+            cam.Tag = PlayerMarks.MainCameraTag;
             camera = cam.AddComponent<Trailfare.Engine.Rendering.Camera>();
             controller = rt.Create("Bootstrap").AddComponent<GamePlayController>();
             controller.skybox.AddRange(skies);

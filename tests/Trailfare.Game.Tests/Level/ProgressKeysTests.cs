@@ -19,12 +19,30 @@ public class ProgressKeysTests
     [InlineData(0, 1)]
     [InlineData(1, 1)]
     [InlineData(7, 7)]
-    public void The_first_run_repair_turns_no_unlocked_level_into_one(int stored, int after)
+    [InlineData(-5, 1)]
+    [InlineData(-1, 1)]
+    [InlineData(int.MinValue, 1)]
+    public void The_repair_turns_no_unlocked_level_or_a_negative_count_into_one(int stored, int after)
     {
         var store = new MemoryStore();
         store.SetInt(ProgressKeys.UnLocked, stored);
         Assert.Equal(stored, ProgressKeys.RepairUnlocked(store));
         Assert.Equal(after, store.GetInt(ProgressKeys.UnLocked));
+    }
+
+    [Theory]
+    [InlineData(2_147_483_600, 400, int.MaxValue)]
+    [InlineData(int.MaxValue, 1, int.MaxValue)]
+    [InlineData(-2_147_483_600, -400, int.MinValue)]
+    [InlineData(int.MinValue, -1, int.MinValue)]
+    [InlineData(-50, 80, 30)]
+    [InlineData(100, -250, -150)]
+    public void Coins_stop_at_the_32_bit_limits_instead_of_wrapping(int balance, int amount, int after)
+    {
+        var store = new MemoryStore();
+        store.SetInt(ProgressKeys.TotalCoinsEarned, balance);
+        ProgressKeys.AddCoins(store, amount);
+        Assert.Equal(after, store.GetInt(ProgressKeys.TotalCoinsEarned));
     }
 
     [Theory]

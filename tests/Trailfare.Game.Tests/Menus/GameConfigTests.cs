@@ -46,6 +46,62 @@ public sealed class GameConfigTests
         Assert.Contains(lines, l => l.Item1 == LogLevel.Warning);
     }
 
+    [Theory]
+    [InlineData("/dev/zero")]
+    [InlineData("fifo")]
+    [InlineData("too-big")]
+    [InlineData("folder")]
+    [InlineData("empty")]
+    public void Only_a_regular_file_of_at_most_one_mebibyte_is_read(string kind)
+    {
+        string dir = Directory.CreateTempSubdirectory().FullName;
+        try
+        {
+            string path = kind switch
+            {
+                "/dev/zero" => "/dev/zero",
+                "folder" => dir,
+                _ => Path.Combine(dir, kind),
+            };
+            if (kind == "fifo")
+                System.Diagnostics.Process.Start("mkfifo", [path])!.WaitForExit();
+            if (kind == "too-big") File.WriteAllText(path, BigConfig(GameConfig.MaxFileBytes + 1));
+            if (kind == "empty") File.WriteAllText(path, "");
+            var c = GameConfig.Load(path, NewLog());
+            Assert.Equal(new GameConfig().FacebookUrl, c.FacebookUrl);
+            Assert.Single(lines, l => l.Item1 == LogLevel.Warning);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void A_config_of_exactly_one_mebibyte_is_read()
+    {
+        string path = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllText(path, BigConfig(GameConfig.MaxFileBytes));
+            Assert.Equal("https://a.test/x", GameConfig.Load(path, NewLog()).FacebookUrl);
+            Assert.Empty(lines);
+        }
+        finally { File.Delete(path); }
+    }
+
+    /// A valid config padded with blanks to exactly <paramref name="bytes"/> bytes.
+    private static string BigConfig(int bytes)
+    {
+        const string head = """{ "facebook": "https://a.test/x" """;
+        return head + new string(' ', bytes - head.Length - 1) + "}";
+    }
+
+    [Fact]
+    public void Configured_addresses_are_kept_in_their_normal_form()
+    {
+        var c = new GameConfig();
+        c.Apply("""{ "facebook": "  https://a.test/x y" }""", NewLog());
+        Assert.Equal("https://a.test/x%20y", c.FacebookUrl);
+    }
+
     [Fact]
     public void A_missing_file_gives_the_defaults_and_a_warning()
     {

@@ -19,6 +19,20 @@ public sealed class SceneFlowTests
     }
 
     [Fact]
+    public void Development_scenes_load_by_name_but_stay_out_of_the_players_build_list()
+    {
+        using var m = new MenuHost();
+        DevScenes.Register(m.Runtime);
+        var listed = m.Runtime.Scenes.BuildList.Select(d => d.Name).ToList();
+        foreach (var dev in new[] { ShowcaseScene.Name, UiDemoScene.Name, DriveTestScene.Name, DriveTestScene.DemoName })
+        {
+            Assert.DoesNotContain(dev, listed);
+            Assert.True(m.Runtime.Scenes.Contains(dev), dev);
+        }
+        Assert.Equal(5, listed.Count);
+    }
+
+    [Fact]
     public void The_splash_opens_the_main_menu_after_two_seconds()
     {
         using var m = new MenuHost();
@@ -106,7 +120,7 @@ public sealed class SceneFlowTests
         using var m = new MenuHost();
         m.Open("MainMenuScene");
         m.Press("PrivacyPolicyButton");
-        Assert.Equal(new[] { Trailfare.Services.GameConfig.Of(m.Runtime).PrivacyPolicyUrl }, m.Opened);
+        Assert.Equal(new[] { m.Runtime.GetOrAdd<Trailfare.Services.GameConfig>().PrivacyPolicyUrl }, m.Opened);
         Assert.True(m.Shown("PrivacyPanel"));
     }
 

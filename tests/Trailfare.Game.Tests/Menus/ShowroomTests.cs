@@ -1,6 +1,7 @@
 using Trailfare.Menus;
 using Trailfare.Scenes;
 using Trailfare.Services;
+using Trailfare.Level;
 
 namespace Trailfare.Game.Tests.Menus;
 
@@ -90,11 +91,11 @@ public sealed class ShowroomTests
     [InlineData(4000, 2500, true)]
     public void A_purchase_needs_at_least_the_price(int balance, int left, bool owned)
     {
-        var (m, ui) = Open(h => h.Set("TotalCoinsEarned", balance));
+        var (m, ui) = Open(h => h.Set(ProgressKeys.TotalCoinsEarned, balance));
         using var _ = m;
         m.Press(CarSelectionScene.RightButtonName);
         m.Press(CarSelectionScene.BuyButtonName + "1");
-        Assert.Equal(left, m.Get("TotalCoinsEarned"));
+        Assert.Equal(left, m.Get(ProgressKeys.TotalCoinsEarned));
         Assert.Equal(left.ToString(), ui.EarnedCoinsText!.Value);
         Assert.Equal(owned ? 1 : 0, m.Get("Car1"));
         Assert.Equal(!owned, ui.CoinsForPurchasingVechicles[1].ActiveSelf);
@@ -103,12 +104,12 @@ public sealed class ShowroomTests
     [Fact]
     public void The_buy_button_goes_with_its_tag_so_a_vehicle_is_never_paid_for_twice()
     {
-        var (m, ui) = Open(h => h.Set("TotalCoinsEarned", 5000));
+        var (m, ui) = Open(h => h.Set(ProgressKeys.TotalCoinsEarned, 5000));
         using var _ = m;
         m.Press(CarSelectionScene.RightButtonName);
         m.Press(CarSelectionScene.BuyButtonName + "1");
         Assert.False(m.Shown(CarSelectionScene.BuyButtonName + "1"));
-        Assert.Equal(3500, m.Get("TotalCoinsEarned"));
+        Assert.Equal(3500, m.Get(ProgressKeys.TotalCoinsEarned));
         m.Press(CarSelectionScene.NextButtonName);
         Assert.Equal("LevelSelection", m.Scene);
         Assert.Equal(1, m.Get("SelectedTaxiNo"));
@@ -117,7 +118,7 @@ public sealed class ShowroomTests
     [Fact]
     public void The_purchase_operation_itself_leaves_the_tag_until_the_next_refresh()
     {
-        var (m, ui) = Open(h => h.Set("TotalCoinsEarned", 5000));
+        var (m, ui) = Open(h => h.Set(ProgressKeys.TotalCoinsEarned, 5000));
         using var _ = m;
         m.Press(CarSelectionScene.RightButtonName);
         m.Press(CarSelectionScene.RightButtonName);
@@ -135,7 +136,7 @@ public sealed class ShowroomTests
     [Fact]
     public void A_bought_vehicle_stays_owned_on_the_next_visit()
     {
-        var (m, ui) = Open(h => { h.Set("TotalCoinsEarned", 1500); });
+        var (m, ui) = Open(h => { h.Set(ProgressKeys.TotalCoinsEarned, 1500); });
         using var _ = m;
         m.Press(CarSelectionScene.RightButtonName);
         m.Press(CarSelectionScene.BuyButtonName + "1");

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Trailfare.Engine.Core;
 using Trailfare.Missions;
+using Trailfare.Level;
 
 namespace Trailfare.Game.Tests.Missions;
 
@@ -145,7 +146,7 @@ public sealed class PassengerStationTests
     public void The_drop_off_pays_its_fare_once_shows_the_message_and_then_what_comes_next()
     {
         using var f = new StationFixture(fare: 350);
-        f.Runtime.Store.SetInt("TotalCoinsEarned", 40);
+        f.Runtime.Store.SetInt(ProgressKeys.TotalCoinsEarned, 40);
         f.AfterLookup();
         f.HoldInPick(99);
         f.Host.StepSeconds(20.2);

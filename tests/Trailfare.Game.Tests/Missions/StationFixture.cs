@@ -4,6 +4,7 @@ using Trailfare.Engine.UI;
 using Trailfare.Missions;
 using Trailfare.Platform;
 using Trailfare.Wallet;
+using Trailfare.Level;
 
 namespace Trailfare.Game.Tests.Missions;
 
@@ -27,10 +28,10 @@ internal sealed class StationFixture : IDisposable
         Host.Load("Stations", rt =>
         {
             Vehicle = rt.Create("Jeep");
-            Vehicle.Tag = "Player";
+            Vehicle.Tag = PlayerMarks.PlayerTag;
             Controller = Vehicle.AddComponent<VehicleController>();
             PlayerCollider = rt.Create("Trigger", Vehicle);
-            PlayerCollider.Tag = "PlayerCollider";
+            PlayerCollider.Tag = PlayerMarks.PlayerColliderTag;
             Stranger = rt.Create("Crate");
 
             MessageBox = rt.Create("Message");
@@ -88,7 +89,7 @@ internal sealed class StationFixture : IDisposable
 
     public Runtime Runtime => Host.Runtime;
     public float TimeScale => Runtime.Time.TimeScale;
-    public int Coins => Runtime.Store.GetInt("TotalCoinsEarned");
+    public int Coins => Runtime.Store.GetInt(ProgressKeys.TotalCoinsEarned);
 
     /// Lets the stations find the vehicle (their lookup runs 3 s after they start).
     public void AfterLookup() => Host.StepSeconds(3.1);

@@ -5,6 +5,7 @@ using Trailfare.Engine.UI;
 using Trailfare.Missions;
 using Trailfare.Platform;
 using Trailfare.Wallet;
+using Trailfare.Level;
 
 namespace Trailfare.Game.Tests.Missions;
 
@@ -21,14 +22,14 @@ public sealed class StationTriggerTests
         host.Load("Zone", rt =>
         {
             vehicle = rt.Create("Jeep");
-            vehicle.Tag = "Player";
+            vehicle.Tag = PlayerMarks.PlayerTag;
             vehicle.Transform.Position = new Vector3(40, 0.6f, 0);
             var body = vehicle.AddComponent<Rigidbody>();
             body.IsKinematic = true;
             body.UseGravity = false;
             vehicle.AddComponent<VehicleController>();
             var trigger = rt.Create("PlayerTrigger", vehicle);
-            trigger.Tag = "PlayerCollider";
+            trigger.Tag = PlayerMarks.PlayerColliderTag;
             var box = trigger.AddComponent<BoxCollider>();
             box.IsTrigger = true;
             box.Size = new Vector3(2, 1.5f, 4.5f);
@@ -77,14 +78,14 @@ public sealed class StationTriggerTests
         host.Load("Fare", rt =>
         {
             vehicle = rt.Create("Jeep");
-            vehicle.Tag = "Player";
+            vehicle.Tag = PlayerMarks.PlayerTag;
             vehicle.Transform.Position = new Vector3(-40, 0.6f, 0);
             var body = vehicle.AddComponent<Rigidbody>();
             body.IsKinematic = true;
             body.UseGravity = false;
             vehicle.AddComponent<VehicleController>();
             var trigger = rt.Create("PlayerTrigger", vehicle);
-            trigger.Tag = "PlayerCollider";
+            trigger.Tag = PlayerMarks.PlayerColliderTag;
             var box = trigger.AddComponent<BoxCollider>();
             box.IsTrigger = true;
             box.Size = new Vector3(2, 1.5f, 4.5f);
@@ -131,7 +132,7 @@ public sealed class StationTriggerTests
 
         // The vehicle stays inside well past the eight seconds: one fare, the message, then the home point.
         host.StepSeconds(12);
-        Assert.Equal(275, host.Runtime.Store.GetInt("TotalCoinsEarned"));
+        Assert.Equal(275, host.Runtime.Store.GetInt(ProgressKeys.TotalCoinsEarned));
         Assert.Equal(" Congratulation You Earnd $ 275", message.Value);
         Assert.True(home.ActiveSelf);
         Assert.False(drop.GameObject.IsAlive);

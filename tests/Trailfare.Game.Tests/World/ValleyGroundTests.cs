@@ -3,6 +3,7 @@ using Trailfare.Content.World;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Rendering;
 using Trailfare.Platform;
+using Trailfare.Level;
 
 namespace Trailfare.Game.Tests.World;
 
@@ -14,7 +15,7 @@ public class ValleyGroundTests
         t.Load("Valley", rt =>
         {
             var cam = rt.Create("Main Camera");
-            cam.Tag = "MainCamera";
+            cam.Tag = PlayerMarks.MainCameraTag;
             cam.Transform.Position = cameraAt;
             cam.AddComponent<Camera>();
             ValleyWorld.Build(rt);

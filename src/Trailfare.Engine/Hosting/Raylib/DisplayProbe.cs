@@ -3,14 +3,9 @@ using System.Net.Sockets;
 namespace Trailfare.Engine.Hosting.Raylib;
 
 /// Answers "is there a display a window can open on?" without touching the native window library, which takes
-/// the whole process down when there is none.
+/// the whole process down when there is none. What to tell the player instead is the app's to say.
 public static class DisplayProbe
 {
-    public const string NoDisplayMessage =
-        "Trailfare: no display found (DISPLAY and WAYLAND_DISPLAY are unset or unreachable).\n" +
-        "Run with --headless to play without a window, or start it under a virtual display:\n" +
-        "  xvfb-run -a -s \"-screen 0 1280x720x24\" Trailfare [options]";
-
     /// True when an X11 or Wayland display named by the environment accepts a connection.
     public static bool HasDisplay(Func<string, string?>? env = null)
     {

@@ -27,7 +27,7 @@ internal sealed unsafe class RaylibAudio : IDisposable
 
     public RaylibAudio(Runtime runtime)
     {
-        system = AudioSystem.Of(runtime);
+        system = runtime.Audio;
         if (SoundDeviceProbe.Available())
         {
             RL.Raylib.InitAudioDevice();

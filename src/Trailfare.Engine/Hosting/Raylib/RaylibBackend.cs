@@ -26,7 +26,8 @@ public sealed class RaylibBackend : IPlatformBackend
 
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
-    public string Title { get; init; } = "Trailfare";
+    /// The window's title: the app's name.
+    public string Title { get; init; } = "";
     public bool Fullscreen { get; init; }
     /// Frames per second to hold; 0 asks the display's refresh rate (60 when it does not say); negative runs
     /// unthrottled (benchmarks).
@@ -66,8 +67,8 @@ public sealed class RaylibBackend : IPlatformBackend
         }
         RL.Raylib.SetTargetFPS(Math.Max(fps, 0));
 
-        overlays = runtime.GetService<OverlayPasses>();
-        if (overlays == null) { overlays = new OverlayPasses(); runtime.SetService(overlays); }
+        overlays = runtime.Overlays;
+        RaylibUiPainter.Register(runtime);
         renderer = new SceneRenderer(runtime);
         if (EnableAudio) audio = new RaylibAudio(runtime);
         input.Poll(runtime.Input);
@@ -83,6 +84,7 @@ public sealed class RaylibBackend : IPlatformBackend
             if (cursorLocked) RL.Raylib.DisableCursor(); else RL.Raylib.EnableCursor();
         }
         input.Poll(state);
+        runtime.App.HasFocus = RL.Raylib.IsWindowFocused();
         return RL.Raylib.GetFrameTime();
     }
 
@@ -142,7 +144,7 @@ public sealed class RaylibBackend : IPlatformBackend
 
     public void EndFrame()
     {
-        Graphics.Of(runtime!).EndFrame();
+        runtime!.Graphics.EndFrame();
         if (screenshots.Count == 0) return;
         foreach (var (file, factor) in screenshots) Capture(file, factor);
         screenshots.Clear();
@@ -206,6 +208,7 @@ public sealed class RaylibBackend : IPlatformBackend
         if (!windowOpen) return;
         if (runtime != null && runtime.App.ScreenshotHandler == appScreenshot) runtime.App.ScreenshotHandler = null;
         audio?.Dispose();
+        input.Dispose();
         frame?.Release();
         renderer?.Dispose();
         RL.Raylib.CloseWindow();

@@ -9,19 +9,28 @@ using Rl = Raylib_cs.Raylib;
 namespace Trailfare.Engine.Hosting.Raylib;
 
 /// Draws the runtime's canvases with Raylib over the 3D picture, in draw order, clipped by scroll views, and the
-/// gamepad focus ring on top. It also hands the immediate-mode GUI its Raylib painter. Made (with no native calls)
-/// when the runtime's UI is first used; only a window backend ever calls <see cref="Draw"/>.
+/// gamepad focus ring on top. The window backend registers it (<see cref="Register"/>), which also hands the
+/// immediate-mode GUI its Raylib painter with the same fonts.
 public sealed class RaylibUiPainter : IOverlayPass
 {
     private readonly Runtime runtime;
     private readonly List<UiElement> elements = new();
     private readonly UiFonts fonts = new();
     private readonly UiTextures textures = new();
-    private RaylibGuiPainter? guiPainter;
     private Rect currentClip;
     private bool clipping;
 
-    public RaylibUiPainter(Runtime runtime) => this.runtime = runtime;
+    private RaylibUiPainter(Runtime runtime) => this.runtime = runtime;
+
+    /// Puts the canvas painter among the runtime's overlay passes and gives the GUI its painter. Constructing them
+    /// touches nothing native; only drawing does.
+    public static RaylibUiPainter Register(Runtime runtime)
+    {
+        var painter = new RaylibUiPainter(runtime);
+        runtime.Overlays.Add(painter);
+        runtime.Gui.Painter = new RaylibGuiPainter(painter.fonts);
+        return painter;
+    }
 
     /// Canvases draw after the cameras and their image passes; the developer GUI comes later still.
     public int Order => 100;
@@ -29,14 +38,9 @@ public sealed class RaylibUiPainter : IOverlayPass
     /// Shapes share the font texture so that a whole canvas goes out in few batches.
     public bool ShareFontTexture { get; set; } = true;
 
-    /// Makes sure the runtime's UI (and with it this painter) exists, for backends that want it before any canvas.
-    public static void Install(Runtime runtime) => UiSystem.Of(runtime);
-
     public void Draw(int screenWidth, int screenHeight)
     {
-        InstallGuiPainter();
-        var ui = runtime.GetService<UiSystem>();
-        if (ui == null) return;
+        var ui = runtime.UI;
         ui.BuildElements(elements, screenWidth, screenHeight);
         if (elements.Count == 0) return;
 
@@ -58,12 +62,6 @@ public sealed class RaylibUiPainter : IOverlayPass
         if (shared) Rl.SetShapesTexture(default, default);
         UiBlend.End();
         textures.EndFrame();
-    }
-
-    private void InstallGuiPainter()
-    {
-        var gui = runtime.GetService<Gui>();
-        if (gui != null && gui.Painter is HeadlessGuiPainter) gui.Painter = guiPainter ??= new RaylibGuiPainter(fonts);
     }
 
     private bool UseFontTextureForShapes()

@@ -39,8 +39,8 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
     public SceneRenderer(Runtime runtime)
     {
         this.runtime = runtime;
-        world = RenderWorld.Of(runtime);
-        graphics = Graphics.Of(runtime);
+        world = runtime.RenderWorld;
+        graphics = runtime.Graphics;
         lit = RL.Raylib.LoadShaderFromMemory(LitShaders.LitVertex, LitShaders.LitFragment);
         instanced = RL.Raylib.LoadShaderFromMemory(LitShaders.InstancedVertex, LitShaders.LitFragment);
         instanced.Locs[(int)RL.ShaderLocationIndex.MatrixModel] = RL.Raylib.GetShaderLocationAttrib(instanced, "instanceTransform");

@@ -28,7 +28,7 @@ public sealed class LevelKit
         Root = runtime.Create("Level" + index);
         Root.SetActive(false);
         Missions = runtime.Create("Missions", Root);
-        materials = LevelMaterials.Of(runtime);
+        materials = runtime.GetOrAdd<LevelMaterials>();
         Title = title;
     }
 

@@ -19,11 +19,4 @@ public sealed class LevelMaterials
     public Material Danger { get; } = new(new Color(1f, 0.15f, 0.1f, 0.35f)) { Name = "danger", Unlit = true };
     public Material StartMark { get; } = new(new Color(1f, 1f, 1f, 0.6f)) { Name = "start-mark", Unlit = true };
     public Material Post { get; } = new(new Color(0.3f, 0.3f, 0.32f)) { Name = "post" };
-
-    public static LevelMaterials Of(Runtime runtime)
-    {
-        var m = runtime.GetService<LevelMaterials>();
-        if (m == null) { m = new LevelMaterials(); runtime.SetService(m); }
-        return m;
-    }
 }

@@ -17,7 +17,7 @@ public static class OnFootLevelKit
     {
         var place = kit.Runtime.Create(name, kit.Missions);
         place.Transform.Position = ValleyWorld.OnGround(ground);
-        var m = LevelMaterials.Of(kit.Runtime);
+        var m = kit.Runtime.GetOrAdd<LevelMaterials>();
         Visual(kit.Runtime, place, "Ring", PropMeshes.Ring, m.Waypoint, new Vector3(0, 0.05f, 0), new Vector3(5, 1, 5));
         Visual(kit.Runtime, place, "Column", PropMeshes.Cylinder, m.Waypoint, Vector3.Zero, new Vector3(0.4f, 6f, 0.4f));
         return place;
@@ -30,7 +30,7 @@ public static class OnFootLevelKit
         var o = kit.Runtime.Create(name, kit.Missions);
         o.Transform.Position = ValleyWorld.OnGround(ground);
         Trigger(o, new Vector3(0, size.Y / 2f, 0), size);
-        var m = LevelMaterials.Of(kit.Runtime);
+        var m = kit.Runtime.GetOrAdd<LevelMaterials>();
         Visual(kit.Runtime, o, "Ring", PropMeshes.Ring, m.Waypoint, new Vector3(0, 0.2f, 0), new Vector3(2.4f, 1, 2.4f));
         Visual(kit.Runtime, o, "Beacon", PropMeshes.Cylinder, m.Waypoint, new Vector3(0, 0.2f, 0), new Vector3(0.25f, 5f, 0.25f));
         return o;

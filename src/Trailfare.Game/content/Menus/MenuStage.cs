@@ -2,6 +2,7 @@ using System.Numerics;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Rendering;
 using Trailfare.Content.Stations;
+using Trailfare.Level;
 
 namespace Trailfare.Content.Menus;
 
@@ -13,7 +14,7 @@ public static class MenuStage
     public static GameObject Build(Runtime rt, Vector3 cameraPosition, Vector3 lookAt, Color sky)
     {
         var cam = rt.Create("Main Camera");
-        cam.Tag = "MainCamera";
+        cam.Tag = PlayerMarks.MainCameraTag;
         var camera = cam.AddComponent<Camera>();
         camera.ClearColor = sky;
         // A gradient from the night-blue top to a warm glow at the horizon.

@@ -5,6 +5,7 @@ using Trailfare.Engine.Audio;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Physics;
 using Trailfare.Engine.Rendering;
+using Trailfare.Level;
 using Trailfare.Platform;
 
 namespace Trailfare.Content.Vehicles;
@@ -16,9 +17,6 @@ namespace Trailfare.Content.Vehicles;
 public static class VehiclePrefabs
 {
     public const int Count = 3;
-    public const string BodyName = "SUV";
-    public const string PlayerTag = "Player";
-    public const string TriggerTag = "PlayerCollider";
     public const string JointName = "Joint";
     public const string HornName = "hornsound";
 
@@ -36,8 +34,8 @@ public static class VehiclePrefabs
     public static GameObject Create(Runtime runtime, int index, Transform? parent = null)
     {
         var design = Design(index);
-        var root = runtime.Create(BodyName, parent);
-        root.Tag = PlayerTag;
+        var root = runtime.Create(PlayerMarks.BodyName, parent);
+        root.Tag = PlayerMarks.PlayerTag;
         root.Layer = VehicleController.VehicleLayer;
 
         var body = root.AddComponent<Rigidbody>();
@@ -61,7 +59,7 @@ public static class VehiclePrefabs
         Configure(controller, design, visuals.Wheels);
 
         var trigger = Child(runtime, root, "PlayerTrigger", Vector3.Zero);
-        trigger.Tag = TriggerTag;
+        trigger.Tag = PlayerMarks.PlayerColliderTag;
         var triggerBox = trigger.AddComponent<BoxCollider>();
         triggerBox.IsTrigger = true;
         // A little wider and longer than the body, but no lower: resting on a bump, it must not count the ground as a contact.

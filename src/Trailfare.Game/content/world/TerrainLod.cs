@@ -1,6 +1,7 @@
 using System.Numerics;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Rendering;
+using Trailfare.Level;
 
 namespace Trailfare.Content.World;
 
@@ -33,7 +34,7 @@ public sealed class TerrainLod : Behaviour
     private void Choose()
     {
         if (viewer == null || !viewer.GameObject.IsAlive)
-            viewer = (Runtime.FindWithTag("MainCamera") ?? Runtime.FindObjectOfType<Camera>()?.GameObject)?.Transform;
+            viewer = (Runtime.FindWithTag(PlayerMarks.MainCameraTag) ?? Runtime.FindObjectOfType<Camera>()?.GameObject)?.Transform;
         if (viewer == null) return;
         var p = viewer.Position;
         var eye = new Vector2(p.X, p.Z);

@@ -11,8 +11,7 @@ public static class WorldLayout
 
     public const float RoadWidth = 12f;
 
-    // Town, south of the river.
-    public static readonly Vector3 TownCentre = new(0, 0, 0);
+    // Town, south of the river, around the origin.
     /// The usual home point: the garage north-west of the crossing.
     public static readonly Vector3 Garage = new(-42, 0, 22);
     public static readonly Vector3 TaxiStand = new(-9, 0, -110);
@@ -23,7 +22,6 @@ public static class WorldLayout
 
     // Main street runs north-south on X = 0 from the ring road to the bridge; the cross street east-west on Z = 0.
     public static readonly Vector3 MainStreetSouth = new(0, 0, -200);
-    public static readonly Vector3 MainStreetNorth = new(0, 0, 150);
     public static readonly Vector3 CrossStreetWest = new(-200, 0, 0);
     public static readonly Vector3 CrossStreetEast = new(200, 0, 0);
 
