@@ -38,8 +38,9 @@ public class LevelContentTests
         Assert.Equal(danger, root.GetComponentsInChildren<GameOver>(includeInactive: true).Count == 1);
     }
 
-    /// The levels whose chain is still made of waypoints (the others have their missions).
-    public static TheoryData<int> WaypointLevels => new() { 4, 5, 7 };
+    /// The levels whose chain is still made of waypoints (the others have their missions; level 7's chain on foot
+    /// is played through in the on-foot level tests).
+    public static TheoryData<int> WaypointLevels => new() { 4, 5 };
 
     [Theory]
     [MemberData(nameof(WaypointLevels))]
