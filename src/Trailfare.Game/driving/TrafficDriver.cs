@@ -12,8 +12,10 @@ public sealed class TrafficDriver : Behaviour
     public List<Vector3> Loop = new();
     /// Metres per second of game time.
     public float Speed = 7f;
-    /// Ground height under a point (the valley's, set by the scene).
+    /// Ground height under a point (the valley's, set by the scene); used where no ground collider answers.
     public Func<float, float, float>? GroundHeight;
+    /// What counts as ground under the wheels: everything but vehicles.
+    public int GroundMask = ~(1 << Platform.VehicleController.VehicleLayer);
     public float YieldDistance = 11f;
     public float LaneHalfWidth = 3f;
 
@@ -76,5 +78,11 @@ public sealed class TrafficDriver : Behaviour
         return along > 0f && along < YieldDistance && side < LaneHalfWidth;
     }
 
-    private Vector3 Ground(Vector3 p) => new(p.X, GroundHeight?.Invoke(p.X, p.Z) ?? p.Y, p.Z);
+    /// The point on the ground below: a ray onto the ground's collider (cheap, and it allocates nothing).
+    private Vector3 Ground(Vector3 p)
+    {
+        if (Runtime.Physics.Raycast(new Vector3(p.X, p.Y + 1.5f, p.Z), -Vector3.UnitY, out var hit, 12f, GroundMask))
+            return hit.Point;
+        return new Vector3(p.X, GroundHeight?.Invoke(p.X, p.Z) ?? p.Y, p.Z);
+    }
 }

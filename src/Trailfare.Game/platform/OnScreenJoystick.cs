@@ -78,7 +78,10 @@ public sealed class OnScreenJoystick : Behaviour
 
     private void MoveKnob()
     {
-        if (Knob != null) Knob.Position = new Vector2(Value.X * Radius, -Value.Y * Radius);
+        if (Knob == null) return;
+        // Only when it moved: a knob held still costs the UI nothing.
+        var at = new Vector2(Value.X * Radius, -Value.Y * Radius);
+        if (Knob.Position != at) Knob.Position = at;
     }
 
     private static Vector2 Clamp(Vector2 v)

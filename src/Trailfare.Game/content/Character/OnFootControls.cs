@@ -50,7 +50,7 @@ public static class OnFootControls
         var attack = Round(rt, root, "AttackButton", "ATTACK", new(-230, -60), 124, GameUi.Red);
         attack.PointerDown += handler.AttackButtonPressed;
 
-        var hint = GameUi.Rect(rt, root.Transform, "KeysHint", new(0.5f, 1), new(0.5f, 1), new(0, -12), new(900, 30));
+        var hint = GameUi.Rect(rt, root.Transform, "KeysHint", new(0.5f, 1), new(0.5f, 1), new(0, -12), new(1040, 30));
         GameUi.Paint(hint, new Color(0.05f, 0.07f, 0.12f, 0.55f), 14).RaycastTarget = false;
         GameUi.Label(rt, hint.Transform, "Text", KeysHint, 16, Color.White);
         root.SetActive(false);
