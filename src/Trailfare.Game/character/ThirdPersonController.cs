@@ -58,6 +58,11 @@ public sealed class ThirdPersonController : Behaviour
 
     public bool Grounded => grounded;
 
+    /// Grounded steps after a jump before the next one may start when the body never left the ground.
+    public const int StepsBeforeJumpAgain = 10;
+    private bool airborneSinceJump = true;
+    private int stepsSinceJump = StepsBeforeJumpAgain;
+
     /// The sideways input: the "Sidestep" axis, or with the secondary mouse button held whichever of it and the
     /// joystick's horizontal axis is larger (the joystick's on a tie).
     public float SidestepAxisInput
@@ -132,13 +137,21 @@ public sealed class ThirdPersonController : Behaviour
         {
             // No steering in the air; a pending jump waits for the ground.
             target.Drag = 0f;
+            airborneSinceJump = true;
             return;
         }
         target.Drag = groundDrag;
+        stepsSinceJump++;
 
-        if (isJumping || Runtime.Input.GetButton(JumpButton))
+        // Right after a jump the ray still reaches the ground for a step or two: the body is on its way up, and a
+        // held button must not add impulse on impulse (a jump many times as high). The next jump waits until the
+        // body has been in the air, or has stayed put for a moment (something held it down).
+        bool mayJump = airborneSinceJump || stepsSinceJump >= StepsBeforeJumpAgain;
+        if (mayJump && (isJumping || Runtime.Input.GetButton(JumpButton)))
         {
             isJumping = false;
+            airborneSinceJump = false;
+            stepsSinceJump = 0;
             var velocity = target.Velocity;
             var travel = velocity.LengthSquared() > 1e-12f ? Vector3.Normalize(velocity) : Vector3.Zero;
             target.AddForce(up * jumpSpeed + travel * directionalJumpFactor, ForceMode.VelocityChange);

@@ -219,3 +219,40 @@ public sealed class ThirdPersonControllerTests
         Assert.Same(rig.Pad, rig.Controller.TouchPad);
     }
 }
+
+[Collection(CharacterRig.Collection)]
+public sealed class OnFootCharacterTests
+{
+    [Fact]
+    public void The_games_character_holding_jump_leaves_the_ground_with_one_impulse_and_clears_a_log()
+    {
+        using var host = new GameTestHost();
+        GameObject hiker = null!;
+        host.Load("Foot", rt =>
+        {
+            var ground = rt.Create("Ground");
+            ground.Transform.Position = new Vector3(0, -0.5f, 0);
+            ground.AddComponent<BoxCollider>().Size = new Vector3(100, 1, 100);
+            var stick = rt.Create("MoveJoystick").AddComponent<Trailfare.Platform.OnScreenJoystick>();
+            stick.UseInputAxes = false;
+            hiker = Trailfare.Content.Character.OnFootCharacter.Create(rt, rt.Create("Level"));
+            hiker.GetComponent<ThirdPersonController>()!.JoyStick = stick;
+            hiker.Transform.Position = new Vector3(0, Trailfare.Content.Character.OnFootCharacter.Height / 2f + 0.02f, 0);
+        });
+        host.StepSeconds(1);
+        float rest = hiker.Transform.Position.Y;
+        int jumps = 0;
+        hiker.GetComponent<ThirdPersonController>()!.onJump.Add(() => jumps++);
+        host.Runtime.Input.Press(Key.Space);
+        float peak = rest;
+        // Up and most of the way down again (the landing, with the button still held, jumps again).
+        for (int i = 0; i < 40; i++)
+        {
+            host.Step();
+            peak = MathF.Max(peak, hiker.Transform.Position.Y);
+        }
+        // One impulse on the way up: a held button does not stack jumps while the ray still touches the ground.
+        Assert.Equal(1, jumps);
+        Assert.InRange(peak - rest, Trailfare.Content.Level.TrailKit.LogThickness + 0.1f, 1.4f);
+    }
+}
