@@ -45,6 +45,7 @@ public sealed class GameplayRenderBenchmark : IBenchmark
                 store.SetInt(ProgressKeys.LevelNo, 7);
                 store.SetInt(ProgressKeys.UnLocked, 8);
             }
+            GlareComparison.StoreSetting(runtime, options.Glare);
             runtime.Scenes.LoadNow(GamePlayScene.Name);
             // The level opens its help after two seconds and freezes play until it is closed.
             var help = runtime.FindObjectOfType<GamePlayController>()?.HelpDialogue;
@@ -54,8 +55,17 @@ public sealed class GameplayRenderBenchmark : IBenchmark
             var close = Prepare(runtime, help, play: !idle);
             for (int i = 0; i < warmup; i++) { host.RunFrame(); CloseHelp(help, close); }
 
-            var result = Measure(host, help, close, backend, frames);
-            Print(result, frames, warmup, runtime);
+            if (options.Glare == "compare")
+            {
+                GlareComparison.Compare(host, frames, () => CloseHelp(help, close));
+            }
+            else
+            {
+                var result = Measure(host, help, close, backend, frames);
+                Print(result, frames, warmup, runtime);
+            }
+            var glareShots = Environment.GetEnvironmentVariable("TRAILFARE_BENCH_GLARE_SHOTS");
+            if (!string.IsNullOrEmpty(glareShots)) GlareComparison.Shots(host, backend, glareShots);
 
             var shot = Environment.GetEnvironmentVariable("TRAILFARE_BENCH_SHOT");
             if (!string.IsNullOrEmpty(shot))
@@ -166,7 +176,7 @@ public sealed class GameplayRenderBenchmark : IBenchmark
         double median = times[frames / 2];
         double p99 = times[Math.Min(frames - 1, (int)Math.Ceiling(frames * 0.99) - 1)];
         var player = runtime.FindWithTag(PlayerMarks.PlayerTag);
-        Console.WriteLine($"Gameplay: level 0 at 1280x720, {frames} frames after {warmup} warm-up frames");
+        Console.WriteLine($"Gameplay: level 0 at 1280x720, {frames} frames after {warmup} warm-up frames, glare {Trailfare.Effects.GlareSettings.NameOf(Trailfare.Effects.GlareSettings.Read(runtime.Store))}");
         Console.WriteLine($"  fps               {frames / f.Seconds:F1}");
         Console.WriteLine($"  frame time median {median:F2} ms");
         Console.WriteLine($"  frame time p99    {p99:F2} ms");
