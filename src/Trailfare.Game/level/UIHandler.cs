@@ -1,3 +1,4 @@
+using Trailfare.Character;
 using Trailfare.Engine.Core;
 using Trailfare.Missions;
 using Trailfare.Platform;
@@ -23,11 +24,17 @@ public sealed class UIHandler : Behaviour
     /// Play frozen under the pause and failure panels.
     public const float PausedTimeScale = 0.001f;
 
+    /// The character on foot, in levels that have one.
+    public ThirdPersonController? player;
     public GameObject? HelpDialogue;
     public GameObject? PauseScreenDialogue;
     public GameObject? GameCompleteDialogue;
     public GameObject? GameFailDialogue;
     public GameObject? GamePlayENDHelpDialogue;
+    /// The failure panel's text, which says why the level was lost.
+    public Engine.UI.Text? FailReasonText;
+    /// The reason the next failure shows, told by whatever ends the level just before it does.
+    public FailReason PendingFailReason;
     /// The completion panel's text: it says whether this win opened a level.
     public Engine.UI.Text? CompleteMessage;
 
@@ -51,6 +58,15 @@ public sealed class UIHandler : Behaviour
     }
 
     protected override void Start() => LevUpCheck = true;
+
+    /// The jump button: asks the character for a jump (made at its next step on the ground).
+    public void JumpButtonPressed()
+    {
+        if (player != null) player.isJumping = true;
+    }
+
+    /// The attack button.
+    public void AttackButtonPressed() => player?.AttackStart();
 
     public void PauseButtonPressed()
     {
@@ -107,8 +123,13 @@ public sealed class UIHandler : Behaviour
         AdPoint.Make(Runtime);
     }
 
+    /// Tells the failure panel why the level is about to be lost.
+    public void TellFailReason(FailReason reason) => PendingFailReason = reason;
+
     public void TimeOver()
     {
+        if (FailReasonText != null) FailReasonText.Value = FailReasons.Text(PendingFailReason) + FailReasons.Encouragement;
+        PendingFailReason = FailReason.None;
         GameFailDialogue?.SetActive(true);
         SetVehicleControl(false);
         AdPoint.Make(Runtime);
@@ -162,6 +183,8 @@ public sealed class UIHandler : Behaviour
     /// The player's vehicle controller: the first one the scene holds, looked up at each use.
     private void SetVehicleControl(bool on)
     {
+        // With the driver out on foot, play resumes without anyone at the wheel.
+        if (on && Runtime.FindObjectOfType<DriverEnterExit>() is { DriverInside: false }) return;
         var controller = Runtime.FindObjectOfType<VehicleController>();
         if (controller != null) controller.Enabled = on;
     }

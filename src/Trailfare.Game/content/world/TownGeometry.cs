@@ -152,8 +152,8 @@ public sealed class TownGeometry
 
     private void BuildParkingLot()
     {
-        var p = ParkingLot + new Vector3(10, 0, 0);
-        mb.AddBox(p + new Vector3(0, 0.03f, 0), new Vector3(30, 0.06f, 28), Quaternion.Identity, new Color(0.3f, 0.3f, 0.32f));
+        var p = ParkingLotCentre;
+        mb.AddBox(p + new Vector3(0, 0.03f, 0), new Vector3(2 * ParkingLotHalfSize.X, 0.06f, 2 * ParkingLotHalfSize.Y), Quaternion.Identity, new Color(0.3f, 0.3f, 0.32f));
         // Bay lines: a row of bays facing north along the south edge.
         for (int i = 0; i <= 6; i++)
             mb.AddBox(new Vector3(p.X - 12 + i * 4f, 0.08f, ParkingBay.Z), new Vector3(0.15f, 0.02f, 6), Quaternion.Identity, Color.White);

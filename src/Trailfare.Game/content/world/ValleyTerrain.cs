@@ -21,6 +21,13 @@ public static class ValleyTerrain
             float t = SmoothStep(1.5f, 10f, edge);
             h = roadHeight - 0.06f + (h - roadHeight + 0.06f) * t;
         }
+        // The town's parking lot is paved flat, a touch below its pavement, and blends into the ground around it.
+        float lot = MathF.Max(MathF.Abs(x - ParkingLotCentre.X) - ParkingLotHalfSize.X, MathF.Abs(z - ParkingLotCentre.Z) - ParkingLotHalfSize.Y);
+        if (lot < 8f)
+        {
+            float t = SmoothStep(0.5f, 8f, lot);
+            h = -0.02f + (h + 0.02f) * t;
+        }
         return h;
     }
 

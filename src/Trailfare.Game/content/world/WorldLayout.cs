@@ -18,6 +18,9 @@ public static class WorldLayout
     public static readonly Vector3 TaxiStand = new(-9, 0, -110);
     public static readonly Vector3 MarketSquare = new(45, 0, 42);
     public static readonly Vector3 ParkingLot = new(62, 0, -48);
+    /// The lot's paved square: its centre and half its size along X and Z.
+    public static readonly Vector3 ParkingLotCentre = ParkingLot + new Vector3(10, 0, 0);
+    public static readonly Vector2 ParkingLotHalfSize = new(15, 14);
     /// The marked bay inside the parking lot, facing north.
     public static readonly Vector3 ParkingBay = new(74, 0, -52);
 
