@@ -10,6 +10,12 @@ namespace Trailfare.DevTools;
 /// the gear toggle as the brake, the steering arrows tapped towards the wheel angle a point ahead asks for).
 public sealed class AutopilotRacer
 {
+    /// The road the valley race goes round.
+    public const string RaceRoad = "RingRoad";
+    /// The right-hand lane, where the player's grid slot is: clear of the computer driver on the inside lane, so
+    /// the two never trade paint.
+    public const float RaceLane = -2.8f;
+
     private readonly RacingLine line;
     private int index = -1;
 
@@ -20,6 +26,9 @@ public sealed class AutopilotRacer
     }
 
     public float TargetSpeed { get; private set; }
+    /// It steers for a point this far ahead: a base, and more per m/s of speed (further ahead, smoother at speed).
+    public float LookAhead = 6f;
+    public float LookAheadPerSpeed = 0.45f;
 
     /// One frame at the wheel of <paramref name="vehicle"/>.
     public void Drive(VehicleController vehicle, CarCameraConfig pedals, FWD_BWD_GearHandle? gear)
@@ -28,7 +37,7 @@ public sealed class AutopilotRacer
         index = line.Nearest(pos, index);
         if (Vector2.Distance(Flat(line[index]), Flat(pos)) > 25f) index = line.Nearest(pos);
         float speed = vehicle.ForwardSpeed;
-        var aim = line.PointAhead(index, 6f + MathF.Max(0f, speed) * 0.45f);
+        var aim = line.PointAhead(index, LookAhead + MathF.Max(0f, speed) * LookAheadPerSpeed);
         var to = Flat(aim - pos);
         float alpha = SignedAngle(Flat(vehicle.Transform.Forward), to);
         float wheelBase = vehicle.Wheels.Length >= 4 ? vehicle.Wheels[0].LocalMount.Z - vehicle.Wheels[2].LocalMount.Z : 2.6f;

@@ -71,4 +71,60 @@ public sealed class AutopilotTests
         Assert.Equal(1, bot.ExitCode);
         Assert.Contains(host.Lines, l => l.Text == "Autopilot: stuck on the completion panel of level 0 for 20 s");
     }
+
+    [Fact]
+    public void The_bot_flies_through_the_three_hoops_of_ring_run_and_tows_the_jeep_home()
+    {
+        var (host, bot) = Run(2, h =>
+        {
+            h.Runtime.Store.SetInt("PolicyAgreed", 1);
+            h.Runtime.Store.SetInt("UnLocked", 5);
+            h.Runtime.Store.SetInt("LevelNo", 4);
+        });
+        using var _ = host;
+        Assert.Equal(0, bot.ExitCode);
+        Assert.Equal(7, host.Runtime.Store.GetInt("UnLocked"));
+        var lines = host.Lines.Select(l => l.Text).ToList();
+        int level4 = lines.IndexOf("Autopilot: playing level 4"), level5 = lines.IndexOf("Autopilot: playing level 5");
+        Assert.True(level4 >= 0 && level5 > level4);
+        Assert.Equal(3, lines.Skip(level4).Take(level5 - level4).Count(l => l == "colld with PlayerTrigger collision tag is PlayerCollider"));
+        Assert.Equal(1500, host.Runtime.Store.GetInt("TotalCoinsEarned"));
+        Assert.Contains("Autopilot: help reads \"" + Scenes.Levels.Level5.CoupledText + "\"", lines.Skip(level5));
+    }
+}
+
+[Collection(Trailfare.Game.Tests.Character.CharacterRig.Collection)]
+public sealed class OnFootAutopilotTests
+{
+    [Fact]
+    public void The_bot_plays_the_on_foot_level_through_the_trail_and_attacks_on_the_way()
+    {
+        using var host = new GameTestHost();
+        host.Runtime.App.UrlLauncher = _ => { };
+        SceneCatalog.Register(host.Runtime);
+        var store = host.Runtime.Store;
+        store.SetInt("PolicyAgreed", 1);
+        store.SetInt("UnLocked", 8);
+        store.SetInt("LevelNo", 7);
+        var bot = DevTools.Autopilot.Attach(host.Runtime, 1, null);
+        host.Runtime.Scenes.LoadNow(SplashScene.Name);
+        var lookoutSeen = false;
+        var outSeen = false;
+        for (int frame = 0; frame < 200_000 && bot.ExitCode < 0; frame++)
+        {
+            host.Step();
+            var enterExit = host.Runtime.FindObjectOfType<Trailfare.Platform.DriverEnterExit>();
+            if (enterExit is { DriverInside: false }) outSeen = true;
+            if (host.Runtime.Find("BackToVehicle") != null) lookoutSeen = true;
+        }
+        Assert.Equal(0, bot.ExitCode);
+        Assert.True(outSeen, "the bot got out");
+        Assert.True(lookoutSeen, "the bot reached the lookout");
+        var lines = host.Lines.Select(l => l.Text).ToList();
+        int playing = lines.IndexOf("Autopilot: playing level 7");
+        int attack = lines.FindIndex(playing, l => l.StartsWith(Trailfare.Character.AnimationController.AttackLogPrefix));
+        int done = lines.FindIndex(l => l.StartsWith("Autopilot: level 7 completed"));
+        Assert.True(playing >= 0 && attack > playing && done > attack, $"playing {playing}, attack {attack}, done {done}");
+        Assert.Equal(9, store.GetInt("UnLocked"));
+    }
 }

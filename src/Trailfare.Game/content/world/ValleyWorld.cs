@@ -87,6 +87,12 @@ public static class ValleyWorld
             solid.Transform.Rotation = MathUtil.Euler(0, yaw, 0);
             solid.AddComponent<BoxCollider>().Size = size;
         }
+        foreach (var (center, size, rotation) in town.Ramps)
+        {
+            var ramp = runtime.Create("Ramp", townObject);
+            ramp.Transform.SetPositionAndRotation(center, rotation);
+            ramp.AddComponent<BoxCollider>().Size = size;
+        }
         return world;
     }
 
