@@ -27,6 +27,8 @@ public sealed class GamePlayController : Behaviour
     /// Root object of each level, by level number.
     public List<GameObject> LevelArr = new();
     public GameObject? HelpDialogue;
+    /// Seconds of play before the opening help shows.
+    public float HelpDelay = 2f;
     public Text? HelpingText;
     /// Opening help text of each level, by level number.
     public List<string> HelpTextArr = new();
@@ -86,7 +88,7 @@ public sealed class GamePlayController : Behaviour
             }
         }
 
-        Invoke(Help, 2f);
+        Invoke(Help, HelpDelay);
     }
 
     private void PlacePlayer(int level)

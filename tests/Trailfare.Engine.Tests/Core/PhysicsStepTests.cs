@@ -43,7 +43,13 @@ public class PhysicsStepTests
         t.Step();
         Assert.Equal(cap, p!.FixedUpdates);
         t.Step();
-        Assert.Equal(2 * cap, p.FixedUpdates); // the leftover did not pile up
+        Assert.Equal(2 * cap, p.FixedUpdates);
+
+        // Kept, the dropped steps would come out now: the frame after a hitch owes only its own time.
+        t.Backend.FrameTime = t.Runtime.Time.FixedDeltaTime;
+        t.Step();
+        Assert.Equal(2 * cap + 1, p.FixedUpdates);
+        Assert.Equal(0f, t.Runtime.Time.FixedStepAlpha, 3);
     }
 
     [Fact]

@@ -81,15 +81,30 @@ public class SchedulerTests
         Assert.Equal(new[] { scheduledIn + 1 }, h.HideFrames);
     }
 
+    /// Schedules a call with no delay from its own update, once: the scheduler runs after the updates of the same frame.
+    private sealed class SchedulesInUpdate : Behaviour
+    {
+        public long ScheduledIn = -1;
+        public List<long> RanIn = new();
+        protected internal override void Update()
+        {
+            if (ScheduledIn >= 0) return;
+            ScheduledIn = Time.FrameCount;
+            Invoke(Ran, 0f);
+        }
+        private void Ran() => RanIn.Add(Time.FrameCount);
+    }
+
     [Fact]
     public void A_call_scheduled_from_inside_an_update_never_runs_in_that_same_frame()
     {
-        using var t = new TestHost();
-        Helper? helper = null;
-        t.Load("S", rt => helper = rt.Create("x").AddComponent<Helper>());
+        var (t, c) = Scene<SchedulesInUpdate>();
+        using var _ = t;
         t.Step();
-        helper!.Invoke(helper.DisablePlayerHelp, 0f);
-        Assert.Empty(helper.HideFrames);
+        Assert.True(c.ScheduledIn >= 0);
+        Assert.Empty(c.RanIn);
+        t.Step();
+        Assert.Equal(new[] { c.ScheduledIn + 1 }, c.RanIn);
     }
 
     [Fact]

@@ -164,6 +164,37 @@ public sealed class VehicleDrivingTests
         Assert.NotEqual(heading0, Heading(g), 1f);
     }
 
+    /// Mean body roll (degrees, outwards positive) over three seconds of a right-hand turn at about 45 km/h, with the
+    /// prefab's anti-roll bars or the stiffness given.
+    private static float RollInATurn(float? antiRollStiffness)
+    {
+        using var g = new DrivingGround();
+        if (antiRollStiffness is { } stiffness) g.Controller.AntiRollStiffness = stiffness;
+        g.Controller.MaxSpeed = 45f;
+        g.HoldRace(true);
+        for (int i = 0; i < 1200 && g.Controller.Speed < 44f; i++) g.Host.Step();
+        g.Controller.SteerRightHeld = true;
+        g.Seconds(1);
+        float sum = 0f;
+        int n = 0;
+        for (int i = 0; i < 180; i++, n++)
+        {
+            g.Host.Step();
+            // Rolling out of a right turn lifts the right side: the right vector points up.
+            sum += MathF.Asin(Math.Clamp(g.Vehicle.Transform.Right.Y, -1f, 1f)) * 180f / MathF.PI;
+        }
+        return sum / n;
+    }
+
+    [Fact]
+    public void The_anti_roll_bars_lean_the_body_less_in_a_steady_turn()
+    {
+        float free = RollInATurn(0f);
+        float barred = RollInATurn(null);
+        Assert.True(free > 0.5f, $"without bars the body should lean out of the turn: {free:0.00} degrees");
+        Assert.True(barred < 0.8f * free, $"with bars {barred:0.00} degrees, without {free:0.00}");
+    }
+
     [Fact]
     public void Steering_right_turns_the_vehicle_to_the_right()
     {

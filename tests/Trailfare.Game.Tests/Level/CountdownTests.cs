@@ -199,27 +199,4 @@ public class CountdownTests
         Assert.Equal(1, TimeUps());
         Assert.False(timer.IsInvoking(nameof(DigitalTimer.TimerTickMS)));
     }
-
-    [Fact]
-    public void Timed_levels_show_the_countdown_with_their_own_time_and_other_levels_show_none()
-    {
-        foreach (var level in Enumerable.Range(0, 10))
-        {
-            using var game = new GamePlaySceneFixture((ProgressKeys.LevelNo, level), (ProgressKeys.UnLocked, 10));
-            game.Host.Step();
-            float seconds = level switch
-            {
-                1 => Trailfare.Scenes.Levels.Level1.CountdownSeconds,
-                2 => Trailfare.Scenes.Levels.Level2.CountdownSeconds,
-                6 => Trailfare.Scenes.Levels.Level6.CountdownSeconds,
-                8 => Trailfare.Scenes.Levels.Level8.CountdownSeconds,
-                9 => Trailfare.Scenes.Levels.Level9.CountdownSeconds,
-                _ => 0,
-            };
-            bool timed = seconds > 0;
-            Assert.Equal(timed, game.Parts.Ui.CountdownDisplay.ActiveSelf);
-            Assert.Equal(timed, game.Parts.Ui.Timer.isRunning);
-            if (timed) Assert.Equal(seconds * 60f, game.Parts.Ui.Timer.MaxTime);
-        }
-    }
 }

@@ -6,7 +6,8 @@ using Trailfare.Services;
 namespace Trailfare.Game.Tests.Level;
 
 /// The real gameplay scene on a headless host, loaded with the given store values. The level selection and the
-/// main menu are stand-ins, so that leaving the level can be seen.
+/// main menu are stand-ins, so that leaving the level can be seen. A test that only needs to get past the opening
+/// help sets <see cref="HelpDelay"/> (to <see cref="ShortHelpDelay"/>) instead of waiting the game's two seconds.
 public sealed class GamePlaySceneFixture : IDisposable
 {
     public GamePlaySceneFixture(params (string Key, int Value)[] store)
@@ -20,6 +21,15 @@ public sealed class GamePlaySceneFixture : IDisposable
         Runtime.Scenes.LoadNow(GamePlayScene.Name);
     }
 
+    public const float ShortHelpDelay = 0.2f;
+
+    /// Seconds before the opening help shows; set it before the first step (the game's own is two seconds).
+    public float HelpDelay
+    {
+        get => Parts.Controller.HelpDelay;
+        init => Parts.Controller.HelpDelay = value;
+    }
+
     public GameTestHost Host { get; }
     public Runtime Runtime => Host.Runtime;
     public GamePlayParts Parts { get; private set; } = null!;
@@ -30,7 +40,7 @@ public sealed class GamePlaySceneFixture : IDisposable
     /// Steps past the opening help and closes it, as the player would.
     public void StartPlaying()
     {
-        Host.StepSeconds(2.1);
+        Host.StepSeconds(HelpDelay + 0.1);
         Parts.Ui.HelpClose.Press();
         Host.Step();
     }

@@ -84,6 +84,7 @@ public sealed class RaylibBackend : IPlatformBackend
             if (cursorLocked) RL.Raylib.DisableCursor(); else RL.Raylib.EnableCursor();
         }
         input.Poll(state);
+        runtime.App.HasFocus = RL.Raylib.IsWindowFocused();
         return RL.Raylib.GetFrameTime();
     }
 
@@ -207,6 +208,7 @@ public sealed class RaylibBackend : IPlatformBackend
         if (!windowOpen) return;
         if (runtime != null && runtime.App.ScreenshotHandler == appScreenshot) runtime.App.ScreenshotHandler = null;
         audio?.Dispose();
+        input.Dispose();
         frame?.Release();
         renderer?.Dispose();
         RL.Raylib.CloseWindow();
