@@ -53,6 +53,8 @@ foreach (var input in options.WithoutInputs) runtime.Input.Settings.Remove(input
 // The player's build list, and the development scenes that only --scene reaches.
 SceneCatalog.Register(runtime);
 DevScenes.Register(runtime);
+// While the splash and the menus show, the valley's geometry is built for the first level.
+Trailfare.Content.World.ValleyWorld.PrepareInBackground();
 
 IPlatformBackend backend = options.Headless
     ? new HeadlessBackend()

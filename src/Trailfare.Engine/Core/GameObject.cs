@@ -195,6 +195,8 @@ public sealed class GameObject
         for (int i = 0; i < components.Count; i++)
         {
             if (!now && components[i] is Behaviour b) b.WentInactive = true;
+            else if (components[i] is Physics.Collider collider) Runtime.Physics.NoteChanged(collider);
+            else if (components[i] is Physics.Rigidbody body) Runtime.Physics.NoteChanged(body);
             Runtime.Objects.MarkDirty(components[i]);
         }
         if (!now) Runtime.Routines.StopAllOn(this);

@@ -234,10 +234,14 @@ public sealed class Transform
         worldDirty = false;
     }
 
+    /// Colliders and rigid bodies on this object: while there are any, its moves are news to the physics.
+    internal int PhysicsWatchers;
+
     private void Touch()
     {
         Version++;
         worldDirty = true;
+        if (PhysicsWatchers > 0) GameObject.Runtime.Physics.NoteMoved(this);
         for (int i = 0; i < children.Count; i++) children[i].Touch();
     }
 

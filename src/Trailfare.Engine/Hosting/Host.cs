@@ -67,5 +67,10 @@ public sealed class Host : IDisposable
         return condition();
     }
 
-    public void Dispose() => Backend.Dispose();
+    /// Closes the backend and releases the physics world (its shared terrain shapes serve the next world).
+    public void Dispose()
+    {
+        Backend.Dispose();
+        Runtime.Physics.Dispose();
+    }
 }

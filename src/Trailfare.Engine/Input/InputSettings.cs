@@ -64,6 +64,9 @@ public sealed class InputSettings
             new InputAxis("Fire1") { PositiveKey = Key.LeftControl, PositiveMouseButton = MouseButton.Left, PositiveGamepadButton = GamepadButton.X, Gravity = 1000, Sensitivity = 1000 },
             new InputAxis("Fire2") { PositiveKey = Key.LeftAlt, PositiveMouseButton = MouseButton.Right, PositiveGamepadButton = GamepadButton.B, Gravity = 1000, Sensitivity = 1000 },
             new InputAxis("Fire3") { PositiveKey = Key.LeftShift, PositiveMouseButton = MouseButton.Middle, PositiveGamepadButton = GamepadButton.Y, Gravity = 1000, Sensitivity = 1000 },
+            // Driving: the handbrake locks the rear wheels; recover puts a stuck or upturned vehicle back on the road.
+            new InputAxis("Handbrake") { PositiveKey = Key.Space, PositiveGamepadButton = GamepadButton.A, Gravity = 1000, Sensitivity = 1000 },
+            new InputAxis("Recover") { PositiveKey = Key.R, PositiveGamepadButton = GamepadButton.Back, Gravity = 1000, Sensitivity = 1000 },
             new InputAxis("Submit") { PositiveKey = Key.Enter, AltPositiveKey = Key.Space, PositiveGamepadButton = GamepadButton.A, Gravity = 1000, Sensitivity = 1000 },
             new InputAxis("Cancel") { PositiveKey = Key.Escape, PositiveGamepadButton = GamepadButton.B, Gravity = 1000, Sensitivity = 1000 },
             new InputAxis("Mouse X") { Source = AxisSource.MouseX, Sensitivity = 0.1f, Dead = 0 },

@@ -18,6 +18,16 @@ public sealed class HeightFieldCollider : Collider
 
     internal override bool ContributesMass => false;
 
+    /// The same grid (by reference, and with the same values: it may have been changed in place) at the same size.
+    internal override object? GeometryKey => (heights, size, ContentHash(heights));
+
+    private static int ContentHash(float[,] grid)
+    {
+        var hash = new HashCode();
+        foreach (float h in grid) hash.Add(h);
+        return hash.ToHashCode();
+    }
+
     /// Terrain height at a point of the object's own X/Z plane, interpolated like the triangles; NaN outside.
     public float SampleLocalHeight(float x, float z)
     {
@@ -35,7 +45,19 @@ public sealed class HeightFieldCollider : Collider
         return h * size.Y;
     }
 
-    internal override void BuildShapes(in ShapeFrame frame, List<RigidBodyShape> into)
+    /// Builds the triangles of a terrain ahead of time (on any thread, e.g. while a menu shows), for the first
+    /// collider of this grid, size and object scale to take instead of building them itself.
+    public static void PrepareShapes(float[,] heights, Vector3 size, Vector3? objectScale = null)
+    {
+        var frame = ShapeFrame.Identity with { Scale = objectScale ?? Vector3.One };
+        var shapes = new List<RigidBodyShape>();
+        Build(heights, size, frame, shapes);
+        SharedShapes.Give((heights, size, ContentHash(heights)), frame.Scale, shapes);
+    }
+
+    internal override void BuildShapes(in ShapeFrame frame, List<RigidBodyShape> into) => Build(heights, size, frame, into);
+
+    private static void Build(float[,] heights, Vector3 size, in ShapeFrame frame, List<RigidBodyShape> into)
     {
         int nx = heights.GetLength(0), nz = heights.GetLength(1);
         if (nx < 2 || nz < 2) return;

@@ -159,12 +159,18 @@ internal sealed class PhysicsBody
     /// Moves the anchor for the physics' own reasons: the new version is marked seen, so it is not taken for a teleport.
     private void SetAnchorPose(Vector3 position, Quaternion rotation)
     {
-        if (Anchor.Parent == null) Anchor.SetLocalPositionAndRotation(position, rotation);
-        else
+        var physics = Anchor.GameObject.Runtime.Physics;
+        physics.WritingPoses = true;
+        try
         {
-            Anchor.Rotation = rotation;
-            Anchor.Position = position;
+            if (Anchor.Parent == null) Anchor.SetLocalPositionAndRotation(position, rotation);
+            else
+            {
+                Anchor.Rotation = rotation;
+                Anchor.Position = position;
+            }
         }
+        finally { physics.WritingPoses = false; }
         SeenVersion = Anchor.Version;
     }
 

@@ -14,6 +14,17 @@ public sealed partial class PhysicsWorld
     private void Attach(Collider c, Rigidbody? owner, ShapeFrame? knownFrame = null)
     {
         PhysicsBody body;
+        var key = owner == null ? c.GeometryKey : null;
+        c.BuiltGeometryKey = key;
+        if (owner == null && TryAdopt(c, key, knownFrame ?? StaticFrameOf(c)) is { } adopted)
+        {
+            foreach (var shape in c.Shapes) shapeOwners[shape.ShapeId] = c;
+            c.Frame = knownFrame ?? StaticFrameOf(c);
+            c.ShapeChanged = false;
+            c.Body = adopted;
+            adopted.Colliders.Add(c);
+            return;
+        }
         if (owner == null)
         {
             var j = World.CreateRigidBody();
@@ -26,7 +37,7 @@ public sealed partial class PhysicsWorld
 
         var frame = knownFrame ?? FrameOf(c, body);
         c.Shapes.Clear();
-        try { c.BuildShapes(frame, c.Shapes); }
+        try { if (!(body.IsStatic && TryTakeSharedShapes(c, key, frame))) c.BuildShapes(frame, c.Shapes); }
         catch (Exception e)
         {
             c.Shapes.Clear();
@@ -75,7 +86,7 @@ public sealed partial class PhysicsWorld
         if (body.IsStatic)
         {
             foreach (var shape in c.Shapes) shapeOwners.Remove(shape.ShapeId);
-            World.Remove(body.J);
+            if (!TryPark(c, body)) World.Remove(body.J);
             body.Removed = true;
         }
         else

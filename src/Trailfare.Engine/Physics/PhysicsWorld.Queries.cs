@@ -30,7 +30,7 @@ public sealed partial class PhysicsWorld
         float length = direction.Length();
         if (!(length > 1e-12f) || !float.IsFinite(length) || !(maxDistance > 0f) || !IsFinite(origin)) return false;
         var dir = direction / length;
-        SyncIfStale();
+        SyncIfChanged();
         if (world == null) return false;
 
         rayMask = layerMask;
@@ -54,7 +54,7 @@ public sealed partial class PhysicsWorld
         float length = direction.Length();
         if (!(length > 1e-12f) || !float.IsFinite(length) || !(maxDistance > 0f) || !(radius > 0f) || !IsFinite(origin)) return false;
         var dir = direction / length;
-        SyncIfStale();
+        SyncIfChanged();
         if (world == null) return false;
         rayMask = layerMask;
         rayHitsTriggers = hitTriggers;
@@ -75,7 +75,7 @@ public sealed partial class PhysicsWorld
     public bool CheckSphere(Vector3 center, float radius, int layerMask = ~0, bool hitTriggers = false)
     {
         if (!(radius > 0f) || !IsFinite(center)) return false;
-        SyncIfStale();
+        SyncIfChanged();
         if (world == null) return false;
         rayMask = layerMask;
         rayHitsTriggers = hitTriggers;
@@ -90,7 +90,7 @@ public sealed partial class PhysicsWorld
     public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = ~0, bool hitTriggers = false)
     {
         if (!(radius > 0f) || !IsFinite(center)) return 0;
-        SyncIfStale();
+        SyncIfChanged();
         if (world == null) return 0;
         rayMask = layerMask;
         rayHitsTriggers = hitTriggers;

@@ -20,7 +20,7 @@ public sealed partial class PhysicsWorld
             return;
         }
         ShowSimulatedPoses();
-        SyncScene();
+        SyncIfChanged();
         ApplyForces(dt);
         contacts.BeginStep();
         World.Step(dt, multiThread: false);

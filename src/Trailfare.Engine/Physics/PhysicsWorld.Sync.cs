@@ -8,23 +8,67 @@ using Trailfare.Engine.Core;
 
 namespace Trailfare.Engine.Physics;
 
-/// Catching the world up with the scene: activity, ownership, shapes and transforms moved by code.
+/// Catching the world up with the scene: activity, ownership, shapes and transforms moved by code. Changes are noted
+/// as they happen (an object moved by code or (de)activated, a collider switched or reshaped, a body's mass or centre
+/// changed) and the next step, or the next query, syncs only what was noted; with nothing noted it syncs nothing.
+/// The physics' own pose writes are not changes. Bodies coming or going make every collider look for its owner again.
 public sealed partial class PhysicsWorld
 {
     private bool ownersStale = true;
-    private long syncedFrame = -1, syncedStep = -1;
+    private bool changed = true;
+    private readonly List<Collider> changedColliders = new();
+    private readonly List<MeshCollider> meshColliders = new();
 
-    private void SyncIfStale()
+    /// Scene syncs so far (each brings the world up to date with what changed since the one before).
+    public long SyncCount { get; private set; }
+
+    /// True while the physics writes poses to transforms itself: those moves are not news to it.
+    internal bool WritingPoses { get; set; }
+
+    internal void NoteChanged(Collider c)
     {
-        if (disposed) return;
-        if (syncedFrame != runtime.Time.FrameCount || syncedStep != runtime.Time.FixedStepCount) SyncScene();
+        changed = true;
+        if (c.QueuedForSync || c.RegistryIndex < 0) return;
+        c.QueuedForSync = true;
+        changedColliders.Add(c);
     }
 
-    /// Brings the world up to date with the scene: activity, ownership, shapes and moved transforms.
+    internal void NoteChanged(Rigidbody rb) => changed = true;
+
+    /// A transform with colliders or a rigid body on its object moved (or a parent of it did).
+    internal void NoteMoved(Transform t)
+    {
+        if (WritingPoses) return;
+        var components = t.GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider c) NoteChanged(c);
+            else if (components[i] is Rigidbody) changed = true;
+        }
+    }
+
+    /// A body's centre of mass moved: its colliders sit elsewhere in it.
+    internal void NoteFrameChanged(PhysicsBody body)
+    {
+        changed = true;
+        foreach (var c in body.Colliders) NoteChanged(c);
+    }
+
+    private void SyncIfChanged()
+    {
+        if (disposed) return;
+        // A mesh edited in place says nothing to its collider: look at the few mesh colliders instead.
+        for (int i = 0; i < meshColliders.Count; i++)
+            if (meshColliders[i].SourceChanged) NoteChanged(meshColliders[i]);
+        if (changed) SyncScene();
+    }
+
+    /// Brings the world up to date with what changed in the scene: activity, ownership, shapes and moved transforms.
     private void SyncScene()
     {
-        syncedFrame = runtime.Time.FrameCount;
-        syncedStep = runtime.Time.FixedStepCount;
+        changed = false;
+        SyncCount++;
+        int handled;
 
         for (int i = 0; i < rigidbodies.Count; i++)
         {
@@ -34,8 +78,20 @@ public sealed partial class PhysicsWorld
             else if (!want && rb.Body != null) RemoveBody(rb);
         }
 
-        for (int i = 0; i < colliders.Count; i++) SyncCollider(colliders[i]);
-        ownersStale = false;
+        if (ownersStale)
+        {
+            for (int i = 0; i < colliders.Count; i++) SyncCollider(colliders[i]);
+            ownersStale = false;
+        }
+        else
+        {
+            for (int i = 0; i < changedColliders.Count; i++)
+            {
+                var c = changedColliders[i];
+                if (c.RegistryIndex >= 0) SyncCollider(c);
+            }
+        }
+        handled = changedColliders.Count;
 
         for (int i = 0; i < rigidbodies.Count; i++)
         {
@@ -49,6 +105,12 @@ public sealed partial class PhysicsWorld
             if (place) body.PlaceFromAnchor();
             if (body.MassDirty) UpdateMass(body);
         }
+        RemoveUnclaimedParked();
+
+        // What was noted while the bodies were placed waits for the next sync.
+        for (int i = 0; i < handled; i++) changedColliders[i].QueuedForSync = false;
+        changedColliders.RemoveRange(0, handled);
+        if (changedColliders.Count > 0) changed = true;
     }
 
     private void SyncCollider(Collider c)
@@ -107,12 +169,15 @@ public sealed partial class PhysicsWorld
         return null;
     }
 
+    /// A static collider's body sits at the collider's own pose: only the scale goes into the shapes.
+    private static ShapeFrame StaticFrameOf(Collider c) => new(Quaternion.Identity, Vector3.Zero, c.Transform.LossyScale);
+
     /// Where the collider sits in its body's frame (the body's origin being its centre of mass).
     private static ShapeFrame FrameOf(Collider c, PhysicsBody body)
     {
+        if (body.IsStatic) return StaticFrameOf(c);
         var t = c.Transform;
         var scale = t.LossyScale;
-        if (body.IsStatic) return new ShapeFrame(Quaternion.Identity, Vector3.Zero, scale);
         var anchor = body.Anchor;
         var com = body.Owner!.CenterOfMass * anchor.LossyScale;
         if (t == anchor) return new ShapeFrame(Quaternion.Identity, -com, scale);

@@ -89,6 +89,7 @@ public sealed partial class PhysicsWorld
     {
         if (disposed) return;
         disposed = true;
+        ReleaseSharedShapes();
         world?.Dispose();
         world = null;
         GC.SuppressFinalize(this);
@@ -118,6 +119,9 @@ public sealed partial class PhysicsWorld
         c.Id = ++nextColliderId;
         c.RegistryIndex = colliders.Count;
         colliders.Add(c);
+        if (c is MeshCollider mesh) meshColliders.Add(mesh);
+        c.Transform.PhysicsWatchers++;
+        NoteChanged(c);
     }
 
     internal void Unregister(Collider c)
@@ -126,13 +130,17 @@ public sealed partial class PhysicsWorld
         if (!disposed) Detach(c, forgetContacts: true);
         RemoveAt(colliders, c.RegistryIndex);
         c.RegistryIndex = -1;
+        if (c is MeshCollider mesh) meshColliders.Remove(mesh);
+        c.Transform.PhysicsWatchers--;
     }
 
     internal void Register(Rigidbody rb)
     {
         rb.RegistryIndex = rigidbodies.Count;
         rigidbodies.Add(rb);
+        rb.Transform.PhysicsWatchers++;
         ownersStale = true;
+        changed = true;
     }
 
     internal void Unregister(Rigidbody rb)
@@ -141,7 +149,9 @@ public sealed partial class PhysicsWorld
         if (rb.Body != null && !disposed) RemoveBody(rb);
         RemoveAt(rigidbodies, rb.RegistryIndex);
         rb.RegistryIndex = -1;
+        rb.Transform.PhysicsWatchers--;
         ownersStale = true;
+        changed = true;
     }
 
     private static void RemoveAt<T>(List<T> list, int index) where T : class

@@ -40,7 +40,11 @@ public sealed class Rigidbody : Component
         set
         {
             mass = float.IsFinite(value) && value > 1e-6f ? value : 1e-6f;
-            if (Body != null) Body.MassDirty = true;
+            if (Body != null)
+            {
+                Body.MassDirty = true;
+                Runtime.Physics.NoteChanged(this);
+            }
         }
     }
 
@@ -106,7 +110,11 @@ public sealed class Rigidbody : Component
         set
         {
             centerOfMass = value;
-            if (Body != null) Body.FrameDirty = true;
+            if (Body != null)
+            {
+                Body.FrameDirty = true;
+                Runtime.Physics.NoteFrameChanged(Body);
+            }
         }
     }
 

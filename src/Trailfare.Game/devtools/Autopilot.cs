@@ -33,6 +33,7 @@ public sealed class Autopilot : Behaviour
     public int LevelsCompleted { get; private set; }
 
     private readonly AutopilotDriver driver = new(AutopilotRoutes.Valley);
+    private readonly AutopilotHazardWatch hazards = new();
     private AutopilotMissionPlay? missionPlay;
     private readonly AutopilotMissionLedger ledger = new();
     private Scene? scene;
@@ -49,6 +50,7 @@ public sealed class Autopilot : Behaviour
         bot.LevelsToPlay = levels ?? int.MaxValue;
         bot.ShotsDirectory = shotsDirectory;
         bot.KeepAcrossScenes();
+        runtime.Log.AddHandler((_, line) => bot.hazards.OnLogLine(line));
         return bot;
     }
 
@@ -99,6 +101,7 @@ public sealed class Autopilot : Behaviour
         completionSeen = false;
         fareShot = false;
         boardingFor = 0f;
+        hazards.StartLevel();
         ledger.Begin(Runtime);
         Log.Info("Autopilot: playing level " + level.ToString(CultureInfo.InvariantCulture));
     }
@@ -178,7 +181,7 @@ public sealed class Autopilot : Behaviour
                 sinceAction = 0f;
                 LevelsCompleted++;
                 Log.Info("Autopilot: level " + level.ToString(CultureInfo.InvariantCulture) + " completed (" +
-                    LevelsCompleted.ToString(CultureInfo.InvariantCulture) + " of " + LevelsLabel() + "): " + ledger.Line(Runtime));
+                    LevelsCompleted.ToString(CultureInfo.InvariantCulture) + " of " + LevelsLabel() + "): " + ledger.Line(Runtime) + hazards.Summary());
             }
             completionFor += dt;
             if (completionFor > MenuTimeLimit)
@@ -229,6 +232,8 @@ public sealed class Autopilot : Behaviour
         }
 
         ledger.Watch(Runtime, dt);
+        hazards.Watch(Runtime, driver.Vehicle?.GameObject, Log);
+        if (hazards.ShotDue(dt) is { } hazardShot) Shot("level" + level.ToString(CultureInfo.InvariantCulture) + "-" + hazardShot);
         missionPlay ??= new AutopilotMissionPlay(driver) { Shot = name => Shot(name) };
         if (missionPlay.Step(Runtime, Time.DeltaTime)) return;
 

@@ -31,6 +31,7 @@ public sealed class DrivingKeys : Behaviour
         bool left = input.GetKey(Key.Left) || input.GetKey(Key.A) || stick < -0.4f;
         bool right = input.GetKey(Key.Right) || input.GetKey(Key.D) || stick > 0.4f;
         var controller = Arrows?.Controller ?? GearHandle?.CarControlScript;
+        if (controller != null) controller.HandbrakeHeld = input.GetButton("Handbrake");
         bool wheelMode = controller?.UseSteeringWheel ?? false;
         if (wheelMode)
         {

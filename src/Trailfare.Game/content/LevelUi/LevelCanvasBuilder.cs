@@ -91,6 +91,15 @@ public static class LevelCanvasBuilder
         ui.Timer = timer;
         ui.TimerText = timerText;
 
+        var speed = Rect(rt, hud.Transform, "Speedometer", new(0.5f, 1), new(0.5f, 1), new(0, -22), new(170, 50));
+        Paint(speed, Glass, 25);
+        var speedText = Fill(rt, speed.Transform, "Text").AddComponent<Text>();
+        speedText.Value = "0 km/h";
+        speedText.FontSize = 28;
+        speedText.Bold = true;
+        speedText.Color = Color.White;
+        speed.AddComponent<Trailfare.Driving.Speedometer>().Label = speedText;
+
         var handler = ui.Handler;
         ui.PauseButton = MakeButton(rt, hud.Transform, "PauseButton", "II", Slate, new(1, 0), new(-58, 53), new(64, 64),
             handler.PauseButtonPressed, Key.Escape, 28);
@@ -153,6 +162,9 @@ public static class LevelCanvasBuilder
         ui.RaceFailRestart = MakeButton(rt, raceCard, "RestartButton", "Race Again", Go, new(0.5f, 1), new(-120, -62), new(220, 70), h.RestartButtonPressed, Key.Enter);
         // The back key goes home from here, rather than pausing the frozen race under the panel.
         ui.RaceFailHome = MakeButton(rt, raceCard, "HomeButton", "Home", Slate, new(0.5f, 1), new(130, -62), new(200, 70), h.HomeButtonPressed, Key.Escape);
+        // M, as on the other panels, goes home too.
+        ui.RaceFailHome.AltKeyBinding = Key.M;
+        MainAction(ui.RaceFailRestart);
         ui.RaceFailDialogue.SetActive(false);
 
         (ui.EndHelpDialogue, var endCard) = SidePanel(rt, root, "GamePlayENDHelpDialogue", "You Made It!", Warn);

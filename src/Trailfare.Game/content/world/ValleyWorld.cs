@@ -25,6 +25,18 @@ public static class ValleyWorld
     private static List<Mesh> Pieces(Mesh mesh) =>
         MeshChunker.SplitOnGround(mesh, ChunkSize).Select(p => MeshWelder.Weld(p, ignoreUVs: true)).ToList();
 
+    /// Builds the valley's meshes and its terrain's collision triangles on a worker thread, so that the first
+    /// gameplay scene finds them ready; a scene that comes sooner builds what it needs itself.
+    public static void PrepareInBackground() => Task.Run(() =>
+    {
+        HeightFieldCollider.PrepareShapes(Heights.Value, TerrainSize);
+        _ = GroundPieces.Value;
+        _ = RoadChunks.Value;
+        _ = TownChunks.Value;
+    });
+
+    private static readonly Vector3 TerrainSize = new(2 * Extent, 1, 2 * Extent);
+
     /// Ground height at a point of the valley (roads included), for placing things on the ground.
     public static float GroundHeight(float x, float z) => ValleyTerrain.Height(x, z);
 
@@ -57,7 +69,7 @@ public static class ValleyWorld
         field.Transform.Position = new Vector3(-Extent, 0, -Extent);
         var hf = field.AddComponent<HeightFieldCollider>();
         hf.Heights = Heights.Value;
-        hf.Size = new Vector3(2 * Extent, 1, 2 * Extent);
+        hf.Size = TerrainSize;
 
         var roads = runtime.Create("Roads", world);
         AddChunks(runtime, roads, RoadChunks.Value, Materials.VertexColored);

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Trailfare.Engine.Core;
+using Trailfare.Engine.Physics;
+
+namespace Trailfare.Engine.Tests.Physics;
+
+/// A large terrain is built once: the next scene's collider of the same grid takes the last one's body over, and a
+/// new world takes the shapes a disposed one left behind. Anything else about the terrain builds afresh.
+public class TerrainReuseTests
+{
+    private static readonly float[,] Hills = Grid(33, (x, z) => 0.1f * x + 0.05f * z);
+
+    private static float[,] Grid(int n, Func<int, int, float> height)
+    {
+        var g = new float[n, n];
+        for (int x = 0; x < n; x++)
+            for (int z = 0; z < n; z++) g[x, z] = height(x, z);
+        return g;
+    }
+
+    private static Action<Runtime> Terrain(float[,] heights, Vector3 at, string name = "terrain") => rt =>
+    {
+        var go = rt.Create(name);
+        go.Transform.Position = at;
+        var hf = go.AddComponent<HeightFieldCollider>();
+        hf.Heights = heights;
+        hf.Size = new Vector3(64, 1, 64);
+    };
+
+    private static float GroundBelow(TestHost t, float x, float z)
+    {
+        Assert.True(t.Runtime.Physics.Raycast(new Vector3(x, 100, z), -Vector3.UnitY, out var hit));
+        return hit.Point.Y;
+    }
+
+    [Fact]
+    public void The_next_scene_takes_over_the_terrain_of_the_same_grid_and_its_rays_land_on_the_new_collider()
+    {
+        using var t = new TestHost();
+        t.Load("First", Terrain(Hills, Vector3.Zero));
+        t.Step(3);
+        float before = GroundBelow(t, 20.3f, 10.7f);
+        t.Load("Second", Terrain(Hills, Vector3.Zero, "terrain again"));
+        t.Step(3);
+        Assert.Equal(1, t.Runtime.Physics.ReusedStaticBodies);
+        Assert.True(t.Runtime.Physics.Raycast(new Vector3(20.3f, 100, 10.7f), -Vector3.UnitY, out var hit));
+        Assert.Equal("terrain again", hit.Collider.GameObject.Name);
+        Assert.Equal(before, hit.Point.Y, 4);
+        Assert.Equal(1, t.Runtime.Physics.BodyCount);
+    }
+
+    public static TheoryData<string, Action<Runtime>> Different => new()
+    {
+        { "moved", Terrain(Hills, new Vector3(5, 0, 0)) },
+        { "another grid", Terrain(Grid(33, (x, z) => 0.2f * z), Vector3.Zero) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Different))]
+    public void A_terrain_that_differs_builds_afresh_and_the_old_one_leaves_the_world(string what, Action<Runtime> next)
+    {
+        using var t = new TestHost();
+        t.Load("First", Terrain(Hills, Vector3.Zero));
+        t.Step(3);
+        t.Load("Second " + what, next);
+        t.Step(3);
+        Assert.Equal(0, t.Runtime.Physics.ReusedStaticBodies);
+        Assert.Equal(1, t.Runtime.Physics.BodyCount);
+    }
+
+    [Fact]
+    public void A_grid_changed_in_place_is_not_taken_for_the_old_one()
+    {
+        var heights = Grid(33, (x, z) => 0f);
+        using var t = new TestHost();
+        t.Load("Flat", Terrain(heights, Vector3.Zero));
+        t.Step(3);
+        Assert.Equal(0f, GroundBelow(t, 20.3f, 20.2f), 3);
+        heights[10, 10] = 5f;
+        t.Load("Bumped", Terrain(heights, Vector3.Zero));
+        t.Step(3);
+        Assert.Equal(0, t.Runtime.Physics.ReusedStaticBodies);
+        Assert.True(GroundBelow(t, 20.3f, 20.2f) > 3f, "the bump is not there");
+    }
+
+    [Fact]
+    public void A_new_world_takes_the_shapes_a_disposed_world_left_behind()
+    {
+        var heights = Grid(17, (x, z) => 0.3f * x);
+        List<object> built;
+        using (var t = new TestHost())
+        {
+            t.Load("One", Terrain(heights, Vector3.Zero));
+            t.Step(3);
+            built = t.Runtime.FindObjectOfType<HeightFieldCollider>()!.Shapes.Cast<object>().ToList();
+        }
+        using (var t = new TestHost())
+        {
+            t.Load("Two", Terrain(heights, Vector3.Zero));
+            t.Step(3);
+            var taken = t.Runtime.FindObjectOfType<HeightFieldCollider>()!.Shapes;
+            Assert.Equal(built.Count, taken.Count);
+            Assert.Same(built[0], taken[0]);
+            Assert.Equal(0.3f * 40.1f / 4f, GroundBelow(t, 40.1f, 8.3f), 3);
+        }
+    }
+}
