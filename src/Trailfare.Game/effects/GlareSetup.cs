@@ -24,7 +24,7 @@ public static class GlareSetup
         var starburst = cameraObject.AddComponent<glareFxStarburts>();
         starburst.intensity = 6f;
         starburst.threshold = 0.7f;
-        starburst.blurIteration = 1;
+        starburst.blurIteration = 0;
         starburst.lensDirt = lensDirt;
         starburst.starburstTexture = star;
         starburst.shader = GlareShaders.Starburst;

@@ -119,8 +119,8 @@ public static class GlareShaders
             vec2 ray = uv - vec2(0.5);
             float len = length(ray);
             vec3 far = brightOf(texture(texture0, vec2(1.0) - uv + ray * (0.3 / max(len, 1e-4))).rgb);
-            vec3 rings = clamp(vec3(1.0) - abs(vec3(len - 0.32) - _chromatic.xyz) * 8.0, 0.0, 1.0);
-            vec3 halo = far * far * rings * rings * (_haloint * 0.8);
+            vec3 rings = clamp(vec3(1.0) - abs(vec3(len - 0.32) - _chromatic.xyz) * 11.0, 0.0, 1.0);
+            vec3 halo = far * far * rings * rings * (_haloint * 0.4);
 
             vec3 star = texelFetch(_starTex, ivec2(starCoord), 0).rgb;
             vec3 dirt = texelFetch(_lensDirt, ivec2(dirtTexel), 0).rgb;
