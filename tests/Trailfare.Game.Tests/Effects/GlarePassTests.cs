@@ -84,6 +84,7 @@ public sealed class GlarePassTests
         using var f = new GlareFixture();
         f.Use(mode);
         f.Cheap.blurIteration = 1;
+        f.Starburst.blurIteration = 1;
         f.Render(mode == GlareMode.Cheap ? f.Cheap : f.Starburst, 642, 361);
         var temporaries = f.Copies.Select(c => c.Destination).Where(t => t.IsTemporary).Distinct().ToList();
         Assert.Equal(2, temporaries.Count);
