@@ -37,6 +37,16 @@ public sealed class InputSettings
         return true;
     }
 
+    /// Puts <paramref name="axis"/> in place of the entry at <paramref name="index"/> (a rebinding), keeping the order.
+    public void Replace(int index, InputAxis axis)
+    {
+        ArgumentNullException.ThrowIfNull(axis);
+        if ((uint)index >= (uint)entries.Count) throw new ArgumentOutOfRangeException(nameof(index));
+        if (entries[index].Name != axis.Name) throw new ArgumentException("A replacement keeps the entry's name.", nameof(axis));
+        entries[index] = axis;
+        Changed = true;
+    }
+
     public bool Contains(string name) => byName.ContainsKey(name);
 
     /// Positions in <see cref="Entries"/> of the entries with that name, or null when there is none.

@@ -33,6 +33,7 @@ public sealed class Autopilot : Behaviour
     public int LevelsCompleted { get; private set; }
 
     private readonly AutopilotDriver driver = new(AutopilotRoutes.Valley);
+    private readonly MissionPilot missions = new();
     private readonly AutopilotHazardWatch hazards = new();
     private AutopilotMissionPlay? missionPlay;
     private readonly AutopilotMissionLedger ledger = new();
@@ -49,6 +50,7 @@ public sealed class Autopilot : Behaviour
         var bot = go.AddComponent<Autopilot>();
         bot.LevelsToPlay = levels ?? int.MaxValue;
         bot.ShotsDirectory = shotsDirectory;
+        bot.missions.Shot = bot.Shot;
         bot.KeepAcrossScenes();
         runtime.Log.AddHandler((_, line) => bot.hazards.OnLogLine(line));
         return bot;
@@ -78,6 +80,8 @@ public sealed class Autopilot : Behaviour
         }
         inScene += dt;
         sinceAction += dt;
+        // A house ad over the screen is closed (or its video skipped) as soon as it lets the bot.
+        if (Ready() && (Press(Platform.Ads.HouseAdStage.CloseButtonName) || Press(Platform.Ads.HouseAdStage.SkipButtonName))) return;
 
         switch (active.Name)
         {
@@ -207,7 +211,7 @@ public sealed class Autopilot : Behaviour
             return;
         }
         if (Shown(ui.GamePlayENDHelpDialogue)) { driver.Release(); if (Ready()) PressIn(ui.GamePlayENDHelpDialogue, "ContinueButton"); return; }
-        if (Shown(ui.HelpDialogue)) { driver.Release(); if (Ready()) PressIn(ui.HelpDialogue, "CloseButton"); return; }
+        if (Shown(ui.HelpDialogue)) { driver.Release(); if (Ready()) { LogHelp(ui.HelpDialogue!); PressIn(ui.HelpDialogue, "CloseButton"); } return; }
         if (Shown(ui.PauseScreenDialogue)) { driver.Release(); if (Ready()) PressIn(ui.PauseScreenDialogue, "ResumeButton"); return; }
 
         if (inScene > LevelTimeLimit)
@@ -244,6 +248,12 @@ public sealed class Autopilot : Behaviour
             driver.Wait(Runtime);
             return;
         }
+        missions.Watch(Runtime);
+        switch (missions.Plan(Runtime, driver, out var planned))
+        {
+            case MissionPilot.Order.Wait: driver.Wait(Runtime); return;
+            case MissionPilot.Order.Drive: driver.Drive(Runtime, planned, Time.DeltaTime); return;
+        }
         driver.Drive(Runtime, Target(), Time.DeltaTime);
     }
 
@@ -263,6 +273,13 @@ public sealed class Autopilot : Behaviour
         string at = v is { } p ? $"at ({p.X:0}, {p.Y:0}, {p.Z:0})" : "with no vehicle";
         string to = target != null ? $", heading for {target.GameObject.Name} {driver.DistanceToGoal:0} m away" : ", with no target";
         return at + to;
+    }
+
+    /// Writes what the help panel says before the bot closes it, so the log tells which instructions came up.
+    private void LogHelp(GameObject panel)
+    {
+        var text = Runtime.FindObjectOfType<GamePlayController>()?.HelpingText;
+        if (text != null && text.GameObject.Transform.IsChildOf(panel.Transform)) Log.Info("Autopilot: help reads \"" + text.Value + "\"");
     }
 
     private string LevelsLabel() => LevelsToPlay == int.MaxValue ? "all" : LevelsToPlay.ToString(CultureInfo.InvariantCulture);

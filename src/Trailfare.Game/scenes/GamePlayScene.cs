@@ -65,6 +65,7 @@ public static class GamePlayScene
 
         var ui = LevelCanvasBuilder.Build(rt);
         var controls = DrivingControls.Build(rt, ui.DrivingControlsRoot.Transform);
+        GameplaySettings.AddTo(rt, ui, cameraObject.GetComponent<AudioListener>());
         foreach (var vehicle in vehicles) controls.BindVehicle(vehicle);
 
         var levels = new List<LevelBuild>();

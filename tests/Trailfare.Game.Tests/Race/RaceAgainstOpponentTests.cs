@@ -36,7 +36,7 @@ public sealed class RaceAgainstOpponentTests
 
         public Action Autopilot(float topSpeed = 40f, float cornerGrip = 7f)
         {
-            var racer = new AutopilotRacer("RingRoad", laneOffset: 0f, cornerGrip: cornerGrip, topSpeed: topSpeed);
+            var racer = new AutopilotRacer(AutopilotRacer.RaceRoad, AutopilotRacer.RaceLane, cornerGrip: cornerGrip, topSpeed: topSpeed);
             var vehicle = Game.Parts.Controller.Player!.GetComponent<VehicleController>()!;
             var pedals = vehicle.GetComponent<CarCameraConfig>()!;
             var gear = Game.Runtime.FindObjectOfType<FWD_BWD_GearHandle>();
@@ -80,7 +80,7 @@ public sealed class RaceAgainstOpponentTests
         Assert.True(race.Game.Parts.Ui.EndHelpDialogue.ActiveSelf);
         Assert.Single(race.Game.Runtime.FindObjectsOfType<RaceChekPoints>());
         float lap = race.Opponent.RaceTime;
-        output.WriteLine($"autopilot's lap: {lap:0.0} s; the opponent had {race.Opponent.Distance:0} m done");
+        output.WriteLine($"autopilot's lap: {lap:0.0} s; the opponent had {race.Opponent.Distance:0} m of {race.Opponent.Line!.Count * 3} done");
         Assert.InRange(race.Opponent.Distance, 1000, 1500);
 
         // Its button completes the level.
@@ -175,14 +175,17 @@ public sealed class RaceAgainstOpponentTests
     /// Drivers who never push: the same clean line as the autopilot, at a gentler top speed or cornering.
     [Theory]
     [InlineData(20f, 7f)]
-    [InlineData(40f, 3f)]
+    [InlineData(40f, 2f)]
     public void A_clean_but_timid_driver_loses(float topSpeed, float cornerGrip)
     {
         using var race = new Race();
         race.Game.StartPlaying();
+        var hud = race.Game.Runtime.FindObjectOfType<RaceHud>()!;
         race.Run(200, race.Autopilot(topSpeed, cornerGrip));
         Assert.True(race.Finish.IsRacerWin);
-        output.WriteLine($"top {topSpeed} m/s, cornering {cornerGrip} m/s²: lost; the opponent's lap {race.Opponent.RaceTime:0.0} s");
+        output.WriteLine($"top {topSpeed} m/s, cornering {cornerGrip} m/s²: lost {1452 - hud.PlayerDistance:0} m short; the opponent's lap {race.Opponent.RaceTime:0.0} s");
+        // Not a photo finish: well behind when the opponent crosses the line.
+        Assert.True(hud.PlayerDistance < 1400, $"only {1452 - hud.PlayerDistance:0} m short");
     }
 
     [Fact]
