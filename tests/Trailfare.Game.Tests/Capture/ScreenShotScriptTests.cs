@@ -169,6 +169,7 @@ public sealed class ScreenShotScriptTests
         f.Host.Step();
         Assert.All(ScreenShotScript.ToolKeys, k => Assert.True(f.Runtime.Input.IsKeyReserved(k)));
         Assert.False(f.Runtime.Input.GetKey(Key.W));
+        Assert.False(Trailfare.Menus.Settings.ControlBindings.Held(f.Runtime.Input, "Vertical", true)); // the car's pedal key
         Assert.False(f.Chase.Enabled);
         var before = f.Camera.Transform.Position;
         f.Host.StepSeconds(0.5);
@@ -177,5 +178,6 @@ public sealed class ScreenShotScriptTests
         f.Tool!.Enabled = false;
         f.Host.Step();
         Assert.True(f.Runtime.Input.GetKey(Key.W));
+        Assert.True(Trailfare.Menus.Settings.ControlBindings.Held(f.Runtime.Input, "Vertical", true));
     }
 }
