@@ -26,6 +26,9 @@ public sealed class AutopilotRacer
     }
 
     public float TargetSpeed { get; private set; }
+    /// It steers for a point this far ahead: a base, and more per m/s of speed (further ahead, smoother at speed).
+    public float LookAhead = 6f;
+    public float LookAheadPerSpeed = 0.45f;
 
     /// One frame at the wheel of <paramref name="vehicle"/>.
     public void Drive(VehicleController vehicle, CarCameraConfig pedals, FWD_BWD_GearHandle? gear)
@@ -34,7 +37,7 @@ public sealed class AutopilotRacer
         index = line.Nearest(pos, index);
         if (Vector2.Distance(Flat(line[index]), Flat(pos)) > 25f) index = line.Nearest(pos);
         float speed = vehicle.ForwardSpeed;
-        var aim = line.PointAhead(index, 6f + MathF.Max(0f, speed) * 0.45f);
+        var aim = line.PointAhead(index, LookAhead + MathF.Max(0f, speed) * LookAheadPerSpeed);
         var to = Flat(aim - pos);
         float alpha = SignedAngle(Flat(vehicle.Transform.Forward), to);
         float wheelBase = vehicle.Wheels.Length >= 4 ? vehicle.Wheels[0].LocalMount.Z - vehicle.Wheels[2].LocalMount.Z : 2.6f;

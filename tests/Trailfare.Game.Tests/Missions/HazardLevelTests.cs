@@ -124,4 +124,38 @@ public sealed class HazardLevelTests
         // Crates are no penalty.
         Assert.Equal(100, game.Stored(ProgressKeys.TotalCoinsEarned));
     }
+
+    [Fact]
+    public void In_the_grand_tour_the_drop_off_calls_up_the_stranded_jeep_and_only_the_coupling_opens_the_way_home()
+    {
+        using var game = new GamePlaySceneFixture((ProgressKeys.LevelNo, 9), (ProgressKeys.UnLocked, 10));
+        game.StartPlaying();
+        var build = game.Parts.Levels[9];
+        var zone = build.Root.GetComponentInChildren<JoiningPlayerJeep>(includeInactive: true)!;
+        var waiting = zone.DummyJeep!;
+        Assert.False(waiting.ActiveSelf);
+        Assert.False(zone.GameObject.ActiveSelf);
+        // The arrow's list: pick-up, drop-off, the waiting jeep, home.
+        var names = build.Objectives.Select(o => o.GameObject.Name).ToList();
+        Assert.Equal(new[] { "PickStation", "DropStation", "WaitingJeep", "HomePoint" }, names);
+
+        build.Objectives[0].GameObject.GetComponent<PickPassengers>()!.FinishingThings();
+        game.Host.Step();
+        Assert.False(waiting.ActiveSelf);
+        build.Objectives[1].GameObject.GetComponent<DropPassengers>()!.FinishingThings();
+        game.Host.Step(2);
+        Assert.True(waiting.ActiveSelf);
+        Assert.True(zone.GameObject.ActiveInHierarchy);
+        Assert.False(build.HomePoint.ActiveSelf);
+        // Long after the drop-off the level is still on: nothing but the coupling opens the way home.
+        game.Host.StepSeconds(10);
+        Assert.False(game.Parts.Ui.CompleteDialogue.ActiveSelf);
+
+        zone.EnableObjects();
+        game.Host.Step(2);
+        Assert.True(build.HomePoint.ActiveSelf);
+        Assert.False(waiting.IsAlive && waiting.ActiveSelf);
+        // The jeep's yard is a short tow down the track from the coupling zone.
+        Assert.InRange(Vector3.Distance(zone.Transform.Position, build.HomePoint.Transform.Position), 8f, 30f);
+    }
 }

@@ -79,6 +79,8 @@ public sealed class RaceAgainstOpponentTests
         Assert.True(race.Finish.IsPlayerWin, $"the opponent won; it had {race.Opponent.RaceTime:0.0} s on the clock");
         Assert.True(race.Game.Parts.Ui.EndHelpDialogue.ActiveSelf);
         Assert.Single(race.Game.Runtime.FindObjectsOfType<RaceChekPoints>());
+        // A clean lap: the barrels outside the corners stay clear of its line.
+        Assert.DoesNotContain(race.Game.Host.Lines, l => l.Text == "colld with SUV collision tag is Player");
         float lap = race.Opponent.RaceTime;
         output.WriteLine($"autopilot's lap: {lap:0.0} s; the opponent had {race.Opponent.Distance:0} m of {race.Opponent.Line!.Count * 3} done");
         Assert.InRange(race.Opponent.Distance, 1000, 1500);
@@ -216,5 +218,23 @@ public sealed class RaceAgainstOpponentTests
         Assert.Equal("FINISH!", hud.GatesText.Value);
         Assert.Equal("1ST", hud.PlaceText.Value);
         Assert.InRange(hud.PlayerDistance, 1350, 1550);
+    }
+
+    [Fact]
+    public void Turned_round_and_knocked_off_its_line_the_opponent_finds_its_way_back_and_finishes_the_lap()
+    {
+        using var race = new Race();
+        race.Game.StartPlaying();
+        race.Run(15);
+        var body = race.Opponent.GetComponent<Trailfare.Engine.Physics.Rigidbody>()!;
+        var t = race.Opponent.Transform;
+        t.Position += t.Right * 7f + new System.Numerics.Vector3(0, 0.3f, 0);
+        t.Rotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitY, MathF.PI) * t.Rotation;
+        body.Velocity = System.Numerics.Vector3.Zero;
+        body.AngularVelocity = System.Numerics.Vector3.Zero;
+
+        race.Run(150);
+        Assert.True(race.Finish.IsRacerWin, $"the opponent got stuck at {t.Position}");
+        output.WriteLine($"opponent's lap with the detour: {race.Opponent.RaceTime:0.0} s");
     }
 }

@@ -150,3 +150,29 @@ public sealed class CrossPromotionTests
         Assert.Equal(new[] { true, false, false }, promo.AdsArray.Select(o => o.ActiveSelf));
     }
 }
+
+public sealed class DisableAdUiTests
+{
+    [Fact]
+    public void An_ad_notice_hides_itself_0_95_s_of_game_time_after_every_showing()
+    {
+        using var host = new GameTestHost(frameTime: 0.05f);
+        GameObject notice = null!;
+        host.Load("Menu", rt =>
+        {
+            notice = rt.Create("Notice");
+            notice.AddComponent<DisableAdUi>();
+        });
+        host.StepSeconds(0.9);
+        Assert.True(notice.ActiveSelf);
+        host.StepSeconds(0.1);
+        Assert.False(notice.ActiveSelf);
+
+        notice.SetActive(true);
+        host.Runtime.Time.TimeScale = 0.5f;
+        host.StepSeconds(1.8);
+        Assert.True(notice.ActiveSelf);
+        host.StepSeconds(0.2);
+        Assert.False(notice.ActiveSelf);
+    }
+}
