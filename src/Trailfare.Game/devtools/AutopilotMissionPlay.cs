@@ -67,6 +67,7 @@ public sealed class AutopilotMissionPlay
         var pedals = vehicle?.GetComponent<CarCameraConfig>();
         if (vehicle == null || pedals == null) return false;
         racer ??= new AutopilotRacer(AutopilotRacer.RaceRoad, AutopilotRacer.RaceLane);
+        if (rt.FindObjectOfType<RaceHud>()?.GoBanner is { ActiveSelf: true }) Shot?.Invoke("race-go");
         if (vehicle.ForwardSpeed > 4f) Shot?.Invoke("race-start");
         // A look at the gates and the finish line as they come up.
         var gate = rt.FindObjectOfType<RaceChekPoints>();

@@ -30,29 +30,15 @@ public sealed class Prefab : Component
         return copy;
     }
 
-    /// A copy of <paramref name="original"/> at a world position and rotation, shown, at the top of the scene: the
-    /// recipe's build when it has one, else a bare copy of its object tree (names, tags, layers, local placement and
-    /// scale, which children are shown; no components).
+    /// Like <see cref="Instantiate"/>, but an object without a recipe is copied as it stands (see <see cref="PlainCopy"/>),
+    /// so any object can be copied.
     public static GameObject Copy(GameObject original, Vector3 position, Quaternion rotation)
     {
-        var copy = Instantiate(original, position, rotation);
-        if (copy != null) return copy;
-        copy = BareCopy(original, null);
+        var fromRecipe = Instantiate(original, position, rotation);
+        if (fromRecipe != null) return fromRecipe;
+        var copy = PlainCopy.Make(original);
         copy.Transform.SetPositionAndRotation(position, rotation);
         copy.SetActive(true);
-        return copy;
-    }
-
-    private static GameObject BareCopy(GameObject original, GameObject? parent)
-    {
-        var copy = original.Runtime.Create(original.Name, parent?.Transform);
-        copy.Tag = original.Tag;
-        copy.Layer = original.Layer;
-        copy.Transform.LocalPosition = original.Transform.LocalPosition;
-        copy.Transform.LocalRotation = original.Transform.LocalRotation;
-        copy.Transform.LocalScale = original.Transform.LocalScale;
-        copy.SetActive(original.ActiveSelf);
-        for (int i = 0; i < original.Transform.ChildCount; i++) BareCopy(original.Transform.GetChild(i).GameObject, copy);
         return copy;
     }
 }
