@@ -203,10 +203,10 @@ public sealed class AdCalls : Behaviour, IAdManager, ISecondaryAdsListener
 
     // Rewarded ads.
 
-    /// Shows a rewarded ad for <paramref name="rewardName"/>; the reward is told only once an ad is watched to its end.
-    public void RewardVideo(string rewardName)
+    /// Shows a rewarded ad for <paramref name="reward"/>; the reward is told only once an ad is watched to its end.
+    public void RewardVideo(string reward)
     {
-        reward = rewardName ?? "";
+        this.reward = reward ?? "";
         if (rewardedAd == null) return;
         if (rewardedAd.IsLoaded())
         {

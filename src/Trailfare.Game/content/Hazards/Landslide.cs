@@ -94,6 +94,9 @@ public static class Landslide
         var r = look.AddComponent<MeshRenderer>();
         r.Mesh = RockMesh.Boulder;
         r.SharedMaterial = Materials.VertexColored;
+        var shrink = rock.AddComponent<ShrinkAway>();
+        shrink.Lifetime = RockLifetime;
+        shrink.Look = look.Transform;
         return rock;
     }
 

@@ -75,8 +75,20 @@ public sealed class SettingsPanel : Behaviour
         foreach (var b in Buttons) b.Interactable = false;
     }
 
+    private bool? fullscreenSeen;
+
     protected override void Update()
     {
+        // F11 switches the window by itself; the stored choice follows it.
+        bool fullscreen = Runtime.App.IsFullscreen;
+        if (fullscreenSeen is bool before && before != fullscreen && Runtime.App.FullscreenRequest == null &&
+            PlayerSettings.FullScreen(Runtime) != fullscreen)
+        {
+            Runtime.Store.SetInt(PlayerSettings.FullScreenKey, fullscreen ? 1 : 0);
+            Refresh();
+        }
+        fullscreenSeen = fullscreen;
+
         if (restoreDoneAt >= 0 && Time.FrameCount >= restoreDoneAt)
         {
             restoreDoneAt = -1;
@@ -86,7 +98,7 @@ public sealed class SettingsPanel : Behaviour
         }
         if (capturing == null || Time.FrameCount < captureFrom) return;
         var input = Runtime.Input;
-        if (input.GetKeyDown(Key.Escape))
+        if (input.GetKeyDown(Key.Escape) || (input.GamepadConnected && input.GetGamepadButtonDown(GamepadButton.B)))
         {
             EndCapture();
             return;
@@ -94,8 +106,12 @@ public sealed class SettingsPanel : Behaviour
         foreach (var k in AllKeys)
         {
             if (!input.GetKeyDown(k)) continue;
-            ControlBindings.Rebind(Runtime, capturing.Action, capturing.Slot, k);
+            var slot = capturing;
+            ControlBindings.Rebind(Runtime, slot.Action, slot.Slot, k);
             EndCapture();
+            // A key may drive two actions; say so rather than silently take it from the other one.
+            var other = KeySlots.FirstOrDefault(o => o != slot && ControlBindings.KeyOf(Runtime, o.Action, o.Slot) == k);
+            if (other != null && Prompt != null) Prompt.Value = ControlBindings.KeyName(k) + " is also " + other.Label + ".";
             return;
         }
     }
