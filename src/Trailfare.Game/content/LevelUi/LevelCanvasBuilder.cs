@@ -206,6 +206,8 @@ public static class LevelCanvasBuilder
     {
         var panel = Fill(rt, root, name);
         Paint(panel, shade);
+        // Play is frozen under every card: the driving and view keys wait until it closes.
+        panel.AddComponent<Trailfare.Content.Ui.ModalPanel>();
         var card = Rect(rt, panel.Transform, "Card", anchor, anchor, position, size);
         Paint(card, Card, radius);
         var band = Rect(rt, card.Transform, "Header", new(0.5f, 0), new(0.5f, 0), Vector2.Zero, new(size.X, bandHeight));
