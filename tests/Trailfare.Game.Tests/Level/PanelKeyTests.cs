@@ -96,3 +96,21 @@ public class FocusLossTests
         Assert.True(game.Parts.Ui.FailDialogue.ActiveSelf);
     }
 }
+
+/// While driving no button takes the keyboard focus, so the steering and handbrake keys press nothing on screen.
+public class DrivingFocusTests
+{
+    [Fact]
+    public void While_driving_the_arrow_keys_bring_up_no_focus_and_space_presses_no_button()
+    {
+        using var game = new GamePlaySceneFixture((ProgressKeys.UnLocked, 1));
+        game.StartPlaying();
+        foreach (var k in new[] { Key.Left, Key.Right, Key.Up, Key.Down, Key.Tab, Key.Space, Key.Enter })
+        {
+            game.Runtime.Input.Tap(k);
+            game.Host.Step(2);
+            Assert.Null(game.Runtime.UI.Focused);
+        }
+        Assert.Equal(1f, game.Runtime.Time.TimeScale);
+    }
+}
