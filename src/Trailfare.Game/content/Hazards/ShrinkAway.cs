@@ -3,8 +3,8 @@ using Trailfare.Engine.Core;
 
 namespace Trailfare.Content.Hazards;
 
-/// Shrinks an object's look to nothing over the last moments before its timed removal, so it does not just
-/// blink out of the world.
+/// Removes its object <see cref="Lifetime"/> seconds after it starts, shrinking the object's look to nothing over
+/// the last moments so that it does not just blink out of the world.
 public sealed class ShrinkAway : Behaviour
 {
     /// Seconds from the object's start to its removal.
@@ -15,7 +15,11 @@ public sealed class ShrinkAway : Behaviour
     private float age;
     private Vector3 size;
 
-    protected override void Start() => size = Look?.LocalScale ?? Vector3.One;
+    protected override void Start()
+    {
+        size = Look?.LocalScale ?? Vector3.One;
+        Destroy(GameObject, Lifetime);
+    }
 
     protected override void Update()
     {
