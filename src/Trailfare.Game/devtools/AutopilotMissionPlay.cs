@@ -38,7 +38,7 @@ public sealed class AutopilotMissionPlay
             panelFor = 0f;
         }
         var finish = rt.FindObjectOfType<RaceWinnerDecide>();
-        if (finish != null && RaceFailPanel(rt, finish, dt)) return true;
+        if (finish != null && RaceFailPanel(rt, finish)) return true;
         if (finish != null && !finish.IsPlayerWin && !finish.IsRacerWin) return Race(rt);
         var bay = rt.FindObjectOfType<ParkingLevHandle>();
         if (bay != null && !bay.FinishingCheck) return Park(rt, bay, dt);
@@ -46,7 +46,7 @@ public sealed class AutopilotMissionPlay
     }
 
     /// The race lost: a look at the panel, then the restart button.
-    private bool RaceFailPanel(Runtime rt, RaceWinnerDecide finish, float dt)
+    private bool RaceFailPanel(Runtime rt, RaceWinnerDecide finish)
     {
         var panel = finish.RACEFailTextDialogue;
         if (panel == null || !panel.IsAlive || !panel.ActiveInHierarchy) return false;

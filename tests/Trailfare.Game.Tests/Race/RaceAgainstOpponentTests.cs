@@ -259,4 +259,17 @@ public sealed class RaceAgainstOpponentTests
         Assert.DoesNotContain(race.Game.Host.Lines, l => l.Text == "colld with SUV collision tag is Player");
         output.WriteLine($"{framesPerSecond} fps: autopilot's lap {race.Opponent.RaceTime:0.0} s");
     }
+
+    [Fact]
+    public void A_careless_driver_who_never_brakes_for_the_bends_does_not_win()
+    {
+        using var race = new Race();
+        race.Game.StartPlaying();
+        race.Run(200, race.Autopilot(topSpeed: 40f, cornerGrip: 60f));
+        // Flat out into the bends: off the road, and either beaten or out of the race in the water.
+        Assert.False(race.Finish.IsPlayerWin);
+        bool failed = race.Game.Parts.Ui.FailDialogue.ActiveSelf;
+        Assert.True(race.Finish.IsRacerWin || failed);
+        output.WriteLine($"flat out everywhere: {(failed ? "failed the level" : "beaten")} after {race.Opponent.RaceTime:0.0} s of racing");
+    }
 }
