@@ -8,10 +8,13 @@ public static class GameIdentity
     public const string DataFolderName = "trailfare";
     public const string LogFileName = "player.log";
 
+    /// How the game is started from the repository (there is no installed command).
+    public const string RunCommand = "dotnet run --project src/Trailfare.Game --";
+
     public const string NoDisplayMessage =
         "Trailfare: no display found (DISPLAY and WAYLAND_DISPLAY are unset or unreachable).\n" +
         "Run with --headless to play without a window, or start it under a virtual display:\n" +
-        "  xvfb-run -a -s \"-screen 0 1280x720x24\" Trailfare [options]";
+        "  xvfb-run -a -s \"-screen 0 1280x720x24\" " + RunCommand + " [options]";
 
     /// The log file inside the data folder.
     public static string LogFilePath(string dataFolder) => Path.Combine(dataFolder, LogFileName);

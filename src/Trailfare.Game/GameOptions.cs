@@ -20,7 +20,7 @@ public sealed class GameOptions
     public bool ShowHelp { get; private set; }
 
     public const string Usage = """
-        Usage: Trailfare [options]
+        Usage: dotnet run --project src/Trailfare.Game -- [options]
 
           --data-dir DIR          where the progress store, the log and screenshots live
                                   (default: $XDG_DATA_HOME/trailfare, else ~/.local/share/trailfare)

@@ -22,6 +22,22 @@ public sealed class AppServices
 
     public bool QuitRequested => runtime.QuitRequested;
 
+    /// Whether the window has the keyboard focus (always true with no window). The window backend sets it each
+    /// frame; tests set it to stand for a player switching to another window.
+    public bool HasFocus
+    {
+        get => hasFocus;
+        set
+        {
+            if (hasFocus == value) return;
+            hasFocus = value;
+            // Keys held when the focus goes never see their release: let go of them now.
+            if (!value) runtime.Input.ReleaseAll();
+        }
+    }
+
+    private bool hasFocus = true;
+
     /// Asks the host to stop after this frame.
     public void Quit() => runtime.RequestQuit();
 

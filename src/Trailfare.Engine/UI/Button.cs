@@ -31,10 +31,18 @@ public sealed class Button : Behaviour
     /// A key that presses the button too (down, up and click). Key.Escape makes it answer the back key
     /// (and the gamepad's B).
     public Key? KeyBinding { get; set; }
+    /// A second key that presses the button the same way (a dialogue's close button answering Escape as well).
+    public Key? AltKeyBinding { get; set; }
+    /// Whether the keyboard and gamepad focus can land on it. Off for buttons that are held while driving
+    /// (pedals, steering) and for the HUD, so that the arrows keep steering instead of moving a focus.
+    public bool Focusable { get; set; } = true;
+    /// The screen's main action: the focus goes to it whenever nothing has the focus and it can be reached
+    /// (a screen or a dialogue opens with it focused, so Enter presses it at once).
+    public bool FocusFirst { get; set; }
     public bool IsPressed => holders != Holder.None;
     /// The pointer is over the button (for the hover tint).
     public bool IsHovered { get; internal set; }
-    /// The gamepad focus is on this button.
+    /// The keyboard and gamepad focus is on this button.
     public bool HasFocus { get; internal set; }
 
     /// The image tinted to show hover, press and disabled states: by default the image on the same object, else one

@@ -1,18 +1,24 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Input;
 
 namespace Trailfare.Engine.UI;
 
-/// Gamepad focus: the D-pad (or the left stick) moves it to the nearest reachable button in that direction on
-/// screen, A presses the focused button (held while A is held). A button is reachable when a press at its centre
-/// would get to it, so buttons under an open dialogue are skipped. The first D-pad or A press picks the top-left one.
+/// Keyboard and gamepad focus. The arrow keys, Tab (Shift+Tab back), the D-pad and the left stick move it to the
+/// nearest reachable button in that direction on screen (Tab in reading order); Enter, Space and the pad's A press
+/// the focused button (held while the key is held). A button is reachable when a press at its centre would get
+/// to it, so buttons under an open dialogue are skipped. Whenever nothing has the focus, a reachable button marked
+/// <see cref="Button.FocusFirst"/> takes it; otherwise the first move or press shows it at the top left.
+/// Keys that a bound button took this frame are left alone.
 internal sealed class UiNavigation
 {
     private const float StickThreshold = 0.5f;
     private readonly UiSystem ui;
     private bool aWasDown;
-    private Button? padHeld;
+    private Button? held;
+    private Button.Holder heldBy;
+    private Key heldKey;
     private Vector2 stickBefore;
 
     public UiNavigation(UiSystem ui) => this.ui = ui;
@@ -21,52 +27,73 @@ internal sealed class UiNavigation
 
     public void Clear() => SetFocus(null);
 
-    public void Process()
+    /// Moves the focus to a button the pointer pressed, when it can take it.
+    public void FocusPressed(Button b)
     {
-        var input = ui.Runtime.Input;
-        if (!input.GamepadConnected)
-        {
-            aWasDown = false;
-            padHeld?.Unhold(Button.Holder.Gamepad);
-            padHeld = null;
-            SetFocus(null);
-            return;
-        }
+        if (b.Focusable && b.CanPress) SetFocus(b);
+    }
 
+    /// Before the key bindings run: drops a focus that can no longer be reached and puts a screen's main action
+    /// in focus, so that a focused button takes Enter and Space ahead of a button bound to them.
+    public void Prepare()
+    {
         var elements = ui.ElementList;
         if (Focused != null && !IsReachable(elements, Focused)) SetFocus(null);
+        if (Focused == null) SetFocus(FirstReachable(elements, mainActionOnly: true));
+    }
 
-        var dir = Direction(input);
-        bool aDown = input.GetGamepadButton(GamepadButton.A);
+    public void Process(List<Key> keysTaken)
+    {
+        var input = ui.Runtime.Input;
+        var elements = ui.ElementList;
+        bool pad = input.GamepadConnected;
+        if (!pad) aWasDown = false;
+
+        if (held != null)
+        {
+            bool still = heldBy == Button.Holder.Gamepad ? pad && input.GetGamepadButton(GamepadButton.A) : input.GetKey(heldKey);
+            if (!still || !held.CanPress) LetGo();
+        }
+
+        var dir = Direction(input, keysTaken, pad);
+        int tab = Free(input, Key.Tab, keysTaken) ? (input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) ? -1 : 1) : 0;
+        bool aDown = pad && input.GetGamepadButton(GamepadButton.A);
         bool aPressed = aDown && !aWasDown;
         aWasDown = aDown;
+        Key confirmKey = Free(input, Key.Enter, keysTaken) ? Key.Enter : Free(input, Key.Space, keysTaken) ? Key.Space : Key.None;
+        bool confirm = aPressed || confirmKey != Key.None;
 
-        if (dir != Vector2.Zero || (aPressed && Focused == null))
+        if (Focused == null)
         {
-            if (Focused == null)
-            {
-                SetFocus(FirstReachable(elements));
-                aPressed = false; // the press that brings the focus up only shows it
-            }
-            else SetFocus(Nearest(elements, Focused, dir) ?? Focused);
+            if (dir == Vector2.Zero && tab == 0 && !confirm) return;
+            SetFocus(FirstReachable(elements, mainActionOnly: false));
+            return; // the key that brings the focus up only shows it
         }
+        if (dir != Vector2.Zero) SetFocus(Nearest(elements, Focused, dir) ?? Focused);
+        else if (tab != 0) SetFocus(InReadingOrder(elements, Focused, tab) ?? Focused);
 
-        if (aPressed && Focused != null && Focused.CanPress)
+        if (confirm && Focused != null && Focused.CanPress && held == null)
         {
-            padHeld = Focused;
-            padHeld.Hold(Button.Holder.Gamepad);
-            padHeld.RaiseClick();
-        }
-        if (!aDown && padHeld != null)
-        {
-            padHeld.Unhold(Button.Holder.Gamepad);
-            padHeld = null;
+            held = Focused;
+            heldBy = aPressed ? Button.Holder.Gamepad : Button.Holder.Key;
+            heldKey = confirmKey;
+            held.Hold(heldBy);
+            held.RaiseClick();
         }
     }
+
+    private void LetGo()
+    {
+        held?.Unhold(heldBy);
+        held = null;
+    }
+
+    private static bool Free(InputState input, Key k, List<Key> keysTaken) => input.GetKeyDown(k) && !keysTaken.Contains(k);
 
     private void SetFocus(Button? b)
     {
         if (Focused == b) return;
+        if (held != null && held != b) LetGo();
         if (Focused != null) Focused.HasFocus = false;
         Focused = b;
         if (b == null) return;
@@ -74,8 +101,18 @@ internal sealed class UiNavigation
         ScrollIntoView(b);
     }
 
-    private Vector2 Direction(InputState input)
+    private Vector2 Direction(InputState input, List<Key> keysTaken, bool pad)
     {
+        if (Free(input, Key.Up, keysTaken)) return new Vector2(0, -1);
+        if (Free(input, Key.Down, keysTaken)) return new Vector2(0, 1);
+        if (Free(input, Key.Left, keysTaken)) return new Vector2(-1, 0);
+        if (Free(input, Key.Right, keysTaken)) return new Vector2(1, 0);
+        if (!pad)
+        {
+            stickBefore = Vector2.Zero;
+            return Vector2.Zero;
+        }
+
         var dir = Vector2.Zero;
         if (input.GetGamepadButtonDown(GamepadButton.DpadUp)) dir = new Vector2(0, -1);
         else if (input.GetGamepadButtonDown(GamepadButton.DpadDown)) dir = new Vector2(0, 1);
@@ -135,26 +172,50 @@ internal sealed class UiNavigation
         if (dx != 0 || dy != 0) view.ScrollTo(view.ContentPosition + new Vector2(dx, dy));
     }
 
+    private static bool Candidate([NotNullWhen(true)] Button? b) => b != null && b.Focusable && b.CanPress;
+
     private static bool IsReachable(List<UiElement> elements, Button b)
     {
-        if (!b.CanPress) return false;
+        if (!Candidate(b)) return false;
         for (int i = 0; i < elements.Count; i++)
             if (elements[i].Button == b) return TryCentre(elements, i, out _);
         return false;
     }
 
-    private static Button? FirstReachable(List<UiElement> elements)
+    private static float ReadingOrder(Vector2 c) => c.Y * 4f + c.X; // rows first
+
+    private static Button? FirstReachable(List<UiElement> elements, bool mainActionOnly)
     {
         Button? best = null;
         float bestScore = float.MaxValue;
         for (int i = 0; i < elements.Count; i++)
         {
             var b = elements[i].Button;
-            if (b == null || !b.CanPress || !TryCentre(elements, i, out var c)) continue;
-            float score = c.Y * 4f + c.X; // reading order, rows first
+            if (!Candidate(b) || (mainActionOnly && !b.FocusFirst) || !TryCentre(elements, i, out var c)) continue;
+            float score = ReadingOrder(c);
             if (score < bestScore) { bestScore = score; best = b; }
         }
         return best;
+    }
+
+    /// The next (step 1) or previous (step -1) reachable button in reading order, wrapping round.
+    private static Button? InReadingOrder(List<UiElement> elements, Button from, int step)
+    {
+        float origin = float.NaN;
+        for (int i = 0; i < elements.Count && float.IsNaN(origin); i++)
+            if (elements[i].Button == from && TryCentre(elements, i, out var c)) origin = ReadingOrder(c);
+        if (float.IsNaN(origin)) return null;
+        Button? best = null, wrap = null;
+        float bestScore = float.MaxValue, wrapScore = float.MaxValue;
+        for (int i = 0; i < elements.Count; i++)
+        {
+            var b = elements[i].Button;
+            if (!Candidate(b) || b == from || !TryCentre(elements, i, out var c)) continue;
+            float d = (ReadingOrder(c) - origin) * step;
+            if (d > 0f) { if (d < bestScore) { bestScore = d; best = b; } }
+            else if (d < wrapScore) { wrapScore = d; wrap = b; } // the farthest the other way is where it wraps to
+        }
+        return best ?? wrap;
     }
 
     private static Button? Nearest(List<UiElement> elements, Button from, Vector2 dir)
@@ -170,7 +231,7 @@ internal sealed class UiNavigation
         for (int i = 0; i < elements.Count; i++)
         {
             var b = elements[i].Button;
-            if (b == null || b == from || !b.CanPress || !TryCentre(elements, i, out var c)) continue;
+            if (!Candidate(b) || b == from || !TryCentre(elements, i, out var c)) continue;
             var v = c - origin;
             float along = Vector2.Dot(v, dir);
             if (along <= 1f) continue;

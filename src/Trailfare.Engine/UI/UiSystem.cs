@@ -46,7 +46,18 @@ public sealed class UiSystem
     /// The back key this frame: Escape going down, or the gamepad's B.
     public bool BackPressed => UiInput.BackPressed(runtime);
 
-    /// The button the gamepad focus is on (drawn with a highlight), if any.
+    /// Whether a button bound to the back key took it this frame (a dialogue's close button): scene back-key
+    /// handlers then leave it alone. Runs the frame's UI handling first if it has not run yet.
+    public bool BackTakenByButton
+    {
+        get
+        {
+            ProcessFrame();
+            return keysTaken.Contains(Key.Escape);
+        }
+    }
+
+    /// The button the keyboard and gamepad focus is on (drawn with a ring), if any.
     public Button? Focused => navigation.Focused;
 
     internal void Register(Canvas c) { if (!canvases.Contains(c)) canvases.Add(c); }
@@ -81,8 +92,9 @@ public sealed class UiSystem
         Rebuild();
         DropStaleHolds();
         ProcessPointer();
-        ProcessKeys();
-        navigation.Process();
+        navigation.Prepare();
+        ProcessKeys(focusTakesConfirm: navigation.Focused != null);
+        navigation.Process(keysTaken);
     }
 
     private void DropStaleHolds()
@@ -164,7 +176,7 @@ public sealed class UiSystem
 
     private void StartPress(Vector2 p, int hitIndex, Behaviour? handler)
     {
-        navigation.Clear();
+        if (handler is Button pressed) navigation.FocusPressed(pressed);
         pressStart = lastPointer = p;
         dragging = false;
         pressScroll = hitIndex < 0 ? null : UiTree.ScrollHandler(elements[hitIndex].Object);
@@ -222,9 +234,10 @@ public sealed class UiSystem
         }
     }
 
-    /// Key-bound buttons: the key going down holds and clicks the topmost visible button bound to it;
-    /// the key coming up lets go. The gamepad's B counts as Escape.
-    private void ProcessKeys()
+    /// Key-bound buttons: the key going down holds and clicks the topmost button bound to it that a pointer could
+    /// reach too (a panel that covers the screen takes the keys of the buttons under it); the key coming up lets
+    /// go. The gamepad's B counts as Escape. While a button has the focus, Enter and Space are the focus's.
+    private void ProcessKeys(bool focusTakesConfirm)
     {
         var input = runtime.Input;
         bool pad = input.GamepadConnected;
@@ -241,14 +254,42 @@ public sealed class UiSystem
         for (int i = elements.Count - 1; i >= 0; i--)
         {
             var b = elements[i].Button;
-            if (b?.KeyBinding is not Key k || k == Key.None) continue;
-            if (keysTaken.Contains(k)) continue;
-            bool pressed = input.GetKeyDown(k) || (k == Key.Escape && pad && input.GetGamepadButtonDown(GamepadButton.B));
-            if (!pressed || !b.CanPress || b.HeldBy(Button.Holder.Key)) continue;
-            keysTaken.Add(k);
-            keyHolds.Add((b, k));
-            b.Hold(Button.Holder.Key);
-            b.RaiseClick();
+            if (b == null) continue;
+            if (TryKey(b, b.KeyBinding, i, pad, focusTakesConfirm)) continue;
+            TryKey(b, b.AltKeyBinding, i, pad, focusTakesConfirm);
         }
+    }
+
+    private bool TryKey(Button b, Key? binding, int index, bool pad, bool focusTakesConfirm)
+    {
+        if (binding is not Key k || k == Key.None || keysTaken.Contains(k)) return false;
+        if (focusTakesConfirm && (k == Key.Enter || k == Key.Space)) return false;
+        var input = runtime.Input;
+        bool pressed = input.GetKeyDown(k) || (k == Key.Escape && pad && input.GetGamepadButtonDown(GamepadButton.B));
+        if (!pressed || !b.CanPress || b.HeldBy(Button.Holder.Key) || !PointerCouldReach(index, b)) return false;
+        keysTaken.Add(k);
+        keyHolds.Add((b, k));
+        b.Hold(Button.Holder.Key);
+        b.RaiseClick();
+        return true;
+    }
+
+    /// Whether a press somewhere on the button's visible part would reach it (not covered by a panel or blocker).
+    private bool PointerCouldReach(int index, Button b)
+    {
+        var e = elements[index];
+        var visible = UiTree.Intersect(e.Screen, e.Clip);
+        if (visible.Width <= 0 || visible.Height <= 0) return false;
+        int hit = UiTree.Hit(elements, visible.Center);
+        if (hit >= 0 && UiTree.PressHandler(elements[hit].Object) == b) return true;
+        // The centre may sit under a small decoration that passes presses on; try the corners' insides too.
+        float dx = visible.Width * 0.3f, dy = visible.Height * 0.3f;
+        for (int c = 0; c < 4; c++)
+        {
+            var p = visible.Center + new Vector2((c & 1) == 0 ? -dx : dx, (c & 2) == 0 ? -dy : dy);
+            hit = UiTree.Hit(elements, p);
+            if (hit >= 0 && UiTree.PressHandler(elements[hit].Object) == b) return true;
+        }
+        return false;
     }
 }

@@ -199,6 +199,8 @@ public static class DrivingControls
         var go = Element(runtime, parent, name, anchor, anchor, position, size);
         go.AddComponent<Image>().Color = color;
         var button = go.AddComponent<Button>();
+        // Held while driving: the arrows keep steering instead of moving a focus onto them.
+        button.Focusable = false;
         if (caption.Length > 0) Label(runtime, go, caption, fontSize, Light);
         return button;
     }

@@ -33,6 +33,8 @@ public sealed class Autopilot : Behaviour
     public int LevelsCompleted { get; private set; }
 
     private readonly AutopilotDriver driver = new(AutopilotRoutes.Valley);
+    private AutopilotMissionPlay? missionPlay;
+    private readonly AutopilotMissionLedger ledger = new();
     private Scene? scene;
     private float inScene, sinceAction, boardingFor;
     private int level = -1, failures;
@@ -97,6 +99,7 @@ public sealed class Autopilot : Behaviour
         completionSeen = false;
         fareShot = false;
         boardingFor = 0f;
+        ledger.Begin(Runtime);
         Log.Info("Autopilot: playing level " + level.ToString(CultureInfo.InvariantCulture));
     }
 
@@ -145,6 +148,8 @@ public sealed class Autopilot : Behaviour
         var ui = Runtime.FindObjectOfType<SelectionUI>();
         if (ui == null || !Ready()) return;
         int target = Math.Clamp(ui.UnLockedLev - 1, 0, SelectionUI.LevelCount - 1);
+        // Past the tenth level (long soak runs) the bot goes round the levels again from the first.
+        if (LevelsCompleted >= SelectionUI.LevelCount) target = LevelsCompleted % SelectionUI.LevelCount;
         if (Runtime.Find("LockedDialogue") != null) { Press(LevelSelectionScene.LockedOkButtonName); return; }
         var view = Runtime.Find("LevelList")?.GetComponent<ScrollView>();
         bool secondPage = target >= LevelSelectionScene.LevelsPerPage;
@@ -173,7 +178,7 @@ public sealed class Autopilot : Behaviour
                 sinceAction = 0f;
                 LevelsCompleted++;
                 Log.Info("Autopilot: level " + level.ToString(CultureInfo.InvariantCulture) + " completed (" +
-                    LevelsCompleted.ToString(CultureInfo.InvariantCulture) + " of " + LevelsLabel() + ")");
+                    LevelsCompleted.ToString(CultureInfo.InvariantCulture) + " of " + LevelsLabel() + "): " + ledger.Line(Runtime));
             }
             completionFor += dt;
             if (completionFor > MenuTimeLimit)
@@ -222,6 +227,10 @@ public sealed class Autopilot : Behaviour
             fareShot = true;
             Shot("fare");
         }
+
+        ledger.Watch(Runtime, dt);
+        missionPlay ??= new AutopilotMissionPlay(driver) { Shot = name => Shot(name) };
+        if (missionPlay.Step(Runtime, Time.DeltaTime)) return;
 
         // A short-lived danger zone near the vehicle: wait until it has gone, as the help tells the player.
         if (Runtime.FindObjectOfType<GameOver>() is { } danger && driver.Vehicle != null &&

@@ -1,4 +1,5 @@
 using Trailfare.Engine.Core;
+using Trailfare.Missions;
 using Trailfare.Platform;
 using Trailfare.Services;
 
@@ -62,7 +63,8 @@ public sealed class UIHandler : Behaviour
     public void ResumeButtonPressed()
     {
         SetVehicleControl(true);
-        Time.TimeScale = 1f;
+        // A boarding under way goes on at its half speed, not at full speed.
+        Time.TimeScale = BoardingUnderWay() ? PickPassengers.BoardingTimeScale : 1f;
         PauseScreenDialogue?.SetActive(false);
         HelpDialogue?.SetActive(false);
     }
@@ -144,6 +146,17 @@ public sealed class UIHandler : Behaviour
         // With no level left to play (another copy of the game may have stored the end), the press still leads
         // somewhere: the level selection.
         Runtime.Scenes.Load(store.GetInt(ProgressKeys.LevelNo) <= ProgressKeys.LevelCount - 1 ? GamePlaySceneName : LevelSelectionSceneName);
+    }
+
+    private readonly List<PickPassengers> stations = new();
+
+    private bool BoardingUnderWay()
+    {
+        Runtime.FindObjectsOfType(stations);
+        bool any = false;
+        foreach (var s in stations) any |= s.IsBoarding;
+        stations.Clear();
+        return any;
     }
 
     /// The player's vehicle controller: the first one the scene holds, looked up at each use.

@@ -1,5 +1,6 @@
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Input;
+using Trailfare.Engine.UI;
 using Trailfare.Services;
 
 namespace Trailfare.Menus;
@@ -10,6 +11,8 @@ public sealed class MainMenuBackHandler : Behaviour
     protected override void Update()
     {
         if (!Runtime.Input.GetKeyDown(Key.Escape)) return;
+        // A dialogue open over the menu closes on the back key; only the menu itself quits.
+        if (Runtime.UI.BackTakenByButton) return;
         Log.Info("mainmenu Back");
         Runtime.App.Quit();
         Log.Info("mainmenu Back 2");

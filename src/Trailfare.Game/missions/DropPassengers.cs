@@ -69,6 +69,7 @@ public sealed class DropPassengers : Behaviour
         PassengerCamera?.SetActive(true);
         DropPassengerSlider?.GameObject.SetActive(true);
         CarControlScript.UseTouchInput = false;
+        CarControlScript.HeldByStation = true;
         foreach (var walker in SplineMoveScripts)
             if (walker != null) walker.Enabled = true;
         Invoke(FinishingThings, 8f);
@@ -85,7 +86,11 @@ public sealed class DropPassengers : Behaviour
         ProgressKeys.AddCoins(Runtime.Store, EarnedMoney);
         NextMission?.SetActive(true);
         Time.TimeScale = 1f;
-        if (CarControlScript != null) CarControlScript.UseTouchInput = true;
+        if (CarControlScript != null)
+        {
+            CarControlScript.UseTouchInput = true;
+            CarControlScript.HeldByStation = false;
+        }
         if (DropPassengerSlider != null) DropPassengerSlider.Value = 0f;
         IsReached = false;
         Destroy(GameObject);

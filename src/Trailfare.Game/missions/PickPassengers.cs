@@ -68,15 +68,22 @@ public sealed class PickPassengers : Behaviour
         StationStopBar.Empty(PikPassengerSlider);
     }
 
+    /// The passengers are boarding: the stop has begun and the station has not finished yet.
+    public bool IsBoarding => boarding && !finished;
+
+    /// The time scale play resumes at after a pause or a dialogue: half speed while a boarding is under way.
+    public const float BoardingTimeScale = 0.5f;
+
     public void StopAtStation()
     {
         if (finished || CarControlScript == null || !CarControlScript.IsAlive) return;
         PassengerCamera?.SetActive(true);
         PikPassengerSlider?.GameObject.SetActive(false);
         CarControlScript.UseTouchInput = false;
+        CarControlScript.HeldByStation = true;
         // Half speed when the boarding begins, not again on every later step: a pause or a dialogue opened
         // during the boarding keeps play frozen.
-        if (!boarding) Time.TimeScale = 0.5f;
+        if (!boarding) Time.TimeScale = BoardingTimeScale;
         boarding = true;
         foreach (var walker in SplineMoveScripts)
             if (walker != null) walker.Enabled = true;
@@ -112,7 +119,11 @@ public sealed class PickPassengers : Behaviour
         if (PassengerSittingObject != null) Destroy(PassengerSittingObject);
         Time.TimeScale = 1f;
         DropStation?.SetActive(true);
-        if (CarControlScript != null) CarControlScript.UseTouchInput = true;
+        if (CarControlScript != null)
+        {
+            CarControlScript.UseTouchInput = true;
+            CarControlScript.HeldByStation = false;
+        }
         Destroy(GameObject, 2f);
     }
 }

@@ -1,10 +1,13 @@
 using System.Numerics;
 using Trailfare.Engine.Core;
+using Trailfare.Engine.Physics;
 
 namespace Trailfare.Platform;
 
-/// Follows a target at a distance and height, smoothly, looking at it, and never through the terrain: a ray from
-/// the target towards the wanted spot pulls the camera in front of whatever lies between.
+/// Follows a target at a distance and height, smoothly, looking at it. It keeps the target in view: while the
+/// target reverses it swings round to look the way it moves; a sphere swept from the target towards the wanted
+/// spot pulls the camera in front of whatever lies between (walls, terrain, a thin post alike), and when that
+/// leaves it too close it tries a spot higher up; it never ends up inside a collider.
 public sealed class ChaseCamera : Behaviour
 {
     public Transform? Target;
@@ -20,6 +23,15 @@ public sealed class ChaseCamera : Behaviour
     public int ObstacleMask = ~(1 << VehicleController.VehicleLayer);
     /// Gap kept in front of an obstacle.
     public float ObstacleMargin = 0.4f;
+    /// Radius of the swept sphere: the camera's own room, so it never grazes a wall or a post.
+    public float ClearanceRadius = 0.35f;
+    /// Backwards faster than this (m/s) for <see cref="ReverseDelay"/> seconds, the camera looks the way the target moves.
+    public float ReverseSpeed = 1.5f;
+    public float ReverseDelay = 0.35f;
+    /// Half the target's width: the side lines that must stay clear as well as the middle one.
+    public float SideReach = 0.85f;
+    /// How fast (m/s) the camera moves back out once an obstacle is passed.
+    public float ReleaseSpeed = 6f;
 
     private float yaw;
     private bool placed;
@@ -27,6 +39,12 @@ public sealed class ChaseCamera : Behaviour
     /// Where the camera stands relative to the target; smoothed in the target's frame, so that at a steady speed
     /// the camera keeps exactly its distance and height instead of trailing further behind the faster it goes.
     private Vector3 offset;
+    private Rigidbody? body;
+    private Transform? bodyOf;
+    private bool reversing;
+    private float reverseFor;
+    /// How far from the pivot the camera may stand this frame (grows back slowly after an obstacle).
+    private float allowed = float.MaxValue;
 
     /// Jumps straight to the wanted position (after the target was moved a long way).
     public void Snap() => placed = false;
@@ -36,6 +54,8 @@ public sealed class ChaseCamera : Behaviour
         if (Target == null || !Target.GameObject.IsAlive) return;
         float dt = Time.UnscaledDeltaTime > 0f ? MathF.Min(Time.DeltaTime, 0.1f) : 0f;
         var targetForward = Target.Forward;
+        UpdateReversing(targetForward, dt);
+        if (reversing) targetForward = -targetForward;
         float wantedYaw = MathF.Atan2(targetForward.X, targetForward.Z) * MathUtil.Rad2Deg;
         if (!placed) yaw = wantedYaw;
         else yaw += MathUtil.WrapSigned(wantedYaw - yaw) * Math.Clamp(RotationDamping * dt, 0f, 1f);
@@ -53,18 +73,80 @@ public sealed class ChaseCamera : Behaviour
         followed = Target;
         var position = targetPosition + offset;
 
-        // Pull in when terrain or a wall stands between the target and the camera.
-        var toCamera = position - pivot;
-        float length = toCamera.Length();
-        if (length > 0.01f)
-        {
-            var dir = toCamera / length;
-            if (Runtime.Physics.Raycast(pivot, dir, out var hit, length + ObstacleMargin, ObstacleMask))
-                position = pivot + dir * MathF.Max(0.5f, hit.Distance - ObstacleMargin);
-        }
-
+        position = KeepClear(pivot, position, dt);
         Transform.Position = position;
         var look = pivot - position;
         if (look.LengthSquared() > 1e-4f) Transform.Rotation = MathUtil.LookRotation(look);
+    }
+
+    private void UpdateReversing(Vector3 targetForward, float dt)
+    {
+        if (bodyOf != Target)
+        {
+            bodyOf = Target;
+            body = Target!.GameObject.GetComponent<Rigidbody>();
+            reversing = false;
+            reverseFor = 0f;
+        }
+        float along = body != null ? Vector3.Dot(body.Velocity, targetForward) : 0f;
+        if (along < -ReverseSpeed) reverseFor += dt;
+        else reverseFor = 0f;
+        if (reverseFor >= ReverseDelay) reversing = true;
+        else if (along > 0.5f) reversing = false;
+    }
+
+    /// The spot nearest the wanted one from which nothing stands between the camera and the pivot: swept in
+    /// from the pivot, higher up when the straight line leaves it cramped, and never inside a collider.
+    private Vector3 KeepClear(Vector3 pivot, Vector3 wanted, float dt)
+    {
+        var toCamera = wanted - pivot;
+        float length = toCamera.Length();
+        if (length < 0.01f) return wanted;
+        var dir = toCamera / length;
+        float reach = Sweep(pivot, dir, length);
+        var best = pivot + dir * reach;
+        if (reach < length * 0.6f)
+        {
+            // Cramped behind something: look over it from higher up, if that gets the camera further back.
+            var raised = wanted + Vector3.UnitY * (length * 0.6f);
+            var toRaised = raised - pivot;
+            float raisedLength = toRaised.Length();
+            var raisedDir = toRaised / raisedLength;
+            float raisedReach = Sweep(pivot, raisedDir, raisedLength);
+            if (raisedReach > reach + 0.5f) { best = pivot + raisedDir * raisedReach; reach = raisedReach; dir = raisedDir; }
+        }
+
+        // Pulled in at once, let out gently, so the view does not jump back and forth past a row of posts.
+        allowed = reach < allowed ? reach : MathF.Min(reach, allowed + ReleaseSpeed * dt);
+        var position = pivot + dir * MathF.Min(allowed, (best - pivot).Length());
+
+        var physics = Runtime.Physics;
+        for (int i = 0; i < 8 && physics.CheckSphere(position, ClearanceRadius * 0.6f, ObstacleMask); i++)
+            position = Vector3.Lerp(position, pivot, 0.3f);
+        return position;
+    }
+
+    /// How far the camera's sphere travels from the pivot along <paramref name="dir"/> before it meets something.
+    private float Sweep(Vector3 pivot, Vector3 dir, float length)
+    {
+        var physics = Runtime.Physics;
+        float reach = length;
+        if (physics.SphereCast(pivot, ClearanceRadius, dir, out var hit, length + ObstacleMargin, ObstacleMask))
+            reach = MathF.Min(reach, hit.Distance - ObstacleMargin);
+        // The sphere ignores what it starts inside (the ground right under a low pivot): a plain ray covers that.
+        // Two more from the target's sides catch a thin post that would hide half the car while missing its middle.
+        var side = Vector3.Cross(Vector3.UnitY, dir);
+        side = side.LengthSquared() > 1e-6f ? Vector3.Normalize(side) * SideReach : Vector3.Zero;
+        for (int i = -1; i <= 1; i++)
+        {
+            var from = pivot + side * i;
+            var end = pivot + dir * length;
+            var along = end - from;
+            float l = along.Length();
+            if (l < 0.01f) continue;
+            if (physics.Raycast(from, along / l, out var ray, l + ObstacleMargin, ObstacleMask))
+                reach = MathF.Min(reach, ray.Distance / l * length - ObstacleMargin);
+        }
+        return MathF.Max(0.5f, reach);
     }
 }

@@ -38,6 +38,9 @@ public sealed class VehicleController : Behaviour
     public float SteerAngle = 40f;
 
     public TouchControlType ControlType = TouchControlType.StandardWidgets;
+    /// A passenger station holds the vehicle at its stop: no driving input reaches the wheels (whatever the
+    /// input source) and the brakes stay on, until the station lets go.
+    public bool HeldByStation;
 
     // Tuning.
     public VehicleWheel[] Wheels = Array.Empty<VehicleWheel>();
@@ -205,7 +208,7 @@ public sealed class VehicleController : Behaviour
         if (body == null || Wheels.Length == 0) return;
         body.WakeUp();
 
-        bool takesInput = IsActiveAndEnabled && SetupCount > 0;
+        bool takesInput = IsActiveAndEnabled && SetupCount > 0 && !HeldByStation;
         float drive = takesInput ? DriveInput : 0f;
         float steer = takesInput ? SteerInput : 0f;
 

@@ -74,6 +74,7 @@ public static class CarSelectionScene
         Button(canvas, BackButtonName, "BACK", BottomLeft, new Vector2(36, -30), new Vector2(200, 72), ui.BackButtonOnClick, Red, 28f);
         var next = Button(canvas, NextButtonName, "NEXT", BottomRight, new Vector2(-36, -30), new Vector2(240, 72), ui.NextButtonOnClick, Green, 32f);
         next.KeyBinding = Key.Enter;
+        next.FocusFirst = true;
 
         var loading = Stretched(canvas, "LoadingScreen").GameObject;
         Overlay(loading, "Shade", new Color(0.04f, 0.05f, 0.09f, 0.96f));

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Trailfare.Content.Menus;
 using Trailfare.Engine.Core;
+using Trailfare.Engine.Input;
 using Trailfare.Engine.UI;
 using Trailfare.Menus;
 using Trailfare.Missions;
@@ -38,7 +39,9 @@ public static class LevelSelectionScene
     {
         var canvas = Canvas(rt, "LevelSelectionCanvas").GameObject;
         Backdrop(canvas, new Color(0.06f, 0.09f, 0.16f), new Color(0.2f, 0.5f, 0.95f, 0.16f));
-        var ui = rt.Create("LevelSelection", canvas).AddComponent<SelectionUI>();
+        var selection = rt.Create("LevelSelection", canvas);
+        var ui = selection.AddComponent<SelectionUI>();
+        var marks = selection.AddComponent<LevelCardMarks>();
 
         Text(canvas, "Heading", "CHOOSE A LEVEL", Top, new Vector2(0, 34), new Vector2(800, 70), 50f, color: Taxi, bold: true);
 
@@ -68,6 +71,11 @@ public static class LevelSelectionScene
             Panel(lockBody.GameObject, "Keyhole", Center, Vector2.Zero, new Vector2(12, 22), new Color(0.3f, 0.2f, 0f), 6f).RaycastTarget = false;
             Text(lockOverlay.GameObject, "Caption", "LOCKED", Center, new Vector2(0, 108), new Vector2(170, 36), 20f, color: Muted, bold: true);
             ui.LockedObjects.Add(lockOverlay.GameObject);
+            marks.Cards.Add(card);
+            var done = Panel(card.GameObject, "Done", TopRight, new Vector2(-8, 8), new Vector2(96, 30), Green, 15f);
+            done.RaycastTarget = false;
+            Text(done.GameObject, "Caption", "DONE", Center, Vector2.Zero, new Vector2(96, 30), 17f, bold: true).RaycastTarget = false;
+            marks.DoneMarks.Add(done.GameObject);
         }
 
         // The content's world x, in units that the page dots read: 135 on the first page, 35 on the second.
@@ -79,18 +87,22 @@ public static class LevelSelectionScene
         Image(canvas, "Dot2 Ring", Bottom, new Vector2(22, -150), new Vector2(22, 22), new Color(1, 1, 1, 0.3f), 11f);
         handler.Dot1 = Image(canvas, "Dot1", Bottom, new Vector2(-22, -150), new Vector2(22, 22), Taxi, 11f).GameObject;
         handler.Dot2 = Image(canvas, "Dot2", Bottom, new Vector2(22, -150), new Vector2(22, 22), Taxi, 11f).GameObject;
-        Button(canvas, "PageLeft", "<", Left, new Vector2(8, -10), new Vector2(56, 120), () => view.ContentPosition = Vector2.Zero, PanelColor, 36f);
-        Button(canvas, "PageRight", ">", Right, new Vector2(-8, -10), new Vector2(56, 120), () => view.ContentPosition = new Vector2(-PageWidth, 0), PanelColor, 36f);
+        // Page arrows in the taxi colour, so they stand out against the night backdrop.
+        Button(canvas, "PageLeft", "<", Left, new Vector2(8, -10), new Vector2(56, 120), () => view.ContentPosition = Vector2.Zero, Taxi, 40f);
+        Button(canvas, "PageRight", ">", Right, new Vector2(-8, -10), new Vector2(56, 120), () => view.ContentPosition = new Vector2(-PageWidth, 0), Taxi, 40f);
 
         Button(canvas, BackButtonName, "BACK", BottomLeft, new Vector2(36, -30), new Vector2(200, 72), ui.BackToMainMenuButtonPressed, Red, 28f);
-        Button(canvas, NextButtonName, "PLAY", BottomRight, new Vector2(-36, -30), new Vector2(240, 72), ui.NextButtonOnClick, Green, 32f);
+        var play = Button(canvas, NextButtonName, "PLAY", BottomRight, new Vector2(-36, -30), new Vector2(300, 72), ui.NextButtonOnClick, Green, 30f);
+        marks.PlayCaption = play.GetComponentInChildren<Text>();
 
         var locked = Stretched(canvas, "LockedDialogue").GameObject;
         Overlay(locked, "Shade");
         var box = Panel(locked, "Locked Box", Center, Vector2.Zero, new Vector2(560, 280)).GameObject;
         Text(box, "Heading", "Level locked", Top, new Vector2(0, 24), new Vector2(500, 50), 36f, color: Taxi, bold: true);
         Text(box, "Body", "Finish the levels before it to unlock this one.", Center, new Vector2(0, -10), new Vector2(480, 80), 24f, color: Muted);
-        Button(box, LockedOkButtonName, "OK", Bottom, new Vector2(0, -24), new Vector2(200, 60), ui.LockedDialogueHiding, Amber);
+        var ok = Button(box, LockedOkButtonName, "OK", Bottom, new Vector2(0, -24), new Vector2(200, 60), ui.LockedDialogueHiding, Amber);
+        ok.FocusFirst = true;
+        ok.AltKeyBinding = Key.Escape;
         ui.LockedDialouge = locked;
 
         var loading = Stretched(canvas, "LoadingScreen").GameObject;

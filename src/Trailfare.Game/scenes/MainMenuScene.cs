@@ -36,7 +36,7 @@ public static class MainMenuScene
         Text(title, "Subtitle", "valley taxi service", Bottom, new Vector2(0, -10), new Vector2(450, 30), 20f, color: new Color(0.15f, 0.12f, 0.05f));
 
         var column = Panel(game, "Menu Column", Left, new Vector2(60, 70), new Vector2(420, 330)).GameObject;
-        Button(column, PlayButtonName, "PLAY", Top, new Vector2(0, 24), new Vector2(360, 96), menu.PlayButtonClick, Green, 42f);
+        Button(column, PlayButtonName, "PLAY", Top, new Vector2(0, 24), new Vector2(360, 96), menu.PlayButtonClick, Green, 42f).FocusFirst = true;
         var settings = Stretched(canvas, "SettingsPanel").GameObject;
         Button(column, "SettingsButton", "SETTINGS", Top, new Vector2(0, 140), new Vector2(360, 70), () =>
         {
@@ -62,6 +62,8 @@ public static class MainMenuScene
         Text(box, "Body", "Sound and control settings are on their way.", Center, new Vector2(0, -10), new Vector2(480, 80), 24f, color: Muted);
         var close = Button(box, "CloseSettings", "CLOSE", Bottom, new Vector2(0, -24), new Vector2(200, 60), () => settings.SetActive(false), Amber);
         close.KeyBinding = Key.Enter;
+        close.AltKeyBinding = Key.Escape;
+        close.FocusFirst = true;
         settings.SetActive(false);
 
         // First-launch privacy panel.
@@ -74,7 +76,7 @@ public static class MainMenuScene
         Text(sheet, "Body", "Trailfare stores your progress on this computer and may show ads from our partners. " +
             "Please read and accept our privacy policy to continue.", Top, new Vector2(0, 90), new Vector2(620, 130), 23f, color: Muted);
         Button(sheet, "PrivacyPolicyButton", "Read the policy", Bottom, new Vector2(0, -110), new Vector2(300, 52), policy.OnClickPrivayButton, PanelLight, 22f);
-        Button(sheet, ContinueButtonName, "ACCEPT", BottomRight, new Vector2(-30, -26), new Vector2(220, 64), policy.OnClickContinueButton, Green, 28f);
+        Button(sheet, ContinueButtonName, "ACCEPT", BottomRight, new Vector2(-30, -26), new Vector2(220, 64), policy.OnClickContinueButton, Green, 28f).FocusFirst = true;
         Button(sheet, "PolicyQuitButton", "QUIT", BottomLeft, new Vector2(30, -26), new Vector2(220, 64), policy.OnClickQuitButton, Red, 28f);
 
         var loading = Stretched(canvas, "LoadingScreen").GameObject;

@@ -35,7 +35,8 @@ public static class SplashScene
         manager.loadingSlider = Bar(canvas, "LoadingBar", Center, new Vector2(0, 140), new Vector2(520, 18), 0f, 1f, Taxi);
         manager.loadingText = Text(canvas, "LoadingCaption", "Loading 0 %", Center, new Vector2(0, 175), new Vector2(520, 36), 22f, color: Muted);
         manager.PleaseWaitText = Text(canvas, "PleaseWait", "Please wait...", Center, new Vector2(0, 215), new Vector2(520, 36), 22f, color: Muted).GameObject;
-        var start = Button(canvas, "StartButton", "TAP TO START", Center, new Vector2(0, 230), new Vector2(300, 64), manager.PlayButtonOnClick, Green, 26f);
+        var start = Button(canvas, "StartButton", "START", Center, new Vector2(0, 230), new Vector2(300, 64), manager.PlayButtonOnClick, Green, 26f);
+        start.FocusFirst = true;
         manager.PlayButton = start.GameObject;
 
         Text(canvas, "Studio", "a Trailfare Studio game", Top, new Vector2(0, 60), new Vector2(600, 30), 20f, color: new Color(1, 1, 1, 0.7f));

@@ -70,7 +70,7 @@ public class AppServicesTests
                 log.Error("broken");
             }
             Assert.Equal(new[] { (LogLevel.Info, "Level No is &&&&& 3"), (LogLevel.Warning, "careful"), (LogLevel.Error, "broken") }, seen);
-            var lines = File.ReadAllLines(Path.Combine(dir.FullName, "player.log"));
+            var lines = File.ReadAllLines(Path.Combine(dir.FullName, "player.log")).Select(App.LogFileTests.WithoutTime);
             Assert.Equal(new[] { "Level No is &&&&& 3", "Warning: careful", "Error: broken" }, lines);
         }
         finally { dir.Delete(recursive: true); }

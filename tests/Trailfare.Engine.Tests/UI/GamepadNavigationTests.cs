@@ -65,19 +65,24 @@ public class GamepadNavigationTests
     }
 
     [Fact]
-    public void Without_a_pad_there_is_no_focus_and_a_mouse_press_clears_it()
+    public void A_mouse_press_moves_the_focus_to_the_pressed_button_and_unplugging_the_pad_lets_go_of_its_hold()
     {
         var (ui, grid) = Grid();
         using var _ = ui;
         ui.Pad(GamepadButton.A);
         Assert.Same(grid[0], ui.Runtime.UI.Focused);
-        ui.Click(new Vector2(10, 10));
-        Assert.Null(ui.Runtime.UI.Focused);
-        ui.Pad(GamepadButton.A);
+        ui.Click(new Vector2(790, 460));                        // B3's centre
+        Assert.Same(grid[3], ui.Runtime.UI.Focused);
+        Assert.False(grid[0].HasFocus);
+        ui.Click(new Vector2(10, 10));                          // nothing there: the focus stays
+        Assert.Same(grid[3], ui.Runtime.UI.Focused);
+
+        ui.Input.SetGamepadButton(GamepadButton.A, true);
+        ui.Step();
+        Assert.True(grid[3].IsPressed);
         ui.Input.SetGamepadConnected(false);
         ui.Step();
-        Assert.Null(ui.Runtime.UI.Focused);
-        Assert.False(grid[0].HasFocus);
+        Assert.False(grid[3].IsPressed);
     }
 
     [Fact]

@@ -49,4 +49,26 @@ public sealed class AutopilotTests
         Assert.Equal(1, bot.ExitCode);
         Assert.Contains(host.Lines, l => l.Text.StartsWith("Autopilot: level 0 not completed within 5 s; stuck at (") && l.Text.Contains("heading for"));
     }
+
+    [Fact]
+    public void A_completion_panel_whose_next_leads_nowhere_ends_the_run_with_exit_code_1_and_says_so()
+    {
+        using var host = new GameTestHost();
+        host.Runtime.App.UrlLauncher = _ => { };
+        SceneCatalog.Register(host.Runtime);
+        var bot = DevTools.Autopilot.Attach(host.Runtime, 2, null);
+        bot.MenuTimeLimit = 20f;
+        host.Runtime.Scenes.LoadNow(SplashScene.Name);
+        for (int frame = 0; frame < 200_000 && bot.ExitCode < 0; frame++)
+        {
+            host.Step();
+            // The next button stops answering, as when the press has nothing left to open.
+            var panel = host.Runtime.FindObjectOfType<Trailfare.Level.UIHandler>()?.GameCompleteDialogue;
+            if (panel != null && panel.ActiveInHierarchy)
+                foreach (var b in panel.GetComponentsInChildren<Trailfare.Engine.UI.Button>())
+                    if (b.GameObject.Name == "NextButton") b.GameObject.SetActive(false);
+        }
+        Assert.Equal(1, bot.ExitCode);
+        Assert.Contains(host.Lines, l => l.Text == "Autopilot: stuck on the completion panel of level 0 for 20 s");
+    }
 }

@@ -20,7 +20,10 @@ public class LevelContentTests
         Assert.False(build.HomePoint.ActiveSelf);
         Assert.NotNull(build.HomePoint.GetComponent<ReachedHome>());
         Assert.True(build.HomePoint.GetComponent<BoxCollider>()!.IsTrigger);
-        Assert.Same(build.HomePoint.Transform, build.Objectives[^1]);
+        // The parking and race levels end in their own mission; the others end at the home point.
+        if (level is 2) Assert.NotNull(build.Objectives[^1].GameObject.GetComponent<Trailfare.Missions.ParkingLevHandle>());
+        else if (level is 3) Assert.Equal(Trailfare.Missions.RaceChekPoints.FinalPointName, build.Objectives[^1].GameObject.Name);
+        else Assert.Same(build.HomePoint.Transform, build.Objectives[^1]);
         Assert.True(root.GetComponentsInChildren<DamageCar>(includeInactive: true).Count(d => d.GameObject.Name.StartsWith("Penalty")) >= 2);
         Assert.NotEmpty(root.GetComponentsInChildren<HelpChangeTrigger>(includeInactive: true));
         Assert.All(root.GetComponentsInChildren<GameFail>(includeInactive: true), f => Assert.Same(build.HomePoint, f.HomeEntring));
@@ -36,7 +39,7 @@ public class LevelContentTests
     }
 
     /// The levels whose chain is still made of waypoints (the others have their missions).
-    public static TheoryData<int> WaypointLevels => new() { 2, 3, 4, 5, 7 };
+    public static TheoryData<int> WaypointLevels => new() { 4, 5, 7 };
 
     [Theory]
     [MemberData(nameof(WaypointLevels))]

@@ -87,6 +87,7 @@ public sealed class RaylibBackend : IPlatformBackend
             if (cursorLocked) RL.Raylib.DisableCursor(); else RL.Raylib.EnableCursor();
         }
         input.Poll(state);
+        runtime.App.HasFocus = RL.Raylib.IsWindowFocused();
         return FixedFrameTime ?? RL.Raylib.GetFrameTime();
     }
 
@@ -210,6 +211,7 @@ public sealed class RaylibBackend : IPlatformBackend
         if (!windowOpen) return;
         if (runtime != null && runtime.App.ScreenshotHandler == appScreenshot) runtime.App.ScreenshotHandler = null;
         audio?.Dispose();
+        input.Dispose();
         frame?.Release();
         renderer?.Dispose();
         RL.Raylib.CloseWindow();

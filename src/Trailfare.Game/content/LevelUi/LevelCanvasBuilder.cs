@@ -32,6 +32,7 @@ public static class LevelCanvasBuilder
         handler.GameCompleteDialogue = ui.CompleteDialogue;
         handler.GameFailDialogue = ui.FailDialogue;
         handler.GamePlayENDHelpDialogue = ui.EndHelpDialogue;
+        canvasObject.AddComponent<PauseOnFocusLoss>().Flow = handler;
         return ui;
     }
 
@@ -95,6 +96,8 @@ public static class LevelCanvasBuilder
             handler.PauseButtonPressed, Key.Escape, 28);
         ui.InGameHelpButton = MakeButton(rt, hud.Transform, "HelpButton", "?", Calm, new(1, 0), new(-134, 53), new(64, 64),
             handler.HelpDialogueInGamePlayButtonPressed, Key.F1, 32);
+        ui.PauseButton.Focusable = false;
+        ui.InGameHelpButton.Focusable = false;
     }
 
     private static void BuildMessageBox(Runtime rt, Transform root, LevelUiParts ui)
@@ -121,6 +124,7 @@ public static class LevelCanvasBuilder
         ui.HelpText = SideBody(rt, helpCard, "HelpText");
         ui.HelpClose = MakeButton(rt, helpCard, "CloseButton", "Got it, let's drive", Go, new(0.5f, 1), new(0, -56), new(320, 66),
             h.ResumeButtonPressed, Key.Enter);
+        MainAction(ui.HelpClose, Key.Escape);
 
         (ui.PauseDialogue, var pauseCard) = Panel(rt, root, "PauseScreenDialogue", "Paused", Slate);
         Body(rt, pauseCard, "PauseText", "Take a breather. The clock all but stops while you rest.");
@@ -128,22 +132,42 @@ public static class LevelCanvasBuilder
         ui.PauseResume = MakeButton(rt, pauseCard, "ResumeButton", "Resume", Go, new(0.5f, 1), new(-230, -62), new(200, 70), h.ResumeButtonPressed, Key.Escape);
         ui.PauseRestart = MakeButton(rt, pauseCard, "RestartButton", "Restart", Warn, new(0.5f, 1), new(0, -62), new(200, 70), h.RestartButtonPressed, Key.R);
         ui.PauseHome = MakeButton(rt, pauseCard, "HomeButton", "Home", Slate, new(0.5f, 1), new(230, -62), new(200, 70), h.HomeButtonPressed, Key.M);
+        MainAction(ui.PauseResume);
 
         (ui.CompleteDialogue, var completeCard) = Panel(rt, root, "GameCompleteDialogue", "Level Complete!", Go);
         h.CompleteMessage = Body(rt, completeCard, "CompleteText", UIHandler.CompleteNextOpenText);
         ui.CompleteNext = MakeButton(rt, completeCard, "NextButton", "Next Level", Go, new(0.5f, 1), new(-230, -62), new(200, 70), h.LeveUpButtonPressed, Key.Enter);
         ui.CompleteRestart = MakeButton(rt, completeCard, "RestartButton", "Replay", Warn, new(0.5f, 1), new(0, -62), new(200, 70), h.RestartButtonPressed, Key.R);
         ui.CompleteHome = MakeButton(rt, completeCard, "HomeButton", "Home", Slate, new(0.5f, 1), new(230, -62), new(200, 70), h.HomeButtonPressed, Key.M);
+        MainAction(ui.CompleteNext);
 
         (ui.FailDialogue, var failCard) = Panel(rt, root, "GameFailDialogue", "Level Failed", Stop);
         Body(rt, failCard, "FailText", "That run is over. Shake it off and take the wheel again.");
         ui.FailRestart = MakeButton(rt, failCard, "RestartButton", "Try Again", Go, new(0.5f, 1), new(-120, -62), new(220, 70), h.RestartButtonPressed, Key.Enter);
         ui.FailHome = MakeButton(rt, failCard, "HomeButton", "Home", Slate, new(0.5f, 1), new(130, -62), new(200, 70), h.HomeButtonPressed, Key.M);
+        MainAction(ui.FailRestart);
+
+        // The race lost: hidden as built, shown by the race's finish line.
+        (ui.RaceFailDialogue, var raceCard) = Panel(rt, root, "RACEFailTextDialogue", "Race Lost", Stop);
+        ui.RaceFailText = Body(rt, raceCard, "RaceFailText", "");
+        ui.RaceFailRestart = MakeButton(rt, raceCard, "RestartButton", "Race Again", Go, new(0.5f, 1), new(-120, -62), new(220, 70), h.RestartButtonPressed, Key.Enter);
+        // The back key goes home from here, rather than pausing the frozen race under the panel.
+        ui.RaceFailHome = MakeButton(rt, raceCard, "HomeButton", "Home", Slate, new(0.5f, 1), new(130, -62), new(200, 70), h.HomeButtonPressed, Key.Escape);
+        ui.RaceFailDialogue.SetActive(false);
 
         (ui.EndHelpDialogue, var endCard) = SidePanel(rt, root, "GamePlayENDHelpDialogue", "You Made It!", Warn);
         ui.EndHelpText = SideBody(rt, endCard, "EndText");
         ui.EndContinue = MakeButton(rt, endCard, "ContinueButton", "Continue", Go, new(0.5f, 1), new(0, -56), new(260, 66),
             h.EndHelpDialogueButtonPressed, Key.Enter);
+        MainAction(ui.EndContinue, Key.Escape);
+    }
+
+    /// The button a panel opens with focused; <paramref name="back"/> lets the back key press it too (a panel with
+    /// one way out closes on Escape).
+    private static void MainAction(Button button, Key? back = null)
+    {
+        button.FocusFirst = true;
+        if (back != null) button.AltKeyBinding = back;
     }
 
     /// A full-screen dimmed panel with a centred card: a coloured header band and a title.
@@ -198,6 +222,10 @@ public sealed class LevelUiParts
     public GameObject CompleteDialogue = null!;
     public GameObject FailDialogue = null!;
     public GameObject EndHelpDialogue = null!;
+    public GameObject RaceFailDialogue = null!;
+    public Text RaceFailText = null!;
+    public Button RaceFailRestart = null!;
+    public Button RaceFailHome = null!;
     public Text EndHelpText = null!;
     public GameObject CountdownDisplay = null!;
     public DigitalTimer Timer = null!;
@@ -227,7 +255,7 @@ public sealed class LevelUiParts
     /// (the minimap, mission displays).
     public void BringPanelsToFront()
     {
-        foreach (var panel in new[] { HelpDialogue, EndHelpDialogue, PauseDialogue, CompleteDialogue, FailDialogue })
+        foreach (var panel in new[] { HelpDialogue, EndHelpDialogue, RaceFailDialogue, PauseDialogue, CompleteDialogue, FailDialogue })
         {
             panel.Transform.SetParent(null, keepWorld: false);
             panel.Transform.SetParent(Canvas.Transform, keepWorld: false);

@@ -165,7 +165,10 @@ public sealed class StationBuilder
     }
 
     /// The stop bar: 0..100, one unit per physics step inside the zone, hidden until the vehicle is in.
-    private Slider Bar(string station, string caption, Color color)
+    private Slider Bar(string station, string caption, Color color) => StopBar(hud, station, caption, color);
+
+    /// A stop bar on <paramref name="hud"/> (0..100, hidden as built) with its caption above it.
+    public static Slider StopBar(GameObject hud, string station, string caption, Color color)
     {
         // Below the countdown and the level's title pill, with its caption clear of both.
         var bar = UiFactory.CreateSlider(hud, station + " Bar", UiAnchor.Top, new Vector2(0, 172), new Vector2(520, 26), 0, 100);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trailfare.Content.Level;
+using Trailfare.Content.Race;
 using W = Trailfare.Content.World.WorldLayout;
 
 namespace Trailfare.Scenes.Levels;
@@ -14,39 +15,51 @@ public static class Level3
         "Race day on the ring road! Beat the computer driver through every checkpoint to the finish line. " +
         "Floor it on the straights and ease off before the corners.";
 
-    // Mission places: the grid on the south straight (player on the inside lane, opponent beside it), the
+    // Mission places: the grid on the south straight (player on the right-hand lane, opponent on the inside lane beside it), the
     // checkpoints at the ring's corners clockwise, the finish line back on the south straight.
     public static readonly (Vector3 Point, float Yaw) Grid = LevelKit.OnRoad("RingRoad", W.RingRoad[0] + new Vector3(40, 0, -2));
     /// The player's grid slot: the right-hand lane.
     public static readonly Vector3 Start = Grid.Point + Right(Grid.Yaw) * 2.8f;
     public static readonly Vector3 OpponentGrid = Grid.Point - Right(Grid.Yaw) * 2.8f;
-    public static readonly Vector3[] Checkpoints = [W.RingRoad[2], W.RingRoad[3], W.RingRoad[4], W.RingRoad[5], W.RingRoad[6], W.RingRoad[7]];
+    /// The checkpoints: the ring's corners in lap order, then "FinalPoint" just before the finish line.
+    public static readonly Vector3[] Checkpoints =
+        [W.RingRoad[2], W.RingRoad[3], W.RingRoad[4], W.RingRoad[5], W.RingRoad[6], W.RingRoad[7], W.RingRoad[0] + new Vector3(8, 0, 0)];
     public static readonly Vector3 FinishLine = LevelKit.OnRoad("RingRoad", W.RingRoad[0] + new Vector3(20, 0, 0)).Point;
-    public static readonly Vector3 FinishApproach = LevelKit.OnRoad("RingRoad", W.RingRoad[7] + new Vector3(0, 0, -120)).Point;
+    /// The computer driver's car (the jeep), on the inside lane all the way round.
+    public const int OpponentVehicle = 1;
+    public const float OpponentLane = 2.8f;
+    /// Quick enough that a careless lap loses, slow enough in the bends that a clean one wins.
+    public static readonly OpponentPace OpponentPace = new(CornerGrip: 5.5f, Braking: 4.5f, TopSpeed: 25f, Share: 1f);
+    public const string WinText = "Chequered flag! You took the valley race.";
+    public const string LoseText = "The computer driver crossed the line first. Take the bends cleaner and floor it on the straights.";
 
     public static LevelBuild Build(LevelKit kit)
     {
         kit.Start(Start, Grid.Yaw);
 
-        var home = kit.Home(FinishLine, "Chequered flag! You took the valley race.");
-        // Until the race checkpoints stand here: every second corner is a waypoint, the last one beside the finish.
-        var beforeFinish = LevelKit.Hidden(kit.Waypoint("FinishApproach", FinishApproach, home));
-        var west = LevelKit.Hidden(kit.Waypoint("CheckpointWest", W.RingRoad[6], beforeFinish));
-        var north = LevelKit.Hidden(kit.Waypoint("CheckpointNorth", W.RingRoad[4], west));
-        var east = kit.Waypoint("CheckpointEast", W.RingRoad[2], north);
-        foreach (var o in new[] { east, north, west, beforeFinish, home }) kit.Objective(o);
+        // The home point stays hidden (the water stays armed): the finish line ends the race.
+        var home = kit.Home(FinishLine, WinText);
+        var finish = RaceTrackBuilder.FinishLine(kit, "RingRoad", FinishLine, WinText, LoseText);
+        var gates = RaceTrackBuilder.Checkpoints(kit, "RingRoad", Checkpoints);
+        // The finish line is always there; the arrow takes the checkpoint showing after it in the list.
+        kit.Objective(finish.GameObject);
+        foreach (var gate in gates) kit.Objective(gate.GameObject);
+        RaceTrackBuilder.Opponent(kit, OpponentVehicle, OpponentGrid, Grid.Yaw, "RingRoad", OpponentLane, OpponentPace);
 
-        kit.HelpPrompt(W.RingRoad[1] + new Vector3(0, 0, 0), 90,
-            "Checkpoints count only in order. Miss one and the race is lost, so follow the arrow.", 16);
+        kit.HelpPrompt(Start + Forward(Grid.Yaw) * 30f, Grid.Yaw,
+            "Checkpoints count only in order: drive through each blue gate, then cross the chequered line.", 16);
 
-        // Barrels on the outside of the corners, where a wide line ends.
-        kit.BarrelLine(W.RingRoad[2] + new Vector3(9, 0, -9), W.RingRoad[2] + new Vector3(12, 0, 2), 3);
+        // Barrels on the outside of the corners, where a wide line ends; at the south-east corner, where the hill
+        // would roll them onto the road, on the inside where a cut corner ends.
+        kit.BarrelLine(W.RingRoad[2] + new Vector3(-13, 0, 9), W.RingRoad[2] + new Vector3(-9, 0, 13), 3);
         kit.BarrelLine(W.RingRoad[4] + new Vector3(9, 0, 9), W.RingRoad[4] + new Vector3(0, 0, 12), 3);
         kit.BarrelLine(W.RingRoad[6] + new Vector3(-9, 0, 9), W.RingRoad[6] + new Vector3(-12, 0, -2), 3);
 
         kit.WaterZones(home);
         return kit.Finish();
     }
+
+    private static Vector3 Forward(float yaw) => new(MathF.Sin(yaw * MathF.PI / 180f), 0, MathF.Cos(yaw * MathF.PI / 180f));
 
     private static Vector3 Right(float yaw) => new(MathF.Cos(yaw * MathF.PI / 180f), 0, -MathF.Sin(yaw * MathF.PI / 180f));
 }

@@ -1,0 +1,144 @@
+using System.Numerics;
+using Trailfare.Content.Level;
+using Trailfare.Content.Stations;
+using Trailfare.Content.World;
+using Trailfare.Engine.Core;
+using Trailfare.Engine.Physics;
+using Trailfare.Engine.Rendering;
+using Trailfare.Missions;
+using Trailfare.Platform;
+
+namespace Trailfare.Content.Race;
+
+/// Builds a race on a road: the checkpoint gates across it (each showing the next), the chequered finish line
+/// and its winner decision, and the computer driver's car on the grid with its start signal.
+public static class RaceTrackBuilder
+{
+    public static readonly Color GateColor = new(0.2f, 0.75f, 1f);
+    public static readonly Color OpponentColor = new(0.95f, 0.2f, 0.2f);
+    /// Depth of a gate's zone along the road.
+    public const float GateDepth = 4f;
+
+    /// A chain of checkpoint gates at the road points nearest <paramref name="places"/>, in lap order; the last one
+    /// is the lap's "FinalPoint". Only the first is shown as built. Each is added to the level's objectives.
+    public static List<RaceChekPoints> Checkpoints(LevelKit kit, string road, IReadOnlyList<Vector3> places)
+    {
+        var gates = new List<RaceChekPoints>();
+        for (int i = 0; i < places.Count; i++)
+        {
+            bool last = i == places.Count - 1;
+            var (point, yaw) = LevelKit.OnRoad(road, places[i]);
+            var gate = Gate(kit, last ? RaceChekPoints.FinalPointName : "RaceCheckPoint " + (i + 1), point, yaw, RoadNetwork.Get(road).Width, GateColor);
+            var checkpoint = gate.AddComponent<RaceChekPoints>();
+            checkpoint.CurrentRaceCheckPoint = gate;
+            MinimapMarker.AddTo(gate, GateColor, 7f);
+            if (i > 0)
+            {
+                gates[i - 1].NextRaceCheckPoint = gate;
+                gate.SetActive(false);
+            }
+            gates.Add(checkpoint);
+        }
+        return gates;
+    }
+
+    /// The finish line across the road at <paramref name="near"/>, wired to the level's panels.
+    public static RaceWinnerDecide FinishLine(LevelKit kit, string road, Vector3 near, string winText, string loseText)
+    {
+        var (point, yaw) = LevelKit.OnRoad(road, near);
+        float width = RoadNetwork.Get(road).Width;
+        var line = Gate(kit, "FinishLine", point, yaw, width, Color.White);
+        // The chequered strip on the road and the chequered banner over it.
+        var rt = kit.Runtime;
+        int squares = (int)(width / 1f);
+        for (int row = 0; row < 2; row++)
+            for (int k = 0; k < squares; k++)
+            {
+                bool dark = (row + k) % 2 == 0;
+                float x = -width / 2f + 0.5f + k;
+                Solid(rt, line, "Chequer", new Vector3(x, 0.08f, -0.5f + row), new Vector3(1f, 0.02f, 1f), dark ? new Color(0.08f, 0.08f, 0.1f) : Color.White, unlit: true);
+                Solid(rt, line, "Flag", new Vector3(x, 5.4f + row * 0.7f, 0), new Vector3(1f, 0.7f, 0.12f), dark ? new Color(0.08f, 0.08f, 0.1f) : Color.White, unlit: true);
+            }
+
+        var decide = line.AddComponent<RaceWinnerDecide>();
+        var ui = kit.Ui;
+        decide.UIHandlerScript = ui.Handler;
+        decide.WhatYouWantToWrite = winText;
+        decide.PartnerRacerText = loseText;
+        decide.GamePlayENDHelpDialogue = ui.EndHelpDialogue;
+        decide.HelpingTextToChange = ui.EndHelpText;
+        decide.RACEFailTextDialogue = ui.RaceFailDialogue;
+        decide.RaceHelpingTextToChange = ui.RaceFailText;
+        return decide;
+    }
+
+    /// The computer driver's car at <paramref name="grid"/> facing <paramref name="yaw"/>, driving the road's line
+    /// moved <paramref name="laneOffset"/> metres to the left. Its body collider's object is named "body".
+    public static RacingLineDriver Opponent(LevelKit kit, int vehicle, Vector3 grid, float yaw, string road, float laneOffset, OpponentPace pace)
+    {
+        var rt = kit.Runtime;
+        var car = Vehicles.VehiclePrefabs.Create(rt, vehicle, kit.Root.Transform);
+        car.Name = RaceWinnerDecide.OpponentBodyName;
+        car.Tag = "Racer";
+        car.Transform.Position = ValleyWorld.OnGround(grid) + new Vector3(0, LevelKit.StartHeight, 0);
+        car.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
+        // Not a player's vehicle: no trigger that missions would take for the player, no on-screen pedals,
+        // no horn the horn button would find.
+        foreach (var child in car.Transform.Children.ToArray())
+        {
+            var go = child.GameObject;
+            if (go.Tag == Trailfare.Level.PlayerMarks.PlayerColliderTag) rt.Destroy(go);
+            else if (go.Name == Vehicles.VehiclePrefabs.HornName) go.Name = "RacerHorn";
+        }
+        if (car.GetComponent<Driving.CarCameraConfig>() is { } pedals) rt.Destroy(pedals);
+        var marker = MinimapMarker.AddTo(car, OpponentColor, 4f);
+        marker.GetComponent<MeshRenderer>()!.Mesh = ShapeMeshes.Arrow();
+        marker.Transform.LocalScale = new Vector3(12f, 1f, 12f);
+
+        var points = RoadNetwork.Get(road).Points;
+        var lane = RacingLine.Offset(points, closed: true, laneOffset);
+        var driver = car.AddComponent<RacingLineDriver>();
+        driver.Controller = car.GetComponent<VehicleController>();
+        driver.Line = new RacingLine(lane, closed: true, pace.CornerGrip, pace.Braking, pace.TopSpeed);
+        driver.Pace = pace.Share;
+
+        var signal = rt.Create("RaceStartSignal", kit.Root).AddComponent<RaceStartSignal>();
+        signal.Opponent = driver;
+        signal.HelpDialogue = kit.Ui.HelpDialogue;
+        return driver;
+    }
+
+    /// A gate across a road: the trigger zone over its whole width, two posts and a banner between them.
+    private static GameObject Gate(LevelKit kit, string name, Vector3 point, float yaw, float roadWidth, Color color)
+    {
+        var rt = kit.Runtime;
+        var gate = rt.Create(name, kit.Missions);
+        gate.Transform.Position = ValleyWorld.OnGround(point);
+        gate.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
+        var zone = gate.AddComponent<BoxCollider>();
+        zone.IsTrigger = true;
+        zone.Size = new Vector3(roadWidth + 4f, 5f, GateDepth);
+        zone.Center = new Vector3(0, 2.5f, 0);
+        float half = roadWidth / 2f + 1.2f;
+        var post = new Color(0.9f, 0.9f, 0.92f);
+        Solid(rt, gate, "Post L", new Vector3(-half, 3f, 0), new Vector3(0.35f, 6f, 0.35f), post, cylinder: true);
+        Solid(rt, gate, "Post R", new Vector3(half, 3f, 0), new Vector3(0.35f, 6f, 0.35f), post, cylinder: true);
+        Solid(rt, gate, "Banner", new Vector3(0, 6.1f, 0), new Vector3(2 * half + 0.4f, 0.6f, 0.2f), color, unlit: true);
+        Solid(rt, gate, "Glow", new Vector3(0, 3f, 0), new Vector3(2 * half, 5.6f, 0.05f), color.WithAlpha(0.18f), unlit: true);
+        return gate;
+    }
+
+    private static void Solid(Runtime rt, GameObject parent, string name, Vector3 at, Vector3 scale, Color color, bool unlit = false, bool cylinder = false)
+    {
+        var go = rt.Create(name, parent);
+        go.Transform.LocalPosition = at;
+        go.Transform.LocalScale = scale;
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = cylinder ? ShapeMeshes.Cylinder() : ShapeMeshes.Box();
+        r.Material = new Material(color) { Name = name, Unlit = unlit };
+    }
+}
+
+/// How hard the computer driver races: the sideways grip it allows itself in bends (m/s²), how hard it plans to
+/// brake (m/s²), the top speed it plans with (m/s) and the share of that plan it drives at.
+public readonly record struct OpponentPace(float CornerGrip, float Braking, float TopSpeed, float Share);

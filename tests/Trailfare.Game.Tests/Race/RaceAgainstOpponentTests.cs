@@ -1,0 +1,173 @@
+using Trailfare.DevTools;
+using Trailfare.Driving;
+using Trailfare.Game.Tests.Level;
+using Trailfare.Level;
+using Trailfare.Missions;
+using Trailfare.Platform;
+using Xunit.Abstractions;
+
+namespace Trailfare.Game.Tests.Race;
+
+/// The valley race on the real level with the real computer driver: what the player does at the wheel decides it.
+public sealed class RaceAgainstOpponentTests
+{
+    private readonly ITestOutputHelper output;
+    public RaceAgainstOpponentTests(ITestOutputHelper output) => this.output = output;
+
+    private sealed class Race : IDisposable
+    {
+        public readonly GamePlaySceneFixture Game = new((ProgressKeys.LevelNo, 3), (ProgressKeys.UnLocked, 4));
+        public RacingLineDriver Opponent => Game.Runtime.FindObjectOfType<RacingLineDriver>()!;
+        public RaceWinnerDecide Finish => Game.Runtime.FindObjectOfType<RaceWinnerDecide>()!;
+        public bool Decided => Finish.IsPlayerWin || Finish.IsRacerWin;
+
+        /// Steps until the race is decided (or the time runs out), closing help prompts as a player would and
+        /// letting <paramref name="player"/> drive each frame.
+        public void Run(double seconds, Action? player = null)
+        {
+            var ui = Game.Parts.Ui;
+            for (int i = 0; i < seconds * 60 && !Decided; i++)
+            {
+                if (ui.HelpDialogue.ActiveSelf) ui.HelpClose.Press();
+                player?.Invoke();
+                Game.Host.Step();
+            }
+        }
+
+        public Action Autopilot()
+        {
+            var racer = new AutopilotRacer("RingRoad", laneOffset: 0f);
+            var vehicle = Game.Parts.Controller.Player!.GetComponent<VehicleController>()!;
+            var pedals = vehicle.GetComponent<CarCameraConfig>()!;
+            var gear = Game.Runtime.FindObjectOfType<FWD_BWD_GearHandle>();
+            return () => racer.Drive(vehicle, pedals, gear);
+        }
+
+        public void Dispose() => Game.Dispose();
+    }
+
+    [Fact]
+    public void The_opponent_waits_on_the_grid_until_the_opening_help_is_closed_then_laps_alone_and_wins()
+    {
+        using var race = new Race();
+        race.Game.Host.StepSeconds(2.1);
+        Assert.True(race.Game.Parts.Ui.HelpDialogue.ActiveSelf);
+        Assert.False(race.Opponent.Racing);
+        var grid = race.Opponent.Transform.Position;
+        race.Game.Parts.Ui.HelpClose.Press();
+        race.Game.Host.StepSeconds(0.3);
+        Assert.False(race.Opponent.Racing);
+        race.Game.Host.StepSeconds(0.5);
+        Assert.True(race.Opponent.Racing);
+
+        race.Run(150);
+        Assert.True(race.Finish.IsRacerWin);
+        Assert.True(race.Game.Parts.Ui.RaceFailDialogue.ActiveSelf);
+        Assert.Equal(Scenes.Levels.Level3.LoseText, race.Game.Parts.Ui.RaceFailText.Value);
+        Assert.InRange(race.Opponent.Distance, 1300, 1600);
+        Assert.True(System.Numerics.Vector3.Distance(grid, race.Opponent.Transform.Position) < 40, "the opponent should finish near where it started");
+        output.WriteLine($"opponent's lap: {race.Opponent.RaceTime:0.0} s over {race.Opponent.Distance:0} m");
+    }
+
+    [Fact]
+    public void The_autopilot_beats_the_opponent_through_every_checkpoint()
+    {
+        using var race = new Race();
+        race.Game.StartPlaying();
+        race.Run(150, race.Autopilot());
+
+        Assert.True(race.Finish.IsPlayerWin, $"the opponent won; it had {race.Opponent.RaceTime:0.0} s on the clock");
+        Assert.True(race.Game.Parts.Ui.EndHelpDialogue.ActiveSelf);
+        Assert.Single(race.Game.Runtime.FindObjectsOfType<RaceChekPoints>());
+        float lap = race.Opponent.RaceTime;
+        output.WriteLine($"autopilot's lap: {lap:0.0} s; the opponent had {race.Opponent.Distance:0} m done");
+        Assert.InRange(race.Opponent.Distance, 1000, 1500);
+
+        // Its button completes the level.
+        race.Game.Parts.Ui.EndContinue.Press();
+        race.Game.Host.StepSeconds(2.2);
+        Assert.True(race.Game.Parts.Ui.CompleteDialogue.ActiveSelf);
+        Assert.Equal(5, race.Game.Stored(ProgressKeys.UnLocked));
+    }
+
+    [Fact]
+    public void A_player_who_waits_20_seconds_on_the_grid_loses_even_driving_as_well_as_the_autopilot()
+    {
+        using var race = new Race();
+        race.Game.StartPlaying();
+        race.Run(20);
+        Assert.True(race.Opponent.Racing);
+        race.Run(150, race.Autopilot());
+
+        Assert.True(race.Finish.IsRacerWin);
+        Assert.True(race.Game.Parts.Ui.RaceFailDialogue.ActiveSelf);
+        Assert.False(race.Game.Parts.Ui.EndHelpDialogue.ActiveSelf);
+
+        // The panel's restart runs the race again from the grid, with no lap counted.
+        race.Game.Parts.Ui.RaceFailRestart.Press();
+        race.Game.Host.Step(2);
+        Assert.Equal(1f, race.Game.Runtime.Time.TimeScale);
+        Assert.False(race.Finish.IsRacerWin);
+        Assert.False(race.Opponent.Racing);
+    }
+
+    [Fact]
+    public void A_lap_from_an_earlier_race_is_cleared_when_the_race_level_starts()
+    {
+        using var race = new Race();
+        race.Game.StartPlaying();
+        race.Run(150, race.Autopilot());
+        Assert.True(RaceChekPoints.LapDone(race.Game.Runtime));
+
+        race.Game.Parts.Ui.EndContinue.Press();
+        race.Game.Host.StepSeconds(2.2);
+        race.Game.Parts.Ui.CompleteRestart.Press();
+        race.Game.Host.Step(2);
+        Assert.False(RaceChekPoints.LapDone(race.Game.Runtime));
+
+        // Straight to the finish line from the grid: not a win without the lap.
+        var player = race.Game.Parts.Controller.Player!;
+        player.Transform.Position = race.Finish.Transform.Position + new System.Numerics.Vector3(0, 0.2f, 0);
+        race.Game.Host.StepSeconds(1);
+        Assert.Contains(race.Game.Host.Lines, l => l.Text == "Other name and tag is SUVPlayer");
+        Assert.False(race.Finish.IsPlayerWin);
+    }
+
+    [Fact]
+    public void The_opponent_is_not_taken_for_the_player()
+    {
+        using var race = new Race();
+        race.Game.StartPlaying();
+        var opponent = race.Opponent.GameObject;
+        Assert.Equal("body", opponent.Name);
+        Assert.NotEqual(PlayerMarks.PlayerTag, opponent.Tag);
+        Assert.DoesNotContain(opponent.GetComponentsInChildren<Trailfare.Engine.Physics.Collider>(), c => c.GameObject.Tag == PlayerMarks.PlayerColliderTag);
+        Assert.Null(opponent.GetComponent<CarCameraConfig>());
+        Assert.Same(race.Game.Parts.Controller.Player, race.Game.Runtime.FindWithTag(PlayerMarks.PlayerTag));
+        // Pausing switches the player's vehicle off, not the opponent's.
+        race.Game.Flow.PauseButtonPressed();
+        Assert.False(race.Game.Parts.Controller.Player!.GetComponent<VehicleController>()!.Enabled);
+        Assert.True(race.Opponent.Controller!.Enabled);
+    }
+
+    [Theory]
+    [InlineData(Trailfare.Engine.Input.Key.Enter, "GamePlayScene")]
+    [InlineData(Trailfare.Engine.Input.Key.Escape, "MainMenuScene")]
+    public void The_race_failure_panel_takes_the_keys_restart_and_home(Trailfare.Engine.Input.Key key, string scene)
+    {
+        using var race = new Race();
+        race.Game.StartPlaying();
+        var before = race.Game.Runtime.Scenes.ActiveScene;
+        race.Finish.RacerFail();
+        race.Game.Host.Step();
+        Assert.True(race.Game.Parts.Ui.RaceFailDialogue.ActiveSelf);
+
+        race.Game.Runtime.Input.SetKey(key, true);
+        race.Game.Host.Step();
+        race.Game.Runtime.Input.SetKey(key, false);
+        race.Game.Host.Step();
+
+        Assert.Equal(scene, race.Game.ActiveScene);
+        Assert.NotSame(before, race.Game.Runtime.Scenes.ActiveScene);
+    }
+}
