@@ -18,6 +18,8 @@ public sealed class GameOptions
     public bool Fullscreen { get; private set; }
     public string? ConfigFile { get; private set; }
     public bool ShowHelp { get; private set; }
+    /// Every log line on the console, not only warnings and errors (the log file always has them all).
+    public bool Verbose { get; private set; }
 
     public const string Usage = """
         Usage: dotnet run --project src/Trailfare.Game -- [options]
@@ -34,6 +36,7 @@ public sealed class GameOptions
           --screenshot FRAME:FILE save a screenshot at that frame (may be repeated)
           --fullscreen            start full screen (F11 toggles)
           --config FILE           service addresses and identifiers (JSON)
+          --verbose               print every log line, not only warnings and errors (player.log has them all)
           --help                  show this text
         """;
 
@@ -65,6 +68,7 @@ public sealed class GameOptions
                 case "--seconds": o.Seconds = ParseDouble(a, Value()); break;
                 case "--frames": o.Frames = ParseInt(a, Value(), 0); break;
                 case "--fullscreen": o.Fullscreen = true; break;
+                case "--verbose": o.Verbose = true; break;
                 case "--config": o.ConfigFile = Value(); break;
                 case "--screenshot":
                 {

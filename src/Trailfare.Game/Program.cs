@@ -27,7 +27,8 @@ if (!options.Headless && !DisplayProbe.HasDisplay())
     return 2;
 }
 
-var log = new Log();
+// The console shows what needs a look; player.log keeps every line.
+var log = new Log { ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning };
 string dataFolder;
 try { dataFolder = DataFolder.Resolve(options.DataDir, GameIdentity.DataFolderName); }
 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
