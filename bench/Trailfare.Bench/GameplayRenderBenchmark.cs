@@ -43,6 +43,7 @@ public sealed class GameplayRenderBenchmark : IBenchmark
                 FixedFrameTime = 1f / 60f };
             using var host = new Host(runtime, backend);
             runtime.Scenes.LoadNow(GamePlayScene.Name);
+            int uploadedAtLoad = SceneRenderer.MeshUploads;
             // The level opens its help after two seconds and freezes play until it is closed.
             var help = runtime.FindObjectOfType<GamePlayController>()?.HelpDialogue;
             for (int i = 0; i < 600 && help is { ActiveSelf: false }; i++) host.RunFrame();
@@ -53,6 +54,7 @@ public sealed class GameplayRenderBenchmark : IBenchmark
 
             var result = Measure(host, help, close, backend, frames);
             Print(result, frames, warmup, runtime);
+            Console.WriteLine($"  mesh uploads      {uploadedAtLoad} at the scene's load, {SceneRenderer.MeshUploads - uploadedAtLoad} while driving");
 
             var shot = Environment.GetEnvironmentVariable("TRAILFARE_BENCH_SHOT");
             if (!string.IsNullOrEmpty(shot))

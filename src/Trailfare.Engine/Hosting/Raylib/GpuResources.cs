@@ -15,6 +15,9 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public GpuMesh(Mesh owner) => Owner = new WeakReference<Mesh>(owner);
 
+    /// Meshes sent to the GPU for the first time, over the process (benchmarks).
+    public static int Created;
+
     public static GpuMesh Get(Mesh mesh, List<GpuMesh> all)
     {
         if (mesh.Gpu is GpuMesh g)
@@ -23,6 +26,7 @@ internal sealed unsafe class GpuMesh : IDisposable
             return g;
         }
         g = new GpuMesh(mesh);
+        Created++;
         g.Upload(mesh);
         mesh.Gpu = g;
         all.Add(g);

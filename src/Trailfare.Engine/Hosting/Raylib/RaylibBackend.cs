@@ -73,6 +73,7 @@ public sealed class RaylibBackend : IPlatformBackend
         overlays = runtime.Overlays;
         RaylibUiPainter.Register(runtime);
         renderer = new SceneRenderer(runtime);
+        runtime.Scenes.SceneLoaded += _ => renderer?.UploadScene();
         if (EnableAudio) audio = new RaylibAudio(runtime);
         input.Poll(runtime.Input);
     }
