@@ -12,7 +12,7 @@ dotnet src/Trailfare.Game/bin/Release/net10.0/Trailfare.dll --headless --autopil
   >"$data/console.txt" 2>&1 &
 pid=$!
 trap 'kill $pid 2>/dev/null' EXIT
-echo "minute  rss_MiB  log_KiB  previous_log_KiB  levels_completed"
+echo "minute  rss_MiB  log_KiB  previous_log_KiB  cpu_s"
 end=$(( $(date +%s) + minutes * 60 ))
 start=$(date +%s)
 while kill -0 $pid 2>/dev/null && [ "$(date +%s)" -lt "$end" ]; do
@@ -21,8 +21,9 @@ while kill -0 $pid 2>/dev/null && [ "$(date +%s)" -lt "$end" ]; do
   rss=$(awk '/VmRSS/ {printf "%.1f", $2/1024}' /proc/$pid/status)
   log=$(( $(stat -c %s "$data/player.log" 2>/dev/null || echo 0) / 1024 ))
   prev=$(( $(stat -c %s "$data/player.log.1" 2>/dev/null || echo 0) / 1024 ))
-  done_levels=$(grep -c "completed (" "$data/player.log" 2>/dev/null || echo 0)
-  printf "%6.1f  %7s  %7s  %16s  %s\n" "$(awk -v s=$(( $(date +%s) - start )) 'BEGIN {print s / 60}')" "$rss" "$log" "$prev" "$done_levels"
+  # CPU seconds used so far: shows the game is still playing once the log has reached its cap.
+  cpu=$(awk '{printf "%.0f", ($14 + $15) / 100}' /proc/$pid/stat)
+  printf "%6.1f  %7s  %7s  %16s  %s\n" "$(awk -v s=$(( $(date +%s) - start )) 'BEGIN {print s / 60}')" "$rss" "$log" "$prev" "$cpu"
 done
 if ! kill -0 $pid 2>/dev/null; then wait $pid; echo "the game ended early with exit code $?"; tail -n 5 "$data/console.txt"; fi
 echo "data folder: $data"

@@ -42,6 +42,7 @@ public sealed class GameplayRenderBenchmark : IBenchmark
             var backend = new RaylibBackend { Title = "Trailfare bench", Width = 1280, Height = 720, TargetFps = -1, EnableAudio = false,
                 FixedFrameTime = 1f / 60f };
             using var host = new Host(runtime, backend);
+            GlareComparison.StoreSetting(runtime, options.Glare);
             runtime.Scenes.LoadNow(GamePlayScene.Name);
             int uploadedAtLoad = SceneRenderer.MeshUploads;
             // The level opens its help after two seconds and freezes play until it is closed.
@@ -52,9 +53,18 @@ public sealed class GameplayRenderBenchmark : IBenchmark
             var close = Prepare(runtime, help, play: !idle);
             warmup = JitSettle.WarmUp(() => { host.RunFrame(); CloseHelp(help, close); }, warmup, block: 60);
 
-            var result = Measure(host, help, close, backend, frames);
-            Print(result, frames, warmup, runtime);
-            Console.WriteLine($"  mesh uploads      {uploadedAtLoad} at the scene's load, {SceneRenderer.MeshUploads - uploadedAtLoad} while driving");
+            if (options.Glare == "compare")
+            {
+                GlareComparison.Compare(host, frames, () => CloseHelp(help, close));
+            }
+            else
+            {
+                var result = Measure(host, help, close, backend, frames);
+                Print(result, frames, warmup, runtime);
+                Console.WriteLine($"  mesh uploads      {uploadedAtLoad} at the scene's load, {SceneRenderer.MeshUploads - uploadedAtLoad} while driving");
+            }
+            var glareShots = Environment.GetEnvironmentVariable("TRAILFARE_BENCH_GLARE_SHOTS");
+            if (!string.IsNullOrEmpty(glareShots)) GlareComparison.Shots(host, backend, glareShots);
 
             var shot = Environment.GetEnvironmentVariable("TRAILFARE_BENCH_SHOT");
             if (!string.IsNullOrEmpty(shot))
@@ -156,7 +166,7 @@ public sealed class GameplayRenderBenchmark : IBenchmark
         double median = times[frames / 2];
         double p99 = times[Math.Min(frames - 1, (int)Math.Ceiling(frames * 0.99) - 1)];
         var player = runtime.FindWithTag(PlayerMarks.PlayerTag);
-        Console.WriteLine($"Gameplay: level 0 at 1280x720, {frames} frames after {warmup} warm-up frames");
+        Console.WriteLine($"Gameplay: level 0 at 1280x720, {frames} frames after {warmup} warm-up frames, glare {Trailfare.Effects.GlareSettings.NameOf(Trailfare.Effects.GlareSettings.Read(runtime.Store))}");
         Console.WriteLine($"  fps               {frames / f.Seconds:F1}");
         Console.WriteLine($"  frame time median {median:F2} ms");
         Console.WriteLine($"  frame time p99    {p99:F2} ms");

@@ -9,4 +9,8 @@ public interface IBenchmark
 }
 
 /// Command-line settings shared by all benchmarks.
-public sealed record BenchOptions(int WarmupFrames, int MeasuredFrames);
+public sealed record BenchOptions(int WarmupFrames, int MeasuredFrames)
+{
+    /// The gameplay benchmark's glare: off, cheap, starburst, or compare (all three in turn, block by block).
+    public string? Glare { get; init; }
+}

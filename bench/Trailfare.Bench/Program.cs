@@ -9,7 +9,7 @@ IBenchmark[] all = typeof(IBenchmark).Assembly.GetTypes()
     .OrderBy(b => b.Name, StringComparer.Ordinal)
     .ToArray();
 
-string? only = null;
+string? only = null, glare = null;
 int warmup = 600, frames = 2000;
 for (int i = 0; i < args.Length; i++)
 {
@@ -18,11 +18,12 @@ for (int i = 0; i < args.Length; i++)
         case "--only" when i + 1 < args.Length: only = args[++i]; break;
         case "--frames" when i + 1 < args.Length: frames = Math.Max(1, int.Parse(args[++i])); break;
         case "--warmup" when i + 1 < args.Length: warmup = Math.Max(0, int.Parse(args[++i])); break;
+        case "--glare" when i + 1 < args.Length: glare = args[++i]; break;
         case "--list":
             foreach (var b in all) Console.WriteLine($"{b.Name,-16} {b.Description}");
             return 0;
         case "--help":
-            Console.WriteLine("Usage: Trailfare.Bench [--only NAME] [--frames N] [--warmup N] [--list]");
+            Console.WriteLine("Usage: Trailfare.Bench [--only NAME] [--frames N] [--warmup N] [--glare off|cheap|starburst|compare] [--list]");
             return 0;
         default:
             Console.Error.WriteLine($"Unknown option {args[i]} (try --help)");
@@ -40,7 +41,7 @@ if (chosen.Length == 0)
 #if DEBUG
 Console.WriteLine("(Debug build: run with -c Release for real figures.)");
 #endif
-var options = new BenchOptions(warmup, frames);
+var options = new BenchOptions(warmup, frames) { Glare = glare };
 foreach (var b in chosen)
 {
     b.Run(options);

@@ -11,6 +11,8 @@ public sealed class StoreBenchmark : IBenchmark
     public string Name => "store";
     public string Description => "the SQLite progress store: a read and a write, time and bytes";
 
+    private const string CoinKey = "Coins";
+
     public void Run(BenchOptions options)
     {
         string folder = Path.Combine(Path.GetTempPath(), "store-bench-" + Guid.NewGuid().ToString("N"));
@@ -19,17 +21,17 @@ public sealed class StoreBenchmark : IBenchmark
         {
             using var store = SqliteProgressStore.OpenIn(folder, new Log { WriteToConsole = false });
             for (int i = 0; i < 12; i++) store.SetInt("Key" + i, i);
-            store.SetInt("TotalCoinsEarned", 500);
+            store.SetInt(CoinKey, 500);
             const int reads = 200_000, writes = 200;
             int sink = 0;
-            for (int i = 0; i < reads; i++) sink += store.GetInt("TotalCoinsEarned");
+            for (int i = 0; i < reads; i++) sink += store.GetInt(CoinKey);
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             var clock = Stopwatch.StartNew();
-            for (int i = 0; i < reads; i++) sink += store.GetInt("TotalCoinsEarned");
+            for (int i = 0; i < reads; i++) sink += store.GetInt(CoinKey);
             double readMicros = clock.Elapsed.TotalMicroseconds / reads;
             double readBytes = (GC.GetAllocatedBytesForCurrentThread() - bytes) / (double)reads;
             clock.Restart();
-            for (int i = 0; i < writes; i++) store.SetInt("TotalCoinsEarned", i);
+            for (int i = 0; i < writes; i++) store.SetInt(CoinKey, i);
             double writeMicros = clock.Elapsed.TotalMicroseconds / writes;
             Console.WriteLine("Progress store on disk (WAL, full sync)");
             Console.WriteLine($"  read                     {readMicros,10:F2} µs, {readBytes:F1} B");

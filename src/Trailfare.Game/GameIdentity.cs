@@ -7,6 +7,7 @@ public static class GameIdentity
     public const string Name = "Trailfare";
     public const string DataFolderName = "trailfare";
     public const string LogFileName = "player.log";
+    public const string ScreenshotsFolderName = "screenshots";
 
     /// How the game is started from the repository (there is no installed command).
     public const string RunCommand = "dotnet run --project src/Trailfare.Game --";
@@ -18,4 +19,8 @@ public static class GameIdentity
 
     /// The log file inside the data folder.
     public static string LogFilePath(string dataFolder) => Path.Combine(dataFolder, LogFileName);
+
+    /// Where screenshots asked for by a relative file name land (the capture camera's "Image N.png"): the
+    /// screenshots folder inside the data folder.
+    public static string ScreenshotsPath(string dataFolder) => Path.Combine(dataFolder, ScreenshotsFolderName);
 }

@@ -20,6 +20,12 @@ public sealed class GameOptions
     public bool ShowHelp { get; private set; }
     /// Every log line on the console, not only warnings and errors (the log file always has them all).
     public bool Verbose { get; private set; }
+    /// The developer's capture camera and on-screen diagnostics in the gameplay scene.
+    public bool DevTools { get; private set; }
+    /// The glare setting to store before the game starts; null keeps the stored one.
+    public Effects.GlareMode? Glare { get; private set; }
+    /// Named inputs taken out of the input settings (to see the set-up checker at work).
+    public List<string> WithoutInputs { get; } = new();
 
     public const string Usage = """
         Usage: dotnet run --project src/Trailfare.Game -- [options]
@@ -37,6 +43,10 @@ public sealed class GameOptions
           --fullscreen            start full screen (F11 toggles)
           --config FILE           service addresses and identifiers (JSON)
           --verbose               print every log line, not only warnings and errors (player.log has them all)
+          --glare MODE            glare on the gameplay camera: off, cheap or starburst (stored as the setting)
+          --devtools              developer tools in the gameplay scene: capture camera (F shot, I/O record,
+                                  P pause, W/A/S/D fly, mouse look, wheel zoom) and labels over the stations
+          --without-input NAME    take a named input out of the input settings (shows the set-up checker)
           --help                  show this text
         """;
 
@@ -70,6 +80,11 @@ public sealed class GameOptions
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--verbose": o.Verbose = true; break;
                 case "--config": o.ConfigFile = Value(); break;
+                case "--devtools": o.DevTools = true; break;
+                case "--without-input": o.WithoutInputs.Add(Value()); break;
+                case "--glare":
+                    o.Glare = Effects.GlareSettings.Parse(Value()) ?? throw new ArgumentException("--glare takes off, cheap or starburst.");
+                    break;
                 case "--screenshot":
                 {
                     string v = Value();

@@ -2,6 +2,7 @@ using Trailfare;
 using Trailfare.DevTools;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Hosting;
+using Trailfare.Engine.Net;
 using Trailfare.Engine.Hosting.Raylib;
 using Trailfare.Engine.Storage;
 using Trailfare.Scenes;
@@ -47,6 +48,10 @@ var runtime = new Runtime(log) { Store = store };
 runtime.App.Name = GameIdentity.Name;
 // The configured web addresses (privacy policy, the menu's links).
 runtime.SetService(GameConfig.Load(options.ConfigFile, runtime.Log));
+if (runtime.GetOrAdd<GameConfig>().Services.WebTimeout is float webTimeout) runtime.Web.Timeout = TimeSpan.FromSeconds(webTimeout);
+DeveloperSwitch.Set(runtime, options.DevTools);
+if (options.Glare is { } glare) Trailfare.Effects.GlareSettings.Write(store, glare);
+foreach (var input in options.WithoutInputs) runtime.Input.Settings.Remove(input);
 
 // The player's build list, and the development scenes that only --scene reaches.
 SceneCatalog.Register(runtime);
@@ -56,7 +61,7 @@ Trailfare.Content.World.ValleyWorld.PrepareInBackground();
 
 IPlatformBackend backend = options.Headless
     ? new HeadlessBackend()
-    : new RaylibBackend { Title = GameIdentity.Name, Fullscreen = options.Fullscreen, ScreenshotFolder = dataFolder };
+    : new RaylibBackend { Title = GameIdentity.Name, Fullscreen = options.Fullscreen, ScreenshotFolder = GameIdentity.ScreenshotsPath(dataFolder) };
 
 Host host;
 try { host = new Host(runtime, backend); }

@@ -30,6 +30,14 @@ public sealed class AudioSystem
         }
     }
 
+    /// The game's volume control (0..1), applied on top of every source's own volume.
+    public float MasterVolume
+    {
+        get => masterVolume;
+        set => masterVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+    }
+    private float masterVolume = 1f;
+
     /// The whole game's sound switch: true while an enabled listener exists.
     public bool IsAudible => ActiveListener != null;
 
@@ -51,7 +59,7 @@ public sealed class AudioSystem
         if (!source.IsPlaying || !source.IsAlive) return 0f;
         var listener = ActiveListener;
         if (listener == null) return 0f;
-        float v = source.Volume;
+        float v = source.Volume * masterVolume;
         if (source.Spatial) v *= Falloff(Vector3.Distance(listener.Transform.Position, source.Transform.Position), source.MinDistance, source.MaxDistance);
         return Math.Clamp(v, 0f, 1f);
     }

@@ -81,6 +81,23 @@ public sealed class AppServices
         (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) && !string.IsNullOrEmpty(uri.Host) &&
         url.IndexOfAny(['\r', '\n', '\0']) < 0;
 
+    /// Whether the window fills the screen; the window backend keeps it up to date (false headless).
+    public bool IsFullscreen { get; set; }
+
+    /// A change of full screen the game asked for, waiting for the window backend to carry it out.
+    public bool? FullscreenRequest { get; private set; }
+
+    /// Asks for full screen on or off; the window backend switches at the start of the next frame.
+    public void RequestFullscreen(bool on) => FullscreenRequest = on;
+
+    /// Taken by the window backend when it carries the request out.
+    public bool? TakeFullscreenRequest()
+    {
+        var r = FullscreenRequest;
+        FullscreenRequest = null;
+        return r;
+    }
+
     /// A backend that can take screenshots installs this (the window backend); requests then go straight to it.
     public Action<string, int>? ScreenshotHandler { get; set; }
 

@@ -188,6 +188,13 @@ public sealed class Runtime
     /// Runs one behaviour's immediate-mode GUI (backends call this while drawing).
     public void CallGui(Behaviour b) => Call(b, GuiCall, "OnGUI");
 
+    /// Runs one behaviour's image pass from <paramref name="source"/> into <paramref name="destination"/>, as the window
+    /// backend does after the camera on its object has drawn (tests run passes this way with no window).
+    public void CallRenderImage(Behaviour b, Rendering.RenderTexture source, Rendering.RenderTexture destination) =>
+        Call(b, RenderImageCall, (source, destination), "OnRenderImage");
+
+    private static readonly Action<Behaviour, (Rendering.RenderTexture, Rendering.RenderTexture)> RenderImageCall =
+        static (b, pair) => b.OnRenderImage(pair.Item1, pair.Item2);
     private static readonly Action<Behaviour> GuiCall = static b => b.OnGUI();
     private static readonly Action<Behaviour> UpdateCall = static b => b.Update();
     private static readonly Action<Behaviour> FixedUpdateCall = static b => b.FixedUpdate();

@@ -37,6 +37,16 @@ public sealed class InputSettings
         return true;
     }
 
+    /// Puts <paramref name="axis"/> in place of the entry at <paramref name="index"/> (a rebinding), keeping the order.
+    public void Replace(int index, InputAxis axis)
+    {
+        ArgumentNullException.ThrowIfNull(axis);
+        if ((uint)index >= (uint)entries.Count) throw new ArgumentOutOfRangeException(nameof(index));
+        if (entries[index].Name != axis.Name) throw new ArgumentException("A replacement keeps the entry's name.", nameof(axis));
+        entries[index] = axis;
+        Changed = true;
+    }
+
     public bool Contains(string name) => byName.ContainsKey(name);
 
     /// Positions in <see cref="Entries"/> of the entries with that name, or null when there is none.
@@ -64,6 +74,9 @@ public sealed class InputSettings
             new InputAxis("Fire1") { PositiveKey = Key.LeftControl, PositiveMouseButton = MouseButton.Left, PositiveGamepadButton = GamepadButton.X, Gravity = 1000, Sensitivity = 1000 },
             new InputAxis("Fire2") { PositiveKey = Key.LeftAlt, PositiveMouseButton = MouseButton.Right, PositiveGamepadButton = GamepadButton.B, Gravity = 1000, Sensitivity = 1000 },
             new InputAxis("Fire3") { PositiveKey = Key.LeftShift, PositiveMouseButton = MouseButton.Middle, PositiveGamepadButton = GamepadButton.Y, Gravity = 1000, Sensitivity = 1000 },
+            // Driving: the handbrake locks the rear wheels; recover puts a stuck or upturned vehicle back on the road.
+            new InputAxis("Handbrake") { PositiveKey = Key.Space, PositiveGamepadButton = GamepadButton.A, Gravity = 1000, Sensitivity = 1000 },
+            new InputAxis("Recover") { PositiveKey = Key.R, PositiveGamepadButton = GamepadButton.Back, Gravity = 1000, Sensitivity = 1000 },
             new InputAxis("Submit") { PositiveKey = Key.Enter, AltPositiveKey = Key.Space, PositiveGamepadButton = GamepadButton.A, Gravity = 1000, Sensitivity = 1000 },
             new InputAxis("Cancel") { PositiveKey = Key.Escape, PositiveGamepadButton = GamepadButton.B, Gravity = 1000, Sensitivity = 1000 },
             new InputAxis("Mouse X") { Source = AxisSource.MouseX, Sensitivity = 0.1f, Dead = 0 },

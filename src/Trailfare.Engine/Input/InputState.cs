@@ -24,6 +24,7 @@ public sealed class InputState
     private readonly ButtonSet mouseButtons = new(MouseButtonCount);
     private readonly ButtonSet gamepadButtons = new(GamepadButtonCount);
     private readonly float[] gamepadAxes = new float[GamepadAxisCount];
+    private readonly int[] reservations = new int[KeyCount];
 
     private Vector2 mousePosition;
     private Vector2 framePosition;
@@ -110,9 +111,29 @@ public sealed class InputState
 
     // Reading, by the game.
 
-    public bool GetKey(Key key) => keys.Held((int)key);
-    public bool GetKeyDown(Key key) => keys.Down((int)key);
-    public bool GetKeyUp(Key key) => keys.Up((int)key);
+    public bool GetKey(Key key) => !IsKeyReserved(key) && keys.Held((int)key);
+    public bool GetKeyDown(Key key) => !IsKeyReserved(key) && keys.Down((int)key);
+    public bool GetKeyUp(Key key) => !IsKeyReserved(key) && keys.Up((int)key);
+
+    /// Takes a key for a tool that overrides the game's own use of it: while reserved, ordinary reads (the GetKey
+    /// family, named axes and buttons) see it as up, and only the GetReservedKey family reads it. Reservations
+    /// count: a key reserved twice is free again after two <see cref="FreeKey"/> calls.
+    public void ReserveKey(Key key)
+    {
+        if ((uint)key < KeyCount && key != Key.None) reservations[(int)key]++;
+    }
+
+    public void FreeKey(Key key)
+    {
+        if ((uint)key < KeyCount && reservations[(int)key] > 0) reservations[(int)key]--;
+    }
+
+    public bool IsKeyReserved(Key key) => (uint)key < KeyCount && reservations[(int)key] > 0;
+
+    /// The key's state whether or not it is reserved (for the tool that reserved it).
+    public bool GetReservedKey(Key key) => keys.Held((int)key);
+    public bool GetReservedKeyDown(Key key) => keys.Down((int)key);
+    public bool GetReservedKeyUp(Key key) => keys.Up((int)key);
 
     /// True when some key went down this frame.
     public bool AnyKeyDown => keys.AnyDown;
@@ -270,9 +291,9 @@ public sealed class InputState
         return false;
     }
 
-    private bool Down(Key k) => k != Key.None && keys.Down((int)k);
-    private bool Up(Key k) => k != Key.None && keys.Up((int)k);
-    private bool Held(Key k) => k != Key.None && keys.Held((int)k);
+    private bool Down(Key k) => k != Key.None && GetKeyDown(k);
+    private bool Up(Key k) => k != Key.None && GetKeyUp(k);
+    private bool Held(Key k) => k != Key.None && GetKey(k);
 
     private bool PositiveHeld(InputAxis a) =>
         Held(a.PositiveKey) || Held(a.AltPositiveKey) ||

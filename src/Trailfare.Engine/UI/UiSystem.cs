@@ -60,6 +60,10 @@ public sealed class UiSystem
     /// The button the keyboard and gamepad focus is on (drawn with a ring), if any.
     public Button? Focused => navigation.Focused;
 
+    /// Gives the keyboard and gamepad focus to <paramref name="button"/> when it can take it (a dialogue that
+    /// hands the focus back to the control it was using).
+    public void Focus(Button button) => navigation.FocusPressed(button);
+
     internal void Register(Canvas c) { if (!canvases.Contains(c)) canvases.Add(c); }
     internal void Unregister(Canvas c) => canvases.Remove(c);
 

@@ -82,51 +82,57 @@ public static class DrivingControls
         var root = runtime.Create("DrivingControls", canvas);
         Stretch(root);
 
+        // The buttons sit in their own layer, so that a player who drives with the keys can hide them all.
+        var buttons = runtime.Create("OnScreenButtons", root);
+        Stretch(buttons);
+        root.AddComponent<OnScreenControlsSwitch>().Buttons = buttons;
+
         var gearHandle = root.AddComponent<FWD_BWD_GearHandle>();
         var steering = root.AddComponent<JeepSteeringControl>();
         var arrows = root.AddComponent<SteeringArrows>();
 
         // Right hand: race, gear and horn.
-        var race = MakeButton(runtime, root, "RaceButton", new(1, 1), new(-40, -40), new(170, 170), RaceGreen, "RACE", 34);
-        race.GetComponent<Image>()!.CornerRadius = 85;
+        // Kept small and low in the corners, clear of the road ahead: a mouse player drives with them.
+        var race = MakeButton(runtime, buttons, "RaceButton", new(1, 1), new(-28, -28), new(120, 120), RaceGreen, "RACE", 26);
+        race.GetComponent<Image>()!.CornerRadius = 60;
         race.PointerDown += gearHandle.RaceButtonDown;
         race.PointerUp += gearHandle.RaceButtonUp;
 
-        var gear = MakeButton(runtime, root, "GearButton", new(1, 1), new(-235, -40), new(110, 110), Panel, "GEAR", 22);
-        gear.GetComponent<Image>()!.CornerRadius = 18;
+        var gear = MakeButton(runtime, buttons, "GearButton", new(1, 1), new(-166, -28), new(80, 80), Panel, "GEAR", 18);
+        gear.GetComponent<Image>()!.CornerRadius = 14;
         gear.Click += gearHandle.GearTogleButtonPressed;
         var fwd = Indicator(runtime, gear.GameObject, "FwdDrive", "D", new Color(0.2f, 0.85f, 0.3f));
         var bwd = Indicator(runtime, gear.GameObject, "BwdDrive", "R", new Color(0.95f, 0.3f, 0.25f));
         bwd.SetActive(false);
 
-        var horn = MakeButton(runtime, root, "HornButton", new(1, 1), new(-370, -55), new(80, 80), Panel, "HORN", 18);
-        horn.GetComponent<Image>()!.CornerRadius = 40;
+        var horn = MakeButton(runtime, buttons, "HornButton", new(1, 1), new(-262, -34), new(60, 60), Panel, "HORN", 14);
+        horn.GetComponent<Image>()!.CornerRadius = 30;
         horn.Click += steering.hornButton;
 
         // Top right: lights and view.
-        var lights = MakeButton(runtime, root, "HeadlightsButton", new(1, 0), new(-40, 110), new(110, 56), Panel, "LIGHTS", 18);
+        var lights = MakeButton(runtime, buttons, "HeadlightsButton", new(1, 0), new(-30, 104), new(96, 44), Panel, "LIGHTS", 15);
         lights.Click += steering.headLightsButton;
-        var view = MakeButton(runtime, root, "CameraViewButton", new(1, 0), new(-40, 180), new(110, 56), Panel, "VIEW", 18);
+        var view = MakeButton(runtime, buttons, "CameraViewButton", new(1, 0), new(-30, 156), new(96, 44), Panel, "VIEW", 15);
         view.Click += () => runtime.FindObjectOfType<CameraSwitcher>()?.SwitchView();
 
         // Left hand: arrows or the steering wheel, and the steering-mode button.
-        var arrowGroup = runtime.Create("SteeringArrows", root);
+        var arrowGroup = runtime.Create("SteeringArrows", buttons);
         Stretch(arrowGroup);
-        var left = MakeButton(runtime, arrowGroup, "LeftArrow", new(0, 1), new(40, -40), new(130, 130), Panel, "<", 60);
-        left.GetComponent<Image>()!.CornerRadius = 20;
+        var left = MakeButton(runtime, arrowGroup, "LeftArrow", new(0, 1), new(28, -28), new(92, 92), Panel, "<", 44);
+        left.GetComponent<Image>()!.CornerRadius = 16;
         left.PointerDown += arrows.LeftDown;
         left.PointerUp += arrows.LeftUp;
-        var right = MakeButton(runtime, arrowGroup, "RightArrow", new(0, 1), new(190, -40), new(130, 130), Panel, ">", 60);
-        right.GetComponent<Image>()!.CornerRadius = 20;
+        var right = MakeButton(runtime, arrowGroup, "RightArrow", new(0, 1), new(132, -28), new(92, 92), Panel, ">", 44);
+        right.GetComponent<Image>()!.CornerRadius = 16;
         right.PointerDown += arrows.RightDown;
         right.PointerUp += arrows.RightUp;
 
-        var wheelButton = MakeButton(runtime, root, "SteeringWheel", new(0, 1), new(60, -40), new(220, 220), Panel, "", 20);
-        wheelButton.GetComponent<Image>()!.CornerRadius = 110;
-        var rim = Element(runtime, wheelButton.GameObject, "Rim", new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(150, 150));
+        var wheelButton = MakeButton(runtime, buttons, "SteeringWheel", new(0, 1), new(36, -28), new(170, 170), Panel, "", 20);
+        wheelButton.GetComponent<Image>()!.CornerRadius = 85;
+        var rim = Element(runtime, wheelButton.GameObject, "Rim", new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(116, 116));
         var rimImage = rim.AddComponent<Image>();
         rimImage.Color = new Color(0.2f, 0.2f, 0.22f, 0.9f);
-        rimImage.CornerRadius = 75;
+        rimImage.CornerRadius = 58;
         rimImage.RaycastTarget = false;
         var knob = Element(runtime, wheelButton.GameObject, "Knob", new(0.5f, 0.5f), new(0.5f, 0.5f), new(0, -10), new(46, 46));
         var knobImage = knob.AddComponent<Image>();
@@ -139,12 +145,12 @@ public static class DrivingControls
         wheelButton.PointerUp += wheel.PointerUp;
         wheelButton.GameObject.SetActive(false);
 
-        var mode = MakeButton(runtime, root, "SteeringModeButton", new(0, 1), new(345, -40), new(96, 96), Panel, "", 18);
-        mode.GetComponent<Image>()!.CornerRadius = 48;
+        var mode = MakeButton(runtime, buttons, "SteeringModeButton", new(0, 1), new(238, -34), new(72, 72), Panel, "", 15);
+        mode.GetComponent<Image>()!.CornerRadius = 36;
         mode.Click += steering.ToggleControls;
         var steeringIcon = Icon(runtime, mode.GameObject, "SteeringImag", "WHEEL");
         var arrowIcon = Icon(runtime, mode.GameObject, "ArrowImag", "< >");
-        var tiltIcon = Icon(runtime, mode.GameObject, "TiltImag", "TILT");
+        var tiltIcon = Icon(runtime, mode.GameObject, "TiltImag", "MOUSE");
         arrowIcon.SetActive(false);
         tiltIcon.SetActive(false);
         steering.SteeringImag = steeringIcon;
@@ -154,6 +160,8 @@ public static class DrivingControls
         var steeringView = root.AddComponent<SteeringControlsView>();
         steeringView.Arrows = arrowGroup;
         steeringView.Wheel = wheelButton.GameObject;
+        (steeringView.MouseGuide, steeringView.MouseMarker) = MouseGuide(runtime, root);
+        KeyLegend(runtime, root);
 
         var keys = root.AddComponent<DrivingKeys>();
         keys.GearHandle = gearHandle;
@@ -188,6 +196,40 @@ public static class DrivingControls
     }
 
     private static void Stretch(GameObject go) => go.AddComponent<UiRect>().Stretch();
+
+    /// The desktop keys in one line at the foot of the screen, shown whether or not the buttons are.
+    private static void KeyLegend(Runtime runtime, GameObject root)
+    {
+        var strip = Element(runtime, root, "KeyLegend", new(0.5f, 1), new(0.5f, 1), new(0, -80), new(620, 28));
+        var image = strip.AddComponent<Image>();
+        image.Color = new Color(0.05f, 0.07f, 0.12f, 0.5f);
+        image.CornerRadius = 15;
+        image.RaycastTarget = false;
+        var text = GameUi.Label(runtime, strip.Transform, "Keys", DesktopKeys.Legend, 13, Light);
+        text.RaycastTarget = false;
+    }
+
+    /// Mouse steering: a bar across the screen's foot with a marker where the pointer steers, and how to use it.
+    private static (GameObject Guide, UiRect Marker) MouseGuide(Runtime runtime, GameObject root)
+    {
+        var guide = Element(runtime, root, "MouseSteeringGuide", new(0.5f, 1), new(0.5f, 1), new(0, -116), new(560, 52));
+        var bar = Element(runtime, guide, "Bar", new(0.5f, 1), new(0.5f, 1), Vector2.Zero, new(560, 10));
+        var barImage = bar.AddComponent<Image>();
+        barImage.Color = new Color(1, 1, 1, 0.45f);
+        barImage.CornerRadius = 5;
+        barImage.RaycastTarget = false;
+        var middle = Element(runtime, guide, "Middle", new(0.5f, 1), new(0.5f, 1), new(0, 3), new(4, 16));
+        middle.AddComponent<Image>().Color = Light;
+        var marker = Element(runtime, guide, "Marker", new(0.5f, 1), new(0.5f, 1), new(0, 5), new(22, 22));
+        var markerImage = marker.AddComponent<Image>();
+        markerImage.Color = new Color(1f, 0.6f, 0.1f);
+        markerImage.CornerRadius = 11;
+        markerImage.RaycastTarget = false;
+        var caption = Element(runtime, guide, "Caption", new(0.5f, 0), new(0.5f, 0), Vector2.Zero, new(560, 26));
+        GameUi.Label(runtime, caption.Transform, "Text", "Mouse steering: point left or right of the middle to turn", 16, Light).RaycastTarget = false;
+        guide.SetActive(false);
+        return (guide, marker.GetComponent<UiRect>()!);
+    }
 
     private static GameObject Element(Runtime runtime, GameObject parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size) =>
         UiFactory.CreateRect(parent, name, anchor, pivot, position, size).GameObject;

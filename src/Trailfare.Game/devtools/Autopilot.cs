@@ -33,6 +33,8 @@ public sealed class Autopilot : Behaviour
     public int LevelsCompleted { get; private set; }
 
     private readonly AutopilotDriver driver = new(AutopilotRoutes.Valley);
+    private readonly MissionPilot missions = new();
+    private readonly AutopilotHazardWatch hazards = new();
     private AutopilotMissionPlay? missionPlay;
     private readonly AutopilotMissionLedger ledger = new();
     private Scene? scene;
@@ -48,7 +50,9 @@ public sealed class Autopilot : Behaviour
         var bot = go.AddComponent<Autopilot>();
         bot.LevelsToPlay = levels ?? int.MaxValue;
         bot.ShotsDirectory = shotsDirectory;
+        bot.missions.Shot = bot.Shot;
         bot.KeepAcrossScenes();
+        runtime.Log.AddHandler((_, line) => bot.hazards.OnLogLine(line));
         return bot;
     }
 
@@ -76,6 +80,8 @@ public sealed class Autopilot : Behaviour
         }
         inScene += dt;
         sinceAction += dt;
+        // A house ad over the screen is closed (or its video skipped) as soon as it lets the bot.
+        if (Ready() && (Press(Platform.Ads.HouseAdStage.CloseButtonName) || Press(Platform.Ads.HouseAdStage.SkipButtonName))) return;
 
         switch (active.Name)
         {
@@ -99,6 +105,7 @@ public sealed class Autopilot : Behaviour
         completionSeen = false;
         fareShot = false;
         boardingFor = 0f;
+        hazards.StartLevel();
         ledger.Begin(Runtime);
         Log.Info("Autopilot: playing level " + level.ToString(CultureInfo.InvariantCulture));
     }
@@ -178,7 +185,7 @@ public sealed class Autopilot : Behaviour
                 sinceAction = 0f;
                 LevelsCompleted++;
                 Log.Info("Autopilot: level " + level.ToString(CultureInfo.InvariantCulture) + " completed (" +
-                    LevelsCompleted.ToString(CultureInfo.InvariantCulture) + " of " + LevelsLabel() + "): " + ledger.Line(Runtime));
+                    LevelsCompleted.ToString(CultureInfo.InvariantCulture) + " of " + LevelsLabel() + "): " + ledger.Line(Runtime) + hazards.Summary());
             }
             completionFor += dt;
             if (completionFor > MenuTimeLimit)
@@ -204,7 +211,7 @@ public sealed class Autopilot : Behaviour
             return;
         }
         if (Shown(ui.GamePlayENDHelpDialogue)) { driver.Release(); if (Ready()) PressIn(ui.GamePlayENDHelpDialogue, "ContinueButton"); return; }
-        if (Shown(ui.HelpDialogue)) { driver.Release(); if (Ready()) PressIn(ui.HelpDialogue, "CloseButton"); return; }
+        if (Shown(ui.HelpDialogue)) { driver.Release(); if (Ready()) { LogHelp(ui.HelpDialogue!); PressIn(ui.HelpDialogue, "CloseButton"); } return; }
         if (Shown(ui.PauseScreenDialogue)) { driver.Release(); if (Ready()) PressIn(ui.PauseScreenDialogue, "ResumeButton"); return; }
 
         if (inScene > LevelTimeLimit)
@@ -229,6 +236,8 @@ public sealed class Autopilot : Behaviour
         }
 
         ledger.Watch(Runtime, dt);
+        hazards.Watch(Runtime, driver.Vehicle?.GameObject, Log);
+        if (hazards.ShotDue(dt) is { } hazardShot) Shot("level" + level.ToString(CultureInfo.InvariantCulture) + "-" + hazardShot);
         missionPlay ??= new AutopilotMissionPlay(driver) { Shot = name => Shot(name) };
         if (missionPlay.Step(Runtime, Time.DeltaTime)) return;
 
@@ -238,6 +247,12 @@ public sealed class Autopilot : Behaviour
         {
             driver.Wait(Runtime);
             return;
+        }
+        missions.Watch(Runtime);
+        switch (missions.Plan(Runtime, driver, out var planned))
+        {
+            case MissionPilot.Order.Wait: driver.Wait(Runtime); return;
+            case MissionPilot.Order.Drive: driver.Drive(Runtime, planned, Time.DeltaTime); return;
         }
         driver.Drive(Runtime, Target(), Time.DeltaTime);
     }
@@ -258,6 +273,13 @@ public sealed class Autopilot : Behaviour
         string at = v is { } p ? $"at ({p.X:0}, {p.Y:0}, {p.Z:0})" : "with no vehicle";
         string to = target != null ? $", heading for {target.GameObject.Name} {driver.DistanceToGoal:0} m away" : ", with no target";
         return at + to;
+    }
+
+    /// Writes what the help panel says before the bot closes it, so the log tells which instructions came up.
+    private void LogHelp(GameObject panel)
+    {
+        var text = Runtime.FindObjectOfType<GamePlayController>()?.HelpingText;
+        if (text != null && text.GameObject.Transform.IsChildOf(panel.Transform)) Log.Info("Autopilot: help reads \"" + text.Value + "\"");
     }
 
     private string LevelsLabel() => LevelsToPlay == int.MaxValue ? "all" : LevelsToPlay.ToString(CultureInfo.InvariantCulture);

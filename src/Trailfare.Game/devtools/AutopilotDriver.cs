@@ -23,6 +23,8 @@ public sealed class AutopilotDriver
     /// Within this distance of the goal the vehicle stops and holds.
     public float HoldRadius = 1.8f;
     public float CruiseSpeed = 11f;
+    /// Straight at the goal, off the roads (inside a park or a yard), instead of along the road graph.
+    public bool OffRoad;
 
     public VehicleController? Vehicle { get; private set; }
     public CarCameraConfig? Pedals { get; private set; }
@@ -43,9 +45,9 @@ public sealed class AutopilotDriver
         var pos = vehicle.Position;
         var goal = target.Position;
         replanIn -= dt;
-        if (target != routeTarget || Vector3.Distance(goal, routeGoal) > 3f || replanIn <= 0f || OffRoute(pos))
+        if (target != routeTarget || Vector3.Distance(goal, routeGoal) > (OffRoad ? 0.05f : 3f) || replanIn <= 0f || OffRoute(pos))
         {
-            route = routes.Route(pos, goal);
+            route = OffRoad ? [goal] : routes.Route(pos, goal);
             next = 0;
             routeTarget = target;
             routeGoal = goal;

@@ -16,6 +16,8 @@ public sealed class AutopilotMissionLedger
         new Kind<DropPassengers>("passenger fare", d => d.FinishingCheck),
         new Kind<ParkingLevHandle>("parking bay", p => p.FinishingCheck),
         new Kind<RaceWinnerDecide>("race won", r => r.IsPlayerWin),
+        new Kind<StuntsHandle>("stunt rings", s => s.TotalRequiredStuntsNo > 0 && s.CompletedStuntsNo >= s.TotalRequiredStuntsNo),
+        new Kind<JoiningPlayerJeep>("jeep coupled", j => j.UpdateCheck),
     ];
 
     private readonly List<(IMissionKind Kind, Component Mission)> seen = new();

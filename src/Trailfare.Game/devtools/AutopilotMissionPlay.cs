@@ -67,7 +67,7 @@ public sealed class AutopilotMissionPlay
         var vehicle = rt.FindWithTag(PlayerMarks.PlayerTag)?.GetComponent<VehicleController>();
         var pedals = vehicle?.GetComponent<CarCameraConfig>();
         if (vehicle == null || pedals == null) return false;
-        racer ??= new AutopilotRacer("RingRoad", laneOffset: 0f);
+        racer ??= new AutopilotRacer(AutopilotRacer.RaceRoad, AutopilotRacer.RaceLane);
         if (vehicle.ForwardSpeed > 4f) Shot?.Invoke("race-start");
         // A look at the gates and the finish line as they come up.
         var gate = rt.FindObjectOfType<RaceChekPoints>();

@@ -10,6 +10,12 @@ namespace Trailfare.DevTools;
 /// the gear toggle as the brake, the steering arrows tapped towards the wheel angle a point ahead asks for).
 public sealed class AutopilotRacer
 {
+    /// The road the valley race goes round.
+    public const string RaceRoad = "RingRoad";
+    /// The right-hand lane, where the player's grid slot is: clear of the computer driver on the inside lane, so
+    /// the two never trade paint.
+    public const float RaceLane = -2.8f;
+
     private readonly RacingLine line;
     private int index = -1;
 

@@ -1,5 +1,7 @@
 using Trailfare.Engine.Core;
+using Trailfare.Content.Ui;
 using Trailfare.Engine.Input;
+using Trailfare.Menus.Settings;
 using Trailfare.Platform;
 
 namespace Trailfare.Driving;
@@ -18,19 +20,31 @@ public sealed class DrivingKeys : Behaviour
 
     private int heldDirection; // 1 forward, -1 reverse, 0 none
 
+    // The keys come from the input settings table, so the player's rebindings drive.
+    protected override void Awake() => ControlBindings.Install(Runtime);
+
     protected override void Update()
     {
         var input = Runtime.Input;
+        // A dialogue or a full-screen ad over the road takes the keys.
+        if (ModalPanel.AnyOpen(Runtime))
+        {
+            if (heldDirection != 0) HoldRace(0);
+            Arrows?.SetKeys(false, false);
+            Wheel?.SetKeyInput(0f);
+            return;
+        }
         bool pad = input.GamepadConnected;
-        bool forward = input.GetKey(Key.Up) || input.GetKey(Key.W) || (pad && input.GetGamepadAxis(GamepadAxis.RightTrigger) > 0.3f);
-        bool backward = input.GetKey(Key.Down) || input.GetKey(Key.S) || (pad && input.GetGamepadAxis(GamepadAxis.LeftTrigger) > 0.3f);
+        bool forward = ControlBindings.Held(input, "Vertical", true) || (pad && input.GetGamepadAxis(GamepadAxis.RightTrigger) > 0.3f);
+        bool backward = ControlBindings.Held(input, "Vertical", false) || (pad && input.GetGamepadAxis(GamepadAxis.LeftTrigger) > 0.3f);
         int wanted = forward ? 1 : backward ? -1 : 0;
         if (wanted != heldDirection) HoldRace(wanted);
 
         float stick = pad ? input.GetGamepadAxis(GamepadAxis.LeftX) : 0f;
-        bool left = input.GetKey(Key.Left) || input.GetKey(Key.A) || stick < -0.4f;
-        bool right = input.GetKey(Key.Right) || input.GetKey(Key.D) || stick > 0.4f;
+        bool left = ControlBindings.Held(input, "Horizontal", false) || stick < -0.4f;
+        bool right = ControlBindings.Held(input, "Horizontal", true) || stick > 0.4f;
         var controller = Arrows?.Controller ?? GearHandle?.CarControlScript;
+        if (controller != null) controller.HandbrakeHeld = input.GetButton("Handbrake");
         bool wheelMode = controller?.UseSteeringWheel ?? false;
         if (wheelMode)
         {
@@ -43,9 +57,9 @@ public sealed class DrivingKeys : Behaviour
             Wheel?.SetKeyInput(0f);
         }
 
-        if (input.GetKeyDown(Key.G) || (pad && input.GetGamepadButtonDown(GamepadButton.Y))) GearHandle?.GearTogleButtonPressed();
-        if (input.GetKeyDown(Key.M) || (pad && input.GetGamepadButtonDown(GamepadButton.X))) SteeringControl?.ToggleControls();
-        if (input.GetKeyDown(Key.H) || (pad && input.GetGamepadButtonDown(GamepadButton.LeftBumper))) SteeringControl?.hornButton();
+        if (ControlBindings.Pressed(input, "Gear")) GearHandle?.GearTogleButtonPressed();
+        if (ControlBindings.Pressed(input, "SteeringMode")) SteeringControl?.ToggleControls();
+        if (ControlBindings.Pressed(input, "Horn")) SteeringControl?.hornButton();
         if (pad && input.GetGamepadButtonDown(GamepadButton.RightBumper)) Runtime.FindObjectOfType<CameraSwitcher>()?.SwitchView();
     }
 

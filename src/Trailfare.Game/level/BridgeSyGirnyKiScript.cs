@@ -8,6 +8,6 @@ public sealed class BridgeSyGirnyKiScript : Trailfare.Engine.Core.Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         if (PlayerMarks.IsBody(other) || other.GameObject.Tag == PlayerMarks.PlayerColliderTag)
-            LevelCanvas.SendTimeOver(Runtime);
+            LevelCanvas.SendTimeOver(Runtime, FailReason.OffTheBridge);
     }
 }

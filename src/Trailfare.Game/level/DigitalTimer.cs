@@ -46,6 +46,7 @@ public sealed class DigitalTimer : Behaviour
         if (!(CurrentTime <= 0)) return;
         Log.Info("Time's Up . . . . .. . . . .  .");
         CancelInvoke(nameof(TimerTickMS));
+        UIHandler?.TellFailReason(FailReason.TimeUp);
         UIHandler?.TimeOver();
     }
 

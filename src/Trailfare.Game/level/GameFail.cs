@@ -9,12 +9,15 @@ public sealed class GameFail : Behaviour
     /// While this object is active the zone is disarmed (typically the level's home point).
     public GameObject? HomeEntring;
     public UIHandler? UIHandlerScript;
+    /// What the failure panel says when this zone ends the level.
+    public FailReason Reason = FailReason.Water;
 
     protected override void OnTriggerEnter(Collider other)
     {
         var tag = other.GameObject.Tag;
         if (tag != PlayerMarks.PlayerTag && tag != PlayerMarks.PlayerColliderTag) return;
         if (HomeEntring is { ActiveSelf: true }) return;
+        UIHandlerScript?.TellFailReason(Reason);
         UIHandlerScript?.TimeOver();
     }
 }

@@ -12,6 +12,6 @@ public sealed class GameOver : Trailfare.Engine.Core.Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         Log.Info("trigger ho gya " + other.GameObject.Name);
-        if (PlayerMarks.IsBody(other)) LevelCanvas.SendTimeOver(Runtime);
+        if (PlayerMarks.IsBody(other)) LevelCanvas.SendTimeOver(Runtime, FailReason.DangerZone);
     }
 }

@@ -9,6 +9,6 @@ public sealed class GameOverCollision : Trailfare.Engine.Core.Behaviour
     {
         var tag = PlayerMarks.OtherObject(collision).Tag;
         Log.Info("trigger ho gya " + tag);
-        if (tag == PlayerMarks.PlayerTag) LevelCanvas.SendTimeOver(Runtime);
+        if (tag == PlayerMarks.PlayerTag) LevelCanvas.SendTimeOver(Runtime, FailReason.Obstacle);
     }
 }

@@ -28,6 +28,8 @@ public static class ProgressKeys
     public const string removeads = "removeads";
     /// Number of the last developer screenshot.
     public const string ImageName = "ImageName";
+    /// Glare on the gameplay camera: 0 off, 1 cheap, 2 starburst.
+    public const string GlareMode = "GlareMode";
 
     /// Every key of the game, in table order.
     public static readonly IReadOnlyList<string> All =

@@ -28,6 +28,10 @@ public sealed class UIHandler : Behaviour
     public GameObject? GameCompleteDialogue;
     public GameObject? GameFailDialogue;
     public GameObject? GamePlayENDHelpDialogue;
+    /// The failure panel's text, which says why the level was lost.
+    public Engine.UI.Text? FailReasonText;
+    /// The reason the next failure shows, told by whatever ends the level just before it does.
+    public FailReason PendingFailReason;
     /// The completion panel's text: it says whether this win opened a level.
     public Engine.UI.Text? CompleteMessage;
 
@@ -107,8 +111,13 @@ public sealed class UIHandler : Behaviour
         AdPoint.Make(Runtime);
     }
 
+    /// Tells the failure panel why the level is about to be lost.
+    public void TellFailReason(FailReason reason) => PendingFailReason = reason;
+
     public void TimeOver()
     {
+        if (FailReasonText != null) FailReasonText.Value = FailReasons.Text(PendingFailReason) + FailReasons.Encouragement;
+        PendingFailReason = FailReason.None;
         GameFailDialogue?.SetActive(true);
         SetVehicleControl(false);
         AdPoint.Make(Runtime);

@@ -1,3 +1,4 @@
+using Trailfare.Content.Ui;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Input;
 using Trailfare.Engine.UI;
@@ -12,7 +13,7 @@ public sealed class MainMenuBackHandler : Behaviour
     {
         if (!Runtime.Input.GetKeyDown(Key.Escape)) return;
         // A dialogue open over the menu closes on the back key; only the menu itself quits.
-        if (Runtime.UI.BackTakenByButton) return;
+        if (Runtime.UI.BackTakenByButton || ModalPanel.AnyOpen(Runtime)) return;
         Log.Info("mainmenu Back");
         Runtime.App.Quit();
         Log.Info("mainmenu Back 2");

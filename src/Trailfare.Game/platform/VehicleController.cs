@@ -49,7 +49,9 @@ public sealed class VehicleController : Behaviour
     public float HighSpeedSteerAngle = 12f;
     public float HighSpeedSteerAngleAtSpeed = 180f;
     /// How fast the arrow buttons move the steering, full lock per second.
-    public float SteerSpeed = 3f;
+    public float SteerSpeed = 5f;
+    /// How many times faster than <see cref="SteerSpeed"/> the arrow steering comes back to centre.
+    public float SteerReturnFactor = 2.5f;
     public float SuspensionRestLength = 0.45f;
     public float SpringStiffness = 40000f;
     public float DamperStiffness = 4200f;
@@ -76,7 +78,7 @@ public sealed class VehicleController : Behaviour
     public float HoldBelowSpeed = 0.6f;
     /// Without pedals at speed, this much brake stands in for the engine's drag, so a released pedal slows the
     /// vehicle to a stop within a block or so instead of letting it roll on for hundreds of metres.
-    public float CoastBrake = 0.25f;
+    public float CoastBrake = 0.5f;
     public int GroundMask = ~(1 << VehicleLayer);
 
     // The on-screen steering inputs, settable by widgets, keys and bots.
@@ -86,6 +88,10 @@ public sealed class VehicleController : Behaviour
     public bool SteerRightHeld;
     /// The on-screen steering wheel's position, -1 (full left) .. 1 (full right).
     public float SteeringWheelInput;
+    /// The handbrake is pulled: the rear wheels lock and let go sideways, for a tight turn or a quick stop.
+    public bool HandbrakeHeld;
+    /// Share of the rear wheels' sideways grip left while the handbrake is pulled.
+    public float HandbrakeRearGrip = 0.45f;
     /// The second control type's pedals.
     public bool GasPedalHeld;
     public bool BrakePedalHeld;
@@ -183,7 +189,7 @@ public sealed class VehicleController : Behaviour
         {
             // Arrows ease in, and come back to centre faster than they leave it.
             bool returning = MathF.Abs(steerTarget) < MathF.Abs(SteerInput) || MathF.Sign(steerTarget) != MathF.Sign(SteerInput);
-            SteerInput = MathUtil.MoveTowards(SteerInput, steerTarget, SteerSpeed * (returning ? 2f : 1f) * dt);
+            SteerInput = MathUtil.MoveTowards(SteerInput, steerTarget, SteerSpeed * (returning ? SteerReturnFactor : 1f) * dt);
         }
     }
 
@@ -323,13 +329,15 @@ public sealed class VehicleController : Behaviour
             float vs = Vector3.Dot(contactVelocity, side);
             w.RollingSpeed = vl;
 
-            float lateral = -vs * massShare * LateralStiffness;
-            float longitudinal = w.Driven ? perDriven * dt : 0f;
+            bool handbrake = takesInput && HandbrakeHeld && !w.Steered;
+            float lateral = -vs * massShare * LateralStiffness * (handbrake ? HandbrakeRearGrip : 1f);
+            float longitudinal = w.Driven && !handbrake ? perDriven * dt : 0f;
             longitudinal -= MathF.Sign(vl) * MathF.Min(RollingResistance * w.Load * dt, MathF.Abs(vl) * massShare);
-            if (brake > 0f)
+            float wheelBrake = handbrake ? 1f : brake;
+            if (wheelBrake > 0f)
             {
                 float stop = MathF.Abs(vl) * massShare;
-                float brakeImpulse = MathF.Min(BrakeForce / Wheels.Length * brake * dt, stop);
+                float brakeImpulse = MathF.Min(BrakeForce / Wheels.Length * wheelBrake * dt, stop);
                 longitudinal -= MathF.Sign(vl) * brakeImpulse;
             }
             float maxFriction = Grip * w.Load * dt;

@@ -24,7 +24,10 @@ public static class CarSelectionScene
         var stage = MenuStage.Build(rt, new Vector3(0, 3.4f, 11.5f), new Vector3(0, 1.0f, 0), new Color(0.09f, 0.11f, 0.18f));
 
         var canvas = Canvas(rt, "ShowroomCanvas").GameObject;
-        var ui = rt.Create("Showroom", canvas).AddComponent<TaxSelectionUI>();
+        var showroom = rt.Create("Showroom", canvas);
+        var ui = showroom.AddComponent<TaxSelectionUI>();
+        var cues = showroom.AddComponent<ShowroomCues>();
+        cues.Showroom = ui;
 
         Text(canvas, "Heading", "SHOWROOM", TopLeft, new Vector2(40, 28), new Vector2(500, 60), 46f, TextAlign.MiddleLeft, Taxi, bold: true);
         var purse = Panel(canvas, "Coins", TopRight, new Vector2(-36, 30), new Vector2(240, 60), PanelColor, 30f).GameObject;
@@ -55,25 +58,36 @@ public static class CarSelectionScene
             ui.TaxiInfo.Add(info);
 
             int price = DisplayCars.Prices[i];
-            var tag = Panel(info, "PriceTag " + i, Bottom, new Vector2(0, -130), new Vector2(420, 92), new Color(0.10f, 0.05f, 0.05f, 0.9f), 22f).GameObject;
-            Text(tag, "Lock", "LOCKED", Left, new Vector2(20, -14), new Vector2(160, 34), 24f, TextAlign.MiddleLeft, Red, bold: true);
-            Text(tag, "Price", "$ " + price.ToString(CultureInfo.InvariantCulture), Left, new Vector2(20, 18), new Vector2(160, 34), 26f, TextAlign.MiddleLeft, Taxi, bold: true);
-            Button(tag, BuyButtonName + i.ToString(CultureInfo.InvariantCulture), "BUY", Right, new Vector2(-16, 0), new Vector2(180, 64), () =>
+            // Low between BACK and NEXT, clear of the turning car.
+            var tag = Panel(info, "PriceTag " + i, Bottom, new Vector2(0, -24), new Vector2(460, 100), new Color(0.10f, 0.05f, 0.05f, 0.9f), 22f).GameObject;
+            Text(tag, "Lock", "LOCKED", Left, new Vector2(20, -26), new Vector2(200, 30), 22f, TextAlign.MiddleLeft, Red, bold: true);
+            Text(tag, "Price", "$ " + price.ToString(CultureInfo.InvariantCulture), Left, new Vector2(20, 2), new Vector2(200, 32), 26f, TextAlign.MiddleLeft, Taxi, bold: true);
+            cues.MissingTexts.Add(Text(tag, "Missing", "", Left, new Vector2(20, 30), new Vector2(240, 26), 17f, TextAlign.MiddleLeft, Muted));
+            cues.Prices.Add(price);
+            var buy = Button(tag, BuyButtonName + i.ToString(CultureInfo.InvariantCulture), "BUY", Right, new Vector2(-16, 0), new Vector2(180, 64), () =>
             {
                 ui.VechiclePurchasedButonOnClick(price);
                 // A bought vehicle drops its tag at once rather than on the next browse.
                 ui.VechiclesLockUnlockHandle();
+                cues.Refresh();
             }, Green, 28f);
+            cues.BuyImages.Add(buy.GetComponent<Image>()!);
             ui.CoinsForPurchasingVechicles.Add(tag);
         }
 
-        var left = Button(canvas, LeftButtonName, "<", Center, new Vector2(-215, 20), new Vector2(80, 80), ui.LeftButtonOnClick, PanelLight, 48f);
+        // The browse arrows under the car on its stage, either side of "1 of 3"; an arrow that cannot move hides.
+        var left = Button(canvas, LeftButtonName, "<", Center, new Vector2(-190, 165), new Vector2(72, 72), ui.LeftButtonOnClick, Taxi, 44f);
         left.KeyBinding = Key.Left;
-        var right = Button(canvas, RightButtonName, ">", Center, new Vector2(215, 20), new Vector2(80, 80), ui.RightButtonOnClick, PanelLight, 48f);
+        var right = Button(canvas, RightButtonName, ">", Center, new Vector2(190, 165), new Vector2(72, 72), ui.RightButtonOnClick, Taxi, 44f);
         right.KeyBinding = Key.Right;
+        cues.LeftArrow = left.GameObject;
+        cues.RightArrow = right.GameObject;
+        cues.PositionText = Text(canvas, "Position", "1 of 3", Center, new Vector2(0, 165), new Vector2(200, 50), 30f, bold: true);
         Button(canvas, BackButtonName, "BACK", BottomLeft, new Vector2(36, -30), new Vector2(200, 72), ui.BackButtonOnClick, Red, 28f);
         var next = Button(canvas, NextButtonName, "NEXT", BottomRight, new Vector2(-36, -30), new Vector2(240, 72), ui.NextButtonOnClick, Green, 32f);
         next.KeyBinding = Key.Enter;
+        cues.NextImage = next.GetComponent<Image>();
+        cues.NextLabel = next.GetComponentInChildren<Text>();
         next.FocusFirst = true;
 
         var loading = Stretched(canvas, "LoadingScreen").GameObject;

@@ -68,7 +68,8 @@ public static class DriveTestScene
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 60f;
         camera.ClearColor = new Color(0.55f, 0.72f, 0.9f);
-        cameraObject.AddComponent<AudioListener>();
+        var listener = cameraObject.AddComponent<AudioListener>();
+        runtime.Create("SoundController").AddComponent<Trailfare.Menus.Settings.SoundControllerInWholeGame>().AudioLisner = listener;
         var chase = cameraObject.AddComponent<ChaseCamera>();
         chase.Target = vehicles[0].Transform;
         var switcher = cameraObject.AddComponent<CameraSwitcher>();

@@ -65,6 +65,7 @@ public static class GamePlayScene
 
         var ui = LevelCanvasBuilder.Build(rt);
         var controls = DrivingControls.Build(rt, ui.DrivingControlsRoot.Transform);
+        GameplaySettings.AddTo(rt, ui, cameraObject.GetComponent<AudioListener>());
         foreach (var vehicle in vehicles) controls.BindVehicle(vehicle);
 
         var levels = new List<LevelBuild>();
@@ -91,6 +92,9 @@ public static class GamePlayScene
         controller.skybox.Add(MakeSky("SkyGoldenHour", new Color(0.33f, 0.45f, 0.78f), new Color(0.98f, 0.8f, 0.58f), sun.Transform.Forward));
 
         cameraObject.AddComponent<PlayerCameraBinder>().Camera = chase;
+        DevTools.DeveloperTools.AddCaptureCamera(rt, cameraObject);
+        Effects.GlareSetup.AddTo(cameraObject);
+        DevTools.DeveloperTools.AddStationLabels(rt, levels.Select(l => l.Root), camera);
         ui.BringPanelsToFront();
 
         return new GamePlayParts(controller, selection, ui, levels, vehicles, camera, controls);

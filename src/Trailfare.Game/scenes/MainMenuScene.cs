@@ -4,6 +4,9 @@ using Trailfare.Engine.Core;
 using Trailfare.Engine.Input;
 using Trailfare.Engine.UI;
 using Trailfare.Menus;
+using Trailfare.Menus.Settings;
+using Trailfare.Services;
+using Trailfare.Engine.Audio;
 using static Trailfare.Content.Ui.GameUi;
 using static Trailfare.Engine.UI.UiAnchor;
 
@@ -37,11 +40,13 @@ public static class MainMenuScene
 
         var column = Panel(game, "Menu Column", Left, new Vector2(60, 70), new Vector2(420, 330)).GameObject;
         Button(column, PlayButtonName, "PLAY", Top, new Vector2(0, 24), new Vector2(360, 96), menu.PlayButtonClick, Green, 42f).FocusFirst = true;
-        var settings = Stretched(canvas, "SettingsPanel").GameObject;
+        var listener = rt.Create("Listener").AddComponent<AudioListener>();
+        rt.Create("SoundController").AddComponent<SoundControllerInWholeGame>().AudioLisner = listener;
+        var settings = SettingsDialogue.Build(rt, listener);
         Button(column, "SettingsButton", "SETTINGS", Top, new Vector2(0, 140), new Vector2(360, 70), () =>
         {
             menu.SetingButtonONClick();
-            settings.SetActive(true);
+            settings.SettingButtonOnClick();
         }, Blue, 28f);
         Button(column, "QuitButton", "QUIT", Top, new Vector2(0, 230), new Vector2(360, 70), rt.App.Quit, Red, 28f);
 
@@ -55,16 +60,8 @@ public static class MainMenuScene
             Button(links, "Link " + linkButtons[i].label, linkButtons[i].label, Left, new Vector2(14 + i * 148, 0), new Vector2(136, 56),
                 linkButtons[i].open, PanelLight, 20f);
 
-        // The settings panel.
-        Overlay(settings, "Shade");
-        var box = Panel(settings, "Settings Box", Center, Vector2.Zero, new Vector2(560, 300)).GameObject;
-        Text(box, "Heading", "Settings", Top, new Vector2(0, 24), new Vector2(500, 50), 36f, bold: true);
-        Text(box, "Body", "Sound and control settings are on their way.", Center, new Vector2(0, -10), new Vector2(480, 80), 24f, color: Muted);
-        var close = Button(box, "CloseSettings", "CLOSE", Bottom, new Vector2(0, -24), new Vector2(200, 60), () => settings.SetActive(false), Amber);
-        close.KeyBinding = Key.Enter;
-        close.AltKeyBinding = Key.Escape;
-        close.FocusFirst = true;
-        settings.SetActive(false);
+        MainMenuServices.AddTo(rt, game);
+        ServicesRig.Build(rt);
 
         // First-launch privacy panel.
         var privacy = Stretched(canvas, "PrivacyPanel").GameObject;

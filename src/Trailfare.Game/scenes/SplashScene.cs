@@ -3,6 +3,7 @@ using Trailfare.Content.Menus;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.UI;
 using Trailfare.Menus;
+using Trailfare.Services;
 using static Trailfare.Content.Ui.GameUi;
 using static Trailfare.Engine.UI.UiAnchor;
 
@@ -41,5 +42,6 @@ public static class SplashScene
 
         Text(canvas, "Studio", "a Trailfare Studio game", Top, new Vector2(0, 60), new Vector2(600, 30), 20f, color: new Color(1, 1, 1, 0.7f));
         rt.Create("Splash").AddComponent<splashscnee>();
+        ServicesRig.Build(rt);
     }
 }

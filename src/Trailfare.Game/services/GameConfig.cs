@@ -15,6 +15,9 @@ public sealed class GameConfig
     public string RateUsUrl { get; private set; } = "https://example.com/trailfare/store";
     public string MoreGamesUrl { get; private set; } = "https://example.com/trailfare/more-games";
 
+    /// The remote switches, cross-promotion entries and ad networks.
+    public ServicesConfig Services { get; private set; } = new();
+
     /// The file's keys, each naming one address.
     public const string PrivacyKey = "privacyPolicy", FacebookKey = "facebook", SecondSocialKey = "googleplay",
         TwitterKey = "twitter", RateUsKey = "rateus", MoreGamesKey = "morefun";
@@ -82,6 +85,7 @@ public sealed class GameConfig
             TwitterUrl = Take(root, TwitterKey, TwitterUrl, log, source);
             RateUsUrl = Take(root, RateUsKey, RateUsUrl, log, source);
             MoreGamesUrl = Take(root, MoreGamesKey, MoreGamesUrl, log, source);
+            Services = ServicesConfig.Read(root, log, source);
         }
         catch (JsonException e)
         {

@@ -316,4 +316,31 @@ public sealed class InputStateTests : IDisposable
         Assert.True(Input.GetMouseButtonUp(MouseButton.Left));
         Assert.False(Input.GetKey(Key.W));
     }
+
+    [Fact]
+    public void A_reserved_key_reads_as_up_for_the_game_and_its_axes_but_not_for_the_tool_that_reserved_it()
+    {
+        Input.ReserveKey(Key.W);
+        Input.ReserveKey(Key.W);
+        Input.Press(Key.W);
+        t.Step();
+        Assert.False(Input.GetKey(Key.W));
+        Assert.False(Input.GetKeyDown(Key.W));
+        Assert.Equal(0f, Input.GetAxisRaw("Vertical"));
+        Assert.True(Input.GetReservedKey(Key.W));
+        Assert.True(Input.GetReservedKeyDown(Key.W));
+
+        // Two reservations need two frees; then the held key reads as held again.
+        Input.FreeKey(Key.W);
+        Assert.False(Input.GetKey(Key.W));
+        Input.FreeKey(Key.W);
+        Assert.True(Input.GetKey(Key.W));
+        t.Step(); // named axes take their values at the start of a frame
+        Assert.Equal(1f, Input.GetAxisRaw("Vertical"));
+        Input.Release(Key.W);
+        Input.ReserveKey(Key.W);
+        t.Step();
+        Assert.False(Input.GetKeyUp(Key.W));
+        Assert.True(Input.GetReservedKeyUp(Key.W));
+    }
 }

@@ -71,4 +71,24 @@ public sealed class AutopilotTests
         Assert.Equal(1, bot.ExitCode);
         Assert.Contains(host.Lines, l => l.Text == "Autopilot: stuck on the completion panel of level 0 for 20 s");
     }
+
+    [Fact]
+    public void The_bot_flies_through_the_three_hoops_of_ring_run_and_tows_the_jeep_home()
+    {
+        var (host, bot) = Run(2, h =>
+        {
+            h.Runtime.Store.SetInt("PolicyAgreed", 1);
+            h.Runtime.Store.SetInt("UnLocked", 5);
+            h.Runtime.Store.SetInt("LevelNo", 4);
+        });
+        using var _ = host;
+        Assert.Equal(0, bot.ExitCode);
+        Assert.Equal(7, host.Runtime.Store.GetInt("UnLocked"));
+        var lines = host.Lines.Select(l => l.Text).ToList();
+        int level4 = lines.IndexOf("Autopilot: playing level 4"), level5 = lines.IndexOf("Autopilot: playing level 5");
+        Assert.True(level4 >= 0 && level5 > level4);
+        Assert.Equal(3, lines.Skip(level4).Take(level5 - level4).Count(l => l == "colld with PlayerTrigger collision tag is PlayerCollider"));
+        Assert.Equal(1500, host.Runtime.Store.GetInt("TotalCoinsEarned"));
+        Assert.Contains("Autopilot: help reads \"" + Scenes.Levels.Level5.CoupledText + "\"", lines.Skip(level5));
+    }
 }

@@ -19,7 +19,7 @@ public class DrivingThroughLevelsTests
         for (int i = 0; i < 60 * 20 && !dialogue.ActiveSelf; i++) game.Host.Step();
 
         Assert.True(dialogue.ActiveSelf, "the vehicle never reached the first help prompt");
-        Assert.StartsWith("The gear button", game.Parts.Ui.HelpText.Value);
+        Assert.StartsWith("S (or Down) brakes", game.Parts.Ui.HelpText.Value);
         Assert.Equal(0.0001f, game.Runtime.Time.TimeScale);
         // The prompt freezes play but leaves driving switched on, and goes for the rest of the level.
         Assert.True(game.Runtime.FindObjectOfType<Trailfare.Platform.VehicleController>()!.Enabled);

@@ -39,7 +39,7 @@ public class LevelContentTests
     }
 
     /// The levels whose chain is still made of waypoints (the others have their missions).
-    public static TheoryData<int> WaypointLevels => new() { 4, 5, 7 };
+    public static TheoryData<int> WaypointLevels => new() { 7 };
 
     [Theory]
     [MemberData(nameof(WaypointLevels))]

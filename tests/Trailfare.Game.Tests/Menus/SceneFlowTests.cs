@@ -177,9 +177,9 @@ public sealed class SceneFlowTests
         m.Set("PolicyAgreed", 1);
         m.Open("MainMenuScene");
         m.Press("SettingsButton");
-        Assert.True(m.Shown("SettingsPanel"));
-        m.Press("CloseSettings");
-        Assert.False(m.Shown("SettingsPanel"));
+        Assert.True(m.Shown(Trailfare.Content.Menus.SettingsDialogue.DialogueName));
+        m.Press(Trailfare.Content.Menus.SettingsDialogue.DoneButtonName);
+        Assert.False(m.Shown(Trailfare.Content.Menus.SettingsDialogue.DialogueName));
         Assert.Equal("MainMenuScene", m.Scene);
     }
 

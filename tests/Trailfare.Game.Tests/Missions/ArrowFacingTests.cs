@@ -35,3 +35,36 @@ public sealed class ArrowFacingTests
         Assert.True(Vector3.Distance(Vector3.Transform(Vector3.UnitY, rotation), Vector3.UnitY) < 1e-4f);
     }
 }
+
+/// An objective behind the camera: the arrow shows a hard turn to its side, never a tip pointing down the screen.
+public sealed class ArrowBehindTests
+{
+    private static readonly Vector3 CameraForward = Vector3.UnitZ; // screen right is +X
+
+    [Theory]
+    [InlineData(-0.3f, -1f, -1f)]   // behind, a little to the left: a hard left
+    [InlineData(0.3f, -1f, 1f)]     // behind, a little to the right: a hard right
+    [InlineData(-1f, -1f, -1f)]     // back left
+    public void An_objective_behind_reads_as_a_hard_turn_to_its_side(float x, float z, float expectedSide)
+    {
+        float side = 1f;
+        var shown = ArrowFacing.Readable(Vector3.Normalize(new Vector3(x, 0, z)), CameraForward, 125f, ref side);
+        var tip = Vector3.Transform(Vector3.UnitZ, ArrowFacing.Facing(shown, new Vector3(0, 1.6f, -10), 0.7f));
+        // On screen the tip runs mostly sideways, to the objective's side.
+        Assert.True(MathF.Abs(tip.X) > 1.2f * MathF.Abs(tip.Y), $"tip {tip} does not read as a turn");
+        Assert.Equal(expectedSide, MathF.Sign(tip.X));
+    }
+
+    [Fact]
+    public void Straight_behind_keeps_the_side_it_showed_last_and_ahead_is_left_alone()
+    {
+        float side = 1f;
+        ArrowFacing.Readable(Vector3.Normalize(new Vector3(-0.5f, 0, -1)), CameraForward, 125f, ref side);
+        Assert.True(ArrowFacing.Readable(-Vector3.UnitZ, CameraForward, 125f, ref side).X < -0.5f);
+        ArrowFacing.Readable(Vector3.Normalize(new Vector3(0.5f, 0, -1)), CameraForward, 125f, ref side);
+        Assert.True(ArrowFacing.Readable(-Vector3.UnitZ, CameraForward, 125f, ref side).X > 0.5f);
+
+        var ahead = Vector3.Normalize(new Vector3(0.4f, 0, 1));
+        Assert.Equal(ahead, ArrowFacing.Readable(ahead, CameraForward, 125f, ref side));
+    }
+}

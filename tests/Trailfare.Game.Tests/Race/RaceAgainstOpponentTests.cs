@@ -34,9 +34,9 @@ public sealed class RaceAgainstOpponentTests
             }
         }
 
-        public Action Autopilot()
+        public Action Autopilot(float topSpeed = 40f, float cornerGrip = 7f)
         {
-            var racer = new AutopilotRacer("RingRoad", laneOffset: 0f);
+            var racer = new AutopilotRacer(AutopilotRacer.RaceRoad, AutopilotRacer.RaceLane, cornerGrip: cornerGrip, topSpeed: topSpeed);
             var vehicle = Game.Parts.Controller.Player!.GetComponent<VehicleController>()!;
             var pedals = vehicle.GetComponent<CarCameraConfig>()!;
             var gear = Game.Runtime.FindObjectOfType<FWD_BWD_GearHandle>();
@@ -80,7 +80,7 @@ public sealed class RaceAgainstOpponentTests
         Assert.True(race.Game.Parts.Ui.EndHelpDialogue.ActiveSelf);
         Assert.Single(race.Game.Runtime.FindObjectsOfType<RaceChekPoints>());
         float lap = race.Opponent.RaceTime;
-        output.WriteLine($"autopilot's lap: {lap:0.0} s; the opponent had {race.Opponent.Distance:0} m done");
+        output.WriteLine($"autopilot's lap: {lap:0.0} s; the opponent had {race.Opponent.Distance:0} m of {race.Opponent.Line!.Count * 3} done");
         Assert.InRange(race.Opponent.Distance, 1000, 1500);
 
         // Its button completes the level.
@@ -153,6 +153,7 @@ public sealed class RaceAgainstOpponentTests
     [Theory]
     [InlineData(Trailfare.Engine.Input.Key.Enter, "GamePlayScene")]
     [InlineData(Trailfare.Engine.Input.Key.Escape, "MainMenuScene")]
+    [InlineData(Trailfare.Engine.Input.Key.M, "MainMenuScene")]
     public void The_race_failure_panel_takes_the_keys_restart_and_home(Trailfare.Engine.Input.Key key, string scene)
     {
         using var race = new Race();
@@ -169,5 +170,51 @@ public sealed class RaceAgainstOpponentTests
 
         Assert.Equal(scene, race.Game.ActiveScene);
         Assert.NotSame(before, race.Game.Runtime.Scenes.ActiveScene);
+    }
+
+    /// Drivers who never push: the same clean line as the autopilot, at a gentler top speed or cornering.
+    [Theory]
+    [InlineData(20f, 7f)]
+    [InlineData(40f, 2f)]
+    public void A_clean_but_timid_driver_loses(float topSpeed, float cornerGrip)
+    {
+        using var race = new Race();
+        race.Game.StartPlaying();
+        var hud = race.Game.Runtime.FindObjectOfType<RaceHud>()!;
+        race.Run(200, race.Autopilot(topSpeed, cornerGrip));
+        Assert.True(race.Finish.IsRacerWin);
+        output.WriteLine($"top {topSpeed} m/s, cornering {cornerGrip} m/s²: lost {1452 - hud.PlayerDistance:0} m short; the opponent's lap {race.Opponent.RaceTime:0.0} s");
+        // Not a photo finish: well behind when the opponent crosses the line.
+        Assert.True(hud.PlayerDistance < 1400, $"only {1452 - hud.PlayerDistance:0} m short");
+    }
+
+    [Fact]
+    public void The_race_display_says_go_then_the_players_place_and_the_next_gate()
+    {
+        using var race = new Race();
+        var hud = race.Game.Runtime.FindObjectOfType<RaceHud>()!;
+        race.Game.StartPlaying();
+        Assert.Equal("1ST", hud.PlaceText!.Value);
+        Assert.Equal("GATE 1/7", hud.GatesText!.Value);
+        Assert.False(hud.GoBanner!.ActiveSelf);
+        race.Game.Host.StepSeconds(0.8);
+        Assert.True(hud.GoBanner.ActiveSelf);
+        race.Game.Host.StepSeconds(1.6);
+        Assert.False(hud.GoBanner.ActiveSelf);
+        Assert.Equal("2ND", hud.PlaceText.Value);
+
+        // Racing: the gate count follows the chain, and the faster driver ends in front.
+        var seen = new List<string>();
+        var drive = race.Autopilot();
+        race.Run(150, () =>
+        {
+            drive();
+            if (seen.Count == 0 || seen[^1] != hud.GatesText.Value) seen.Add(hud.GatesText.Value);
+        });
+        Assert.True(race.Finish.IsPlayerWin);
+        Assert.Equal(["GATE 1/7", "GATE 2/7", "GATE 3/7", "GATE 4/7", "GATE 5/7", "GATE 6/7", "GATE 7/7", "FINISH!"], seen);
+        Assert.Equal("FINISH!", hud.GatesText.Value);
+        Assert.Equal("1ST", hud.PlaceText.Value);
+        Assert.InRange(hud.PlayerDistance, 1350, 1550);
     }
 }

@@ -68,4 +68,17 @@ public class ValleyGroundTests
         foreach (var v in pieces[55][0].Vertices.Where(v => v.Y > -50f).Take(200))
             Assert.Equal(ValleyTerrain.Height(v.X, v.Z), v.Y, 2);
     }
+
+    /// The parking lot's corners and the marked bay: the ground lies just under the lot's pavement, so it shows.
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(-14.5f, -13.5f)]
+    [InlineData(14.5f, 13.5f)]
+    [InlineData(2f, -4f)]
+    public void The_parking_lot_is_flat_just_under_its_pavement(float dx, float dz)
+    {
+        var at = WorldLayout.ParkingLotCentre + new Vector3(dx, 0, dz);
+        float h = ValleyTerrain.Height(at.X, at.Z);
+        Assert.InRange(h, -0.05f, 0.0f);
+    }
 }

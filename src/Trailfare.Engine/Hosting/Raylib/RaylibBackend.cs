@@ -81,6 +81,8 @@ public sealed class RaylibBackend : IPlatformBackend
     public float BeginFrame()
     {
         if (RL.Raylib.IsKeyPressed(RL.KeyboardKey.F11)) ToggleFullscreen();
+        if (runtime!.App.TakeFullscreenRequest() is bool wanted && wanted != RL.Raylib.IsWindowFullscreen()) ToggleFullscreen();
+        runtime.App.IsFullscreen = RL.Raylib.IsWindowFullscreen();
         var state = runtime!.Input;
         if (state.CursorLocked != cursorLocked)
         {

@@ -115,6 +115,7 @@ public sealed class LevelKit
         var fail = zone.AddComponent<GameFail>();
         fail.HomeEntring = homeEntring;
         fail.UIHandlerScript = Ui.Handler;
+        fail.Reason = FailReason.Water;
         return zone;
     }
 
@@ -158,6 +159,12 @@ public sealed class LevelKit
             Trigger(edge, Vector3.Zero, new Vector3(reach, depth, length));
             edge.AddComponent<BridgeSyGirnyKiScript>();
         }
+        var watch = Runtime.Create("BridgeFallWatch", Root).AddComponent<BridgeFallWatch>();
+        watch.CentreX = WorldLayout.BridgeSouthEnd.X;
+        watch.SouthZ = WorldLayout.BridgeDeckSouth;
+        watch.NorthZ = WorldLayout.BridgeDeckNorth;
+        watch.HalfWidth = WorldLayout.BridgeWidth / 2f;
+        watch.DeckHeight = WorldLayout.BridgeDeckHeight;
     }
 
     /// A traffic cone beside the road that costs coins when hit.

@@ -32,6 +32,7 @@ public static class LevelCanvasBuilder
         handler.GameCompleteDialogue = ui.CompleteDialogue;
         handler.GameFailDialogue = ui.FailDialogue;
         handler.GamePlayENDHelpDialogue = ui.EndHelpDialogue;
+        handler.FailReasonText = ui.FailText;
         canvasObject.AddComponent<PauseOnFocusLoss>().Flow = handler;
         return ui;
     }
@@ -91,12 +92,28 @@ public static class LevelCanvasBuilder
         ui.Timer = timer;
         ui.TimerText = timerText;
 
+        var speed = Rect(rt, hud.Transform, "Speedometer", new(0.5f, 1), new(0.5f, 1), new(0, -22), new(170, 50));
+        Paint(speed, Glass, 25);
+        var speedText = Fill(rt, speed.Transform, "Text").AddComponent<Text>();
+        speedText.Value = "0 km/h";
+        speedText.FontSize = 28;
+        speedText.Bold = true;
+        speedText.Color = Color.White;
+        speed.AddComponent<Trailfare.Driving.Speedometer>().Label = speedText;
+
+        var recovery = hud.AddComponent<Trailfare.Driving.VehicleRecovery>();
+        ui.Recovery = recovery;
+
         var handler = ui.Handler;
         ui.PauseButton = MakeButton(rt, hud.Transform, "PauseButton", "II", Slate, new(1, 0), new(-58, 53), new(64, 64),
             handler.PauseButtonPressed, Key.Escape, 28);
         ui.InGameHelpButton = MakeButton(rt, hud.Transform, "HelpButton", "?", Calm, new(1, 0), new(-134, 53), new(64, 64),
             handler.HelpDialogueInGamePlayButtonPressed, Key.F1, 32);
         ui.PauseButton.Focusable = false;
+        // Under the view buttons on the right: puts a stuck or upturned car back on the road.
+        ui.RecoverButton = MakeButton(rt, hud.Transform, "RecoverButton", "RECOVER (R)", Slate, new(1, 0), new(-95, 268), new(130, 44),
+            recovery.Recover, null, 15);
+        ui.RecoverButton.Focusable = false;
         ui.InGameHelpButton.Focusable = false;
     }
 
@@ -105,7 +122,8 @@ public static class LevelCanvasBuilder
         // The holder is found by its tag; its first child is the box and the box's first child carries the text.
         var holder = Fill(rt, root, "HelpNearPlayer");
         holder.Tag = PlayerMarks.HelpNearPlayerTag;
-        var box = Rect(rt, holder.Transform, "MessageBox", new(0.5f, 0.33f), new(0.5f, 0.5f), Vector2.Zero, new(640, 78));
+        // Below the vehicle, so it never hides the arrow over it, the level title or a station's bar.
+        var box = Rect(rt, holder.Transform, "MessageBox", new(0.5f, 0.72f), new(0.5f, 0.5f), Vector2.Zero, new(640, 78));
         Paint(box, new Color(0.06f, 0.08f, 0.14f, 0.8f), 20);
         ui.MessageText = Label(rt, box.Transform, "Message", "", 26, Gold, bold: true, inset: 14);
         var accent = Rect(rt, box.Transform, "Accent", new(0.5f, 1), new(0.5f, 1), Vector2.Zero, new(600, 4));
@@ -122,7 +140,7 @@ public static class LevelCanvasBuilder
         // The help and the end-of-level message sit beside the vehicle, so the player sees where they stand.
         (ui.HelpDialogue, var helpCard) = SidePanel(rt, root, "HelpDialogue", "Driver's Notes", Calm);
         ui.HelpText = SideBody(rt, helpCard, "HelpText");
-        ui.HelpClose = MakeButton(rt, helpCard, "CloseButton", "Got it, let's drive", Go, new(0.5f, 1), new(0, -56), new(320, 66),
+        ui.HelpClose = MakeButton(rt, helpCard, "CloseButton", "Got it, let's drive", Go, new(0.5f, 1), new(0, -48), new(320, 62),
             h.ResumeButtonPressed, Key.Enter);
         MainAction(ui.HelpClose, Key.Escape);
 
@@ -142,7 +160,7 @@ public static class LevelCanvasBuilder
         MainAction(ui.CompleteNext);
 
         (ui.FailDialogue, var failCard) = Panel(rt, root, "GameFailDialogue", "Level Failed", Stop);
-        Body(rt, failCard, "FailText", "That run is over. Shake it off and take the wheel again.");
+        ui.FailText = Body(rt, failCard, "FailText", FailReasons.Text(FailReason.None) + FailReasons.Encouragement);
         ui.FailRestart = MakeButton(rt, failCard, "RestartButton", "Try Again", Go, new(0.5f, 1), new(-120, -62), new(220, 70), h.RestartButtonPressed, Key.Enter);
         ui.FailHome = MakeButton(rt, failCard, "HomeButton", "Home", Slate, new(0.5f, 1), new(130, -62), new(200, 70), h.HomeButtonPressed, Key.M);
         MainAction(ui.FailRestart);
@@ -153,11 +171,14 @@ public static class LevelCanvasBuilder
         ui.RaceFailRestart = MakeButton(rt, raceCard, "RestartButton", "Race Again", Go, new(0.5f, 1), new(-120, -62), new(220, 70), h.RestartButtonPressed, Key.Enter);
         // The back key goes home from here, rather than pausing the frozen race under the panel.
         ui.RaceFailHome = MakeButton(rt, raceCard, "HomeButton", "Home", Slate, new(0.5f, 1), new(130, -62), new(200, 70), h.HomeButtonPressed, Key.Escape);
+        // M, as on the other panels, goes home too.
+        ui.RaceFailHome.AltKeyBinding = Key.M;
+        MainAction(ui.RaceFailRestart);
         ui.RaceFailDialogue.SetActive(false);
 
         (ui.EndHelpDialogue, var endCard) = SidePanel(rt, root, "GamePlayENDHelpDialogue", "You Made It!", Warn);
         ui.EndHelpText = SideBody(rt, endCard, "EndText");
-        ui.EndContinue = MakeButton(rt, endCard, "ContinueButton", "Continue", Go, new(0.5f, 1), new(0, -56), new(260, 66),
+        ui.EndContinue = MakeButton(rt, endCard, "ContinueButton", "Continue", Go, new(0.5f, 1), new(0, -48), new(260, 62),
             h.EndHelpDialogueButtonPressed, Key.Enter);
         MainAction(ui.EndContinue, Key.Escape);
     }
@@ -174,9 +195,10 @@ public static class LevelCanvasBuilder
     private static (GameObject Panel, Transform Card) Panel(Runtime rt, Transform root, string name, string title, Color accent) =>
         CardPanel(rt, root, name, title, accent, Dim, new(0.5f, 0.5f), Vector2.Zero, new(780, 420), 26, 92, 26, 42);
 
-    /// A lightly shaded screen with a card on the left, clear of the vehicle in the middle.
+    /// A lightly shaded screen with a card low on the left: clear of the minimap above it, of the vehicle, the
+    /// arrow and the objective in the middle.
     private static (GameObject Panel, Transform Card) SidePanel(Runtime rt, Transform root, string name, string title, Color accent) =>
-        CardPanel(rt, root, name, title, accent, new Color(0.02f, 0.04f, 0.08f, 0.28f), new(0, 0.5f), new(32, -30), new(520, 420), 24, 80, 24, 36);
+        CardPanel(rt, root, name, title, accent, new Color(0.02f, 0.04f, 0.08f, 0.28f), new(0, 1), new(24, -16), new(500, 350), 24, 70, 24, 32);
 
     /// A shaded screen holding a card whose rounded header band is squared off at its foot, under a title.
     private static (GameObject Panel, Transform Card) CardPanel(Runtime rt, Transform root, string name, string title, Color accent,
@@ -194,7 +216,7 @@ public static class LevelCanvasBuilder
         return (panel, card.Transform);
     }
 
-    private static Text SideBody(Runtime rt, Transform card, string name) => Body(rt, card, name, "", 96, new(460, 210), 26);
+    private static Text SideBody(Runtime rt, Transform card, string name) => Body(rt, card, name, "", 80, new(464, 172), 23);
 
     private static Text Body(Runtime rt, Transform card, string name, string text) => Body(rt, card, name, text, 112, new(700, 180), 28);
 
@@ -221,6 +243,7 @@ public sealed class LevelUiParts
     public GameObject PauseDialogue = null!;
     public GameObject CompleteDialogue = null!;
     public GameObject FailDialogue = null!;
+    public Text FailText = null!;
     public GameObject EndHelpDialogue = null!;
     public GameObject RaceFailDialogue = null!;
     public Text RaceFailText = null!;
@@ -239,6 +262,8 @@ public sealed class LevelUiParts
     /// Where the on-screen driving controls go.
     public GameObject DrivingControlsRoot = null!;
     public Button PauseButton = null!;
+    public Button RecoverButton = null!;
+    public Trailfare.Driving.VehicleRecovery Recovery = null!;
     public Button InGameHelpButton = null!;
     public Button HelpClose = null!;
     public Button PauseResume = null!;

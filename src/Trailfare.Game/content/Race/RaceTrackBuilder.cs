@@ -1,10 +1,12 @@
 using System.Numerics;
 using Trailfare.Content.Level;
 using Trailfare.Content.Stations;
+using Trailfare.Content.Ui;
 using Trailfare.Content.World;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Physics;
 using Trailfare.Engine.Rendering;
+using Trailfare.Engine.UI;
 using Trailfare.Missions;
 using Trailfare.Platform;
 
@@ -106,6 +108,38 @@ public static class RaceTrackBuilder
         signal.Opponent = driver;
         signal.HelpDialogue = kit.Ui.HelpDialogue;
         return driver;
+    }
+
+    /// The race's display on a canvas of the level's own: the place and the gate count where a timed level's
+    /// countdown sits, and the "GO!" sign in the middle of the screen.
+    public static RaceHud Hud(LevelKit kit, RacingLineDriver opponent, List<RaceChekPoints> gates)
+    {
+        var rt = kit.Runtime;
+        var canvasObject = rt.Create("RaceHud", kit.Root);
+        canvasObject.AddComponent<Canvas>().SortOrder = 8;
+        canvasObject.AddComponent<UiRect>().Stretch();
+        var root = canvasObject.Transform;
+
+        var card = GameUi.Rect(rt, root, "RaceCard", new(0.5f, 0), new(0.5f, 0), new(0, 22), new(320, 66));
+        GameUi.Paint(card, GameUi.Glass, 33);
+        var placeHolder = GameUi.Rect(rt, card.Transform, "Place", new(0, 0.5f), new(0, 0.5f), new(14, 0), new(120, 56));
+        var place = GameUi.Label(rt, placeHolder.Transform, "Text", "1ST", 36, Color.White, bold: true);
+        var divider = GameUi.Rect(rt, card.Transform, "Divider", new(0, 0.5f), new(0, 0.5f), new(138, 0), new(3, 40));
+        GameUi.Paint(divider, new Color(1, 1, 1, 0.35f));
+        var gatesHolder = GameUi.Rect(rt, card.Transform, "Gates", new(0, 0.5f), new(0, 0.5f), new(150, 0), new(160, 56));
+        var gateCount = GameUi.Label(rt, gatesHolder.Transform, "Text", "", 28, GateColor, bold: true);
+
+        var go = GameUi.Rect(rt, root, "GoBanner", new(0.5f, 0.42f), new(0.5f, 0.5f), Vector2.Zero, new(340, 150));
+        GameUi.Paint(go, GameUi.Go.WithAlpha(0.92f), 36);
+        GameUi.Label(rt, go.Transform, "Text", "GO!", 96, Color.White, bold: true);
+
+        var hud = canvasObject.AddComponent<RaceHud>();
+        hud.Opponent = opponent;
+        hud.Gates.AddRange(gates);
+        hud.PlaceText = place;
+        hud.GatesText = gateCount;
+        hud.GoBanner = go;
+        return hud;
     }
 
     /// A gate across a road: the trigger zone over its whole width, two posts and a banner between them.

@@ -16,8 +16,13 @@ public sealed class ArrowFacing : Behaviour
     /// How often the camera on screen is looked up again (a boarding scene brings in its own camera for a while).
     public float LookupInterval = 0.5f;
 
+    /// The widest turn the arrow shows, degrees from the camera's view: an objective behind shows as a hard turn
+    /// to one side (an arrow pointing down the screen at the camera would read as "straight on").
+    public float MaxTurn = 125f;
+
     private Camera? view;
     private double nextLookup;
+    private float turnSide = 1f;
 
     protected override void LateUpdate()
     {
@@ -32,7 +37,25 @@ public sealed class ArrowFacing : Behaviour
             view = ScreenCamera();
             nextLookup = Time.UnscaledTime + LookupInterval;
         }
+        if (view != null) heading = Readable(heading, view.Transform.Forward, MaxTurn, ref turnSide);
         Transform.Rotation = Facing(heading, view?.Transform.Position - Transform.Position, Lean);
+    }
+
+    /// The heading the arrow shows: the true one while it is at most <paramref name="maxTurn"/> degrees from the
+    /// camera's view, else turned back to that limit on the objective's side. Straight behind, the side it last
+    /// showed is kept (<paramref name="side"/>), so the arrow does not flap from one side to the other.
+    public static Vector3 Readable(Vector3 heading, Vector3 cameraForward, float maxTurn, ref float side)
+    {
+        var view = cameraForward with { Y = 0 };
+        if (view.LengthSquared() < 1e-6f) return heading;
+        view = Vector3.Normalize(view);
+        float angle = MathF.Atan2(view.X * heading.Z - view.Z * heading.X, Vector3.Dot(view, heading)) * MathUtil.Rad2Deg;
+        if (MathF.Abs(angle) <= maxTurn) return heading;
+        if (MathF.Abs(angle) < 172f) side = MathF.Sign(angle);
+        float shown = side * maxTurn * MathUtil.Deg2Rad;
+        // Rotating the view direction by the shown angle about the vertical, in the same sense as the angle above.
+        float c = MathF.Cos(shown), s = MathF.Sin(shown);
+        return new Vector3(view.X * c - view.Z * s, 0f, view.X * s + view.Z * c);
     }
 
     private readonly List<Camera> cameras = new();

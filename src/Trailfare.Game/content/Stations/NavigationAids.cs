@@ -67,6 +67,24 @@ public static class NavigationAids
         arrow.ArrowJeep = arrowObject;
     }
 
+    /// The objective beyond the map's area, shown on its rim: an amber badge with an arrow its way.
+    private static void AddEdgeMarker(GameObject frame, Minimap map)
+    {
+        var holder = UiFactory.CreateRect(frame, "ObjectiveEdge", UiAnchor.Center, Vector2.Zero, new Vector2(30, 30)).GameObject;
+        var badge = UiFactory.CreateStretched(holder, "Badge").GameObject;
+        var dot = badge.AddComponent<Image>();
+        dot.Color = ArrowColor;
+        dot.CornerRadius = 15f;
+        dot.RaycastTarget = false;
+        dot.OutlineWidth = 2f;
+        dot.OutlineColor = new Color(1f, 1f, 1f, 0.9f);
+        var glyph = UiFactory.CreateText(badge, "Arrow", "\u2192", UiAnchor.Center, Vector2.Zero, new Vector2(30, 30), 22, color: Color.White, bold: true);
+        var marker = holder.AddComponent<ObjectiveEdgeMarker>();
+        marker.Map = map;
+        marker.HalfSize = 109f;
+        marker.Glyph = glyph;
+    }
+
     /// A round-cornered map in the top-left corner under the coins, fed by a top-down camera.
     public static Minimap AddMinimap(Runtime rt, LevelUiParts ui)
     {
@@ -88,20 +106,30 @@ public static class NavigationAids
         map.ViewRadius = 80f;
         // North stays up, under the "N" mark.
         map.RotateWithTarget = false;
+        AddEdgeMarker(frame, map);
         return map;
     }
 }
 
-/// Keeps its object at an offset above the player's vehicle (found by its tag).
+/// Keeps its object at an offset above the player's vehicle (found by its tag). In the views from inside the
+/// vehicle (cockpit, wheel) it floats ahead of the windscreen instead, where those views can see it.
 public sealed class FollowPlayer : Behaviour
 {
     public Vector3 Offset;
+    /// Where it floats in the inside views, in the vehicle's own axes (ahead, a little up).
+    public Vector3 InsideViewOffset = new(0f, 1.7f, 7f);
     private Transform? player;
+    private CameraSwitcher? switcher;
 
     protected override void LateUpdate()
     {
         if (player == null || !player.GameObject.IsAlive || !player.GameObject.ActiveInHierarchy)
+        {
             player = Runtime.FindWithTag(PlayerMarks.PlayerTag)?.Transform;
-        if (player != null) Transform.Position = player.Position + Offset;
+            switcher = Runtime.FindObjectOfType<CameraSwitcher>();
+        }
+        if (player == null) return;
+        bool inside = switcher != null && switcher.IsAlive && switcher.View != CameraView.Chase;
+        Transform.Position = inside ? player.TransformPoint(InsideViewOffset) : player.Position + Offset;
     }
 }

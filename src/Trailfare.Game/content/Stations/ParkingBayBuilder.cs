@@ -52,17 +52,18 @@ public static class ParkingBayBuilder
 
     private static void Paint(Runtime rt, GameObject bay)
     {
+        // Painted over the lot's own pavement and lines.
         float w = BayWidth / 2f, l = BayLength / 2f;
-        Solid(rt, bay, "Bay Fill", ShapeMeshes.Box(), new Vector3(0, 0.07f, 0), new Vector3(BayWidth - 0.3f, 0.01f, BayLength - 0.3f), BayColor.WithAlpha(0.28f), unlit: true);
-        Solid(rt, bay, "Bay Line L", ShapeMeshes.Box(), new Vector3(-w, 0.09f, 0), new Vector3(0.2f, 0.02f, BayLength), Color.White, unlit: true);
-        Solid(rt, bay, "Bay Line R", ShapeMeshes.Box(), new Vector3(w, 0.09f, 0), new Vector3(0.2f, 0.02f, BayLength), Color.White, unlit: true);
-        Solid(rt, bay, "Bay Line End", ShapeMeshes.Box(), new Vector3(0, 0.09f, l), new Vector3(BayWidth + 0.2f, 0.02f, 0.2f), Color.White, unlit: true);
+        Solid(rt, bay, "Bay Fill", ShapeMeshes.Box(), new Vector3(0, 0.1f, 0), new Vector3(BayWidth - 0.3f, 0.01f, BayLength - 0.3f), BayColor.WithAlpha(0.28f), unlit: true);
+        Solid(rt, bay, "Bay Line L", ShapeMeshes.Box(), new Vector3(-w, 0.12f, 0), new Vector3(0.2f, 0.02f, BayLength), Color.White, unlit: true);
+        Solid(rt, bay, "Bay Line R", ShapeMeshes.Box(), new Vector3(w, 0.12f, 0), new Vector3(0.2f, 0.02f, BayLength), Color.White, unlit: true);
+        Solid(rt, bay, "Bay Line End", ShapeMeshes.Box(), new Vector3(0, 0.12f, l), new Vector3(BayWidth + 0.2f, 0.02f, 0.2f), Color.White, unlit: true);
         // A big P painted at the open end, readable as the vehicle rolls in.
         var p = new Color(1f, 1f, 1f, 0.85f);
-        Solid(rt, bay, "P Stem", ShapeMeshes.Box(), new Vector3(-0.45f, 0.08f, -1.2f), new Vector3(0.3f, 0.01f, 2.2f), p, unlit: true);
-        Solid(rt, bay, "P Top", ShapeMeshes.Box(), new Vector3(0.05f, 0.08f, -0.25f), new Vector3(1.0f, 0.01f, 0.3f), p, unlit: true);
-        Solid(rt, bay, "P Middle", ShapeMeshes.Box(), new Vector3(0.05f, 0.08f, -1.05f), new Vector3(1.0f, 0.01f, 0.3f), p, unlit: true);
-        Solid(rt, bay, "P Bow", ShapeMeshes.Box(), new Vector3(0.5f, 0.08f, -0.65f), new Vector3(0.3f, 0.01f, 1.1f), p, unlit: true);
+        Solid(rt, bay, "P Stem", ShapeMeshes.Box(), new Vector3(-0.45f, 0.11f, -1.2f), new Vector3(0.3f, 0.01f, 2.2f), p, unlit: true);
+        Solid(rt, bay, "P Top", ShapeMeshes.Box(), new Vector3(0.05f, 0.11f, -0.25f), new Vector3(1.0f, 0.01f, 0.3f), p, unlit: true);
+        Solid(rt, bay, "P Middle", ShapeMeshes.Box(), new Vector3(0.05f, 0.11f, -1.05f), new Vector3(1.0f, 0.01f, 0.3f), p, unlit: true);
+        Solid(rt, bay, "P Bow", ShapeMeshes.Box(), new Vector3(0.5f, 0.11f, -0.65f), new Vector3(0.3f, 0.01f, 1.1f), p, unlit: true);
         // The wheel stop at the closed end, and a parking sign behind it.
         Solid(rt, bay, "Wheel Stop", ShapeMeshes.Box(), new Vector3(0, 0.08f, l - 0.5f), new Vector3(1.8f, 0.16f, 0.25f), new Color(0.95f, 0.8f, 0.1f));
         var pole = new Color(0.75f, 0.77f, 0.8f);

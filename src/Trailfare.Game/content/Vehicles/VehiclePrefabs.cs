@@ -58,6 +58,8 @@ public static class VehiclePrefabs
         var controller = root.AddComponent<VehicleController>();
         Configure(controller, design, visuals.Wheels);
 
+        Hazards.WaterSplash.AddTo(runtime, root, controller, design);
+
         var trigger = Child(runtime, root, "PlayerTrigger", Vector3.Zero);
         trigger.Tag = PlayerMarks.PlayerColliderTag;
         var triggerBox = trigger.AddComponent<BoxCollider>();

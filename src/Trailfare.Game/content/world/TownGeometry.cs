@@ -15,6 +15,9 @@ public sealed class TownGeometry
 
     public Mesh Mesh { get; private set; } = null!;
     public IReadOnlyList<(string Name, Vector3 Center, Vector3 Size, float Yaw)> Solids => solids;
+    /// The stunt park's kicker ramps: solid boxes tipped up, which vehicles drive over.
+    public IReadOnlyList<(Vector3 Center, Vector3 Size, Quaternion Rotation)> Ramps => ramps;
+    private readonly List<(Vector3 Center, Vector3 Size, Quaternion Rotation)> ramps = new();
 
     private static readonly Color[] Walls =
     {
@@ -149,8 +152,8 @@ public sealed class TownGeometry
 
     private void BuildParkingLot()
     {
-        var p = ParkingLot + new Vector3(10, 0, 0);
-        mb.AddBox(p + new Vector3(0, 0.03f, 0), new Vector3(30, 0.06f, 28), Quaternion.Identity, new Color(0.3f, 0.3f, 0.32f));
+        var p = ParkingLotCentre;
+        mb.AddBox(p + new Vector3(0, 0.03f, 0), new Vector3(2 * ParkingLotHalfSize.X, 0.06f, 2 * ParkingLotHalfSize.Y), Quaternion.Identity, new Color(0.3f, 0.3f, 0.32f));
         // Bay lines: a row of bays facing north along the south edge.
         for (int i = 0; i <= 6; i++)
             mb.AddBox(new Vector3(p.X - 12 + i * 4f, 0.08f, ParkingBay.Z), new Vector3(0.15f, 0.02f, 6), Quaternion.Identity, Color.White);
@@ -159,15 +162,17 @@ public sealed class TownGeometry
     private void BuildStuntPark()
     {
         var s = StuntPark;
-        mb.AddBox(s + new Vector3(0, 0.03f, 0), new Vector3(70, 0.06f, 60), Quaternion.Identity, new Color(0.5f, 0.47f, 0.42f));
-        // Kicker ramps facing north and west.
-        foreach (var (offset, yaw) in new[] { (new Vector3(-15, 0, -10), 0f), (new Vector3(15, 0, -5), 0f), (new Vector3(0, 0, 12), 90f) })
+        mb.AddBox(s + new Vector3(0, 0.03f, 0), new Vector3(StuntParkHalfSize.X * 2, 0.06f, StuntParkHalfSize.Y * 2), Quaternion.Identity, new Color(0.5f, 0.47f, 0.42f));
+        for (int i = 0; i < StuntRamps.Length; i++)
         {
-            var rot = MathUtil.Euler(-14, yaw, 0);
-            var centre = s + offset + new Vector3(0, 1.1f, 0);
-            var size = new Vector3(8, 0.6f, 10);
-            mb.AddBox(centre, size, rot, new Color(0.85f, 0.45f, 0.15f));
-            solids.Add(("Ramp", centre, size, yaw));
+            var (centre, rotation) = StuntRampPose(i);
+            var size = new Vector3(RampWidth, RampThickness, RampLength);
+            mb.AddBox(centre, size, rotation, new Color(0.85f, 0.45f, 0.15f));
+            // White edges along both sides, so the ramp reads against the paving.
+            foreach (float side in new[] { -1f, 1f })
+                mb.AddBox(centre + Vector3.Transform(new Vector3(side * (RampWidth / 2f - 0.2f), 0.02f, 0), rotation),
+                    new Vector3(0.4f, RampThickness, RampLength), rotation, new Color(0.95f, 0.93f, 0.88f));
+            ramps.Add((centre, size, rotation));
         }
     }
 
@@ -193,7 +198,7 @@ public sealed class TownGeometry
             if (MathF.Abs(x) < 60 && z > -200 && z < 150) continue;          // town
             if (z > RiverSouthBank - 10 && z < RiverNorthBank + 10) continue;  // river
             if (Vector2.Distance(new(x, z), new(Lake.X, Lake.Z)) < LakeRadius + 8) continue;
-            if (Vector2.Distance(new(x, z), new(StuntPark.X, StuntPark.Z)) < 45) continue;
+            if (MathF.Abs(x - StuntPark.X) < StuntParkHalfSize.X + 25 && MathF.Abs(z - StuntPark.Z) < StuntParkHalfSize.Y + 25) continue; // the stunt park and its run-outs
             if (Vector2.Distance(new(x, z), new(ParkingLot.X, ParkingLot.Z)) < 30) continue;
             if (Vector2.Distance(new(x, z), new(MarketSquare.X, MarketSquare.Z)) < 30) continue;
             float y = ValleyTerrain.Height(x, z);

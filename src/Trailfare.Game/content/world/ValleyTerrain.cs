@@ -21,6 +21,13 @@ public static class ValleyTerrain
             float t = SmoothStep(1.5f, 10f, edge);
             h = roadHeight - 0.06f + (h - roadHeight + 0.06f) * t;
         }
+        // The town's parking lot is paved flat, a touch below its pavement, and blends into the ground around it.
+        float lot = MathF.Max(MathF.Abs(x - ParkingLotCentre.X) - ParkingLotHalfSize.X, MathF.Abs(z - ParkingLotCentre.Z) - ParkingLotHalfSize.Y);
+        if (lot < 8f)
+        {
+            float t = SmoothStep(0.5f, 8f, lot);
+            h = -0.02f + (h + 0.02f) * t;
+        }
         return h;
     }
 
@@ -42,6 +49,11 @@ public static class ValleyTerrain
         // Gentle undulation away from the town.
         float townFade = SmoothStep(60f, 160f, MathF.Sqrt(x * x + z * z));
         h += townFade * (1.2f * MathF.Sin(x * 0.031f) * MathF.Cos(z * 0.027f) + 0.6f * MathF.Sin((x + z) * 0.07f));
+
+        // The stunt park is paved flat at the valley floor, easing into the land around it.
+        float px = MathF.Max(MathF.Abs(x - StuntPark.X) - StuntParkHalfSize.X - 4f, 0f);
+        float pz = MathF.Max(MathF.Abs(z - StuntPark.Z) - StuntParkHalfSize.Y - 4f, 0f);
+        h *= SmoothStep(0f, 18f, MathF.Sqrt(px * px + pz * pz));
 
         // River bed across the valley, shallow at the ford.
         if (z > RiverSouthBank - 8f && z < RiverNorthBank + 8f)

@@ -87,6 +87,12 @@ public static class ValleyWorld
             solid.Transform.Rotation = MathUtil.Euler(0, yaw, 0);
             solid.AddComponent<BoxCollider>().Size = size;
         }
+        foreach (var (center, size, rotation) in town.Ramps)
+        {
+            var ramp = runtime.Create("Ramp", townObject);
+            ramp.Transform.SetPositionAndRotation(center, rotation);
+            ramp.AddComponent<BoxCollider>().Size = size;
+        }
         return world;
     }
 
@@ -104,7 +110,7 @@ public static class ValleyWorld
     private static void BuildWater(Runtime runtime, GameObject world)
     {
         var mb = new MeshBuilder();
-        var water = new Color(0.22f, 0.45f, 0.62f, 0.78f);
+        var water = Color.White;
         float y = RiverWaterLevel;
         mb.AddQuad(new Vector3(-Extent, y, RiverSouthBank - 6), new Vector3(-Extent, y, RiverNorthBank + 6),
             new Vector3(Extent, y, RiverNorthBank + 6), new Vector3(Extent, y, RiverSouthBank - 6), water);

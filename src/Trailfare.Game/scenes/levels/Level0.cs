@@ -12,8 +12,9 @@ public static class Level0
     public const string Title = "First Fare";
     public const float CountdownSeconds = 0;
     public const string HelpText =
-        "Welcome, driver! Hold the pedal (Up or W) to drive and steer with the arrows (Left/Right or A/D). " +
-        "Pick up your passenger at the taxi stand, follow the arrow to the market, then head home to the garage.";
+        "Welcome, driver! W drives, S brakes and backs up, A and D steer, Space is the handbrake. " +
+        "Stuck or on your roof? R puts you back on the road. Pick up your passenger at the taxi stand, " +
+        "follow the arrow to the market, then head home to the garage.";
 
     // Mission places: the pick-up station beside the taxi stand, the drop-off station at the market square,
     // then the home point at the garage. The last drop-off shows the home point.
@@ -35,9 +36,9 @@ public static class Level0
         kit.Objective(home);
 
         kit.HelpPrompt(new Vector3(0, 0, -128), 0,
-            "The gear button (G) flips between forward and reverse. In reverse the pedal brakes and backs you up.");
+            "S (or Down) brakes, and held once you stop it backs you up. G flips the gear by hand, as the GEAR button does.");
         kit.HelpPrompt(new Vector3(0, 0, -60), 0,
-            "The steering button (M) cycles arrows, steering wheel and tilt. Pick the one that suits you.");
+            "M cycles the steering: arrow keys, steering wheel, and the mouse (point left or right of the middle to turn).");
         kit.HelpPrompt(new Vector3(14, 0, 42), 90,
             "Orange cones line the streets. Touching one costs $ 20, so give them room.");
 

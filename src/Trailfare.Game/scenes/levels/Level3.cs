@@ -44,7 +44,8 @@ public static class Level3
         // The finish line is always there; the arrow takes the checkpoint showing after it in the list.
         kit.Objective(finish.GameObject);
         foreach (var gate in gates) kit.Objective(gate.GameObject);
-        RaceTrackBuilder.Opponent(kit, OpponentVehicle, OpponentGrid, Grid.Yaw, "RingRoad", OpponentLane, OpponentPace);
+        var opponent = RaceTrackBuilder.Opponent(kit, OpponentVehicle, OpponentGrid, Grid.Yaw, "RingRoad", OpponentLane, OpponentPace);
+        RaceTrackBuilder.Hud(kit, opponent, gates);
 
         kit.HelpPrompt(Start + Forward(Grid.Yaw) * 30f, Grid.Yaw,
             "Checkpoints count only in order: drive through each blue gate, then cross the chequered line.", 16);

@@ -1,38 +1,46 @@
 using System.Numerics;
+using Trailfare.Content.Coupling;
 using Trailfare.Content.Level;
 using W = Trailfare.Content.World.WorldLayout;
 
 namespace Trailfare.Scenes.Levels;
 
-/// Level 5, "Tow Home": drive to the jeep waiting where the mountain road begins, couple it and bring it home.
+/// Level 5, "Tow Home": a jeep has broken down beside the ring road where the mountain road begins. Stop with
+/// the tow hitch in the marked zone at its front to couple it, then tow it home to the garage.
 public static class Level5
 {
     public const string Title = "Tow Home";
     public const float CountdownSeconds = 0;
     public const string HelpText =
-        "A jeep has broken down where the mountain road begins. Back up to it slowly to couple it, " +
-        "then tow it gently home to the garage.";
+        "A jeep has broken down beside the ring road, where the mountain road begins. Drive up alongside it and " +
+        "stop with your tow hitch, at the back of your vehicle, inside the yellow zone at its front to hook it up.";
+    public const string CoupledText =
+        "Hooked up! The jeep rides behind you now. Tow it home to the garage and take the bends gently.";
 
-    // Mission places: the waiting jeep just off the ring road at the mountain road's foot (its coupling point
-    // faces the road); the tow's drop gate before the garage; home at the garage.
+    // The start by the garage; the waiting jeep on the ring road's west verge, facing the road, so that its
+    // coupling zone lies along the verge; home at the garage.
     public static readonly Vector3 Start = W.Garage + new Vector3(30, 0, 0);
-    public static readonly Vector3 WaitingJeep = W.MountainRoadStart + new Vector3(-14, 0, 6);
-    public static readonly Vector3 TowGate = W.Garage + new Vector3(14, 0, 0);
     public static readonly Vector3 Home = W.Garage;
+    /// Where the jeep breaks down: off the ring road near this point.
+    public static readonly Vector3 Breakdown = new(205, 0, -100);
 
     public static LevelBuild Build(LevelKit kit)
     {
         kit.Start(Start, 90);
 
         var home = kit.Home(Home, "The jeep is safe in the garage. Nicely towed!");
-        var gate = LevelKit.Hidden(kit.Waypoint("TowGate", TowGate, home));
-        var jeep = kit.Waypoint("WaitingJeepPlace", WaitingJeep, gate);
-        foreach (var o in new[] { jeep, gate, home }) kit.Objective(o);
+        var (road, roadYaw) = LevelKit.OnRoad("RingRoad", Breakdown);
+        float yaw = roadYaw + 90f;
+        var towardsRoad = new Vector3(MathF.Sin(yaw * MathF.PI / 180f), 0, MathF.Cos(yaw * MathF.PI / 180f));
+        var jeepAt = road - towardsRoad * 12.4f;
+        CouplingBuilder.AddTo(kit, jeepAt, yaw, home, CoupledText);
+        kit.Objective(home);
 
         kit.HelpPrompt(new Vector3(150, 0, 0), 90,
-            "The jeep waits by the mountain road. Slow right down for the last few metres to couple it.");
+            "The jeep waits by the mountain road. Slow right down for the last few metres and stop in the yellow zone.");
 
-        kit.BarrelLine(W.MountainRoadStart + new Vector3(-20, 0, 14), W.MountainRoadStart + new Vector3(-4, 0, 14), 3);
+        // Cones behind the broken-down jeep, and along the cross street.
+        kit.ConeLine(jeepAt - towardsRoad * 4f + new Vector3(0, 0, -2.5f), jeepAt - towardsRoad * 4f + new Vector3(0, 0, 2.5f), 2);
         kit.ConeLine(new Vector3(90, 0, 9), new Vector3(110, 0, 9), 3);
 
         kit.WaterZones(home);

@@ -1,0 +1,113 @@
+using System.Diagnostics;
+using System.Numerics;
+using Trailfare.Effects;
+using Trailfare.Engine.Core;
+using Trailfare.Engine.Hosting;
+using Trailfare.Engine.Hosting.Raylib;
+using Trailfare.Platform;
+using Trailfare.Level;
+
+namespace Trailfare.Bench;
+
+/// The gameplay benchmark's glare part: the three glare settings measured in turn, in short blocks, in one run, so
+/// that each sees the same stretch of road and the same machine load; and screenshots of one frozen frame in each
+/// setting (TRAILFARE_BENCH_GLARE_SHOTS=DIR).
+public static class GlareComparison
+{
+    private static readonly GlareMode[] Modes = [GlareMode.Off, GlareMode.Cheap, GlareMode.Starburst];
+
+    /// "off", "cheap" or "starburst" store the setting before the scene loads; anything else stores nothing.
+    public static void StoreSetting(Runtime runtime, string? glare)
+    {
+        if (glare != null && GlareSettings.Parse(glare) is { } mode) GlareSettings.Write(runtime.Store, mode);
+    }
+
+    public static void Set(Runtime runtime, GlareMode mode)
+    {
+        GlareSettings.Write(runtime.Store, mode);
+        runtime.FindObjectOfType<GlareModeSwitch>()?.Apply(mode);
+    }
+
+    /// Measures <paramref name="frames"/> frames per setting in blocks of <paramref name="block"/> frames.
+    public static void Compare(Host host, int frames, Action afterFrame, int block = 10)
+    {
+        var runtime = host.Runtime;
+        var times = Modes.Select(_ => new List<double>(frames)).ToArray();
+        var bytes = new long[Modes.Length];
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        int gen0 = GC.CollectionCount(0);
+        for (int done = 0; done < frames; done += block)
+        {
+            for (int m = 0; m < Modes.Length; m++)
+            {
+                Set(runtime, Modes[m]);
+                host.RunFrame(); // the first frame after a switch makes the blur material again: not measured
+                afterFrame();
+                long alloc = GC.GetAllocatedBytesForCurrentThread();
+                long last = Stopwatch.GetTimestamp();
+                for (int i = 0; i < block; i++)
+                {
+                    host.RunFrame();
+                    afterFrame();
+                    long now = Stopwatch.GetTimestamp();
+                    times[m].Add((now - last) * 1000.0 / Stopwatch.Frequency);
+                    last = now;
+                }
+                bytes[m] += GC.GetAllocatedBytesForCurrentThread() - alloc;
+            }
+        }
+        Console.WriteLine($"Glare settings compared: {frames} frames each, in alternating blocks of {block}");
+        double offMean = times[0].Average();
+        double offMedian = times[0].OrderBy(t => t).ElementAt(times[0].Count / 2);
+        for (int m = 0; m < Modes.Length; m++)
+        {
+            var sorted = times[m].OrderBy(t => t).ToArray();
+            double mean = sorted.Average();
+            double median = sorted[sorted.Length / 2];
+            string extra = m == 0 ? "" : $", {mean - offMean:+0.00;-0.00} ms = {(mean - offMean) / offMean * 100:+0;-0} % of the frame without glare " +
+                                         $"(by medians {(median - offMedian) / offMedian * 100:+0;-0} %)";
+            Console.WriteLine($"  {GlareSettings.NameOf(Modes[m]),-10} {1000 / mean,6:F1} fps, mean {mean:F2} ms, median {sorted[sorted.Length / 2]:F2} ms, " +
+                              $"p99 {sorted[(int)(sorted.Length * 0.99)]:F2} ms, {bytes[m] / (double)sorted.Length:F1} bytes per frame{extra}");
+        }
+        Console.WriteLine($"  gen-0 collections {GC.CollectionCount(0) - gen0}");
+    }
+
+    /// Freezes the game and saves the frame in each setting, once as the chase camera sees it and once turned
+    /// towards the sun, into <paramref name="folder"/> (off.png, cheap.png, starburst.png, sun-off.png, ...).
+    public static void Shots(Host host, RaylibBackend backend, string folder)
+    {
+        var runtime = host.Runtime;
+        Directory.CreateDirectory(folder);
+        float scale = runtime.Time.TimeScale;
+        runtime.Time.TimeScale = 0f;
+        foreach (var prefix in new[] { "", "sun-" })
+        {
+            if (prefix == "sun-") TurnTowardsTheSun(runtime);
+            foreach (var mode in Modes)
+            {
+                Set(runtime, mode);
+                host.RunFrame();
+                backend.RequestScreenshot(Path.Combine(folder, prefix + GlareSettings.NameOf(mode) + ".png"));
+                host.RunFrame();
+            }
+        }
+        runtime.Time.TimeScale = scale;
+        Console.WriteLine($"  glare shots       {folder}");
+    }
+
+    private static void TurnTowardsTheSun(Runtime runtime)
+    {
+        var camera = runtime.FindWithTag(PlayerMarks.MainCameraTag);
+        var sun = runtime.Find("Sun");
+        if (camera == null || sun == null) return;
+        if (camera.GetComponent<ChaseCamera>() is { } chase) chase.Enabled = false;
+        if (camera.GetComponent<CameraSwitcher>() is { } switcher) switcher.Enabled = false;
+        var towards = -sun.Transform.Forward;
+        // Low enough that the road and the hills stay in the picture with the sun near its top.
+        var flat = Vector3.Normalize(new Vector3(towards.X, 0, towards.Z));
+        var look = Vector3.Normalize(flat + Vector3.UnitY * MathF.Max(0.1f, towards.Y * 0.9f));
+        camera.Transform.LookAt(camera.Transform.Position + look);
+    }
+}

@@ -1,0 +1,37 @@
+using Trailfare.Engine.Storage;
+using Trailfare.Level;
+
+namespace Trailfare.Effects;
+
+/// The glare setting of the graphics options; its number is what the progress store keeps.
+public enum GlareMode { Off = 0, Cheap = 1, Starburst = 2 }
+
+/// Reads and writes the glare setting under "GlareMode", and names it for the command line.
+public static class GlareSettings
+{
+    /// The stored setting; an unknown number reads as off.
+    public static GlareMode Read(IProgressStore store) => store.GetInt(ProgressKeys.GlareMode) switch
+    {
+        1 => GlareMode.Cheap,
+        2 => GlareMode.Starburst,
+        _ => GlareMode.Off,
+    };
+
+    public static void Write(IProgressStore store, GlareMode mode) => store.SetInt(ProgressKeys.GlareMode, (int)mode);
+
+    /// "off", "cheap" or "starburst" (any case); null for anything else.
+    public static GlareMode? Parse(string text) => text.Trim().ToLowerInvariant() switch
+    {
+        "off" => GlareMode.Off,
+        "cheap" => GlareMode.Cheap,
+        "starburst" => GlareMode.Starburst,
+        _ => null,
+    };
+
+    public static string NameOf(GlareMode mode) => mode switch
+    {
+        GlareMode.Cheap => "cheap",
+        GlareMode.Starburst => "starburst",
+        _ => "off",
+    };
+}

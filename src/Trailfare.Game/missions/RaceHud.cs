@@ -1,0 +1,97 @@
+using System.Globalization;
+using System.Numerics;
+using Trailfare.Engine.Core;
+using Trailfare.Engine.UI;
+using Trailfare.Level;
+using Trailfare.Platform;
+
+namespace Trailfare.Missions;
+
+/// The race's display: "GO!" as the opponent pulls away, the player's place (1ST or 2ND, by how far each car has
+/// come along the opponent's line) and how many of the lap's gates are done.
+public sealed class RaceHud : Behaviour
+{
+    public RacingLineDriver? Opponent;
+    public List<RaceChekPoints> Gates = new();
+    public Text? PlaceText;
+    public Text? GatesText;
+    public GameObject? GoBanner;
+    /// Game seconds the "GO!" stays up.
+    public float GoSeconds = 1.4f;
+
+    /// Metres the player has come along the opponent's line since the start (backwards counts against it).
+    public float PlayerDistance { get; private set; }
+    public bool PlayerAhead => Opponent == null || PlayerDistance >= Opponent.Distance;
+
+    private int playerIndex = -1, shownPassed = -1;
+    private bool shownAhead, goShown;
+    private float goFor;
+
+    protected override void Start()
+    {
+        GoBanner?.SetActive(false);
+        Refresh(force: true);
+    }
+
+    protected override void Update()
+    {
+        if (Opponent != null && Opponent.Racing && !goShown)
+        {
+            goShown = true;
+            goFor = GoSeconds;
+            GoBanner?.SetActive(true);
+        }
+        if (goFor > 0f)
+        {
+            goFor -= Time.DeltaTime;
+            if (goFor <= 0f) GoBanner?.SetActive(false);
+        }
+        Track();
+        Refresh(force: false);
+    }
+
+    private void Track()
+    {
+        var line = Opponent?.Line;
+        var player = Runtime.FindWithTag(PlayerMarks.PlayerTag);
+        if (line == null || player == null) return;
+        int index = line.Nearest(player.Transform.Position, playerIndex);
+        if (playerIndex >= 0 && index != playerIndex)
+        {
+            int step = index - playerIndex;
+            if (line.Closed && step > line.Count / 2) step -= line.Count;
+            if (line.Closed && step < -line.Count / 2) step += line.Count;
+            int from = step > 0 ? playerIndex : index;
+            float run = 0f;
+            for (int i = 0; i < Math.Abs(step); i++) run += Vector2.Distance(Flat(line[from + i]), Flat(line[from + i + 1]));
+            PlayerDistance += step > 0 ? run : -run;
+        }
+        playerIndex = index;
+    }
+
+    private void Refresh(bool force)
+    {
+        int passed = 0;
+        foreach (var gate in Gates) if (gate == null || !gate.IsAlive) passed++;
+        if (RaceChekPoints.LapDone(Runtime)) passed = Gates.Count;
+        if (force || passed != shownPassed)
+        {
+            shownPassed = passed;
+            if (GatesText != null)
+                GatesText.Value = passed >= Gates.Count && Gates.Count > 0 ? "FINISH!" :
+                    "GATE " + (passed + 1).ToString(CultureInfo.InvariantCulture) + "/" + Gates.Count.ToString(CultureInfo.InvariantCulture);
+        }
+        bool ahead = PlayerAhead;
+        if (force || ahead != shownAhead)
+        {
+            shownAhead = ahead;
+            if (PlaceText != null)
+            {
+                PlaceText.Value = ahead ? "1ST" : "2ND";
+                PlaceText.Color = ahead ? new Color(0.55f, 1f, 0.55f) : new Color(1f, 0.55f, 0.45f);
+            }
+        }
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+}

@@ -1,0 +1,127 @@
+using Trailfare.Engine.Core;
+using Trailfare.Services;
+
+namespace Trailfare.Platform.Ads;
+
+/// The primary ad network on the desktop: it serves the game's own house ads on the run's ad stage. How long it
+/// takes to start and load and how often it has an ad come from the configuration.
+public sealed class HousePrimaryNetwork : IPrimaryAdNetwork
+{
+    private readonly HouseAdStage stage;
+    private readonly AdNetworkBehaviour behaviour;
+    private readonly Random random;
+
+    public HousePrimaryNetwork(HouseAdStage stage, AdNetworkBehaviour behaviour, Random random)
+    {
+        this.stage = stage;
+        this.behaviour = behaviour;
+        this.random = random;
+    }
+
+    public string TestInterstitialUnit => "house-test-interstitial";
+    public string TestBannerUnit => "house-test-banner";
+    public string TestRewardedUnit => "house-test-rewarded";
+
+    /// Units that loads have been made for, in order (for the log and tests).
+    public List<string> Loads { get; } = new();
+
+    public void Initialize(Action completed) => stage.After(behaviour.InitDelay, completed);
+
+    public IInterstitialAd CreateInterstitial(string unitId) => new Interstitial(this, unitId);
+    public IRewardedAd CreateRewarded(string unitId) => new Rewarded(this, unitId);
+    public IBannerAd CreateBanner(string unitId, BannerSize size, BannerPosition position) => new Banner(this, unitId, size, position);
+
+    private bool Fills() => behaviour.FillRate >= 1f || (behaviour.FillRate > 0f && random.NextDouble() < behaviour.FillRate);
+
+    /// Loads after the latency; <paramref name="done"/> hears whether an ad came.
+    private void Load(string unit, Action<bool> done)
+    {
+        Loads.Add(unit);
+        stage.After(behaviour.LoadLatency, () => done(Fills()));
+    }
+
+    private enum State { Empty, Loading, Loaded, Shown }
+
+    private sealed class Interstitial(HousePrimaryNetwork network, string unit) : IInterstitialAd
+    {
+        private State state;
+        public event Action? FailedToLoad;
+        public event Action? Closed;
+
+        public void Load()
+        {
+            if (state is State.Loading or State.Loaded) return;
+            state = State.Loading;
+            network.Load(unit, filled =>
+            {
+                state = filled ? State.Loaded : State.Empty;
+                if (!filled) FailedToLoad?.Invoke();
+            });
+        }
+
+        public bool IsLoaded() => state == State.Loaded;
+
+        public void Show()
+        {
+            if (state != State.Loaded || network.stage.IsShowingFullScreen) return;
+            state = State.Shown;
+            network.stage.ShowInterstitial(network.stage.NextCreative(), () => Closed?.Invoke());
+        }
+    }
+
+    private sealed class Rewarded(HousePrimaryNetwork network, string unit) : IRewardedAd
+    {
+        private State state;
+        public event Action? FailedToLoad;
+        public event Action? UserEarnedReward;
+        public event Action? Closed;
+
+        public void Load()
+        {
+            if (state is State.Loading or State.Loaded) return;
+            state = State.Loading;
+            network.Load(unit, filled =>
+            {
+                state = filled ? State.Loaded : State.Empty;
+                if (!filled) FailedToLoad?.Invoke();
+            });
+        }
+
+        public bool IsLoaded() => state == State.Loaded;
+
+        public void Show()
+        {
+            if (state != State.Loaded || network.stage.IsShowingFullScreen) return;
+            state = State.Shown;
+            network.stage.ShowVideo(network.stage.NextCreative(), rewarded: true, result =>
+            {
+                // The reward is earned by watching to the end, and told before the close.
+                if (result == ShowResult.Finished) UserEarnedReward?.Invoke();
+                Closed?.Invoke();
+            });
+        }
+    }
+
+    private sealed class Banner(HousePrimaryNetwork network, string unit, BannerSize size, BannerPosition position) : IBannerAd
+    {
+        private GameObject? shown;
+        public bool IsDestroyed { get; private set; }
+
+        public void Load()
+        {
+            if (IsDestroyed) return;
+            network.Load(unit, filled =>
+            {
+                if (!filled || IsDestroyed || shown != null) return;
+                shown = network.stage.AddBanner(network.stage.NextCreative(), size, position);
+            });
+        }
+
+        public void Destroy()
+        {
+            IsDestroyed = true;
+            if (shown != null) network.stage.RemoveBanner(shown);
+            shown = null;
+        }
+    }
+}

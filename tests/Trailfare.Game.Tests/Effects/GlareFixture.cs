@@ -1,0 +1,62 @@
+using System.Numerics;
+using Trailfare.Effects;
+using Trailfare.Engine.Core;
+using Trailfare.Engine.Rendering;
+
+namespace Trailfare.Game.Tests.Effects;
+
+/// The gameplay camera's glare passes on a headless host whose full-screen copies are written down: what was read,
+/// what was written, through which material, and the blur taps the material held at that moment.
+public sealed class GlareFixture : IDisposable
+{
+    public sealed record Copy(RenderTexture Source, RenderTexture Destination, Material? Material, Vector2[]? Taps);
+
+    private sealed class RecordingDevice(List<Copy> copies) : IGraphicsDevice
+    {
+        public void Blit(RenderTexture source, RenderTexture destination, Material? material) =>
+            copies.Add(new Copy(source, destination, material,
+                material?.Shader == GlareShaders.Blur ? FourTapBlur.TapsOf(material) : null));
+    }
+
+    public GlareFixture()
+    {
+        Host = new GameTestHost();
+        Runtime.Graphics.Device = new RecordingDevice(Copies);
+        Host.Load("Glare", rt =>
+        {
+            Camera = rt.Create("Main Camera");
+            Camera.Tag = "MainCamera";
+            Camera.AddComponent<Camera>();
+            Switch = GlareSetup.AddTo(Camera);
+        });
+        Host.Step();
+    }
+
+    public GameTestHost Host { get; }
+    public Runtime Runtime => Host.Runtime;
+    public GameObject Camera { get; private set; } = null!;
+    public GlareModeSwitch Switch { get; private set; } = null!;
+    public glareFxCheapMobile Cheap => Switch.Cheap!;
+    public glareFxStarburts Starburst => Switch.Starburst!;
+    public List<Copy> Copies { get; } = new();
+
+    /// Turns one variant on and lets it start.
+    public void Use(GlareMode mode)
+    {
+        Runtime.Store.SetInt(Trailfare.Level.ProgressKeys.GlareMode, (int)mode);
+        Switch.Apply(mode);
+        Host.Step();
+    }
+
+    /// Runs the enabled variant's pass once, as the window does after the camera has drawn.
+    public (RenderTexture Source, RenderTexture Destination) Render(Behaviour pass, int width = 1280, int height = 720)
+    {
+        var source = new RenderTexture(width, height) { Name = "source" };
+        var destination = new RenderTexture(width, height) { Name = "destination" };
+        Copies.Clear();
+        Runtime.CallRenderImage(pass, source, destination);
+        return (source, destination);
+    }
+
+    public void Dispose() => Host.Dispose();
+}

@@ -1,0 +1,79 @@
+using Trailfare.Engine.UI;
+using Trailfare.Platform.Store;
+using Trailfare.Services;
+
+namespace Trailfare.Game.Tests.Services;
+
+public sealed class ReviewRequestTests
+{
+    private sealed class Rig : IDisposable
+    {
+        public readonly GameTestHost Host = new();
+        public readonly List<string> Opened = new();
+        public Reveiwrequest Review = null!;
+        public HouseReviewService Service;
+        public int ErrorCode;
+
+        public Rig()
+        {
+            Host.Runtime.App.UrlLauncher = Opened.Add;
+            Service = new HouseReviewService(Host.Runtime, () => ErrorCode, () => 0.4f, () => "https://store.test/trailfare");
+            Host.Load("Menu", rt =>
+            {
+                Review = rt.Create("ReviewRequest").AddComponent<Reveiwrequest>();
+                Review.Service = Service;
+            });
+            Host.Step();
+        }
+
+        public bool DialogueShown => Host.Runtime.Find(HouseReviewService.DialogueName) != null;
+        public void Dispose() => Host.Dispose();
+    }
+
+    [Fact]
+    public void A_request_without_error_launches_the_rating_dialogue_whose_store_button_opens_the_store_page()
+    {
+        using var rig = new Rig();
+        rig.Review.RequestReview();
+        Assert.False(rig.DialogueShown);
+        rig.Host.StepSeconds(0.5);
+        Assert.True(rig.DialogueShown);
+        Assert.Equal(1, rig.Service.Launches);
+        rig.Host.Runtime.Find(HouseReviewService.StoreButtonName)!.GetComponent<Button>()!.Press();
+        rig.Host.Step();
+        Assert.Equal(new[] { "https://store.test/trailfare" }, rig.Opened);
+        Assert.False(rig.DialogueShown);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(-3)]
+    public void A_request_that_fails_with_an_error_code_is_dropped_silently(int code)
+    {
+        using var rig = new Rig { ErrorCode = code };
+        rig.Review.RequestReview();
+        rig.Host.StepSeconds(2);
+        Assert.False(rig.DialogueShown);
+        Assert.Equal(0, rig.Service.Launches);
+        Assert.Empty(rig.Opened);
+    }
+
+    [Fact]
+    public void Escape_puts_the_dialogue_away_and_the_requester_outlives_scene_changes_alone()
+    {
+        using var rig = new Rig();
+        rig.Review.RequestReview();
+        rig.Host.StepSeconds(0.5);
+        rig.Host.Runtime.Input.Press(Engine.Input.Key.Escape);
+        rig.Host.Step();
+        rig.Host.Runtime.Input.Release(Engine.Input.Key.Escape);
+        rig.Host.Step();
+        Assert.False(rig.DialogueShown);
+        Assert.Empty(rig.Opened);
+
+        rig.Host.Load("Next", rt => rt.Create("ReviewRequest").AddComponent<Reveiwrequest>());
+        rig.Host.Step();
+        Assert.Single(rig.Host.Runtime.FindObjectsOfType<Reveiwrequest>());
+        Assert.Same(rig.Review, Reveiwrequest.instance(rig.Host.Runtime));
+    }
+}
