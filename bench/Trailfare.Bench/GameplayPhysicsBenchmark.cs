@@ -64,6 +64,7 @@ public sealed class GameplayPhysicsBenchmark : IBenchmark
         long before = blockStart;
         int gen0 = GC.CollectionCount(0);
         long syncsBefore = JitSettle.SyncCount(runtime.Physics) ?? 0, stepsBefore = runtime.Physics.StepCount;
+        long stepTicksBefore = JitSettle.StepTicks(runtime.Physics) ?? 0;
         for (int i = 0; i < frames; i++)
         {
             long t = Stopwatch.GetTimestamp();
@@ -81,6 +82,7 @@ public sealed class GameplayPhysicsBenchmark : IBenchmark
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         long? syncs = JitSettle.SyncCount(runtime.Physics) - syncsBefore;
         long steps = runtime.Physics.StepCount - stepsBefore;
+        long? stepTicks = JitSettle.StepTicks(runtime.Physics) - stepTicksBefore;
         gen0 = GC.CollectionCount(0) - gen0;
 
         double toMicros = 1_000_000.0 / Stopwatch.Frequency;
@@ -91,6 +93,7 @@ public sealed class GameplayPhysicsBenchmark : IBenchmark
                           $"{frames} frames of one step after {warmup} warm-up frames (until the JIT settled)");
         Console.WriteLine($"  mean frame cost          {mean,10:F1} µs");
         Console.WriteLine($"  99th percentile          {p99,10:F1} µs");
+        Console.WriteLine($"  physics step             {(stepTicks is { } st ? (st * 1e6 / Stopwatch.Frequency / Math.Max(1, steps)).ToString("F1") + " µs" : "not timed by this build"),10} (sync, forces, Jitter, write-back, contacts)");
         Console.WriteLine($"  scene syncs per step     {(syncs is { } n ? (n / (double)Math.Max(1, steps)).ToString("F2") : "not counted by this build"),10}");
         Console.WriteLine($"  allocated per frame      {allocated / (double)frames,10:F1} B (main thread, {gen0} gen-0 collections)");
         Console.WriteLine($"  of which the tour's own  {tour.AllocatedBytes / (double)frames,10:F1} B (its route planning)");

@@ -26,6 +26,10 @@ internal static class JitSettle
         return frames;
     }
 
+    /// Stopwatch ticks the physics world spent in its steps, where the engine counts them.
+    public static long? StepTicks(object physics) =>
+        physics.GetType().GetProperty("StepTicks")?.GetValue(physics) is long n ? n : null;
+
     /// The physics world's scene-sync count, where the engine has one (older builds compared side by side do not).
     public static long? SyncCount(object physics) =>
         physics.GetType().GetProperty("SyncCount")?.GetValue(physics) is long n ? n : null;
