@@ -16,6 +16,7 @@ namespace Trailfare.Bench;
 /// 99th-percentile frame time, draw calls and triangles, and managed bytes allocated per frame. The game clock advances
 /// 1/60 s a frame and the random seed is fixed, so every run drives the same route and draws the same frames; the
 /// warm-up lasts until the JIT has settled.
+/// TRAILFARE_BENCH_ONFOOT=1 plays level 7 instead, with the driver out and the character running circles in town.
 /// For finding where the time goes, TRAILFARE_BENCH_OFF="Name,Name" deactivates objects by name and
 /// TRAILFARE_BENCH_SHOT=FILE saves a screenshot at the end.
 public sealed class GameplayRenderBenchmark : IBenchmark
@@ -42,6 +43,11 @@ public sealed class GameplayRenderBenchmark : IBenchmark
             var backend = new RaylibBackend { Title = "Trailfare bench", Width = 1280, Height = 720, TargetFps = -1, EnableAudio = false,
                 FixedFrameTime = 1f / 60f };
             using var host = new Host(runtime, backend);
+            if (OnFoot)
+            {
+                store.SetInt(ProgressKeys.LevelNo, 7);
+                store.SetInt(ProgressKeys.UnLocked, 8);
+            }
             GlareComparison.StoreSetting(runtime, options.Glare);
             runtime.Scenes.LoadNow(GamePlayScene.Name);
             int uploadedAtLoad = SceneRenderer.MeshUploads;
@@ -95,6 +101,13 @@ public sealed class GameplayRenderBenchmark : IBenchmark
             foreach (var b in help.GetComponentsInChildren<Button>())
                 if (b.GameObject.Name == "CloseButton") close = b;
         CloseHelp(help, close);
+        if (play && OnFoot && runtime.FindObjectOfType<Trailfare.Platform.DriverEnterExit>() is { } enterExit)
+        {
+            enterExit.GetOut();
+            // A steady wide circle at a run: the figure, its shadowless limbs and the follow camera on screen all the time.
+            enterExit.Character?.GetComponent<Trailfare.Character.ThirdPersonController>()?.JoyStick?.Hold(new System.Numerics.Vector2(0.2f, 1f));
+            play = false;
+        }
         var gear = runtime.FindObjectOfType<FWD_BWD_GearHandle>();
         if (play && gear != null)
         {
@@ -114,6 +127,8 @@ public sealed class GameplayRenderBenchmark : IBenchmark
         }
         return close;
     }
+
+    private static bool OnFoot => Environment.GetEnvironmentVariable("TRAILFARE_BENCH_ONFOOT") == "1";
 
     private sealed record Figures(double[] Times, double Seconds, long Allocated, int Gen0, long DrawCalls, long Triangles, double CpuMs, long AllocTick, long AllocDraw, double UpdateMs, double DrawMs);
 

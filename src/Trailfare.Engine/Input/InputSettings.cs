@@ -71,6 +71,8 @@ public sealed class InputSettings
             new InputAxis("Sidestep") { PositiveKey = Key.E, NegativeKey = Key.Q },
             new InputAxis("Sidestep") { PositiveGamepadButton = GamepadButton.RightBumper, NegativeGamepadButton = GamepadButton.LeftBumper },
             new InputAxis("Jump") { PositiveKey = Key.Space, PositiveGamepadButton = GamepadButton.A, Gravity = 1000, Sensitivity = 1000 },
+            new InputAxis("Attack") { PositiveKey = Key.X, AltPositiveKey = Key.LeftControl, PositiveGamepadButton = GamepadButton.X, Gravity = 1000, Sensitivity = 1000 },
+            new InputAxis("EnterExit") { PositiveKey = Key.F, PositiveGamepadButton = GamepadButton.Back, Gravity = 1000, Sensitivity = 1000 },
             new InputAxis("Fire1") { PositiveKey = Key.LeftControl, PositiveMouseButton = MouseButton.Left, PositiveGamepadButton = GamepadButton.X, Gravity = 1000, Sensitivity = 1000 },
             new InputAxis("Fire2") { PositiveKey = Key.LeftAlt, PositiveMouseButton = MouseButton.Right, PositiveGamepadButton = GamepadButton.B, Gravity = 1000, Sensitivity = 1000 },
             new InputAxis("Fire3") { PositiveKey = Key.LeftShift, PositiveMouseButton = MouseButton.Middle, PositiveGamepadButton = GamepadButton.Y, Gravity = 1000, Sensitivity = 1000 },

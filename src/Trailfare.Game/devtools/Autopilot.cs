@@ -33,6 +33,7 @@ public sealed class Autopilot : Behaviour
     public int LevelsCompleted { get; private set; }
 
     private readonly AutopilotDriver driver = new(AutopilotRoutes.Valley);
+    private readonly OnFootPilot onFoot = new();
     private readonly MissionPilot missions = new();
     private readonly AutopilotHazardWatch hazards = new();
     private AutopilotMissionPlay? missionPlay;
@@ -50,6 +51,7 @@ public sealed class Autopilot : Behaviour
         var bot = go.AddComponent<Autopilot>();
         bot.LevelsToPlay = levels ?? int.MaxValue;
         bot.ShotsDirectory = shotsDirectory;
+        bot.onFoot.ShotsTo(name => bot.Shot(name));
         bot.missions.Shot = bot.Shot;
         bot.KeepAcrossScenes();
         runtime.Log.AddHandler((_, line) => bot.hazards.OnLogLine(line));
@@ -248,6 +250,8 @@ public sealed class Autopilot : Behaviour
             driver.Wait(Runtime);
             return;
         }
+        // On foot, or getting out: the bot's feet have the frame.
+        if (onFoot.Play(Runtime, Target(), Time.DeltaTime)) { driver.Release(); return; }
         missions.Watch(Runtime);
         switch (missions.Plan(Runtime, driver, out var planned))
         {
@@ -268,7 +272,7 @@ public sealed class Autopilot : Behaviour
 
     private string Where()
     {
-        var v = driver.Vehicle?.Transform.Position;
+        var v = onFoot.Position ?? driver.Vehicle?.Transform.Position;
         var target = Target();
         string at = v is { } p ? $"at ({p.X:0}, {p.Y:0}, {p.Z:0})" : "with no vehicle";
         string to = target != null ? $", heading for {target.GameObject.Name} {driver.DistanceToGoal:0} m away" : ", with no target";

@@ -1,3 +1,4 @@
+using Trailfare.Character;
 using Trailfare.Engine.Core;
 using Trailfare.Missions;
 using Trailfare.Platform;
@@ -23,6 +24,8 @@ public sealed class UIHandler : Behaviour
     /// Play frozen under the pause and failure panels.
     public const float PausedTimeScale = 0.001f;
 
+    /// The character on foot, in levels that have one.
+    public ThirdPersonController? player;
     public GameObject? HelpDialogue;
     public GameObject? PauseScreenDialogue;
     public GameObject? GameCompleteDialogue;
@@ -55,6 +58,15 @@ public sealed class UIHandler : Behaviour
     }
 
     protected override void Start() => LevUpCheck = true;
+
+    /// The jump button: asks the character for a jump (made at its next step on the ground).
+    public void JumpButtonPressed()
+    {
+        if (player != null) player.isJumping = true;
+    }
+
+    /// The attack button.
+    public void AttackButtonPressed() => player?.AttackStart();
 
     public void PauseButtonPressed()
     {
@@ -171,6 +183,8 @@ public sealed class UIHandler : Behaviour
     /// The player's vehicle controller: the first one the scene holds, looked up at each use.
     private void SetVehicleControl(bool on)
     {
+        // With the driver out on foot, play resumes without anyone at the wheel.
+        if (on && Runtime.FindObjectOfType<DriverEnterExit>() is { DriverInside: false }) return;
         var controller = Runtime.FindObjectOfType<VehicleController>();
         if (controller != null) controller.Enabled = on;
     }

@@ -51,8 +51,13 @@ public static class GamePlayScene
         cameraObject.AddComponent<AudioListener>();
         var chase = cameraObject.AddComponent<ChaseCamera>();
         cameraObject.AddComponent<CameraSwitcher>().Chase = chase;
+        // Follows the character in levels where the driver gets out; off until then.
+        var footCamera = cameraObject.AddComponent<ThirdPersonCamera>();
+        footCamera.ObstacleMask = ~((1 << VehicleController.VehicleLayer) | (1 << Content.Character.OnFootCharacter.Layer));
+        footCamera.Enabled = false;
 
         ValleyWorld.Build(rt);
+        Content.Props.AmbientProps.Build(rt);
 
         // The three vehicles, indexed like the showroom's list; all inactive until the selected one wakes.
         var vehicles = new List<GameObject>();

@@ -171,7 +171,8 @@ public static class ShowcaseScene
         var orbit = cam.AddComponent<Orbit>();
         orbit.Center = new Vector3(RoadX(0), 3f, 0);
         cam.AddComponent<Tint>();
-        cam.AddComponent<AudioListener>();
+        var listener = cam.AddComponent<AudioListener>();
+        rt.Create("SoundController").AddComponent<Trailfare.Menus.Settings.SoundControllerInWholeGame>().AudioLisner = listener;
 
         var map = rt.Create("Map Camera");
         map.Transform.Position = new Vector3(0, 120, 0);

@@ -163,6 +163,8 @@ public sealed class SqliteProgressStoreTests : IDisposable
             () => { for (int i = 0; i < perWriter; i++) a.SetInt("A" + i, i); },
             () => { for (int i = 0; i < perWriter; i++) b.SetInt("B" + i, -i); });
 
+        // On a busy machine a write can outwait the frame's short lock wait and be saved a moment later instead.
+        Assert.True(a.WaitUntilSaved(TimeSpan.FromSeconds(60)) && b.WaitUntilSaved(TimeSpan.FromSeconds(60)));
         Assert.Empty(Errors());
         using var check = SqliteProgressStore.OpenIn(folder.Path, log);
         for (int i = 0; i < perWriter; i++)

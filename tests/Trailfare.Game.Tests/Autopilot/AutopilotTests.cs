@@ -92,3 +92,39 @@ public sealed class AutopilotTests
         Assert.Contains("Autopilot: help reads \"" + Scenes.Levels.Level5.CoupledText + "\"", lines.Skip(level5));
     }
 }
+
+[Collection(Trailfare.Game.Tests.Character.CharacterRig.Collection)]
+public sealed class OnFootAutopilotTests
+{
+    [Fact]
+    public void The_bot_plays_the_on_foot_level_through_the_trail_and_attacks_on_the_way()
+    {
+        using var host = new GameTestHost();
+        host.Runtime.App.UrlLauncher = _ => { };
+        SceneCatalog.Register(host.Runtime);
+        var store = host.Runtime.Store;
+        store.SetInt("PolicyAgreed", 1);
+        store.SetInt("UnLocked", 8);
+        store.SetInt("LevelNo", 7);
+        var bot = DevTools.Autopilot.Attach(host.Runtime, 1, null);
+        host.Runtime.Scenes.LoadNow(SplashScene.Name);
+        var lookoutSeen = false;
+        var outSeen = false;
+        for (int frame = 0; frame < 200_000 && bot.ExitCode < 0; frame++)
+        {
+            host.Step();
+            var enterExit = host.Runtime.FindObjectOfType<Trailfare.Platform.DriverEnterExit>();
+            if (enterExit is { DriverInside: false }) outSeen = true;
+            if (host.Runtime.Find("BackToVehicle") != null) lookoutSeen = true;
+        }
+        Assert.Equal(0, bot.ExitCode);
+        Assert.True(outSeen, "the bot got out");
+        Assert.True(lookoutSeen, "the bot reached the lookout");
+        var lines = host.Lines.Select(l => l.Text).ToList();
+        int playing = lines.IndexOf("Autopilot: playing level 7");
+        int attack = lines.FindIndex(playing, l => l.StartsWith(Trailfare.Character.AnimationController.AttackLogPrefix));
+        int done = lines.FindIndex(l => l.StartsWith("Autopilot: level 7 completed"));
+        Assert.True(playing >= 0 && attack > playing && done > attack, $"playing {playing}, attack {attack}, done {done}");
+        Assert.Equal(9, store.GetInt("UnLocked"));
+    }
+}

@@ -38,7 +38,8 @@ public class LevelContentTests
         Assert.Equal(danger, root.GetComponentsInChildren<GameOver>(includeInactive: true).Count == 1);
     }
 
-    /// The levels whose chain is still made of waypoints (the others have their missions).
+    /// The levels whose chain is still made of waypoints (the others have their missions); level 7's on-foot
+    /// objectives are met here as the character would meet them.
     public static TheoryData<int> WaypointLevels => new() { 7 };
 
     [Theory]
@@ -54,10 +55,20 @@ public class LevelContentTests
         {
             Assert.True(objective.GameObject.ActiveSelf, objective.GameObject.Name + " should be showing by now");
             objective.GameObject.GetComponent<ShowObjectsOnArrival>()?.Arrive();
+            // On foot: parked and out at the trail head, at the lookout, back in the vehicle.
+            objective.GameObject.GetComponent<TrailHeadParking>()?.Reach();
+            objective.GameObject.GetComponent<CharacterArrival>()?.Arrive();
+            objective.GameObject.GetComponent<BackInVehicle>()?.Reach();
             // Passenger stations hand over when their boarding or drop-off scene finishes.
             objective.GameObject.GetComponent<Trailfare.Missions.PickPassengers>()?.FinishingThings();
             objective.GameObject.GetComponent<Trailfare.Missions.DropPassengers>()?.FinishingThings();
             game.Host.Step();
+            // A prompt that came up on the way is read and closed.
+            if (game.Parts.Ui.HelpDialogue.ActiveSelf)
+            {
+                game.Parts.Ui.HelpClose.Press();
+                game.Host.Step();
+            }
         }
         Assert.True(build.HomePoint.ActiveSelf);
         game.Host.StepSeconds(4.1);

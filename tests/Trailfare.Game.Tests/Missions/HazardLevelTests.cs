@@ -8,6 +8,7 @@ using Trailfare.Game.Tests.Level;
 using Trailfare.Level;
 using Trailfare.Missions;
 using Trailfare.Platform;
+using W = Trailfare.Content.World.WorldLayout;
 
 namespace Trailfare.Game.Tests.Missions;
 
@@ -100,6 +101,33 @@ public sealed class HazardLevelTests
     }
 
     [Fact]
+    public void A_vehicle_that_leaves_the_water_off_the_track_meets_a_bank_zone_within_a_few_metres()
+    {
+        using var game = new GamePlaySceneFixture((ProgressKeys.LevelNo, 9), (ProgressKeys.UnLocked, 10));
+        game.StartPlaying();
+        var player = game.Parts.Controller.Player!;
+        var controller = player.GetComponent<VehicleController>()!;
+        float normal = controller.MaxSpeed;
+        void Put(float x, float z)
+        {
+            player.Transform.Position = ValleyWorld.OnGround(new Vector3(x, 0, z)) + new Vector3(0, 0.1f, 0);
+            player.GetComponent<Rigidbody>()!.Velocity = Vector3.Zero;
+        }
+        var ford = W.Ford;
+        Put(ford.X, ford.Z);
+        game.Host.StepSeconds(1.5);
+        Assert.Equal(JeepInWater.WaterCrawlSpeed, controller.MaxSpeed);
+        // Off the track into the shallows beside the water: the crawl stays, as on any open ground.
+        Put(ford.X + 9f, ford.Z);
+        game.Host.StepSeconds(1.5);
+        Assert.Equal(JeepInWater.WaterCrawlSpeed, controller.MaxSpeed);
+        // A few metres on towards the bank, still beside the track: the bank's zone gives the speed back.
+        Put(ford.X + 9f, ford.Z + FordCrossing.WaterLength / 2f + 2f);
+        game.Host.StepSeconds(1.0);
+        Assert.Equal(normal, controller.MaxSpeed);
+    }
+
+    [Fact]
     public void In_the_market_lane_the_vehicle_shoves_the_crates_aside_and_drives_on()
     {
         using var game = new GamePlaySceneFixture((ProgressKeys.LevelNo, 8), (ProgressKeys.UnLocked, 9), (ProgressKeys.TotalCoinsEarned, 100));
@@ -123,5 +151,39 @@ public sealed class HazardLevelTests
         Assert.True(game.Host.CountLines("Name is SUVTag is Player") >= 1);
         // Crates are no penalty.
         Assert.Equal(100, game.Stored(ProgressKeys.TotalCoinsEarned));
+    }
+
+    [Fact]
+    public void In_the_grand_tour_the_drop_off_calls_up_the_stranded_jeep_and_only_the_coupling_opens_the_way_home()
+    {
+        using var game = new GamePlaySceneFixture((ProgressKeys.LevelNo, 9), (ProgressKeys.UnLocked, 10));
+        game.StartPlaying();
+        var build = game.Parts.Levels[9];
+        var zone = build.Root.GetComponentInChildren<JoiningPlayerJeep>(includeInactive: true)!;
+        var waiting = zone.DummyJeep!;
+        Assert.False(waiting.ActiveSelf);
+        Assert.False(zone.GameObject.ActiveSelf);
+        // The arrow's list: pick-up, drop-off, the waiting jeep, home.
+        var names = build.Objectives.Select(o => o.GameObject.Name).ToList();
+        Assert.Equal(new[] { "PickStation", "DropStation", "WaitingJeep", "HomePoint" }, names);
+
+        build.Objectives[0].GameObject.GetComponent<PickPassengers>()!.FinishingThings();
+        game.Host.Step();
+        Assert.False(waiting.ActiveSelf);
+        build.Objectives[1].GameObject.GetComponent<DropPassengers>()!.FinishingThings();
+        game.Host.Step(2);
+        Assert.True(waiting.ActiveSelf);
+        Assert.True(zone.GameObject.ActiveInHierarchy);
+        Assert.False(build.HomePoint.ActiveSelf);
+        // Long after the drop-off the level is still on: nothing but the coupling opens the way home.
+        game.Host.StepSeconds(10);
+        Assert.False(game.Parts.Ui.CompleteDialogue.ActiveSelf);
+
+        zone.EnableObjects();
+        game.Host.Step(2);
+        Assert.True(build.HomePoint.ActiveSelf);
+        Assert.False(waiting.IsAlive && waiting.ActiveSelf);
+        // The jeep's yard is a short tow down the track from the coupling zone.
+        Assert.InRange(Vector3.Distance(zone.Transform.Position, build.HomePoint.Transform.Position), 8f, 30f);
     }
 }

@@ -143,6 +143,24 @@ public sealed class SettingsTests
     }
 
     [Fact]
+    public void The_dialogue_works_with_a_gamepad()
+    {
+        using var rig = new DialogueRig();
+        var input = rig.Runtime.Input;
+        input.SetGamepadConnected(true);
+        rig.Sound.SettingButtonOnClick();
+        rig.Host.Step();
+        void Pad(GamepadButton b) { input.Press(b); rig.Host.Step(); input.Release(b); rig.Host.Step(); }
+        Pad(GamepadButton.A);
+        Assert.Equal(1, rig.SoundOn);
+        Pad(GamepadButton.DpadDown);
+        Pad(GamepadButton.A);
+        Assert.Equal(90, PlayerSettings.Volume(rig.Runtime));
+        Pad(GamepadButton.B);
+        Assert.False(rig.Open);
+    }
+
+    [Fact]
     public void Full_screen_on_screen_buttons_and_glare_are_stored_and_applied_at_once()
     {
         using var rig = new DialogueRig();
@@ -313,6 +331,19 @@ public sealed class SettingsTests
     }
 
     [Fact]
+    public void A_key_already_driving_another_action_is_taken_and_the_dialogue_says_so()
+    {
+        using var rig = new DialogueRig();
+        rig.Sound.SettingButtonOnClick();
+        rig.Host.Step();
+        rig.Button("Key Horn Positive").Press();
+        rig.Host.Step();
+        rig.Tap(Key.G);
+        Assert.Equal(Key.G, ControlBindings.KeyOf(rig.Runtime, "Horn", BindingSlot.Positive));
+        Assert.Equal("G is also Gear toggle.", rig.Runtime.FindObjectOfType<SettingsPanel>()!.Prompt!.Value);
+    }
+
+    [Fact]
     public void While_a_key_is_being_captured_Escape_cancels_it_and_keeps_the_dialogue_open()
     {
         using var rig = new DialogueRig();
@@ -351,6 +382,25 @@ public sealed class MainMenuSettingsTests
     }
 
     [Fact]
+    public void Closing_the_settings_hands_the_keyboard_focus_back_to_the_button_that_opened_them()
+    {
+        using var m = new Menus.MenuHost();
+        m.Set("PolicyAgreed", 1);
+        m.Open("MainMenuScene");
+        var settings = m.Object("SettingsButton").GetComponent<Button>()!;
+        m.Runtime.UI.Focus(settings);
+        m.Host.Step();
+        m.Runtime.Input.Tap(Key.Enter);
+        m.Host.Step(2);
+        Assert.True(m.Shown(SettingsDialogue.DialogueName));
+        Assert.NotSame(settings, m.Runtime.UI.Focused);
+        m.Runtime.Input.Tap(Key.Escape);
+        m.Host.Step(2);
+        Assert.False(m.Shown(SettingsDialogue.DialogueName));
+        Assert.Same(settings, m.Runtime.UI.Focused);
+    }
+
+    [Fact]
     public void The_main_menu_shows_cross_promotion_tiles_and_hides_them_all_with_removeads()
     {
         using var m = new Menus.MenuHost();
@@ -360,5 +410,66 @@ public sealed class MainMenuSettingsTests
         m.Host.Step(3);
         for (int i = 0; i < MainMenuServices.Tiles; i++) Assert.False(m.Shown("Promotion Tile " + i));
         Assert.True(m.Shown(MainMenuServices.PromotionName));
+    }
+}
+
+public sealed class SceneSoundTests
+{
+    /// Every scene that has a listener carries the sound controller for it, so a mute holds wherever the player goes.
+    [Fact]
+    public void Every_scene_with_sound_applies_the_stored_mute()
+    {
+        using var host = new GameTestHost();
+        var rt = host.Runtime;
+        rt.App.UrlLauncher = _ => { };
+        Trailfare.Scenes.SceneCatalog.Register(rt);
+        Trailfare.Scenes.DevScenes.Register(rt);
+        rt.Store.SetInt("SoundOn", 1);
+        int withSound = 0;
+        foreach (var name in rt.Scenes.AllNames.ToList())
+        {
+            rt.Scenes.LoadNow(name);
+            host.Step();
+            var listeners = rt.FindObjectsOfType<AudioListener>(includeInactive: true);
+            if (listeners.Count == 0) continue;
+            withSound++;
+            var controllers = rt.FindObjectsOfType<SoundControllerInWholeGame>();
+            Assert.True(controllers.Count > 0, name + " has a listener but no sound controller");
+            Assert.All(controllers, c => Assert.Contains(c.AudioLisner, listeners));
+            Assert.False(rt.Audio.IsAudible, name + " is audible although muted");
+        }
+        Assert.True(withSound >= 3);
+    }
+}
+
+public sealed class FullScreenSettingTests
+{
+    [Fact]
+    public void Full_screen_switched_with_F11_is_stored_and_shown_by_the_dialogue()
+    {
+        using var host = new GameTestHost();
+        host.Load("Menu", rt => SettingsDialogue.Build(rt, null));
+        host.Step();
+        // The window backend reports the change F11 made.
+        host.Runtime.App.IsFullscreen = true;
+        host.Step();
+        Assert.Equal(1, host.Runtime.Store.GetInt("FullScreen"));
+        host.Runtime.FindObjectOfType<SoundSettings>()!.SettingButtonOnClick();
+        host.Step();
+        Assert.Equal("ON", host.Runtime.Find("FullScreenButton")!.GetComponentInChildren<Text>()!.Value);
+        host.Runtime.Find("FullScreenButton")!.GetComponent<Button>()!.Press();
+        Assert.False(host.Runtime.App.FullscreenRequest);
+        Assert.Equal(0, host.Runtime.Store.GetInt("FullScreen"));
+    }
+
+    [Fact]
+    public void A_stored_full_screen_is_asked_for_once_at_the_start_of_a_run()
+    {
+        using var host = new GameTestHost();
+        host.Runtime.Store.SetInt("FullScreen", 1);
+        host.Load("Menu", rt => rt.Create("SoundController").AddComponent<SoundControllerInWholeGame>());
+        Assert.True(host.Runtime.App.TakeFullscreenRequest());
+        host.Load("Next", rt => rt.Create("SoundController").AddComponent<SoundControllerInWholeGame>());
+        Assert.Null(host.Runtime.App.FullscreenRequest);
     }
 }

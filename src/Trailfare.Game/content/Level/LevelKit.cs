@@ -206,6 +206,7 @@ public sealed class LevelKit
         tanker.AddComponent<BoxCollider>().Size = new Vector3(2.6f, 3.2f, 9f);
         tanker.GetComponent<BoxCollider>()!.Center = new Vector3(0, 1.6f, 0);
         tanker.AddComponent<GameOverCollision>();
+        BlobShadow.AddTo(tanker, new Vector2(1.8f, 5.2f), onGroundMap: true);
         Visual(tanker, "Cab", PropMeshes.Box, materials.Hazard, new Vector3(0, 1.4f, 3.6f), new Vector3(2.5f, 2.4f, 1.8f));
         var tank = Visual(tanker, "Tank", PropMeshes.Cylinder, materials.Tanker, new Vector3(0, 1.9f, 2.6f), new Vector3(1.2f, 6.6f, 1.2f));
         tank.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
@@ -262,6 +263,7 @@ public sealed class LevelKit
         collider.Center = new Vector3(0, size.Y / 2, 0);
         prop.AddComponent<Rigidbody>().Mass = mass;
         prop.AddComponent<DamageCar>().CarDamgeHelp = message;
+        BlobShadow.AddTo(prop, new Vector2(size.X * 0.62f, size.Z * 0.62f), onGroundMap: true);
         return prop;
     }
 

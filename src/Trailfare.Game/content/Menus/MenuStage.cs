@@ -39,7 +39,8 @@ public static class MenuStage
         Solid(rt, "Stage Rim", ShapeMeshes.Cylinder(48), new Vector3(0, 0.1f, 0), new Vector3(9.6f, 0.2f, 9.6f), new Color(0.85f, 0.62f, 0.12f));
 
         var platform = rt.Create("Turntable");
-        platform.AddComponent<Turntable>();
+        // About 24 degrees a second at 60 frames a second, and still turning in a frozen menu.
+        platform.AddComponent<Driving.TaxiAnim>().AnimMovmentSpeed = 0.4f;
         Solid(rt, "Turntable Top", ShapeMeshes.Cylinder(48), new Vector3(0, 0.25f, 0), new Vector3(9f, 0.12f, 9f), new Color(0.22f, 0.24f, 0.30f), platform);
         for (int i = 0; i < 8; i++)
         {

@@ -36,6 +36,7 @@ public static class PassengerFigures
             Part(rt, root, "Hair", ShapeMeshes.Sphere(), new Vector3(0, 1.7f, -0.03f), new Vector3(0.32f, 0.24f, 0.32f), new Color(0.2f, 0.13f, 0.08f));
         if (look % 3 == 1)
             Part(rt, root, "Suitcase", ShapeMeshes.Box(), new Vector3(0.42f, 0.55f, 0), new Vector3(0.14f, 0.42f, 0.5f), new Color(0.45f, 0.28f, 0.14f));
+        Props.BlobShadow.AddTo(root, new Vector2(0.42f, 0.32f));
         return root;
     }
 

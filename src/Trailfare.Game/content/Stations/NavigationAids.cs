@@ -18,6 +18,8 @@ public static class NavigationAids
     public static readonly Color ArrowColor = new(1f, 0.55f, 0.05f);
     public static readonly Color HomeColor = new(1f, 0.85f, 0.1f);
     public static readonly Color PlayerColor = new(1f, 1f, 1f);
+    /// World height of the minimap's camera.
+    public const float MapCameraHeight = 150f;
 
     /// Adds the minimap to the level canvas and, to every level, its tracker and arrow.
     public static Minimap AddTo(Runtime rt, LevelUiParts ui, IReadOnlyList<LevelBuild> levels, IEnumerable<GameObject> vehicles, JeepSelection selection, Camera mainCamera)
@@ -62,6 +64,7 @@ public static class NavigationAids
         r.Mesh = ShapeMeshes.Arrow();
         r.Material = new Material(ArrowColor) { Name = "navigation arrow", Unlit = true };
         pivot.AddComponent<ArrowFacing>();
+        pivot.AddComponent<Driving.MeshSortingOrder>();
         var arrow = arrowObject.AddComponent<ArrowController>();
         // The arrow turns in place; its object follows the vehicle.
         arrow.ArrowJeep = arrowObject;
@@ -89,6 +92,8 @@ public static class NavigationAids
     public static Minimap AddMinimap(Runtime rt, LevelUiParts ui)
     {
         var camObject = rt.Create("MinimapCamera");
+        // High over everything in the valley; the map camera keeps this height and follows the vehicle below.
+        camObject.Transform.Position = new Vector3(0, MapCameraHeight, 0);
         var cam = camObject.AddComponent<Camera>();
         cam.Depth = -5f;
         cam.ClearColor = new Color(0.2f, 0.3f, 0.2f);
@@ -98,14 +103,14 @@ public static class NavigationAids
         var image = UiFactory.CreateStretched(frame, "MapView", 6f).GameObject.AddComponent<Image>();
         image.CornerRadius = 14f;
         image.RaycastTarget = false;
-        UiFactory.CreateText(frame, "Heading", "N", UiAnchor.Top, new Vector2(0, 6), new Vector2(40, 24), 18, color: new Color(1, 1, 1, 0.8f));
 
         var map = camObject.AddComponent<Minimap>();
         map.MapCamera = cam;
         map.MapImage = image;
         map.ViewRadius = 80f;
-        // North stays up, under the "N" mark.
-        map.RotateWithTarget = false;
+        map.Height = MapCameraHeight;
+        // The map turns with the vehicle, so that ahead is always up (the edge marker reads the camera's turn).
+        camObject.AddComponent<Driving.MapCamera>();
         AddEdgeMarker(frame, map);
         return map;
     }

@@ -161,6 +161,10 @@ public sealed class StationBuilder
         c.FieldOfView = 50f;
         c.FarClip = 600f;
         c.CullingMask = ~Minimap.MapLayerMask;
+        var clearance = cam.AddComponent<StationCameraClearance>();
+        clearance.LookAt = road + new Vector3(side * 2.5f, 0.9f, 0);
+        clearance.Spot = at;
+        clearance.MirroredSpot = road + new Vector3(-side * 9f, 3.2f, -9f);
         return cam;
     }
 

@@ -59,6 +59,7 @@ public static class VehiclePrefabs
         Configure(controller, design, visuals.Wheels);
 
         Hazards.WaterSplash.AddTo(runtime, root, controller, design);
+        Props.BlobShadow.AddTo(root, new Vector2(design.BodySize.X * 0.62f, design.BodySize.Z * 0.6f));
 
         var trigger = Child(runtime, root, "PlayerTrigger", Vector3.Zero);
         trigger.Tag = PlayerMarks.PlayerColliderTag;

@@ -31,9 +31,20 @@ public sealed class SettingsPanel : Behaviour
 
     public bool IsCapturing => capturing != null;
 
+    // The control that had the keyboard focus when the dialogue opened: it gets the focus back on closing.
+    private Button? opener;
+    private bool wasOpen;
+
     protected override void Start()
     {
-        if (Sound != null) Sound.Opened += Refresh;
+        if (Sound != null) Sound.Opened += OnOpened;
+        Refresh();
+    }
+
+    private void OnOpened()
+    {
+        opener = Runtime.UI.Focused;
+        wasOpen = true;
         Refresh();
     }
 
@@ -75,8 +86,27 @@ public sealed class SettingsPanel : Behaviour
         foreach (var b in Buttons) b.Interactable = false;
     }
 
+    private bool? fullscreenSeen;
+
     protected override void Update()
     {
+        // F11 switches the window by itself; the stored choice follows it.
+        bool fullscreen = Runtime.App.IsFullscreen;
+        if (fullscreenSeen is bool before && before != fullscreen && Runtime.App.FullscreenRequest == null &&
+            PlayerSettings.FullScreen(Runtime) != fullscreen)
+        {
+            Runtime.Store.SetInt(PlayerSettings.FullScreenKey, fullscreen ? 1 : 0);
+            Refresh();
+        }
+        fullscreenSeen = fullscreen;
+
+        if (wasOpen && Sound != null && !Sound.IsOpen)
+        {
+            wasOpen = false;
+            if (opener is { IsAlive: true }) Runtime.UI.Focus(opener);
+            opener = null;
+        }
+
         if (restoreDoneAt >= 0 && Time.FrameCount >= restoreDoneAt)
         {
             restoreDoneAt = -1;
@@ -86,7 +116,7 @@ public sealed class SettingsPanel : Behaviour
         }
         if (capturing == null || Time.FrameCount < captureFrom) return;
         var input = Runtime.Input;
-        if (input.GetKeyDown(Key.Escape))
+        if (input.GetKeyDown(Key.Escape) || (input.GamepadConnected && input.GetGamepadButtonDown(GamepadButton.B)))
         {
             EndCapture();
             return;
@@ -94,8 +124,12 @@ public sealed class SettingsPanel : Behaviour
         foreach (var k in AllKeys)
         {
             if (!input.GetKeyDown(k)) continue;
-            ControlBindings.Rebind(Runtime, capturing.Action, capturing.Slot, k);
+            var slot = capturing;
+            ControlBindings.Rebind(Runtime, slot.Action, slot.Slot, k);
             EndCapture();
+            // A key may drive two actions; say so rather than silently take it from the other one.
+            var other = KeySlots.FirstOrDefault(o => o != slot && ControlBindings.KeyOf(Runtime, o.Action, o.Slot) == k);
+            if (other != null && Prompt != null) Prompt.Value = ControlBindings.KeyName(k) + " is also " + other.Label + ".";
             return;
         }
     }

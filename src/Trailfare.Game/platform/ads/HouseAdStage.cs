@@ -37,6 +37,7 @@ public sealed class HouseAdStage : Behaviour
     private UiRect posterRect = null!;
     private float posterY;
     private double shownAt;
+    private int shownTick = -1;
     private bool isVideo, videoDone;
     private Action? closed;
     private Action<ShowResult>? videoEnded;
@@ -145,10 +146,16 @@ public sealed class HouseAdStage : Behaviour
             poster.Root.GetComponent<UiRect>()!.Position = new Vector2(-330 + 660 * t, posterY);
             if (left > 0)
             {
-                countdown.Value = "Video ends in " + Math.Ceiling(left).ToString(CultureInfo.InvariantCulture) + " s";
                 float skipIn = SkipAfter - shown;
                 skip.Interactable = skipIn <= 0;
-                skipLabel.Value = skipIn > 0 ? "Skip in " + Math.Ceiling(skipIn).ToString(CultureInfo.InvariantCulture) : "SKIP";
+                // The texts change once a second, not every frame.
+                int tick = (int)Math.Ceiling(left) * 1000 + (int)Math.Ceiling(Math.Max(0f, skipIn));
+                if (tick != shownTick)
+                {
+                    shownTick = tick;
+                    countdown.Value = "Video ends in " + Math.Ceiling(left).ToString(CultureInfo.InvariantCulture) + " s";
+                    skipLabel.Value = skipIn > 0 ? "Skip in " + Math.Ceiling(skipIn).ToString(CultureInfo.InvariantCulture) : "SKIP";
+                }
                 close.GameObject.SetActive(false);
             }
             else if (!videoDone)
@@ -165,7 +172,12 @@ public sealed class HouseAdStage : Behaviour
         {
             float closeIn = CloseAfter - shown;
             close.Interactable = closeIn <= 0;
-            closeLabel.Value = closeIn > 0 ? "Close in " + Math.Ceiling(closeIn).ToString(CultureInfo.InvariantCulture) : "CLOSE \u2715";
+            int tick = (int)Math.Ceiling(Math.Max(0f, closeIn));
+            if (tick != shownTick)
+            {
+                shownTick = tick;
+                closeLabel.Value = closeIn > 0 ? "Close in " + tick.ToString(CultureInfo.InvariantCulture) : "CLOSE \u2715";
+            }
         }
     }
 
@@ -173,6 +185,7 @@ public sealed class HouseAdStage : Behaviour
     {
         isVideo = video;
         videoDone = false;
+        shownTick = -1;
         shownAt = Time.UnscaledTime;
         headline.Value = creative.Headline;
         tagline.Value = creative.Tagline + " Drive the " + creative.VehicleName + " in Trailfare.";

@@ -54,7 +54,7 @@ public static class Level3
         // would roll them onto the road, on the inside where a cut corner ends.
         kit.BarrelLine(W.RingRoad[2] + new Vector3(-13, 0, 9), W.RingRoad[2] + new Vector3(-9, 0, 13), 3);
         kit.BarrelLine(W.RingRoad[4] + new Vector3(9, 0, 9), W.RingRoad[4] + new Vector3(0, 0, 12), 3);
-        kit.BarrelLine(W.RingRoad[6] + new Vector3(-9, 0, 9), W.RingRoad[6] + new Vector3(-12, 0, -2), 3);
+        kit.BarrelLine(W.RingRoad[6] + new Vector3(-10, 0, 10), W.RingRoad[6] + new Vector3(-13, 0, 3), 3);
 
         kit.WaterZones(home);
         return kit.Finish();

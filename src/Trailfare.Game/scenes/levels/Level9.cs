@@ -1,8 +1,10 @@
 using System.Numerics;
+using Trailfare.Content.Coupling;
 using Trailfare.Content.Hazards;
 using Trailfare.Content.Level;
 using Trailfare.Content.Stations;
 using Trailfare.Engine.Core;
+using Trailfare.Level;
 using W = Trailfare.Content.World.WorldLayout;
 
 namespace Trailfare.Scenes.Levels;
@@ -23,8 +25,11 @@ public static class Level9
     public static readonly Vector3 Start = W.TaxiStand + new Vector3(9, 0, -20);
     public static readonly Vector3 PickUp = W.TaxiStand;
     public static readonly Vector3 DropOff = W.FarBankHamlet;
+    /// Where the jeep got stuck: beside the ford track near this point, just south of the water.
     public static readonly Vector3 StrandedJeep = new(123, 0, 157);
-    public static readonly Vector3 Home = new(146, 0, 137);
+    public static readonly Vector3 Home = new(137, 0, 143);
+    public const string CoupledText =
+        "Hooked up! Tow the jeep down the track into the yard just ahead. Gently does it.";
 
     public static LevelBuild Build(LevelKit kit)
     {
@@ -32,9 +37,12 @@ public static class Level9
         kit.Countdown(CountdownSeconds);
 
         var home = kit.Home(Home, "The Grand Tour is done! Passenger delivered, jeep towed, and the valley is yours.");
-        var jeep = StrandedJeepCoupling(kit, home);
-        PassengerRoutes.AddTo(kit, jeep, new Fare(PickUp, DropOff, 500, PickSide: -1f, DropSide: -1f));
-        kit.Objective(jeep); kit.Objective(home);
+        // The drop-off calls up the stranded jeep and its coupling zone; the coupling opens the way home.
+        var jeepCall = LevelKit.Hidden(kit.Runtime.Create("StrandedJeepCall", kit.Missions));
+        PassengerRoutes.AddTo(kit, jeepCall, new Fare(PickUp, DropOff, 500, PickSide: -1f, DropSide: -1f));
+        var coupling = StrandedJeepCoupling(kit, home);
+        jeepCall.AddComponent<ShowObjectsInThisLev>().showObjects.AddRange([coupling.WaitingJeep, coupling.Zone.GameObject]);
+        kit.Objective(home);
 
         kit.HelpPrompt(W.BridgeSouthEnd + new Vector3(0, 0, -8), 0,
             "Bridge ahead, no rails. Keep to the middle.", 12);
@@ -55,7 +63,19 @@ public static class Level9
         return kit.Finish();
     }
 
-    /// The stranded jeep's place, hidden until the drop-off shows it; reaching it opens the way to the home point.
-    private static GameObject StrandedJeepCoupling(LevelKit kit, GameObject home) =>
-        LevelKit.Hidden(kit.Waypoint("StrandedJeepPlace", StrandedJeep, home));
+    /// The stranded jeep on the ford track's verge, facing the track, with its coupling zone in front of it on the
+    /// verge. The jeep and its zone are hidden as built (each by its own flag, as the arrow's list reads them).
+    private static CouplingBuilder.Parts StrandedJeepCoupling(LevelKit kit, GameObject home)
+    {
+        var (track, trackYaw) = LevelKit.OnRoad("FordTrack", StrandedJeep);
+        float yaw = trackYaw + 90f;
+        var towardsTrack = new Vector3(MathF.Sin(yaw * MathF.PI / 180f), 0, MathF.Cos(yaw * MathF.PI / 180f));
+        // The track is 9 m wide; the zone lies just beyond its edge, as it does beside a road.
+        var jeepAt = track - towardsTrack * (4.5f + 6.4f);
+        var parts = CouplingBuilder.AddTo(kit, jeepAt, yaw, home, CoupledText);
+        parts.WaitingJeep.SetActive(false);
+        parts.Zone.GameObject.SetActive(false);
+        parts.Bar.GameObject.SetActive(false);
+        return parts;
+    }
 }
