@@ -89,7 +89,6 @@ public sealed partial class PhysicsWorld
     {
         if (disposed) return;
         disposed = true;
-        ReleaseSharedShapes();
         world?.Dispose();
         world = null;
         GC.SuppressFinalize(this);
