@@ -60,7 +60,7 @@ public sealed class ParkingLevHandle : Behaviour
         // Held at the 32-bit limits like every other payment, so a rich player's balance never wraps negative.
         ProgressKeys.AddCoins(Runtime.Store, EarnedMoney);
         NextMission?.SetActive(true);
-        Time.TimeScale = 1f;
+        UIHandler.SetPlaySpeed(Runtime, 1f);
         Invoke(GameDone, CompleteDelay);
         Destroy(GameObject, RemoveDelay);
     }

@@ -181,4 +181,17 @@ public sealed class ParkingBayTests
         Assert.Equal(after, bay.Rig.Balance);
         Assert.Equal(DropPassengers.RewardText + reward.ToString(System.Globalization.CultureInfo.InvariantCulture), bay.Rig.MessageText.Value);
     }
+
+    [Fact]
+    public void A_bay_that_finishes_under_the_failure_panel_pays_but_leaves_play_frozen()
+    {
+        using var bay = new Bay();
+        bay.ParkInside();
+        bay.Rig.Host.StepSeconds(1);
+        bay.Rig.Flow.TimeOver();
+        bay.Handle.FinishingThings();
+        Assert.Equal(100 + Reward, bay.Rig.Balance);
+        Assert.Equal(UIHandler.PausedTimeScale, bay.Rig.Runtime.Time.TimeScale);
+        Assert.True(bay.Rig.FailDialogue.ActiveSelf);
+    }
 }
