@@ -133,6 +133,39 @@ public sealed class ThirdPersonControllerTests
     }
 
     [Fact]
+    public void Every_jump_request_is_performed_at_the_next_grounded_step_even_right_after_a_jump()
+    {
+        // Hovering within the ray's reach: every step is grounded.
+        using var rig = new CharacterRig(jumpSpeed: 1f);
+        int jumps = 0;
+        rig.Controller.onJump.Add(() => jumps++);
+        rig.Hold(0f, 0f);
+        for (int i = 1; i <= 3; i++)
+        {
+            rig.Controller.isJumping = true;
+            rig.OneStep();
+            Assert.True(rig.Controller.Grounded);
+            Assert.False(rig.Controller.isJumping);
+            Assert.Equal(i, jumps);
+        }
+    }
+
+    [Fact]
+    public void A_held_jump_button_does_not_add_a_second_impulse_while_the_ray_still_reaches_the_ground()
+    {
+        using var rig = new CharacterRig(jumpSpeed: 1f);
+        int jumps = 0;
+        rig.Controller.onJump.Add(() => jumps++);
+        rig.Hold(0f, 0f);
+        rig.Runtime.Input.Press(Key.Space);
+        rig.OneStep();
+        float afterJump = rig.Rigidbody.Velocity.Y;
+        for (int i = 0; i < ThirdPersonController.StepsBeforeJumpAgain - 2; i++) rig.OneStep();
+        Assert.Equal(1, jumps);
+        Assert.True(rig.Rigidbody.Velocity.Y <= afterJump);
+    }
+
+    [Fact]
     public void Holding_the_jump_button_jumps_again_at_each_landing()
     {
         using var rig = new CharacterRig(hover: false, height: 0.05f, jumpSpeed: 3f);
