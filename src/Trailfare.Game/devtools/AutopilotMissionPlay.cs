@@ -38,7 +38,7 @@ public sealed class AutopilotMissionPlay
             panelFor = 0f;
         }
         var finish = rt.FindObjectOfType<RaceWinnerDecide>();
-        if (finish != null && RaceFailPanel(rt, finish, dt)) return true;
+        if (finish != null && RaceFailPanel(rt, finish)) return true;
         if (finish != null && !finish.IsPlayerWin && !finish.IsRacerWin) return Race(rt);
         var bay = rt.FindObjectOfType<ParkingLevHandle>();
         if (bay != null && !bay.FinishingCheck) return Park(rt, bay, dt);
@@ -46,7 +46,7 @@ public sealed class AutopilotMissionPlay
     }
 
     /// The race lost: a look at the panel, then the restart button.
-    private bool RaceFailPanel(Runtime rt, RaceWinnerDecide finish, float dt)
+    private bool RaceFailPanel(Runtime rt, RaceWinnerDecide finish)
     {
         var panel = finish.RACEFailTextDialogue;
         if (panel == null || !panel.IsAlive || !panel.ActiveInHierarchy) return false;
@@ -67,6 +67,7 @@ public sealed class AutopilotMissionPlay
         var pedals = vehicle?.GetComponent<CarCameraConfig>();
         if (vehicle == null || pedals == null) return false;
         racer ??= new AutopilotRacer(AutopilotRacer.RaceRoad, AutopilotRacer.RaceLane);
+        if (rt.FindObjectOfType<RaceHud>()?.GoBanner is { ActiveSelf: true }) Shot?.Invoke("race-go");
         if (vehicle.ForwardSpeed > 4f) Shot?.Invoke("race-start");
         // A look at the gates and the finish line as they come up.
         var gate = rt.FindObjectOfType<RaceChekPoints>();

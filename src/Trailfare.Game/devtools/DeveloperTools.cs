@@ -26,8 +26,9 @@ public static class DeveloperTools
 
     /// The text of the set-up checker's box.
     public const string SetupMessage =
-        "The input settings are incomplete: walking on foot needs the axis \"Sidestep\" and the button \"Jump\".\n" +
-        "The character is stopped. Put them back in the input settings and start the level again.";
+        "The input settings are incomplete: an axis or button the game asks for is missing (the log names it;\n" +
+        "walking needs the axis \"Sidestep\" and the button \"Jump\"). The character is stopped:\n" +
+        "put the inputs back and start the level again.";
 
     /// The set-up checker of an on-foot level, in its own object under the level's root. Always there: it is the
     /// player's report of a broken input table, not a developer's tool.

@@ -43,6 +43,7 @@ public sealed class ScreenShotScript : Behaviour
     public static readonly Key[] ToolKeys = [Key.F, Key.I, Key.O, Key.P, Key.W, Key.A, Key.S, Key.D];
 
     private bool reserved;
+    private long shotFrame = -1;
 
     protected override void OnEnable()
     {
@@ -67,7 +68,7 @@ public sealed class ScreenShotScript : Behaviour
     {
         var input = Runtime.Input;
         input.CursorLocked = LockCurser;
-        if (input.GetReservedKeyUp(Key.F)) TakeScreenShot();
+        ShotKey();
         if (input.GetReservedKeyUp(Key.I)) StartRecording = true;
         if (input.GetReservedKeyUp(Key.O))
         {
@@ -87,7 +88,7 @@ public sealed class ScreenShotScript : Behaviour
     {
         var input = Runtime.Input;
         if (AllowMovement) MoveCamera();
-        if (input.GetReservedKeyUp(Key.F)) TakeScreenShot();
+        ShotKey();
         if (input.GetReservedKeyUp(Key.P))
         {
             if (paused)
@@ -120,6 +121,15 @@ public sealed class ScreenShotScript : Behaviour
             inScreenShot = false;
             Time.TimeScale = 1f;
         }
+    }
+
+    /// F released: one screenshot. The release is seen by the frame and by every physics step of that frame, and
+    /// a slow frame (a 4× capture is one) owes several steps; one press still makes one file.
+    private void ShotKey()
+    {
+        if (!Runtime.Input.GetReservedKeyUp(Key.F) || shotFrame == Time.FrameCount) return;
+        shotFrame = Time.FrameCount;
+        TakeScreenShot();
     }
 
     /// One screenshot: the next number, stored at once, then the capture of the next drawn frame at

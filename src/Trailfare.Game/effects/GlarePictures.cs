@@ -64,17 +64,21 @@ public static class GlarePictures
             }
     }
 
-    /// A star of thin rays round the centre, uneven in length and brightness, with a soft core.
-    public static Texture2D Starburst(int size = 256, int rays = 14, int seed = 5)
+    /// A star of thin rays round the centre, uneven in length and brightness, with a soft core. Large enough to be
+    /// read at its nearest texel without showing steps.
+    public static Texture2D Starburst(int size = 1024, int rays = 14, int seed = 5)
     {
         var random = new Random(seed);
         var lengths = new float[rays];
         var widths = new float[rays];
+        var strengths = new float[rays];
         for (int i = 0; i < rays; i++)
         {
             lengths[i] = 0.45f + (float)random.NextDouble() * 0.55f;
-            widths[i] = 0.015f + (float)random.NextDouble() * 0.03f;
+            widths[i] = 0.012f + (float)random.NextDouble() * 0.025f;
+            strengths[i] = 0.6f + (float)random.NextDouble() * 0.4f;
         }
+        float step = MathF.Tau / rays;
         var picture = new Texture2D(size, size) { Filtered = true };
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)
@@ -82,13 +86,16 @@ public static class GlarePictures
                 float dx = (x + 0.5f) / size * 2f - 1f, dy = (y + 0.5f) / size * 2f - 1f;
                 float r = MathF.Sqrt(dx * dx + dy * dy);
                 float angle = MathF.Atan2(dy, dx);
+                if (angle < 0) angle += MathF.Tau;
                 float v = 0.15f * MathF.Exp(-r * 3f);
-                for (int i = 0; i < rays; i++)
+                // Only the two rays either side of this angle reach it.
+                int below = (int)(angle / step) % rays;
+                for (int k = 0; k < 2; k++)
                 {
-                    float rayAngle = i * MathF.Tau / rays;
-                    float diff = MathF.Abs(MathF.IEEERemainder(angle - rayAngle, MathF.Tau));
+                    int i = (below + k) % rays;
+                    float diff = MathF.Abs(MathF.IEEERemainder(angle - i * step, MathF.Tau));
                     float across = diff / widths[i];
-                    v += MathF.Exp(-across * across) * Math.Clamp(1f - r / lengths[i], 0f, 1f) * 0.9f;
+                    v += MathF.Exp(-across * across) * Math.Clamp(1f - r / lengths[i], 0f, 1f) * strengths[i];
                 }
                 v = Math.Clamp(v, 0f, 1f);
                 picture.Pixels[y * size + x] = new Color(v, v, v, 1f);

@@ -9,13 +9,8 @@ public enum GlareMode { Off = 0, Cheap = 1, Starburst = 2 }
 /// Reads and writes the glare setting under "GlareMode", and names it for the command line.
 public static class GlareSettings
 {
-    /// The stored setting; an unknown number reads as off.
-    public static GlareMode Read(IProgressStore store) => store.GetInt(ProgressKeys.GlareMode) switch
-    {
-        1 => GlareMode.Cheap,
-        2 => GlareMode.Starburst,
-        _ => GlareMode.Off,
-    };
+    /// The stored setting, kept to 0..2 as the settings dialogue keeps it.
+    public static GlareMode Read(IProgressStore store) => (GlareMode)Math.Clamp(store.GetInt(ProgressKeys.GlareMode), 0, 2);
 
     public static void Write(IProgressStore store, GlareMode mode) => store.SetInt(ProgressKeys.GlareMode, (int)mode);
 

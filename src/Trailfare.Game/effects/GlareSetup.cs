@@ -14,7 +14,7 @@ public static class GlareSetup
         star ??= GlarePictures.Starburst();
         var cheap = cameraObject.AddComponent<glareFxCheapMobile>();
         cheap.intensity = 6f;
-        cheap.threshold = 0.75f;
+        cheap.threshold = 0.7f;
         cheap.blurIteration = 0;
         cheap.lensDirt = lensDirt;
         cheap.shader = GlareShaders.Cheap;
@@ -23,8 +23,8 @@ public static class GlareSetup
 
         var starburst = cameraObject.AddComponent<glareFxStarburts>();
         starburst.intensity = 6f;
-        starburst.threshold = 0.75f;
-        starburst.blurIteration = 2;
+        starburst.threshold = 0.7f;
+        starburst.blurIteration = 0;
         starburst.lensDirt = lensDirt;
         starburst.starburstTexture = star;
         starburst.shader = GlareShaders.Starburst;

@@ -32,25 +32,46 @@ public static class GlareShaders
         """);
 
     // What is brighter than the threshold glows, in its own colour, by how far its brightness (luminance, so that
-    // saturated grass stays put) lies above it, rescaled to 0..1. The full-size picture and the lens dirt are
-    // read texel by texel (no filtering: the cheapest read there is on a software renderer); the dirt is soft
-    // enough that its nearest texel will do.
+    // saturated grass stays put) lies above it, rescaled to 0..1.
     private const string Bright = """
         vec3 brightOf(vec3 c)
         {
             float lum = dot(c, vec3(0.299, 0.587, 0.114));
             return c * (max(lum - _threshold, 0.0) / max(1.0 - _threshold, 0.02));
         }
-        vec3 texel(sampler2D s, vec2 uv)
+        """;
+
+    // The glare passes are the costly ones on a software renderer (every pixel of the window), so what is linear
+    // across the picture is worked out at the four corners: where the lens dirt and the turned star are read.
+    // The full-size picture is read texel for texel at the pixel being written (a pass's source and destination
+    // have the same size), the dirt and the large star picture at their nearest texels: none of them needs filtering.
+    private const string GlareVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        uniform mat4 mvp;
+        uniform mat4 StarMatrix;
+        uniform sampler2D _lensDirt;
+        uniform sampler2D _starTex;
+        out vec2 fragTexCoord;
+        out vec2 dirtTexel;
+        out vec2 starCoord;
+        void main()
         {
-            ivec2 size = textureSize(s, 0);
-            return texelFetch(s, clamp(ivec2(uv * vec2(size)), ivec2(0), size - 1), 0).rgb;
+            fragTexCoord = vertexTexCoord;
+            // Pictures made in code run the other way up from render textures.
+            vec2 flipped = vec2(vertexTexCoord.x, 1.0 - vertexTexCoord.y);
+            dirtTexel = flipped * (vec2(textureSize(_lensDirt, 0)) - 0.01);
+            vec2 star = (StarMatrix * vec4(vertexTexCoord, 1.0, 1.0)).xy;
+            starCoord = vec2(star.x, 1.0 - star.y) * (vec2(textureSize(_starTex, 0)) - 0.01);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    public static readonly Shader Cheap = new("glare cheap", """
+    public static readonly Shader Cheap = new("glare cheap", GlareVertex, """
         #version 330
         in vec2 fragTexCoord;
+        in vec2 dirtTexel;
         uniform sampler2D texture0;   // the blurred quarter picture (the source itself in the fastest mode)
         uniform sampler2D _OrgTex;    // the full-size picture
         uniform sampler2D _lensDirt;
@@ -61,18 +82,20 @@ public static class GlareShaders
 
         void main()
         {
-            vec3 original = texel(_OrgTex, fragTexCoord);
+            vec3 original = texelFetch(_OrgTex, ivec2(gl_FragCoord.xy), 0).rgb;
             vec3 glow = brightOf(texture(texture0, fragTexCoord).rgb);
-            vec3 dirt = texel(_lensDirt, vec2(fragTexCoord.x, 1.0 - fragTexCoord.y));
+            vec3 dirt = texelFetch(_lensDirt, ivec2(dirtTexel), 0).rgb;
             vec3 glare = glow * (_int * 0.25) * (0.55 + dirt * 1.6);
             // Screen blend: bright parts bloom without clipping the rest to white.
             finalColor = vec4(original + glare * (1.0 - original * 0.5), 1.0);
         }
         """);
 
-    public static readonly Shader Starburst = new("glare starburst", """
+    public static readonly Shader Starburst = new("glare starburst", GlareVertex, """
         #version 330
         in vec2 fragTexCoord;
+        in vec2 dirtTexel;
+        in vec2 starCoord;            // the star picture's texel for this pixel, turned by StarMatrix
         uniform sampler2D texture0;   // the blurred quarter picture
         uniform sampler2D _OrgTex;
         uniform sampler2D _lensDirt;
@@ -81,30 +104,27 @@ public static class GlareShaders
         uniform float _threshold;
         uniform float _starint;
         uniform float _haloint;
-        uniform vec4 _chromatic;      // red, green, blue offsets along the ray through the centre
-        uniform mat4 StarMatrix;      // picture coordinates to the turned star picture's
+        uniform vec4 _chromatic;      // red, green, blue: how much wider each colour's halo ring is
         out vec4 finalColor;
         """ + Bright + """
 
         void main()
         {
             vec2 uv = fragTexCoord;
-            vec3 original = texel(_OrgTex, uv);
+            vec3 original = texelFetch(_OrgTex, ivec2(gl_FragCoord.xy), 0).rgb;
             vec3 glow = brightOf(texture(texture0, uv).rgb);
 
             // The halo: what glows on the far side of the centre, seen again on a ring round it. One look-up;
             // the colours part at the ring's edges, each channel's ring a little wider than the last.
-            vec2 ghost = vec2(1.0) - uv;
-            vec2 ray = vec2(0.5) - ghost;
+            vec2 ray = uv - vec2(0.5);
             float len = length(ray);
-            vec3 far = brightOf(texture(texture0, ghost + ray * (0.3 / max(len, 1e-4))).rgb);
-            vec3 rings = clamp(vec3(1.0) - abs(vec3(len) - (vec3(0.32) + _chromatic.xyz)) * 8.0, 0.0, 1.0);
-            vec3 halo = far * rings * rings * (_haloint * 0.5);
+            vec3 far = brightOf(texture(texture0, vec2(1.0) - uv + ray * (0.3 / max(len, 1e-4))).rgb);
+            vec3 rings = clamp(vec3(1.0) - abs(vec3(len - 0.32) - _chromatic.xyz) * 11.0, 0.0, 1.0);
+            vec3 halo = far * far * rings * rings * (_haloint * 0.4);
 
-            vec2 starUv = (StarMatrix * vec4(uv, 1.0, 1.0)).xy;
-            vec3 star = texture(_starTex, vec2(starUv.x, 1.0 - starUv.y)).rgb;
-            vec3 dirt = texel(_lensDirt, vec2(uv.x, 1.0 - uv.y));
-            vec3 lens = 0.35 + dirt * 1.4 + star * _starint * 2.2;
+            vec3 star = texelFetch(_starTex, ivec2(starCoord), 0).rgb;
+            vec3 dirt = texelFetch(_lensDirt, ivec2(dirtTexel), 0).rgb;
+            vec3 lens = 0.35 + dirt * 1.4 + star * (_starint * 2.2);
             vec3 glare = (glow * (_int * 0.25) + halo) * lens;
             finalColor = vec4(original + glare * (1.0 - original * 0.5), 1.0);
         }

@@ -189,7 +189,8 @@ public sealed class VehicleController : Behaviour
         else
         {
             // Arrows ease in, and come back to centre faster than they leave it.
-            bool returning = MathF.Abs(steerTarget) < MathF.Abs(SteerInput) || MathF.Sign(steerTarget) != MathF.Sign(SteerInput);
+            // Leaving the centre is easing in, not coming back: only a steering already off centre returns.
+            bool returning = MathF.Abs(steerTarget) < MathF.Abs(SteerInput) || (SteerInput != 0f && MathF.Sign(steerTarget) != MathF.Sign(SteerInput));
             SteerInput = MathUtil.MoveTowards(SteerInput, steerTarget, SteerSpeed * (returning ? SteerReturnFactor : 1f) * dt);
         }
     }

@@ -62,6 +62,30 @@ public class GraphicsTests
         Assert.Equal((160, 90), pass!.Seen.Single());
         Assert.Equal(2, host.Runtime.Graphics.BlitCount);
     }
+
+    private sealed class Invert : Behaviour
+    {
+        public readonly List<(RenderTexture, RenderTexture)> Calls = new();
+        protected internal override void OnRenderImage(RenderTexture source, RenderTexture destination)
+        {
+            Calls.Add((source, destination));
+            if (source.Width == 1) throw new InvalidOperationException("too small");
+        }
+    }
+
+    [Fact]
+    public void An_image_pass_can_be_run_without_a_window_and_a_pass_that_throws_is_reported()
+    {
+        using var t = new TestHost();
+        Invert pass = null!;
+        t.Load("Pass", rt => pass = rt.Create("Camera").AddComponent<Invert>());
+        t.Runtime.RethrowExceptions = false;
+        var (a, b) = (new RenderTexture(8, 8), new RenderTexture(8, 8));
+        t.Runtime.CallRenderImage(pass, a, b);
+        Assert.Equal((a, b), Assert.Single(pass.Calls));
+        t.Runtime.CallRenderImage(pass, new RenderTexture(1, 1), b);
+        Assert.Contains(t.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("OnRenderImage"));
+    }
 }
 
 internal static class PassCalls

@@ -45,6 +45,21 @@ public sealed class ScreenShotScriptTests
         Assert.Equal(2, store.GetInt(ProgressKeys.ImageName));
     }
 
+    [Theory]
+    [InlineData(0.01f)]  // frames that owe no physics step and frames that owe one
+    [InlineData(0.1f)]   // a slow frame owes five steps
+    public void One_press_of_F_makes_one_file_however_many_physics_steps_its_frame_runs(float frameTime)
+    {
+        using var f = new CaptureCameraFixture(frameTime: frameTime);
+        for (int i = 0; i < 4; i++)
+        {
+            f.Runtime.Input.Tap(Key.F);
+            f.Host.Step(3);
+        }
+        Assert.Equal(["Image 1.png", "Image 2.png", "Image 3.png", "Image 4.png"], f.Shots.Select(s => s.File));
+        Assert.Equal(4, f.Runtime.Store.GetInt(ProgressKeys.ImageName));
+    }
+
     [Fact]
     public void Recording_writes_about_twelve_files_per_game_second_each_taken_while_the_game_is_frozen()
     {
@@ -154,6 +169,7 @@ public sealed class ScreenShotScriptTests
         f.Host.Step();
         Assert.All(ScreenShotScript.ToolKeys, k => Assert.True(f.Runtime.Input.IsKeyReserved(k)));
         Assert.False(f.Runtime.Input.GetKey(Key.W));
+        Assert.False(Trailfare.Menus.Settings.ControlBindings.Held(f.Runtime.Input, "Vertical", true)); // the car's pedal key
         Assert.False(f.Chase.Enabled);
         var before = f.Camera.Transform.Position;
         f.Host.StepSeconds(0.5);
@@ -162,5 +178,6 @@ public sealed class ScreenShotScriptTests
         f.Tool!.Enabled = false;
         f.Host.Step();
         Assert.True(f.Runtime.Input.GetKey(Key.W));
+        Assert.True(Trailfare.Menus.Settings.ControlBindings.Held(f.Runtime.Input, "Vertical", true));
     }
 }

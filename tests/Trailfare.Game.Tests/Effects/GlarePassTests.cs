@@ -84,6 +84,7 @@ public sealed class GlarePassTests
         using var f = new GlareFixture();
         f.Use(mode);
         f.Cheap.blurIteration = 1;
+        f.Starburst.blurIteration = 1;
         f.Render(mode == GlareMode.Cheap ? f.Cheap : f.Starburst, 642, 361);
         var temporaries = f.Copies.Select(c => c.Destination).Where(t => t.IsTemporary).Distinct().ToList();
         Assert.Equal(2, temporaries.Count);
@@ -157,7 +158,8 @@ public sealed class GlarePassTests
     [InlineData(0, false, false)]
     [InlineData(1, true, false)]
     [InlineData(2, false, true)]
-    [InlineData(7, false, false)]
+    [InlineData(7, false, true)]  // kept to 0..2, as the settings dialogue reads it
+    [InlineData(-1, false, false)]
     public void The_stored_setting_picks_the_pass_and_a_change_shows_within_half_a_second(int stored, bool cheap, bool starburst)
     {
         using var f = new GlareFixture();

@@ -104,6 +104,8 @@ public sealed class TownGeometry
                 var p = new Vector3(side * 7.4f, 0, z);
                 mb.AddCylinder(p, 0.12f, 0.1f, 5.5f, 6, new Color(0.25f, 0.27f, 0.3f));
                 mb.AddBox(p + new Vector3(-side * 0.6f, 5.5f, 0), new Vector3(1.4f, 0.2f, 0.4f), Quaternion.Identity, new Color(1f, 0.95f, 0.7f));
+                // Solid, so a car stops at a post and the cameras see it standing in the way.
+                solids.Add(("LampPost", p + new Vector3(0, 2.75f, 0), new Vector3(0.28f, 5.5f, 0.28f), 0));
             }
         }
     }
