@@ -141,7 +141,7 @@ public sealed class ThirdPersonController : Behaviour
             return;
         }
         target.Drag = groundDrag;
-        stepsSinceJump++;
+        if (stepsSinceJump < StepsBeforeJumpAgain) stepsSinceJump++;
 
         // Right after a jump the ray still reaches the ground for a step or two: the body is on its way up, and a
         // held button must not add impulse on impulse (a jump many times as high). A held button jumps again once
