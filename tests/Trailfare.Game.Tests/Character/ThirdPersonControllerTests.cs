@@ -288,4 +288,44 @@ public sealed class OnFootCharacterTests
         Assert.Equal(1, jumps);
         Assert.InRange(peak - rest, Trailfare.Content.Level.TrailKit.LogThickness + 0.1f, 1.4f);
     }
+
+    [Theory]
+    // A tap, and a press held through the take-off: the key asks for a jump and is held as the "Jump" button too.
+    [InlineData(1)]
+    [InlineData(8)]
+    public void A_press_of_the_jump_key_in_the_level_makes_one_jump_of_one_impulse(int heldFrames)
+    {
+        using var host = new GameTestHost();
+        GameObject hiker = null!;
+        host.Load("Foot", rt =>
+        {
+            var ground = rt.Create("Ground");
+            ground.Transform.Position = new Vector3(0, -0.5f, 0);
+            ground.AddComponent<BoxCollider>().Size = new Vector3(100, 1, 100);
+            var stick = rt.Create("MoveJoystick").AddComponent<Trailfare.Platform.OnScreenJoystick>();
+            stick.UseInputAxes = false;
+            hiker = Trailfare.Content.Character.OnFootCharacter.Create(rt, rt.Create("Level"));
+            hiker.GetComponent<ThirdPersonController>()!.JoyStick = stick;
+            hiker.Transform.Position = new Vector3(0, Trailfare.Content.Character.OnFootCharacter.Height / 2f + 0.02f, 0);
+            var handler = rt.Create("Canvas").AddComponent<Trailfare.Level.UIHandler>();
+            handler.player = hiker.GetComponent<ThirdPersonController>();
+            rt.Create("Keys").AddComponent<OnFootKeys>().Handler = handler;
+        });
+        host.StepSeconds(1);
+        var controller = hiker.GetComponent<ThirdPersonController>()!;
+        int jumps = 0;
+        controller.onJump.Add(() => jumps++);
+        float rest = hiker.Transform.Position.Y, peak = rest;
+        host.Runtime.Input.Press(Key.Space);
+        // Up, down and standing again.
+        for (int i = 0; i < 150; i++)
+        {
+            if (i == heldFrames) host.Runtime.Input.Release(Key.Space);
+            host.Step();
+            peak = MathF.Max(peak, hiker.Transform.Position.Y);
+        }
+        Assert.Equal(1, jumps);
+        Assert.False(controller.isJumping);
+        Assert.InRange(peak - rest, Trailfare.Content.Level.TrailKit.LogThickness + 0.1f, 1.4f);
+    }
 }
