@@ -2,6 +2,7 @@ using System.Numerics;
 using Trailfare.Driving;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.UI;
+using Trailfare.Level;
 using Trailfare.Missions;
 using Trailfare.Platform;
 
@@ -63,7 +64,7 @@ public sealed class AutopilotMissionPlay
 
     private bool Race(Runtime rt)
     {
-        var vehicle = rt.FindWithTag("Player")?.GetComponent<VehicleController>();
+        var vehicle = rt.FindWithTag(PlayerMarks.PlayerTag)?.GetComponent<VehicleController>();
         var pedals = vehicle?.GetComponent<CarCameraConfig>();
         if (vehicle == null || pedals == null) return false;
         racer ??= new AutopilotRacer(AutopilotRacer.RaceRoad, AutopilotRacer.RaceLane);
@@ -82,7 +83,7 @@ public sealed class AutopilotMissionPlay
     /// into the bay, and holds there.
     private bool Park(Runtime rt, ParkingLevHandle bay, float dt)
     {
-        var vehicle = rt.FindWithTag("Player");
+        var vehicle = rt.FindWithTag(PlayerMarks.PlayerTag);
         if (vehicle == null) return false;
         aim ??= rt.Create("AutopilotAim");
         var bayAt = bay.Transform.Position;

@@ -30,6 +30,8 @@ public static class GameplaySettings
         var offer = MakeButton(rt, ui.Canvas.Transform, SportButtonName, "SPORT TUNE", Warn, new(0.5f, 0), new(0, 232), new(200, 44),
             () => { sport.Cal(); rt.Find(SportButtonName)?.SetActive(false); }, fontSize: 18);
         offer.GameObject.AddComponent<SliderGlobleControl>();
+        // Shown while driving: the arrows steer and Space brakes, so the keyboard focus must not land on it.
+        offer.Focusable = false;
         return settings;
     }
 }

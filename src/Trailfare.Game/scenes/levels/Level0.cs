@@ -40,7 +40,8 @@ public static class Level0
             "S (or Down) brakes, and held once you stop it backs you up. G flips the gear by hand, as the GEAR button does.");
         kit.HelpPrompt(new Vector3(0, 0, -60), 0,
             "M cycles the steering: arrow keys, steering wheel, and the mouse (point left or right of the middle to turn).");
-        kit.HelpPrompt(new Vector3(14, 0, 42), 90,
+        // Inside the market lane, clear of the boarding camera at the stop on main street.
+        kit.HelpPrompt(new Vector3(26, 0, 42), 90,
             "Orange cones line the streets. Touching one costs $ 20, so give them room.");
 
         kit.ConeLine(new Vector3(9, 0, -100), new Vector3(9, 0, -80), 4);
