@@ -149,21 +149,21 @@ public static class LevelCanvasBuilder
         Body(rt, pauseCard, "PauseText", "Take a breather. The clock all but stops while you rest.");
         // The back key pauses, and on the pause panel (drawn above the pause button) it resumes.
         ui.PauseResume = MakeButton(rt, pauseCard, "ResumeButton", "Resume", Go, new(0.5f, 1), new(-230, -62), new(200, 70), h.ResumeButtonPressed, Key.Escape);
-        ui.PauseRestart = MakeButton(rt, pauseCard, "RestartButton", "Restart", Warn, new(0.5f, 1), new(0, -62), new(200, 70), h.RestartButtonPressed, Key.R);
-        ui.PauseHome = MakeButton(rt, pauseCard, "HomeButton", "Home", Slate, new(0.5f, 1), new(230, -62), new(200, 70), h.HomeButtonPressed, Key.M);
+        ui.PauseRestart = MakeButton(rt, pauseCard, "RestartButton", "Restart (R)", Warn, new(0.5f, 1), new(0, -62), new(200, 70), h.RestartButtonPressed, Key.R);
+        ui.PauseHome = MakeButton(rt, pauseCard, "HomeButton", "Home (M)", Slate, new(0.5f, 1), new(230, -62), new(200, 70), h.HomeButtonPressed, Key.M);
         MainAction(ui.PauseResume);
 
         (ui.CompleteDialogue, var completeCard) = Panel(rt, root, "GameCompleteDialogue", "Level Complete!", Go);
         h.CompleteMessage = Body(rt, completeCard, "CompleteText", UIHandler.CompleteNextOpenText);
         ui.CompleteNext = MakeButton(rt, completeCard, "NextButton", "Next Level", Go, new(0.5f, 1), new(-230, -62), new(200, 70), h.LeveUpButtonPressed, Key.Enter);
-        ui.CompleteRestart = MakeButton(rt, completeCard, "RestartButton", "Replay", Warn, new(0.5f, 1), new(0, -62), new(200, 70), h.RestartButtonPressed, Key.R);
-        ui.CompleteHome = MakeButton(rt, completeCard, "HomeButton", "Home", Slate, new(0.5f, 1), new(230, -62), new(200, 70), h.HomeButtonPressed, Key.M);
+        ui.CompleteRestart = MakeButton(rt, completeCard, "RestartButton", "Replay (R)", Warn, new(0.5f, 1), new(0, -62), new(200, 70), h.RestartButtonPressed, Key.R);
+        ui.CompleteHome = MakeButton(rt, completeCard, "HomeButton", "Home (M)", Slate, new(0.5f, 1), new(230, -62), new(200, 70), h.HomeButtonPressed, Key.M);
         MainAction(ui.CompleteNext);
 
         (ui.FailDialogue, var failCard) = Panel(rt, root, "GameFailDialogue", "Level Failed", Stop);
         ui.FailText = Body(rt, failCard, "FailText", FailReasons.Text(FailReason.None) + FailReasons.Encouragement);
         ui.FailRestart = MakeButton(rt, failCard, "RestartButton", "Try Again", Go, new(0.5f, 1), new(-120, -62), new(220, 70), h.RestartButtonPressed, Key.Enter);
-        ui.FailHome = MakeButton(rt, failCard, "HomeButton", "Home", Slate, new(0.5f, 1), new(130, -62), new(200, 70), h.HomeButtonPressed, Key.M);
+        ui.FailHome = MakeButton(rt, failCard, "HomeButton", "Home (M)", Slate, new(0.5f, 1), new(130, -62), new(200, 70), h.HomeButtonPressed, Key.M);
         MainAction(ui.FailRestart);
 
         // The race lost: hidden as built, shown by the race's finish line.
@@ -171,7 +171,7 @@ public static class LevelCanvasBuilder
         ui.RaceFailText = Body(rt, raceCard, "RaceFailText", "");
         ui.RaceFailRestart = MakeButton(rt, raceCard, "RestartButton", "Race Again", Go, new(0.5f, 1), new(-120, -62), new(220, 70), h.RestartButtonPressed, Key.Enter);
         // The back key goes home from here, rather than pausing the frozen race under the panel.
-        ui.RaceFailHome = MakeButton(rt, raceCard, "HomeButton", "Home", Slate, new(0.5f, 1), new(130, -62), new(200, 70), h.HomeButtonPressed, Key.Escape);
+        ui.RaceFailHome = MakeButton(rt, raceCard, "HomeButton", "Home (M)", Slate, new(0.5f, 1), new(130, -62), new(200, 70), h.HomeButtonPressed, Key.Escape);
         // M, as on the other panels, goes home too.
         ui.RaceFailHome.AltKeyBinding = Key.M;
         MainAction(ui.RaceFailRestart);
