@@ -10,8 +10,9 @@ public static class GlareSetup
 
     public static GlareModeSwitch AddTo(GameObject cameraObject)
     {
-        lensDirt ??= GlarePictures.LensDirt();
-        star ??= GlarePictures.Starburst();
+        // Small enough to stay in the caches of a software renderer, which reads both at every pixel of the window.
+        lensDirt ??= GlarePictures.LensDirt(320, 180);
+        star ??= GlarePictures.Starburst(512);
         var cheap = cameraObject.AddComponent<glareFxCheapMobile>();
         cheap.intensity = 6f;
         cheap.threshold = 0.7f;
