@@ -10,9 +10,8 @@ public static class GlareSetup
 
     public static GlareModeSwitch AddTo(GameObject cameraObject)
     {
-        // Small enough to stay in the caches of a software renderer, which reads both at every pixel of the window.
-        lensDirt ??= GlarePictures.LensDirt(320, 180);
-        star ??= GlarePictures.Starburst(512);
+        lensDirt ??= GlarePictures.LensDirt();
+        star ??= GlarePictures.Starburst();
         var cheap = cameraObject.AddComponent<glareFxCheapMobile>();
         cheap.intensity = 6f;
         cheap.threshold = 0.7f;
