@@ -16,7 +16,9 @@ namespace Trailfare.Bench;
 /// The real gameplay scene (level 0: the valley's height-field terrain, the town's static colliders, the stations'
 /// trigger zones) headless, with the vehicle driving up the main road under its own controls: the cost of a frame of
 /// one physics step and the managed bytes it allocates, overall and per block of frames, so that a warm-up growth
-/// can be told from a steady leak. TRAILFARE_BENCH_ALLOC=1 also lists the types the runtime's allocation sampling saw.
+/// can be told from a steady leak. The clock is virtual (one 0.02 s step a frame) and the random seed fixed, so two runs
+/// drive the same route; the warm-up lasts until the JIT has settled. TRAILFARE_BENCH_ALLOC=1 also lists the types the
+/// runtime's allocation sampling saw.
 public sealed class GameplayPhysicsBenchmark : IBenchmark
 {
     public string Name => "gameplay-physics";
@@ -26,7 +28,7 @@ public sealed class GameplayPhysicsBenchmark : IBenchmark
 
     public void Run(BenchOptions options)
     {
-        var runtime = new Runtime(new Log { WriteToConsole = false }) { Store = new MemoryStore() };
+        var runtime = new Runtime(new Log { WriteToConsole = false }) { Store = new MemoryStore(), Random = new Random(1) };
         runtime.Store.SetInt("LevelNo", 0);
         runtime.Store.SetInt("UnLocked", 1);
         SceneCatalog.Register(runtime);
@@ -46,8 +48,7 @@ public sealed class GameplayPhysicsBenchmark : IBenchmark
         }
 
         using var sampler = Environment.GetEnvironmentVariable("TRAILFARE_BENCH_ALLOC") == "1" ? new AllocationSampler() : null;
-        int warmup = Math.Min(options.WarmupFrames, 600);
-        for (int i = 0; i < warmup; i++) Frame();
+        int warmup = JitSettle.WarmUp(Frame, Math.Min(options.WarmupFrames, 600));
         sampler?.Clear();
         tour.AllocatedBytes = 0;
 
@@ -62,6 +63,8 @@ public sealed class GameplayPhysicsBenchmark : IBenchmark
         long blockStart = GC.GetAllocatedBytesForCurrentThread(), tourAtBlockStart = 0;
         long before = blockStart;
         int gen0 = GC.CollectionCount(0);
+        long syncsBefore = JitSettle.SyncCount(runtime.Physics) ?? 0, stepsBefore = runtime.Physics.StepCount;
+        long stepTicksBefore = JitSettle.StepTicks(runtime.Physics) ?? 0;
         for (int i = 0; i < frames; i++)
         {
             long t = Stopwatch.GetTimestamp();
@@ -77,6 +80,9 @@ public sealed class GameplayPhysicsBenchmark : IBenchmark
             }
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long? syncs = JitSettle.SyncCount(runtime.Physics) - syncsBefore;
+        long steps = runtime.Physics.StepCount - stepsBefore;
+        long? stepTicks = JitSettle.StepTicks(runtime.Physics) - stepTicksBefore;
         gen0 = GC.CollectionCount(0) - gen0;
 
         double toMicros = 1_000_000.0 / Stopwatch.Frequency;
@@ -84,9 +90,11 @@ public sealed class GameplayPhysicsBenchmark : IBenchmark
         Array.Sort(ticks);
         double p99 = ticks[Math.Min(frames - 1, (int)Math.Ceiling(0.99 * frames) - 1)] * toMicros;
         Console.WriteLine($"Gameplay physics: level 0 headless, {runtime.Physics.BodyCount} bodies, {runtime.Physics.ColliderCount} colliders, " +
-                          $"{frames} frames of one step after {warmup} warm-up frames");
+                          $"{frames} frames of one step after {warmup} warm-up frames (until the JIT settled)");
         Console.WriteLine($"  mean frame cost          {mean,10:F1} µs");
         Console.WriteLine($"  99th percentile          {p99,10:F1} µs");
+        Console.WriteLine($"  physics step             {(stepTicks is { } st ? (st * 1e6 / Stopwatch.Frequency / Math.Max(1, steps)).ToString("F1") + " µs" : "not timed by this build"),10} (sync, forces, Jitter, write-back, contacts)");
+        Console.WriteLine($"  scene syncs per step     {(syncs is { } n ? (n / (double)Math.Max(1, steps)).ToString("F2") : "not counted by this build"),10}");
         Console.WriteLine($"  allocated per frame      {allocated / (double)frames,10:F1} B (main thread, {gen0} gen-0 collections)");
         Console.WriteLine($"  of which the tour's own  {tour.AllocatedBytes / (double)frames,10:F1} B (its route planning)");
         Console.WriteLine($"  per block of {Block}       {string.Join(" ", blocks.Select(b => (b / (double)Block).ToString("F1")))} B per frame, the tour's own left out");

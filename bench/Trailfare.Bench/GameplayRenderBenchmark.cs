@@ -13,7 +13,9 @@ namespace Trailfare.Bench;
 
 /// The real gameplay scene (level 0, the help dialogue closed, the vehicle driving up the main road under its own controls) in
 /// a real 1280×720 window, unthrottled. Needs a display (run under xvfb-run). Prints frames per second, median and
-/// 99th-percentile frame time, draw calls and triangles, and managed bytes allocated per frame.
+/// 99th-percentile frame time, draw calls and triangles, and managed bytes allocated per frame. The game clock advances
+/// 1/60 s a frame and the random seed is fixed, so every run drives the same route and draws the same frames; the
+/// warm-up lasts until the JIT has settled.
 /// TRAILFARE_BENCH_ONFOOT=1 plays level 7 instead, with the driver out and the character running circles in town.
 /// For finding where the time goes, TRAILFARE_BENCH_OFF="Name,Name" deactivates objects by name and
 /// TRAILFARE_BENCH_SHOT=FILE saves a screenshot at the end.
@@ -36,9 +38,10 @@ public sealed class GameplayRenderBenchmark : IBenchmark
         try
         {
             using var store = SqliteProgressStore.OpenIn(dataDir, new Log { WriteToConsole = false });
-            var runtime = new Runtime(new Log { WriteToConsole = false }) { Store = store };
+            var runtime = new Runtime(new Log { WriteToConsole = false }) { Store = store, Random = new Random(1) };
             SceneCatalog.Register(runtime);
-            var backend = new RaylibBackend { Title = "Trailfare bench", Width = 1280, Height = 720, TargetFps = -1, EnableAudio = false };
+            var backend = new RaylibBackend { Title = "Trailfare bench", Width = 1280, Height = 720, TargetFps = -1, EnableAudio = false,
+                FixedFrameTime = 1f / 60f };
             using var host = new Host(runtime, backend);
             if (OnFoot)
             {
@@ -47,13 +50,14 @@ public sealed class GameplayRenderBenchmark : IBenchmark
             }
             GlareComparison.StoreSetting(runtime, options.Glare);
             runtime.Scenes.LoadNow(GamePlayScene.Name);
+            int uploadedAtLoad = SceneRenderer.MeshUploads;
             // The level opens its help after two seconds and freezes play until it is closed.
             var help = runtime.FindObjectOfType<GamePlayController>()?.HelpDialogue;
             for (int i = 0; i < 600 && help is { ActiveSelf: false }; i++) host.RunFrame();
             // TRAILFARE_BENCH_IDLE=1: the level as it opens, help shown and the vehicle parked.
             bool idle = Environment.GetEnvironmentVariable("TRAILFARE_BENCH_IDLE") == "1";
             var close = Prepare(runtime, help, play: !idle);
-            for (int i = 0; i < warmup; i++) { host.RunFrame(); CloseHelp(help, close); }
+            warmup = JitSettle.WarmUp(() => { host.RunFrame(); CloseHelp(help, close); }, warmup, block: 60);
 
             if (options.Glare == "compare")
             {
@@ -63,6 +67,7 @@ public sealed class GameplayRenderBenchmark : IBenchmark
             {
                 var result = Measure(host, help, close, backend, frames);
                 Print(result, frames, warmup, runtime);
+                Console.WriteLine($"  mesh uploads      {uploadedAtLoad} at the scene's load, {SceneRenderer.MeshUploads - uploadedAtLoad} while driving");
             }
             var glareShots = Environment.GetEnvironmentVariable("TRAILFARE_BENCH_GLARE_SHOTS");
             if (!string.IsNullOrEmpty(glareShots)) GlareComparison.Shots(host, backend, glareShots);
@@ -176,7 +181,7 @@ public sealed class GameplayRenderBenchmark : IBenchmark
         double median = times[frames / 2];
         double p99 = times[Math.Min(frames - 1, (int)Math.Ceiling(frames * 0.99) - 1)];
         var player = runtime.FindWithTag(PlayerMarks.PlayerTag);
-        Console.WriteLine($"Gameplay: level 0 at 1280x720, {frames} frames after {warmup} warm-up frames, glare {Trailfare.Effects.GlareSettings.NameOf(Trailfare.Effects.GlareSettings.Read(runtime.Store))}");
+        Console.WriteLine($"Gameplay: level {(OnFoot ? "7 on foot" : "0")} at 1280x720, {frames} frames after {warmup} warm-up frames, glare {Trailfare.Effects.GlareSettings.NameOf(Trailfare.Effects.GlareSettings.Read(runtime.Store))}");
         Console.WriteLine($"  fps               {frames / f.Seconds:F1}");
         Console.WriteLine($"  frame time median {median:F2} ms");
         Console.WriteLine($"  frame time p99    {p99:F2} ms");

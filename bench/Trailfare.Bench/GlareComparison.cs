@@ -5,6 +5,7 @@ using Trailfare.Engine.Core;
 using Trailfare.Engine.Hosting;
 using Trailfare.Engine.Hosting.Raylib;
 using Trailfare.Platform;
+using Trailfare.Level;
 
 namespace Trailfare.Bench;
 
@@ -98,7 +99,7 @@ public static class GlareComparison
 
     private static void TurnTowardsTheSun(Runtime runtime)
     {
-        var camera = runtime.FindWithTag("MainCamera");
+        var camera = runtime.FindWithTag(PlayerMarks.MainCameraTag);
         var sun = runtime.Find("Sun");
         if (camera == null || sun == null) return;
         if (camera.GetComponent<ChaseCamera>() is { } chase) chase.Enabled = false;

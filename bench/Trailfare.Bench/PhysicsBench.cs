@@ -98,12 +98,19 @@ public sealed class PhysicsBench : IBenchmark
             step++;
         }
 
+        long syncsBefore = JitSettle.SyncCount(physics) ?? 0, stepsBefore = physics.StepCount;
+        long stepTicksBefore = JitSettle.StepTicks(physics) ?? 0;
         var result = FrameMeter.Measure(OneStep, warmupSteps, measuredSteps, minWarmupSeconds: minWarmupSeconds);
+        long? syncs = JitSettle.SyncCount(physics) - syncsBefore;
+        long steps = physics.StepCount - stepsBefore;
+        long? stepTicks = JitSettle.StepTicks(physics) - stepTicksBefore;
         if (print == null) return;
         string title = print;
         int awake = crates.Count(c => !c.IsSleeping);
         string driving = vehicle == null ? "" : $", vehicle at {vehicle.Body!.Velocity.Length() * 3.6f:F0} km/h";
         FrameMeter.Print($"{title}: {physics.BodyCount} bodies, {awake}/{crates.Count} crates awake at the end{driving}", result);
+        Console.WriteLine($"  physics step             {(stepTicks is { } st ? (st * 1e6 / System.Diagnostics.Stopwatch.Frequency / Math.Max(1, steps)).ToString("F1") + " µs" : "not timed by this build"),10} (sync, forces, Jitter, write-back, contacts)");
+        Console.WriteLine($"  scene syncs per step     {(syncs is { } n ? (n / (double)Math.Max(1, steps)).ToString("F2") : "not counted by this build"),10}");
 
         // A fresh world grows Jitter's contact pools whenever more pairs touch at once than ever before; once they
         // have seen the scene's busiest moments a step allocates nothing.

@@ -18,7 +18,7 @@ for i in 0 1 2 3 4; do
 done
 quick_click 270 440                                        # SETTINGS
 shot quick-2-settings
-quick_click 640 456                                        # its CLOSE
+quick_click 640 633                                        # its DONE
 shot quick-3-closed
 quick_click 270 337 2                                      # PLAY
 # The menu's links and buttons sit behind the privacy panel: they answer only if ACCEPT landed.

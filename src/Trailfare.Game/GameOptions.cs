@@ -18,6 +18,8 @@ public sealed class GameOptions
     public bool Fullscreen { get; private set; }
     public string? ConfigFile { get; private set; }
     public bool ShowHelp { get; private set; }
+    /// Every log line on the console, not only warnings and errors (the log file always has them all).
+    public bool Verbose { get; private set; }
     /// The developer's capture camera and on-screen diagnostics in the gameplay scene.
     public bool DevTools { get; private set; }
     /// The glare setting to store before the game starts; null keeps the stored one.
@@ -40,6 +42,7 @@ public sealed class GameOptions
           --screenshot FRAME:FILE save a screenshot at that frame (may be repeated)
           --fullscreen            start full screen (F11 toggles)
           --config FILE           service addresses and identifiers (JSON)
+          --verbose               print every log line, not only warnings and errors (player.log has them all)
           --glare MODE            glare on the gameplay camera: off, cheap or starburst (stored as the setting)
           --devtools              developer tools in the gameplay scene: capture camera (F shot, I/O record,
                                   P pause, W/A/S/D fly, mouse look, wheel zoom) and labels over the stations
@@ -75,6 +78,7 @@ public sealed class GameOptions
                 case "--seconds": o.Seconds = ParseDouble(a, Value()); break;
                 case "--frames": o.Frames = ParseInt(a, Value(), 0); break;
                 case "--fullscreen": o.Fullscreen = true; break;
+                case "--verbose": o.Verbose = true; break;
                 case "--config": o.ConfigFile = Value(); break;
                 case "--devtools": o.DevTools = true; break;
                 case "--without-input": o.WithoutInputs.Add(Value()); break;

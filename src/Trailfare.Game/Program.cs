@@ -28,7 +28,8 @@ if (!options.Headless && !DisplayProbe.HasDisplay())
     return 2;
 }
 
-var log = new Log();
+// The console shows what needs a look; player.log keeps every line.
+var log = new Log { ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning };
 string dataFolder;
 try { dataFolder = DataFolder.Resolve(options.DataDir, GameIdentity.DataFolderName); }
 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -100,7 +101,9 @@ using (host)
     // The bot plays through the menus like a player and ends the run itself.
     var autopilot = options.Autopilot ? Autopilot.Attach(runtime, options.Levels, options.AutopilotShots) : null;
     runtime.Scenes.LoadNow(scene);
+    var wall = System.Diagnostics.Stopwatch.StartNew();
     host.Run(options.Frames ?? long.MaxValue, options.Seconds ?? double.PositiveInfinity);
+    runtime.Log.Info($"Ran {host.FramesRun} frames: {runtime.Time.UnscaledTime:F1} s of game clock in {wall.Elapsed.TotalSeconds:F1} s");
     if (autopilot != null) return Autopilot.ExitCodeOf(autopilot, runtime);
 }
 return 0;

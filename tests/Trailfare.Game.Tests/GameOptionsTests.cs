@@ -17,6 +17,8 @@ public class GameOptionsTests
         Assert.Equal(90, o.Frames);
         Assert.Equal((60L, "shot.png"), o.Screenshots.Single());
         Assert.True(o.Fullscreen);
+        Assert.False(o.Verbose);
+        Assert.True(GameOptions.Parse(["--verbose"]).Verbose);
         Assert.Equal("c.json", o.ConfigFile);
     }
 

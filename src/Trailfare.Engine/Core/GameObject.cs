@@ -10,7 +10,7 @@ public sealed class GameObject
     internal GameObject(Runtime runtime, string name, Transform? parent)
     {
         Runtime = runtime;
-        Name = name;
+        this.name = name;
         Transform = new Transform(this);
         // A child belongs to its parent's scene (none, when the parent is persistent).
         Scene = parent is { GameObject.IsAlive: true } ? parent.GameObject.Scene : runtime.Scenes.ActiveScene;
@@ -20,8 +20,19 @@ public sealed class GameObject
     }
 
     public Runtime Runtime { get; }
-    public string Name { get; set; }
-    public string Tag { get; set; } = "Untagged";
+    public string Name
+    {
+        get => name;
+        set { name = value; Runtime.Objects.Changed(); }
+    }
+    private string name;
+
+    public string Tag
+    {
+        get => tag;
+        set { tag = value; Runtime.Objects.Changed(); }
+    }
+    private string tag = "Untagged";
     public int Layer { get; set; }
     public Transform Transform { get; }
 
@@ -192,6 +203,7 @@ public sealed class GameObject
         // Children depend only on this object's effective activity: when it stays, their state stays too.
         if (now == activeInHierarchy) return;
         activeInHierarchy = now;
+        Runtime.Objects.Changed();
         for (int i = 0; i < components.Count; i++)
         {
             if (!now && components[i] is Behaviour b) b.WentInactive = true;

@@ -11,6 +11,9 @@ public sealed class Log
     /// When false, nothing is written to the console (tests and benchmarks keep their output clean).
     public bool WriteToConsole { get; set; } = true;
 
+    /// The least level the console shows; the sinks (the log file) and the handlers see every line whatever it is.
+    public LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+
     public void Info(string message) => Write(LogLevel.Info, message);
     public void Warning(string message) => Write(LogLevel.Warning, message);
     public void Error(string message) => Write(LogLevel.Error, message);
@@ -25,7 +28,7 @@ public sealed class Log
 
     public void Write(LogLevel level, string message)
     {
-        if (WriteToConsole)
+        if (WriteToConsole && level >= ConsoleLevel)
         {
             var writer = level == LogLevel.Error ? Console.Error : Console.Out;
             writer.WriteLine(level == LogLevel.Info ? message : $"{level}: {message}");

@@ -23,10 +23,26 @@ public sealed class ObjectRegistry
     public IReadOnlyList<GameObject> All => objects;
     public int Count => objects.Count;
 
-    internal void Register(GameObject go) => objects.Add(go);
+    internal void Register(GameObject go)
+    {
+        objects.Add(go);
+        Changed();
+    }
+
+    // Finds by tag, name and type remember their answer until anything that could change it happens: an object
+    // made, destroyed, (de)activated, renamed or retagged, a component added or removed. Game code asks the same
+    // question every frame (the player's vehicle, the level's controller); a scan of thousands of objects each time
+    // is most of a headless frame.
+    private int version;
+    private readonly Dictionary<string, (int Version, GameObject? Found)> byTag = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (int Version, GameObject? Found)> byName = new(StringComparer.Ordinal);
+    private readonly Dictionary<Type, (int Version, object? Found)> byType = new();
+
+    internal void Changed() => version++;
 
     internal void OnComponentAdded(Component component)
     {
+        Changed();
         if (component is Behaviour b)
         {
             b.Traits = BehaviourTraits.For(b.GetType());
@@ -41,6 +57,7 @@ public sealed class ObjectRegistry
 
     internal void MarkDirty(Component component)
     {
+        Changed();
         if (component is Behaviour { Dirty: false } b && !b.IsDestroyed)
         {
             b.Dirty = true;
@@ -179,6 +196,7 @@ public sealed class ObjectRegistry
         for (int i = 0; i < components.Count; i++) DestroyComponentNow(components[i], removeFromObject: false);
         go.Transform.DetachFromParentForDestroy();
         go.MarkDead();
+        Changed();
         runtime.Scheduler.CancelAllOn(go);
         runtime.Routines.StopAllOn(go);
         sweepNeeded = true;
@@ -199,6 +217,7 @@ public sealed class ObjectRegistry
             runtime.Routines.StopAllOf(b);
         }
         c.IsDestroyed = true;
+        Changed();
         try { c.OnDetached(); }
         catch (Exception e) { runtime.ReportException(e, c, "OnDetached"); }
         if (removeFromObject) c.GameObject.RemoveComponent(c);
@@ -219,8 +238,11 @@ public sealed class ObjectRegistry
 
     public GameObject? FindWithTag(string tag)
     {
-        foreach (var o in objects) if (o.IsAlive && o.ActiveInHierarchy && o.Tag == tag) return o;
-        return null;
+        if (byTag.TryGetValue(tag, out var known) && known.Version == version) return known.Found;
+        GameObject? found = null;
+        foreach (var o in objects) if (o.IsAlive && o.ActiveInHierarchy && o.Tag == tag) { found = o; break; }
+        byTag[tag] = (version, found);
+        return found;
     }
 
     public List<GameObject> FindAllWithTag(string tag)
@@ -232,11 +254,22 @@ public sealed class ObjectRegistry
 
     public GameObject? FindByName(string name)
     {
-        foreach (var o in objects) if (o.IsAlive && o.ActiveInHierarchy && o.Name == name) return o;
-        return null;
+        if (byName.TryGetValue(name, out var known) && known.Version == version) return known.Found;
+        GameObject? found = null;
+        foreach (var o in objects) if (o.IsAlive && o.ActiveInHierarchy && o.Name == name) { found = o; break; }
+        byName[name] = (version, found);
+        return found;
     }
 
     public T? FindObjectOfType<T>() where T : class
+    {
+        if (byType.TryGetValue(typeof(T), out var known) && known.Version == version) return (T?)known.Found;
+        T? found = Scan<T>();
+        byType[typeof(T)] = (version, found);
+        return found;
+    }
+
+    private T? Scan<T>() where T : class
     {
         foreach (var o in objects)
         {

@@ -162,6 +162,8 @@ public sealed class SceneManager
         var scene = new Scene(def.Name, IndexOf(def.Name));
         ActiveScene = scene;
         runtime.Log.Info($"Loading scene {def.Name}");
+        // What the last scene asked to preload is no longer wanted (a headless run never takes it).
+        runtime.RenderWorld.PreloadQueue.Clear();
         def.Build(runtime);
         scene.IsLoaded = true;
         objects.Flush();

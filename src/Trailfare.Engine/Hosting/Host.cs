@@ -67,7 +67,7 @@ public sealed class Host : IDisposable
         return condition();
     }
 
-    /// Closes the backend and releases the physics world (its shared terrain shapes serve the next world).
+    /// Closes the backend and releases the physics world's memory.
     public void Dispose()
     {
         Backend.Dispose();

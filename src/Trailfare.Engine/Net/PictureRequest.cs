@@ -2,7 +2,7 @@ using Trailfare.Engine.Rendering;
 
 namespace Trailfare.Engine.Net;
 
-/// A GET of a picture, such as a cross-promotion tile. PNG bodies are decoded on the worker thread.
+/// A GET of a picture, such as a cross-promotion tile. PNG and JPEG bodies are decoded on the worker thread.
 public sealed class PictureRequest : WebRequestOperation
 {
     internal PictureRequest(string url) : base(url) { }
@@ -17,7 +17,7 @@ public sealed class PictureRequest : WebRequestOperation
     internal override object? Decode(byte[] body, string? charset)
     {
         if (body.Length == 0) return null;
-        return PngDecoder.TryDecode(body, out var picture, out var error) ? picture : error;
+        return PictureDecoder.TryDecode(body, out var picture, out var error) ? picture : error;
     }
 
     protected override void Accept(object? decoded)

@@ -1,11 +1,3 @@
-using System.Numerics;
-using Jitter2;
-using Jitter2.Collision;
-using Jitter2.Collision.Shapes;
-using Jitter2.Dynamics;
-using Jitter2.LinearMath;
-using Trailfare.Engine.Core;
-
 namespace Trailfare.Engine.Physics;
 
 /// Interpolation: blended poses for drawing, simulated poses back before the simulation runs.

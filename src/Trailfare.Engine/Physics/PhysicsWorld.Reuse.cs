@@ -9,8 +9,10 @@ namespace Trailfare.Engine.Physics;
 /// collider of the same geometry at the same pose that arrives before the next sync takes the body over, shapes and
 /// broad-phase entries and all, instead of building tens of thousands of triangles and inserting them again. What
 /// nobody took over by the end of the sync leaves the world then. Between the two nothing steps the world and every
-/// query syncs first, so a parked body is never hit or touched. Across worlds (a fresh runtime, a test) the built
-/// shapes themselves are shared through <see cref="SharedShapes"/>.
+/// query syncs first, so a parked body is never hit or touched. Shapes built ahead of time (on a worker thread while
+/// the menus show) wait in <see cref="SharedShapes"/> for the first collider of their geometry. Shapes are not
+/// handed from one world to another otherwise: Jitter orders contacts by shape number, so a world given older shapes
+/// would simulate a hair differently from one that built its own, depending on what ran before it.
 public sealed partial class PhysicsWorld
 {
     private sealed record ParkedBody(RigidBody J, List<RigidBodyShape> Shapes, object Key, bool IsTrigger,
@@ -51,44 +53,18 @@ public sealed partial class PhysicsWorld
         return null;
     }
 
-    /// End of a sync: parked bodies nobody took over leave the world, and their shapes go back to the process.
+    /// End of a sync: parked bodies nobody took over leave the world.
     private void RemoveUnclaimedParked()
     {
         if (parked.Count == 0) return;
-        foreach (var p in parked)
-        {
-            World.Remove(p.J);
-            SharedShapes.Give(p.Key, p.Frame.Scale, p.Shapes);
-        }
+        foreach (var p in parked) World.Remove(p.J);
         parked.Clear();
     }
 
-    /// Shapes for a collider of shared geometry that earlier bodies left behind; false builds them.
+    /// Shapes for a collider of shared geometry that were built ahead of time; false builds them.
     private static bool TryTakeSharedShapes(Collider c, object? key, in ShapeFrame frame)
     {
         if (key == null || frame.Rotation != Quaternion.Identity || frame.Translation != Vector3.Zero) return false;
         return SharedShapes.TryTake(key, frame.Scale, c.Shapes);
-    }
-
-    /// Before the world goes: bodies of shared geometry leave it first, so their shapes serve the next world.
-    private void ReleaseSharedShapes()
-    {
-        if (world == null) return;
-        foreach (var c in colliders)
-        {
-            if (c.Body is not { IsStatic: true } body || c.BuiltGeometryKey is not { } key || c.Shapes.Count == 0) continue;
-            var shapes = new List<RigidBodyShape>(c.Shapes);
-            world.Remove(body.J);
-            body.Removed = true;
-            c.Body = null;
-            c.Shapes.Clear();
-            SharedShapes.Give(key, c.Frame.Scale, shapes);
-        }
-        foreach (var p in parked)
-        {
-            world.Remove(p.J);
-            SharedShapes.Give(p.Key, p.Frame.Scale, p.Shapes);
-        }
-        parked.Clear();
     }
 }

@@ -1,16 +1,14 @@
 using System.Numerics;
-using Jitter2;
-using Jitter2.Collision;
-using Jitter2.Collision.Shapes;
-using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using Trailfare.Engine.Core;
 
 namespace Trailfare.Engine.Physics;
 
 /// One fixed step: the scene synced, pending forces applied, Jitter stepped, poses written back, contacts reported.
 public sealed partial class PhysicsWorld
 {
+    /// Stopwatch ticks spent in the world's steps so far, syncs and contacts included (benchmarks).
+    public long StepTicks { get; private set; }
+
     internal void Step(float dt)
     {
         if (!(dt > 0f) || disposed) return;
@@ -19,6 +17,13 @@ public sealed partial class PhysicsWorld
             StepCount++;
             return;
         }
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        try { StepWorld(dt); }
+        finally { StepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started; }
+    }
+
+    private void StepWorld(float dt)
+    {
         ShowSimulatedPoses();
         SyncIfChanged();
         ApplyForces(dt);
@@ -28,7 +33,6 @@ public sealed partial class PhysicsWorld
         WriteBack(dt);
         contacts.EndStep();
     }
-
 
     /// Turns the forces added since the last step into velocity, then applies drag.
     private void ApplyForces(float dt)

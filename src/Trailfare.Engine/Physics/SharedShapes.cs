@@ -4,10 +4,8 @@ using Jitter2.Collision.Shapes;
 
 namespace Trailfare.Engine.Physics;
 
-/// Built shapes of large static geometry (a terrain's triangles), kept for the whole process: a world that lets go of
-/// such a body hands its shapes back here, and the next collider of the same geometry and scale, in any world, takes
-/// them instead of building them again. A set of shapes belongs to one body at a time, so parallel worlds (tests)
-/// each get a set of their own.
+/// Shapes of large static geometry (a terrain's triangles) built ahead of time, on any thread: the first collider
+/// of the same geometry and scale, in any world, takes a set instead of building it. A set belongs to one body.
 internal static class SharedShapes
 {
     private static readonly ConcurrentDictionary<(object Geometry, Vector3 Scale), ConcurrentBag<List<RigidBodyShape>>> Free = new();

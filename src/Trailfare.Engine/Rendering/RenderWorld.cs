@@ -18,6 +18,15 @@ public sealed class RenderWorld
 
     internal RenderWorld() { }
 
+    private readonly List<Mesh> preload = new();
+
+    /// A mesh a component will swap in later (a finer or coarser level of detail): the window sends it to the GPU
+    /// with the scene it belongs to, so that the swap does not stall a frame.
+    public void Preload(Mesh mesh) => preload.Add(mesh);
+
+    /// For the backend: the meshes asked for since it last took them.
+    internal List<Mesh> PreloadQueue => preload;
+
     internal void Add(Camera c) => cameras.Add(c);
     internal void Remove(Camera c) => cameras.Remove(c);
     internal void Add(MeshRenderer r) => renderers.Add(r);

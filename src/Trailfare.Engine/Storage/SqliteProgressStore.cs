@@ -9,7 +9,10 @@ namespace Trailfare.Engine.Storage;
 /// returns and survives a killed process. Several processes may share the file: a write waits a moment for another
 /// writer; when another program holds the file for longer, the value is kept in memory at once and a worker saves
 /// it as soon as the file is free, so no frame waits for the lock (logged once when saving is delayed and once when
-/// it saves again). Reads go to the file every time, so a value another process wrote is seen.
+/// it saves again). Reads are answered from memory: the store keeps the file's values, updates them with its own writes,
+/// and before every read asks SQLite for the file's data version, which changes only when another connection (another
+/// process, or this store's own delayed-save worker) commits; then it reads the file's values again. So a value another
+/// process wrote is seen by the next read, and a read costs a dictionary look-up plus that version check.
 ///
 /// Failures never reach the game. A damaged file is moved aside (never overwritten) and a fresh store starts;
 /// a file that cannot be written is reported once and the game goes on with the values this process has.
@@ -33,9 +36,12 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
     private readonly object gate = new();
     private readonly bool openReadOnly;
     private SqliteConnection? connection;
-    // Reads go straight to one prepared statement: the coin display reads every frame, and this way a read
-    // costs a few microseconds and allocates nothing.
-    private SQLitePCL.sqlite3_stmt? select;
+    // The file's values as of its data version below; the coin display reads every frame, and this way a read costs
+    // one version check and allocates nothing.
+    private readonly Dictionary<string, int> fileValues = new(StringComparer.Ordinal);
+    private long fileVersion;
+    private bool fileValuesLoaded;
+    private SQLitePCL.sqlite3_stmt? versionQuery, selectAll;
     private readonly Dictionary<string, byte[]> utf8Keys = new(StringComparer.Ordinal);
 
     // What this process knows: every value it read or wrote. Reads fall back to it while the file fails.
@@ -116,6 +122,9 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
             int rc = WriteUnsaved(db, out string reason);
             if (rc == SQLitePCL.raw.SQLITE_OK)
             {
+                // Our own commit leaves the data version as it was: the values we keep follow it here.
+                if (fileValuesLoaded)
+                    foreach (var (savedKey, savedValue) in unsaved) fileValues[savedKey] = savedValue;
                 unsaved.Clear();
                 if (failing)
                 {
@@ -275,8 +284,7 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
         {
             upsert?.Dispose();
             upsert = null;
-            select?.Dispose();
-            select = null;
+            DisposeReads();
             connection?.Dispose();
             connection = null;
         }
@@ -286,39 +294,70 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
     {
         value = 0;
         found = false;
-        if (connection == null) return false;
-        var db = connection.Handle!;
-        int rc;
-        if (select == null)
+        if (connection == null || !RefreshFileValues(connection.Handle!)) return false;
+        found = fileValues.TryGetValue(key, out value);
+        return true;
+    }
+
+    /// Reads the file's values again when another connection has committed since they were read.
+    private bool RefreshFileValues(SQLitePCL.sqlite3 db)
+    {
+        if (versionQuery == null)
         {
-            rc = SQLitePCL.raw.sqlite3_prepare_v2(db, "SELECT value FROM prefs WHERE key = ?1", out var stmt);
-            if (rc != SQLitePCL.raw.SQLITE_OK)
+            if (SQLitePCL.raw.sqlite3_prepare_v2(db, "PRAGMA data_version", out var stmt) != SQLitePCL.raw.SQLITE_OK)
             {
                 stmt?.Dispose();
                 return ReadFailed(db);
             }
-            select = stmt;
+            versionQuery = stmt;
         }
-        if (!utf8Keys.TryGetValue(key, out var utf8)) utf8Keys[key] = utf8 = System.Text.Encoding.UTF8.GetBytes(key);
-        SQLitePCL.raw.sqlite3_bind_text(select, 1, utf8);
-        rc = SQLitePCL.raw.sqlite3_step(select);
-        if (rc == SQLitePCL.raw.SQLITE_ROW)
+        int rc = SQLitePCL.raw.sqlite3_step(versionQuery);
+        long version = rc == SQLitePCL.raw.SQLITE_ROW ? SQLitePCL.raw.sqlite3_column_int64(versionQuery, 0) : 0;
+        SQLitePCL.raw.sqlite3_reset(versionQuery);
+        if (rc != SQLitePCL.raw.SQLITE_ROW) return ReadFailed(db);
+        if (fileValuesLoaded && version == fileVersion) return true;
+
+        if (selectAll == null)
+        {
+            if (SQLitePCL.raw.sqlite3_prepare_v2(db, "SELECT key, value FROM prefs", out var stmt) != SQLitePCL.raw.SQLITE_OK)
+            {
+                stmt?.Dispose();
+                return ReadFailed(db);
+            }
+            selectAll = stmt;
+        }
+        fileValues.Clear();
+        while ((rc = SQLitePCL.raw.sqlite3_step(selectAll)) == SQLitePCL.raw.SQLITE_ROW)
         {
             // The column holds 32-bit values; anything wider came from elsewhere and wraps as it would on write.
-            value = unchecked((int)SQLitePCL.raw.sqlite3_column_int64(select, 0));
-            found = true;
+            string key = SQLitePCL.raw.sqlite3_column_text(selectAll, 0).utf8_to_string();
+            fileValues[key] = unchecked((int)SQLitePCL.raw.sqlite3_column_int64(selectAll, 1));
         }
-        SQLitePCL.raw.sqlite3_reset(select);
-        if (rc is SQLitePCL.raw.SQLITE_ROW or SQLitePCL.raw.SQLITE_DONE) return true;
-        return ReadFailed(db);
+        SQLitePCL.raw.sqlite3_reset(selectAll);
+        if (rc != SQLitePCL.raw.SQLITE_DONE)
+        {
+            fileValuesLoaded = false;
+            return ReadFailed(db);
+        }
+        fileVersion = version;
+        fileValuesLoaded = true;
+        return true;
+    }
+
+    private void DisposeReads()
+    {
+        versionQuery?.Dispose();
+        versionQuery = null;
+        selectAll?.Dispose();
+        selectAll = null;
+        fileValuesLoaded = false;
     }
 
     private bool ReadFailed(SQLitePCL.sqlite3 db)
     {
         string reason = SQLitePCL.raw.sqlite3_errmsg(db).utf8_to_string();
         // Prepared again on the next read, in case the file recovers.
-        select?.Dispose();
-        select = null;
+        DisposeReads();
         if (!failing)
         {
             failing = true;

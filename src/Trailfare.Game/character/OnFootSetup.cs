@@ -18,7 +18,7 @@ public sealed class OnFootSetup : Behaviour
 
     protected override void Awake()
     {
-        if (Runtime.FindWithTag("MainCamera")?.GetComponent<ThirdPersonCamera>() is { } camera)
+        if (Runtime.FindWithTag(PlayerMarks.MainCameraTag)?.GetComponent<ThirdPersonCamera>() is { } camera)
         {
             camera.JoyStick ??= JoyStick;
             camera.TouchPad ??= TouchPad;

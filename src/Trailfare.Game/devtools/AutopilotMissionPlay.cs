@@ -2,6 +2,7 @@ using System.Numerics;
 using Trailfare.Driving;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.UI;
+using Trailfare.Level;
 using Trailfare.Missions;
 using Trailfare.Platform;
 
@@ -38,7 +39,7 @@ public sealed class AutopilotMissionPlay
             panelFor = 0f;
         }
         var finish = rt.FindObjectOfType<RaceWinnerDecide>();
-        if (finish != null && RaceFailPanel(rt, finish, dt)) return true;
+        if (finish != null && RaceFailPanel(rt, finish)) return true;
         if (finish != null && !finish.IsPlayerWin && !finish.IsRacerWin) return Race(rt);
         var bay = rt.FindObjectOfType<ParkingLevHandle>();
         if (bay != null && !bay.FinishingCheck) return Park(rt, bay, dt);
@@ -46,7 +47,7 @@ public sealed class AutopilotMissionPlay
     }
 
     /// The race lost: a look at the panel, then the restart button.
-    private bool RaceFailPanel(Runtime rt, RaceWinnerDecide finish, float dt)
+    private bool RaceFailPanel(Runtime rt, RaceWinnerDecide finish)
     {
         var panel = finish.RACEFailTextDialogue;
         if (panel == null || !panel.IsAlive || !panel.ActiveInHierarchy) return false;
@@ -63,10 +64,11 @@ public sealed class AutopilotMissionPlay
 
     private bool Race(Runtime rt)
     {
-        var vehicle = rt.FindWithTag("Player")?.GetComponent<VehicleController>();
+        var vehicle = rt.FindWithTag(PlayerMarks.PlayerTag)?.GetComponent<VehicleController>();
         var pedals = vehicle?.GetComponent<CarCameraConfig>();
         if (vehicle == null || pedals == null) return false;
         racer ??= new AutopilotRacer(AutopilotRacer.RaceRoad, AutopilotRacer.RaceLane);
+        if (rt.FindObjectOfType<RaceHud>()?.GoBanner is { ActiveSelf: true }) Shot?.Invoke("race-go");
         if (vehicle.ForwardSpeed > 4f) Shot?.Invoke("race-start");
         // A look at the gates and the finish line as they come up.
         var gate = rt.FindObjectOfType<RaceChekPoints>();
@@ -81,7 +83,7 @@ public sealed class AutopilotMissionPlay
     /// into the bay, and holds there.
     private bool Park(Runtime rt, ParkingLevHandle bay, float dt)
     {
-        var vehicle = rt.FindWithTag("Player");
+        var vehicle = rt.FindWithTag(PlayerMarks.PlayerTag);
         if (vehicle == null) return false;
         aim ??= rt.Create("AutopilotAim");
         var bayAt = bay.Transform.Position;

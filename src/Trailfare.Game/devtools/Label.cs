@@ -3,6 +3,7 @@ using Trailfare.Engine.Core;
 using Trailfare.Engine.Physics;
 using Trailfare.Engine.Rendering;
 using Trailfare.Engine.UI;
+using Trailfare.Level;
 
 namespace Trailfare.DevTools;
 
@@ -23,7 +24,7 @@ public sealed class Label : Behaviour
     public void Reset()
     {
         if (guiCamera != null) return;
-        guiCamera = Runtime.FindWithTag("MainCamera")?.GetComponent<Camera>();
+        guiCamera = Runtime.FindWithTag(PlayerMarks.MainCameraTag)?.GetComponent<Camera>();
         if (guiCamera != null) maxViewAngle = guiCamera.FieldOfView * 0.5f;
     }
 

@@ -20,6 +20,10 @@ public sealed class MissionPilot
     public float RunOut = 20f;
     /// A barrel closer than this in front makes the driver wait for it to roll by.
     public float BarrelCaution = 10f;
+    /// Waiting longer than this for the barrels (stopped in the way, or the vehicle in their lane with one wave
+    /// after another coming) the driver goes on regardless for a while.
+    public float LongestBarrelWait = 5f;
+    public float GoOnRegardless = 3f;
     /// The side mark before a coupling zone, this far from it along the jeep's front.
     public float CouplingApproach = 16f;
 
@@ -34,7 +38,7 @@ public sealed class MissionPilot
     private int stage, passesSeen = -1;
     private readonly HashSet<StuntsPassing> flown = new();
     private JoiningPlayerJeep? coupling;
-    private float side = 1f, shortFor;
+    private float side = 1f, shortFor, waitedFor, regardlessFor;
     private readonly List<StuntsPassing> rings = new();
     private readonly List<RollingBarrel> barrels = new();
 
@@ -113,13 +117,20 @@ public sealed class MissionPilot
         driver.OffRoad = true;
 
         // Barrels crossing the run-ups: let the wave go by before driving on across its way.
-        if (stage < 2 || Vector3.Dot(Flat3(pos - foot), heading) < -4f)
+        if (regardlessFor > 0f) regardlessFor -= rt.Time.DeltaTime;
+        else if (stage < 2 || Vector3.Dot(Flat3(pos - foot), heading) < -4f)
         {
             rt.FindObjectsOfType(barrels);
             bool inTheWay = barrels.Any(b => InFront(vehicle, b.Transform.Position, BarrelCaution));
             barrels.Clear();
             if (inTheWay) Shot?.Invoke("barrels");
-            if (inTheWay) return Order.Wait;
+            waitedFor = inTheWay ? waitedFor + rt.Time.DeltaTime : 0f;
+            if (waitedFor > LongestBarrelWait)
+            {
+                waitedFor = 0f;
+                regardlessFor = GoOnRegardless;
+            }
+            else if (inTheWay) return Order.Wait;
         }
         return Order.Drive;
     }

@@ -107,9 +107,11 @@ public sealed class OnFootPilot
         rt.FindObjectsOfType(traffic);
         foreach (var t in traffic)
         {
-            var d = t.Transform.Position - vehicle.Position;
-            float along = Vector2.Dot(Flat(d), Vector2.Normalize(Flat(vehicle.Forward)));
-            if (along is > 6f and < 28f && Flat(d).Length() < 30f) return true;
+            var d = Flat(t.Transform.Position - vehicle.Position);
+            var ahead = Vector2.Normalize(Flat(vehicle.Forward));
+            float along = Vector2.Dot(d, ahead);
+            float side = MathF.Abs(d.X * ahead.Y - d.Y * ahead.X);
+            if (along is > 9f and < 24f && side < 7f) return true;
         }
         return false;
     }

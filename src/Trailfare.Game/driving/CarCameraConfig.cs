@@ -16,7 +16,17 @@ public sealed class CarCameraConfig : Behaviour
     public bool isFwdDrive;
     public GameObject? FwdDrive;
     public GameObject? BwdDrive;
-    public bool RacePressed;
+    /// The race button held; the pedal values follow at once, so the next physics step already sees them.
+    public bool RacePressed
+    {
+        get => racePressed;
+        set
+        {
+            racePressed = value;
+            TestIsFwdDrive();
+        }
+    }
+    private bool racePressed;
 
     // Every vehicle starts a level in forward gear.
     protected override void Start() => ToggleGear();
@@ -42,6 +52,7 @@ public sealed class CarCameraConfig : Behaviour
         isFwdDrive = !isFwdDrive;
         FwdDrive?.SetActive(isFwdDrive);
         BwdDrive?.SetActive(!isFwdDrive);
+        TestIsFwdDrive();
     }
 
     /// The pedal mapping: held in forward gear the race button is the gas pedal, in reverse gear the brake pedal.

@@ -1,5 +1,6 @@
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Rendering;
+using Trailfare.Level;
 
 namespace Trailfare.Driving;
 
@@ -21,7 +22,7 @@ public sealed class CloseCameraFade : Behaviour
     {
         cameraTarget ??= Transform;
         renderer ??= GetComponent<MeshRenderer>();
-        camera ??= Runtime.FindWithTag("MainCamera")?.GetComponent<Camera>();
+        camera ??= Runtime.FindWithTag(PlayerMarks.MainCameraTag)?.GetComponent<Camera>();
     }
 
     protected override void Start()

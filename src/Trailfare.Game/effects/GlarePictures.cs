@@ -43,7 +43,7 @@ public static class GlarePictures
         {
             float v = Math.Clamp(value[i], 0f, 1f);
             // Slightly warm, as grease on glass looks in sunlight.
-            picture.Pixels[i] = new Color(v, v * 0.96f, v * 0.9f, 1f);
+            picture.SetPixel(i % width, i / width, new Color(v, v * 0.96f, v * 0.9f, 1f));
         }
         picture.MarkChanged();
         return picture;
@@ -98,7 +98,7 @@ public static class GlarePictures
                     v += MathF.Exp(-across * across) * Math.Clamp(1f - r / lengths[i], 0f, 1f) * strengths[i];
                 }
                 v = Math.Clamp(v, 0f, 1f);
-                picture.Pixels[y * size + x] = new Color(v, v, v, 1f);
+                picture.SetPixel(x, y, new Color(v, v, v, 1f));
             }
         picture.MarkChanged();
         return picture;

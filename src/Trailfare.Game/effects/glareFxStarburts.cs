@@ -1,6 +1,7 @@
 using System.Numerics;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Rendering;
+using Trailfare.Level;
 
 namespace Trailfare.Effects;
 
@@ -93,7 +94,7 @@ public sealed class glareFxStarburts : Behaviour
 
         // The camera-to-world matrix's first two columns are the camera's right and up axes.
         if (mainCamera == null || !mainCamera.GameObject.IsAlive || !mainCamera.GameObject.ActiveInHierarchy)
-            mainCamera = Runtime.FindWithTag("MainCamera")?.Transform;
+            mainCamera = Runtime.FindWithTag(PlayerMarks.MainCameraTag)?.Transform;
         var cam = mainCamera ?? Transform;
         float a = CameraAngle(cam.Right, cam.Up);
         float cos = MathF.Cos(a), sin = MathF.Sin(a);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.UI;
+using Trailfare.Level;
 
 namespace Trailfare.Menus;
 
@@ -34,7 +35,7 @@ public sealed class ShowroomCues : Behaviour
         int count = Showroom.Taxies.Count;
         if (Time.UnscaledTime >= nextRead)
         {
-            balance = Runtime.Store.GetInt("TotalCoinsEarned");
+            balance = Runtime.Store.GetInt(ProgressKeys.TotalCoinsEarned);
             nextRead = Time.UnscaledTime + BalanceEvery;
             shownCar = -1;
         }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Trailfare.Content.Ui;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Input;
 using Trailfare.Engine.UI;
@@ -92,6 +93,8 @@ public sealed class TaxSelectionUI : Behaviour
     protected override void Update()
     {
         if (!Runtime.Input.GetKeyDown(Key.Escape)) return;
+        // A full-screen ad or a dialogue over the showroom takes the back key; only the showroom itself goes back.
+        if (Runtime.UI.BackTakenByButton || ModalPanel.AnyOpen(Runtime)) return;
         Runtime.Scenes.Load("MainMenuScene");
         Log.Info("selectionscene Back 2");
     }

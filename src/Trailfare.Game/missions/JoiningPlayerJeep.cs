@@ -38,7 +38,7 @@ public sealed class JoiningPlayerJeep : Behaviour
 
     protected override void Start()
     {
-        if (HomeMapMarker != null && HomeMapMarker.IsAlive) HomeMapMarker.GameObject.SetActive(false);
+        SwitchMarker(HomeMapMarker, false);
         HomeTriger?.SetActive(false);
         Sliderr?.GameObject.SetActive(false);
     }
@@ -80,12 +80,21 @@ public sealed class JoiningPlayerJeep : Behaviour
         UpdateCheck = true;
         if (DummyJeepMapMarker != null && DummyJeepMapMarker.IsAlive) Destroy(DummyJeepMapMarker);
         DummyJeep?.SetActive(false);
-        if (HomeMapMarker != null && HomeMapMarker.IsAlive) HomeMapMarker.GameObject.SetActive(true);
+        SwitchMarker(HomeMapMarker, true);
         HomeTriger?.SetActive(true);
         Sliderr?.GameObject.SetActive(false);
         JeepWhichToCarry?.SetActive(true);
         if (CarCameraScript != null && CameraObject != null) CarCameraScript.Target = CameraObject;
         Invoke(Help, 0f);
+    }
+
+    /// A marker's active flag: the component's switch and its own object's, so the dot follows whichever one the
+    /// map reads.
+    private static void SwitchMarker(MinimapMarker? marker, bool on)
+    {
+        if (marker == null || !marker.IsAlive) return;
+        marker.Enabled = on;
+        marker.GameObject.SetActive(on);
     }
 
     public void Help()

@@ -78,7 +78,8 @@ public sealed class PointsController : Behaviour
         float r = -half + 2f * half * (Runtime.Random.Next(0, int.MaxValue) / (float)(int.MaxValue - 1));
         if (hazard != null && hazard.IsAlive)
         {
-            Prefab.Instantiate(hazard, new Vector3(r, spawnValues.Y, spawnValues.Z), Quaternion.Identity);
+            // A hazard built from a recipe is rebuilt; any other object is copied as it stands.
+            Prefab.Copy(hazard, new Vector3(r, spawnValues.Y, spawnValues.Z), Quaternion.Identity);
             CopiesMade++;
         }
     }

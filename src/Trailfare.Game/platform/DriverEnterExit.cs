@@ -24,6 +24,8 @@ public sealed class DriverEnterExit : Behaviour
     public GameObject? DrivingControls;
     /// Shown on foot, hidden while driving.
     public GameObject? OnFootControls;
+    /// More of the driving display that means nothing on foot (the speedometer, the recover button).
+    public List<GameObject> DrivingOnly = new();
     /// Where the character appears, in the vehicle's own space.
     public Vector3 ExitOffset = new(-2.2f, 0.2f, 0.3f);
     /// How close the character must be to get in.
@@ -74,6 +76,7 @@ public sealed class DriverEnterExit : Behaviour
         var vehicle = VehicleObject;
         SetVehicleSwitches(vehicle, false);
         DrivingControls?.SetActive(false);
+        foreach (var o in DrivingOnly) o?.SetActive(false);
         OnFootControls?.SetActive(true);
         if (Character != null)
         {
@@ -98,6 +101,7 @@ public sealed class DriverEnterExit : Behaviour
         Character?.SetActive(false);
         OnFootControls?.SetActive(false);
         DrivingControls?.SetActive(true);
+        foreach (var o in DrivingOnly) o?.SetActive(true);
         FollowWith(vehicle.Transform, onFoot: false);
         SetVehicleSwitches(vehicle, true);
         GotIn?.Invoke();

@@ -52,7 +52,8 @@ public sealed class Minimap : Behaviour
     protected override void LateUpdate()
     {
         Follow();
-        if (MapCamera != null && RefreshEvery > 1) MapCamera.Enabled = frame++ % RefreshEvery == 0;
+        // Every frame when the map refreshes every frame: a camera left off by the last skipped frame comes back on.
+        if (MapCamera != null) MapCamera.Enabled = RefreshEvery <= 1 || frame++ % RefreshEvery == 0;
     }
 
     private void Follow()

@@ -29,4 +29,16 @@ public sealed class Prefab : Component
         copy.SetActive(true);
         return copy;
     }
+
+    /// Like <see cref="Instantiate"/>, but an object without a recipe is copied as it stands (see <see cref="PlainCopy"/>),
+    /// so any object can be copied.
+    public static GameObject Copy(GameObject original, Vector3 position, Quaternion rotation)
+    {
+        var fromRecipe = Instantiate(original, position, rotation);
+        if (fromRecipe != null) return fromRecipe;
+        var copy = PlainCopy.Make(original);
+        copy.Transform.SetPositionAndRotation(position, rotation);
+        copy.SetActive(true);
+        return copy;
+    }
 }

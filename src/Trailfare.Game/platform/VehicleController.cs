@@ -143,14 +143,13 @@ public sealed class VehicleController : Behaviour
         SetupCount++;
     }
 
-    protected override void Update() => SampleInput(Time.DeltaTime);
-
     protected override void OnDisable()
     {
         Gas = 0; BrakePedal = 0; DriveInput = 0; SteerInput = 0; steerTarget = 0;
     }
 
-    /// Reads this frame's pedals and steering from the source the switches select.
+    /// Reads the pedals and steering from the source the switches select, at the start of each physics step: what the
+    /// controls set during a frame drives the very next step, whatever order the components run in.
     internal void SampleInput(float dt)
     {
         var input = Runtime.Input;
@@ -189,7 +188,8 @@ public sealed class VehicleController : Behaviour
         else
         {
             // Arrows ease in, and come back to centre faster than they leave it.
-            bool returning = MathF.Abs(steerTarget) < MathF.Abs(SteerInput) || MathF.Sign(steerTarget) != MathF.Sign(SteerInput);
+            // Leaving the centre is easing in, not coming back: only a steering already off centre returns.
+            bool returning = MathF.Abs(steerTarget) < MathF.Abs(SteerInput) || (SteerInput != 0f && MathF.Sign(steerTarget) != MathF.Sign(SteerInput));
             SteerInput = MathUtil.MoveTowards(SteerInput, steerTarget, SteerSpeed * (returning ? SteerReturnFactor : 1f) * dt);
         }
     }
@@ -214,6 +214,7 @@ public sealed class VehicleController : Behaviour
         if (body == null || Wheels.Length == 0) return;
         body.WakeUp();
 
+        if (IsActiveAndEnabled) SampleInput(dt);
         bool takesInput = IsActiveAndEnabled && SetupCount > 0 && !HeldByStation;
         float drive = takesInput ? DriveInput : 0f;
         float steer = takesInput ? SteerInput : 0f;

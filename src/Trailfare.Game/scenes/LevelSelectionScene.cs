@@ -72,9 +72,10 @@ public static class LevelSelectionScene
             Text(lockOverlay.GameObject, "Caption", "LOCKED", Center, new Vector2(0, 108), new Vector2(170, 36), 20f, color: Muted, bold: true);
             ui.LockedObjects.Add(lockOverlay.GameObject);
             marks.Cards.Add(card);
-            var done = Panel(card.GameObject, "Done", TopRight, new Vector2(-8, 8), new Vector2(96, 30), Green, 15f);
+            // Under the level number, clear of the TIMED badge above it and the name below.
+            var done = Panel(card.GameObject, "Done", Top, new Vector2(0, 136), new Vector2(104, 28), Green, 14f);
             done.RaycastTarget = false;
-            Text(done.GameObject, "Caption", "DONE", Center, Vector2.Zero, new Vector2(96, 30), 17f, bold: true).RaycastTarget = false;
+            Text(done.GameObject, "Caption", "\u2713 DONE", Center, Vector2.Zero, new Vector2(104, 28), 17f, bold: true).RaycastTarget = false;
             marks.DoneMarks.Add(done.GameObject);
         }
 

@@ -131,16 +131,16 @@ public sealed class AdCalls : Behaviour, IAdManager, ISecondaryAdsListener
 
     public void RequestBanner1()
     {
-        if (PrimaryNetwork == null) return;
         Log.Info("Banner Ad 1 Req");
+        if (PrimaryNetwork == null) return;
         bannerView1 = PrimaryNetwork.CreateBanner(Primary_Banner1, SizeOf(_bannerType), _bannerPosition1);
         bannerView1.Load();
     }
 
     public void RequestBanner2()
     {
-        if (PrimaryNetwork == null) return;
         Log.Info("Banner Ad 2 Req");
+        if (PrimaryNetwork == null) return;
         bannerView2 = PrimaryNetwork.CreateBanner(Primary_Banner2, SizeOf(_bannerType), _bannerPosition2);
         bannerView2.Load();
     }
@@ -203,10 +203,10 @@ public sealed class AdCalls : Behaviour, IAdManager, ISecondaryAdsListener
 
     // Rewarded ads.
 
-    /// Shows a rewarded ad for <paramref name="rewardName"/>; the reward is told only once an ad is watched to its end.
-    public void RewardVideo(string rewardName)
+    /// Shows a rewarded ad for <paramref name="reward"/>; the reward is told only once an ad is watched to its end.
+    public void RewardVideo(string reward)
     {
-        reward = rewardName ?? "";
+        this.reward = reward ?? "";
         if (rewardedAd == null) return;
         if (rewardedAd.IsLoaded())
         {

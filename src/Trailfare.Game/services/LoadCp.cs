@@ -62,7 +62,7 @@ public sealed class LoadCp : Behaviour
         yield return request;
         if (request.IsNetworkError) yield break;
         Log.Info(DiagnosticText.Of(request.Text));
-        e.Link = request.Text.Trim();
+        e.Link = request.Text;
     }
 
     /// The tile's button: opens the entry's link as it stands now, through the app's safe open.
@@ -71,8 +71,9 @@ public sealed class LoadCp : Behaviour
         string target = entry?.Link ?? "";
         Log.Info("link is " + DiagnosticText.Of(target));
         if (string.IsNullOrEmpty(target)) return;
-        // Only http and https are opened; anything else is refused with a line in the log.
-        Runtime.App.OpenUrl(target);
+        // A link text usually ends with a line break, which is no part of the address. Only http and https are
+        // opened; anything else is refused with a line in the log.
+        Runtime.App.OpenUrl(target.Trim());
     }
 
     private void Hide()

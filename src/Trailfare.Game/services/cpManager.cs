@@ -94,7 +94,8 @@ public sealed class cpManager : Behaviour
             yield return request;
             if (request.IsNetworkError) continue;
             Log.Info(DiagnosticText.Of(request.Text));
-            entry.Link = request.Text.Trim();
+            // Kept as it came; the tile trims the line break off when it opens the link.
+            entry.Link = request.Text;
         }
     }
 

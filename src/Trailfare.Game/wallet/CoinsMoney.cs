@@ -13,8 +13,9 @@ public sealed class CoinsMoney : Behaviour
     /// The balance seen at start; negative switches the display off.
     public int TotalCoinsEarnedd;
 
+    // The last balance written and its text, so that an unchanged balance costs no new string each frame.
     private int shown;
-    private bool hasShown;
+    private string? shownText;
 
     protected override void Start()
     {
@@ -25,10 +26,14 @@ public sealed class CoinsMoney : Behaviour
     protected override void Update()
     {
         if (TotalCoinsEarnedd < 0) return;
+        if (CoinsText == null) return;
         int balance = Runtime.Store.GetInt(ProgressKeys.TotalCoinsEarned);
-        if (hasShown && balance == shown && CoinsText?.Value.Length > 0) return;
-        shown = balance;
-        hasShown = true;
-        if (CoinsText != null) CoinsText.Value = balance.ToString(CultureInfo.InvariantCulture);
+        if (shownText == null || balance != shown)
+        {
+            shown = balance;
+            shownText = balance.ToString(CultureInfo.InvariantCulture);
+        }
+        // Written whenever the widget holds anything else, even if something other than the balance changed it.
+        if (!ReferenceEquals(CoinsText.Value, shownText)) CoinsText.Value = shownText;
     }
 }

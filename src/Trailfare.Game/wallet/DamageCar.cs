@@ -40,7 +40,12 @@ public sealed class DamageCar : Behaviour
         EnablePlayerHelp(CarDamgeHelp);
     }
 
-    public void Minus_Money(int amount) => ProgressKeys.AddCoins(Runtime.Store, amount == int.MinValue ? int.MaxValue : -amount);
+    public void Minus_Money(int amount)
+    {
+        // In long arithmetic: negating int.MinValue as an int would overflow.
+        var store = Runtime.Store;
+        store.SetInt(ProgressKeys.TotalCoinsEarned, (int)Math.Clamp((long)store.GetInt(ProgressKeys.TotalCoinsEarned) - amount, int.MinValue, int.MaxValue));
+    }
 
     public void Add_Money(int amount) => ProgressKeys.AddCoins(Runtime.Store, amount);
 

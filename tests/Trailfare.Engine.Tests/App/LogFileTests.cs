@@ -43,6 +43,38 @@ public sealed partial class LogFileTests : IDisposable
     }
 
     [Fact]
+    public void A_console_showing_warnings_and_up_leaves_the_file_and_the_handlers_every_line()
+    {
+        var quiet = new Log { ConsoleLevel = LogLevel.Warning };
+        var seen = new List<string>();
+        quiet.AddHandler((_, text) => seen.Add(text));
+        // Other tests may write to the console meanwhile: the capture takes their lines too, safely.
+        var console = new StringWriter();
+        var errors = new StringWriter();
+        var (oldOut, oldError) = (Console.Out, Console.Error);
+        Console.SetOut(TextWriter.Synchronized(console));
+        Console.SetError(TextWriter.Synchronized(errors));
+        try
+        {
+            using var file = LogFile.Attach(quiet, LogPath);
+            quiet.Info("quiet-info-line");
+            quiet.Warning("loud-warning-line");
+            quiet.Error("loud-error-line");
+        }
+        finally
+        {
+            Console.SetOut(oldOut);
+            Console.SetError(oldError);
+        }
+        string shown = console.ToString() + errors.ToString();
+        Assert.DoesNotContain("quiet-info-line", shown);
+        Assert.Contains("loud-warning-line", shown);
+        Assert.Contains("loud-error-line", shown);
+        Assert.Equal(["quiet-info-line", "loud-warning-line", "loud-error-line"], seen);
+        Assert.Contains(LinesOf(LogPath), l => l.Contains("quiet-info-line"));
+    }
+
+    [Fact]
     public void A_new_run_starts_a_new_file_and_keeps_the_last_run_beside_it()
     {
         using (LogFile.Attach(log, LogPath)) log.Info("first run");

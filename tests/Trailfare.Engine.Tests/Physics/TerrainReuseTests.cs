@@ -4,8 +4,8 @@ using Trailfare.Engine.Physics;
 
 namespace Trailfare.Engine.Tests.Physics;
 
-/// A large terrain is built once: the next scene's collider of the same grid takes the last one's body over, and a
-/// new world takes the shapes a disposed one left behind. Anything else about the terrain builds afresh.
+/// A large terrain is built once: the next scene's collider of the same grid takes the last one's body over, and
+/// shapes prepared ahead of time serve the first collider of their grid. Anything else about the terrain builds afresh.
 public class TerrainReuseTests
 {
     private static readonly float[,] Hills = Grid(33, (x, z) => 0.1f * x + 0.05f * z);
@@ -84,24 +84,17 @@ public class TerrainReuseTests
     }
 
     [Fact]
-    public void A_new_world_takes_the_shapes_a_disposed_world_left_behind()
+    public void Shapes_prepared_ahead_of_time_are_taken_by_the_first_terrain_of_their_grid()
     {
         var heights = Grid(17, (x, z) => 0.3f * x);
-        List<object> built;
-        using (var t = new TestHost())
-        {
-            t.Load("One", Terrain(heights, Vector3.Zero));
-            t.Step(3);
-            built = t.Runtime.FindObjectOfType<HeightFieldCollider>()!.Shapes.Cast<object>().ToList();
-        }
-        using (var t = new TestHost())
-        {
-            t.Load("Two", Terrain(heights, Vector3.Zero));
-            t.Step(3);
-            var taken = t.Runtime.FindObjectOfType<HeightFieldCollider>()!.Shapes;
-            Assert.Equal(built.Count, taken.Count);
-            Assert.Same(built[0], taken[0]);
-            Assert.Equal(0.3f * 40.1f / 4f, GroundBelow(t, 40.1f, 8.3f), 3);
-        }
+        HeightFieldCollider.PrepareShapes(heights, new Vector3(64, 1, 64));
+        using var t = new TestHost();
+        t.Load("Prepared", Terrain(heights, Vector3.Zero));
+        t.Step(3);
+        Assert.Equal(0.3f * 40.1f / 4f, GroundBelow(t, 40.1f, 8.3f), 3);
+        // The prepared set is in use: none is left for another collider.
+        var collider = t.Runtime.FindObjectOfType<HeightFieldCollider>()!;
+        Assert.NotEmpty(collider.Shapes);
+        Assert.False(SharedShapes.TryTake(collider.GeometryKey!, Vector3.One, new()));
     }
 }

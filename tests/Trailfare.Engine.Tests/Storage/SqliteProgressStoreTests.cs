@@ -76,6 +76,24 @@ public sealed class SqliteProgressStoreTests : IDisposable
         Assert.Equal(480, game.GetInt("TotalCoinsEarned"));
     }
 
+    [Fact]
+    public void Reads_answered_from_memory_still_see_what_another_writer_commits_between_them()
+    {
+        using var game = SqliteProgressStore.OpenIn(folder.Path, log);
+        using var other = SqliteProgressStore.OpenIn(folder.Path, log);
+        game.SetInt("TotalCoinsEarned", 500);
+        for (int i = 0; i < 3; i++) Assert.Equal(500, game.GetInt("TotalCoinsEarned"));
+        Assert.Equal(0, game.GetInt("Car1"));
+
+        other.SetInt("TotalCoinsEarned", 480);
+        other.SetInt("Car1", 1);
+        Assert.Equal((480, 1), (game.GetInt("TotalCoinsEarned"), game.GetInt("Car1")));
+        Assert.True(game.HasKey("Car1"));
+
+        game.SetInt("TotalCoinsEarned", 470);
+        Assert.Equal((470, 470), (game.GetInt("TotalCoinsEarned"), other.GetInt("TotalCoinsEarned")));
+    }
+
     public static TheoryData<string, Action<string>> Damage => new()
     {
         { "not a database at all", path => File.WriteAllText(path, new string('x', 5000)) },

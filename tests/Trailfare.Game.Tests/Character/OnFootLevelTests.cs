@@ -60,6 +60,8 @@ public sealed class OnFootLevelTests
         Assert.False(enterExit.DriverInside);
         Assert.False(Vehicle(game).GetComponent<VehicleController>()!.Enabled);
         Assert.False(game.Parts.Ui.DrivingControlsRoot.ActiveSelf);
+        Assert.False(game.Parts.Ui.RecoverButton.GameObject.ActiveSelf);
+        Assert.Null(game.Runtime.Find("Speedometer"));
         Assert.True(game.Runtime.Find("OnFootControls")!.ActiveSelf);
         Assert.True(game.Runtime.Find("JumpButton") != null && game.Runtime.Find("AttackButton") != null && game.Runtime.Find("MoveJoystick") != null);
         var hiker = enterExit.Character!;

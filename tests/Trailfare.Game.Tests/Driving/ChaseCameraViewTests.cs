@@ -113,3 +113,20 @@ public sealed class ChaseCameraViewTests
         }
     }
 }
+
+/// In the level itself, backing up with the reverse key swings the camera round.
+public sealed class ChaseCameraInLevelTests
+{
+    [Fact]
+    public void Holding_the_reverse_key_in_level_1_turns_the_camera_to_look_the_way_the_car_backs()
+    {
+        using var game = new Trailfare.Game.Tests.Level.GamePlaySceneFixture((ProgressKeys.UnLocked, 1));
+        game.StartPlaying();
+        var car = game.Runtime.FindObjectOfType<VehicleController>()!;
+        var cam = game.Runtime.FindObjectOfType<ChaseCamera>()!;
+        game.Runtime.Input.Press(Trailfare.Engine.Input.Key.S);
+        game.Host.StepSeconds(3);
+        Assert.True(car.ForwardSpeed < -2f, $"forward speed {car.ForwardSpeed}");
+        Assert.True(Vector3.Dot(cam.Transform.Forward, car.Transform.Forward) < -0.3f, $"camera {cam.Transform.Forward}, car {car.Transform.Forward}");
+    }
+}

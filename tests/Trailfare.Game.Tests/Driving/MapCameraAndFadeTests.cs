@@ -118,6 +118,19 @@ public sealed class MapCameraAndFadeTests
     }
 
     [Fact]
+    public void The_markets_awnings_and_the_trails_tree_crowns_fade_near_the_camera()
+    {
+        var runtime = new Runtime(new Log { WriteToConsole = false });
+        var parts = Trailfare.Scenes.GamePlayScene.BuildParts(runtime);
+        var fades = runtime.FindObjectsOfType<CloseCameraFade>(includeInactive: true);
+        Assert.Equal(6, fades.Count(f => f.GameObject.Name == "Awning"));
+        var trail = parts.Levels[7].Root.GetComponentsInChildren<CloseCameraFade>(includeInactive: true);
+        Assert.True(trail.Count >= 10, "crowns " + trail.Count);
+        // The minimap's camera is the map camera.
+        Assert.NotNull(runtime.Find("MinimapCamera")?.GetComponent<MapCamera>());
+    }
+
+    [Fact]
     public void A_missing_camera_is_reported_and_the_fade_switches_itself_off()
     {
         using var host = new GameTestHost();

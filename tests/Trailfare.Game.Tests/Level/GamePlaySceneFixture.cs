@@ -10,9 +10,12 @@ namespace Trailfare.Game.Tests.Level;
 /// help sets <see cref="HelpDelay"/> (to <see cref="ShortHelpDelay"/>) instead of waiting the game's two seconds.
 public sealed class GamePlaySceneFixture : IDisposable
 {
-    public GamePlaySceneFixture(params (string Key, int Value)[] store)
+    public GamePlaySceneFixture(params (string Key, int Value)[] store) : this(1f / 60f, store) { }
+
+    /// The same with frames of <paramref name="frameTime"/> seconds (a slow machine's frame rate).
+    public GamePlaySceneFixture(float frameTime, params (string Key, int Value)[] store)
     {
-        Host = new GameTestHost();
+        Host = new GameTestHost(frameTime);
         Runtime.Random = new Random(7);
         foreach (var (key, value) in store) Runtime.Store.SetInt(key, value);
         Runtime.Scenes.Add(UIHandler.LevelSelectionSceneName, _ => { });

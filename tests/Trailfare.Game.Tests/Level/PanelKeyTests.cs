@@ -96,3 +96,23 @@ public class FocusLossTests
         Assert.True(game.Parts.Ui.FailDialogue.ActiveSelf);
     }
 }
+
+/// While driving no button takes the keyboard focus, so the steering and handbrake keys press nothing on screen.
+public class DrivingFocusTests
+{
+    [Theory]
+    [InlineData(0)] [InlineData(1)] [InlineData(2)] [InlineData(3)] [InlineData(4)]
+    [InlineData(5)] [InlineData(6)] [InlineData(7)] [InlineData(8)] [InlineData(9)]
+    public void While_driving_the_arrow_keys_bring_up_no_focus_and_space_presses_no_button(int level)
+    {
+        using var game = new GamePlaySceneFixture((ProgressKeys.LevelNo, level), (ProgressKeys.UnLocked, 10));
+        game.StartPlaying();
+        foreach (var k in new[] { Key.Left, Key.Right, Key.Up, Key.Down, Key.Tab, Key.Space, Key.Enter })
+        {
+            game.Runtime.Input.Tap(k);
+            game.Host.Step(2);
+            Assert.True(game.Runtime.UI.Focused == null, $"{k} put the focus on {game.Runtime.UI.Focused?.GameObject.Name}");
+        }
+        Assert.Equal(1f, game.Runtime.Time.TimeScale);
+    }
+}

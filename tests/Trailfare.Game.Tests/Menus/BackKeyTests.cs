@@ -1,4 +1,6 @@
 using Trailfare.Engine.Input;
+using Trailfare.Platform.Ads;
+using Trailfare.Services;
 
 namespace Trailfare.Game.Tests.Menus;
 
@@ -41,6 +43,29 @@ public sealed class BackKeyTests
         Assert.Equal("MainMenuScene", m.Scene);
         Assert.False(overlaySeen);
         Assert.Contains(m.Host.Lines, l => l.Text == "selectionscene Back 2");
+    }
+
+    [Fact]
+    public void In_the_showroom_the_back_key_over_a_full_screen_ad_goes_to_the_ad_alone()
+    {
+        using var m = new MenuHost();
+        m.Set("PolicyAgreed", 1);
+        m.Open("MainMenuScene");
+        m.Open("CarSelection");
+        m.Host.StepSeconds(4); // the house networks start and load an interstitial
+        AdPoint.Make(m.Runtime);
+        m.Host.Step();
+        var stage = HouseAdStage.Of(m.Runtime);
+        Assert.True(stage.IsShowingFullScreen);
+        Back(m); // before the ad may be closed: swallowed
+        Assert.Equal("CarSelection", m.Scene);
+        Assert.True(stage.IsShowingFullScreen);
+        m.Host.StepSeconds(stage.CloseAfter + 0.1);
+        Back(m); // closes the ad, and only the ad
+        Assert.False(stage.IsShowingFullScreen);
+        Assert.Equal("CarSelection", m.Scene);
+        Back(m); // the next one is the showroom's again
+        Assert.Equal("MainMenuScene", m.Scene);
     }
 
     [Theory]

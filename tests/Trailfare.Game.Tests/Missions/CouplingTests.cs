@@ -86,6 +86,7 @@ public sealed class CouplingTests
         using var yard = new Yard();
         Assert.False(yard.Home.ActiveSelf);
         Assert.False(yard.HomeDot.GameObject.ActiveSelf);
+        Assert.False(yard.HomeDot.Enabled);
         Assert.False(yard.Bar.GameObject.ActiveSelf);
         Assert.True(yard.Waiting.ActiveSelf);
         Assert.False(yard.Carried.ActiveSelf);
@@ -124,6 +125,7 @@ public sealed class CouplingTests
         Assert.True(yard.Carried.ActiveSelf);
         Assert.True(yard.Home.ActiveSelf);
         Assert.True(yard.HomeDot.GameObject.ActiveSelf);
+        Assert.True(yard.HomeDot.Enabled);
         Assert.False(yard.Bar.GameObject.ActiveSelf);
         Assert.Same(yard.CameraTarget, yard.Camera.Target);
         Assert.True(yard.Help.ActiveSelf);

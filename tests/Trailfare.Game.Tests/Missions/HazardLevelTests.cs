@@ -8,6 +8,7 @@ using Trailfare.Game.Tests.Level;
 using Trailfare.Level;
 using Trailfare.Missions;
 using Trailfare.Platform;
+using W = Trailfare.Content.World.WorldLayout;
 
 namespace Trailfare.Game.Tests.Missions;
 
@@ -97,6 +98,33 @@ public sealed class HazardLevelTests
         game.Host.StepSeconds(1.0);
         Assert.Equal(normal, controller.MaxSpeed);
         Assert.False(player.GetComponent<JeepInWater>()!.WaterParticles!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_vehicle_that_leaves_the_water_off_the_track_meets_a_bank_zone_within_a_few_metres()
+    {
+        using var game = new GamePlaySceneFixture((ProgressKeys.LevelNo, 9), (ProgressKeys.UnLocked, 10));
+        game.StartPlaying();
+        var player = game.Parts.Controller.Player!;
+        var controller = player.GetComponent<VehicleController>()!;
+        float normal = controller.MaxSpeed;
+        void Put(float x, float z)
+        {
+            player.Transform.Position = ValleyWorld.OnGround(new Vector3(x, 0, z)) + new Vector3(0, 0.1f, 0);
+            player.GetComponent<Rigidbody>()!.Velocity = Vector3.Zero;
+        }
+        var ford = W.Ford;
+        Put(ford.X, ford.Z);
+        game.Host.StepSeconds(1.5);
+        Assert.Equal(JeepInWater.WaterCrawlSpeed, controller.MaxSpeed);
+        // Off the track into the shallows beside the water: the crawl stays, as on any open ground.
+        Put(ford.X + 9f, ford.Z);
+        game.Host.StepSeconds(1.5);
+        Assert.Equal(JeepInWater.WaterCrawlSpeed, controller.MaxSpeed);
+        // A few metres on towards the bank, still beside the track: the bank's zone gives the speed back.
+        Put(ford.X + 9f, ford.Z + FordCrossing.WaterLength / 2f + 2f);
+        game.Host.StepSeconds(1.0);
+        Assert.Equal(normal, controller.MaxSpeed);
     }
 
     [Fact]

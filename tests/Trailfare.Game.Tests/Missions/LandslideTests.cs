@@ -1,11 +1,13 @@
 using System.Numerics;
+using Trailfare.Content.Hazards;
 using Trailfare.Engine.Core;
 using Trailfare.Missions;
 using Trailfare.Platform;
 
 namespace Trailfare.Game.Tests.Missions;
 
-/// The landslide spawner on a bare stage: a template with a recipe that counts what it builds.
+/// The landslide spawner on a bare stage: a template with a recipe that counts what it builds (and, when given a
+/// lifetime, builds rocks that remove themselves the way the level's boulders do).
 public sealed class LandslideTests
 {
     private sealed class SlideRig : IDisposable
@@ -25,6 +27,7 @@ public sealed class LandslideTests
                 Prefab.Mark(Template, r =>
                 {
                     var rock = r.Create("Rock");
+                    if (lifetime > 0f) rock.AddComponent<ShrinkAway>().Lifetime = lifetime;
                     Built.Add(rock);
                     return rock;
                 });
@@ -34,7 +37,6 @@ public sealed class LandslideTests
                 Slide = rt.Create("Landslide", Level).AddComponent<LandSlinding>();
                 Slide.spawnTemplate = Template.Transform;
                 Slide.Target = withSpot ? Spot : null;
-                Slide.copyLifetime = lifetime;
             });
         }
 
@@ -89,6 +91,47 @@ public sealed class LandslideTests
         Assert.Equal(2, rig.Alive);
         rig.Host.StepSeconds(60);
         Assert.InRange(rig.Alive, 1, 2);
+    }
+
+    [Fact]
+    public void The_spawner_itself_never_stops_and_never_removes_a_copy()
+    {
+        using var rig = new SlideRig(lifetime: 0f);
+        rig.Host.Step();
+        rig.Host.StepSeconds(30.05);
+        // Two at start, then one at 1, 3, ... 29 s.
+        Assert.Equal(17, rig.Built.Count);
+        Assert.Equal(17, rig.Alive);
+    }
+
+    [Fact]
+    public void A_template_without_a_recipe_is_copied_as_its_bare_object_tree()
+    {
+        using var host = new GameTestHost();
+        GameObject spot = null!, template = null!;
+        host.Load("Slope", rt =>
+        {
+            template = rt.Create("Boulder");
+            template.Tag = "Rock";
+            template.Transform.LocalScale = new Vector3(2, 2, 2);
+            rt.Create("Look", template).Transform.LocalPosition = new Vector3(0, 0.5f, 0);
+            spot = rt.Create("SlideTop");
+            spot.Transform.Position = new Vector3(1, 9, 4);
+            var slide = rt.Create("Landslide").AddComponent<LandSlinding>();
+            slide.spawnTemplate = template.Transform;
+            slide.Target = spot;
+        });
+        host.Step();
+        host.StepSeconds(1.05);
+        var copies = host.Runtime.FindGameObjectsWithTag("Rock").Where(o => o != template).ToList();
+        Assert.Equal(3, copies.Count);
+        Assert.All(copies, c =>
+        {
+            Assert.Equal("Boulder", c.Name);
+            Assert.Equal(new Vector3(1, 9, 4), c.Transform.Position);
+            Assert.Equal(new Vector3(2, 2, 2), c.Transform.LocalScale);
+            Assert.Equal("Look", c.Transform.GetChild(0).GameObject.Name);
+        });
     }
 
     [Fact]

@@ -66,6 +66,27 @@ public sealed class PlatformPiecesTests
     }
 
     [Fact]
+    public void A_map_told_to_refresh_every_frame_on_a_skipped_frame_draws_again_from_the_next_frame()
+    {
+        using var host = new GameTestHost();
+        Minimap map = null!;
+        host.Load("Map", rt =>
+        {
+            var cam = rt.Create("MapCamera").AddComponent<Camera>();
+            map = cam.GameObject.AddComponent<Minimap>();
+            map.MapCamera = cam;
+            map.RefreshEvery = 2;
+        });
+        for (int i = 0; i < 4 && map.MapCamera!.Enabled; i++) host.Step();
+        Assert.False(map.MapCamera!.Enabled); // a skipped frame
+        map.RefreshEvery = 1;
+        host.Step();
+        Assert.True(map.MapCamera.Enabled);
+        host.Step();
+        Assert.True(map.MapCamera.Enabled);
+    }
+
+    [Fact]
     public void A_marker_dot_shows_only_while_its_object_is_active_and_the_marker_is_on()
     {
         using var host = new GameTestHost();

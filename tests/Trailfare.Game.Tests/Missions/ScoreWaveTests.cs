@@ -123,4 +123,59 @@ public sealed class ScoreWaveTests
         w.Host.StepSeconds(20);
         Assert.InRange(w.Copies.Count, before, before + 1);
     }
+
+    /// What a plain hazard carries, to see that its copies carry the same.
+    private sealed class Spikes : Behaviour
+    {
+        public int Damage;
+        public GameObject? Tip;
+        public List<int> Steps = new();
+    }
+
+    [Fact]
+    public void A_hazard_built_in_the_scene_without_a_recipe_is_copied_as_it_stands()
+    {
+        using var host = new GameTestHost();
+        GameObject hazard = null!;
+        Spikes spikes = null!;
+        host.Load("Plain", rt =>
+        {
+            hazard = rt.Create("Caltrop");
+            hazard.Tag = "Obstacle";
+            var tip = rt.Create("Tip", hazard);
+            tip.Transform.LocalPosition = new Vector3(0, 0.4f, 0);
+            var box = hazard.AddComponent<Trailfare.Engine.Physics.BoxCollider>();
+            box.Size = new Vector3(1, 0.3f, 1);
+            spikes = hazard.AddComponent<Spikes>();
+            spikes.Damage = 7;
+            spikes.Tip = tip;
+            spikes.Steps.Add(3);
+            var points = rt.Create("Points").AddComponent<PointsController>();
+            points.hazard = hazard;
+            points.spawnValues = new Vector3(0f, 2f, 9f);
+            points.hazardCount = 1;
+            points.spawnWait = 0.5f;
+            points.startWait = 0.2f;
+            points.waveWait = 1f;
+        });
+        host.StepSeconds(1.6);
+
+        var copies = host.Runtime.FindObjectsOfType<Spikes>().Where(s => s != spikes).ToList();
+        Assert.Equal(3, copies.Count);
+        Assert.All(copies, c =>
+        {
+            Assert.Equal("Caltrop", c.GameObject.Name);
+            Assert.Equal("Obstacle", c.GameObject.Tag);
+            Assert.True(c.GameObject.ActiveInHierarchy);
+            Assert.Null(c.Transform.Parent);
+            Assert.Equal(new Vector3(0f, 2f, 9f), c.Transform.Position);
+            Assert.Equal(7, c.Damage);
+            // The copy's references point into the copy, and its list is its own.
+            Assert.Same(c.Transform.Find("Tip")!.GameObject, c.Tip);
+            Assert.NotSame(spikes.Steps, c.Steps);
+            Assert.Equal(new[] { 3 }, c.Steps);
+            Assert.Equal(new Vector3(1, 0.3f, 1), c.GetComponent<Trailfare.Engine.Physics.BoxCollider>()!.Size);
+        });
+        Assert.Equal(new Vector3(0, 0, 0), hazard.Transform.Position);
+    }
 }

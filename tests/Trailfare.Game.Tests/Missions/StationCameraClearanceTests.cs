@@ -44,6 +44,37 @@ public sealed class StationCameraClearanceTests
         Assert.True(Vector3.Dot(clearance.Transform.Forward, Vector3.Normalize(d)) > 0.99f);
     }
 
+    [Fact]
+    public void A_lamp_post_beside_the_middle_line_does_not_stand_in_front_of_the_car()
+    {
+        using var host = new GameTestHost();
+        StationCameraClearance clearance = null!;
+        var look = new Vector3(2.5f, 0.9f, 0);
+        host.Load("Stop", rt =>
+        {
+            // A post that the line to the stop's middle just misses, but the car's far side would be behind.
+            var post = rt.Create("LampPost");
+            post.Transform.Position = new Vector3(6.2f, 3f, -5.2f);
+            post.AddComponent<BoxCollider>().Size = new Vector3(0.3f, 6f, 0.3f);
+            var cam = rt.Create("PassengerCamera");
+            cam.SetActive(false);
+            clearance = cam.AddComponent<StationCameraClearance>();
+            clearance.LookAt = look;
+            clearance.Spot = new Vector3(9f, 3.2f, -9f);
+            clearance.MirroredSpot = new Vector3(-9f, 3.2f, -9f);
+        });
+        host.Step();
+        clearance.GameObject.SetActive(true);
+        host.Step();
+        var at = clearance.Transform.Position;
+        foreach (var side in new[] { -1.2f, 0f, 1.2f })
+        {
+            var target = look + Vector3.Normalize(Vector3.Cross(Vector3.UnitY, Vector3.Normalize(at - look))) * side;
+            var d = target - at;
+            Assert.False(host.Runtime.Physics.Raycast(at, d, out _, d.Length()), $"the post stands between {at} and {target}");
+        }
+    }
+
     private static void Wall(Runtime rt, Vector3 centre)
     {
         var wall = rt.Create("Building");

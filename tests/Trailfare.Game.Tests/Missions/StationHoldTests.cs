@@ -90,3 +90,22 @@ public sealed class StationHoldTests
         Assert.Equal(1f, game.Runtime.Time.TimeScale);
     }
 }
+
+/// The boarding leaves the vehicle at yaw 180; in level 1 that faces the way on, towards the drop-off.
+public sealed class BoardingHeadingTests
+{
+    [Fact]
+    public void After_the_first_boarding_the_drop_off_lies_ahead_of_the_vehicle()
+    {
+        using var game = new GamePlaySceneFixture((ProgressKeys.UnLocked, 1));
+        game.StartPlaying();
+        game.Host.StepSeconds(3.2);
+        var pick = game.Runtime.FindObjectOfType<PickPassengers>()!;
+        pick.StopAtStation();
+        game.Host.Step();
+        var car = game.Runtime.FindObjectOfType<VehicleController>()!.Transform;
+        var drop = pick.DropStation!.Transform.Position - car.Position;
+        drop.Y = 0;
+        Assert.True(Vector3.Dot(car.Forward, Vector3.Normalize(drop)) > 0.2f, $"facing {car.Forward}, drop-off towards {Vector3.Normalize(drop)}");
+    }
+}

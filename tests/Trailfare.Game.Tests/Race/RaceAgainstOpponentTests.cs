@@ -16,7 +16,15 @@ public sealed class RaceAgainstOpponentTests
 
     private sealed class Race : IDisposable
     {
-        public readonly GamePlaySceneFixture Game = new((ProgressKeys.LevelNo, 3), (ProgressKeys.UnLocked, 4));
+        public readonly GamePlaySceneFixture Game;
+        private readonly int framesPerSecond;
+
+        public Race(int framesPerSecond = 60)
+        {
+            this.framesPerSecond = framesPerSecond;
+            Game = new GamePlaySceneFixture(1f / framesPerSecond, (ProgressKeys.LevelNo, 3), (ProgressKeys.UnLocked, 4));
+        }
+
         public RacingLineDriver Opponent => Game.Runtime.FindObjectOfType<RacingLineDriver>()!;
         public RaceWinnerDecide Finish => Game.Runtime.FindObjectOfType<RaceWinnerDecide>()!;
         public bool Decided => Finish.IsPlayerWin || Finish.IsRacerWin;
@@ -26,7 +34,7 @@ public sealed class RaceAgainstOpponentTests
         public void Run(double seconds, Action? player = null)
         {
             var ui = Game.Parts.Ui;
-            for (int i = 0; i < seconds * 60 && !Decided; i++)
+            for (int i = 0; i < seconds * framesPerSecond && !Decided; i++)
             {
                 if (ui.HelpDialogue.ActiveSelf) ui.HelpClose.Press();
                 player?.Invoke();
@@ -153,6 +161,41 @@ public sealed class RaceAgainstOpponentTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Under_the_race_panels_the_help_key_leaves_the_race_frozen(bool won)
+    {
+        using var race = new Race();
+        race.Game.StartPlaying();
+        if (won) race.Finish.Help(); else race.Finish.RacerFail();
+        race.Game.Host.Step();
+        race.Game.Runtime.Input.Tap(Trailfare.Engine.Input.Key.F1);
+        race.Game.Host.Step(2);
+
+        Assert.False(race.Game.Parts.Ui.HelpDialogue.ActiveSelf);
+        Assert.Equal(UIHandler.DialogueTimeScale, race.Game.Runtime.Time.TimeScale);
+        Assert.True((won ? race.Game.Parts.Ui.EndHelpDialogue : race.Game.Parts.Ui.RaceFailDialogue).ActiveSelf);
+    }
+
+    [Fact]
+    public void Losing_the_window_focus_under_the_race_failure_panel_leaves_the_race_frozen_behind_it()
+    {
+        using var race = new Race();
+        race.Game.StartPlaying();
+        race.Finish.RacerFail();
+        race.Game.Host.Step();
+        race.Game.Runtime.App.HasFocus = false;
+        race.Game.Host.Step(2);
+        race.Game.Runtime.App.HasFocus = true;
+        race.Game.Host.Step(2);
+
+        // No pause panel over it whose resume would set the race going again behind "Race Lost".
+        Assert.False(race.Game.Parts.Ui.PauseDialogue.ActiveSelf);
+        Assert.True(race.Game.Parts.Ui.RaceFailDialogue.ActiveSelf);
+        Assert.Equal(UIHandler.DialogueTimeScale, race.Game.Runtime.Time.TimeScale);
+    }
+
+    [Theory]
     [InlineData(Trailfare.Engine.Input.Key.Enter, "GamePlayScene")]
     [InlineData(Trailfare.Engine.Input.Key.Escape, "MainMenuScene")]
     [InlineData(Trailfare.Engine.Input.Key.M, "MainMenuScene")]
@@ -236,5 +279,32 @@ public sealed class RaceAgainstOpponentTests
         race.Run(150);
         Assert.True(race.Finish.IsRacerWin, $"the opponent got stuck at {t.Position}");
         output.WriteLine($"opponent's lap with the detour: {race.Opponent.RaceTime:0.0} s");
+    }
+
+    /// A slower machine: the window's frame rate under a software renderer. The arrows move the steering further
+    /// per frame, and the autopilot still keeps its line and wins.
+    [Theory]
+    [InlineData(30)]
+    public void At_a_lower_frame_rate_the_autopilot_still_wins_cleanly(int framesPerSecond)
+    {
+        using var race = new Race(framesPerSecond);
+        race.Game.StartPlaying();
+        race.Run(150, race.Autopilot());
+        Assert.True(race.Finish.IsPlayerWin, $"the opponent won at {framesPerSecond} frames a second");
+        Assert.DoesNotContain(race.Game.Host.Lines, l => l.Text == "colld with SUV collision tag is Player");
+        output.WriteLine($"{framesPerSecond} fps: autopilot's lap {race.Opponent.RaceTime:0.0} s");
+    }
+
+    [Fact]
+    public void A_careless_driver_who_never_brakes_for_the_bends_does_not_win()
+    {
+        using var race = new Race();
+        race.Game.StartPlaying();
+        race.Run(200, race.Autopilot(topSpeed: 40f, cornerGrip: 60f));
+        // Flat out into the bends: off the road, and either beaten or out of the race in the water.
+        Assert.False(race.Finish.IsPlayerWin);
+        bool failed = race.Game.Parts.Ui.FailDialogue.ActiveSelf;
+        Assert.True(race.Finish.IsRacerWin || failed);
+        output.WriteLine($"flat out everywhere: {(failed ? "failed the level" : "beaten")} after {race.Opponent.RaceTime:0.0} s of racing");
     }
 }

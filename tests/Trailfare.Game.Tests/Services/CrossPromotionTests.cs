@@ -33,6 +33,7 @@ public sealed class CrossPromotionTests
         rig.Runtime.App.UrlLauncher = opened.Add;
         rig.Server.On("/a.png", 200, TinyPng.Solid(4, 4, 10, 200, 10), "image/png")
                   .On("/a.txt", 200, "https://studio.test/a")
+                  .On("/crlf.txt", 200, "https://studio.test/b\r\n")
                   .On("/bad.png", 200, Encoding.ASCII.GetBytes("GIF89a? no, just text"), "image/png")
                   .On("/script.txt", 200, "javascript:alert(1)")
                   .On("/file.txt", 200, "file:///etc/passwd");
@@ -51,6 +52,18 @@ public sealed class CrossPromotionTests
         tile!.OpenLink();
         Assert.Equal(new[] { "https://studio.test/a" }, opened);
         Assert.Equal(1, rig.Host.CountLines("link is https://studio.test/a"));
+    }
+
+    [Fact]
+    public void A_link_text_ending_in_a_line_break_is_stored_as_it_came_and_still_opens()
+    {
+        LoadCp? tile = null;
+        using var rig = Rig((c, r) => c._links.Add(new Links { name = "B", TextUrl = r.Server.Url("/crlf.txt") }), rt => tile = Tile(rt, 0));
+        rig.StepUntil(() => rig.Remote._links[0].Link != "");
+        Assert.Equal("https://studio.test/b\r\n", rig.Remote._links[0].Link);
+        tile!.OpenLink();
+        Assert.Equal(new[] { "https://studio.test/b" }, opened);
+        Assert.Equal(1, rig.Host.CountLines("link is https://studio.test/b"));
     }
 
     [Fact]

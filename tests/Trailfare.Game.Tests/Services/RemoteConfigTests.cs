@@ -208,7 +208,8 @@ public sealed class RemoteConfigTests
         var a = rig.Remote._links[0];
         Assert.NotNull(a.CpTexture);
         Assert.Equal((8, 4), (a.CpTexture!.Width, a.CpTexture.Height));
-        Assert.Equal("https://studio.test/game-a", a.Link);
+        // The link text is stored as it came, its line break too.
+        Assert.Equal("https://studio.test/game-a\n", a.Link);
         Assert.Null(rig.Remote._links[1].CpTexture);
         Assert.Equal("https://studio.test/from-an-error-page", rig.Remote._links[1].Link);
         Assert.Null(rig.Remote._links[2].CpTexture);

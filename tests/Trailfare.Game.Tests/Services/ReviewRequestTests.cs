@@ -76,4 +76,23 @@ public sealed class ReviewRequestTests
         Assert.Single(rig.Host.Runtime.FindObjectsOfType<Reveiwrequest>());
         Assert.Same(rig.Review, Reveiwrequest.instance(rig.Host.Runtime));
     }
+
+    [Fact]
+    public void Putting_the_rating_dialogue_away_hands_the_focus_back_to_the_menu_button_that_asked()
+    {
+        using var m = new Menus.MenuHost();
+        m.Set("PolicyAgreed", 1);
+        m.Open("MainMenuScene");
+        var rate = m.Object(Content.Menus.MainMenuServices.ReviewButtonName).GetComponent<Button>()!;
+        m.Runtime.UI.Focus(rate);
+        m.Host.Step();
+        m.Runtime.Input.Tap(Engine.Input.Key.Enter);
+        m.Host.StepSeconds(3);
+        Assert.True(m.Shown(HouseReviewService.DialogueName));
+        Assert.NotSame(rate, m.Runtime.UI.Focused);
+        m.Runtime.Input.Tap(Engine.Input.Key.Escape);
+        m.Host.Step(2);
+        Assert.False(m.Shown(HouseReviewService.DialogueName));
+        Assert.Same(rate, m.Runtime.UI.Focused);
+    }
 }

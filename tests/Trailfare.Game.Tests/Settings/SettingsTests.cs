@@ -382,6 +382,25 @@ public sealed class MainMenuSettingsTests
     }
 
     [Fact]
+    public void Closing_the_settings_hands_the_keyboard_focus_back_to_the_button_that_opened_them()
+    {
+        using var m = new Menus.MenuHost();
+        m.Set("PolicyAgreed", 1);
+        m.Open("MainMenuScene");
+        var settings = m.Object("SettingsButton").GetComponent<Button>()!;
+        m.Runtime.UI.Focus(settings);
+        m.Host.Step();
+        m.Runtime.Input.Tap(Key.Enter);
+        m.Host.Step(2);
+        Assert.True(m.Shown(SettingsDialogue.DialogueName));
+        Assert.NotSame(settings, m.Runtime.UI.Focused);
+        m.Runtime.Input.Tap(Key.Escape);
+        m.Host.Step(2);
+        Assert.False(m.Shown(SettingsDialogue.DialogueName));
+        Assert.Same(settings, m.Runtime.UI.Focused);
+    }
+
+    [Fact]
     public void The_main_menu_shows_cross_promotion_tiles_and_hides_them_all_with_removeads()
     {
         using var m = new Menus.MenuHost();

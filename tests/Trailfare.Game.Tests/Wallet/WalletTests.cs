@@ -122,4 +122,25 @@ public class WalletTests
         Assert.Equal(-20, rig.Balance);
         Assert.Equal(-20, rig.Runtime.Store.GetInt(ProgressKeys.TotalCoinsEarned));
     }
+
+    [Fact]
+    public void The_balance_display_puts_the_balance_back_when_something_else_wrote_over_it()
+    {
+        using var rig = RigWithCone(10, out _);
+        rig.Host.Step();
+        rig.CoinsText.Value = "stale";
+        rig.Host.Step();
+        Assert.Equal("10", rig.CoinsText.Value);
+    }
+
+    [Theory]
+    [InlineData(-1, int.MinValue, int.MaxValue)]
+    [InlineData(-1, -5, 4)]
+    [InlineData(5, int.MaxValue, -2147483642)]
+    public void Minus_takes_any_amount_off_exactly(int balance, int amount, int after)
+    {
+        using var rig = RigWithCone(balance, out var cone);
+        cone.Minus_Money(amount);
+        Assert.Equal(after, rig.Balance);
+    }
 }

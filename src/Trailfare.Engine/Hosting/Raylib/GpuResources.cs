@@ -15,6 +15,9 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public GpuMesh(Mesh owner) => Owner = new WeakReference<Mesh>(owner);
 
+    /// Meshes sent to the GPU for the first time, over the process (benchmarks).
+    public static int Created;
+
     public static GpuMesh Get(Mesh mesh, List<GpuMesh> all)
     {
         if (mesh.Gpu is GpuMesh g)
@@ -23,6 +26,7 @@ internal sealed unsafe class GpuMesh : IDisposable
             return g;
         }
         g = new GpuMesh(mesh);
+        Created++;
         g.Upload(mesh);
         mesh.Gpu = g;
         all.Add(g);
@@ -129,15 +133,9 @@ internal sealed unsafe class GpuTexture : IDisposable
 
     private void Upload(Texture2D tex)
     {
-        if (tex.Width <= 0 || tex.Height <= 0 || tex.Pixels.Length < tex.Width * tex.Height) { Version = tex.Version; return; }
-        var bytes = new byte[tex.Width * tex.Height * 4];
-        for (int i = 0; i < tex.Pixels.Length; i++)
-        {
-            var c = tex.Pixels[i];
-            bytes[i * 4] = GpuMesh.ToByte(c.R); bytes[i * 4 + 1] = GpuMesh.ToByte(c.G);
-            bytes[i * 4 + 2] = GpuMesh.ToByte(c.B); bytes[i * 4 + 3] = GpuMesh.ToByte(c.A);
-        }
-        fixed (byte* p = bytes)
+        if (tex.Width <= 0 || tex.Height <= 0 || tex.Rgba.Length < tex.Width * tex.Height * 4) { Version = tex.Version; return; }
+        // Already the GPU's layout: uploaded as it stands.
+        fixed (byte* p = tex.Rgba)
         {
             if (Texture.Id == 0)
             {

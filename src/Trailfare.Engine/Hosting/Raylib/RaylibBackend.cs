@@ -35,6 +35,9 @@ public sealed class RaylibBackend : IPlatformBackend
     /// Where screenshots the game asks for with a relative file name land (the data folder); null keeps them
     /// relative to the working directory.
     public string? ScreenshotFolder { get; init; }
+    /// Benchmarks: every frame advances the clock by this many seconds, however long it took, so that two runs show
+    /// the same frames. Null follows the real clock.
+    public float? FixedFrameTime { get; init; }
     /// Off makes a silent window (benchmarks, smoke tests).
     public bool EnableAudio { get; init; } = true;
 
@@ -70,6 +73,7 @@ public sealed class RaylibBackend : IPlatformBackend
         overlays = runtime.Overlays;
         RaylibUiPainter.Register(runtime);
         renderer = new SceneRenderer(runtime);
+        runtime.Scenes.SceneLoaded += _ => renderer?.UploadScene();
         if (EnableAudio) audio = new RaylibAudio(runtime);
         input.Poll(runtime.Input);
     }
@@ -87,7 +91,7 @@ public sealed class RaylibBackend : IPlatformBackend
         }
         input.Poll(state);
         runtime.App.HasFocus = RL.Raylib.IsWindowFocused();
-        return RL.Raylib.GetFrameTime();
+        return FixedFrameTime ?? RL.Raylib.GetFrameTime();
     }
 
     public void Render()

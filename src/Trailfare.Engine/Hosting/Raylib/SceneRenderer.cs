@@ -33,6 +33,26 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
     private bool culling = true;
     private long frameCounter;
 
+    /// Meshes sent to the GPU for the first time so far, by a scene load or by drawing.
+    public static int MeshUploads => GpuMesh.Created;
+
+    /// Sends every mesh and texture the scene's renderers hold to the GPU now, while the scene loads, instead of the
+    /// first time each comes into view (a hitch while driving).
+    public void UploadScene()
+    {
+        var renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.Mesh is { } mesh && mesh.Gpu == null) GpuMesh.Get(mesh, meshes);
+            if (r.SharedMaterial?.Texture is { } texture && texture.Gpu == null) GpuTexture.Get(texture, textures);
+        }
+        foreach (var mesh in world.PreloadQueue)
+            if (mesh.Gpu == null) GpuMesh.Get(mesh, meshes);
+        world.PreloadQueue.Clear();
+        GpuMesh.Get(dome, meshes);
+    }
+
     public int DrawCalls { get; private set; }
     public long Triangles { get; private set; }
 

@@ -68,6 +68,8 @@ public static class OnFootCharacter
         animation.controller = controller;
 
         root.AddComponent<AttackReach>().Animation = animation;
+        // A dot on the map, so a walker sees where he is against the parked vehicle.
+        MinimapMarker.AddTo(root, new Color(0.3f, 0.8f, 1f), 4f);
         return root;
     }
 }

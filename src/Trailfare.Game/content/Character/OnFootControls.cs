@@ -31,6 +31,7 @@ public static class OnFootControls
         GameUi.Label(rt, pad.Transform, "Hint", "drag to look", 18, new Color(1, 1, 1, 0.35f));
         var touchPad = pad.AddComponent<OnScreenTouchPad>();
         var padButton = pad.AddComponent<Button>();
+        padButton.Focusable = false;
         padButton.PointerDown += touchPad.PointerDown;
         padButton.PointerUp += touchPad.PointerUp;
 
@@ -42,6 +43,7 @@ public static class OnFootControls
         joystick.Knob = knobObject.GetComponent<UiRect>();
         joystick.Radius = 62f;
         var stickButton = stick.AddComponent<Button>();
+        stickButton.Focusable = false;
         stickButton.PointerDown += joystick.PointerDown;
         stickButton.PointerUp += joystick.PointerUp;
 
@@ -58,6 +60,8 @@ public static class OnFootControls
         var enterExit = GameUi.MakeButton(rt, canvas, "EnterExitButton", "GET OUT", GameUi.Calm, new(1, 0), new(-115, 270),
             new(150, 60), () => { }, fontSize: 22);
         enterExit.GameObject.SetActive(false);
+        // Used while moving: the keys that walk and drive must not move a keyboard focus onto these.
+        enterExit.Focusable = false;
         return new OnFootControlsSet(root, joystick, touchPad, jump, attack, enterExit);
     }
 
@@ -66,6 +70,7 @@ public static class OnFootControls
         var go = GameUi.Rect(rt, root.Transform, name, new(1, 1), new(1, 1), position, new(size, size));
         GameUi.Paint(go, color * new Color(1, 1, 1, 0.85f), size / 2f);
         var button = go.AddComponent<Button>();
+        button.Focusable = false;
         GameUi.Label(rt, go.Transform, "Label", caption, size * 0.17f, Color.White, bold: true);
         return button;
     }

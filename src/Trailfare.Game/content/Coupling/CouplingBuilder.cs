@@ -83,7 +83,7 @@ public static class CouplingBuilder
         zone.Sliderr = bar;
         zone.DummyJeep = waiting;
         zone.JeepWhichToCarry = carried;
-        zone.CarCameraScript = rt.FindWithTag("MainCamera")?.GetComponent<ChaseCamera>();
+        zone.CarCameraScript = rt.FindWithTag(PlayerMarks.MainCameraTag)?.GetComponent<ChaseCamera>();
         zone.CameraObject = cameraTarget;
         zone.WhatYouWantToWrite = helpMessage;
         zone.HelpDialogue = kit.Ui.HelpDialogue;

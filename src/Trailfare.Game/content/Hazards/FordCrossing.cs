@@ -17,6 +17,9 @@ public static class FordCrossing
     public const float WaterLength = 10f;
     public const float BankLength = 8f;
     public const float Width = 11f;
+    /// The bank zones reach across all the shallows, so a vehicle that leaves the water off the track still
+    /// meets one within a few metres instead of crawling on.
+    public const float BankWidth = 30f;
 
     private static readonly Material PostPaint = new(new Color(0.95f, 0.95f, 0.95f)) { Name = "ford-post" };
     private static readonly Material PostBand = new(new Color(0.9f, 0.2f, 0.15f)) { Name = "ford-post-band" };
@@ -31,8 +34,8 @@ public static class FordCrossing
 
         var water = Zone(rt, crossing, WaterSplash.WaterObjectName, new Vector3(ford.X, surface + 0.4f, ford.Z), new Vector3(Width, 3f, WaterLength));
         float bankOffset = (WaterLength + BankLength) / 2f;
-        Zone(rt, crossing, "FordBankNorth", new Vector3(ford.X, surface + 1f, ford.Z + bankOffset), new Vector3(Width, 4f, BankLength));
-        Zone(rt, crossing, "FordBankSouth", new Vector3(ford.X, surface + 1f, ford.Z - bankOffset), new Vector3(Width, 4f, BankLength));
+        Zone(rt, crossing, "FordBankNorth", new Vector3(ford.X, surface + 1f, ford.Z + bankOffset), new Vector3(BankWidth, 4f, BankLength));
+        Zone(rt, crossing, "FordBankSouth", new Vector3(ford.X, surface + 1f, ford.Z - bankOffset), new Vector3(BankWidth, 4f, BankLength));
 
         // Depth posts along both edges of the crossing, so the way through the water shows from afar.
         for (int i = -2; i <= 2; i++)

@@ -11,7 +11,7 @@ using Trailfare.Platform;
 namespace Trailfare.Content.Hazards;
 
 /// The landslide on the mountain road: boulders released up the slope roll down across the road, one every two
-/// seconds, each gone after a while. Warning signs stand beside the road on both sides of the slide.
+/// seconds, each shrinking away after a while. Warning signs stand beside the road on both sides of the slide.
 public static class Landslide
 {
     /// The boulders' tag.
@@ -49,7 +49,6 @@ public static class Landslide
         var spawner = slide.AddComponent<LandSlinding>();
         spawner.spawnTemplate = template.Transform;
         spawner.Target = top;
-        spawner.copyLifetime = RockLifetime;
 
         // Boulders that came down long ago lie about the slope.
         var random = new Random(3);
@@ -94,6 +93,9 @@ public static class Landslide
         var r = look.AddComponent<MeshRenderer>();
         r.Mesh = RockMesh.Boulder;
         r.SharedMaterial = Materials.VertexColored;
+        var shrink = rock.AddComponent<ShrinkAway>();
+        shrink.Lifetime = RockLifetime;
+        shrink.Look = look.Transform;
         return rock;
     }
 

@@ -180,6 +180,10 @@ public static class TrailKit
         mb.AddBox(P(2.6f, 0.8f, -2.4f), new Vector3(0.12f, 1.6f, 0.12f), rot, Wood);
         mb.AddBox(P(2.6f, 1.45f, -2.4f), new Vector3(1.1f, 0.35f, 0.06f), rot, new Color(0.85f, 0.75f, 0.5f));
         Static(rt, lookout, "Look", mb, "lookout");
+        // The deck is walked on: a square inside its round edge, its top at the planks.
+        var deck = rt.Create("LookoutFloor", lookout);
+        deck.Transform.SetPositionAndRotation(at + new Vector3(0, 0.14f - 0.37f, 0), rot);
+        deck.AddComponent<BoxCollider>().Size = new Vector3(5f, 0.74f, 5f);
         foreach (var (x, z) in new[] { (-1.1f, 0.6f), (1.3f, 1.6f) })
         {
             var solid = rt.Create("LookoutSolid", lookout);

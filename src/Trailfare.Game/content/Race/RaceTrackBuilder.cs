@@ -110,8 +110,8 @@ public static class RaceTrackBuilder
         return driver;
     }
 
-    /// The race's display on a canvas of the level's own: the place and the gate count where a timed level's
-    /// countdown sits, and the "GO!" sign in the middle of the screen.
+    /// The race's display on a canvas of the level's own: the place and the gate count under the minimap, and the
+    /// "GO!" sign in the middle of the screen.
     public static RaceHud Hud(LevelKit kit, RacingLineDriver opponent, List<RaceChekPoints> gates)
     {
         var rt = kit.Runtime;
@@ -120,14 +120,15 @@ public static class RaceTrackBuilder
         canvasObject.AddComponent<UiRect>().Stretch();
         var root = canvasObject.Transform;
 
-        var card = GameUi.Rect(rt, root, "RaceCard", new(0.5f, 0), new(0.5f, 0), new(0, 22), new(320, 66));
-        GameUi.Paint(card, GameUi.Glass, 33);
-        var placeHolder = GameUi.Rect(rt, card.Transform, "Place", new(0, 0.5f), new(0, 0.5f), new(14, 0), new(120, 56));
-        var place = GameUi.Label(rt, placeHolder.Transform, "Text", "1ST", 36, Color.White, bold: true);
-        var divider = GameUi.Rect(rt, card.Transform, "Divider", new(0, 0.5f), new(0, 0.5f), new(138, 0), new(3, 40));
+        // Under the minimap, clear of the top middle where banners and a timed level's countdown go.
+        var card = GameUi.Rect(rt, root, "RaceCard", new(0, 0), new(0, 0), new(24, 342), new(230, 60));
+        GameUi.Paint(card, GameUi.Glass, 30);
+        var placeHolder = GameUi.Rect(rt, card.Transform, "Place", new(0, 0.5f), new(0, 0.5f), new(8, 0), new(84, 52));
+        var place = GameUi.Label(rt, placeHolder.Transform, "Text", "1ST", 30, Color.White, bold: true);
+        var divider = GameUi.Rect(rt, card.Transform, "Divider", new(0, 0.5f), new(0, 0.5f), new(94, 0), new(3, 36));
         GameUi.Paint(divider, new Color(1, 1, 1, 0.35f));
-        var gatesHolder = GameUi.Rect(rt, card.Transform, "Gates", new(0, 0.5f), new(0, 0.5f), new(150, 0), new(160, 56));
-        var gateCount = GameUi.Label(rt, gatesHolder.Transform, "Text", "", 28, GateColor, bold: true);
+        var gatesHolder = GameUi.Rect(rt, card.Transform, "Gates", new(0, 0.5f), new(0, 0.5f), new(100, 0), new(124, 52));
+        var gateCount = GameUi.Label(rt, gatesHolder.Transform, "Text", "", 22, GateColor, bold: true);
 
         var go = GameUi.Rect(rt, root, "GoBanner", new(0.5f, 0.42f), new(0.5f, 0.5f), Vector2.Zero, new(340, 150));
         GameUi.Paint(go, GameUi.Go.WithAlpha(0.92f), 36);

@@ -23,6 +23,7 @@ public sealed class TerrainLod : Behaviour
         extents.Clear();
         foreach (var (_, levels) in Pieces)
         {
+            foreach (var level in levels) Runtime.RenderWorld.Preload(level);
             var (min, max) = levels[0].Bounds;
             extents.Add((new Vector2(min.X, min.Z), new Vector2(max.X, max.Z)));
         }

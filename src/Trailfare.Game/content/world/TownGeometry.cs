@@ -15,6 +15,9 @@ public sealed class TownGeometry
 
     public Mesh Mesh { get; private set; } = null!;
     public IReadOnlyList<(string Name, Vector3 Center, Vector3 Size, float Yaw)> Solids => solids;
+    private readonly List<(Vector3 Center, Vector3 Size, Color Color)> awningBoxes = new();
+    /// The market stalls' awnings, left out of the merged mesh.
+    public IReadOnlyList<(Vector3 Center, Vector3 Size, Color Color)> Awnings => awningBoxes;
     /// The stunt park's kicker ramps: solid boxes tipped up, which vehicles drive over.
     public IReadOnlyList<(Vector3 Center, Vector3 Size, Quaternion Rotation)> Ramps => ramps;
     private readonly List<(Vector3 Center, Vector3 Size, Quaternion Rotation)> ramps = new();
@@ -101,6 +104,8 @@ public sealed class TownGeometry
                 var p = new Vector3(side * 7.4f, 0, z);
                 mb.AddCylinder(p, 0.12f, 0.1f, 5.5f, 6, new Color(0.25f, 0.27f, 0.3f));
                 mb.AddBox(p + new Vector3(-side * 0.6f, 5.5f, 0), new Vector3(1.4f, 0.2f, 0.4f), Quaternion.Identity, new Color(1f, 0.95f, 0.7f));
+                // Solid, so a car stops at a post and the cameras see it standing in the way.
+                solids.Add(("LampPost", p + new Vector3(0, 2.75f, 0), new Vector3(0.28f, 5.5f, 0.28f), 0));
             }
         }
     }
@@ -142,7 +147,8 @@ public sealed class TownGeometry
         {
             var p = m + new Vector3(10 + (i % 3) * 6f, 0, i < 3 ? -11 : 11);
             mb.AddBox(p + new Vector3(0, 0.5f, 0), new Vector3(4, 1, 2), Quaternion.Identity, new Color(0.55f, 0.38f, 0.22f));
-            mb.AddBox(p + new Vector3(0, 2.6f, 0), new Vector3(4.4f, 0.15f, 2.6f), Quaternion.Identity, awnings[i % awnings.Length]);
+            // The awnings are drawn on their own, so that they can fade when the camera comes close.
+            awningBoxes.Add((p + new Vector3(0, 2.6f, 0), new Vector3(4.4f, 0.15f, 2.6f), awnings[i % awnings.Length]));
             solids.Add(("Stall", p + new Vector3(0, 0.5f, 0), new Vector3(4, 1, 2), 0));
         }
         mb.AddCylinder(m + new Vector3(18, 0, 0), 2.2f, 2.2f, 0.8f, 16, new Color(0.6f, 0.6f, 0.62f));

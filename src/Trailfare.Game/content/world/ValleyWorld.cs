@@ -14,6 +14,7 @@ public static class ValleyWorld
     private static readonly Lazy<float[,]> Heights = new(ValleyTerrain.Sample);
     private static readonly Lazy<Mesh> Roads = new(() => RoadMesh.Build(RoadNetwork.All));
     private static readonly Lazy<TownGeometry> Town = new(TownGeometry.Build);
+    private static readonly Lazy<Mesh> AwningMesh = new(() => MeshFactory.Box(Vector3.One));
 
     /// The big meshes cut into squares of this many metres, so that only the squares in view are drawn.
     public const float ChunkSize = 100f;
@@ -80,6 +81,19 @@ public static class ValleyWorld
         var town = Town.Value;
         var townObject = runtime.Create("Town", world);
         AddChunks(runtime, townObject, TownChunks.Value, Materials.VertexColored);
+        foreach (var (center, size, color) in town.Awnings)
+        {
+            var awning = runtime.Create("Awning", townObject);
+            awning.Transform.Position = center;
+            awning.Transform.LocalScale = size;
+            var r = awning.AddComponent<MeshRenderer>();
+            r.Mesh = AwningMesh.Value;
+            r.Material = new Material(color) { Name = "awning" };
+            // The chase camera never looks at the street through the inside of an awning.
+            var fade = awning.AddComponent<Trailfare.Driving.CloseCameraFade>();
+            fade.fadeDistance = 3.5f;
+            fade.hideDistance = 1.5f;
+        }
         foreach (var (name, center, size, yaw) in town.Solids)
         {
             var solid = runtime.Create(name, townObject);

@@ -1,5 +1,6 @@
 using Trailfare.Engine.Core;
 using Trailfare.Platform;
+using Trailfare.Level;
 
 namespace Trailfare.Menus.Settings;
 
@@ -11,7 +12,7 @@ public sealed class SettingSpeed : Behaviour
 
     public void Cal()
     {
-        var player = Runtime.FindWithTag("Player");
+        var player = Runtime.FindWithTag(PlayerMarks.PlayerTag);
         var controller = player?.GetComponent<VehicleController>();
         if (controller == null) return;
         CarControlScript = controller;

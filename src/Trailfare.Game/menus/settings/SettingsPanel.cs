@@ -31,9 +31,20 @@ public sealed class SettingsPanel : Behaviour
 
     public bool IsCapturing => capturing != null;
 
+    // The control that had the keyboard focus when the dialogue opened: it gets the focus back on closing.
+    private Button? opener;
+    private bool wasOpen;
+
     protected override void Start()
     {
-        if (Sound != null) Sound.Opened += Refresh;
+        if (Sound != null) Sound.Opened += OnOpened;
+        Refresh();
+    }
+
+    private void OnOpened()
+    {
+        opener = Runtime.UI.Focused;
+        wasOpen = true;
         Refresh();
     }
 
@@ -88,6 +99,13 @@ public sealed class SettingsPanel : Behaviour
             Refresh();
         }
         fullscreenSeen = fullscreen;
+
+        if (wasOpen && Sound != null && !Sound.IsOpen)
+        {
+            wasOpen = false;
+            if (opener is { IsAlive: true }) Runtime.UI.Focus(opener);
+            opener = null;
+        }
 
         if (restoreDoneAt >= 0 && Time.FrameCount >= restoreDoneAt)
         {

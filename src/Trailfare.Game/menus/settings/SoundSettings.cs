@@ -38,21 +38,33 @@ public sealed class SoundSettings : Behaviour
         if (Runtime.Store.GetInt(PlayerSettings.SoundOnKey) != 0)
         {
             isSoundOn = true;
-            ShowState(true);
+            ShowFaces(true);
             Runtime.Store.SetInt(PlayerSettings.SoundOnKey, 0);
+            Listen(true);
         }
         else
         {
             isSoundOn = false;
-            ShowState(false);
+            ShowFaces(false);
             Runtime.Store.SetInt(PlayerSettings.SoundOnKey, 1);
+            Listen(false);
         }
     }
 
     private void ShowState(bool on)
     {
+        ShowFaces(on);
+        Listen(on);
+    }
+
+    private void ShowFaces(bool on)
+    {
         OnButton?.SetActive(on);
         OffButton?.SetActive(!on);
+    }
+
+    private void Listen(bool on)
+    {
         if (AudioLisner != null) AudioLisner.Enabled = on;
     }
 }

@@ -21,6 +21,7 @@ public sealed class HouseReviewService : IReviewService
     private readonly Func<float> latency;
     private readonly Func<string> storePage;
     private int tokens;
+    private Button? opener;
 
     public HouseReviewService(Runtime runtime, Func<int> errorCode, Func<float> latency, Func<string> storePage)
     {
@@ -54,6 +55,8 @@ public sealed class HouseReviewService : IReviewService
     private void ShowDialogue()
     {
         var stage = HouseAdStage.Of(runtime);
+        // The control that had the focus gets it back when the dialogue is put away.
+        opener = runtime.UI.Focused;
         var old = stage.GameObject.Transform.Find(DialogueName);
         if (old != null && old.GameObject.IsAlive) { old.GameObject.SetActive(true); return; }
 
@@ -76,7 +79,12 @@ public sealed class HouseReviewService : IReviewService
             stars.Add(label);
         }
         Paint();
-        void Close() => root.SetActive(false);
+        void Close()
+        {
+            root.SetActive(false);
+            if (opener is { IsAlive: true } b) runtime.UI.Focus(b);
+            opener = null;
+        }
         var later = Button(card.GameObject, LaterButtonName, "NOT NOW", BottomLeft, new Vector2(40, -26), new Vector2(200, 60), Close, Slate, 22f);
         later.KeyBinding = Key.Escape;
         var store = Button(card.GameObject, StoreButtonName, "RATE", BottomRight, new Vector2(-40, -26), new Vector2(200, 60), () =>

@@ -13,13 +13,14 @@ public static class Level0
     public const float CountdownSeconds = 0;
     public const string HelpText =
         "Welcome, driver! W drives, S brakes and backs up, A and D steer, Space is the handbrake. " +
-        "Stuck or on your roof? R puts you back on the road. Pick up your passenger at the taxi stand, " +
-        "follow the arrow to the market, then head home to the garage.";
+        "Stuck or on your roof? R puts you back on the road. Pick up your passenger at the stop up main street, " +
+        "follow the arrow round to the market, then head home to the garage.";
 
-    // Mission places: the pick-up station beside the taxi stand, the drop-off station at the market square,
-    // then the home point at the garage. The last drop-off shows the home point.
+    // Mission places: the pick-up station on main street just past the market lane (the boarding leaves the
+    // car facing south, towards the lane), the drop-off station at the market square, then the home point at
+    // the garage. The last drop-off shows the home point.
     public static readonly Vector3 Start = new(0, 0, -150);
-    public static readonly Vector3 PickUp = W.TaxiStand;
+    public static readonly Vector3 PickUp = new(9, 0, 54);
     public static readonly Vector3 DropOff = W.MarketSquare;
     public static readonly Vector3 GarageGate = W.Garage + new Vector3(14, 0, 0);
     public static readonly Vector3 Home = W.Garage;
@@ -32,14 +33,15 @@ public static class Level0
 
         var home = kit.Home(Home, "Home sweet home! Your first fare is done and the meter is in the green.");
         // The fare: passengers wait at the taxi stand and pay at the market; the drop-off then shows the home point.
-        PassengerRoutes.AddTo(kit, home, new Fare(PickUp, DropOff, Fare0, PickSide: -1f, DropSide: 1f));
+        PassengerRoutes.AddTo(kit, home, new Fare(PickUp, DropOff, Fare0, PickSide: 1f, DropSide: 1f));
         kit.Objective(home);
 
         kit.HelpPrompt(new Vector3(0, 0, -128), 0,
             "S (or Down) brakes, and held once you stop it backs you up. G flips the gear by hand, as the GEAR button does.");
         kit.HelpPrompt(new Vector3(0, 0, -60), 0,
             "M cycles the steering: arrow keys, steering wheel, and the mouse (point left or right of the middle to turn).");
-        kit.HelpPrompt(new Vector3(14, 0, 42), 90,
+        // Inside the market lane, clear of the boarding camera at the stop on main street.
+        kit.HelpPrompt(new Vector3(26, 0, 42), 90,
             "Orange cones line the streets. Touching one costs $ 20, so give them room.");
 
         kit.ConeLine(new Vector3(9, 0, -100), new Vector3(9, 0, -80), 4);

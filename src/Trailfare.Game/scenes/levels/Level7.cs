@@ -70,6 +70,9 @@ public static class Level7
         enterExit.ExitOffset = new Vector3(-2.3f, OnFootCharacter.Height / 2f + 0.1f, 0.3f);
         enterExit.DrivingControls = kit.Ui.DrivingControlsRoot;
         enterExit.OnFootControls = controls.Root;
+        if (kit.Ui.RecoverButton != null) enterExit.DrivingOnly.Add(kit.Ui.RecoverButton.GameObject);
+        if (kit.Ui.Canvas.GetComponentInChildren<Driving.Speedometer>(includeInactive: true) is { } speedometer)
+            enterExit.DrivingOnly.Add(speedometer.GameObject);
         var setup = enterExitObject.AddComponent<OnFootSetup>();
         setup.EnterExit = enterExit;
         setup.EnterExitButton = controls.EnterExitButton;
