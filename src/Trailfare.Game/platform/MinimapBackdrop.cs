@@ -9,8 +9,8 @@ namespace Trailfare.Platform;
 /// The map's unchanging picture. A camera over the middle of the valley draws the ground, roads, water, trees and
 /// buildings straight down into one big picture when the level opens, and then switches off; a square on the map
 /// layer, far below everything, shows that picture to the map camera. So the map camera draws one textured square
-/// and the dots each time instead of the whole valley. What moves (vehicles, the character, anything on a
-/// rigid body) is left out of the picture: the map's dots stand for it.
+/// and the dots each time instead of the whole valley. What moves (vehicles, the character, walkers, anything
+/// on a rigid body) is left out of the picture: the map's dots stand for it.
 public sealed class MinimapBackdrop : Behaviour
 {
     /// Half the side of the square the picture covers, in metres, centred on the valley's middle.
@@ -86,11 +86,12 @@ public sealed class MinimapBackdrop : Behaviour
         if (at.Y != y) Backdrop.Transform.Position = at with { Y = y };
     }
 
-    /// Whatever hangs on a rigid body moves, and so belongs to the live map, not to its picture.
+    /// Whatever hangs on a rigid body or walks (pedestrians, passengers) moves, and so belongs to the live map,
+    /// not to its picture.
     public static bool Moves(MeshRenderer renderer)
     {
         for (var t = renderer.Transform; t != null; t = t.Parent)
-            if (t.GameObject.GetComponent<Rigidbody>() != null) return true;
+            if (t.GameObject.GetComponent<Rigidbody>() != null || t.GameObject.GetComponent<Content.Passengers.WalkingGait>() != null) return true;
         return false;
     }
 

@@ -13,7 +13,7 @@ public sealed class MinimapBackdropTests
     {
         public readonly GameTestHost Host = new();
         public Minimap Map = null!;
-        public MeshRenderer House = null!, Ground = null!, CarBody = null!, Dot = null!;
+        public MeshRenderer House = null!, Ground = null!, CarBody = null!, Walker = null!, Dot = null!;
 
         public MapRig()
         {
@@ -23,6 +23,9 @@ public sealed class MinimapBackdropTests
                 car.Transform.Position = new Vector3(10, 0, 20);
                 car.AddComponent<Rigidbody>();
                 CarBody = Box(rt, "Body", car);
+                var pedestrian = rt.Create("Pedestrian");
+                pedestrian.AddComponent<Trailfare.Content.Passengers.WalkingGait>();
+                Walker = Box(rt, "Figure", pedestrian);
                 House = Box(rt, "House", null);
                 House.Transform.Position = new Vector3(-30, 0, 40);
                 Ground = Box(rt, "Ground (map)", null);
@@ -64,6 +67,7 @@ public sealed class MinimapBackdropTests
         Assert.True(bake.Sees(rig.House));
         Assert.True(bake.Sees(rig.Ground));
         Assert.False(bake.Sees(rig.CarBody)); // it rides on a rigid body: its dot shows it
+        Assert.False(bake.Sees(rig.Walker));
         Assert.False(bake.Sees(rig.Dot));
         Assert.False(bake.Sees(backdrop.Backdrop));
 
