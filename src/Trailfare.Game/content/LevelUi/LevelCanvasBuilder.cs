@@ -65,8 +65,9 @@ public static class LevelCanvasBuilder
         ui.LevelTitle = titlePill.AddComponent<LevelTitle>();
         ui.LevelTitle.Label = ui.LevelTitleText;
 
-        // Countdown: hidden unless the level is timed (the level's ThisLevScriptHandler shows it).
-        var countdown = Rect(rt, hud.Transform, "Countdown", new(0.5f, 0), new(0.5f, 0), new(0, 22), new(200, 66));
+        // Countdown: hidden unless the level is timed (the level's ThisLevScriptHandler shows it). Right of the
+        // middle, in the gap before the help button, so the banner at the top centre never covers it.
+        var countdown = Rect(rt, hud.Transform, "Countdown", new(0.5f, 0), new(0.5f, 0), new(310, 22), new(200, 66));
         Paint(countdown, Glass, 33);
         var clock = Rect(rt, countdown.Transform, "ClockIcon", new(0, 0.5f), new(0, 0.5f), new(12, 0), new(42, 42));
         Paint(clock, Warn, 21);
@@ -206,6 +207,8 @@ public static class LevelCanvasBuilder
     {
         var panel = Fill(rt, root, name);
         Paint(panel, shade);
+        // Play is frozen under every card: the driving and view keys wait until it closes.
+        panel.AddComponent<Trailfare.Content.Ui.ModalPanel>();
         var card = Rect(rt, panel.Transform, "Card", anchor, anchor, position, size);
         Paint(card, Card, radius);
         var band = Rect(rt, card.Transform, "Header", new(0.5f, 0), new(0.5f, 0), Vector2.Zero, new(size.X, bandHeight));
