@@ -12,6 +12,11 @@ namespace Trailfare.Content.LevelUi;
 /// player, and the level's panels (help, pause, complete, failed, end-of-level message), wired to UIHandler.
 public static class LevelCanvasBuilder
 {
+    /// Reference pixels from the top: the top banner's default spot ends at 50.
+    public const float BannerBottom = 50f, CountdownTop = 54f, TitleTop = 104f;
+    /// The stop bars' top; their captions hang 42 pixels above it, just below the title.
+    public const float StopBarTop = 178f;
+
     public static LevelUiParts Build(Runtime rt)
     {
         var canvasObject = rt.Create(UIHandler.LevelCanvasName);
@@ -55,7 +60,9 @@ public static class LevelCanvasBuilder
         ui.CoinsText.Color = Color.White;
         hud.AddComponent<CoinsMoney>().CoinsText = ui.CoinsText;
 
-        var titlePill = Rect(rt, hud.Transform, "LevelTitle", new(0.5f, 0), new(0.5f, 0), new(0, 94), new(380, 32));
+        // The top-centre stack sits below the banner's default spot (the top 50 pixels): the countdown, then the
+        // level's title, then the stop bars' captions.
+        var titlePill = Rect(rt, hud.Transform, "LevelTitle", new(0.5f, 0), new(0.5f, 0), new(0, TitleTop), new(380, 30));
         Paint(titlePill, new Color(0.05f, 0.07f, 0.12f, 0.55f), 16);
         var title = Fill(rt, titlePill.Transform, "Text");
         ui.LevelTitleText = title.AddComponent<Text>();
@@ -66,21 +73,21 @@ public static class LevelCanvasBuilder
         ui.LevelTitle.Label = ui.LevelTitleText;
 
         // Countdown: hidden unless the level is timed (the level's ThisLevScriptHandler shows it).
-        var countdown = Rect(rt, hud.Transform, "Countdown", new(0.5f, 0), new(0.5f, 0), new(0, 22), new(200, 66));
-        Paint(countdown, Glass, 33);
-        var clock = Rect(rt, countdown.Transform, "ClockIcon", new(0, 0.5f), new(0, 0.5f), new(12, 0), new(42, 42));
-        Paint(clock, Warn, 21);
+        var countdown = Rect(rt, hud.Transform, "Countdown", new(0.5f, 0), new(0.5f, 0), new(0, CountdownTop), new(190, 46));
+        Paint(countdown, Glass, 23);
+        var clock = Rect(rt, countdown.Transform, "ClockIcon", new(0, 0.5f), new(0, 0.5f), new(10, 0), new(36, 36));
+        Paint(clock, Warn, 18);
         // A little stopwatch face: a white dial with one hand.
-        var dial = Rect(rt, clock.Transform, "Dial", new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(28, 28));
-        Paint(dial, Color.White, 14);
-        var hand = Rect(rt, dial.Transform, "Hand", new(0.5f, 0.5f), new(0.5f, 1f), Vector2.Zero, new(4, 11));
+        var dial = Rect(rt, clock.Transform, "Dial", new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(24, 24));
+        Paint(dial, Color.White, 12);
+        var hand = Rect(rt, dial.Transform, "Hand", new(0.5f, 0.5f), new(0.5f, 1f), Vector2.Zero, new(4, 9));
         Paint(hand, Warn, 2);
         var knob = Rect(rt, clock.Transform, "Knob", new(0.5f, 0), new(0.5f, 0.5f), new(0, 2), new(8, 6));
         Paint(knob, Color.White, 2);
-        var timeHolder = Rect(rt, countdown.Transform, "Time", new(0, 0.5f), new(0, 0.5f), new(62, 0), new(128, 56));
+        var timeHolder = Rect(rt, countdown.Transform, "Time", new(0, 0.5f), new(0, 0.5f), new(54, 0), new(128, 44));
         var timerText = timeHolder.AddComponent<Text>();
         timerText.Value = "00:00";
-        timerText.FontSize = 36;
+        timerText.FontSize = 32;
         timerText.Bold = true;
         timerText.Color = Color.White;
         var timer = countdown.AddComponent<DigitalTimer>();
