@@ -12,10 +12,10 @@ namespace Trailfare.Content.LevelUi;
 /// player, and the level's panels (help, pause, complete, failed, end-of-level message), wired to UIHandler.
 public static class LevelCanvasBuilder
 {
-    /// Reference pixels from the top: the top banner's default spot ends at 50.
-    public const float BannerBottom = 50f, CountdownTop = 54f, TitleTop = 104f;
+    /// Reference pixels from the top: the top banner's default spot ends at 50; the level's title pill below it.
+    public const float BannerBottom = 50f, TitleTop = 94f;
     /// The stop bars' top; their captions hang 42 pixels above it, just below the title.
-    public const float StopBarTop = 178f;
+    public const float StopBarTop = 172f;
 
     public static LevelUiParts Build(Runtime rt)
     {
@@ -60,9 +60,7 @@ public static class LevelCanvasBuilder
         ui.CoinsText.Color = Color.White;
         hud.AddComponent<CoinsMoney>().CoinsText = ui.CoinsText;
 
-        // The top-centre stack sits below the banner's default spot (the top 50 pixels): the countdown, then the
-        // level's title, then the stop bars' captions.
-        var titlePill = Rect(rt, hud.Transform, "LevelTitle", new(0.5f, 0), new(0.5f, 0), new(0, TitleTop), new(380, 30));
+        var titlePill = Rect(rt, hud.Transform, "LevelTitle", new(0.5f, 0), new(0.5f, 0), new(0, TitleTop), new(380, 32));
         Paint(titlePill, new Color(0.05f, 0.07f, 0.12f, 0.55f), 16);
         var title = Fill(rt, titlePill.Transform, "Text");
         ui.LevelTitleText = title.AddComponent<Text>();
@@ -72,22 +70,23 @@ public static class LevelCanvasBuilder
         ui.LevelTitle = titlePill.AddComponent<LevelTitle>();
         ui.LevelTitle.Label = ui.LevelTitleText;
 
-        // Countdown: hidden unless the level is timed (the level's ThisLevScriptHandler shows it).
-        var countdown = Rect(rt, hud.Transform, "Countdown", new(0.5f, 0), new(0.5f, 0), new(0, CountdownTop), new(190, 46));
-        Paint(countdown, Glass, 23);
-        var clock = Rect(rt, countdown.Transform, "ClockIcon", new(0, 0.5f), new(0, 0.5f), new(10, 0), new(36, 36));
-        Paint(clock, Warn, 18);
+        // Countdown: hidden unless the level is timed (the level's ThisLevScriptHandler shows it). Right of the
+        // middle, in the gap before the help button, so the banner at the top centre never covers it.
+        var countdown = Rect(rt, hud.Transform, "Countdown", new(0.5f, 0), new(0.5f, 0), new(310, 22), new(200, 66));
+        Paint(countdown, Glass, 33);
+        var clock = Rect(rt, countdown.Transform, "ClockIcon", new(0, 0.5f), new(0, 0.5f), new(12, 0), new(42, 42));
+        Paint(clock, Warn, 21);
         // A little stopwatch face: a white dial with one hand.
-        var dial = Rect(rt, clock.Transform, "Dial", new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(24, 24));
-        Paint(dial, Color.White, 12);
-        var hand = Rect(rt, dial.Transform, "Hand", new(0.5f, 0.5f), new(0.5f, 1f), Vector2.Zero, new(4, 9));
+        var dial = Rect(rt, clock.Transform, "Dial", new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(28, 28));
+        Paint(dial, Color.White, 14);
+        var hand = Rect(rt, dial.Transform, "Hand", new(0.5f, 0.5f), new(0.5f, 1f), Vector2.Zero, new(4, 11));
         Paint(hand, Warn, 2);
         var knob = Rect(rt, clock.Transform, "Knob", new(0.5f, 0), new(0.5f, 0.5f), new(0, 2), new(8, 6));
         Paint(knob, Color.White, 2);
-        var timeHolder = Rect(rt, countdown.Transform, "Time", new(0, 0.5f), new(0, 0.5f), new(54, 0), new(128, 44));
+        var timeHolder = Rect(rt, countdown.Transform, "Time", new(0, 0.5f), new(0, 0.5f), new(62, 0), new(128, 56));
         var timerText = timeHolder.AddComponent<Text>();
         timerText.Value = "00:00";
-        timerText.FontSize = 32;
+        timerText.FontSize = 36;
         timerText.Bold = true;
         timerText.Color = Color.White;
         var timer = countdown.AddComponent<DigitalTimer>();
@@ -213,6 +212,8 @@ public static class LevelCanvasBuilder
     {
         var panel = Fill(rt, root, name);
         Paint(panel, shade);
+        // Play is frozen under every card: the driving and view keys wait until it closes.
+        panel.AddComponent<Trailfare.Content.Ui.ModalPanel>();
         var card = Rect(rt, panel.Transform, "Card", anchor, anchor, position, size);
         Paint(card, Card, radius);
         var band = Rect(rt, card.Transform, "Header", new(0.5f, 0), new(0.5f, 0), Vector2.Zero, new(size.X, bandHeight));
