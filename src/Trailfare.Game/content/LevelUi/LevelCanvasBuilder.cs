@@ -12,6 +12,11 @@ namespace Trailfare.Content.LevelUi;
 /// player, and the level's panels (help, pause, complete, failed, end-of-level message), wired to UIHandler.
 public static class LevelCanvasBuilder
 {
+    /// Reference pixels from the top: the top banner's default spot ends at 50; the level's title pill below it.
+    public const float BannerBottom = 50f, TitleTop = 94f;
+    /// The stop bars' top; their captions hang 42 pixels above it, just below the title.
+    public const float StopBarTop = 172f;
+
     public static LevelUiParts Build(Runtime rt)
     {
         var canvasObject = rt.Create(UIHandler.LevelCanvasName);
@@ -55,7 +60,7 @@ public static class LevelCanvasBuilder
         ui.CoinsText.Color = Color.White;
         hud.AddComponent<CoinsMoney>().CoinsText = ui.CoinsText;
 
-        var titlePill = Rect(rt, hud.Transform, "LevelTitle", new(0.5f, 0), new(0.5f, 0), new(0, 94), new(380, 32));
+        var titlePill = Rect(rt, hud.Transform, "LevelTitle", new(0.5f, 0), new(0.5f, 0), new(0, TitleTop), new(380, 32));
         Paint(titlePill, new Color(0.05f, 0.07f, 0.12f, 0.55f), 16);
         var title = Fill(rt, titlePill.Transform, "Text");
         ui.LevelTitleText = title.AddComponent<Text>();
