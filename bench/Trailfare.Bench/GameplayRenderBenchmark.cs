@@ -117,6 +117,9 @@ public sealed class GameplayRenderBenchmark : IBenchmark
         }
         if (int.TryParse(Environment.GetEnvironmentVariable("TRAILFARE_BENCH_MAP_EVERY"), out int every))
             foreach (var map in runtime.FindObjectsOfType<Trailfare.Platform.Minimap>()) map.RefreshEvery = every;
+        // The canvases' painter taken out: the level plays on exactly as before, only its widgets go undrawn.
+        if (Environment.GetEnvironmentVariable("TRAILFARE_BENCH_NO_HUD") == "1")
+            foreach (var pass in runtime.Overlays.All.OfType<RaylibUiPainter>().ToList()) runtime.Overlays.Remove(pass);
         var off = Environment.GetEnvironmentVariable("TRAILFARE_BENCH_OFF");
         if (string.IsNullOrEmpty(off)) return close;
         foreach (var name in off.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
