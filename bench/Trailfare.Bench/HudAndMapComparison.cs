@@ -12,7 +12,7 @@ namespace Trailfare.Bench;
 /// no map camera at all, in alternating short blocks of one run, so that each sees the same road and the same load.
 public static class HudAndMapComparison
 {
-    private static readonly string[] Modes = ["as shipped", "no HUD", "map whole", "no map"];
+    private static readonly string[] Modes = ["as shipped", "no HUD", "map whole", "map empty", "no map"];
 
     public static void Compare(Host host, int frames, Action afterFrame, int block = 10)
     {
@@ -33,10 +33,11 @@ public static class HudAndMapComparison
         {
             foreach (var p in painters) runtime.Overlays.Remove(p);
             if (mode != 1) foreach (var p in painters) runtime.Overlays.Add(p);
-            map.GameObject.SetActive(mode != 3);
+            map.GameObject.SetActive(mode != 4);
             bool whole = mode == 2;
             // The whole valley as the map camera drew it before it had a picture: everything but the fine ground.
-            camera.CullingMask = whole ? ~(1 << Minimap.NotOnMapLayer) : shippedMask;
+            // Empty: the camera's pass with nothing in it (what the pass itself costs).
+            camera.CullingMask = whole ? ~(1 << Minimap.NotOnMapLayer) : mode == 3 ? 0 : shippedMask;
             camera.Fog = whole ? CameraFog.ByDistance : shippedFog;
             backdrop.Backdrop!.Enabled = !whole;
         }
