@@ -8,11 +8,15 @@ public sealed class TestHost : IDisposable
 {
     public TestHost(float frameTime = 1f / 60f)
     {
-        Runtime = new Runtime(new Log { WriteToConsole = false }) { RethrowExceptions = true };
+        // A fixed seed: what the game draws at random (hazard places, ad fills, the sky) is the same every run.
+        Runtime = new Runtime(new Log { WriteToConsole = false }) { RethrowExceptions = true, Random = new Random(RandomSeed) };
         Backend = new HeadlessBackend(frameTime);
         Host = new Host(Runtime, Backend);
         Runtime.Log.AddHandler((level, message) => Lines.Add((level, message)));
     }
+
+    /// The seed of every headless host's random numbers.
+    public const int RandomSeed = 20261224;
 
     public Runtime Runtime { get; }
     public HeadlessBackend Backend { get; }

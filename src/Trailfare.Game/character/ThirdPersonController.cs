@@ -53,8 +53,10 @@ public sealed class ThirdPersonController : Behaviour
     public bool isJumping;
 
     /// An attack is under way. One value for the whole run, so that one attack at a time holds however many
-    /// characters there are; the animation clears it when the attack ends.
-    public static bool isAttacking;
+    /// characters there are; the animation clears it when the attack ends. A game runs its frames on one thread,
+    /// so one value per thread is one value for the game, and games stepped side by side on other threads (the
+    /// headless tests) cannot start or block each other's attacks.
+    [ThreadStatic] public static bool isAttacking;
 
     public bool Grounded => grounded;
 
