@@ -63,6 +63,10 @@ public sealed class GameplayRenderBenchmark : IBenchmark
             {
                 GlareComparison.Compare(host, frames, () => CloseHelp(help, close));
             }
+            else if (Environment.GetEnvironmentVariable("TRAILFARE_BENCH_COMPARE") == "hud-map")
+            {
+                HudAndMapComparison.Compare(host, frames, () => CloseHelp(help, close));
+            }
             else
             {
                 var result = Measure(host, help, close, backend, frames);

@@ -1,0 +1,79 @@
+using System.Diagnostics;
+using Trailfare.Engine.Core;
+using Trailfare.Engine.Hosting;
+using Trailfare.Engine.Hosting.Raylib;
+using Trailfare.Engine.Rendering;
+using Trailfare.Platform;
+
+namespace Trailfare.Bench;
+
+/// The gameplay benchmark's HUD and map part (TRAILFARE_BENCH_COMPARE=hud-map): the frame as shipped, without its
+/// canvases drawn, with the map camera drawing the whole valley each time instead of its baked picture, and with
+/// no map camera at all, in alternating short blocks of one run, so that each sees the same road and the same load.
+public static class HudAndMapComparison
+{
+    private static readonly string[] Modes = ["as shipped", "no HUD", "map whole", "map empty", "no map"];
+
+    public static void Compare(Host host, int frames, Action afterFrame, int block = 10)
+    {
+        var runtime = host.Runtime;
+        var painters = runtime.Overlays.All.OfType<RaylibUiPainter>().ToList();
+        var map = runtime.FindObjectOfType<Minimap>();
+        var backdrop = map?.GetComponent<MinimapBackdrop>();
+        var camera = map?.MapCamera;
+        if (map == null || camera == null || backdrop?.Backdrop == null)
+        {
+            Console.WriteLine("  (no baked minimap in the scene)");
+            return;
+        }
+        int shippedMask = camera.CullingMask;
+        var shippedFog = camera.Fog;
+
+        void Set(int mode)
+        {
+            foreach (var p in painters) runtime.Overlays.Remove(p);
+            if (mode != 1) foreach (var p in painters) runtime.Overlays.Add(p);
+            map.GameObject.SetActive(mode != 4);
+            bool whole = mode == 2;
+            // The whole valley as the map camera drew it before it had a picture: everything but the fine ground.
+            // Empty: the camera's pass with nothing in it (what the pass itself costs).
+            camera.CullingMask = whole ? ~(1 << Minimap.NotOnMapLayer) : mode == 3 ? 0 : shippedMask;
+            camera.Fog = whole ? CameraFog.ByDistance : shippedFog;
+            backdrop.Backdrop!.Enabled = !whole;
+        }
+
+        var times = Modes.Select(_ => new List<double>(frames)).ToArray();
+        var bytes = new long[Modes.Length];
+        for (int done = 0; done < frames; done += block)
+        {
+            for (int m = 0; m < Modes.Length; m++)
+            {
+                Set(m);
+                host.RunFrame(); // the first frame after a switch: not measured
+                afterFrame();
+                long alloc = GC.GetAllocatedBytesForCurrentThread();
+                long last = Stopwatch.GetTimestamp();
+                for (int i = 0; i < block; i++)
+                {
+                    host.RunFrame();
+                    afterFrame();
+                    long now = Stopwatch.GetTimestamp();
+                    times[m].Add((now - last) * 1000.0 / Stopwatch.Frequency);
+                    last = now;
+                }
+                bytes[m] += GC.GetAllocatedBytesForCurrentThread() - alloc;
+            }
+        }
+        Set(0);
+        Console.WriteLine($"HUD and map compared: {frames} frames each, in alternating blocks of {block}");
+        double shipped = times[0].Average();
+        for (int m = 0; m < Modes.Length; m++)
+        {
+            var sorted = times[m].OrderBy(t => t).ToArray();
+            double mean = sorted.Average();
+            string extra = m == 0 ? "" : $", {mean - shipped:+0.00;-0.00} ms against as shipped";
+            Console.WriteLine($"  {Modes[m],-11} {1000 / mean,6:F1} fps, mean {mean:F2} ms, median {sorted[sorted.Length / 2]:F2} ms, " +
+                              $"{bytes[m] / (double)sorted.Length:F1} bytes per frame{extra}");
+        }
+    }
+}
