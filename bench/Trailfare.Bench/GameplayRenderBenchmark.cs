@@ -117,6 +117,9 @@ public sealed class GameplayRenderBenchmark : IBenchmark
         }
         if (int.TryParse(Environment.GetEnvironmentVariable("TRAILFARE_BENCH_MAP_EVERY"), out int every))
             foreach (var map in runtime.FindObjectsOfType<Trailfare.Platform.Minimap>()) map.RefreshEvery = every;
+        // The canvases' painter taken out: the level plays on exactly as before, only its widgets go undrawn.
+        if (Environment.GetEnvironmentVariable("TRAILFARE_BENCH_NO_HUD") == "1")
+            foreach (var pass in runtime.Overlays.All.OfType<RaylibUiPainter>().ToList()) runtime.Overlays.Remove(pass);
         var off = Environment.GetEnvironmentVariable("TRAILFARE_BENCH_OFF");
         if (string.IsNullOrEmpty(off)) return close;
         foreach (var name in off.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
@@ -181,7 +184,7 @@ public sealed class GameplayRenderBenchmark : IBenchmark
         double median = times[frames / 2];
         double p99 = times[Math.Min(frames - 1, (int)Math.Ceiling(frames * 0.99) - 1)];
         var player = runtime.FindWithTag(PlayerMarks.PlayerTag);
-        Console.WriteLine($"Gameplay: level 0 at 1280x720, {frames} frames after {warmup} warm-up frames, glare {Trailfare.Effects.GlareSettings.NameOf(Trailfare.Effects.GlareSettings.Read(runtime.Store))}");
+        Console.WriteLine($"Gameplay: level {(OnFoot ? "7 on foot" : "0")} at 1280x720, {frames} frames after {warmup} warm-up frames, glare {Trailfare.Effects.GlareSettings.NameOf(Trailfare.Effects.GlareSettings.Read(runtime.Store))}");
         Console.WriteLine($"  fps               {frames / f.Seconds:F1}");
         Console.WriteLine($"  frame time median {median:F2} ms");
         Console.WriteLine($"  frame time p99    {p99:F2} ms");

@@ -134,6 +134,8 @@ public sealed partial class PhysicsWorld
         c.RegistryIndex = -1;
         if (c is MeshCollider mesh) meshColliders.Remove(mesh);
         c.Transform.PhysicsWatchers--;
+        // The body it left has a new mass spread, worked out at the next sync.
+        changed = true;
     }
 
     internal void Register(Rigidbody rb)

@@ -22,6 +22,10 @@ public sealed class Camera : Behaviour
     public RenderTexture? TargetTexture { get; set; }
     /// Layers this camera draws: bit n set draws objects whose Layer is n.
     public int CullingMask { get; set; } = ~0;
+    /// How the scene light's fog thickens in this camera's view.
+    public CameraFog Fog { get; set; } = CameraFog.ByDistance;
+    /// Renderers this camera leaves out besides its layers (null: none); asked once per renderer per draw.
+    public Func<MeshRenderer, bool>? LeavesOut { get; set; }
     public bool Orthographic { get; set; }
     /// Half the height of the view in metres, for orthographic cameras.
     public float OrthographicSize { get; set; } = 5f;
@@ -31,6 +35,9 @@ public sealed class Camera : Behaviour
 
     /// True when the camera draws objects on <paramref name="layer"/>.
     public bool Sees(int layer) => layer is >= 0 and < 32 && (CullingMask & (1 << layer)) != 0;
+
+    /// True when the camera draws <paramref name="renderer"/>: its layer is seen and <see cref="LeavesOut"/> keeps it.
+    public bool Sees(MeshRenderer renderer) => Sees(renderer.GameObject.Layer) && (LeavesOut == null || !LeavesOut(renderer));
 
     /// Size in pixels of what the camera draws into: its target texture, else the window.
     public (int Width, int Height) TargetSize =>

@@ -45,7 +45,7 @@ public sealed class DrawList
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.IsVisible || r.Mesh!.Indices.Length == 0 || !camera.Sees(r.GameObject.Layer)) continue;
+            if (!r.IsVisible || r.Mesh!.Indices.Length == 0 || !camera.Sees(r)) continue;
             var mesh = r.Mesh;
             var model = r.Transform.LocalToWorldMatrix;
             var (center, radius) = mesh.BoundingSphere;

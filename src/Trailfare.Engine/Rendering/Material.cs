@@ -21,7 +21,7 @@ public sealed class Material
     public Material(Material other)
     {
         Name = other.Name;
-        Color = other.Color; Texture = other.Texture; Shader = other.Shader; Unlit = other.Unlit; DoubleSided = other.DoubleSided;
+        Color = other.Color; Texture = other.Texture; Picture = other.Picture; Shader = other.Shader; Unlit = other.Unlit; DoubleSided = other.DoubleSided;
         foreach (var kv in other.floats) floats[kv.Key] = kv.Value;
         foreach (var kv in other.vectors) vectors[kv.Key] = kv.Value;
         foreach (var kv in other.matrices) matrices[kv.Key] = kv.Value;
@@ -31,6 +31,10 @@ public sealed class Material
     public string Name { get; set; } = "material";
     public Color Color { get; set; } = Color.White;
     public Texture2D? Texture { get; set; }
+    /// A picture a camera drew, as the main texture instead of <see cref="Texture"/> (a map baked once). Render
+    /// textures are stored bottom row first: a mesh that shows one reads it with v running downwards.
+    public RenderTexture? Picture { get; set; }
+    public bool IsTextured => Texture != null || Picture != null;
     public Shader? Shader { get; set; }
     /// Drawn without lighting (skies, glowing signs, markers).
     public bool Unlit { get; set; }

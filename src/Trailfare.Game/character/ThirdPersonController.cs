@@ -40,7 +40,7 @@ public sealed class ThirdPersonController : Behaviour
     public bool showGizmos = true;
     public bool requireLock = true;
     public bool controlLock;
-    public readonly List<JumpDelegate> onJump = new();
+    public List<JumpDelegate> onJump = new();
     public float VerticalMovement;
     public float HorizontalMovement;
     /// The touch pad's horizontal axis (despite the name).
@@ -143,13 +143,14 @@ public sealed class ThirdPersonController : Behaviour
             return;
         }
         target.Drag = groundDrag;
-        stepsSinceJump++;
+        if (stepsSinceJump < StepsBeforeJumpAgain) stepsSinceJump++;
 
         // Right after a jump the ray still reaches the ground for a step or two: the body is on its way up, and a
-        // held button must not add impulse on impulse (a jump many times as high). The next jump waits until the
-        // body has been in the air, or has stayed put for a moment (something held it down).
-        bool mayJump = airborneSinceJump || stepsSinceJump >= StepsBeforeJumpAgain;
-        if (mayJump && (isJumping || Runtime.Input.GetButton(JumpButton)))
+        // held button must not add impulse on impulse (a jump many times as high). A held button jumps again once
+        // the body has been in the air (at the landing), or has stayed put for a moment (something held it down).
+        // A request is a single press and is performed at once.
+        bool heldJumpMayRepeat = airborneSinceJump || stepsSinceJump >= StepsBeforeJumpAgain;
+        if (isJumping || (heldJumpMayRepeat && Runtime.Input.GetButton(JumpButton)))
         {
             isJumping = false;
             airborneSinceJump = false;
@@ -176,7 +177,6 @@ public sealed class ThirdPersonController : Behaviour
     {
         if (isAttacking) return;
         isAttacking = true;
-        // Nobody to play and end the attack: it is over before it began, or no attack could ever start again.
-        if (GameObject.SendMessage(StartAttackMessage) == 0) isAttacking = false;
+        GameObject.SendMessage(StartAttackMessage);
     }
 }

@@ -205,7 +205,7 @@ public static class DrivingControls
         image.Color = new Color(0.05f, 0.07f, 0.12f, 0.5f);
         image.CornerRadius = 15;
         image.RaycastTarget = false;
-        var text = GameUi.Label(runtime, strip.Transform, "Keys", DesktopKeys.Legend, 13, Light);
+        var text = GameUi.Label(runtime, strip.Transform, "Keys", DesktopKeys.LegendFor(runtime), 13, Light);
         text.RaycastTarget = false;
     }
 

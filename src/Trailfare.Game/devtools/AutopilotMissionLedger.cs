@@ -18,6 +18,7 @@ public sealed class AutopilotMissionLedger
         new Kind<RaceWinnerDecide>("race won", r => r.IsPlayerWin),
         new Kind<StuntsHandle>("stunt rings", s => s.TotalRequiredStuntsNo > 0 && s.CompletedStuntsNo >= s.TotalRequiredStuntsNo),
         new Kind<JoiningPlayerJeep>("jeep coupled", j => j.UpdateCheck),
+        new Kind<CharacterArrival>("lookout on foot", a => a.Arrived),
     ];
 
     private readonly List<(IMissionKind Kind, Component Mission)> seen = new();

@@ -8,7 +8,7 @@ namespace Trailfare.Driving;
 
 /// Desktop keys and gamepad on top of the on-screen driving controls. Up/W holds the race button in forward gear and
 /// Down/S in reverse gear (switching the gear first when needed); Left/Right/A/D steer (the arrows, or the on-screen
-/// wheel in wheel mode); G gear, M steering mode, H horn, C camera view (the camera switcher reads C itself).
+/// wheel in wheel mode, shown or hidden; in mouse mode they take over from the mouse while held); G gear, M steering mode, H horn, C camera view (the camera switcher reads C itself).
 /// Gamepad: right trigger forward, left trigger reverse, left stick steers, Y gear, X steering mode, left bumper horn,
 /// right bumper camera view.
 public sealed class DrivingKeys : Behaviour
@@ -50,6 +50,13 @@ public sealed class DrivingKeys : Behaviour
         {
             Arrows?.SetKeys(false, false);
             Wheel?.SetKeyInput(MathF.Abs(stick) > 0.15f ? stick : (right ? 1f : 0f) - (left ? 1f : 0f));
+            // Hidden with the on-screen buttons, the wheel does not update itself: the keys turn it here.
+            if (Wheel != null && !Wheel.GameObject.ActiveInHierarchy)
+            {
+                // Its own start, which finds the player's vehicle, has not run either.
+                Wheel.Controller = controller;
+                Wheel.Advance(Time.UnscaledDeltaTime);
+            }
         }
         else
         {

@@ -41,12 +41,18 @@ public sealed class OnScreenSteeringWheel : Behaviour
 
     protected override void Update()
     {
-        float dt = Time.UnscaledDeltaTime;
+        if (GameObject.ActiveInHierarchy) Advance(Time.UnscaledDeltaTime);
+    }
+
+    /// One frame of the wheel. Its own update runs it while it shows; with the on-screen buttons hidden the
+    /// driving keys run it, so that the keys still turn it.
+    public void Advance(float dt)
+    {
         if (dragging) Value = Math.Clamp((Runtime.Input.MousePosition.X - pressX) / (DragForFullLock * Scale()), -1f, 1f);
         else if (keyInput != 0f) Value = MathUtil.MoveTowards(Value, keyInput, 2.5f * dt);
         else Value = MathUtil.MoveTowards(Value, 0f, ReturnSpeed * dt);
         if (Knob != null) Knob.Position = new Vector2(Value * KnobTravel, Knob.Position.Y);
-        if (Controller != null && GameObject.ActiveInHierarchy) Controller.SteeringWheelInput = Value;
+        if (Controller != null) Controller.SteeringWheelInput = Value;
     }
 
     private float Scale() => MathF.Max(0.1f, Runtime.Input.ScreenWidth / Canvas.ReferenceWidth);

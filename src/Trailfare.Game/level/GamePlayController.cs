@@ -1,6 +1,7 @@
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Rendering;
 using Trailfare.Engine.UI;
+using Trailfare.Missions;
 
 namespace Trailfare.Level;
 
@@ -62,6 +63,10 @@ public sealed class GamePlayController : Behaviour
         UnLockedLev = ProgressKeys.RepairUnlocked(store);
 
         Log.Info("Level No is &&&&& " + LevelNO);
+
+        // The race's lap flag lives for the whole run: a lap driven in an earlier race, or before a restart,
+        // must not let the player through this race's finish line without one.
+        RaceChekPoints.SetLapDone(Runtime, false);
 
         if (LevelArr.Count > 0 && (LevelNO < 0 || LevelNO >= LevelArr.Count))
         {

@@ -1,4 +1,5 @@
 using Trailfare.Engine.Core;
+using Trailfare.Missions;
 
 namespace Trailfare.Level;
 
@@ -12,7 +13,7 @@ public sealed class PauseOnFocusLoss : Behaviour
     protected override void Update()
     {
         bool focus = Runtime.App.HasFocus;
-        if (hadFocus && !focus && Flow != null && Playing(Flow)) Flow.PauseButtonPressed();
+        if (hadFocus && !focus && Flow != null && Playing(Flow) && !RaceLostShown()) Flow.PauseButtonPressed();
         hadFocus = focus;
     }
 
@@ -22,4 +23,7 @@ public sealed class PauseOnFocusLoss : Behaviour
         !Shown(flow.GameFailDialogue) && !Shown(flow.GamePlayENDHelpDialogue);
 
     private static bool Shown(GameObject? panel) => panel != null && panel.ActiveSelf;
+
+    /// The race's failure panel holds play frozen too; it belongs to the finish line, not to the level flow.
+    private bool RaceLostShown() => Runtime.FindObjectOfType<RaceWinnerDecide>() is { } finish && Shown(finish.RACEFailTextDialogue);
 }

@@ -169,6 +169,21 @@ public sealed class UIHandler : Behaviour
         Runtime.Scenes.Load(store.GetInt(ProgressKeys.LevelNo) <= ProgressKeys.LevelCount - 1 ? GamePlaySceneName : LevelSelectionSceneName);
     }
 
+    /// One of the level's panels shows and holds play frozen until its own button is pressed.
+    public bool PanelHoldsPlay =>
+        Shown(PauseScreenDialogue) || Shown(HelpDialogue) || Shown(GamePlayENDHelpDialogue) || Shown(GameCompleteDialogue) || Shown(GameFailDialogue);
+
+    /// Sets the game speed a mission asks for, unless a panel of the level holds play frozen: physics steps
+    /// still come, slowly, under a panel, so a mission may reach its step there; play must not start again behind
+    /// the panel. The panel's own button then restores play (resume picks a boarding's half speed itself).
+    public static void SetPlaySpeed(Runtime runtime, float timeScale)
+    {
+        if (runtime.FindObjectOfType<UIHandler>() is { PanelHoldsPlay: true }) return;
+        runtime.Time.TimeScale = timeScale;
+    }
+
+    private static bool Shown(GameObject? panel) => panel != null && panel.IsAlive && panel.ActiveSelf;
+
     private readonly List<PickPassengers> stations = new();
 
     private bool BoardingUnderWay()

@@ -85,7 +85,7 @@ public sealed class DropPassengers : Behaviour
             DamageCarScript.EnablePlayerHelp(RewardText + EarnedMoney.ToString(CultureInfo.InvariantCulture));
         ProgressKeys.AddCoins(Runtime.Store, EarnedMoney);
         NextMission?.SetActive(true);
-        Time.TimeScale = 1f;
+        UIHandler.SetPlaySpeed(Runtime, 1f);
         if (CarControlScript != null)
         {
             CarControlScript.UseTouchInput = true;

@@ -57,10 +57,10 @@ public sealed class ParkingLevHandle : Behaviour
         DropPassengerSlider?.GameObject.SetActive(false);
         if (DamageCarScript != null && DamageCarScript.IsAlive)
             DamageCarScript.EnablePlayerHelp(DropPassengers.RewardText + EarnedMoney.ToString(CultureInfo.InvariantCulture));
-        var store = Runtime.Store;
-        store.SetInt(ProgressKeys.TotalCoinsEarned, store.GetInt(ProgressKeys.TotalCoinsEarned) + EarnedMoney);
+        // Held at the 32-bit limits like every other payment, so a rich player's balance never wraps negative.
+        ProgressKeys.AddCoins(Runtime.Store, EarnedMoney);
         NextMission?.SetActive(true);
-        Time.TimeScale = 1f;
+        UIHandler.SetPlaySpeed(Runtime, 1f);
         Invoke(GameDone, CompleteDelay);
         Destroy(GameObject, RemoveDelay);
     }

@@ -83,7 +83,7 @@ public sealed class PickPassengers : Behaviour
         CarControlScript.HeldByStation = true;
         // Half speed when the boarding begins, not again on every later step: a pause or a dialogue opened
         // during the boarding keeps play frozen.
-        if (!boarding) Time.TimeScale = BoardingTimeScale;
+        if (!boarding) UIHandler.SetPlaySpeed(Runtime, BoardingTimeScale);
         boarding = true;
         foreach (var walker in SplineMoveScripts)
             if (walker != null) walker.Enabled = true;
@@ -117,7 +117,7 @@ public sealed class PickPassengers : Behaviour
         if (finished) return;
         finished = true;
         if (PassengerSittingObject != null) Destroy(PassengerSittingObject);
-        Time.TimeScale = 1f;
+        UIHandler.SetPlaySpeed(Runtime, 1f);
         DropStation?.SetActive(true);
         if (CarControlScript != null)
         {

@@ -23,7 +23,7 @@ public sealed class RaceChekPoints : Behaviour
     }
 
     /// The player's vehicle has reached "FinalPoint". One value for the whole run, shared by every checkpoint
-    /// and the finish line; a race level clears it when its finish line starts.
+    /// and the finish line. Nothing in the race clears it; the level bootstrap does, each time a level starts.
     public bool IsPlayerCompeteTrackLoop
     {
         get => LapDone(Runtime);

@@ -22,12 +22,7 @@ public sealed class RaceWinnerDecide : Behaviour
     public Text? HelpingTextToChange;
     public Text? RaceHelpingTextToChange;
 
-    protected override void Start()
-    {
-        RACEFailTextDialogue?.SetActive(false);
-        // A lap finished in an earlier race (or before a restart) must not count in this one.
-        RaceChekPoints.SetLapDone(Runtime, false);
-    }
+    protected override void Start() => RACEFailTextDialogue?.SetActive(false);
 
     protected override void OnTriggerEnter(Collider other) => Arrived(other.GameObject);
 

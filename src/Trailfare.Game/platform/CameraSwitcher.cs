@@ -22,7 +22,8 @@ public sealed class CameraSwitcher : Behaviour
 
     protected override void Update()
     {
-        if (SwitchKey != Key.None && Runtime.Input.GetKeyDown(SwitchKey)) SwitchView();
+        // Not under a dialogue, which takes the keys.
+        if (SwitchKey != Key.None && Runtime.Input.GetKeyDown(SwitchKey) && !Trailfare.Content.Ui.ModalPanel.AnyOpen(Runtime)) SwitchView();
     }
 
     /// Chase → cockpit → wheel → chase; a view the vehicle has no marker for is skipped.

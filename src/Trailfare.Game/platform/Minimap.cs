@@ -10,9 +10,12 @@ namespace Trailfare.Platform;
 /// the map camera sees them, and each shows or hides with its own active flag.
 public sealed class Minimap : Behaviour
 {
-    /// The layer that only the map camera draws.
+    /// The layer that only the map camera draws: the dots and the baked picture under them.
     public const int MapLayer = 12;
-    public const int MapLayerMask = 1 << MapLayer;
+    /// The map's own plain ground, which only the bake of the map's picture draws.
+    public const int MapGroundLayer = 14;
+    /// The layers that only the map draws: every other camera leaves these out.
+    public const int MapLayerMask = (1 << MapLayer) | (1 << MapGroundLayer);
     /// The layer of detail that the map leaves out (the full-detail ground: the map has a plainer one of its own).
     public const int NotOnMapLayer = 13;
 
@@ -31,6 +34,10 @@ public sealed class Minimap : Behaviour
     /// The map is drawn every this many frames and keeps its picture in between: a small picture that moves
     /// slowly does not need the full frame rate, and the frame saves the second camera's cost.
     public int RefreshEvery = 2;
+    /// The valley's unchanging ground, roads and buildings are drawn once into a picture (see
+    /// <see cref="MinimapBackdrop"/>) and the camera draws that picture and the dots only. Off: the camera draws
+    /// the whole valley every time.
+    public bool BakeStaticMap = true;
 
     private int frame;
 
@@ -43,7 +50,12 @@ public sealed class Minimap : Behaviour
         MapCamera.TargetTexture = Texture;
         MapCamera.Orthographic = true;
         MapCamera.OrthographicSize = ViewRadius;
-        MapCamera.CullingMask = ~(1 << NotOnMapLayer);
+        if (BakeStaticMap)
+        {
+            MapCamera.CullingMask = 1 << MapLayer;
+            if (GetComponent<MinimapBackdrop>() == null) GameObject.AddComponent<MinimapBackdrop>();
+        }
+        else MapCamera.CullingMask = ~(1 << NotOnMapLayer);
         MapCamera.FarClip = Height * 2f + 50f;
         if (MapImage != null) MapImage.RenderTexture = Texture;
         Follow();

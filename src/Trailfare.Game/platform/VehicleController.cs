@@ -168,7 +168,8 @@ public sealed class VehicleController : Behaviour
                 brake = BrakePedalHeld ? 1 : 0;
             }
             if (UseSteeringWheel) { steerTarget = SteeringWheelInput; analogSteer = true; }
-            else if (UseTilt) { steerTarget = ReadTilt(input); analogSteer = true; }
+            // The steering keys (which hold the arrows) take over from the mouse while they are held.
+            else if (UseTilt && !SteerLeftHeld && !SteerRightHeld) { steerTarget = ReadTilt(input); analogSteer = true; }
             else { steerTarget = (SteerRightHeld ? 1f : 0f) - (SteerLeftHeld ? 1f : 0f); analogSteer = false; }
         }
         else

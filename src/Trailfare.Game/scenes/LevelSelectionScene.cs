@@ -43,7 +43,8 @@ public static class LevelSelectionScene
         var ui = selection.AddComponent<SelectionUI>();
         var marks = selection.AddComponent<LevelCardMarks>();
 
-        Text(canvas, "Heading", "CHOOSE A LEVEL", Top, new Vector2(0, 34), new Vector2(800, 70), 50f, color: Taxi, bold: true);
+        // Below the top banner's default spot (the top 50 pixels).
+        Text(canvas, "Heading", "CHOOSE A LEVEL", Top, new Vector2(0, 54), new Vector2(800, 70), 50f, color: Taxi, bold: true);
 
         var view = ScrollView(canvas, "LevelList", Center, new Vector2(0, -10), new Vector2(PageWidth, 330), PageWidth * 2);
         var content = view.Content!;

@@ -88,4 +88,24 @@ public class SceneSyncTests
         Assert.Equal("ground", hit.Collider.Name);
         _ = p;
     }
+
+    [Fact]
+    public void A_collider_taken_off_a_body_changes_its_inertia_at_the_next_step()
+    {
+        using var t = PhysicsScene.Host();
+        Rigidbody body = null!;
+        GameObject arm = null!;
+        t.Load("Arm", rt =>
+        {
+            body = PhysicsScene.Crate(rt, new Vector3(0, 10, 0), gravity: false);
+            arm = rt.Create("arm", body.GameObject);
+            arm.Transform.LocalPosition = new Vector3(3, 0, 0);
+            arm.AddComponent<BoxCollider>();
+        });
+        t.Step(2);
+        var withArm = body.Body!.J.InverseInertia;
+        t.Runtime.Destroy(arm.GetComponent<BoxCollider>()!);
+        t.Step(2);
+        Assert.NotEqual(withArm, body.Body!.J.InverseInertia);
+    }
 }

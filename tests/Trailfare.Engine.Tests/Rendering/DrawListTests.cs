@@ -82,6 +82,27 @@ public class DrawListTests
     }
 
     [Fact]
+    public void A_camera_leaves_out_the_renderers_its_filter_names_and_keeps_the_rest()
+    {
+        var (t, cam) = Scene(rt =>
+        {
+            Put(rt, "still", new(0, 0, 10), Color.White);
+            Put(rt, "moving", new(1, 0, 10), Color.White);
+        });
+        using (t)
+        {
+            cam.LeavesOut = r => r.GameObject.Name == "moving";
+            var list = new DrawList();
+            list.Build(t.Runtime.RenderWorld, cam, 16f / 9f);
+            Assert.Equal(new[] { "still" }, Names(list.Opaque));
+
+            cam.LeavesOut = null;
+            list.Build(t.Runtime.RenderWorld, cam, 16f / 9f);
+            Assert.Equal(2, list.Opaque.Count);
+        }
+    }
+
+    [Fact]
     public void Opaque_renderers_sharing_mesh_and_material_are_adjacent_so_they_can_be_instanced()
     {
         var red = new Material(Color.Red);

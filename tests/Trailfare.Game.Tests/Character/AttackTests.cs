@@ -69,10 +69,11 @@ public sealed class AttackTests
     }
 
     [Fact]
-    public void Without_anyone_to_play_the_attack_the_flag_does_not_stick()
+    public void A_bare_controller_marks_its_attack_and_keeps_one_at_a_time_whoever_answers()
     {
         using var host = new GameTestHost();
         ThirdPersonController c = null!;
+        AttackListener listener = null!;
         host.Load("Foot", rt =>
         {
             var body = rt.Create("Walker");
@@ -80,8 +81,25 @@ public sealed class AttackTests
             c = body.AddComponent<ThirdPersonController>();
         });
         host.Step();
+        // Nobody answers "StartAttack": the attack is still marked as under way.
         c.AttackStart();
-        Assert.False(ThirdPersonController.isAttacking);
+        Assert.True(ThirdPersonController.isAttacking);
+
+        // With a listener, the flag set: no message at all.
+        listener = c.GameObject.AddComponent<AttackListener>();
+        c.AttackStart();
+        Assert.Equal(0, listener.Heard);
+        ThirdPersonController.isAttacking = false;
+        c.AttackStart();
+        c.AttackStart();
+        Assert.Equal(1, listener.Heard);
+        ThirdPersonController.isAttacking = false;
+    }
+
+    private sealed class AttackListener : Behaviour
+    {
+        public int Heard;
+        public void StartAttack() => Heard++;
     }
 
     public static TheoryData<float, float, float, float> Speeds => new()

@@ -133,6 +133,39 @@ public sealed class ThirdPersonControllerTests
     }
 
     [Fact]
+    public void Every_jump_request_is_performed_at_the_next_grounded_step_even_right_after_a_jump()
+    {
+        // Hovering within the ray's reach: every step is grounded.
+        using var rig = new CharacterRig(jumpSpeed: 1f);
+        int jumps = 0;
+        rig.Controller.onJump.Add(() => jumps++);
+        rig.Hold(0f, 0f);
+        for (int i = 1; i <= 3; i++)
+        {
+            rig.Controller.isJumping = true;
+            rig.OneStep();
+            Assert.True(rig.Controller.Grounded);
+            Assert.False(rig.Controller.isJumping);
+            Assert.Equal(i, jumps);
+        }
+    }
+
+    [Fact]
+    public void A_held_jump_button_does_not_add_a_second_impulse_while_the_ray_still_reaches_the_ground()
+    {
+        using var rig = new CharacterRig(jumpSpeed: 1f);
+        int jumps = 0;
+        rig.Controller.onJump.Add(() => jumps++);
+        rig.Hold(0f, 0f);
+        rig.Runtime.Input.Press(Key.Space);
+        rig.OneStep();
+        float afterJump = rig.Rigidbody.Velocity.Y;
+        for (int i = 0; i < ThirdPersonController.StepsBeforeJumpAgain - 2; i++) rig.OneStep();
+        Assert.Equal(1, jumps);
+        Assert.True(rig.Rigidbody.Velocity.Y <= afterJump);
+    }
+
+    [Fact]
     public void Holding_the_jump_button_jumps_again_at_each_landing()
     {
         using var rig = new CharacterRig(hover: false, height: 0.05f, jumpSpeed: 3f);
@@ -253,6 +286,46 @@ public sealed class OnFootCharacterTests
         }
         // One impulse on the way up: a held button does not stack jumps while the ray still touches the ground.
         Assert.Equal(1, jumps);
+        Assert.InRange(peak - rest, Trailfare.Content.Level.TrailKit.LogThickness + 0.1f, 1.4f);
+    }
+
+    [Theory]
+    // A tap, and a press held through the take-off: the key asks for a jump and is held as the "Jump" button too.
+    [InlineData(1)]
+    [InlineData(8)]
+    public void A_press_of_the_jump_key_in_the_level_makes_one_jump_of_one_impulse(int heldFrames)
+    {
+        using var host = new GameTestHost();
+        GameObject hiker = null!;
+        host.Load("Foot", rt =>
+        {
+            var ground = rt.Create("Ground");
+            ground.Transform.Position = new Vector3(0, -0.5f, 0);
+            ground.AddComponent<BoxCollider>().Size = new Vector3(100, 1, 100);
+            var stick = rt.Create("MoveJoystick").AddComponent<Trailfare.Platform.OnScreenJoystick>();
+            stick.UseInputAxes = false;
+            hiker = Trailfare.Content.Character.OnFootCharacter.Create(rt, rt.Create("Level"));
+            hiker.GetComponent<ThirdPersonController>()!.JoyStick = stick;
+            hiker.Transform.Position = new Vector3(0, Trailfare.Content.Character.OnFootCharacter.Height / 2f + 0.02f, 0);
+            var handler = rt.Create("Canvas").AddComponent<Trailfare.Level.UIHandler>();
+            handler.player = hiker.GetComponent<ThirdPersonController>();
+            rt.Create("Keys").AddComponent<OnFootKeys>().Handler = handler;
+        });
+        host.StepSeconds(1);
+        var controller = hiker.GetComponent<ThirdPersonController>()!;
+        int jumps = 0;
+        controller.onJump.Add(() => jumps++);
+        float rest = hiker.Transform.Position.Y, peak = rest;
+        host.Runtime.Input.Press(Key.Space);
+        // Up, down and standing again.
+        for (int i = 0; i < 150; i++)
+        {
+            if (i == heldFrames) host.Runtime.Input.Release(Key.Space);
+            host.Step();
+            peak = MathF.Max(peak, hiker.Transform.Position.Y);
+        }
+        Assert.Equal(1, jumps);
+        Assert.False(controller.isJumping);
         Assert.InRange(peak - rest, Trailfare.Content.Level.TrailKit.LogThickness + 0.1f, 1.4f);
     }
 }

@@ -49,4 +49,30 @@ public sealed class DesktopControlsTests
         game.Host.StepSeconds(2);
         Assert.True(Vector3.Distance(from, car.Transform.Position) > 3f);
     }
+
+    /// Steering mode 0 the arrows, 1 the on-screen wheel, 2 the mouse; the keys steer in each, buttons shown or hidden.
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(0, 1)]
+    [InlineData(0, 2)]
+    [InlineData(1, 0)]
+    [InlineData(1, 1)]
+    [InlineData(1, 2)]
+    public void The_steering_keys_turn_the_car_in_every_steering_mode_with_the_buttons_shown_or_hidden(int hide, int mode)
+    {
+        using var game = new GamePlaySceneFixture((ProgressKeys.UnLocked, 1), (OnScreenControlsSwitch.HideKey, hide));
+        game.StartPlaying();
+        var car = game.Runtime.FindObjectOfType<VehicleController>()!;
+        game.Runtime.Input.SetMousePosition(new Vector2(640, 400));
+        for (int i = 0; i < mode; i++) game.Parts.Controls.SteeringControl.ToggleControls();
+        game.Host.Step(2);
+        foreach (var (key, side) in new[] { (Engine.Input.Key.D, 1f), (Engine.Input.Key.A, -1f) })
+        {
+            game.Runtime.Input.Press(key);
+            game.Host.StepSeconds(1);
+            Assert.True(side * car.SteerInput > 0.5f, $"{key}: steer {car.SteerInput}");
+            game.Runtime.Input.Release(key);
+            game.Host.StepSeconds(1);
+        }
+    }
 }

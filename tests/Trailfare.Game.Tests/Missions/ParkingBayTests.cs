@@ -24,13 +24,13 @@ public sealed class ParkingBayTests
         public GameObject Next = null!;
         public GamePlaySceneFixture.CountingAds Ads = new();
 
-        public Bay(float barMax = 100)
+        public Bay(float barMax = 100, int reward = Reward, int balance = 100)
         {
             Rig = new ContactRig((rig, rt) =>
             {
                 var zone = ContactRig.Zone(rt, "ParkingBay", new Vector3(0, 1, 0), ParkingBayBuilder.ZoneSize);
                 Handle = zone.AddComponent<ParkingLevHandle>();
-                Handle.EarnedMoney = Reward;
+                Handle.EarnedMoney = reward;
                 Handle.UIHandlerScript = rig.Flow;
                 Handle.DamageCarScript = rt.Create("Desk").AddComponent<DamageCar>();
                 Bar = rt.Create("Bar").AddComponent<Slider>();
@@ -39,7 +39,7 @@ public sealed class ParkingBayTests
                 Handle.DropPassengerSlider = Bar;
                 Handle.NextMission = Next = rt.Create("Next");
                 Next.SetActive(false);
-            }, triggerChild: true, balance: 100);
+            }, triggerChild: true, balance: balance);
             Rig.Runtime.SetService<Trailfare.Services.IAdManager>(Ads);
             // The message box is found a second in.
             Rig.Host.StepSeconds(1.1);
@@ -164,5 +164,34 @@ public sealed class ParkingBayTests
         Assert.True(bay.Rig.Host.CountLines("O00000000  SUV") > 10);
         Assert.True(bay.Rig.Host.CountLines("O00000000  PlayerTrigger") > 10);
         Assert.InRange(bay.Bar.Value, 20, 30);
+    }
+
+    [Theory]
+    [InlineData(100, 500, 600)]
+    [InlineData(-300, 500, 200)]
+    [InlineData(int.MaxValue - 100, 500, int.MaxValue)]
+    [InlineData(int.MaxValue, 1, int.MaxValue)]
+    [InlineData(int.MinValue + 10, -500, int.MinValue)]
+    public void The_reward_is_added_to_the_balance_and_held_at_the_32_bit_limits(int balance, int reward, int after)
+    {
+        using var bay = new Bay(reward: reward, balance: balance);
+        bay.ParkInside();
+        bay.StepUntilFull();
+        Assert.True(bay.Handle.FinishingCheck);
+        Assert.Equal(after, bay.Rig.Balance);
+        Assert.Equal(DropPassengers.RewardText + reward.ToString(System.Globalization.CultureInfo.InvariantCulture), bay.Rig.MessageText.Value);
+    }
+
+    [Fact]
+    public void A_bay_that_finishes_under_the_failure_panel_pays_but_leaves_play_frozen()
+    {
+        using var bay = new Bay();
+        bay.ParkInside();
+        bay.Rig.Host.StepSeconds(1);
+        bay.Rig.Flow.TimeOver();
+        bay.Handle.FinishingThings();
+        Assert.Equal(100 + Reward, bay.Rig.Balance);
+        Assert.Equal(UIHandler.PausedTimeScale, bay.Rig.Runtime.Time.TimeScale);
+        Assert.True(bay.Rig.FailDialogue.ActiveSelf);
     }
 }

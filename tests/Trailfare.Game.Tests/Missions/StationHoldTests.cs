@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trailfare.DevTools;
 using Trailfare.Engine.Input;
 using Trailfare.Game.Tests.Level;
 using Trailfare.Level;
@@ -91,7 +92,8 @@ public sealed class StationHoldTests
     }
 }
 
-/// The boarding leaves the vehicle at yaw 180; in level 1 that faces the way on, towards the drop-off.
+/// The boarding leaves the vehicle at yaw 180 (facing south), so every pick-up station stands where south is the
+/// way on: along the roads towards its drop-off, not back the way the driver came.
 public sealed class BoardingHeadingTests
 {
     [Fact]
@@ -107,5 +109,69 @@ public sealed class BoardingHeadingTests
         var drop = pick.DropStation!.Transform.Position - car.Position;
         drop.Y = 0;
         Assert.True(Vector3.Dot(car.Forward, Vector3.Normalize(drop)) > 0.2f, $"facing {car.Forward}, drop-off towards {Vector3.Normalize(drop)}");
+    }
+
+    /// Where the road leads from <paramref name="from"/> to <paramref name="to"/>: the flat direction to the point
+    /// this far along the shortest road route.
+    private const float LookAlongRoad = 20f;
+
+    private static Vector3 WayOn(Vector3 from, Vector3 to)
+    {
+        var route = AutopilotRoutes.Valley.Route(from, to);
+        var at = from;
+        float left = LookAlongRoad;
+        foreach (var p in route)
+        {
+            var leg = p - at;
+            leg.Y = 0;
+            float d = leg.Length();
+            if (d >= left)
+            {
+                at += leg * (left / d);
+                break;
+            }
+            left -= d;
+            at = new Vector3(p.X, at.Y, p.Z);
+        }
+        var dir = at - from;
+        dir.Y = 0;
+        return Vector3.Normalize(dir);
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(1, 2)]
+    [InlineData(2, 0)]
+    [InlineData(3, 0)]
+    [InlineData(4, 0)]
+    [InlineData(5, 0)]
+    [InlineData(6, 1)]
+    [InlineData(7, 0)]
+    [InlineData(8, 2)]
+    [InlineData(9, 1)]
+    public void Every_boarding_leaves_the_vehicle_facing_the_road_on_to_its_drop_off(int level, int pickUps)
+    {
+        using var game = new GamePlaySceneFixture((ProgressKeys.LevelNo, level), (ProgressKeys.UnLocked, 10));
+        game.StartPlaying();
+        var controller = game.Runtime.FindObjectOfType<VehicleController>()!;
+        var stations = game.Parts.Levels[level].Root.GetComponentsInChildren<PickPassengers>(includeInactive: true);
+        Assert.Equal(pickUps, stations.Count());
+        var wrong = new List<string>();
+        foreach (var pick in stations)
+        {
+            // Each station in the order of the chain, as the level shows it.
+            pick.GameObject.SetActive(true);
+            pick.CarControlScript = controller;
+            pick.StopAtStation();
+            game.Host.Step();
+            var car = controller.Transform;
+            var forward = car.Forward;
+            forward.Y = 0;
+            var way = WayOn(pick.Transform.Position, pick.DropStation!.Transform.Position);
+            float dot = Vector3.Dot(Vector3.Normalize(forward), way);
+            if (dot < 0.5f) wrong.Add($"{pick.GameObject.Name} at {pick.Transform.Position}: facing {forward}, road on towards {way} ({dot:0.00})");
+            pick.FinishingThings();
+        }
+        Assert.True(wrong.Count == 0, string.Join("; ", wrong));
     }
 }

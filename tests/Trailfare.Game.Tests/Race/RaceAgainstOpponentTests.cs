@@ -161,6 +161,41 @@ public sealed class RaceAgainstOpponentTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Under_the_race_panels_the_help_key_leaves_the_race_frozen(bool won)
+    {
+        using var race = new Race();
+        race.Game.StartPlaying();
+        if (won) race.Finish.Help(); else race.Finish.RacerFail();
+        race.Game.Host.Step();
+        race.Game.Runtime.Input.Tap(Trailfare.Engine.Input.Key.F1);
+        race.Game.Host.Step(2);
+
+        Assert.False(race.Game.Parts.Ui.HelpDialogue.ActiveSelf);
+        Assert.Equal(UIHandler.DialogueTimeScale, race.Game.Runtime.Time.TimeScale);
+        Assert.True((won ? race.Game.Parts.Ui.EndHelpDialogue : race.Game.Parts.Ui.RaceFailDialogue).ActiveSelf);
+    }
+
+    [Fact]
+    public void Losing_the_window_focus_under_the_race_failure_panel_leaves_the_race_frozen_behind_it()
+    {
+        using var race = new Race();
+        race.Game.StartPlaying();
+        race.Finish.RacerFail();
+        race.Game.Host.Step();
+        race.Game.Runtime.App.HasFocus = false;
+        race.Game.Host.Step(2);
+        race.Game.Runtime.App.HasFocus = true;
+        race.Game.Host.Step(2);
+
+        // No pause panel over it whose resume would set the race going again behind "Race Lost".
+        Assert.False(race.Game.Parts.Ui.PauseDialogue.ActiveSelf);
+        Assert.True(race.Game.Parts.Ui.RaceFailDialogue.ActiveSelf);
+        Assert.Equal(UIHandler.DialogueTimeScale, race.Game.Runtime.Time.TimeScale);
+    }
+
+    [Theory]
     [InlineData(Trailfare.Engine.Input.Key.Enter, "GamePlayScene")]
     [InlineData(Trailfare.Engine.Input.Key.Escape, "MainMenuScene")]
     [InlineData(Trailfare.Engine.Input.Key.M, "MainMenuScene")]

@@ -3,6 +3,7 @@ using Trailfare.Engine.Core;
 using Trailfare.Engine.Physics;
 using Trailfare.Engine.UI;
 using Trailfare.Game.Tests.Level;
+using Trailfare.Level;
 using Trailfare.Missions;
 using Trailfare.Platform;
 
@@ -188,13 +189,26 @@ public sealed class RaceRulesTests
         Assert.NotEqual(track.PlayerWon, track.PlayerLost);
     }
 
+    /// The lap flag is one value for the whole run and nothing in the race clears it: a lap marked before the
+    /// finish line starts still counts there. (Clearing it is the level start's job, tested with the bootstrap.)
     [Fact]
-    public void A_lap_finished_before_the_race_started_does_not_let_the_player_win_without_one()
+    public void A_lap_marked_before_the_finish_line_starts_still_counts_there()
     {
         using var track = new Track(lapDoneBefore: true);
-        Assert.False(track.LapDone);
+        Assert.True(track.LapDone);
+        Assert.True(track.Gates[0].IsPlayerCompeteTrackLoop);
         track.Cross(track.Rig.Body, 80);
-        Assert.False(track.PlayerWon);
-        Assert.False(track.Finish.IsPlayerWin);
+        Assert.True(track.Finish.IsPlayerWin);
+        Assert.True(track.PlayerWon);
+    }
+
+    [Fact]
+    public void A_lap_finished_in_an_earlier_race_is_cleared_when_a_level_starts()
+    {
+        using var host = new GameTestHost();
+        RaceChekPoints.SetLapDone(host.Runtime, true);
+        host.Load("Bootstrap", rt => rt.Create("Bootstrap").AddComponent<GamePlayController>());
+        host.Step();
+        Assert.False(RaceChekPoints.LapDone(host.Runtime));
     }
 }

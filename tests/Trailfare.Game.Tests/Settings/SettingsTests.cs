@@ -1,3 +1,4 @@
+using Trailfare.Services;
 using System.Numerics;
 using Trailfare.Content;
 using Trailfare.Content.Menus;
@@ -410,6 +411,35 @@ public sealed class MainMenuSettingsTests
         m.Host.Step(3);
         for (int i = 0; i < MainMenuServices.Tiles; i++) Assert.False(m.Shown("Promotion Tile " + i));
         Assert.True(m.Shown(MainMenuServices.PromotionName));
+    }
+
+    /// With no tile to show (no remote configuration, or removeads) the strip draws no empty frame over the showroom;
+    /// once a tile has a picture the frame, its heading and its close button show with it.
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    [InlineData(true, 1)]
+    public void The_cross_promotion_frame_shows_only_around_a_tile_with_a_picture(bool picture, int removeAds)
+    {
+        using var m = new Menus.MenuHost();
+        m.Set("PolicyAgreed", 1);
+        m.Set("removeads", removeAds);
+        if (picture)
+        {
+            var remote = m.Runtime.Create("Remote").AddComponent<cpManager>();
+            remote._links.Add(new Links { name = "A", Link = "https://studio.test/a", CpTexture = new Engine.Rendering.Texture2D(2, 2) });
+            m.Host.Step();
+            Assert.Same(remote, cpManager.instance(m.Runtime));
+        }
+        m.Open("MainMenuScene");
+        m.Host.Step(3);
+        bool framed = picture && removeAds == 0;
+        var strip = m.Object(MainMenuServices.PromotionName);
+        Assert.Equal(framed, strip.GetComponent<Image>()!.Enabled);
+        Assert.Equal(framed, m.Shown("Heading") && m.Object("Heading").Transform.Parent == strip.Transform);
+        Assert.Equal(framed, m.Shown("ClosePromotion"));
+        Assert.Equal(framed, m.Shown("Promotion Tile 0") && m.Object("Picture").GetComponent<Image>()!.Enabled);
     }
 }
 

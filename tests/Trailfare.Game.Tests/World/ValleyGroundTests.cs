@@ -53,7 +53,7 @@ public class ValleyGroundTests
         using var t = Valley(new Vector3(0, 5, 0));
         var ground = t.Runtime.Find("Terrain")!.Transform;
         var renderers = ground.GameObject.GetComponentsInChildren<MeshRenderer>();
-        var onMap = renderers.Where(r => r.GameObject.Layer == Minimap.MapLayer).ToList();
+        var onMap = renderers.Where(r => r.GameObject.Layer == Minimap.MapGroundLayer).ToList();
         var inView = renderers.Where(r => r.GameObject.Layer == Minimap.NotOnMapLayer).ToList();
 
         Assert.Equal(inView.Count, onMap.Count);

@@ -168,7 +168,7 @@ internal sealed class GpuTarget : IDisposable
     {
         if (rt.Gpu is not GpuTarget g)
         {
-            g = new GpuTarget { Target = RL.Raylib.LoadRenderTexture(rt.Width, rt.Height), owner = new(rt) };
+            g = new GpuTarget { Target = rt.HasDepth ? RL.Raylib.LoadRenderTexture(rt.Width, rt.Height) : ColourOnly(rt.Width, rt.Height), owner = new(rt) };
             RL.Raylib.SetTextureFilter(g.Target.Texture, RL.TextureFilter.Bilinear);
             rt.Gpu = g;
             Live.Add(g);
@@ -177,6 +177,29 @@ internal sealed class GpuTarget : IDisposable
     }
 
     public bool OwnerAlive => owner.TryGetTarget(out _);
+
+    /// A target without a depth buffer (image passes' temporaries): nothing to clear or write back for depth.
+    private static unsafe RL.RenderTexture2D ColourOnly(int width, int height)
+    {
+        uint fbo = RL.Rlgl.LoadFramebuffer();
+        if (fbo == 0) return RL.Raylib.LoadRenderTexture(width, height);
+        RL.Rlgl.EnableFramebuffer(fbo);
+        uint colour = RL.Rlgl.LoadTexture(null, width, height, RL.PixelFormat.UncompressedR8G8B8A8, 1);
+        RL.Rlgl.FramebufferAttach(fbo, colour, RL.FramebufferAttachType.ColorChannel0, RL.FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = RL.Rlgl.FramebufferComplete(fbo);
+        RL.Rlgl.DisableFramebuffer();
+        if (!complete)
+        {
+            RL.Rlgl.UnloadTexture(colour);
+            RL.Rlgl.UnloadFramebuffer(fbo);
+            return RL.Raylib.LoadRenderTexture(width, height);
+        }
+        return new RL.RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new RL.Texture2D { Id = colour, Width = width, Height = height, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 },
+        };
+    }
 
     /// Frees every target whose render texture is gone; with <paramref name="all"/>, every target.
     public static void Sweep(bool all)

@@ -12,6 +12,7 @@ internal static class LitShaders
         uniform vec3 ambientColor;
         uniform float fogDensity;
         uniform vec3 viewPosition;
+        uniform vec3 fogAxis;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 lightFront;
@@ -27,7 +28,10 @@ internal static class LitShaders
         {
             lightFront = lightFor(n);
             lightBack = lightFor(-n);
-            float d = length(world - viewPosition) * fogDensity;
+            // Fog goes by distance from the eye, or by depth along fogAxis when that is set.
+            vec3 toVertex = world - viewPosition;
+            float reach = dot(fogAxis, fogAxis) > 0.5 ? max(dot(toVertex, fogAxis), 0.0) : length(toVertex);
+            float d = reach * fogDensity;
             fogAmount = clamp(exp(-d * d), 0.0, 1.0);
         }
         """;

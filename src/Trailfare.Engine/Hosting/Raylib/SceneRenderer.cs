@@ -83,6 +83,7 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
         public readonly int FogColor = RL.Raylib.GetShaderLocation(s, "fogColor");
         public readonly int FogDensity = RL.Raylib.GetShaderLocation(s, "fogDensity");
         public readonly int ViewPosition = RL.Raylib.GetShaderLocation(s, "viewPosition");
+        public readonly int FogAxis = RL.Raylib.GetShaderLocation(s, "fogAxis");
         public readonly int Unlit = RL.Raylib.GetShaderLocation(s, "unlit");
         public readonly int Textured = RL.Raylib.GetShaderLocation(s, "textured");
         public float CurrentUnlit = -1, CurrentTextured = -1;
@@ -236,14 +237,16 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
         var lc = light != null ? light.Color * light.Intensity : new Color(0.9f, 0.9f, 0.9f);
         var amb = light?.Ambient ?? new Color(0.4f, 0.4f, 0.45f);
         var fog = light?.FogColor ?? camera.ClearColor;
-        float density = light?.FogDensity ?? 0f;
+        float density = camera.Fog == CameraFog.None ? 0f : light?.FogDensity ?? 0f;
         var pos = camera.Transform.Position;
-        SetLighting(lit, litLoc, dir, lc, amb, fog, density, pos);
-        SetLighting(instanced, instLoc, dir, lc, amb, fog, density, pos);
+        var axis = camera.Fog == CameraFog.ByDepth ? Vector3.Normalize(camera.Transform.Forward) : Vector3.Zero;
+        SetLighting(lit, litLoc, dir, lc, amb, fog, density, pos, axis);
+        SetLighting(instanced, instLoc, dir, lc, amb, fog, density, pos, axis);
     }
 
-    private static void SetLighting(RL.Shader s, LitLocations l, Vector3 dir, Color lc, Color amb, Color fog, float density, Vector3 pos)
+    private static void SetLighting(RL.Shader s, LitLocations l, Vector3 dir, Color lc, Color amb, Color fog, float density, Vector3 pos, Vector3 fogAxis)
     {
+        SetVec3(s, l.FogAxis, fogAxis);
         SetVec3(s, l.LightDirection, dir);
         SetVec3(s, l.LightColor, new Vector3(lc.R, lc.G, lc.B));
         SetVec3(s, l.Ambient, new Vector3(amb.R, amb.G, amb.B));
@@ -332,7 +335,7 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
 
     private static void SetSwitches(RL.Shader s, LitLocations l, Material m)
     {
-        float unlit = m.Unlit ? 1f : 0f, textured = m.Texture != null ? 1f : 0f;
+        float unlit = m.Unlit ? 1f : 0f, textured = m.IsTextured ? 1f : 0f;
         if (unlit != l.CurrentUnlit) { RL.Raylib.SetShaderValue(s, l.Unlit, unlit, RL.ShaderUniformDataType.Float); l.CurrentUnlit = unlit; }
         if (textured != l.CurrentTextured) { RL.Raylib.SetShaderValue(s, l.Textured, textured, RL.ShaderUniformDataType.Float); l.CurrentTextured = textured; }
     }
@@ -340,7 +343,8 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
     private void PrepareMaterial(ref RL.Material target, Material mat)
     {
         target.Maps[0].Color = ToRl(mat.Color);
-        var tex = mat.Texture != null ? GpuTexture.Get(mat.Texture, textures) : whiteTexture;
+        var tex = mat.Picture != null ? GpuTarget.Get(mat.Picture).Texture
+            : mat.Texture != null ? GpuTexture.Get(mat.Texture, textures) : whiteTexture;
         target.Maps[0].Texture = tex.Id != 0 ? tex : whiteTexture;
     }
 

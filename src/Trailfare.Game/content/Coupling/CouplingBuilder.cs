@@ -125,7 +125,7 @@ public static class CouplingBuilder
     /// The coupling bar: 0..100, one unit per physics step with the hitch in the zone.
     private static Slider Bar(GameObject hud)
     {
-        var bar = UiFactory.CreateSlider(hud, "CouplingBar", UiAnchor.Top, new Vector2(0, 172), new Vector2(520, 26), 0, 100);
+        var bar = UiFactory.CreateSlider(hud, "CouplingBar", UiAnchor.Top, new Vector2(0, Content.LevelUi.LevelCanvasBuilder.StopBarTop), new Vector2(520, 26), 0, 100);
         bar.FillColor = ZoneColor;
         bar.BackgroundColor = new Color(0.05f, 0.07f, 0.12f, 0.8f);
         var caption = UiFactory.CreateRect(bar.GameObject, "Caption", UiAnchor.Top, new Vector2(0.5f, 1f), new Vector2(0, -6), new Vector2(700, 36))

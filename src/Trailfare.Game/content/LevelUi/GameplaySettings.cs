@@ -24,10 +24,11 @@ public static class GameplaySettings
         if (card != null)
             MakeButton(rt, card, SettingsButtonName, "Settings", Calm, new(0.5f, 0), new(0, 268), new(240, 58), settings.SettingButtonOnClick, fontSize: 24);
 
-        // The offer shows at the level's start, under the level title and below where a stop bar and its caption
-        // show (a station can be reached within the offer's ten seconds), and goes by itself.
+        // The offer shows at the level's start and goes by itself. It sits in the right-hand column under the
+        // recover button: the middle of the screen then holds the arrow to the first objective, a stop bar and its
+        // caption (a station can be reached within the ten seconds) and the race's "GO!".
         var sport = keeper.AddComponent<SettingSpeed>();
-        var offer = MakeButton(rt, ui.Canvas.Transform, SportButtonName, "SPORT TUNE", Warn, new(0.5f, 0), new(0, 232), new(200, 44),
+        var offer = MakeButton(rt, ui.Canvas.Transform, SportButtonName, "SPORT TUNE", Warn, new(1, 0), new(-130, 330), new(200, 44),
             () => { sport.Cal(); rt.Find(SportButtonName)?.SetActive(false); }, fontSize: 18);
         offer.GameObject.AddComponent<SliderGlobleControl>();
         // Shown while driving: the arrows steer and Space brakes, so the keyboard focus must not land on it.

@@ -12,6 +12,11 @@ namespace Trailfare.Content.LevelUi;
 /// player, and the level's panels (help, pause, complete, failed, end-of-level message), wired to UIHandler.
 public static class LevelCanvasBuilder
 {
+    /// Reference pixels from the top: the top banner's default spot ends at 50; the level's title pill below it.
+    public const float BannerBottom = 50f, TitleTop = 94f;
+    /// The stop bars' top; their captions hang 42 pixels above it, just below the title.
+    public const float StopBarTop = 172f;
+
     public static LevelUiParts Build(Runtime rt)
     {
         var canvasObject = rt.Create(UIHandler.LevelCanvasName);
@@ -55,7 +60,7 @@ public static class LevelCanvasBuilder
         ui.CoinsText.Color = Color.White;
         hud.AddComponent<CoinsMoney>().CoinsText = ui.CoinsText;
 
-        var titlePill = Rect(rt, hud.Transform, "LevelTitle", new(0.5f, 0), new(0.5f, 0), new(0, 94), new(380, 32));
+        var titlePill = Rect(rt, hud.Transform, "LevelTitle", new(0.5f, 0), new(0.5f, 0), new(0, TitleTop), new(380, 32));
         Paint(titlePill, new Color(0.05f, 0.07f, 0.12f, 0.55f), 16);
         var title = Fill(rt, titlePill.Transform, "Text");
         ui.LevelTitleText = title.AddComponent<Text>();
@@ -65,8 +70,9 @@ public static class LevelCanvasBuilder
         ui.LevelTitle = titlePill.AddComponent<LevelTitle>();
         ui.LevelTitle.Label = ui.LevelTitleText;
 
-        // Countdown: hidden unless the level is timed (the level's ThisLevScriptHandler shows it).
-        var countdown = Rect(rt, hud.Transform, "Countdown", new(0.5f, 0), new(0.5f, 0), new(0, 22), new(200, 66));
+        // Countdown: hidden unless the level is timed (the level's ThisLevScriptHandler shows it). Right of the
+        // middle, in the gap before the help button, so the banner at the top centre never covers it.
+        var countdown = Rect(rt, hud.Transform, "Countdown", new(0.5f, 0), new(0.5f, 0), new(310, 22), new(200, 66));
         Paint(countdown, Glass, 33);
         var clock = Rect(rt, countdown.Transform, "ClockIcon", new(0, 0.5f), new(0, 0.5f), new(12, 0), new(42, 42));
         Paint(clock, Warn, 21);
@@ -148,21 +154,21 @@ public static class LevelCanvasBuilder
         Body(rt, pauseCard, "PauseText", "Take a breather. The clock all but stops while you rest.");
         // The back key pauses, and on the pause panel (drawn above the pause button) it resumes.
         ui.PauseResume = MakeButton(rt, pauseCard, "ResumeButton", "Resume", Go, new(0.5f, 1), new(-230, -62), new(200, 70), h.ResumeButtonPressed, Key.Escape);
-        ui.PauseRestart = MakeButton(rt, pauseCard, "RestartButton", "Restart", Warn, new(0.5f, 1), new(0, -62), new(200, 70), h.RestartButtonPressed, Key.R);
-        ui.PauseHome = MakeButton(rt, pauseCard, "HomeButton", "Home", Slate, new(0.5f, 1), new(230, -62), new(200, 70), h.HomeButtonPressed, Key.M);
+        ui.PauseRestart = MakeButton(rt, pauseCard, "RestartButton", "Restart (R)", Warn, new(0.5f, 1), new(0, -62), new(200, 70), h.RestartButtonPressed, Key.R);
+        ui.PauseHome = MakeButton(rt, pauseCard, "HomeButton", "Home (M)", Slate, new(0.5f, 1), new(230, -62), new(200, 70), h.HomeButtonPressed, Key.M);
         MainAction(ui.PauseResume);
 
         (ui.CompleteDialogue, var completeCard) = Panel(rt, root, "GameCompleteDialogue", "Level Complete!", Go);
         h.CompleteMessage = Body(rt, completeCard, "CompleteText", UIHandler.CompleteNextOpenText);
         ui.CompleteNext = MakeButton(rt, completeCard, "NextButton", "Next Level", Go, new(0.5f, 1), new(-230, -62), new(200, 70), h.LeveUpButtonPressed, Key.Enter);
-        ui.CompleteRestart = MakeButton(rt, completeCard, "RestartButton", "Replay", Warn, new(0.5f, 1), new(0, -62), new(200, 70), h.RestartButtonPressed, Key.R);
-        ui.CompleteHome = MakeButton(rt, completeCard, "HomeButton", "Home", Slate, new(0.5f, 1), new(230, -62), new(200, 70), h.HomeButtonPressed, Key.M);
+        ui.CompleteRestart = MakeButton(rt, completeCard, "RestartButton", "Replay (R)", Warn, new(0.5f, 1), new(0, -62), new(200, 70), h.RestartButtonPressed, Key.R);
+        ui.CompleteHome = MakeButton(rt, completeCard, "HomeButton", "Home (M)", Slate, new(0.5f, 1), new(230, -62), new(200, 70), h.HomeButtonPressed, Key.M);
         MainAction(ui.CompleteNext);
 
         (ui.FailDialogue, var failCard) = Panel(rt, root, "GameFailDialogue", "Level Failed", Stop);
         ui.FailText = Body(rt, failCard, "FailText", FailReasons.Text(FailReason.None) + FailReasons.Encouragement);
         ui.FailRestart = MakeButton(rt, failCard, "RestartButton", "Try Again", Go, new(0.5f, 1), new(-120, -62), new(220, 70), h.RestartButtonPressed, Key.Enter);
-        ui.FailHome = MakeButton(rt, failCard, "HomeButton", "Home", Slate, new(0.5f, 1), new(130, -62), new(200, 70), h.HomeButtonPressed, Key.M);
+        ui.FailHome = MakeButton(rt, failCard, "HomeButton", "Home (M)", Slate, new(0.5f, 1), new(130, -62), new(200, 70), h.HomeButtonPressed, Key.M);
         MainAction(ui.FailRestart);
 
         // The race lost: hidden as built, shown by the race's finish line.
@@ -170,7 +176,7 @@ public static class LevelCanvasBuilder
         ui.RaceFailText = Body(rt, raceCard, "RaceFailText", "");
         ui.RaceFailRestart = MakeButton(rt, raceCard, "RestartButton", "Race Again", Go, new(0.5f, 1), new(-120, -62), new(220, 70), h.RestartButtonPressed, Key.Enter);
         // The back key goes home from here, rather than pausing the frozen race under the panel.
-        ui.RaceFailHome = MakeButton(rt, raceCard, "HomeButton", "Home", Slate, new(0.5f, 1), new(130, -62), new(200, 70), h.HomeButtonPressed, Key.Escape);
+        ui.RaceFailHome = MakeButton(rt, raceCard, "HomeButton", "Home (M)", Slate, new(0.5f, 1), new(130, -62), new(200, 70), h.HomeButtonPressed, Key.Escape);
         // M, as on the other panels, goes home too.
         ui.RaceFailHome.AltKeyBinding = Key.M;
         MainAction(ui.RaceFailRestart);
@@ -206,6 +212,8 @@ public static class LevelCanvasBuilder
     {
         var panel = Fill(rt, root, name);
         Paint(panel, shade);
+        // Play is frozen under every card: the driving and view keys wait until it closes.
+        panel.AddComponent<Trailfare.Content.Ui.ModalPanel>();
         var card = Rect(rt, panel.Transform, "Card", anchor, anchor, position, size);
         Paint(card, Card, radius);
         var band = Rect(rt, card.Transform, "Header", new(0.5f, 0), new(0.5f, 0), Vector2.Zero, new(size.X, bandHeight));

@@ -35,8 +35,10 @@ public static class MainMenuServices
         // The strip of tiles, shown by the cross-promotion call and put away with its close button.
         var promo = rt.Create("CrossPromotion", game).AddComponent<CrossPromotion>();
         var strip = Panel(game, PromotionName, TopRight, new Vector2(-40, 172), new Vector2(440, 190)).GameObject;
-        Text(strip, "Heading", "More from our garage", TopLeft, new Vector2(18, 10), new Vector2(300, 30), 20f, TextAlign.MiddleLeft, bold: true);
-        Button(strip, "ClosePromotion", "x", TopRight, new Vector2(-10, 8), new Vector2(34, 34), () => strip.SetActive(false), PanelLight, 18f);
+        var fill = strip.AddComponent<PromotionStripFill>();
+        fill.Card = strip.GetComponent<Image>();
+        fill.Parts.Add(Text(strip, "Heading", "More from our garage", TopLeft, new Vector2(18, 10), new Vector2(300, 30), 20f, TextAlign.MiddleLeft, bold: true).GameObject);
+        fill.Parts.Add(Button(strip, "ClosePromotion", "x", TopRight, new Vector2(-10, 8), new Vector2(34, 34), () => strip.SetActive(false), PanelLight, 18f).GameObject);
         for (int i = 0; i < Tiles; i++)
         {
             var tileObject = Rect(strip, "Promotion Tile " + i, TopLeft, new Vector2(18 + i * 138, 50), new Vector2(128, 120)).GameObject;
@@ -50,6 +52,7 @@ public static class MainMenuServices
             caption.SetActive(false);
             tile.CpID = i;
             tile.YourRawImage = image;
+            fill.Pictures.Add(image);
         }
         promo.AdsArray.Add(strip);
         Button(game, OurGamesButtonName, "Our games", TopRight, new Vector2(-40, 372), new Vector2(160, 40), promo.CallCrossPromoAd, PanelLight, 18f);

@@ -27,15 +27,16 @@ public static class SettingsDialogue
         ("Horizontal", false) => "Steer left",
         ("Sidestep", true) => "Step right",
         ("Sidestep", false) => "Step left",
-        ("Fire1", _) => "Attack",
-        ("Fire2", _) => "Fire 2",
-        ("Fire3", _) => "Fire 3",
         ("Submit", _) => "Confirm",
         ("Cancel", _) => "Back / pause",
         ("Gear", _) => "Gear toggle",
         ("SteeringMode", _) => "Steering mode",
         _ => axis ? Words(action) + (positive ? " +" : " -") : Words(action),
     };
+
+    /// The engine's stock fire buttons: nothing in the game reads them (the on-foot attack is "Attack"), so a row
+    /// for them would be a second "Attack" and two keys that do nothing.
+    public static readonly IReadOnlySet<string> Unread = new HashSet<string> { "Fire1", "Fire2", "Fire3" };
 
     /// Gamepad controls the driving reads besides the table's own entries.
     private static string PadExtra(string action, bool positive) => (action, positive) switch
@@ -134,6 +135,7 @@ public static class SettingsDialogue
         const float RowHeight = 46;
         foreach (var action in ControlBindings.Actions(rt))
         {
+            if (Unread.Contains(action)) continue;
             bool axis = ControlBindings.IsAxis(rt, action);
             foreach (bool positive in axis ? new[] { true, false } : new[] { true })
             {

@@ -123,11 +123,25 @@ public sealed class FollowPlayer : Behaviour
     public Vector3 Offset;
     /// Where it floats in the inside views, in the vehicle's own axes (ahead, a little up).
     public Vector3 InsideViewOffset = new(0f, 1.7f, 7f);
+    /// Over the character's middle while the driver is out on foot (an objective on foot needs its arrow there).
+    public Vector3 OnFootOffset = new(0f, 1.8f, 0f);
+    /// The third-person camera is much closer than the chase camera: a smaller arrow there reads the same.
+    public float OnFootScale = 0.45f;
     private Transform? player;
     private CameraSwitcher? switcher;
+    private DriverEnterExit? enterExit;
+
+    protected override void Start() => enterExit = Runtime.FindObjectOfType<DriverEnterExit>();
 
     protected override void LateUpdate()
     {
+        if (enterExit is { IsAlive: true, DriverInside: false, Character: { } hiker } && hiker.ActiveInHierarchy)
+        {
+            Transform.Position = hiker.Transform.Position + OnFootOffset;
+            Transform.LocalScale = new Vector3(OnFootScale);
+            return;
+        }
+        Transform.LocalScale = Vector3.One;
         if (player == null || !player.GameObject.IsAlive || !player.GameObject.ActiveInHierarchy)
         {
             player = Runtime.FindWithTag(PlayerMarks.PlayerTag)?.Transform;

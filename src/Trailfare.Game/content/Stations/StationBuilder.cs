@@ -175,7 +175,7 @@ public sealed class StationBuilder
     public static Slider StopBar(GameObject hud, string station, string caption, Color color)
     {
         // Below the countdown and the level's title pill, with its caption clear of both.
-        var bar = UiFactory.CreateSlider(hud, station + " Bar", UiAnchor.Top, new Vector2(0, 172), new Vector2(520, 26), 0, 100);
+        var bar = UiFactory.CreateSlider(hud, station + " Bar", UiAnchor.Top, new Vector2(0, Content.LevelUi.LevelCanvasBuilder.StopBarTop), new Vector2(520, 26), 0, 100);
         bar.FillColor = color;
         bar.BackgroundColor = new Color(0.05f, 0.07f, 0.12f, 0.8f);
         // The caption hangs above the bar.

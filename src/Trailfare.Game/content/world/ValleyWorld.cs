@@ -61,7 +61,7 @@ public static class ValleyWorld
             // The map looks straight down from high up: a coarse ground does for it.
             var mapMesh = levels[Math.Min(TerrainMesh.MapDetail, levels.Length - 1)];
             var onMap = runtime.Create(mapMesh.Name + " (map)", ground);
-            onMap.Layer = Minimap.MapLayer;
+            onMap.Layer = Minimap.MapGroundLayer;
             var mr = onMap.AddComponent<MeshRenderer>();
             mr.Mesh = mapMesh;
             mr.SharedMaterial = Materials.VertexColored;

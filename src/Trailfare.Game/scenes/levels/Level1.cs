@@ -5,7 +5,7 @@ using W = Trailfare.Content.World.WorldLayout;
 
 namespace Trailfare.Scenes.Levels;
 
-/// Level 1, "Two Stops" (timed): two passengers in a row, then home. Barrels stand along the cross street.
+/// Level 1, "Two Stops" (timed): two passengers in a row, then home. Barrels stand along main street and the cross street.
 public static class Level1
 {
     public const string Title = "Two Stops";
@@ -14,10 +14,11 @@ public static class Level1
         "Two fares, one clock. Collect both passengers and drop each one where the arrow points, " +
         "then get back to the garage before the countdown runs out. The barrels along the road cost coins.";
 
-    // Mission places: pick-up 1 on the west cross street, drop-off 1 at the market, pick-up 2 on the east cross
-    // street, drop-off 2 at the parking lot, then home at the garage.
+    // Mission places: pick-up 1 on main street just past the market lane (the boarding leaves the car facing south,
+    // towards the lane), drop-off 1 at the market, pick-up 2 on the east cross street, drop-off 2 at the parking
+    // lot, then home at the garage.
     public static readonly Vector3 Start = W.TaxiStand + new Vector3(9, 0, 12);
-    public static readonly Vector3 PickUp1 = new(-70, 0, -8);
+    public static readonly Vector3 PickUp1 = new(9, 0, 54);
     public static readonly Vector3 DropOff1 = W.MarketSquare;
     public static readonly Vector3 PickUp2 = new(130, 0, 8);
     public static readonly Vector3 DropOff2 = W.ParkingLot;
@@ -32,14 +33,14 @@ public static class Level1
         var home = kit.Home(Home, "Both fares delivered on time. That is how a pro drives!");
         var gate = LevelKit.Hidden(kit.Waypoint("GarageGate", GarageGate, home));
         PassengerRoutes.AddTo(kit, gate,
-            new Fare(PickUp1, DropOff1, 250, PickSide: -1f, DropSide: 1f),
+            new Fare(PickUp1, DropOff1, 250, PickSide: 1f, DropSide: 1f),
             new Fare(PickUp2, DropOff2, 300, PickSide: 1f, DropSide: 1f));
         kit.Objective(gate); kit.Objective(home);
 
         kit.HelpPrompt(new Vector3(0, 0, -40), 0,
             "The clock at the top is your countdown. Shave the corners, but stay on the road.");
 
-        kit.BarrelLine(new Vector3(-30, 0, -9), new Vector3(-50, 0, -9), 3);
+        kit.BarrelLine(new Vector3(9, 0, 12), new Vector3(9, 0, 30), 3);
         kit.BarrelLine(new Vector3(60, 0, 9), new Vector3(100, 0, 9), 4);
         kit.BarrelLine(new Vector3(9, 0, -80), new Vector3(9, 0, -62), 3);
 

@@ -6,26 +6,27 @@ using W = Trailfare.Content.World.WorldLayout;
 
 namespace Trailfare.Scenes.Levels;
 
-/// Level 6, "Bridge Crossing" (timed): down the mountain road through the landslide, a passenger from the market
-/// over the long bridge to the hamlet on the far bank, and home to the hamlet's inn. The bridge has no rails: its
-/// edges fail the level. The ford east of the bridge is open but slow.
+/// Level 6, "Bridge Crossing" (timed): down the mountain road through the landslide, round the ring road and over
+/// the long bridge to the hamlet on the far bank, a passenger from there back over the bridge to the market, and
+/// home to the garage. The bridge has no rails: its edges fail the level. The ford east of the bridge is open but slow.
 public static class Level6
 {
     public const string Title = "Bridge Crossing";
     public const float CountdownSeconds = 240;
     public const string HelpText =
-        "Rocks are sliding onto the mountain road: wait for a gap and get down into town. Pick up your passenger at " +
-        "the market, cross the long bridge and drop them at the hamlet before time runs out. The bridge has no rails!";
+        "Rocks are sliding onto the mountain road: wait for a gap and get down to the ring road. Cross the long bridge, " +
+        "pick up your passenger at the hamlet and bring them back over to the market before time runs out. The bridge has no rails!";
 
     // Mission places: the start just below the mountain pass, the landslide where the road crosses the slope,
-    // pick-up at the market square, drop-off at the far-bank hamlet, home at the inn a little further along.
+    // pick-up at the far-bank hamlet (the boarding leaves the car facing south, back towards the bridge), drop-off
+    // at the market square, home at the garage.
     public static readonly Vector3 Start = new(288, 0, -187);
     public static readonly Vector3 SlideRoad = W.LandslideSlope + new Vector3(-12, 0, 4);
     /// Up the slope from the road: towards the top of the massif.
     public static readonly Vector3 SlideUphill = new(47, 0, -44);
-    public static readonly Vector3 PickUp = W.MarketSquare;
-    public static readonly Vector3 DropOff = W.FarBankHamlet;
-    public static readonly Vector3 Home = W.FarBankHamlet + new Vector3(20, 0, 10);
+    public static readonly Vector3 PickUp = W.FarBankHamlet;
+    public static readonly Vector3 DropOff = W.MarketSquare;
+    public static readonly Vector3 Home = W.Garage;
 
     public static LevelBuild Build(LevelKit kit)
     {
@@ -33,13 +34,13 @@ public static class Level6
         kit.Start(Start, uphill + 180f);
         kit.Countdown(CountdownSeconds);
 
-        var home = kit.Home(Home, "Over the river in time. Your passenger waves goodbye from the hamlet!");
-        PassengerRoutes.AddTo(kit, home, new Fare(PickUp, DropOff, 450, PickSide: 1f, DropSide: -1f));
+        var home = kit.Home(Home, "Over the river and back in time. Your passenger waves goodbye from the market!");
+        PassengerRoutes.AddTo(kit, home, new Fare(PickUp, DropOff, 450, PickSide: -1f, DropSide: 1f));
         kit.Objective(home);
 
         Landslide.AddTo(kit, SlideRoad, SlideUphill);
         kit.HelpPrompt(new Vector3(231, 0, -115), 270,
-            "Made it past the rocks! Follow the arrow into town to the market, where your passenger waits.", 12);
+            "Made it past the rocks! Follow the arrow round the ring road to the bridge: your passenger waits on the far bank.", 12);
 
         kit.HelpPrompt(W.BridgeSouthEnd + new Vector3(0, 0, -8), 0,
             "The bridge ahead has no rails. Line up in the middle and keep the wheel steady.", 12);

@@ -17,12 +17,13 @@ public static class Level8
         "Rush hour at the market! Two passengers are waiting and the streets are packed. Mind the pedestrians and " +
         "the crates, keep clear of the red gas-leak zone until it is gone, and never touch the fuel tanker.";
 
-    // Mission places: chain one from the taxi stand to the market square, chain two from the market square to the
-    // garage lane; home at the garage. Pedestrians along the market lane and main street, crates in the lane.
+    // Mission places: chain one from main street just past the market lane to the market square, chain two from the
+    // north side of the market square to the garage lane; home at the garage. Each boarding leaves the car facing
+    // south, towards the lane it turns into next. Pedestrians along the market lane and main street, crates in the lane.
     public static readonly Vector3 Start = new(0, 0, -60);
-    public static readonly Vector3 PickUp1 = W.TaxiStand;
+    public static readonly Vector3 PickUp1 = new(9, 0, 54);
     public static readonly Vector3 DropOff1 = W.MarketSquare;
-    public static readonly Vector3 PickUp2 = W.MarketSquare + new Vector3(-2, 0, -13);
+    public static readonly Vector3 PickUp2 = W.MarketSquare + new Vector3(-4, 0, 10);
     public static readonly Vector3 DropOff2 = W.Garage + new Vector3(20, 0, 0);
     public static readonly Vector3 Home = W.Garage;
     /// Where the delivery's crates lie across the market lane.
@@ -30,18 +31,18 @@ public static class Level8
 
     public static LevelBuild Build(LevelKit kit)
     {
-        kit.Start(Start, 180);
+        kit.Start(Start, 0);
         kit.Countdown(CountdownSeconds);
 
         var home = kit.Home(Home, "You beat the rush! Both fares delivered and the tanker untouched.");
         PassengerRoutes.AddTo(kit, home,
-            new Fare(PickUp1, DropOff1, 300, PickSide: -1f, DropSide: 1f),
+            new Fare(PickUp1, DropOff1, 300, PickSide: 1f, DropSide: 1f),
             new Fare(PickUp2, DropOff2, 350, PickSide: -1f, DropSide: 1f));
         kit.Objective(home);
 
-        // The gas leak covers the east lane of main street just south of the start for its first seconds.
-        kit.DangerZone("GasLeak", new Vector3(4, 0, -84), new Vector3(4, 3, 8));
-        kit.HelpPrompt(new Vector3(0, 0, -68), 180,
+        // The gas leak covers the east lane of main street just north of the start for its first seconds.
+        kit.DangerZone("GasLeak", new Vector3(4, 0, -32), new Vector3(4, 3, 8));
+        kit.HelpPrompt(new Vector3(0, 0, -52), 0,
             "Red zones are deadly while they glow. Keep to the other lane or wait until they are gone.");
 
         kit.Tanker(W.MarketSquare + new Vector3(-16, 0, -18), 90);

@@ -9,22 +9,23 @@ using W = Trailfare.Content.World.WorldLayout;
 
 namespace Trailfare.Scenes.Levels;
 
-/// Level 9, "Grand Tour" (timed): a passenger from the taxi stand over the bridge to the hamlet, then east along
-/// the far bank and through the ford to a jeep stranded on the south bank, coupled and towed into the tow yard.
-/// Everything learnt so far comes together.
+/// Level 9, "Grand Tour" (timed): from the taxi stand over the bridge to the hamlet, a passenger from there back
+/// over the bridge to the riverside, then east along the ring road to a jeep stranded by the ford on the south bank,
+/// coupled and towed into the tow yard. Everything learnt so far comes together.
 public static class Level9
 {
     public const string Title = "Grand Tour";
     public const float CountdownSeconds = 420;
     public const string HelpText =
-        "The Grand Tour: pick up a passenger at the taxi stand and take them over the bridge to the hamlet. Then " +
-        "cross the ford to the jeep stranded on the south bank, couple it and tow it into the yard before time runs out.";
+        "The Grand Tour: cross the bridge, pick up a passenger at the hamlet and bring them back over to the riverside. " +
+        "Then find the jeep stranded by the ford, couple it and tow it into the yard before time runs out.";
 
-    // Mission places: pick-up at the taxi stand, drop-off at the far-bank hamlet, the stranded jeep on the ford
-    // track just south of the water, home at the tow yard where the track meets the ring road.
+    // Mission places: pick-up at the far-bank hamlet (the boarding leaves the car facing south, back towards the
+    // bridge), drop-off on the ring road east of the bridge, on the way to the stranded jeep on the ford track just
+    // south of the water, home at the tow yard where the track meets the ring road.
     public static readonly Vector3 Start = W.TaxiStand + new Vector3(9, 0, -20);
-    public static readonly Vector3 PickUp = W.TaxiStand;
-    public static readonly Vector3 DropOff = W.FarBankHamlet;
+    public static readonly Vector3 PickUp = W.FarBankHamlet;
+    public static readonly Vector3 DropOff = LevelKit.OnRoad("RingRoad", new Vector3(70, 0, 137)).Point + new Vector3(0, 0, -3);
     /// Where the jeep got stuck: beside the ford track near this point, just south of the water.
     public static readonly Vector3 StrandedJeep = new(123, 0, 157);
     public static readonly Vector3 Home = new(137, 0, 143);
