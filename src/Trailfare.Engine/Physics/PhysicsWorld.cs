@@ -56,7 +56,10 @@ public sealed partial class PhysicsWorld
     private World CreateWorld()
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        world = new World { SubstepCount = Substeps };
+        // Jitter's default solver orders contacts in a way that changes from one process to the next, so the same
+        // scene stepped the same way drifted apart (a race ended a couple of metres differently from run to run).
+        // The repeatable order costs little at our body counts and makes every run of a scene the same.
+        world = new World { SubstepCount = Substeps, SolveMode = SolveMode.Deterministic };
         world.Gravity = gravity.ToJ();
         world.AllowDeactivation = allowSleeping;
         world.NarrowPhaseFilter = contacts;

@@ -166,12 +166,13 @@ public sealed class HttpFetcherTests : IDisposable
     [InlineData("/stalls-mid-body")]
     public void No_complete_answer_within_the_timeout_is_a_network_error_and_the_frames_go_on_meanwhile(string path)
     {
-        web.Timeout = TimeSpan.FromMilliseconds(300);
+        // Long enough that a busy machine still runs a good many frames meanwhile; well short of the server's 5 s.
+        web.Timeout = TimeSpan.FromMilliseconds(1500);
         var f = RunInRoutine(() => web.GetText(server.Url(path)));
 
         var op = (TextRequest)f.Op!;
         Assert.True(op.IsNetworkError);
-        Assert.Contains("no answer within 0.3 s", op.Error);
+        Assert.Contains("no answer within 1.5 s", op.Error);
         Assert.Equal("", op.Text);
         Assert.Equal(0, op.StatusCode);
         Assert.True(f.FramesWhileWaiting >= 10, $"only {f.FramesWhileWaiting} frames ran while waiting");

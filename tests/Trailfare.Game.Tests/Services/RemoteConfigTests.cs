@@ -175,7 +175,7 @@ public sealed class RemoteConfigTests
     [InlineData(Hostile.HugeNumber)]
     public void A_hostile_body_ends_within_the_timeout_or_cap_leaves_the_ads_version_and_frames_go_on(Hostile kind)
     {
-        using var rig = new RemoteRig();
+        using var rig = new RemoteRig(RemoteRig.HostileTimeout);
         rig.Server.On("/version", AnswerFor(kind)).On("/banner", AnswerFor(kind));
         rig.Start(c => Switches(c, rig));
         var clock = System.Diagnostics.Stopwatch.StartNew();
@@ -187,7 +187,7 @@ public sealed class RemoteConfigTests
         Assert.True(rig.Remote.getAdsStatus.Length <= RemoteRig.Cap);
         // A long or binary body is cut short and made printable in the log.
         Assert.All(rig.Host.Lines, l => Assert.True(l.Text.Length < DiagnosticText.MaxLength + 40 && !l.Text.Any(char.IsControl)));
-        Assert.True(clock.Elapsed < RemoteRig.Timeout + TimeSpan.FromSeconds(5));
+        Assert.True(clock.Elapsed < rig.Timeout + TimeSpan.FromSeconds(5));
     }
 
     [Fact]

@@ -9,10 +9,13 @@ using Trailfare.Services;
 namespace Trailfare.Game.Tests.Services;
 
 /// A real HTTP server on 127.0.0.1 and a headless run whose remote configuration fetches from it, with the web
-/// layer's timeout and size cap made short and small so that hostile answers end quickly.
+/// layer's size cap made small. The timeout is generous, since a busy machine can take seconds to answer even a
+/// local request; a test of answers that never end asks for <see cref="HostileTimeout"/> so that they end quickly.
 internal sealed class RemoteRig : IDisposable
 {
-    public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(1.5);
+    public static readonly TimeSpan FriendlyTimeout = TimeSpan.FromSeconds(30);
+    public static readonly TimeSpan HostileTimeout = TimeSpan.FromSeconds(1.5);
+    public readonly TimeSpan Timeout;
     public const int Cap = 4096;
 
     public readonly TinyHttpServer Server = new();
@@ -22,8 +25,9 @@ internal sealed class RemoteRig : IDisposable
     public cpManager Remote = null!;
     public AdCalls Ads = null!;
 
-    public RemoteRig()
+    public RemoteRig(TimeSpan? timeout = null)
     {
+        Timeout = timeout ?? FriendlyTimeout;
         Host.Runtime.Web.Timeout = Timeout;
         Host.Runtime.Web.MaxTextBytes = Cap;
         Host.Runtime.Web.MaxPictureBytes = Cap;
