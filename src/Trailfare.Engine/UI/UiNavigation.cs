@@ -6,7 +6,8 @@ using Trailfare.Engine.Input;
 namespace Trailfare.Engine.UI;
 
 /// Keyboard and gamepad focus. The arrow keys, Tab (Shift+Tab back), the D-pad and the left stick move it to the
-/// nearest reachable button in that direction on screen (Tab in reading order); Enter, Space and the pad's A press
+/// nearest reachable button in that direction on screen (Tab in reading order); the confirm keys (Enter and Space
+/// unless rebound) and the pad's A press
 /// the focused button (held while the key is held). A button is reachable when a press at its centre would get
 /// to it, so buttons under an open dialogue are skipped. Whenever nothing has the focus, a reachable button marked
 /// <see cref="Button.FocusFirst"/> takes it; otherwise the first move or press shows it at the top left.
@@ -60,7 +61,8 @@ internal sealed class UiNavigation
         bool aDown = pad && input.GetGamepadButton(GamepadButton.A);
         bool aPressed = aDown && !aWasDown;
         aWasDown = aDown;
-        Key confirmKey = Free(input, Key.Enter, keysTaken) ? Key.Enter : Free(input, Key.Space, keysTaken) ? Key.Space : Key.None;
+        Key confirmKey = FreeConfirm(input, Key.Enter, keysTaken);
+        if (confirmKey == Key.None) confirmKey = FreeConfirm(input, Key.Space, keysTaken);
         bool confirm = aPressed || confirmKey != Key.None;
 
         if (Focused == null)
@@ -89,6 +91,13 @@ internal sealed class UiNavigation
     }
 
     private static bool Free(InputState input, Key k, List<Key> keysTaken) => input.GetKeyDown(k) && !keysTaken.Contains(k);
+
+    /// The physical confirm key (Enter or Space as the player bound them) going down and not taken, or None.
+    private static Key FreeConfirm(InputState input, Key standIn, List<Key> keysTaken)
+    {
+        var k = UiKeys.Physical(input, standIn);
+        return k != Key.None && !keysTaken.Contains(standIn) && Free(input, k, keysTaken) ? k : Key.None;
+    }
 
     private void SetFocus(Button? b)
     {

@@ -19,7 +19,7 @@ public sealed class UiSystem
     private readonly Runtime runtime;
     private readonly List<Canvas> canvases = new();
     private readonly List<UiElement> elements = new();
-    private readonly List<(Button Button, Key Key)> keyHolds = new();
+    private readonly List<(Button Button, Key Key, Key Physical)> keyHolds = new();
     private readonly List<Key> keysTaken = new();
     private readonly UiNavigation navigation;
     private long processedFrame = -1;
@@ -43,7 +43,7 @@ public sealed class UiSystem
     /// The elements as of this frame's input handling (or the last <see cref="Rebuild"/>), in draw order.
     public IReadOnlyList<UiElement> Elements => elements;
 
-    /// The back key this frame: Escape going down, or the gamepad's B.
+    /// The back key this frame: the bound back key (Escape by default) going down, or the gamepad's B.
     public bool BackPressed => UiInput.BackPressed(runtime);
 
     /// Whether a button bound to the back key took it this frame (a dialogue's close button): scene back-key
@@ -240,15 +240,16 @@ public sealed class UiSystem
 
     /// Key-bound buttons: the key going down holds and clicks the topmost button bound to it that a pointer could
     /// reach too (a panel that covers the screen takes the keys of the buttons under it); the key coming up lets
-    /// go. The gamepad's B counts as Escape. While a button has the focus, Enter and Space are the focus's.
+    /// go. Enter, Space and Escape answer the bound confirm and back keys (see UiKeys); the gamepad's B counts as
+    /// Escape. While a button has the focus, Enter and Space are the focus's.
     private void ProcessKeys(bool focusTakesConfirm)
     {
         var input = runtime.Input;
         bool pad = input.GamepadConnected;
         for (int i = keyHolds.Count - 1; i >= 0; i--)
         {
-            var (b, k) = keyHolds[i];
-            bool still = input.GetKey(k) || (k == Key.Escape && pad && input.GetGamepadButton(GamepadButton.B));
+            var (b, k, physical) = keyHolds[i];
+            bool still = (physical != Key.None && input.GetKey(physical)) || (k == Key.Escape && pad && input.GetGamepadButton(GamepadButton.B));
             if (still && b.CanPress) continue;
             keyHolds.RemoveAt(i);
             b.Unhold(Button.Holder.Key);
@@ -269,10 +270,14 @@ public sealed class UiSystem
         if (binding is not Key k || k == Key.None || keysTaken.Contains(k)) return false;
         if (focusTakesConfirm && (k == Key.Enter || k == Key.Space)) return false;
         var input = runtime.Input;
-        bool pressed = input.GetKeyDown(k) || (k == Key.Escape && pad && input.GetGamepadButtonDown(GamepadButton.B));
+        // Enter, Space and Escape stand for the player's confirm and back keys.
+        var physical = UiKeys.Physical(input, k);
+        bool byPad = k == Key.Escape && pad && input.GetGamepadButtonDown(GamepadButton.B);
+        bool pressed = (physical != Key.None && input.GetKeyDown(physical)) || byPad;
         if (!pressed || !b.CanPress || b.HeldBy(Button.Holder.Key) || !PointerCouldReach(index, b)) return false;
         keysTaken.Add(k);
-        keyHolds.Add((b, k));
+        if (physical != k && physical != Key.None) keysTaken.Add(physical);
+        keyHolds.Add((b, k, physical));
         b.Hold(Button.Holder.Key);
         b.RaiseClick();
         return true;

@@ -1,4 +1,5 @@
 using Trailfare.Engine.Core;
+using Trailfare.Engine.Input;
 using Trailfare.Menus.Settings;
 
 namespace Trailfare.Driving;
@@ -9,14 +10,16 @@ public static class DesktopKeys
     public const string Legend = "W/S drive & reverse  ·  A/D steer  ·  Space handbrake  ·  R recover  ·  C view  ·  M steering  ·  Esc pause";
 
     /// The legend with the player's own keys: a key rebound in the settings shows under its new name (the
-    /// defaults read as <see cref="Legend"/>). The view and pause keys are fixed.
+    /// defaults read as <see cref="Legend"/>).
     public static string LegendFor(Runtime runtime)
     {
         ControlBindings.Install(runtime);
         string K(string action, BindingSlot slot) => ControlBindings.KeyName(ControlBindings.KeyOf(runtime, action, slot));
+        static string Short(Key k) => k == Key.Escape ? "Esc" : ControlBindings.KeyName(k);
         return $"{K("Vertical", BindingSlot.Positive)}/{K("Vertical", BindingSlot.Negative)} drive & reverse  ·  " +
             $"{K("Horizontal", BindingSlot.Negative)}/{K("Horizontal", BindingSlot.Positive)} steer  ·  " +
-            $"{K("Handbrake", BindingSlot.Positive)} handbrake  ·  {K("Recover", BindingSlot.Positive)} recover  ·  C view  ·  " +
-            $"{K("SteeringMode", BindingSlot.Positive)} steering  ·  Esc pause";
+            $"{K("Handbrake", BindingSlot.Positive)} handbrake  ·  {K("Recover", BindingSlot.Positive)} recover  ·  " +
+            $"{K(ControlBindings.CameraViewAction, BindingSlot.Positive)} view  ·  " +
+            $"{K("SteeringMode", BindingSlot.Positive)} steering  ·  {Short(ControlBindings.KeyOf(runtime, "Cancel", BindingSlot.Positive))} pause";
     }
 }

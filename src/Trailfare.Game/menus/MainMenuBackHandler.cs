@@ -11,7 +11,7 @@ public sealed class MainMenuBackHandler : Behaviour
 {
     protected override void Update()
     {
-        if (!Runtime.Input.GetKeyDown(Key.Escape)) return;
+        if (!UiInput.BackKeyPressed(Runtime)) return;
         // A dialogue open over the menu closes on the back key; only the menu itself quits.
         if (Runtime.UI.BackTakenByButton || ModalPanel.AnyOpen(Runtime)) return;
         Log.Info("mainmenu Back");

@@ -92,7 +92,7 @@ public sealed class TaxSelectionUI : Behaviour
 
     protected override void Update()
     {
-        if (!Runtime.Input.GetKeyDown(Key.Escape)) return;
+        if (!UiInput.BackKeyPressed(Runtime)) return;
         // A full-screen ad or a dialogue over the showroom takes the back key; only the showroom itself goes back.
         if (Runtime.UI.BackTakenByButton || ModalPanel.AnyOpen(Runtime)) return;
         Runtime.Scenes.Load("MainMenuScene");

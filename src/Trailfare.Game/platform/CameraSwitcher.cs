@@ -2,6 +2,7 @@ using Trailfare.Driving;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Input;
 using Trailfare.Level;
+using Trailfare.Menus.Settings;
 
 namespace Trailfare.Platform;
 
@@ -14,16 +15,19 @@ public sealed class CameraSwitcher : Behaviour
     /// The vehicle whose views are used; when unset, the object tagged "Player".
     public GameObject? Vehicle;
     public ChaseCamera? Chase;
-    public Key SwitchKey = Key.C;
 
     public CameraView View { get; private set; } = CameraView.Chase;
 
-    protected override void Start() => Chase ??= GetComponent<ChaseCamera>();
+    protected override void Start()
+    {
+        Chase ??= GetComponent<ChaseCamera>();
+        ControlBindings.Install(Runtime); // the view key is the player's, from the input table (C by default)
+    }
 
     protected override void Update()
     {
         // Not under a dialogue, which takes the keys.
-        if (SwitchKey != Key.None && Runtime.Input.GetKeyDown(SwitchKey) && !Trailfare.Content.Ui.ModalPanel.AnyOpen(Runtime)) SwitchView();
+        if (ControlBindings.Pressed(Runtime.Input, ControlBindings.CameraViewAction) && !Trailfare.Content.Ui.ModalPanel.AnyOpen(Runtime)) SwitchView();
     }
 
     /// Chase → cockpit → wheel → chase; a view the vehicle has no marker for is skipped.

@@ -86,7 +86,7 @@ public static class GamePlayScene
         {
             controller.LevelArr.Add(level.Root);
             controller.PlayerPositionAtStart.Add(level.StartMarker);
-            controller.HelpTextArr.Add(Levels[level.Index].HelpText);
+            controller.HelpTextArr.Add(Driving.DrivingKeyText.Fill(rt, Levels[level.Index].HelpText));
         }
         ui.LevelTitle.Controller = controller;
         ui.LevelTitle.Titles.AddRange(Levels.Select(l => l.Title));

@@ -2,10 +2,12 @@ using System.Numerics;
 using Trailfare.Content.Vehicles;
 using Trailfare.Driving;
 using Trailfare.Engine.Core;
+using Trailfare.Engine.Input;
 using Trailfare.Engine.Physics;
 using Trailfare.Engine.Rendering;
 using Trailfare.Platform;
 using Trailfare.Level;
+using Trailfare.Menus.Settings;
 
 namespace Trailfare.Game.Tests.Driving;
 
@@ -205,6 +207,31 @@ public sealed class CameraTests
         var config = r.Vehicle.GetComponent<CarCameraConfig>()!;
         Assert.Equal(config.distance, r.Chase.Distance);
         Assert.Equal(config.height, r.Chase.Height);
+    }
+
+    private static void Tap(VehicleRig r, Key key)
+    {
+        r.Host.Runtime.Input.SetKey(key, true);
+        r.Host.Step();
+        r.Host.Runtime.Input.SetKey(key, false);
+        r.Host.Step();
+    }
+
+    [Fact]
+    public void The_view_key_is_a_named_action_of_the_input_table_and_follows_its_rebinding()
+    {
+        using var r = new VehicleRig();
+        var rt = r.Host.Runtime;
+        Assert.Contains(ControlBindings.CameraViewAction, ControlBindings.Actions(rt));
+
+        Tap(r, Key.C);
+        Assert.Equal(CameraView.Cockpit, r.Switcher.View);
+
+        ControlBindings.Rebind(rt, ControlBindings.CameraViewAction, BindingSlot.Positive, Key.V);
+        Tap(r, Key.C);
+        Assert.Equal(CameraView.Cockpit, r.Switcher.View);
+        Tap(r, Key.V);
+        Assert.Equal(CameraView.Wheel, r.Switcher.View);
     }
 
     [Fact]

@@ -29,6 +29,8 @@ public sealed class KeyLegendTests
     [InlineData("Handbrake", BindingSlot.Positive, Key.B, "B handbrake")]
     [InlineData("Recover", BindingSlot.Positive, Key.T, "T recover")]
     [InlineData("SteeringMode", BindingSlot.Positive, Key.N, "N steering")]
+    [InlineData(ControlBindings.CameraViewAction, BindingSlot.Positive, Key.V, "V view")]
+    [InlineData("Cancel", BindingSlot.Positive, Key.P, "P pause")]
     public void A_rebound_key_shows_under_its_new_name(string action, BindingSlot slot, Key key, string reads)
     {
         using var game = new GamePlaySceneFixture((ProgressKeys.UnLocked, 1), (ControlBindings.StoreKey(action, slot), (int)key));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trailfare.Driving;
 using Trailfare.Engine.Core;
 using Trailfare.Level;
 using Trailfare.Platform;
@@ -36,7 +37,7 @@ public class LevelBootstrapTests
 
         game.Host.StepSeconds(0.3);
         Assert.True(game.Parts.Ui.HelpDialogue.ActiveSelf);
-        Assert.Equal(GamePlayScene.Levels[level].HelpText, game.Parts.Ui.HelpText.Value);
+        Assert.Equal(DrivingKeyText.Fill(game.Runtime, GamePlayScene.Levels[level].HelpText), game.Parts.Ui.HelpText.Value);
         Assert.Equal(game.Parts.Controller.HelpTextArr[level], game.Parts.Ui.HelpText.Value);
         Assert.Equal(0.0001f, game.Runtime.Time.TimeScale);
         // The frozen time scale holds the vehicle; driving stays switched on.
@@ -72,7 +73,7 @@ public class LevelBootstrapTests
         Assert.Single(game.Parts.Levels, l => l.Root.IsAlive);
 
         game.Host.StepSeconds(2.1);
-        Assert.Equal(GamePlayScene.Levels[played].HelpText, game.Parts.Ui.HelpText.Value);
+        Assert.Equal(DrivingKeyText.Fill(game.Runtime, GamePlayScene.Levels[played].HelpText), game.Parts.Ui.HelpText.Value);
     }
 
     [Fact]

@@ -96,7 +96,7 @@ public sealed class LevelKit
         prompt.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
         Trigger(prompt, new Vector3(0, 2, 0), new Vector3(width, 4, 2));
         var help = prompt.AddComponent<HelpChangeTrigger>();
-        help.WhatYouWantToWrite = text;
+        help.WhatYouWantToWrite = Driving.DrivingKeyText.Fill(Runtime, text);
         help.HelpDialogue = Ui.HelpDialogue;
         help.HelpingTextToChange = Ui.HelpText;
         float half = width / 2f + 0.4f;

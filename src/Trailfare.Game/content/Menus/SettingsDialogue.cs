@@ -31,6 +31,7 @@ public static class SettingsDialogue
         ("Cancel", _) => "Back / pause",
         ("Gear", _) => "Gear toggle",
         ("SteeringMode", _) => "Steering mode",
+        (ControlBindings.CameraViewAction, _) => "Camera view",
         _ => axis ? Words(action) + (positive ? " +" : " -") : Words(action),
     };
 

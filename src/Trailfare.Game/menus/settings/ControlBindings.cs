@@ -18,6 +18,7 @@ public static class ControlBindings
         new InputAxis("Gear") { PositiveKey = Key.G, PositiveGamepadButton = GamepadButton.Y, Gravity = 1000, Sensitivity = 1000 },
         new InputAxis("SteeringMode") { PositiveKey = Key.M, PositiveGamepadButton = GamepadButton.X, Gravity = 1000, Sensitivity = 1000 },
         new InputAxis("Horn") { PositiveKey = Key.H, PositiveGamepadButton = GamepadButton.LeftBumper, Gravity = 1000, Sensitivity = 1000 },
+        new InputAxis(CameraViewAction) { PositiveKey = Key.C, Gravity = 1000, Sensitivity = 1000 },
     ];
 
     private sealed class Installed
@@ -25,6 +26,9 @@ public static class ControlBindings
         public InputSettings? Table;
         public List<InputAxis> Defaults = new();
     }
+
+    /// Steps the camera through the chase, cockpit and wheel views.
+    public const string CameraViewAction = "CameraView";
 
     public static string StoreKey(string action, BindingSlot slot) => "Key " + action + " " + slot;
 

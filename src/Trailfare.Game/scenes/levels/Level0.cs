@@ -12,8 +12,8 @@ public static class Level0
     public const string Title = "First Fare";
     public const float CountdownSeconds = 0;
     public const string HelpText =
-        "Welcome, driver! W drives, S brakes and backs up, A and D steer, Space is the handbrake. " +
-        "Stuck or on your roof? R puts you back on the road. Pick up your passenger at the stop up main street, " +
+        "Welcome, driver! {Vertical+} drives, {Vertical-} brakes and backs up, {Horizontal-} and {Horizontal+} steer, " +
+        "{Handbrake+} is the handbrake. Stuck or on your roof? {Recover+} puts you back on the road. Pick up your passenger at the stop up main street, " +
         "follow the arrow round to the market, then head home to the garage.";
 
     // Mission places: the pick-up station on main street just past the market lane (the boarding leaves the

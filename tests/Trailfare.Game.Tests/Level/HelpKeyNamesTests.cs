@@ -1,0 +1,40 @@
+using Trailfare.Driving;
+using Trailfare.Engine.Input;
+using Trailfare.Level;
+using Trailfare.Menus.Settings;
+
+namespace Trailfare.Game.Tests.Level;
+
+/// The help texts name the driving keys the player has bound, not the keys the game first came with.
+public sealed class HelpKeyNamesTests
+{
+    [Fact]
+    public void With_the_default_keys_the_first_help_names_the_standard_keys()
+    {
+        using var game = new GamePlaySceneFixture((ProgressKeys.UnLocked, 1));
+        var help = game.Parts.Controller.HelpTextArr[0];
+        Assert.Contains("W drives, S brakes and backs up, A and D steer, Space is the handbrake.", help);
+        Assert.Contains("R puts you back on the road", help);
+        Assert.DoesNotContain("{", help);
+    }
+
+    [Theory]
+    [InlineData("Recover", BindingSlot.Positive, Key.T, "T puts you back on the road")]
+    [InlineData("Vertical", BindingSlot.Negative, Key.K, "K brakes and backs up")]
+    [InlineData("Handbrake", BindingSlot.Positive, Key.B, "B is the handbrake")]
+    public void A_rebound_driving_key_shows_in_the_help_under_its_new_name(string action, BindingSlot slot, Key key, string reads)
+    {
+        using var game = new GamePlaySceneFixture((ProgressKeys.UnLocked, 1), (ControlBindings.StoreKey(action, slot), (int)key));
+        Assert.Contains(reads, game.Parts.Controller.HelpTextArr[0]);
+    }
+
+    [Theory]
+    [InlineData("Press {Nothing+} now", "Press {Nothing+} now")]
+    [InlineData("No keys {here}", "No keys {here}")]
+    [InlineData("{Recover+} or {Horizontal-}", "R or A")]
+    public void Placeholders_resolve_only_for_actions_the_table_knows(string text, string reads)
+    {
+        using var game = new GamePlaySceneFixture((ProgressKeys.UnLocked, 1));
+        Assert.Equal(reads, DrivingKeyText.Fill(game.Runtime, text));
+    }
+}
