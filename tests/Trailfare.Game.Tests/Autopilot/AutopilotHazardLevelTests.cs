@@ -9,7 +9,7 @@ public sealed class AutopilotHazardLevelTests
     [Theory]
     [InlineData(6, new[] { "the landslide", "the bridge" }, 450)]
     [InlineData(8, new[] { "the crates" }, 650)]
-    [InlineData(9, new[] { "jeep coupled", "the bridge" }, 500)]
+    [InlineData(9, new[] { "jeep coupled", "the bridge", "the ford" }, 500)]
     public void The_bot_gets_through_the_levels_hazards_and_completes_it(int level, string[] hazards, int fares)
     {
         using var host = new GameTestHost();

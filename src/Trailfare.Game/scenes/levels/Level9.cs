@@ -10,25 +10,25 @@ using W = Trailfare.Content.World.WorldLayout;
 namespace Trailfare.Scenes.Levels;
 
 /// Level 9, "Grand Tour" (timed): from the taxi stand over the bridge to the hamlet, a passenger from there back
-/// over the bridge to the riverside, then east along the ring road to a jeep stranded by the ford on the south bank,
-/// coupled and towed into the tow yard. Everything learnt so far comes together.
+/// over the bridge to the riverside, then east along the ring road and through the ford to a jeep stranded on its
+/// north bank, coupled and towed up the track into the tow yard. Everything learnt so far comes together.
 public static class Level9
 {
     public const string Title = "Grand Tour";
     public const float CountdownSeconds = 420;
     public const string HelpText =
         "The Grand Tour: cross the bridge, pick up a passenger at the hamlet and bring them back over to the riverside. " +
-        "Then find the jeep stranded by the ford, couple it and tow it into the yard before time runs out.";
+        "Then cross the ford to the stranded jeep, couple it and tow it up the track into the yard before time runs out.";
 
     // Mission places: pick-up at the far-bank hamlet (the boarding leaves the car facing south, back towards the
     // bridge), drop-off on the ring road east of the bridge, on the way to the stranded jeep on the ford track just
-    // south of the water, home at the tow yard where the track meets the ring road.
+    // north of the water, home at the tow yard at the track's north end.
     public static readonly Vector3 Start = W.TaxiStand + new Vector3(9, 0, -20);
     public static readonly Vector3 PickUp = W.FarBankHamlet;
     public static readonly Vector3 DropOff = LevelKit.OnRoad("RingRoad", new Vector3(70, 0, 137)).Point + new Vector3(0, 0, -3);
-    /// Where the jeep got stuck: beside the ford track near this point, just south of the water.
-    public static readonly Vector3 StrandedJeep = new(123, 0, 157);
-    public static readonly Vector3 Home = new(137, 0, 143);
+    /// Where the jeep got stuck: beside the ford track near this point, just north of the water.
+    public static readonly Vector3 StrandedJeep = new(120, 0, 209);
+    public static readonly Vector3 Home = new(119, 0, 228);
     public const string CoupledText =
         "Hooked up! Tow the jeep down the track into the yard just ahead. Gently does it.";
 
@@ -47,7 +47,7 @@ public static class Level9
 
         kit.HelpPrompt(W.BridgeSouthEnd + new Vector3(0, 0, -8), 0,
             "Bridge ahead, no rails. Keep to the middle.", 12);
-        kit.HelpPrompt(new Vector3(118, 0, 226), 200,
+        kit.HelpPrompt(new Vector3(124, 0, 160), 0,
             "The ford: the water slows you to a crawl. Line up with the posts and roll through steadily.", 10);
 
         kit.BridgeEdges();
