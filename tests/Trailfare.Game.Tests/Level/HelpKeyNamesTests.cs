@@ -28,10 +28,20 @@ public sealed class HelpKeyNamesTests
         Assert.Contains(reads, game.Parts.Controller.HelpTextArr[0]);
     }
 
+    [Fact]
+    public void The_road_help_prompts_name_the_rebound_key_too()
+    {
+        using var game = new GamePlaySceneFixture((ProgressKeys.UnLocked, 1), (ControlBindings.StoreKey("Gear", BindingSlot.Positive), (int)Key.J));
+        var prompts = game.Runtime.FindObjectsOfType<HelpChangeTrigger>(includeInactive: true).Select(h => h.WhatYouWantToWrite).ToList();
+        Assert.Contains(prompts, p => p.Contains("J flips the gear"));
+        Assert.DoesNotContain(prompts, p => p.Contains('{'));
+    }
+
     [Theory]
     [InlineData("Press {Nothing+} now", "Press {Nothing+} now")]
     [InlineData("No keys {here}", "No keys {here}")]
     [InlineData("{Recover+} or {Horizontal-}", "R or A")]
+    [InlineData("{Vertical-} (or {Vertical-2}) and {Horizontal+2}", "S (or Down) and Right")]
     public void Placeholders_resolve_only_for_actions_the_table_knows(string text, string reads)
     {
         using var game = new GamePlaySceneFixture((ProgressKeys.UnLocked, 1));

@@ -37,9 +37,9 @@ public static class Level0
         kit.Objective(home);
 
         kit.HelpPrompt(new Vector3(0, 0, -128), 0,
-            "S (or Down) brakes, and held once you stop it backs you up. G flips the gear by hand, as the GEAR button does.");
+            "{Vertical-} (or {Vertical-2}) brakes, and held once you stop it backs you up. {Gear+} flips the gear by hand, as the GEAR button does.");
         kit.HelpPrompt(new Vector3(0, 0, -60), 0,
-            "M cycles the steering: arrow keys, steering wheel, and the mouse (point left or right of the middle to turn).");
+            "{SteeringMode+} cycles the steering: arrow keys, steering wheel, and the mouse (point left or right of the middle to turn).");
         // Inside the market lane, clear of the boarding camera at the stop on main street.
         kit.HelpPrompt(new Vector3(26, 0, 42), 90,
             "Orange cones line the streets. Touching one costs $ 20, so give them room.");

@@ -12,7 +12,7 @@ public static class Level2
     public const float CountdownSeconds = 100;
     public const string HelpText =
         "Park it tight! Drive to the parking lot and stop inside the marked bay before time is up. " +
-        "S (or Down) backs you up once you stop. Every cone you touch costs $ 20.";
+        "{Vertical-} (or {Vertical-2}) backs you up once you stop. Every cone you touch costs $ 20.";
 
     // Mission places: the bay in the parking lot, open towards the lot's lane (north) and closed to the south by
     // its wheel stop; parking in it completes the level.
