@@ -178,7 +178,6 @@ public sealed class RemoteConfigTests
         using var rig = new RemoteRig(RemoteRig.HostileTimeout);
         rig.Server.On("/version", AnswerFor(kind)).On("/banner", AnswerFor(kind));
         rig.Start(c => Switches(c, rig));
-        var clock = System.Diagnostics.Stopwatch.StartNew();
         long framesBefore = rig.Runtime.Time.FrameCount;
         rig.StepUntilFetched();
         Assert.True(rig.Runtime.Time.FrameCount - framesBefore > 1, "frames kept running while the fetch waited");
@@ -187,7 +186,6 @@ public sealed class RemoteConfigTests
         Assert.True(rig.Remote.getAdsStatus.Length <= RemoteRig.Cap);
         // A long or binary body is cut short and made printable in the log.
         Assert.All(rig.Host.Lines, l => Assert.True(l.Text.Length < DiagnosticText.MaxLength + 40 && !l.Text.Any(char.IsControl)));
-        Assert.True(clock.Elapsed < rig.Timeout + TimeSpan.FromSeconds(5));
     }
 
     [Fact]

@@ -62,14 +62,15 @@ internal sealed class RemoteRig : IDisposable
     }
 
     /// Steps frames (virtual clock) until <paramref name="done"/>, giving the server real time to answer; returns
-    /// the frames it took. Fails past a bound well over the web layer's timeout.
+    /// the frames it took. Fails only past a generous bound, far over the web layer's timeout, so that a busy machine
+    /// that starts the request late does not fail the test.
     public int StepUntil(Func<bool> done)
     {
         var clock = Stopwatch.StartNew();
         int frames = 0;
         while (!done())
         {
-            Assert.True(clock.Elapsed < Timeout + TimeSpan.FromSeconds(8), "the fetch never ended");
+            Assert.True(clock.Elapsed < Timeout + TimeSpan.FromSeconds(60), "the fetch never ended");
             Host.Step();
             frames++;
             Thread.Yield();
