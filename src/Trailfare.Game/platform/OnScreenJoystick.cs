@@ -8,10 +8,8 @@ namespace Trailfare.Platform;
 /// the axes "Horizontal" (right positive) and "Vertical" (up positive), each in -1..1; let go, it springs back to
 /// the centre. When nobody drags it, the input settings' axes of the same names (keyboard WASD and arrows, the
 /// gamepad's left stick) drive it, so every way of moving goes through this one control.
-public sealed class OnScreenJoystick : Behaviour
+public sealed class OnScreenJoystick : OnScreenAxisControl
 {
-    public const string HorizontalAxis = "Horizontal";
-    public const string VerticalAxis = "Vertical";
 
     /// The knob that shows where the stick stands.
     public UiRect? Knob;
@@ -20,29 +18,8 @@ public sealed class OnScreenJoystick : Behaviour
     /// Reads the keyboard and the gamepad when nobody drags the stick.
     public bool UseInputAxes = true;
 
-    private bool dragging;
-    private Vector2 pressedAt;
     private Vector2 scripted;
     private bool hasScripted;
-
-    public Vector2 Value { get; private set; }
-    public bool Dragging => dragging;
-
-    /// The stick's value on a named axis: "Horizontal" or "Vertical"; any other name reads 0.
-    public float GetAxis(string name) => name switch
-    {
-        HorizontalAxis => Value.X,
-        VerticalAxis => Value.Y,
-        _ => 0f,
-    };
-
-    public void PointerDown()
-    {
-        dragging = true;
-        pressedAt = Runtime.Input.MousePosition;
-    }
-
-    public void PointerUp() => dragging = false;
 
     /// Holds the stick at a value from code (a bot's thumb), until <see cref="ReleaseHold"/>.
     public void Hold(Vector2 value)
@@ -55,18 +32,17 @@ public sealed class OnScreenJoystick : Behaviour
 
     protected override void OnDisable()
     {
-        dragging = false;
-        Value = Vector2.Zero;
+        base.OnDisable();
         MoveKnob();
     }
 
     protected override void Update()
     {
         var input = Runtime.Input;
-        if (dragging)
+        if (Dragging)
         {
             float scale = MathF.Max(0.1f, input.ScreenWidth / Canvas.ReferenceWidth);
-            var d = (input.MousePosition - pressedAt) / (Radius * scale);
+            var d = (input.MousePosition - PointerAt) / (Radius * scale);
             // Screen Y grows downwards; up on the stick is forward.
             Value = Clamp(new Vector2(d.X, -d.Y));
         }

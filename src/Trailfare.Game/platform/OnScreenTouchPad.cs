@@ -8,10 +8,8 @@ namespace Trailfare.Platform;
 /// The on-screen touch pad for looking around: a drag across it reports how far the pointer moved this frame on
 /// the axes "Horizontal" (right positive) and "Vertical" (up positive), each clamped to -1..1. The mouse moved
 /// with its secondary button held anywhere on the screen, and the gamepad's right stick, report on the same axes.
-public sealed class OnScreenTouchPad : Behaviour
+public sealed class OnScreenTouchPad : OnScreenAxisControl
 {
-    public const string HorizontalAxis = "Horizontal";
-    public const string VerticalAxis = "Vertical";
 
     /// Axis units per reference pixel of drag in one frame.
     public float Sensitivity = 0.1f;
@@ -19,43 +17,17 @@ public sealed class OnScreenTouchPad : Behaviour
     public bool UseMouseAndStick = true;
     public float StickDeadZone = 0.19f;
 
-    private bool dragging;
-    private Vector2 lastPointer;
-
-    public Vector2 Value { get; private set; }
-    public bool Dragging => dragging;
-
-    public float GetAxis(string name) => name switch
-    {
-        HorizontalAxis => Value.X,
-        VerticalAxis => Value.Y,
-        _ => 0f,
-    };
-
-    public void PointerDown()
-    {
-        dragging = true;
-        lastPointer = Runtime.Input.MousePosition;
-    }
-
-    public void PointerUp() => dragging = false;
-
-    protected override void OnDisable()
-    {
-        dragging = false;
-        Value = Vector2.Zero;
-    }
 
     protected override void Update()
     {
         var input = Runtime.Input;
         float scale = MathF.Max(0.1f, input.ScreenWidth / Canvas.ReferenceWidth);
         var v = Vector2.Zero;
-        if (dragging)
+        if (Dragging)
         {
             var pointer = input.MousePosition;
-            var d = (pointer - lastPointer) / scale * Sensitivity;
-            lastPointer = pointer;
+            var d = (pointer - PointerAt) / scale * Sensitivity;
+            PointerAt = pointer;
             v = new Vector2(d.X, -d.Y);
         }
         if (UseMouseAndStick)

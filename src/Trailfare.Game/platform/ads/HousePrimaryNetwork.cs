@@ -42,11 +42,13 @@ public sealed class HousePrimaryNetwork : IPrimaryAdNetwork
 
     private enum State { Empty, Loading, Loaded, Shown }
 
-    private sealed class Interstitial(HousePrimaryNetwork network, string unit) : IInterstitialAd
+    /// What the interstitial and the rewarded ad share: one load at a time, and a show only of a loaded ad while
+    /// no other full-screen ad is up.
+    private abstract class FullScreenAd(HousePrimaryNetwork network, string unit)
     {
         private State state;
+        protected HousePrimaryNetwork Network => network;
         public event Action? FailedToLoad;
-        public event Action? Closed;
 
         public void Load()
         {
@@ -61,39 +63,35 @@ public sealed class HousePrimaryNetwork : IPrimaryAdNetwork
 
         public bool IsLoaded() => state == State.Loaded;
 
-        public void Show()
+        /// True (and the ad counts as shown) when it may go on screen now.
+        protected bool BeginShow()
         {
-            if (state != State.Loaded || network.stage.IsShowingFullScreen) return;
+            if (state != State.Loaded || network.stage.IsShowingFullScreen) return false;
             state = State.Shown;
-            network.stage.ShowInterstitial(network.stage.NextCreative(), () => Closed?.Invoke());
+            return true;
         }
     }
 
-    private sealed class Rewarded(HousePrimaryNetwork network, string unit) : IRewardedAd
+    private sealed class Interstitial(HousePrimaryNetwork network, string unit) : FullScreenAd(network, unit), IInterstitialAd
     {
-        private State state;
-        public event Action? FailedToLoad;
-        public event Action? UserEarnedReward;
         public event Action? Closed;
-
-        public void Load()
-        {
-            if (state is State.Loading or State.Loaded) return;
-            state = State.Loading;
-            network.Load(unit, filled =>
-            {
-                state = filled ? State.Loaded : State.Empty;
-                if (!filled) FailedToLoad?.Invoke();
-            });
-        }
-
-        public bool IsLoaded() => state == State.Loaded;
 
         public void Show()
         {
-            if (state != State.Loaded || network.stage.IsShowingFullScreen) return;
-            state = State.Shown;
-            network.stage.ShowVideo(network.stage.NextCreative(), rewarded: true, result =>
+            if (!BeginShow()) return;
+            Network.stage.ShowInterstitial(Network.stage.NextCreative(), () => Closed?.Invoke());
+        }
+    }
+
+    private sealed class Rewarded(HousePrimaryNetwork network, string unit) : FullScreenAd(network, unit), IRewardedAd
+    {
+        public event Action? UserEarnedReward;
+        public event Action? Closed;
+
+        public void Show()
+        {
+            if (!BeginShow()) return;
+            Network.stage.ShowVideo(Network.stage.NextCreative(), rewarded: true, result =>
             {
                 // The reward is earned by watching to the end, and told before the close.
                 if (result == ShowResult.Finished) UserEarnedReward?.Invoke();
