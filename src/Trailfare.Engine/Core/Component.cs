@@ -19,6 +19,9 @@ public abstract class Component
 
     public bool IsDestroyed { get; internal set; }
 
+    /// Counts up as components are attached (finds answer in this order within an object).
+    internal long Serial;
+
     /// True while the component and its object exist.
     public bool IsAlive => !IsDestroyed && gameObject is { IsAlive: true };
 

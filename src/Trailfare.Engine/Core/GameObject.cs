@@ -49,6 +49,9 @@ public sealed class GameObject
 
     public IReadOnlyList<Component> Components => components;
 
+    /// Counts up as objects are made (finds answer in this order).
+    internal long Serial;
+
     public bool ActiveSelf => activeSelf;
 
     /// Active itself and under active parents.

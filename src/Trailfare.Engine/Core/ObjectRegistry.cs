@@ -25,24 +25,34 @@ public sealed class ObjectRegistry
 
     internal void Register(GameObject go)
     {
+        go.Serial = ++lastSerial;
         objects.Add(go);
         Changed();
     }
 
-    // Finds by tag, name and type remember their answer until anything that could change it happens: an object
+    // Finds by tag and name remember their answer until anything that could change it happens: an object
     // made, destroyed, (de)activated, renamed or retagged, a component added or removed. Game code asks the same
     // question every frame (the player's vehicle, the level's controller); a scan of thousands of objects each time
     // is most of a headless frame.
     private int version;
     private readonly Dictionary<string, (int Version, GameObject? Found)> byTag = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (int Version, GameObject? Found)> byName = new(StringComparer.Ordinal);
-    private readonly Dictionary<Type, (int Version, object? Found)> byType = new();
+    // Finds by type look only at the components of that type: objects are made, destroyed and switched on and off
+    // nearly every frame of play, which would spoil a remembered answer, and most types asked for every frame
+    // (another level's controller) have no component at all.
+    private readonly Dictionary<Type, ComponentsOfType> byType = new();
+    private readonly List<ComponentsOfType> typeIndexes = new();
+    // Objects and components count up as they are made; finds answer in that order.
+    private long lastSerial;
 
     internal void Changed() => version++;
 
     internal void OnComponentAdded(Component component)
     {
         Changed();
+        component.Serial = ++lastSerial;
+        for (int i = 0; i < typeIndexes.Count; i++)
+            if (typeIndexes[i].Accepts(component)) typeIndexes[i].Members.Add(component);
         if (component is Behaviour b)
         {
             b.Traits = BehaviourTraits.For(b.GetType());
@@ -55,9 +65,9 @@ public sealed class ObjectRegistry
         component.OnAttached();
     }
 
+    // Whether a behaviour is enabled changes no find's answer: the finds are not told.
     internal void MarkDirty(Component component)
     {
-        Changed();
         if (component is Behaviour { Dirty: false } b && !b.IsDestroyed)
         {
             b.Dirty = true;
@@ -232,6 +242,7 @@ public sealed class ObjectRegistry
         FixedUpdaters.RemoveAll(static b => b.IsDestroyed);
         LateUpdaters.RemoveAll(static b => b.IsDestroyed);
         GuiDrawers.RemoveAll(static b => b.IsDestroyed);
+        for (int i = 0; i < typeIndexes.Count; i++) typeIndexes[i].Sweep();
     }
 
     // Finding: active objects only.
@@ -261,24 +272,15 @@ public sealed class ObjectRegistry
         return found;
     }
 
-    public T? FindObjectOfType<T>() where T : class
-    {
-        if (byType.TryGetValue(typeof(T), out var known) && known.Version == version) return (T?)known.Found;
-        T? found = Scan<T>();
-        byType[typeof(T)] = (version, found);
-        return found;
-    }
+    public T? FindObjectOfType<T>() where T : class => IndexOf<T>().First();
 
-    private T? Scan<T>() where T : class
+    private ComponentsOfType<T> IndexOf<T>() where T : class
     {
-        foreach (var o in objects)
-        {
-            if (!o.IsAlive || !o.ActiveInHierarchy) continue;
-            var components = o.Components;
-            for (int i = 0; i < components.Count; i++)
-                if (components[i] is T t && !components[i].IsDestroyed) return t;
-        }
-        return null;
+        if (byType.TryGetValue(typeof(T), out var known)) return (ComponentsOfType<T>)known;
+        var index = ComponentsOfType.Of<T>(objects);
+        byType[typeof(T)] = index;
+        typeIndexes.Add(index);
+        return index;
     }
 
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
@@ -292,13 +294,6 @@ public sealed class ObjectRegistry
     public void FindObjectsOfType<T>(List<T> into, bool includeInactive = false) where T : class
     {
         into.Clear();
-        for (int k = 0; k < objects.Count; k++)
-        {
-            var o = objects[k];
-            if (!o.IsAlive || (!includeInactive && !o.ActiveInHierarchy)) continue;
-            var components = o.Components;
-            for (int i = 0; i < components.Count; i++)
-                if (components[i] is T t && !components[i].IsDestroyed) into.Add(t);
-        }
+        IndexOf<T>().AddTo(into, includeInactive);
     }
 }
