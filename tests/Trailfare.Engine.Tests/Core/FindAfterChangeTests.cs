@@ -39,6 +39,9 @@ public class FindAfterChangeTests
         { "first destroyed", (t, a, _) => { t.Runtime.Destroy(a); t.Step(); }, "second", null, "second" },
         { "its marker removed", (t, a, _) => { t.Runtime.Destroy(a.GetComponent<Marker>()!); t.Step(); }, "first", "first", "second" },
         { "second renamed first", (_, a, b) => { a.Name = "old"; b.Name = "first"; }, "first", "second", "first" },
+        // The older object's new marker is attached after the younger object's, yet the walk meets it first.
+        { "first's marker replaced", (t, a, _) => { t.Runtime.Destroy(a.GetComponent<Marker>()!); t.Step(); a.AddComponent<Marker>(); }, "first", "first", "first" },
+        { "first deactivated, marker disabled", (_, a, b) => { a.SetActive(false); b.GetComponent<Marker>()!.Enabled = false; }, "second", null, "second" },
     };
 
     [Theory]
@@ -53,6 +56,43 @@ public class FindAfterChangeTests
         Assert.Equal(byTag, t.Runtime.FindWithTag("Crate") is { } g ? Which(g, a, b) : null);
         Assert.Equal(byName, t.Runtime.Find("first") is { } n ? Which(n, a, b) : null);
         Assert.Equal(byType, t.Runtime.FindObjectOfType<Marker>() is { } m ? Which(m.GameObject, a, b) : null);
+    }
+
+    [Fact]
+    public void Finding_all_of_a_type_gives_them_in_the_order_of_the_objects_whatever_order_they_were_added_in()
+    {
+        var (t, a, b) = Two();
+        using var __ = t;
+        var third = t.Runtime.Create("third");
+        third.AddComponent<Marker>();
+        Assert.Equal(new[] { "first", "second", "third" }, t.Runtime.FindObjectsOfType<Marker>().Select(m => m.Name));
+
+        // Replaced on the oldest object, added twice to the middle one, and the youngest switched off.
+        t.Runtime.Destroy(a.GetComponent<Marker>()!);
+        t.Step();
+        a.AddComponent<Marker>();
+        b.AddComponent<Marker>();
+        third.SetActive(false);
+        Assert.Equal(new[] { "first", "second", "second" }, t.Runtime.FindObjectsOfType<Marker>().Select(m => m.Name));
+        var all = t.Runtime.FindObjectsOfType<Marker>(includeInactive: true);
+        Assert.Equal(new[] { "first", "second", "second", "third" }, all.Select(m => m.Name));
+        Assert.Same(b.GetComponents<Marker>()[0], all[1]);
+
+        t.Runtime.Destroy(b);
+        t.Step();
+        Assert.Equal(new[] { "first", "third" }, t.Runtime.FindObjectsOfType<Marker>(includeInactive: true).Select(m => m.Name));
+    }
+
+    [Fact]
+    public void A_type_first_asked_for_before_any_exists_finds_the_ones_made_later()
+    {
+        using var t = new TestHost();
+        t.Load("S", _ => { });
+        Assert.Null(t.Runtime.FindObjectOfType<Marker>());
+        Assert.Empty(t.Runtime.FindObjectsOfType<Marker>());
+        var late = t.Runtime.Create("late").AddComponent<Marker>();
+        Assert.Same(late, t.Runtime.FindObjectOfType<Marker>());
+        Assert.Same(late, Assert.Single(t.Runtime.FindObjectsOfType<Marker>()));
     }
 
     private static string Which(GameObject go, GameObject first, GameObject second) =>
