@@ -75,6 +75,8 @@ catch (InvalidOperationException e)
 
 using (host)
 {
+    // A headless run draws nothing, ever: what only the picture needs is left out.
+    if (options.Headless) runtime.RenderWorld.Drawn = false;
     if (backend is RaylibBackend screen) runtime.App.ScreenshotHandler ??= (file, factor) => screen.RequestScreenshot(file, factor);
     if (options.Screenshots.Count > 0)
     {

@@ -18,6 +18,11 @@ public sealed class RenderWorld
 
     internal RenderWorld() { }
 
+    /// False when nothing will ever draw this world (a run with no window at all): work done only for the picture
+    /// (a camera keeping clear of walls, shadows laid on the ground, the ground's detail) may then skip itself.
+    /// Game logic never looks at it. True by default, so that tests on the headless host see that work done.
+    public bool Drawn { get; set; } = true;
+
     private readonly List<Mesh> preload = new();
 
     /// A mesh a component will swap in later (a finer or coarser level of detail): the window sends it to the GPU

@@ -38,14 +38,30 @@ internal static class UiTree
     private static void Visit(GameObject go, Rect parentRect, Rect clip, Canvas canvas, float s, List<UiElement> into, bool root)
     {
         if (!go.IsAlive || !go.ActiveSelf) return;
-        if (!root && go.GetComponent<Canvas>() != null) return; // a nested canvas draws as its own root
-        var ui = root ? null : go.GetComponent<UiRect>();
+        // One pass over the object's components finds each kind's first, as GetComponent would: this runs for
+        // every element of every canvas each frame.
+        Canvas? nested = null; UiRect? ui = null; ScrollView? scroll = null;
+        Image? image = null; Text? text = null; Button? button = null; Slider? slider = null;
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.IsDestroyed) continue;
+            if (nested == null && c is Canvas cv) nested = cv;
+            if (ui == null && c is UiRect u) ui = u;
+            if (scroll == null && c is ScrollView sv) scroll = sv;
+            if (image == null && c is Image im) image = im;
+            if (text == null && c is Text tx) text = tx;
+            if (button == null && c is Button b) button = b;
+            if (slider == null && c is Slider sl) slider = sl;
+        }
+        if (!root && nested != null) return; // a nested canvas draws as its own root
+        if (root) ui = null;
         var r = ui == null ? parentRect : ui.Layout(parentRect);
         var screenRect = new Rect(r.X * s, r.Y * s, r.Width * s, r.Height * s);
-        var scroll = Enabled(go.GetComponent<ScrollView>());
+        scroll = Enabled(scroll);
         into.Add(new UiElement(go, canvas, screenRect, clip, s,
-            Enabled(go.GetComponent<Image>()), Enabled(go.GetComponent<Text>()), Enabled(go.GetComponent<Button>()),
-            Enabled(go.GetComponent<Slider>()), scroll));
+            Enabled(image), Enabled(text), Enabled(button), Enabled(slider), scroll));
         if (scroll != null) clip = Intersect(clip, screenRect);
         var t = go.Transform;
         for (int i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i).GameObject, r, clip, canvas, s, into, root: false);

@@ -73,7 +73,8 @@ public sealed class ChaseCamera : Behaviour
         followed = Target;
         var position = targetPosition + offset;
 
-        position = KeepClear(pivot, position, dt);
+        // Keeping clear of walls is for the picture alone: with nothing drawn the sweeps are not worth their cost.
+        if (Runtime.RenderWorld.Drawn) position = KeepClear(pivot, position, dt);
         Transform.Position = position;
         var look = pivot - position;
         if (look.LengthSquared() > 1e-4f) Transform.Rotation = MathUtil.LookRotation(look);

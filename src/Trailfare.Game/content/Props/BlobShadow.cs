@@ -57,6 +57,7 @@ public sealed class BlobShadow : Behaviour
 
     protected override void LateUpdate()
     {
+        if (!Runtime.RenderWorld.Drawn) return;
         if (OnGroundMap && Vector3.DistanceSquared(placedAt, Transform.Position) < 0.0025f) return;
         Place();
     }

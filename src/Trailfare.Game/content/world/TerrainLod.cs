@@ -30,7 +30,10 @@ public sealed class TerrainLod : Behaviour
         Choose();
     }
 
-    protected override void LateUpdate() => Choose();
+    protected override void LateUpdate()
+    {
+        if (Runtime.RenderWorld.Drawn) Choose();
+    }
 
     private void Choose()
     {
