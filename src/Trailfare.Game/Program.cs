@@ -105,7 +105,9 @@ using (host)
     runtime.Scenes.LoadNow(scene);
     var wall = System.Diagnostics.Stopwatch.StartNew();
     host.Run(options.Frames ?? long.MaxValue, options.Seconds ?? double.PositiveInfinity);
-    runtime.Log.Info($"Ran {host.FramesRun} frames: {runtime.Time.UnscaledTime:F1} s of game clock in {wall.Elapsed.TotalSeconds:F1} s");
+    double wallSeconds = wall.Elapsed.TotalSeconds;
+    runtime.Log.Info($"Ran {host.FramesRun} frames: {runtime.Time.UnscaledTime:F1} s of game clock in {wallSeconds:F1} s" +
+                     (wallSeconds > 0 ? $" ({runtime.Time.UnscaledTime / wallSeconds:F0} game seconds per second)" : ""));
     if (autopilot != null) return Autopilot.ExitCodeOf(autopilot, runtime);
 }
 return 0;
