@@ -31,6 +31,7 @@ public sealed class MissionPilot
     public Func<string, bool>? Shot;
 
     private GameObject? mark;
+    private Vector2 placedAt;
     private StuntsHandle? counterSeen;
     private Vector3 couplingGoal;
     private float sincePass = -1f, towedFor;
@@ -213,7 +214,10 @@ public sealed class MissionPilot
 
     private void Place(Runtime rt, Vector3 goal)
     {
+        // The goal stays put for many frames: the ground under it is looked up again only when it moves.
+        if (mark != null && mark.IsAlive && goal.X == placedAt.X && goal.Z == placedAt.Y) return;
         if (mark == null || !mark.IsAlive) mark = rt.Create("AutopilotMark");
+        placedAt = new Vector2(goal.X, goal.Z);
         mark.Transform.Position = new Vector3(goal.X, ValleyWorld.GroundHeight(goal.X, goal.Z), goal.Z);
     }
 
