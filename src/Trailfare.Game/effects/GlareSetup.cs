@@ -10,8 +10,12 @@ public static class GlareSetup
 
     public static GlareModeSwitch AddTo(GameObject cameraObject)
     {
-        lensDirt ??= GlarePictures.LensDirt();
-        star ??= GlarePictures.Starburst();
+        // The pictures take a good part of a second to paint; a run that never draws goes without them.
+        if (cameraObject.Runtime.RenderWorld.Drawn)
+        {
+            lensDirt ??= GlarePictures.LensDirt();
+            star ??= GlarePictures.Starburst();
+        }
         var cheap = cameraObject.AddComponent<glareFxCheapMobile>();
         cheap.intensity = 6f;
         cheap.threshold = 0.7f;

@@ -48,4 +48,47 @@ public sealed class MissionPilotTests
         Assert.All(orders.Where(o => o.Time > firstDrive && o.Time < firstDrive + pilot.GoOnRegardless - 0.1),
             o => Assert.Equal(MissionPilot.Order.Drive, o.Order));
     }
+
+    /// The mark the bot drives at lies on the ground under the goal, and moves with it when the plan moves on
+    /// from the run-up mark to the line-up mark, and back again.
+    [Fact]
+    public void The_mark_follows_the_goal_from_the_run_up_to_the_line_up_and_back()
+    {
+        using var game = new GamePlaySceneFixture((ProgressKeys.LevelNo, 4), (ProgressKeys.UnLocked, 5));
+        game.StartPlaying();
+        var rt = game.Runtime;
+        var heading = WorldLayout.StuntRampHeading(0);
+        var foot = WorldLayout.StuntRampFoot(0);
+        var vehicle = game.Parts.Controller.Player!.Transform;
+        var driver = new AutopilotDriver(new AutopilotRoutes(Array.Empty<RoadPath>()));
+        driver.Drive(rt, null, 0f);
+        var pilot = new MissionPilot();
+        Transform? Mark()
+        {
+            pilot.Plan(rt, driver, out var mark);
+            return mark;
+        }
+        void Near(Vector3 point) =>
+            vehicle.SetPositionAndRotation(ValleyWorld.OnGround(point) + new Vector3(0, 0.1f, 0), MathUtil.LookRotation(heading));
+
+        Near(foot - heading * 60f);
+        var runUp = foot - heading * pilot.RunUp;
+        Assert.Equal(ValleyWorld.OnGround(runUp), Mark()!.Position);
+        Assert.Equal(ValleyWorld.OnGround(runUp), Mark()!.Position);
+
+        // Within a few metres of the run-up mark the plan lines up next.
+        Near(runUp);
+        var lineUp = foot - heading * pilot.LineUp;
+        Mark();
+        Assert.Equal(ValleyWorld.OnGround(lineUp), Mark()!.Position);
+
+        // Over the lip and on to the run-out, then back round to the run-up mark for another go.
+        Near(lineUp);
+        Mark();
+        var runOut = WorldLayout.StuntRampLip(0) + heading * pilot.RunOut;
+        Assert.Equal(ValleyWorld.OnGround(runOut), Mark()!.Position);
+        Near(runOut);
+        Mark();
+        Assert.Equal(ValleyWorld.OnGround(runUp), Mark()!.Position);
+    }
 }

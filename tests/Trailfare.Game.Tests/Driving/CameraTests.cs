@@ -150,6 +150,30 @@ public sealed class CameraTests
         Assert.True(chase.Transform.Position.Z > -4.5f, $"z {chase.Transform.Position.Z}");
     }
 
+    [Fact]
+    public void With_nothing_drawn_the_chase_camera_still_follows_its_target_but_leaves_out_the_wall_sweeps()
+    {
+        using var host = new GameTestHost();
+        host.Runtime.RenderWorld.Drawn = false;
+        ChaseCamera chase = null!;
+        host.Load("Level", rt =>
+        {
+            chase = MainCamera(rt).GetComponent<ChaseCamera>()!;
+            chase.Target = rt.Create("Target").Transform;
+            chase.Distance = 10f;
+            chase.Height = 2f;
+            var wall = rt.Create("Wall");
+            wall.Transform.Position = new Vector3(0, 0, -5);
+            wall.AddComponent<BoxCollider>().Size = new Vector3(20, 20, 1);
+        });
+        host.Step(60);
+        var p = chase.Transform.Position;
+        Assert.Equal(-10f, p.Z, 0.1f);
+        Assert.Equal(2f, p.Y, 0.1f);
+        var look = Vector3.Normalize(new Vector3(0, chase.LookHeight, 0) - p);
+        Assert.True(Vector3.Dot(chase.Transform.Forward, look) > 0.999f);
+    }
+
     private sealed class VehicleRig : IDisposable
     {
         public readonly GameTestHost Host = new();
