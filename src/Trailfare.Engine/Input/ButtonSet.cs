@@ -31,10 +31,15 @@ internal sealed class ButtonSet
     /// True when some button is held this frame.
     public bool AnyHeld { get; private set; }
 
+    // Nothing held or let go last frame and nothing fed since: this frame's state is the same all-quiet one, and
+    // the walk over every key is skipped (most frames, with no one at the keyboard).
+    private bool quiet, fedSinceFrame;
+
     public void Set(int index, bool isDown)
     {
         if ((uint)index >= (uint)raw.Length || raw[index] == isDown) return;
         raw[index] = isDown;
+        fedSinceFrame = true;
         if (isDown) pressedSince[index] = true;
         else releasedSince[index] = true;
     }
@@ -51,7 +56,9 @@ internal sealed class ButtonSet
 
     public void BeginFrame()
     {
-        bool anyDown = false, anyHeld = false;
+        if (quiet && !fedSinceFrame) return;
+        fedSinceFrame = false;
+        bool anyDown = false, anyHeld = false, anyUp = false;
         for (int i = 0; i < raw.Length; i++)
         {
             bool was = held[i];
@@ -66,8 +73,10 @@ internal sealed class ButtonSet
             releasedSince[i] = false;
             anyDown |= down[i];
             anyHeld |= now;
+            anyUp |= up[i];
         }
         AnyDown = anyDown;
         AnyHeld = anyHeld;
+        quiet = !anyDown && !anyHeld && !anyUp;
     }
 }

@@ -42,6 +42,29 @@ public sealed class InputStateTests : IDisposable
     }
 
     [Fact]
+    public void After_many_quiet_frames_a_tap_and_a_held_press_are_seen_as_on_the_first_frame()
+    {
+        t.Step(30);
+        Input.Tap(Key.A);
+        t.Step();
+        Assert.Equal((true, true, false), KeyA());
+        t.Step();
+        Assert.Equal((false, false, true), KeyA());
+        t.Step(30);
+        Assert.Equal((false, false, false), KeyA());
+        Input.Press(Key.A);
+        t.Step();
+        Assert.Equal((true, true, false), KeyA());
+        t.Step(30);
+        Assert.Equal((true, false, false), KeyA());
+        Input.Release(Key.A);
+        t.Step();
+        Assert.Equal((false, false, true), KeyA());
+        t.Step();
+        Assert.Equal((false, false, false), KeyA());
+    }
+
+    [Fact]
     public void Feeding_the_same_state_every_frame_as_a_polling_backend_does_gives_one_edge()
     {
         int downs = 0;
