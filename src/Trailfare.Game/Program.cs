@@ -77,6 +77,8 @@ using (host)
 {
     // A headless run draws nothing, ever: what only the picture needs is left out.
     if (options.Headless) runtime.RenderWorld.Drawn = false;
+    // No frame waits on a collection's pause either: whole collections beat background ones that slow the loop.
+    if (options.Headless) System.Runtime.GCSettings.LatencyMode = System.Runtime.GCLatencyMode.Batch;
     if (backend is RaylibBackend screen) runtime.App.ScreenshotHandler ??= (file, factor) => screen.RequestScreenshot(file, factor);
     if (options.Screenshots.Count > 0)
     {
