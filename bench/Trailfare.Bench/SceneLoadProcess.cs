@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Trailfare.Content.World;
 using Trailfare.Engine.Hosting;
 using Trailfare.Engine.Hosting.Raylib;
 using Trailfare.Scenes;
@@ -71,7 +70,7 @@ public static class SceneLoadProcess
         if (mode.Prepared)
         {
             // As the game starts: the valley's preparation set going, then a menu on screen for a while.
-            ValleyWorld.PrepareInBackground();
+            GamePlayPreparation.StartInBackground();
             runtime.Scenes.LoadNow(MainMenuScene.Name);
             var menu = Stopwatch.StartNew();
             while (menu.Elapsed < MenuTime)

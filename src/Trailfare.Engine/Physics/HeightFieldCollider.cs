@@ -50,9 +50,25 @@ public sealed class HeightFieldCollider : Collider
     public static void PrepareShapes(float[,] heights, Vector3 size, Vector3? objectScale = null)
     {
         var frame = ShapeFrame.Identity with { Scale = objectScale ?? Vector3.One };
+        SharedShapes.Give((heights, size, ContentHash(heights)), frame.Scale, BuildAll(heights, size, frame));
+    }
+
+    /// Starts building the triangles of a terrain on a worker thread, unless a set for it is already waiting; the
+    /// first collider of this grid, size and object scale waits for them rather than building its own. The grid's
+    /// values must stay as they are meanwhile.
+    public static void PrepareShapesInBackground(float[,] heights, Vector3 size, Vector3? objectScale = null)
+    {
+        var frame = ShapeFrame.Identity with { Scale = objectScale ?? Vector3.One };
+        var key = (heights, size, ContentHash(heights));
+        if (SharedShapes.Has(key, frame.Scale)) return;
+        SharedShapes.Promise(key, frame.Scale, Task.Run(() => BuildAll(heights, size, frame)));
+    }
+
+    private static List<RigidBodyShape> BuildAll(float[,] heights, Vector3 size, ShapeFrame frame)
+    {
         var shapes = new List<RigidBodyShape>();
         Build(heights, size, frame, shapes);
-        SharedShapes.Give((heights, size, ContentHash(heights)), frame.Scale, shapes);
+        return shapes;
     }
 
     internal override void BuildShapes(in ShapeFrame frame, List<RigidBodyShape> into) => Build(heights, size, frame, into);

@@ -6,9 +6,10 @@ namespace Trailfare.Content.World;
 /// Every road of the valley, laid out once from the world layout.
 public static class RoadNetwork
 {
-    private static List<RoadPath>? roads;
+    // Laid out once, whichever thread asks first (the valley's parts are built on worker threads).
+    private static readonly Lazy<List<RoadPath>> Roads = new(Build);
 
-    public static IReadOnlyList<RoadPath> All => roads ??= Build();
+    public static IReadOnlyList<RoadPath> All => Roads.Value;
 
     public static RoadPath Get(string name) => All.First(r => r.Name == name);
 
@@ -37,9 +38,14 @@ public static class RoadNetwork
     {
         float best = float.MaxValue;
         height = 0;
-        foreach (var r in All)
+        var all = All;
+        for (int i = 0; i < all.Count; i++)
         {
-            float d = r.DistanceTo(x, z, out float h) - r.Width / 2f;
+            var r = all[i];
+            // A road whose whole extent is farther than the nearest edge so far cannot be nearer (ties keep the first).
+            float half = r.Width / 2f, reach = best + half;
+            if (best < float.MaxValue && reach > 0f && r.LowerBoundSquared(x, z) > reach * reach * 1.0001f + 1e-3f) continue;
+            float d = r.DistanceTo(x, z, out float h) - half;
             if (d < best)
             {
                 best = d;
