@@ -65,6 +65,21 @@ public class RoadDistanceTests
         }
     }
 
+    [Theory]
+    [InlineData(10f)]
+    [InlineData(0f)]
+    [InlineData(-2f)]
+    public void Near_a_road_edge_agrees_with_the_full_search_within_the_reach_and_says_no_beyond_it(float within)
+    {
+        foreach (var (x, z) in Points())
+        {
+            float full = RoadNetwork.DistanceToRoadEdge(x, z, out float fullHeight);
+            bool near = RoadNetwork.NearRoadEdge(x, z, within, out float edge, out float height);
+            Assert.Equal(full < within, near);
+            if (near) Assert.True(edge == full && height == fullHeight, $"({x}, {z}): {edge}, {height}; full search: {full}, {fullHeight}");
+        }
+    }
+
     [Fact]
     public void A_road_of_a_single_point_and_a_closed_loop_measure_like_their_segments()
     {

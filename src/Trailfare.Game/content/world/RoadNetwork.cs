@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using static Trailfare.Content.World.WorldLayout;
 
 namespace Trailfare.Content.World;
@@ -36,22 +37,40 @@ public static class RoadNetwork
     /// Distance to the nearest road edge (negative on a road) and that road's height.
     public static float DistanceToRoadEdge(float x, float z, out float height)
     {
-        float best = float.MaxValue;
+        NearestEdge(x, z, float.MaxValue, out float best, out height);
+        return best;
+    }
+
+    /// Whether a road edge is nearer than <paramref name="within"/>; if so, the distance to the nearest (negative on a
+    /// road) and that road's height, exactly as <see cref="DistanceToRoadEdge"/> gives them. Roads and parts of
+    /// roads farther than that are not looked at, which is what makes the terrain's sampling quick.
+    public static bool NearRoadEdge(float x, float z, float within, out float edge, out float height)
+    {
+        NearestEdge(x, z, within, out edge, out height);
+        return edge < within;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void NearestEdge(float x, float z, float within, out float best, out float height)
+    {
+        best = within;
         height = 0;
         var all = All;
         for (int i = 0; i < all.Count; i++)
         {
             var r = all[i];
-            // A road whose whole extent is farther than the nearest edge so far cannot be nearer (ties keep the first).
-            float half = r.Width / 2f, reach = best + half;
-            if (best < float.MaxValue && reach > 0f && r.LowerBoundSquared(x, z) > reach * reach * 1.0001f + 1e-3f) continue;
-            float d = r.DistanceTo(x, z, out float h) - half;
+            float half = r.Width / 2f;
+            // A little beyond what could still beat the best, so that rounding never drops the nearest road (ties
+            // keep the first).
+            float reach = best + half;
+            float reachSquared = best == float.MaxValue ? float.MaxValue : reach > 0f ? reach * reach * 1.0001f + 1e-3f : 1e-3f;
+            if (r.LowerBoundSquared(x, z) > reachSquared) continue;
+            float d = r.DistanceWithin(x, z, reachSquared, out float h) - half;
             if (d < best)
             {
                 best = d;
                 height = h;
             }
         }
-        return best;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Trailfare.Content.World;
 
@@ -70,7 +71,13 @@ public sealed class RoadPath
     }
 
     /// Horizontal distance from a point to the road's centre line, and the road's height there.
-    public float DistanceTo(float x, float z, out float roadHeight)
+    public float DistanceTo(float x, float z, out float roadHeight) => DistanceWithin(x, z, float.MaxValue, out roadHeight);
+
+    /// <see cref="DistanceTo"/> for a point whose nearest centre line point may be no farther than the root of
+    /// <paramref name="withinSquared"/>: parts of the road farther than that are not looked at. The answer is exact
+    /// whenever its square is within; otherwise it only says the road is farther.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public float DistanceWithin(float x, float z, float withinSquared, out float roadHeight)
     {
         float best = float.MaxValue;
         roadHeight = 0;
@@ -79,7 +86,7 @@ public sealed class RoadPath
         for (int g = 0; g < groups.Length; g++)
         {
             // Every segment of the run is at least this far: none of them can beat the best (ties keep the first).
-            if (groups[g].SquaredDistance(x, z) > best) continue;
+            if (groups[g].SquaredDistance(x, z) > MathF.Min(best, withinSquared)) continue;
             int end = Math.Min(count, (g + 1) * GroupSize);
             for (int i = g * GroupSize; i < end; i++)
             {
