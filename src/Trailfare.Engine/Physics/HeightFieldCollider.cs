@@ -71,6 +71,12 @@ public sealed class HeightFieldCollider : Collider
         return shapes;
     }
 
+    /// Starts making this terrain's body on a worker thread while the scene goes on being built (call it once the
+    /// heights, the size and the object's pose are set, and change none of them before the next frame): the first
+    /// sync finds the body ready instead of putting every triangle into the broad phase itself. Nothing happens
+    /// when the terrain will take over the body of the same grid that the last scene left.
+    public void MakeBodyAhead() => Runtime.Physics.MakeStaticBodyAhead(this);
+
     internal override void BuildShapes(in ShapeFrame frame, List<RigidBodyShape> into) => Build(heights, size, frame, into);
 
     private static void Build(float[,] heights, Vector3 size, in ShapeFrame frame, List<RigidBodyShape> into)

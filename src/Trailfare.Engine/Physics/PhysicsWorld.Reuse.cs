@@ -16,7 +16,11 @@ namespace Trailfare.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     private sealed record ParkedBody(RigidBody J, List<RigidBodyShape> Shapes, object Key, bool IsTrigger,
-        Vector3 Position, Quaternion Rotation, ShapeFrame Frame);
+        Vector3 Position, Quaternion Rotation, ShapeFrame Frame)
+    {
+        /// Made on a worker thread for this scene (see MakeStaticBodyAhead), not left by the last one.
+        public bool MadeAhead { get; init; }
+    }
 
     private readonly List<ParkedBody> parked = new();
 
@@ -47,7 +51,7 @@ public sealed partial class PhysicsWorld
             var body = new PhysicsBody(p.J, null, c, t) { SeenVersion = t.Version };
             c.Shapes.Clear();
             c.Shapes.AddRange(p.Shapes);
-            ReusedStaticBodies++;
+            if (!p.MadeAhead) ReusedStaticBodies++;
             return body;
         }
         return null;
@@ -62,9 +66,12 @@ public sealed partial class PhysicsWorld
     }
 
     /// Shapes for a collider of shared geometry that were built ahead of time; false builds them.
-    private static bool TryTakeSharedShapes(Collider c, object? key, in ShapeFrame frame)
+    private static bool TryTakeSharedShapes(Collider c, object? key, in ShapeFrame frame) =>
+        TryTakeSharedShapes(c, key, frame, c.Shapes);
+
+    private static bool TryTakeSharedShapes(Collider c, object? key, in ShapeFrame frame, List<RigidBodyShape> into)
     {
         if (key == null || frame.Rotation != Quaternion.Identity || frame.Translation != Vector3.Zero) return false;
-        return SharedShapes.TryTake(key, frame.Scale, c.Shapes);
+        return SharedShapes.TryTake(key, frame.Scale, into);
     }
 }

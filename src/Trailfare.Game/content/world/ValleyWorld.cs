@@ -84,6 +84,8 @@ public static class ValleyWorld
         var hf = field.AddComponent<HeightFieldCollider>();
         hf.Heights = Heights.Value;
         hf.Size = TerrainSize;
+        // Its triangles go into the physics world on a worker thread while the rest of the scene is built.
+        hf.MakeBodyAhead();
 
         var roads = runtime.Create("Roads", world);
         AddChunks(runtime, roads, RoadChunks.Value, Materials.VertexColored);
