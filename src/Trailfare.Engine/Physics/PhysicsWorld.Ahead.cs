@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 
@@ -10,7 +11,7 @@ namespace Trailfare.Engine.Physics;
 /// for the body first, then finds it parked, as if the last scene had left it, for its collider to take over.
 public sealed partial class PhysicsWorld
 {
-    private Task<ParkedBody>? madeAhead;
+    private Task<ParkedBody?>? madeAhead;
 
     /// Starts making the body of static collider <paramref name="c"/> (heights, size and pose already set) on a
     /// worker thread. Does nothing when the collider could take over a body the last scene left, when it is part of a
@@ -18,18 +19,51 @@ public sealed partial class PhysicsWorld
     internal void MakeStaticBodyAhead(Collider c)
     {
         if (disposed || madeAhead != null || c.RegistryIndex < 0 || c.IsTrigger || FindOwner(c) != null) return;
-        if (c.GeometryKey is not { } key) return;
-        foreach (var p in parked)
-            if (Equals(p.Key, key)) return;
-        var jitter = World;
-        var t = c.Transform;
-        var position = t.Position;
-        var rotation = t.Rotation;
+        if (c.GeometryKey is not { } key || IsParked(key)) return;
         var frame = StaticFrameOf(c);
-        madeAhead = Task.Run(() =>
+        MakeAhead(() =>
         {
             var shapes = new List<RigidBodyShape>();
             if (!TryTakeSharedShapes(c, key, frame, shapes)) c.BuildShapes(frame, shapes);
+            return (key, shapes);
+        }, c.Transform.Position, c.Transform.Rotation, frame);
+    }
+
+    /// Starts making the body of a terrain that is not in the scene yet, on a worker thread that first waits for its
+    /// grid (<paramref name="heights"/> runs there): a height field collider of that grid and size, unturned and
+    /// unscaled, placed at <paramref name="position"/> before the next sync, takes it over. Does nothing when
+    /// another body is being made; a body the last scene left of the same grid is taken over instead.
+    internal void MakeHeightFieldAhead(Func<float[,]> heights, Vector3 size, Vector3 position)
+    {
+        if (disposed || madeAhead != null) return;
+        var frame = ShapeFrame.Identity;
+        var parkedKeys = parked.Select(p => p.Key).ToList();
+        MakeAhead(() =>
+        {
+            var grid = heights();
+            object key = HeightFieldCollider.KeyOf(grid, size);
+            if (parkedKeys.Contains(key)) return null;
+            var shapes = new List<RigidBodyShape>();
+            if (!SharedShapes.TryTake(key, frame.Scale, shapes)) HeightFieldCollider.Build(grid, size, frame, shapes);
+            return (key, shapes);
+        }, position, Quaternion.Identity, frame);
+    }
+
+    private bool IsParked(object key)
+    {
+        foreach (var p in parked)
+            if (Equals(p.Key, key)) return true;
+        return false;
+    }
+
+    /// <paramref name="shapesOf"/> runs on the worker thread; null there makes no body.
+    private void MakeAhead(Func<(object Key, List<RigidBodyShape> Shapes)?> shapesOf, Vector3 position, Quaternion rotation,
+        ShapeFrame frame)
+    {
+        World jitter = World;
+        madeAhead = Task.Run(() =>
+        {
+            if (shapesOf() is not var (key, shapes)) return null;
             var j = jitter.CreateRigidBody();
             try
             {
@@ -55,9 +89,10 @@ public sealed partial class PhysicsWorld
     {
         if (madeAhead is not { } task) return;
         madeAhead = null;
-        ParkedBody body;
+        ParkedBody? body;
         try { body = task.Result; }
         catch (AggregateException) { return; }
+        if (body == null) return;
         body.J.BeginCollide += contacts.OnBeginCollide;
         body.J.EndCollide += contacts.OnEndCollide;
         parked.Add(body);

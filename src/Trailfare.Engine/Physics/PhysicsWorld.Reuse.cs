@@ -27,6 +27,9 @@ public sealed partial class PhysicsWorld
     /// Static bodies taken over from a collider that went, since the world was made (tests and benchmarks).
     public int ReusedStaticBodies { get; private set; }
 
+    /// Static bodies made on a worker thread that their collider took over (tests and benchmarks).
+    public int BodiesMadeAheadTaken { get; private set; }
+
     private bool TryPark(Collider c, PhysicsBody body)
     {
         if (c.BuiltGeometryKey is not { } key || c.Shapes.Count == 0) return false;
@@ -51,7 +54,8 @@ public sealed partial class PhysicsWorld
             var body = new PhysicsBody(p.J, null, c, t) { SeenVersion = t.Version };
             c.Shapes.Clear();
             c.Shapes.AddRange(p.Shapes);
-            if (!p.MadeAhead) ReusedStaticBodies++;
+            if (p.MadeAhead) BodiesMadeAheadTaken++;
+            else ReusedStaticBodies++;
             return body;
         }
         return null;

@@ -41,6 +41,7 @@ public static class GamePlayScene
     {
         // What is not made yet builds on worker threads while the objects below are set up.
         GamePlayPreparation.StartInBackground();
+        ValleyWorld.MakeTerrainBodyAhead(rt);
         var sun = rt.Create("Sun");
         sun.Transform.LocalEulerAngles = new Vector3(50, -30, 0);
         sun.AddComponent<Light>().Intensity = 1.1f;

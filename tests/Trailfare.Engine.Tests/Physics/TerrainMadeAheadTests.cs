@@ -59,6 +59,7 @@ public class TerrainMadeAheadTests
         t.Load("Ahead", TerrainMadeAhead(slope, (rt, _) => Assert.True(rt.Physics.MakingAhead)));
         t.Step(2);
         Assert.False(t.Runtime.Physics.MakingAhead);
+        Assert.Equal(1, t.Runtime.Physics.BodiesMadeAheadTaken);
         Assert.Equal(1, t.Runtime.Physics.BodyCount);
         Assert.Equal(0, t.Runtime.Physics.ReusedStaticBodies);
         Assert.True(t.Runtime.Physics.Raycast(new Vector3(8.1f, 50, 4.2f), -Vector3.UnitY, out var hit));
@@ -80,6 +81,7 @@ public class TerrainMadeAheadTests
         t.Load("Again", TerrainMadeAhead(hills, (rt, _) => Assert.False(rt.Physics.MakingAhead)));
         t.Step(2);
         Assert.Equal(1, t.Runtime.Physics.ReusedStaticBodies);
+        Assert.Equal(1, t.Runtime.Physics.BodiesMadeAheadTaken);
         Assert.Equal(1, t.Runtime.Physics.BodyCount);
     }
 
@@ -91,8 +93,40 @@ public class TerrainMadeAheadTests
         // The terrain moves before the sync: its collider builds anew where it now stands.
         t.Load("Moved", TerrainMadeAhead(flat, (_, hf) => hf.Transform.Position = new Vector3(100, 0, 100)));
         t.Step(2);
+        Assert.Equal(0, t.Runtime.Physics.BodiesMadeAheadTaken);
         Assert.Equal(1, t.Runtime.Physics.BodyCount);
         Assert.False(t.Runtime.Physics.Raycast(new Vector3(0, 50, 0), -Vector3.UnitY, out _));
         Assert.True(t.Runtime.Physics.Raycast(new Vector3(110, 50, 110), -Vector3.UnitY, out _));
+    }
+
+    [Fact]
+    public void A_terrain_made_ahead_before_its_object_exists_is_taken_over_by_the_collider_made_afterwards()
+    {
+        var slope = Grid(17, (x, z) => 0.1f * z);
+        var size = new Vector3(64, 1, 64);
+        using var t = new TestHost();
+        t.Load("Early", rt =>
+        {
+            HeightFieldCollider.MakeBodyAhead(rt, () => slope, size, new Vector3(-32, 0, -32));
+            Assert.True(rt.Physics.MakingAhead);
+            AddTerrain(rt, slope).MakeBodyAhead();
+        });
+        t.Step(2);
+        Assert.Equal(1, t.Runtime.Physics.BodiesMadeAheadTaken);
+        Assert.Equal(1, t.Runtime.Physics.BodyCount);
+        Assert.Equal(0, t.Runtime.Physics.ReusedStaticBodies);
+        Assert.True(t.Runtime.Physics.Raycast(new Vector3(8.1f, 50, 4.2f), -Vector3.UnitY, out var hit));
+        Assert.Equal(0.1f * (4.2f + 32f) / 4f, hit.Point.Y, 3);
+
+        // Loaded again: the last scene's body is taken over.
+        t.Load("Again", rt =>
+        {
+            HeightFieldCollider.MakeBodyAhead(rt, () => slope, size, new Vector3(-32, 0, -32));
+            AddTerrain(rt, slope);
+        });
+        t.Step(2);
+        Assert.Equal(1, t.Runtime.Physics.ReusedStaticBodies);
+        Assert.Equal(1, t.Runtime.Physics.BodiesMadeAheadTaken);
+        Assert.Equal(1, t.Runtime.Physics.BodyCount);
     }
 }

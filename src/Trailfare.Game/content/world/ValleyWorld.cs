@@ -48,6 +48,18 @@ public static class ValleyWorld
     }
 
     private static readonly Vector3 TerrainSize = new(2 * Extent, 1, 2 * Extent);
+    private static readonly Vector3 TerrainCorner = new(-Extent, 0, -Extent);
+
+    /// Starts putting the terrain's triangles into the physics world on a worker thread as the scene starts being
+    /// built (the world is not to be used until the scene's first frame); the terrain collider made in
+    /// <see cref="Build"/> takes the body over.
+    public static void MakeTerrainBodyAhead(Runtime runtime) =>
+        HeightFieldCollider.MakeBodyAhead(runtime, () =>
+        {
+            // The collision triangles promised above are taken rather than built again.
+            shapesPromised?.Wait();
+            return Heights.Value;
+        }, TerrainSize, TerrainCorner);
 
     /// Ground height at a point of the valley (roads included), for placing things on the ground.
     public static float GroundHeight(float x, float z) => ValleyTerrain.Height(x, z);
@@ -80,11 +92,12 @@ public static class ValleyWorld
         // The collider must find the promised triangles, not build its own beside them.
         shapesPromised?.Wait();
         var field = runtime.Create("TerrainCollider", world);
-        field.Transform.Position = new Vector3(-Extent, 0, -Extent);
+        field.Transform.Position = TerrainCorner;
         var hf = field.AddComponent<HeightFieldCollider>();
         hf.Heights = Heights.Value;
         hf.Size = TerrainSize;
-        // Its triangles go into the physics world on a worker thread while the rest of the scene is built.
+        // Its triangles go into the physics world on a worker thread while the rest of the scene is built (nothing
+        // more to do when the scene has started that already).
         hf.MakeBodyAhead();
 
         var roads = runtime.Create("Roads", world);
