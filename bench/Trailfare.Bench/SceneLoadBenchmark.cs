@@ -61,14 +61,14 @@ public sealed class SceneLoadBenchmark : IBenchmark
     {
         if (runs.Count == 0)
         {
-            Console.WriteLine($"  {mode.Label,-52} (the process failed)");
+            Console.WriteLine($"  {mode.Label,-54} (the process failed)");
             return;
         }
         var first = runs.Select(x => x.FirstFrameMs).Order().ToList();
         var built = runs.Select(x => x.BuiltMs).Order().ToList();
         double median = first[first.Count / 2];
         string mark = median <= SceneLoadProcess.GoalMs ? "within" : "over";
-        Console.WriteLine($"  {mode.Label,-52} built {built[built.Count / 2],5:F0} ms, first frame done {median,5:F0} ms " +
+        Console.WriteLine($"  {mode.Label,-54} built {built[built.Count / 2],5:F0} ms, first frame done {median,5:F0} ms " +
                           $"({mark} {SceneLoadProcess.GoalMs} ms; runs {string.Join(", ", runs.Select(x => x.FirstFrameMs.ToString("F0", CultureInfo.InvariantCulture)))})");
     }
 
