@@ -151,6 +151,7 @@ public sealed class GameplayRenderBenchmark : IBenchmark
         long drawCalls = 0, triangles = 0, hudCalls = 0;
         var painters = host.Runtime.Overlays.All.OfType<RaylibUiPainter>().ToArray();
         long redrawsBefore = painters.Sum(p => p.KeptRedraws);
+       
         int gen0 = GC.CollectionCount(0);
         var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
         long allocBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -206,6 +207,13 @@ public sealed class GameplayRenderBenchmark : IBenchmark
         Console.WriteLine($"  managed allocated {f.Allocated / (double)frames:F1} bytes per frame ({f.Gen0} gen-0 collections)");
         Console.WriteLine($"  allocated by      input+update {f.AllocTick} B, draw+end {f.AllocDraw} B (all frames)");
         if (player != null) Console.WriteLine($"  player at         {player.Transform.Position:F0}");
+        if (Environment.GetEnvironmentVariable("TRAILFARE_BENCH_HUD_LIST") == "1")
+            foreach (var p in runtime.Overlays.All.OfType<RaylibUiPainter>())
+            {
+                for (int i = 0; i < p.DrawnElements.Count; i++)
+                    if (!p.Split.IsKept(i)) Console.WriteLine($"    live {p.DrawnElements[i].Object.Name} {p.DrawnElements[i].Screen}");
+                foreach (var a in p.KeptAreas) Console.WriteLine($"    kept area {a}");
+            }
         if (Environment.GetEnvironmentVariable("TRAILFARE_BENCH_LIST") == null) return;
         // What there is to draw: the visible renderers with the most triangles first.
         var visible = runtime.RenderWorld.Renderers.Where(r => r.IsVisible).OrderByDescending(r => r.Mesh!.TriangleCount).ToList();

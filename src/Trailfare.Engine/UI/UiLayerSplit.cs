@@ -15,6 +15,8 @@ public sealed class UiLayerSplit
     /// until it has held still for as long.
     public const int LiveFrames = 90;
 
+    private const long Never = long.MinValue / 4;
+
     private UiElementLook[] looks = new UiElementLook[64];
     private long[] lastChange = new long[64], previousChange = new long[64];
     private bool[] kept = new bool[64];
@@ -56,8 +58,10 @@ public sealed class UiLayerSplit
             bool same = known && looks[i] == look;
             if (!same)
             {
-                previousChange[i] = known ? lastChange[i] : long.MinValue / 2;
-                lastChange[i] = frame;
+                // A place in the draw order seen for the first time has not changed yet; one whose object or look
+                // differs has (objects that keep swapping places count as restless too).
+                previousChange[i] = known ? lastChange[i] : Never;
+                lastChange[i] = known ? frame : Never;
                 looks[i] = look;
             }
             bool wasKept = known && kept[i];

@@ -9,7 +9,8 @@ namespace Trailfare.Engine.Hosting.Raylib;
 /// never fills it, so the batch does not flush behind the counter's back. It lives as long as the window.
 internal sealed unsafe class UiDrawCounter
 {
-    private const int BatchQuads = 16384;
+    private const int BatchQuads = 8192;
+    private const int Buffers = 1;
     private RenderBatch* batch;
     private int calls;
 
@@ -22,7 +23,7 @@ internal sealed unsafe class UiDrawCounter
         if (batch == null)
         {
             batch = (RenderBatch*)NativeMemory.Alloc((nuint)sizeof(RenderBatch));
-            *batch = Rlgl.LoadRenderBatch(1, BatchQuads);
+            *batch = Rlgl.LoadRenderBatch(Buffers, BatchQuads);
         }
         calls = 0;
         Rlgl.SetRenderBatchActive(batch);

@@ -15,7 +15,7 @@ namespace Trailfare.Engine.Hosting.Raylib;
 internal sealed class UiKeptLayer
 {
     private const int One = 1, OneMinusSrcAlpha = 0x0303, FuncAdd = 0x8006;
-    private const int MergeSlack = 24;
+    private const int MergeSlack = 8;
 
     private RenderTexture? picture;
     private readonly List<Rect> areas = new();
@@ -42,8 +42,8 @@ internal sealed class UiKeptLayer
         Rl.ClearBackground(new Color((byte)0, (byte)0, (byte)0, (byte)0));
     }
 
-    /// Notes that the picture holds something inside <paramref name="r"/>. Nearby rectangles merge, so that a
-    /// panel and its labels come out as one quad.
+    /// Notes that the picture holds something inside <paramref name="r"/>. Overlapping rectangles merge when that
+    /// costs little, so that a panel and its labels come out as one quad.
     public void Cover(Rect r)
     {
         float x0 = MathF.Max(0, MathF.Floor(r.X)), y0 = MathF.Max(0, MathF.Floor(r.Y));
@@ -53,9 +53,11 @@ internal sealed class UiKeptLayer
         for (int i = areas.Count - 1; i >= 0; i--)
         {
             var a = areas[i];
-            if (add.X > a.XMax + MergeSlack || a.X > add.XMax + MergeSlack || add.Y > a.YMax + MergeSlack || a.Y > add.YMax + MergeSlack) continue;
             float ux0 = MathF.Min(a.X, add.X), uy0 = MathF.Min(a.Y, add.Y);
-            add = new Rect(ux0, uy0, MathF.Max(a.XMax, add.XMax) - ux0, MathF.Max(a.YMax, add.YMax) - uy0);
+            var union = new Rect(ux0, uy0, MathF.Max(a.XMax, add.XMax) - ux0, MathF.Max(a.YMax, add.YMax) - uy0);
+            // Merged only while the joint rectangle adds little empty space: every pixel of it is blended each frame.
+            if (union.Width * union.Height > a.Width * a.Height + add.Width * add.Height + MergeSlack * (union.Width + union.Height)) continue;
+            add = union;
             areas.RemoveAt(i);
             i = areas.Count; // the grown rectangle may reach ones already passed
         }
