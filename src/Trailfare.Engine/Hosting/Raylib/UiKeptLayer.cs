@@ -42,8 +42,8 @@ internal sealed class UiKeptLayer
         Rl.ClearBackground(new Color((byte)0, (byte)0, (byte)0, (byte)0));
     }
 
-    /// Notes that the picture holds something inside <paramref name="r"/>. Overlapping rectangles merge when that
-    /// costs little, so that a panel and its labels come out as one quad.
+    /// Notes that the picture holds something inside <paramref name="r"/>. The rectangles never overlap, and
+    /// neighbours merge when that costs little, so that a panel and its labels come out as one quad.
     public void Cover(Rect r)
     {
         float x0 = MathF.Max(0, MathF.Floor(r.X)), y0 = MathF.Max(0, MathF.Floor(r.Y));
@@ -55,8 +55,10 @@ internal sealed class UiKeptLayer
             var a = areas[i];
             float ux0 = MathF.Min(a.X, add.X), uy0 = MathF.Min(a.Y, add.Y);
             var union = new Rect(ux0, uy0, MathF.Max(a.XMax, add.XMax) - ux0, MathF.Max(a.YMax, add.YMax) - uy0);
-            // Merged only while the joint rectangle adds little empty space: every pixel of it is blended each frame.
-            if (union.Width * union.Height > a.Width * a.Height + add.Width * add.Height + MergeSlack * (union.Width + union.Height)) continue;
+            // Overlapping rectangles always merge: a pixel shown twice would be blended twice. Apart, they merge only
+            // while the joint rectangle adds little empty space, as every pixel of it is blended each frame.
+            bool overlap = add.X < a.XMax && a.X < add.XMax && add.Y < a.YMax && a.Y < add.YMax;
+            if (!overlap && union.Width * union.Height > a.Width * a.Height + add.Width * add.Height + MergeSlack * (union.Width + union.Height)) continue;
             add = union;
             areas.RemoveAt(i);
             i = areas.Count; // the grown rectangle may reach ones already passed
