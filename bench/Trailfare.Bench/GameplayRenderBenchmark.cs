@@ -204,6 +204,8 @@ public sealed class GameplayRenderBenchmark : IBenchmark
         Console.WriteLine($"  draw calls        {f.DrawCalls} per frame");
         Console.WriteLine($"  triangles         {f.Triangles} per frame");
         Console.WriteLine($"  HUD draw calls    {f.HudDrawCalls / (double)frames:F1} per frame, its kept picture drawn {f.KeptRedraws} times");
+        foreach (var p in runtime.Overlays.All.OfType<RaylibUiPainter>())
+            Console.WriteLine($"  HUD kept picture  {p.KeptAreas.Count} rectangles, {p.KeptAreas.Sum(a => (long)(a.Width * a.Height))} pixels shown a frame");
         Console.WriteLine($"  managed allocated {f.Allocated / (double)frames:F1} bytes per frame ({f.Gen0} gen-0 collections)");
         Console.WriteLine($"  allocated by      input+update {f.AllocTick} B, draw+end {f.AllocDraw} B (all frames)");
         if (player != null) Console.WriteLine($"  player at         {player.Transform.Position:F0}");
