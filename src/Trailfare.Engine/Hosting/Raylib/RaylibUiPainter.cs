@@ -119,7 +119,7 @@ public sealed class RaylibUiPainter : IOverlayPass
         }
         SetClip(full, full);
         counter.Flush();
-        UiKeptLayer.End(outer);
+        kept.End(outer);
     }
 
     private int LiveNext(int i) => i + 1 < elements.Count && !split.IsKept(i + 1) ? i + 1 : -1;
@@ -173,7 +173,7 @@ public sealed class RaylibUiPainter : IOverlayPass
         float radius = img.CornerRadius * s;
         var color = ImageColor(e);
         if (color.A == 0 && img.OutlineWidth <= 0) return default;
-        var reach = img.Shadow && color.A > 0 ? UiShapes.Inflate(r, 14f * s) : UiShapes.Inflate(r, 1f);
+        var reach = img.Shadow && color.A > 0 ? UiShapes.ShadowReach(r, s) : UiShapes.Inflate(r, 1f);
 
         bool plainFill = img.RenderTexture == null && img.Texture == null;
         if (img.Shadow && color.A > 0) UiShapes.Shadow(r, radius, s, color.A / 255f, opaqueShape: plainFill && color.A == 255);
