@@ -83,7 +83,8 @@ public sealed class RaylibUiPainter : IOverlayPass
         if (keep)
         {
             split.Update(elements, runtime.Time.FrameCount);
-            if (split.KeptChanged || !kept.Fits(screenWidth, screenHeight)) DrawKept(screenWidth, screenHeight, full);
+            if (split.KeptCount == 0) kept.Hide(); // nothing holds still: no picture to draw or show
+            else if (split.KeptChanged || !kept.Fits(screenWidth, screenHeight)) DrawKept(screenWidth, screenHeight, full);
             kept.Show(counter);
         }
         currentClip = full;

@@ -74,6 +74,9 @@ internal sealed class UiKeptLayer
         UiBlend.Begin();
     }
 
+    /// Shows nothing until the picture is drawn again.
+    public void Hide() => areas.Clear();
+
     public void Release()
     {
         picture?.Release();
