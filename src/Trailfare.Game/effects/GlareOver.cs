@@ -8,14 +8,14 @@ namespace Trailfare.Effects;
 public static class GlareOver
 {
     public static void Draw(Graphics graphics, GlareRegions regions, RenderTexture quarter, RenderTexture destination,
-        Material glare, float threshold, float glowScale, (Vector3 Offsets, float Scale)? halo)
+        Material glare, float threshold, float glowScale, (Vector3 Offsets, float Scale)? halo, GlareLensBound lens)
     {
         if (!graphics.ReadPixels(quarter, regions.Buffer(quarter.Width, quarter.Height)))
         {
             graphics.Blit(quarter, destination, glare);
             return;
         }
-        regions.Plan(quarter.Width, quarter.Height, destination.Width, destination.Height, threshold, glowScale, halo);
+        regions.Plan(quarter.Width, quarter.Height, destination.Width, destination.Height, threshold, glowScale, halo, lens);
         graphics.BlitRegions(quarter, destination, glare, regions.Regions);
     }
 }

@@ -39,11 +39,12 @@ public sealed class GlareRegions
 
     /// Works out <see cref="Regions"/> from the quarter picture in <see cref="Buffer"/> (<paramref name="width"/> ×
     /// <paramref name="height"/> texels) for a destination of <paramref name="destinationWidth"/> ×
-    /// <paramref name="destinationHeight"/> pixels. <paramref name="glowScale"/> is the most the glare makes of an
-    /// excess; <paramref name="halo"/> the per-colour ring offsets and the most the halo makes of a mirrored excess,
-    /// squared, when the glare has a halo.
+    /// <paramref name="destinationHeight"/> pixels. <paramref name="glowScale"/> is what the glare makes of an excess
+    /// before the lens, <paramref name="lens"/> the most the lens makes of that per cell; <paramref name="halo"/> the
+    /// per-colour ring offsets and what the halo makes of a mirrored excess, squared, before the lens, when the glare
+    /// has a halo. With no lens bound the lens counts as 1.
     public void Plan(int width, int height, int destinationWidth, int destinationHeight, float threshold, float glowScale,
-        (Vector3 Offsets, float Scale)? halo)
+        (Vector3 Offsets, float Scale)? halo, GlareLensBound? lens = null)
     {
         regions.Clear();
         columns = (width + Cell - 1) / Cell;
@@ -58,13 +59,13 @@ public sealed class GlareRegions
 
         float cellU = Cell / (float)width, cellV = Cell / (float)height;
         float toX = destinationWidth / (float)width, toY = destinationHeight / (float)height;
+        lens?.Prepare(columns, rows, cellU, cellV);
         for (int row = 0; row < rows; row++)
         {
             int start = -1;
             for (int column = 0; column <= columns; column++)
             {
-                bool draw = column < columns && (excess[row * columns + column] * glowScale >= Visible ||
-                            halo is { } h && HaloReaches(column * cellU, row * cellV, cellU, cellV, h.Offsets, h.Scale));
+                bool draw = column < columns && Draws(column, row, cellU, cellV, glowScale, halo, lens);
                 if (draw && start < 0) start = column;
                 if (draw || start < 0) continue;
                 // Texels [start, column) × [row, row + 1) cells, rows counted from the bottom.
@@ -75,6 +76,18 @@ public sealed class GlareRegions
                 start = -1;
             }
         }
+    }
+
+    private bool Draws(int column, int row, float du, float dv, float glowScale, (Vector3 Offsets, float Scale)? halo, GlareLensBound? lens)
+    {
+        float u = column * du, v = row * dv;
+        // The cell's nearest and farthest distances from the middle.
+        float nx = MathF.Max(0, MathF.Max(u - 0.5f, 0.5f - (u + du))), ny = MathF.Max(0, MathF.Max(v - 0.5f, 0.5f - (v + dv)));
+        float fx = MathF.Max(MathF.Abs(u - 0.5f), MathF.Abs(u + du - 0.5f)), fy = MathF.Max(MathF.Abs(v - 0.5f), MathF.Abs(v + dv - 0.5f));
+        float near = MathF.Sqrt(nx * nx + ny * ny), far = MathF.Sqrt(fx * fx + fy * fy);
+        float through = lens?.At(column, row, near, far) ?? 1f;
+        if (excess[row * columns + column] * glowScale * through >= Visible) return true;
+        return halo is { } h && HaloReaches(u, v, du, dv, near, far, h.Offsets, h.Scale * through);
     }
 
     /// A texel's excess over the threshold reaches every cell that a filtered read within one texel of it touches.
@@ -119,11 +132,8 @@ public sealed class GlareRegions
     private const float RingRadius = 0.32f, RingSharpness = 11f;
 
     /// Whether the cell at (u, v) of that size lies on a ring and the picture it mirrors there is bright enough.
-    private bool HaloReaches(float u, float v, float du, float dv, Vector3 offsets, float scale)
+    private bool HaloReaches(float u, float v, float du, float dv, float near, float far, Vector3 offsets, float scale)
     {
-        float nx = MathF.Max(0, MathF.Max(u - 0.5f, 0.5f - (u + du))), ny = MathF.Max(0, MathF.Max(v - 0.5f, 0.5f - (v + dv)));
-        float fx = MathF.Max(MathF.Abs(u - 0.5f), MathF.Abs(u + du - 0.5f)), fy = MathF.Max(MathF.Abs(v - 0.5f), MathF.Abs(v + dv - 0.5f));
-        float near = MathF.Sqrt(nx * nx + ny * ny), far = MathF.Sqrt(fx * fx + fy * fy);
         float ring = MathF.Max(RingAt(near, far, offsets.X), MathF.Max(RingAt(near, far, offsets.Y), RingAt(near, far, offsets.Z)));
         if (ring * scale < Visible) return false;
 

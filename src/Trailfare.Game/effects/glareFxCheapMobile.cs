@@ -27,6 +27,7 @@ public sealed class glareFxCheapMobile : Behaviour, IDrawsOverPicture
 
     private Material? overMaterial;
     private readonly GlareRegions regions = new();
+    private readonly GlareLensBound lens = new() { Base = 0.55f, DirtWeight = 1.6f };
 
     /// Only our own glare shader has a variant that draws over the picture; the fastest mode reads the full picture.
     public bool CanDrawOver => !fastestMode && blurShader != null && GlareShaders.OverVariantOf(shader) != null;
@@ -107,8 +108,9 @@ public sealed class glareFxCheapMobile : Behaviour, IDrawsOverPicture
 
     private void Composite(Graphics graphics, RenderTexture quarter, RenderTexture destination, Material glare, bool inPlace)
     {
-        // The most the shader makes of an excess: intensity / 4 through the brightest dirt.
-        if (inPlace) GlareOver.Draw(graphics, regions, quarter, destination, glare, threshold, intensity * 0.25f * (0.55f + 1.6f), null);
+        // The shader's glow is the excess by intensity / 4 through the lens: 0.55 + 1.6 × dirt.
+        lens.LensDirt = lensDirt;
+        if (inPlace) GlareOver.Draw(graphics, regions, quarter, destination, glare, threshold, intensity * 0.25f, null, lens);
         else graphics.Blit(quarter, destination, glare);
     }
 

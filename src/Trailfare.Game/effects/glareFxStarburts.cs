@@ -38,6 +38,7 @@ public sealed class glareFxStarburts : Behaviour, IDrawsOverPicture
 
     private Material? overMaterial;
     private readonly GlareRegions regions = new();
+    private readonly GlareLensBound lens = new() { Base = 0.35f, DirtWeight = 1.4f };
 
     /// Only our own glare shader has a variant that draws over the picture.
     public bool CanDrawOver => blurShader != null && GlareShaders.OverVariantOf(shader) != null;
@@ -141,11 +142,13 @@ public sealed class glareFxStarburts : Behaviour, IDrawsOverPicture
         }
         if (inPlace)
         {
-            // The most the shader makes of an excess: through the brightest dirt and star, the glow by intensity / 4,
-            // the mirrored halo by 0.4 × its intensity.
-            float lens = 0.35f + 1.4f + 2.2f * starburstIntensity;
-            GlareOver.Draw(graphics, regions, last, destination, glare, threshold, intensity * 0.25f * lens,
-                (chromaticDistortion, haloIntensity * 0.4f * lens));
+            // The shader's glow is the excess by intensity / 4, its halo the mirrored excess squared by 0.4 × the halo
+            // intensity, both through the lens: 0.35 + 1.4 × dirt + 2.2 × star intensity × star.
+            lens.LensDirt = lensDirt;
+            lens.Star = starburstTexture;
+            lens.StarWeight = 2.2f * starburstIntensity;
+            GlareOver.Draw(graphics, regions, last, destination, glare, threshold, intensity * 0.25f,
+                (chromaticDistortion, haloIntensity * 0.4f), lens);
         }
         else graphics.Blit(last, destination, glare);
         graphics.ReleaseTemporary(ta);
