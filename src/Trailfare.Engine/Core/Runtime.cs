@@ -83,6 +83,16 @@ public sealed class Runtime
         return made;
     }
 
+    /// The shared object of type <typeparamref name="T"/>, made by <paramref name="make"/> on first ask, and again
+    /// when the one registered is a component that has since been destroyed (with its scene, say).
+    public T GetOrAdd<T>(Func<T> make) where T : class
+    {
+        if (services.TryGetValue(typeof(T), out var s) && s is not Component { IsAlive: false }) return (T)s;
+        var made = make();
+        services[typeof(T)] = made;
+        return made;
+    }
+
     public bool QuitRequested { get; internal set; }
 
     /// Creates an object in the current scene, active, at the origin (or under <paramref name="parent"/>).

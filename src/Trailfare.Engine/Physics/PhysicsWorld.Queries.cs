@@ -24,20 +24,31 @@ public sealed partial class PhysicsWorld
         int layerMask = ~0, bool hitTriggers = false)
     {
         hit = default;
-        float length = direction.Length();
-        if (!(length > 1e-12f) || !float.IsFinite(length) || !(maxDistance > 0f) || !IsFinite(origin)) return false;
-        var dir = direction / length;
-        SyncIfChanged();
-        if (world == null) return false;
-
-        rayMask = layerMask;
-        rayHitsTriggers = hitTriggers;
-        float maxLambda = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
+        if (!BeginCast(origin, direction, maxDistance, layerMask, hitTriggers, out var dir, out float maxLambda)) return false;
         if (!world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxLambda, rayPre, rayPost, out var proxy, out var normal,
                 out float lambda))
             return false;
         if (proxy is not RigidBodyShape shape || ColliderOf(shape) is not { } collider) return false;
         hit = new RaycastHit(collider, origin + dir * lambda, normal.ToV(), lambda);
+        return true;
+    }
+
+    /// Checks a cast's arguments, brings the world up to date and sets the filters' layers; false when there is
+    /// nothing to cast (a zero or broken direction, no distance, no world).
+    [System.Diagnostics.CodeAnalysis.MemberNotNullWhen(true, nameof(world))]
+    private bool BeginCast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool hitTriggers,
+        out Vector3 dir, out float maxLambda)
+    {
+        dir = default;
+        maxLambda = 0f;
+        float length = direction.Length();
+        if (!(length > 1e-12f) || !float.IsFinite(length) || !(maxDistance > 0f) || !IsFinite(origin)) return false;
+        dir = direction / length;
+        SyncIfChanged();
+        if (world == null) return false;
+        rayMask = layerMask;
+        rayHitsTriggers = hitTriggers;
+        maxLambda = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
         return true;
     }
 
@@ -48,14 +59,8 @@ public sealed partial class PhysicsWorld
         float maxDistance = float.PositiveInfinity, int layerMask = ~0, bool hitTriggers = false)
     {
         hit = default;
-        float length = direction.Length();
-        if (!(length > 1e-12f) || !float.IsFinite(length) || !(maxDistance > 0f) || !(radius > 0f) || !IsFinite(origin)) return false;
-        var dir = direction / length;
-        SyncIfChanged();
-        if (world == null) return false;
-        rayMask = layerMask;
-        rayHitsTriggers = hitTriggers;
-        float maxLambda = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
+        if (!(radius > 0f)) return false;
+        if (!BeginCast(origin, direction, maxDistance, layerMask, hitTriggers, out var dir, out float maxLambda)) return false;
         var position = origin.ToJ();
         var sweep = dir.ToJ();
         if (!world.DynamicTree.SweepCastSphere(radius, position, sweep, maxLambda, sweepPre, sweepAfterStart, out var proxy,

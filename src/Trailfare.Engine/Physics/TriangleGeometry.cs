@@ -27,6 +27,6 @@ internal static class TriangleGeometry
         }
 
         var mesh = new TriangleMesh(vertices, tris, ignoreDegenerated: true);
-        foreach (var shape in TriangleShape.CreateAllShapes(mesh)) into.Add(shape);
+        foreach (var shape in SeamlessTriangleShape.AllOf(mesh)) into.Add(shape);
     }
 }

@@ -42,24 +42,16 @@ public sealed class DropPassengers : Behaviour
 
     internal void ContactStep(GameObject other)
     {
-        Log.Info(stopBar.ContactLine(other));
-        if (other.Tag != PlayerMarks.PlayerColliderTag) return;
-        var bar = DropPassengerSlider;
-        if (bar == null) return;
-        if (StationStopBar.Fill(bar, IsReached))
-        {
-            IsReached = true;
-            StopAtStation();
-        }
+        if (!stopBar.Contact(other, DropPassengerSlider, IsReached)) return;
+        IsReached = true;
+        StopAtStation();
     }
 
     private readonly StationStopBar stopBar = new();
 
     internal void LeaveStep(GameObject other)
     {
-        if (other.Tag != PlayerMarks.PlayerColliderTag) return;
-        IsReached = false;
-        StationStopBar.Empty(DropPassengerSlider);
+        if (StationStopBar.Leave(other, DropPassengerSlider)) IsReached = false;
     }
 
     public void StopAtStation()

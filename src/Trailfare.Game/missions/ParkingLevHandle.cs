@@ -32,22 +32,14 @@ public sealed class ParkingLevHandle : Behaviour
 
     internal void ContactStep(GameObject other)
     {
-        Log.Info(stopBar.ContactLine(other));
-        if (other.Tag != PlayerMarks.PlayerColliderTag) return;
-        var bar = DropPassengerSlider;
-        if (bar == null) return;
-        if (StationStopBar.Fill(bar, IsReached))
-        {
-            IsReached = true;
-            FinishingThings();
-        }
+        if (!stopBar.Contact(other, DropPassengerSlider, IsReached)) return;
+        IsReached = true;
+        FinishingThings();
     }
 
     internal void LeaveStep(GameObject other)
     {
-        if (other.Tag != PlayerMarks.PlayerColliderTag) return;
-        IsReached = false;
-        StationStopBar.Empty(DropPassengerSlider);
+        if (StationStopBar.Leave(other, DropPassengerSlider)) IsReached = false;
     }
 
     public void FinishingThings()

@@ -47,25 +47,16 @@ public sealed class PickPassengers : Behaviour
     /// One physics step of contact with <paramref name="other"/>.
     internal void ContactStep(GameObject other)
     {
-        Log.Info(stopBar.ContactLine(other));
-        if (other.Tag != PlayerMarks.PlayerColliderTag) return;
-        if (finished) return;
-        var bar = PikPassengerSlider;
-        if (bar == null) return;
-        if (StationStopBar.Fill(bar, IsReached))
-        {
-            IsReached = true;
-            StopAtStation();
-        }
+        if (!stopBar.Contact(other, finished ? null : PikPassengerSlider, IsReached)) return;
+        IsReached = true;
+        StopAtStation();
     }
 
     private readonly StationStopBar stopBar = new();
 
     internal void LeaveStep(GameObject other)
     {
-        if (other.Tag != PlayerMarks.PlayerColliderTag) return;
-        IsReached = false;
-        StationStopBar.Empty(PikPassengerSlider);
+        if (StationStopBar.Leave(other, PikPassengerSlider)) IsReached = false;
     }
 
     /// The passengers are boarding: the stop has begun and the station has not finished yet.

@@ -1,9 +1,10 @@
 using Trailfare.Engine.Core;
 using Trailfare.Engine.UI;
+using Trailfare.Level;
 
 namespace Trailfare.Missions;
 
-/// What both passenger stations do with each physics step of contact: the diagnostic line naming what touched
+/// What the passenger stations and the parking bay do with each physics step of contact: the diagnostic line naming what touched
 /// them, and the stop bar that fills one unit a step while the player's vehicle stays and empties when it leaves.
 internal sealed class StationStopBar
 {
@@ -23,6 +24,22 @@ internal sealed class StationStopBar
             lastContactLine = "O00000000  " + other.Name;
         }
         return lastContactLine;
+    }
+
+    /// One physics step of contact with <paramref name="other"/>: the diagnostic line, then for the player's vehicle
+    /// a step of the bar (none without a bar). True on every step the bar stands full.
+    public bool Contact(GameObject other, Slider? bar, bool reached)
+    {
+        other.Runtime.Log.Info(ContactLine(other));
+        return other.Tag == PlayerMarks.PlayerColliderTag && bar != null && Fill(bar, reached);
+    }
+
+    /// <paramref name="other"/> left: for the player's vehicle the bar empties and the answer is true.
+    public static bool Leave(GameObject other, Slider? bar)
+    {
+        if (other.Tag != PlayerMarks.PlayerColliderTag) return false;
+        Empty(bar);
+        return true;
     }
 
     /// One step of the vehicle inside: the bar grows unless the stop was already reached. True once it is full.

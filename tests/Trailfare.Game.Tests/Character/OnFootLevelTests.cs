@@ -114,7 +114,7 @@ public sealed class OnFootLevelTests
         Assert.True(game.Host.StepUntil(() => game.Runtime.Find("BackToVehicle") != null, 120));
         game.Host.Step(2);
         Assert.True(game.Parts.Ui.HelpDialogue.ActiveSelf);
-        Assert.Equal(Level7.LookoutHelp, game.Parts.Ui.HelpText.Value);
+        Assert.Equal(Trailfare.Driving.DrivingKeyText.Fill(game.Runtime, Level7.LookoutHelp), game.Parts.Ui.HelpText.Value);
         CloseDialogues(game);
         Assert.True(lookout.IsDestroying || !lookout.IsAlive);
 

@@ -47,4 +47,24 @@ public sealed class HelpKeyNamesTests
         using var game = new GamePlaySceneFixture((ProgressKeys.UnLocked, 1));
         Assert.Equal(reads, DrivingKeyText.Fill(game.Runtime, text));
     }
+
+    /// The on-foot level's texts, the recover button and the on-foot key hint read as they always have with the
+    /// default keys, and name a rebound key by its new name.
+    [Theory]
+    [InlineData(null, Key.None, "Walk the trail with W A S D, jump the logs with Space", "W A S D / arrows walk and turn  ·  Q / E side-step  ·  Space jump  ·  X attack  ·  right mouse look  ·  F get in", "RECOVER (R)")]
+    [InlineData("Jump", Key.J, "Walk the trail with W A S D, jump the logs with J", "Q / E side-step  ·  J jump", "RECOVER (R)")]
+    [InlineData("EnterExit", Key.G, "get out with G (or GET OUT)", "·  G get in", "RECOVER (R)")]
+    [InlineData("Recover", Key.T, "get out with F (or GET OUT)", "·  F get in", "RECOVER (T)")]
+    public void The_on_foot_texts_and_the_recover_button_name_the_bound_keys(string? action, Key key, string help, string hint, string recover)
+    {
+        var rebound = action == null ? [] : new[] { (ControlBindings.StoreKey(action, BindingSlot.Positive), (int)key) };
+        using var game = new GamePlaySceneFixture([(ProgressKeys.LevelNo, 7), (ProgressKeys.UnLocked, 8), .. rebound]);
+        Assert.Contains(help, game.Parts.Controller.HelpTextArr[7]);
+        var texts = game.Runtime.FindObjectsOfType<Trailfare.Engine.UI.Text>(includeInactive: true).Select(t => t.Value).ToList();
+        Assert.Contains(texts, t => t.Contains(hint));
+        Assert.Equal(recover, game.Parts.Ui.RecoverButton.GetComponentInChildren<Trailfare.Engine.UI.Text>()!.Value);
+        var prompts = game.Runtime.FindObjectsOfType<CharacterHelpPrompt>(includeInactive: true).Select(h => h.WhatYouWantToWrite).ToList();
+        Assert.NotEmpty(prompts);
+        Assert.DoesNotContain(prompts, p => p.Contains('{'));
+    }
 }

@@ -19,7 +19,7 @@ public static class OnFootControls
 {
     private static readonly Color Ring = new(0.08f, 0.09f, 0.11f, 0.5f);
     private static readonly Color Knob = new(0.92f, 0.93f, 0.95f, 0.9f);
-    public const string KeysHint = "W A S D / arrows walk and turn  ·  Q / E side-step  ·  Space jump  ·  X attack  ·  right mouse look  ·  F get in";
+    public const string KeysHint = "{Vertical+} {Horizontal-} {Vertical-} {Horizontal+} / arrows walk and turn  ·  {Sidestep-} / {Sidestep+} side-step  ·  {Jump+} jump  ·  {Attack+} attack  ·  right mouse look  ·  {EnterExit+} get in";
 
     public static OnFootControlsSet Build(Runtime rt, Transform canvas, UIHandler handler)
     {
@@ -54,7 +54,7 @@ public static class OnFootControls
 
         var hint = GameUi.Rect(rt, root.Transform, "KeysHint", new(0.5f, 1), new(0.5f, 1), new(0, -12), new(1040, 30));
         GameUi.Paint(hint, new Color(0.05f, 0.07f, 0.12f, 0.55f), 14).RaycastTarget = false;
-        GameUi.Label(rt, hint.Transform, "Text", KeysHint, 16, Color.White);
+        GameUi.Label(rt, hint.Transform, "Text", Driving.DrivingKeyText.Fill(rt, KeysHint), 16, Color.White);
         root.SetActive(false);
 
         var enterExit = GameUi.MakeButton(rt, canvas, "EnterExitButton", "GET OUT", GameUi.Calm, new(1, 0), new(-115, 270),

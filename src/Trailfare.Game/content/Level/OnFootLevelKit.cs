@@ -43,7 +43,7 @@ public static class OnFootLevelKit
         prompt.Transform.Position = ValleyWorld.OnGround(ground);
         Trigger(prompt, new Vector3(0, size.Y / 2f, 0), size);
         var help = prompt.AddComponent<CharacterHelpPrompt>();
-        help.WhatYouWantToWrite = text;
+        help.WhatYouWantToWrite = Driving.DrivingKeyText.Fill(kit.Runtime, text);
         help.HelpDialogue = kit.Ui.HelpDialogue;
         help.HelpingTextToChange = kit.Ui.HelpText;
         return prompt;

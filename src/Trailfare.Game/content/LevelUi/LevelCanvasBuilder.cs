@@ -117,7 +117,7 @@ public static class LevelCanvasBuilder
             handler.HelpDialogueInGamePlayButtonPressed, Key.F1, 32);
         ui.PauseButton.Focusable = false;
         // Under the view buttons on the right: puts a stuck or upturned car back on the road.
-        ui.RecoverButton = MakeButton(rt, hud.Transform, "RecoverButton", "RECOVER (R)", Slate, new(1, 0), new(-95, 268), new(130, 44),
+        ui.RecoverButton = MakeButton(rt, hud.Transform, "RecoverButton", Trailfare.Driving.DrivingKeyText.Fill(rt, "RECOVER ({Recover+})"), Slate, new(1, 0), new(-95, 268), new(130, 44),
             recovery.Recover, null, 15);
         ui.RecoverButton.Focusable = false;
         ui.InGameHelpButton.Focusable = false;

@@ -44,15 +44,8 @@ public sealed class HouseAdStage : Behaviour
     private GameObject bannerLayer = null!;
 
     /// The run's stage, made on first use.
-    public static HouseAdStage Of(Runtime runtime)
-    {
-        var stage = runtime.GetService<HouseAdStage>();
-        if (stage != null && stage.IsAlive) return stage;
-        var canvas = Canvas(runtime, "HouseAds", SortOrder);
-        stage = canvas.GameObject.AddComponent<HouseAdStage>();
-        runtime.SetService(stage);
-        return stage;
-    }
+    public static HouseAdStage Of(Runtime runtime) =>
+        runtime.GetOrAdd(() => Canvas(runtime, "HouseAds", SortOrder).GameObject.AddComponent<HouseAdStage>());
 
     protected override void Awake()
     {

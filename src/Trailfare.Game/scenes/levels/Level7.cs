@@ -16,17 +16,17 @@ public static class Level7
     public const float CountdownSeconds = 0;
     public const string HelpText =
         "The view from the lookout is worth the climb. Drive to the trail head south-east of town, stop there and " +
-        "get out with F (or GET OUT). Walk the trail with W A S D, jump the logs with Space, then walk back, get in with F and drive home.";
+        "get out with {EnterExit+} (or GET OUT). Walk the trail with {Vertical+} {Horizontal-} {Vertical-} {Horizontal+}, jump the logs with {Jump+}, then walk back, get in with {EnterExit+} and drive home.";
 
     public const string TrailHeadHelp =
-        "This is the trail head. Stop by the trail sign and press F (gamepad View button) or tap GET OUT to step out.";
+        "This is the trail head. Stop by the trail sign and press {EnterExit+} (gamepad View button) or tap GET OUT to step out.";
     public const string OnFootHelp =
-        "On foot! W / S walk and A / D turn (arrows, left stick or the joystick), Q / E side-step, hold the right mouse " +
-        "button to look round. Space (gamepad A, or JUMP) jumps: run at the logs and jump them.";
+        "On foot! {Vertical+} / {Vertical-} walk and {Horizontal-} / {Horizontal+} turn (arrows, left stick or the joystick), {Sidestep-} / {Sidestep+} side-step, hold the right mouse " +
+        "button to look round. {Jump+} (gamepad A, or JUMP) jumps: run at the logs and jump them.";
     public const string DummyHelp =
-        "Training dummies! Walk up to one and press X (Left Ctrl, gamepad X, or ATTACK) to knock it over.";
+        "Training dummies! Walk up to one and press {Attack+} ({Attack+2}, gamepad X, or ATTACK) to knock it over.";
     public const string LookoutHelp =
-        "What a view over the valley! Walk back down the trail to your vehicle, press F (or GET IN) beside it to get in, " +
+        "What a view over the valley! Walk back down the trail to your vehicle, press {EnterExit+} (or GET IN) beside it to get in, " +
         "and drive home to the garage.";
 
     public static readonly Vector3 Start = new(0, 0, -150);
