@@ -73,7 +73,8 @@ public sealed class glareFxCheapMobile : Behaviour, IDrawsOverPicture
         if (inPlace) glare = overMaterial!;
         glare.SetFloat("_int", intensity);
         glare.SetFloat("_threshold", threshold);
-        glare.SetTexture("_OrgTex", source);
+        // In place the picture is not read: the glare blends over it.
+        if (!inPlace) glare.SetTexture("_OrgTex", source);
         glare.SetTexture("_lensDirt", lensDirt);
 
         if (fastestMode)
