@@ -428,11 +428,11 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
         if (g is { Valid: false }) g = null;
         if (source.IsScreen)
         {
-            if (!FramebufferCopy.Available) return;
+            // The window into itself (an old and a new window picture after a resize) has nothing to copy.
+            if (!FramebufferCopy.Available || destination.IsScreen) return;
             if (g == null && material?.Blend is null or CopyBlend.Replace)
             {
-                var to = destination.IsScreen ? 0u : GpuTarget.Get(destination).Id;
-                FramebufferCopy.Copy(0, source.Width, source.Height, to, destination.Width, destination.Height);
+                FramebufferCopy.Copy(0, source.Width, source.Height, GpuTarget.Get(destination).Id, destination.Width, destination.Height);
                 return;
             }
             var picture = graphics.GetTemporary(source.Width, source.Height);
