@@ -124,6 +124,9 @@ public sealed class GameplayRenderBenchmark : IBenchmark
         // The canvases' painter taken out: the level plays on exactly as before, only its widgets go undrawn.
         if (Environment.GetEnvironmentVariable("TRAILFARE_BENCH_NO_HUD") == "1")
             foreach (var pass in runtime.Overlays.All.OfType<RaylibUiPainter>().ToList()) runtime.Overlays.Remove(pass);
+        // Every canvas element drawn every frame, as before the still ones had a picture of their own.
+        if (Environment.GetEnvironmentVariable("TRAILFARE_BENCH_HUD_DIRECT") == "1")
+            foreach (var pass in runtime.Overlays.All.OfType<RaylibUiPainter>()) pass.KeepStillElements = false;
         var off = Environment.GetEnvironmentVariable("TRAILFARE_BENCH_OFF");
         if (string.IsNullOrEmpty(off)) return close;
         foreach (var name in off.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
@@ -137,7 +140,7 @@ public sealed class GameplayRenderBenchmark : IBenchmark
 
     private static bool OnFoot => Environment.GetEnvironmentVariable("TRAILFARE_BENCH_ONFOOT") == "1";
 
-    private sealed record Figures(double[] Times, double Seconds, long Allocated, int Gen0, long DrawCalls, long Triangles, double CpuMs, long AllocTick, long AllocDraw, double UpdateMs, double DrawMs);
+    private sealed record Figures(double[] Times, double Seconds, long Allocated, int Gen0, long DrawCalls, long Triangles, long HudDrawCalls, long KeptRedraws, double CpuMs, long AllocTick, long AllocDraw, double UpdateMs, double DrawMs);
 
     private static Figures Measure(Host host, GameObject? help, Button? close, RaylibBackend backend, int frames)
     {
@@ -145,7 +148,10 @@ public sealed class GameplayRenderBenchmark : IBenchmark
         GC.WaitForPendingFinalizers();
         GC.Collect();
         var times = new double[frames];
-        long drawCalls = 0, triangles = 0;
+        long drawCalls = 0, triangles = 0, hudCalls = 0;
+        var painters = host.Runtime.Overlays.All.OfType<RaylibUiPainter>().ToArray();
+        long redrawsBefore = painters.Sum(p => p.KeptRedraws);
+       
         int gen0 = GC.CollectionCount(0);
         var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
         long allocBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -173,11 +179,12 @@ public sealed class GameplayRenderBenchmark : IBenchmark
             last = now;
             drawCalls += backend.LastDrawCalls;
             triangles += backend.LastTriangles;
+            foreach (var p in painters) hudCalls += p.LastDrawCalls;
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
         double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / frames;
         return new Figures(times, (last - start) / (double)Stopwatch.Frequency, allocated, GC.CollectionCount(0) - gen0,
-            drawCalls / frames, triangles / frames, cpuMs, allocTick, allocDraw,
+            drawCalls / frames, triangles / frames, hudCalls, painters.Sum(p => p.KeptRedraws) - redrawsBefore, cpuMs, allocTick, allocDraw,
             updateTicks * 1000.0 / Stopwatch.Frequency / frames, drawTicks * 1000.0 / Stopwatch.Frequency / frames);
     }
 
@@ -196,9 +203,19 @@ public sealed class GameplayRenderBenchmark : IBenchmark
         Console.WriteLine($"  main thread       input+update {f.UpdateMs:F2} ms, draw+present {f.DrawMs:F2} ms per frame");
         Console.WriteLine($"  draw calls        {f.DrawCalls} per frame");
         Console.WriteLine($"  triangles         {f.Triangles} per frame");
+        Console.WriteLine($"  HUD draw calls    {f.HudDrawCalls / (double)frames:F1} per frame, its kept picture drawn {f.KeptRedraws} times");
+        foreach (var p in runtime.Overlays.All.OfType<RaylibUiPainter>())
+            Console.WriteLine($"  HUD kept picture  {p.KeptAreas.Count} rectangles, {p.KeptAreas.Sum(a => (long)(a.Width * a.Height))} pixels shown a frame");
         Console.WriteLine($"  managed allocated {f.Allocated / (double)frames:F1} bytes per frame ({f.Gen0} gen-0 collections)");
         Console.WriteLine($"  allocated by      input+update {f.AllocTick} B, draw+end {f.AllocDraw} B (all frames)");
         if (player != null) Console.WriteLine($"  player at         {player.Transform.Position:F0}");
+        if (Environment.GetEnvironmentVariable("TRAILFARE_BENCH_HUD_LIST") == "1")
+            foreach (var p in runtime.Overlays.All.OfType<RaylibUiPainter>())
+            {
+                for (int i = 0; i < p.DrawnElements.Count; i++)
+                    if (!p.Split.IsKept(i)) Console.WriteLine($"    live {p.DrawnElements[i].Object.Name} {p.DrawnElements[i].Screen}");
+                foreach (var a in p.KeptAreas) Console.WriteLine($"    kept area {a}");
+            }
         if (Environment.GetEnvironmentVariable("TRAILFARE_BENCH_LIST") == null) return;
         // What there is to draw: the visible renderers with the most triangles first.
         var visible = runtime.RenderWorld.Renderers.Where(r => r.IsVisible).OrderByDescending(r => r.Mesh!.TriangleCount).ToList();

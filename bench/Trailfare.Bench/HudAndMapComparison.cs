@@ -8,11 +8,11 @@ using Trailfare.Platform;
 namespace Trailfare.Bench;
 
 /// The gameplay benchmark's HUD and map part (TRAILFARE_BENCH_COMPARE=hud-map): the frame as shipped, without its
-/// canvases drawn, with the map camera drawing the whole valley each time instead of its baked picture, and with
+/// canvases drawn, with every HUD element drawn every frame (no kept picture of the still ones), with the map camera drawing the whole valley each time instead of its baked picture, and with
 /// no map camera at all, in alternating short blocks of one run, so that each sees the same road and the same load.
 public static class HudAndMapComparison
 {
-    private static readonly string[] Modes = ["as shipped", "no HUD", "map whole", "map empty", "no map"];
+    private static readonly string[] Modes = ["as shipped", "HUD direct", "no HUD", "map whole", "map empty", "no map"];
 
     public static void Compare(Host host, int frames, Action afterFrame, int block = 10)
     {
@@ -32,18 +32,20 @@ public static class HudAndMapComparison
         void Set(int mode)
         {
             foreach (var p in painters) runtime.Overlays.Remove(p);
-            if (mode != 1) foreach (var p in painters) runtime.Overlays.Add(p);
-            map.GameObject.SetActive(mode != 4);
-            bool whole = mode == 2;
+            if (mode != 2) foreach (var p in painters) runtime.Overlays.Add(p);
+            foreach (var p in painters) p.KeepStillElements = mode != 1;
+            map.GameObject.SetActive(mode != 5);
+            bool whole = mode == 3;
             // The whole valley as the map camera drew it before it had a picture: everything but the fine ground.
             // Empty: the camera's pass with nothing in it (what the pass itself costs).
-            camera.CullingMask = whole ? ~(1 << Minimap.NotOnMapLayer) : mode == 3 ? 0 : shippedMask;
+            camera.CullingMask = whole ? ~(1 << Minimap.NotOnMapLayer) : mode == 4 ? 0 : shippedMask;
             camera.Fog = whole ? CameraFog.ByDistance : shippedFog;
             backdrop.Backdrop!.Enabled = !whole;
         }
 
         var times = Modes.Select(_ => new List<double>(frames)).ToArray();
         var bytes = new long[Modes.Length];
+        var hudCalls = new long[Modes.Length];
         for (int done = 0; done < frames; done += block)
         {
             for (int m = 0; m < Modes.Length; m++)
@@ -60,6 +62,7 @@ public static class HudAndMapComparison
                     long now = Stopwatch.GetTimestamp();
                     times[m].Add((now - last) * 1000.0 / Stopwatch.Frequency);
                     last = now;
+                    if (m != 2) foreach (var p in painters) hudCalls[m] += p.LastDrawCalls;
                 }
                 bytes[m] += GC.GetAllocatedBytesForCurrentThread() - alloc;
             }
@@ -73,7 +76,7 @@ public static class HudAndMapComparison
             double mean = sorted.Average();
             string extra = m == 0 ? "" : $", {mean - shipped:+0.00;-0.00} ms against as shipped";
             Console.WriteLine($"  {Modes[m],-11} {1000 / mean,6:F1} fps, mean {mean:F2} ms, median {sorted[sorted.Length / 2]:F2} ms, " +
-                              $"{bytes[m] / (double)sorted.Length:F1} bytes per frame{extra}");
+                              $"{bytes[m] / (double)sorted.Length:F1} bytes per frame, {hudCalls[m] / (double)sorted.Length:F1} HUD draw calls{extra}");
         }
     }
 }

@@ -1,22 +1,34 @@
 using System.Diagnostics;
+using System.Globalization;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Hosting;
+using Trailfare.Engine.Hosting.Raylib;
 using Trailfare.Engine.Storage;
 using Trailfare.Level;
 using Trailfare.Scenes;
 
 namespace Trailfare.Bench;
 
-/// Loading the gameplay scene (level 0) headless: the time to its first frame and the bytes it allocates, for the
-/// first load of the process, for loads again in the same runtime and for loads in a fresh runtime.
+/// Loading the gameplay scene (level 0): the time to its first frame and the bytes it allocates. In this process,
+/// headless: the first load, loads again in the same runtime and loads in a fresh runtime. Then each first load in a
+/// process of its own, the way the player meets it: "cold" loads the scene straight away with nothing made
+/// beforehand; "as the game does it" first shows the main menu for two seconds while the valley is prepared in the
+/// background, as the game does while its menus show. Both headless, and in a real window when there is a display
+/// (where the scene's meshes go to the GPU and the shaders compile before the first frame is done).
+/// TRAILFARE_BENCH_RUNS=N sets how many processes each figure takes (3; the median is printed).
 public sealed class SceneLoadBenchmark : IBenchmark
 {
     public string Name => "scene-load";
-    public string Description => "the gameplay scene loaded headless: time to its first frame, first and later loads";
+    public string Description => "the gameplay scene's load to its first frame: in this process, and cold and as the game does it in fresh processes";
 
     public void Run(BenchOptions options)
     {
-        Console.WriteLine("Gameplay scene load, level 0, headless (milliseconds to the first frame, MB allocated)");
+        if (SceneLoadProcess.Requested is { } child)
+        {
+            SceneLoadProcess.Run(child);
+            return;
+        }
+        Console.WriteLine("Gameplay scene load, level 0, headless, in this process (milliseconds to the first frame, MB allocated)");
         var runtime = NewRuntime();
         using (var host = new Host(runtime, new HeadlessBackend(runtime.Time.FixedDeltaTime)))
         {
@@ -28,9 +40,39 @@ public sealed class SceneLoadBenchmark : IBenchmark
             using var host = new Host(fresh, new HeadlessBackend(fresh.Time.FixedDeltaTime));
             Measure("in a fresh runtime", fresh, host);
         }
+
+        int runs = int.TryParse(Environment.GetEnvironmentVariable("TRAILFARE_BENCH_RUNS"), out int r) ? Math.Max(1, r) : 3;
+        bool window = DisplayProbe.HasDisplay();
+        Console.WriteLine();
+        Console.WriteLine($"First load of a fresh process, median of {runs} (milliseconds from the start of the load to its first frame done)");
+        var modes = new List<SceneLoadMode> { new(Prepared: false, Window: false), new(Prepared: true, Window: false) };
+        if (window) modes.AddRange([new(Prepared: false, Window: true), new(Prepared: true, Window: true)]);
+        // Alternating, so that a change in the machine's load falls on every kind alike.
+        var results = modes.ToDictionary(m => m, _ => new List<SceneLoadResult>());
+        for (int i = 0; i < runs; i++)
+            foreach (var mode in modes)
+                if (SceneLoadProcess.Spawn(mode) is { } result) results[mode].Add(result);
+        foreach (var mode in modes) Print(mode, results[mode]);
+        if (!window) Console.WriteLine("  (no display: the window's figures need xvfb-run)");
+        Console.WriteLine($"  goal: the first frame within {SceneLoadProcess.GoalMs} ms of starting the load, cold, in the window");
     }
 
-    private static Runtime NewRuntime()
+    private static void Print(SceneLoadMode mode, List<SceneLoadResult> runs)
+    {
+        if (runs.Count == 0)
+        {
+            Console.WriteLine($"  {mode.Label,-54} (the process failed)");
+            return;
+        }
+        var first = runs.Select(x => x.FirstFrameMs).Order().ToList();
+        var built = runs.Select(x => x.BuiltMs).Order().ToList();
+        double median = first[first.Count / 2];
+        string mark = median <= SceneLoadProcess.GoalMs ? "within" : "over";
+        Console.WriteLine($"  {mode.Label,-54} built {built[built.Count / 2],5:F0} ms, first frame done {median,5:F0} ms " +
+                          $"({mark} {SceneLoadProcess.GoalMs} ms; runs {string.Join(", ", runs.Select(x => x.FirstFrameMs.ToString("F0", CultureInfo.InvariantCulture)))})");
+    }
+
+    internal static Runtime NewRuntime()
     {
         var runtime = new Runtime(new Log { WriteToConsole = false }) { Store = new MemoryStore() };
         runtime.Store.SetInt(ProgressKeys.LevelNo, 0);

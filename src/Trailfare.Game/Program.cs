@@ -56,8 +56,8 @@ foreach (var input in options.WithoutInputs) runtime.Input.Settings.Remove(input
 // The player's build list, and the development scenes that only --scene reaches.
 SceneCatalog.Register(runtime);
 DevScenes.Register(runtime);
-// While the splash and the menus show, the valley's geometry is built for the first level.
-Trailfare.Content.World.ValleyWorld.PrepareInBackground();
+// While the splash and the menus show, the valley's geometry and the glare's pictures are made for the first level.
+GamePlayPreparation.StartInBackground();
 
 IPlatformBackend backend = options.Headless
     ? new HeadlessBackend()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Trailfare.Engine.Core;
 
 namespace Trailfare.Engine.Physics;
 
@@ -19,7 +20,9 @@ public sealed class HeightFieldCollider : Collider
     internal override bool ContributesMass => false;
 
     /// The same grid (by reference, and with the same values: it may have been changed in place) at the same size.
-    internal override object? GeometryKey => (heights, size, ContentHash(heights));
+    internal override object? GeometryKey => KeyOf(heights, size);
+
+    internal static object KeyOf(float[,] grid, Vector3 size) => (grid, size, ContentHash(grid));
 
     private static int ContentHash(float[,] grid)
     {
@@ -50,14 +53,43 @@ public sealed class HeightFieldCollider : Collider
     public static void PrepareShapes(float[,] heights, Vector3 size, Vector3? objectScale = null)
     {
         var frame = ShapeFrame.Identity with { Scale = objectScale ?? Vector3.One };
+        SharedShapes.Give(KeyOf(heights, size), frame.Scale, BuildAll(heights, size, frame));
+    }
+
+    /// Starts building the triangles of a terrain on a worker thread, unless a set for it is already waiting; the
+    /// first collider of this grid, size and object scale waits for them rather than building its own. The grid's
+    /// values must stay as they are meanwhile.
+    public static void PrepareShapesInBackground(float[,] heights, Vector3 size, Vector3? objectScale = null)
+    {
+        var frame = ShapeFrame.Identity with { Scale = objectScale ?? Vector3.One };
+        var key = KeyOf(heights, size);
+        if (SharedShapes.Has(key, frame.Scale)) return;
+        SharedShapes.Promise(key, frame.Scale, Task.Run(() => BuildAll(heights, size, frame)));
+    }
+
+    private static List<RigidBodyShape> BuildAll(float[,] heights, Vector3 size, ShapeFrame frame)
+    {
         var shapes = new List<RigidBodyShape>();
         Build(heights, size, frame, shapes);
-        SharedShapes.Give((heights, size, ContentHash(heights)), frame.Scale, shapes);
+        return shapes;
     }
+
+    /// Starts making this terrain's body on a worker thread while the scene goes on being built (call it once the
+    /// heights, the size and the object's pose are set, and change none of them before the next frame): the first
+    /// sync finds the body ready instead of putting every triangle into the broad phase itself. Nothing happens
+    /// when the terrain will take over the body of the same grid that the last scene left.
+    public void MakeBodyAhead() => Runtime.Physics.MakeStaticBodyAhead(this);
+
+    /// Starts making, on a worker thread, the body of a terrain that the scene has not made yet: the grid comes from
+    /// <paramref name="heights"/> (called on that thread, so the grid may still be being worked out), and a collider
+    /// of that grid and <paramref name="size"/> on an unturned, unscaled object at <paramref name="position"/>, added
+    /// before the next frame, takes the body over. Until then the physics world is not to be used.
+    public static void MakeBodyAhead(Runtime runtime, Func<float[,]> heights, Vector3 size, Vector3 position) =>
+        runtime.Physics.MakeHeightFieldAhead(heights, size, position);
 
     internal override void BuildShapes(in ShapeFrame frame, List<RigidBodyShape> into) => Build(heights, size, frame, into);
 
-    private static void Build(float[,] heights, Vector3 size, in ShapeFrame frame, List<RigidBodyShape> into)
+    internal static void Build(float[,] heights, Vector3 size, in ShapeFrame frame, List<RigidBodyShape> into)
     {
         int nx = heights.GetLength(0), nz = heights.GetLength(1);
         if (nx < 2 || nz < 2) return;

@@ -16,12 +16,19 @@ namespace Trailfare.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     private sealed record ParkedBody(RigidBody J, List<RigidBodyShape> Shapes, object Key, bool IsTrigger,
-        Vector3 Position, Quaternion Rotation, ShapeFrame Frame);
+        Vector3 Position, Quaternion Rotation, ShapeFrame Frame)
+    {
+        /// Made on a worker thread for this scene (see MakeStaticBodyAhead), not left by the last one.
+        public bool MadeAhead { get; init; }
+    }
 
     private readonly List<ParkedBody> parked = new();
 
     /// Static bodies taken over from a collider that went, since the world was made (tests and benchmarks).
     public int ReusedStaticBodies { get; private set; }
+
+    /// Static bodies made on a worker thread that their collider took over (tests and benchmarks).
+    public int BodiesMadeAheadTaken { get; private set; }
 
     private bool TryPark(Collider c, PhysicsBody body)
     {
@@ -47,7 +54,8 @@ public sealed partial class PhysicsWorld
             var body = new PhysicsBody(p.J, null, c, t) { SeenVersion = t.Version };
             c.Shapes.Clear();
             c.Shapes.AddRange(p.Shapes);
-            ReusedStaticBodies++;
+            if (p.MadeAhead) BodiesMadeAheadTaken++;
+            else ReusedStaticBodies++;
             return body;
         }
         return null;
@@ -62,9 +70,12 @@ public sealed partial class PhysicsWorld
     }
 
     /// Shapes for a collider of shared geometry that were built ahead of time; false builds them.
-    private static bool TryTakeSharedShapes(Collider c, object? key, in ShapeFrame frame)
+    private static bool TryTakeSharedShapes(Collider c, object? key, in ShapeFrame frame) =>
+        TryTakeSharedShapes(c, key, frame, c.Shapes);
+
+    private static bool TryTakeSharedShapes(Collider c, object? key, in ShapeFrame frame, List<RigidBodyShape> into)
     {
         if (key == null || frame.Rotation != Quaternion.Identity || frame.Translation != Vector3.Zero) return false;
-        return SharedShapes.TryTake(key, frame.Scale, c.Shapes);
+        return SharedShapes.TryTake(key, frame.Scale, into);
     }
 }

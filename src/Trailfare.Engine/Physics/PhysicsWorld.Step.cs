@@ -12,6 +12,7 @@ public sealed partial class PhysicsWorld
     internal void Step(float dt)
     {
         if (!(dt > 0f) || disposed) return;
+        JoinMadeAhead();
         if (world == null && colliders.Count == 0 && rigidbodies.Count == 0)
         {
             StepCount++;

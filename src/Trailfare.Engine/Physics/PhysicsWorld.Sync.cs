@@ -52,6 +52,7 @@ public sealed partial class PhysicsWorld
     private void SyncIfChanged()
     {
         if (disposed) return;
+        JoinMadeAhead();
         // A mesh edited in place says nothing to its collider: look at the few mesh colliders instead.
         for (int i = 0; i < meshColliders.Count; i++)
             if (meshColliders[i].SourceChanged) NoteChanged(meshColliders[i]);

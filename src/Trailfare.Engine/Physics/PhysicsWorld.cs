@@ -51,7 +51,14 @@ public sealed partial class PhysicsWorld
 
     /// Jitter's world holds a good deal of native memory, so it is made when the first body or collider needs it
     /// and released by <see cref="Dispose"/> (or when the runtime is collected).
-    internal World World => world ?? CreateWorld();
+    internal World World
+    {
+        get
+        {
+            JoinMadeAhead();
+            return world ?? CreateWorld();
+        }
+    }
 
     private World CreateWorld()
     {
@@ -72,6 +79,7 @@ public sealed partial class PhysicsWorld
         set
         {
             gravity = value;
+            JoinMadeAhead();
             if (world != null) world.Gravity = value.ToJ();
         }
     }
@@ -83,6 +91,7 @@ public sealed partial class PhysicsWorld
         set
         {
             allowSleeping = value;
+            JoinMadeAhead();
             if (world != null) world.AllowDeactivation = value;
         }
     }
@@ -91,6 +100,7 @@ public sealed partial class PhysicsWorld
     public void Dispose()
     {
         if (disposed) return;
+        JoinMadeAhead();
         disposed = true;
         world?.Dispose();
         world = null;
@@ -107,7 +117,14 @@ public sealed partial class PhysicsWorld
     public long StepCount { get; private set; }
 
     /// Bodies in the simulation (static colliders count one each).
-    public int BodyCount => world == null ? 0 : world.RigidBodies.Count - 1;
+    public int BodyCount
+    {
+        get
+        {
+            JoinMadeAhead();
+            return world == null ? 0 : world.RigidBodies.Count - 1;
+        }
+    }
 
     public int ColliderCount => colliders.Count;
 

@@ -6,12 +6,21 @@ namespace Trailfare.Effects;
 /// Puts both glare passes on a camera with our shaders and pictures, and the switch that picks one by the setting.
 public static class GlareSetup
 {
-    private static Texture2D? lensDirt, star;
+    // Drawn once per run and shared by every load; nothing draws on them afterwards.
+    private static readonly Lazy<Texture2D> LensDirt = new(() => GlarePictures.LensDirt());
+    private static readonly Lazy<Texture2D> Star = new(() => GlarePictures.Starburst());
+
+    /// Draws the pictures on worker threads, so that the camera finds them ready (or waits for the rest).
+    public static void PreparePictures()
+    {
+        if (!LensDirt.IsValueCreated) Task.Run(() => LensDirt.Value);
+        if (!Star.IsValueCreated) Task.Run(() => Star.Value);
+    }
 
     public static GlareModeSwitch AddTo(GameObject cameraObject)
     {
-        lensDirt ??= GlarePictures.LensDirt();
-        star ??= GlarePictures.Starburst();
+        var lensDirt = LensDirt.Value;
+        var star = Star.Value;
         var cheap = cameraObject.AddComponent<glareFxCheapMobile>();
         cheap.intensity = 6f;
         cheap.threshold = 0.7f;

@@ -39,6 +39,9 @@ public static class GamePlayScene
     /// Builds the scene and returns its parts (tests and the mission builders reach into them).
     public static GamePlayParts BuildParts(Runtime rt)
     {
+        // What is not made yet builds on worker threads while the objects below are set up.
+        GamePlayPreparation.StartInBackground();
+        ValleyWorld.MakeTerrainBodyAhead(rt);
         var sun = rt.Create("Sun");
         sun.Transform.LocalEulerAngles = new Vector3(50, -30, 0);
         sun.AddComponent<Light>().Intensity = 1.1f;

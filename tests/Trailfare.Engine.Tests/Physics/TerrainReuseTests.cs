@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Physics;
 
@@ -96,5 +97,61 @@ public class TerrainReuseTests
         var collider = t.Runtime.FindObjectOfType<HeightFieldCollider>()!;
         Assert.NotEmpty(collider.Shapes);
         Assert.False(SharedShapes.TryTake(collider.GeometryKey!, Vector3.One, new()));
+    }
+
+    [Fact]
+    public void Shapes_prepared_in_the_background_serve_the_first_terrain_of_their_grid_and_only_one_set_is_made()
+    {
+        var heights = Grid(17, (x, z) => 0.2f * z);
+        HeightFieldCollider.PrepareShapesInBackground(heights, new Vector3(64, 1, 64));
+        // A second request while a set waits makes no other.
+        HeightFieldCollider.PrepareShapesInBackground(heights, new Vector3(64, 1, 64));
+        using var t = new TestHost();
+        t.Load("Prepared", Terrain(heights, Vector3.Zero));
+        t.Step(3);
+        Assert.Equal(0.2f * 30.3f / 4f, GroundBelow(t, 9.1f, 30.3f), 3);
+        var collider = t.Runtime.FindObjectOfType<HeightFieldCollider>()!;
+        Assert.False(SharedShapes.TryTake(collider.GeometryKey!, Vector3.One, new()));
+    }
+
+    [Fact]
+    public async Task A_set_still_being_built_is_waited_for_rather_than_passed_over()
+    {
+        var key = new object();
+        var mine = new List<RigidBodyShape> { new BoxShape(1f) };
+        var building = new TaskCompletionSource<List<RigidBodyShape>>(TaskCreationOptions.RunContinuationsAsynchronously);
+        SharedShapes.Promise(key, Vector3.One, building.Task);
+        var taker = Thread.CurrentThread;
+        bool done = false;
+        // Finishes the set only once the taker is blocked waiting for it.
+        var worker = Task.Run(() =>
+        {
+            while (!Volatile.Read(ref done) && (taker.ThreadState & ThreadState.WaitSleepJoin) == 0) Thread.Yield();
+            building.TrySetResult(mine);
+        });
+        var into = new List<RigidBodyShape>();
+        bool took = SharedShapes.TryTake(key, Vector3.One, into);
+        Volatile.Write(ref done, true);
+        await worker;
+        Assert.True(took);
+        Assert.Same(mine[0], Assert.Single(into));
+    }
+
+    [Fact]
+    public void A_set_whose_building_failed_is_skipped_and_the_collider_builds_its_own()
+    {
+        var heights = Grid(17, (x, z) => 0.25f * x);
+        object key;
+        using (var first = new TestHost())
+        {
+            first.Load("Terrain", Terrain(heights, Vector3.Zero));
+            key = first.Runtime.FindObjectOfType<HeightFieldCollider>()!.GeometryKey!;
+        }
+        SharedShapes.Promise(key, Vector3.One, Task.FromException<List<RigidBodyShape>>(new InvalidOperationException("out of memory")));
+        using var t = new TestHost();
+        t.Load("Again", Terrain(heights, Vector3.Zero));
+        t.Step(3);
+        Assert.Equal(0.25f * 40.2f / 4f, GroundBelow(t, 40.2f, 12.7f), 2);
+        Assert.False(SharedShapes.Has(key, Vector3.One));
     }
 }

@@ -71,7 +71,9 @@ public sealed class RaylibBackend : IPlatformBackend
         RL.Raylib.SetTargetFPS(Math.Max(fps, 0));
 
         overlays = runtime.Overlays;
-        RaylibUiPainter.Register(runtime);
+        var ui = RaylibUiPainter.Register(runtime);
+        // For comparing pictures and timings: every canvas element drawn every frame, no kept picture.
+        if (Environment.GetEnvironmentVariable("TRAILFARE_UI_DIRECT") == "1") ui.KeepStillElements = false;
         renderer = new SceneRenderer(runtime);
         runtime.Scenes.SceneLoaded += _ => renderer?.UploadScene();
         if (EnableAudio) audio = new RaylibAudio(runtime);

@@ -11,14 +11,21 @@ namespace Trailfare.Engine.Hosting.Raylib;
 /// Draws the runtime's canvases with Raylib over the 3D picture, in draw order, clipped by scroll views, and the
 /// gamepad focus ring on top. The window backend registers it (<see cref="Register"/>), which also hands the
 /// immediate-mode GUI its Raylib painter with the same fonts.
+/// The elements that hold still are drawn once into a picture of their own (<see cref="UiKeptLayer"/>), drawn
+/// again only when one of them changes (<see cref="UiLayerSplit"/>), and shown each frame as a few quads of one
+/// texture; the elements that keep changing are drawn over it every frame. Shapes and glyphs share one texture,
+/// so a run of live elements goes out as one draw call too.
 public sealed class RaylibUiPainter : IOverlayPass
 {
     private readonly Runtime runtime;
     private readonly List<UiElement> elements = new();
     private readonly UiFonts fonts = new();
     private readonly UiTextures textures = new();
-    private Rect currentClip;
-    private bool clipping;
+    private readonly UiLayerSplit split = new();
+    private readonly UiKeptLayer kept = new();
+    private readonly UiDrawCounter counter = new();
+    private Rect currentClip, currentFull;
+    private bool clipping, keepStill = true;
 
     private RaylibUiPainter(Runtime runtime) => this.runtime = runtime;
 
@@ -38,30 +45,104 @@ public sealed class RaylibUiPainter : IOverlayPass
     /// Shapes share the font texture so that a whole canvas goes out in few batches.
     public bool ShareFontTexture { get; set; } = true;
 
+    /// Keeps the still elements in a picture of their own (on by default; off draws every element every frame).
+    public bool KeepStillElements
+    {
+        get => keepStill;
+        set
+        {
+            if (value == keepStill) return;
+            keepStill = value;
+            split.Reset();
+            if (!value) kept.Release();
+        }
+    }
+
+    internal UiLayerSplit Split => split;
+    internal IReadOnlyList<Rect> KeptAreas => kept.Areas;
+    internal IReadOnlyList<UiElement> DrawnElements => elements;
+
+    /// Draw calls the canvases took in the last frame drawn.
+    public int LastDrawCalls => counter.LastFrame;
+
+    /// How many times the kept picture has been drawn.
+    public long KeptRedraws => split.KeptRedraws;
+
     public void Draw(int screenWidth, int screenHeight)
     {
         var ui = runtime.UI;
         ui.BuildElements(elements, screenWidth, screenHeight);
         if (elements.Count == 0) return;
 
+        counter.Begin();
         UiBlend.Begin();
         bool shared = ShareFontTexture && UseFontTextureForShapes();
-        var full = new Rect(0, 0, screenWidth, screenHeight);
+        var full = currentFull = new Rect(0, 0, screenWidth, screenHeight);
+        // A supersampled capture draws larger than the window: drawn directly, so the window's picture stays.
+        bool keep = keepStill && screenWidth == Rl.GetScreenWidth() && screenHeight == Rl.GetScreenHeight();
+        if (keep)
+        {
+            split.Update(elements, runtime.Time.FrameCount);
+            if (split.KeptCount == 0) kept.Hide(); // nothing holds still: no picture to draw or show
+            else if (split.KeptChanged || !kept.Fits(screenWidth, screenHeight)) DrawKept(screenWidth, screenHeight, full);
+            kept.Show(counter);
+        }
         currentClip = full;
         clipping = false;
         for (int i = 0; i < elements.Count; i++)
         {
-            var e = elements[i];
-            SetClip(e.Clip, full);
-            if (e.Image != null) DrawImage(e, i + 1 < elements.Count ? i + 1 : -1);
-            if (e.Slider != null) DrawSlider(e);
-            if (e.Text != null) DrawText(e);
+            if (keep && split.IsKept(i)) continue;
+            DrawElement(i, keep ? LiveNext(i) : i + 1 < elements.Count ? i + 1 : -1);
         }
         SetClip(full, full);
         DrawFocus(ui.Focused);
         if (shared) Rl.SetShapesTexture(default, default);
+        counter.Flush(); // before the blend mode changes, which would send the batch uncounted
         UiBlend.End();
+        counter.End();
         textures.EndFrame();
+    }
+
+    /// Draws the kept elements into the kept picture, noting where each one paints.
+    private void DrawKept(int screenWidth, int screenHeight, Rect full)
+    {
+        counter.Flush();
+        var outer = SceneRenderer.ActiveTarget;
+        kept.Begin(screenWidth, screenHeight);
+        currentClip = full;
+        clipping = false;
+        for (int i = 0; i < elements.Count; i++)
+        {
+            if (!split.IsKept(i)) continue;
+            int next = split.IsKept(i + 1) ? i + 1 : -1;
+            var reach = DrawElement(i, next);
+            kept.Cover(UiTree.Intersect(reach, elements[i].Clip));
+        }
+        SetClip(full, full);
+        counter.Flush();
+        kept.End(outer);
+    }
+
+    private int LiveNext(int i) => i + 1 < elements.Count && !split.IsKept(i + 1) ? i + 1 : -1;
+
+    /// Draws one element; returns the rectangle it may have painted in.
+    private Rect DrawElement(int i, int next)
+    {
+        var e = elements[i];
+        SetClip(e.Clip, currentFull);
+        var reach = new Rect(e.Screen.X, e.Screen.Y, 0, 0);
+        if (e.Image != null) reach = Union(reach, DrawImage(e, next));
+        if (e.Slider != null) reach = Union(reach, DrawSlider(e));
+        if (e.Text != null) reach = Union(reach, DrawText(e));
+        return reach;
+    }
+
+    private static Rect Union(Rect a, Rect b)
+    {
+        if (b.Width <= 0 || b.Height <= 0) return a;
+        if (a.Width <= 0 || a.Height <= 0) return b;
+        float x0 = MathF.Min(a.X, b.X), y0 = MathF.Min(a.Y, b.Y);
+        return new Rect(x0, y0, MathF.Max(a.XMax, b.XMax) - x0, MathF.Max(a.YMax, b.YMax) - y0);
     }
 
     private bool UseFontTextureForShapes()
@@ -76,21 +157,24 @@ public sealed class RaylibUiPainter : IOverlayPass
     {
         if (clip == currentClip) return;
         currentClip = clip;
+        counter.Flush();
         if (clipping) Rl.EndScissorMode();
         clipping = clip != full;
         if (clipping)
             Rl.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
     }
 
-    /// <paramref name="next"/> is the index of the element drawn right after this one, or -1.
-    private void DrawImage(in UiElement e, int next)
+    /// <paramref name="next"/> is the index of the element drawn right after this one, or -1. Returns the
+    /// rectangle it may have painted in (its own with room for the shadow).
+    private Rect DrawImage(in UiElement e, int next)
     {
         var img = e.Image!;
         var r = e.Screen;
         float s = e.Scale;
         float radius = img.CornerRadius * s;
         var color = ImageColor(e);
-        if (color.A == 0 && img.OutlineWidth <= 0) return;
+        if (color.A == 0 && img.OutlineWidth <= 0) return default;
+        var reach = img.Shadow && color.A > 0 ? UiShapes.ShadowReach(r, s) : UiShapes.Inflate(r, 1f);
 
         bool plainFill = img.RenderTexture == null && img.Texture == null;
         if (img.Shadow && color.A > 0) UiShapes.Shadow(r, radius, s, color.A / 255f, opaqueShape: plainFill && color.A == 255);
@@ -100,7 +184,7 @@ public sealed class RaylibUiPainter : IOverlayPass
             // A shade under a card: the card hides most of it, so only what shows around the card is filled.
             var card = elements[next];
             UiShapes.FillAround(r, card.Screen, card.Image!.CornerRadius * card.Scale, color);
-            return;
+            return reach;
         }
         if (img.RenderTexture != null) DrawPicture(r, img.RenderTexture, color);
         else if (img.Texture != null) DrawPicture(r, img.Texture, color, img.PreserveAspect);
@@ -110,6 +194,7 @@ public sealed class RaylibUiPainter : IOverlayPass
             if (img.Gradient) UiShapes.Gloss(r, radius, s, color.A / 255f);
         }
         if (img.OutlineWidth > 0) UiShapes.Outline(r, radius, MathF.Max(1f, img.OutlineWidth * s), UiShapes.ToRaylib(img.OutlineColor));
+        return reach;
     }
 
     /// The image's colour as drawn: a button's graphic greys out, darkens when pressed and lights up under the pointer.
@@ -160,7 +245,7 @@ public sealed class RaylibUiPainter : IOverlayPass
         Rl.DrawTexturePro(gpu, new Rectangle(0, 0, gpu.Width, -gpu.Height), UiShapes.ToRaylib(r), Vector2.Zero, 0, tint);
     }
 
-    private static void DrawSlider(in UiElement e)
+    private static Rect DrawSlider(in UiElement e)
     {
         var sl = e.Slider!;
         var r = e.Screen;
@@ -186,15 +271,17 @@ public sealed class RaylibUiPainter : IOverlayPass
             Rl.DrawCircleV(c, hr, RColor.White);
             Rl.DrawCircleV(c, hr * 0.45f, fill);
         }
+        return UiShapes.Inflate(r, r.Height * 0.75f + 4f * s);
     }
 
-    private void DrawText(in UiElement e)
+    /// Returns the rectangle the text may have painted in (it can run past its own).
+    private Rect DrawText(in UiElement e)
     {
         var text = e.Text!;
-        if (text.Value.Length == 0) return;
+        if (text.Value.Length == 0) return default;
         float s = e.Scale;
         float fontPx = MathF.Round(text.FontSize * s * 2f) * 0.5f;
-        if (fontPx < 1f) return;
+        if (fontPx < 1f) return default;
         var r = e.Screen;
         var lines = text.PainterCache as UiTextLines;
         if (lines == null) text.PainterCache = lines = new UiTextLines();
@@ -224,6 +311,7 @@ public sealed class RaylibUiPainter : IOverlayPass
         if (parentButton != null && !parentButton.Interactable) { color = UiShapes.Fade(color, 0.6f); effect = UiShapes.Fade(effect, 0.5f); }
         effect = UiShapes.Fade(effect, color.A / 255f);
         lines.Draw(fonts, r, text.Alignment, color, text.Effect, effect);
+        return lines.Bounds(r, text.Alignment);
     }
 
     private void DrawFocus(Button? focused)

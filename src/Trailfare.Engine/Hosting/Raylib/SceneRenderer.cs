@@ -231,14 +231,20 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
     /// Starts drawing into a render texture, or into the window (already begun by the backend).
     public static void BeginTarget(RenderTexture target)
     {
+        ActiveTarget = target;
         if (!target.IsScreen) RL.Raylib.BeginTextureMode(GpuTarget.Get(target));
     }
 
     public static void EndTarget(RenderTexture target)
     {
+        ActiveTarget = null;
         if (!target.IsScreen) RL.Raylib.EndTextureMode();
         else RL.Rlgl.DrawRenderBatchActive();
     }
+
+    /// The target drawn into between <see cref="BeginTarget"/> and <see cref="EndTarget"/> (an overlay that draws
+    /// into a picture of its own switches back to it).
+    internal static RenderTexture? ActiveTarget { get; private set; }
 
     private void SetLighting(Camera camera)
     {

@@ -82,10 +82,13 @@ internal sealed unsafe class UiFonts : IUtf8Measure
 
         Rectangle* recs = null;
         var atlas = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, 2 * n, AtlasSize, Padding, 0);
-        var texture = Raylib_cs.Raylib.LoadTextureFromImage(atlas);
+        // The smaller levels made here rather than by the GPU: a software renderer is slow at it.
+        bool levelsMade = ImageMipmaps.TryBuild(atlas, out var withLevels);
+        var texture = Raylib_cs.Raylib.LoadTextureFromImage(levelsMade ? withLevels : atlas);
         Raylib_cs.Raylib.UnloadImage(atlas);
+        if (levelsMade) Raylib_cs.Raylib.UnloadImage(withLevels);
         if (texture.Id == 0 || recs == null) return false;
-        Raylib_cs.Raylib.GenTextureMipmaps(ref texture);
+        if (texture.Mipmaps <= 1) Raylib_cs.Raylib.GenTextureMipmaps(ref texture);
         Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         regular = new Font { BaseSize = AtlasSize, GlyphCount = n, GlyphPadding = Padding, Texture = texture, Recs = recs, Glyphs = glyphs };
         bold = new Font { BaseSize = AtlasSize, GlyphCount = n, GlyphPadding = Padding, Texture = texture, Recs = recs + n, Glyphs = glyphs + n };

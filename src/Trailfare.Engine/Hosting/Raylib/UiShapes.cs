@@ -64,6 +64,11 @@ internal static class UiShapes
         Ring(Inflate(under, 3f * scale), rad + 3f * scale, 5f * scale, Shade(a * 0.07f));
     }
 
+    /// The rectangle <see cref="Shadow"/> paints in around <paramref name="r"/>: its outer band reaches 9 reference
+    /// pixels out at the sides, 5 above and 13 below (the drop), plus a pixel for the edges' smoothing.
+    public static Rect ShadowReach(Rect r, float scale) =>
+        new(r.X - 9f * scale - 1f, r.Y - 5f * scale - 1f, r.Width + 18f * scale + 2f, r.Height + 18f * scale + 2f);
+
     /// A plain rectangle with a hole where an opaque rounded shape is about to be drawn: four strips around the
     /// hole's box, and the hole's corner squares (which the shape's rounded corners leave partly uncovered).
     /// The picture is that of one full fill under the shape, with the hidden part left out.

@@ -131,6 +131,27 @@ internal sealed unsafe class UiTextLines
         return new Vector2(w, lines.Count * LineHeight(fontPx));
     }
 
+    /// Where <see cref="Draw"/> paints for <paramref name="rect"/>: the lines' box (which may run past the rectangle)
+    /// with room for the shadow, the outline and the glyphs' overhang; empty when there are no lines.
+    public Rect Bounds(Rect rect, TextAlign align)
+    {
+        float fontPx = FontPx;
+        float total = lines.Count * LineHeight(fontPx);
+        int row = (int)align / 3, col = (int)align % 3;
+        float y = row switch { 0 => rect.Y, 1 => rect.Y + (rect.Height - total) * 0.5f, _ => rect.YMax - total };
+        float x0 = float.PositiveInfinity, x1 = float.NegativeInfinity;
+        foreach (var (_, width) in lines)
+        {
+            float x = col switch { 0 => rect.X, 1 => rect.X + (rect.Width - width) * 0.5f, _ => rect.XMax - width };
+            x0 = MathF.Min(x0, x);
+            x1 = MathF.Max(x1, x + width);
+        }
+        if (x1 < x0) return default;
+        float pad = MathF.Max(3f, fontPx * 0.35f);
+        float y0 = y - pad, y1 = y + total + pad;
+        return new Rect(x0 - pad, y0, x1 - x0 + 2 * pad, y1 - y0);
+    }
+
     /// Draws the lines aligned inside <paramref name="rect"/> (window pixels), with an optional shadow or outline.
     public void Draw(UiFonts fonts, Rect rect, TextAlign align, RColor color, TextEffect effect, RColor effectColor)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using static Trailfare.Content.World.WorldLayout;
 
 namespace Trailfare.Content.World;
@@ -6,9 +7,10 @@ namespace Trailfare.Content.World;
 /// Every road of the valley, laid out once from the world layout.
 public static class RoadNetwork
 {
-    private static List<RoadPath>? roads;
+    // Laid out once, whichever thread asks first (the valley's parts are built on worker threads).
+    private static readonly Lazy<List<RoadPath>> Roads = new(Build);
 
-    public static IReadOnlyList<RoadPath> All => roads ??= Build();
+    public static IReadOnlyList<RoadPath> All => Roads.Value;
 
     public static RoadPath Get(string name) => All.First(r => r.Name == name);
 
@@ -35,17 +37,40 @@ public static class RoadNetwork
     /// Distance to the nearest road edge (negative on a road) and that road's height.
     public static float DistanceToRoadEdge(float x, float z, out float height)
     {
-        float best = float.MaxValue;
+        NearestEdge(x, z, float.MaxValue, out float best, out height);
+        return best;
+    }
+
+    /// Whether a road edge is nearer than <paramref name="within"/>; if so, the distance to the nearest (negative on a
+    /// road) and that road's height, exactly as <see cref="DistanceToRoadEdge"/> gives them. Roads and parts of
+    /// roads farther than that are not looked at, which is what makes the terrain's sampling quick.
+    public static bool NearRoadEdge(float x, float z, float within, out float edge, out float height)
+    {
+        NearestEdge(x, z, within, out edge, out height);
+        return edge < within;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void NearestEdge(float x, float z, float within, out float best, out float height)
+    {
+        best = within;
         height = 0;
-        foreach (var r in All)
+        var all = All;
+        for (int i = 0; i < all.Count; i++)
         {
-            float d = r.DistanceTo(x, z, out float h) - r.Width / 2f;
+            var r = all[i];
+            float half = r.Width / 2f;
+            // A little beyond what could still beat the best, so that rounding never drops the nearest road (ties
+            // keep the first).
+            float reach = best + half;
+            float reachSquared = best == float.MaxValue ? float.MaxValue : reach > 0f ? reach * reach * 1.0001f + 1e-3f : 1e-3f;
+            if (r.LowerBoundSquared(x, z) > reachSquared) continue;
+            float d = r.DistanceWithin(x, z, reachSquared, out float h) - half;
             if (d < best)
             {
                 best = d;
                 height = h;
             }
         }
-        return best;
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using static Trailfare.Content.World.WorldLayout;
 
 namespace Trailfare.Content.World;
@@ -11,11 +12,13 @@ public static class ValleyTerrain
 
     public static float CellSize => 2 * Extent / Resolution;
 
+    // Asked forty thousand times as the valley is laid out, first thing in a run: compiled fully at once rather than
+    // run unoptimised until the runtime gets round to it (the same for the road searches it calls).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Height(float x, float z)
     {
         float h = NaturalHeight(x, z);
-        float edge = RoadNetwork.DistanceToRoadEdge(x, z, out float roadHeight);
-        if (edge < 10f)
+        if (RoadNetwork.NearRoadEdge(x, z, 10f, out float edge, out float roadHeight))
         {
             // Sit the ground a touch below the road surface so that the road ribbon never flickers.
             float t = SmoothStep(1.5f, 10f, edge);
@@ -32,6 +35,7 @@ public static class ValleyTerrain
     }
 
     /// The ground before the roads are cut in.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float NaturalHeight(float x, float z)
     {
         // Valley floor inside a rounded box; hills climb outside it.

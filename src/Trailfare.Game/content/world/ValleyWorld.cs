@@ -26,17 +26,40 @@ public static class ValleyWorld
     private static List<Mesh> Pieces(Mesh mesh) =>
         MeshChunker.SplitOnGround(mesh, ChunkSize).Select(p => MeshWelder.Weld(p, ignoreUVs: true)).ToList();
 
-    /// Builds the valley's meshes and its terrain's collision triangles on a worker thread, so that the first
-    /// gameplay scene finds them ready; a scene that comes sooner builds what it needs itself.
-    public static void PrepareInBackground() => Task.Run(() =>
+    /// Sets the valley's heavy parts building on worker threads (the height grid, the terrain's collision triangles,
+    /// the ground, road and town meshes), each on its own, so that the gameplay scene finds them ready or on their
+    /// way: the game calls this while the menus show, and the scene again as it starts building, for whatever is not
+    /// made yet. A part still being built when the scene reaches it is waited for, never built twice.
+    public static void PrepareInBackground()
     {
-        HeightFieldCollider.PrepareShapes(Heights.Value, TerrainSize);
-        _ = GroundPieces.Value;
-        _ = RoadChunks.Value;
-        _ = TownChunks.Value;
-    });
+        // The first terrain of the process takes these; later loads of the scene take the terrain's body over.
+        shapesPromised ??= Task.Run(() => HeightFieldCollider.PrepareShapesInBackground(Heights.Value, TerrainSize));
+        Start(GroundPieces);
+        Start(RoadChunks);
+        Start(TownChunks);
+    }
+
+    // Done once the collision triangles are promised (their building goes on after it).
+    private static Task? shapesPromised;
+
+    private static void Start<T>(Lazy<T> part)
+    {
+        if (!part.IsValueCreated) Task.Run(() => part.Value);
+    }
 
     private static readonly Vector3 TerrainSize = new(2 * Extent, 1, 2 * Extent);
+    private static readonly Vector3 TerrainCorner = new(-Extent, 0, -Extent);
+
+    /// Starts putting the terrain's triangles into the physics world on a worker thread as the scene starts being
+    /// built (the world is not to be used until the scene's first frame); the terrain collider made in
+    /// <see cref="Build"/> takes the body over.
+    public static void MakeTerrainBodyAhead(Runtime runtime) =>
+        HeightFieldCollider.MakeBodyAhead(runtime, () =>
+        {
+            // The collision triangles promised above are taken rather than built again.
+            shapesPromised?.Wait();
+            return Heights.Value;
+        }, TerrainSize, TerrainCorner);
 
     /// Ground height at a point of the valley (roads included), for placing things on the ground.
     public static float GroundHeight(float x, float z) => ValleyTerrain.Height(x, z);
@@ -66,11 +89,16 @@ public static class ValleyWorld
             mr.Mesh = mapMesh;
             mr.SharedMaterial = Materials.VertexColored;
         }
+        // The collider must find the promised triangles, not build its own beside them.
+        shapesPromised?.Wait();
         var field = runtime.Create("TerrainCollider", world);
-        field.Transform.Position = new Vector3(-Extent, 0, -Extent);
+        field.Transform.Position = TerrainCorner;
         var hf = field.AddComponent<HeightFieldCollider>();
         hf.Heights = Heights.Value;
         hf.Size = TerrainSize;
+        // Its triangles go into the physics world on a worker thread while the rest of the scene is built (nothing
+        // more to do when the scene has started that already).
+        hf.MakeBodyAhead();
 
         var roads = runtime.Create("Roads", world);
         AddChunks(runtime, roads, RoadChunks.Value, Materials.VertexColored);
