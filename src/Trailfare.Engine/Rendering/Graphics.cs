@@ -8,6 +8,15 @@ public interface IGraphicsDevice
     /// Copies <paramref name="source"/> into <paramref name="destination"/> through <paramref name="material"/>
     /// (a plain copy without one); <paramref name="source"/> is the shader's main texture.
     void Blit(RenderTexture source, RenderTexture destination, Material? material);
+
+    /// The same copy drawn inside <paramref name="regions"/> only (destination pixels, top-left origin); the rest
+    /// of the destination keeps what it holds. A device without a way to do that copies the whole picture.
+    void BlitRegions(RenderTexture source, RenderTexture destination, Material? material, IReadOnlyList<Rect> regions) =>
+        Blit(source, destination, material);
+
+    /// Reads a picture back: 4 bytes (red, green, blue, alpha) a pixel, bottom row first. False when the device
+    /// cannot (the buffer is then left as it was).
+    bool ReadPixels(RenderTexture source, Span<byte> rgba) => false;
 }
 
 /// Full-screen copies and the pool of temporary render textures that image passes borrow for one frame.
@@ -58,6 +67,20 @@ public sealed class Graphics
         BlitCount++;
         Device?.Blit(source, destination, material);
     }
+
+    /// Copies only inside <paramref name="regions"/> (destination pixels, top-left origin): an image pass that
+    /// draws over a picture where it knows the rest would be left unchanged. Nothing is drawn for no regions.
+    public void BlitRegions(RenderTexture source, RenderTexture destination, Material? material, IReadOnlyList<Rect> regions)
+    {
+        if (regions.Count == 0) return;
+        BlitCount++;
+        Device?.BlitRegions(source, destination, material, regions);
+    }
+
+    /// Reads <paramref name="source"/> back into <paramref name="rgba"/> (4 bytes a pixel, bottom row first; at
+    /// least width × height × 4 long). False without a device that can, or for a buffer too small.
+    public bool ReadPixels(RenderTexture source, Span<byte> rgba) =>
+        rgba.Length >= source.Width * source.Height * 4 && Device != null && Device.ReadPixels(source, rgba);
 
     /// End of frame: everything borrowed goes back; pooled textures nobody asked for in a while are freed.
     public void EndFrame()

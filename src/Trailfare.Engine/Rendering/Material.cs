@@ -22,6 +22,7 @@ public sealed class Material
     {
         Name = other.Name;
         Color = other.Color; Texture = other.Texture; Picture = other.Picture; Shader = other.Shader; Unlit = other.Unlit; DoubleSided = other.DoubleSided;
+        Blend = other.Blend;
         foreach (var kv in other.floats) floats[kv.Key] = kv.Value;
         foreach (var kv in other.vectors) vectors[kv.Key] = kv.Value;
         foreach (var kv in other.matrices) matrices[kv.Key] = kv.Value;
@@ -41,6 +42,8 @@ public sealed class Material
     /// Both faces drawn (flat signs, leaves, the inside of a ring).
     public bool DoubleSided { get; set; }
     public bool IsTransparent => Color.A < 0.999f;
+    /// How a full-screen copy through this material lands on its destination (meshes ignore it).
+    public CopyBlend Blend { get; set; }
 
     /// Stable identity for grouping draws.
     internal int Id { get; } = Interlocked.Increment(ref nextId);

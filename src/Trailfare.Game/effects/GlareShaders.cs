@@ -129,4 +129,81 @@ public static class GlareShaders
             finalColor = vec4(original + glare * (1.0 - original * 0.5), 1.0);
         }
         """);
+
+    // Drawn over the picture already in place (the camera drew straight into the window): the glare is added by
+    // blending, result = picture + glare - picture × glare / 2 as above, so the picture itself is never read. Where
+    // nothing glows (most of the picture) the pixel is dropped before any other work, and the renderer skips
+    // whole blocks of such pixels.
+    private const string OverOutputs = """
+        layout(location = 0, index = 0) out vec4 finalColor;
+        layout(location = 0, index = 1) out vec4 dimBy;
+        """;
+
+    public static readonly Shader CheapOver = new("glare cheap over the picture", GlareVertex, """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec2 dirtTexel;
+        uniform sampler2D texture0;   // the blurred quarter picture
+        uniform sampler2D _lensDirt;
+        uniform float _int;
+        uniform float _threshold;
+        """ + OverOutputs + Bright + """
+
+        void main()
+        {
+            vec3 glow = brightOf(texture(texture0, fragTexCoord).rgb);
+            if (glow == vec3(0.0)) discard;
+            vec3 dirt = texelFetch(_lensDirt, ivec2(dirtTexel), 0).rgb;
+            vec3 glare = glow * (_int * 0.25) * (0.55 + dirt * 1.6);
+            finalColor = vec4(glare, 0.0);
+            dimBy = vec4(glare * 0.5, 0.0);
+        }
+        """);
+
+    public static readonly Shader StarburstOver = new("glare starburst over the picture", GlareVertex, """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec2 dirtTexel;
+        in vec2 starCoord;
+        uniform sampler2D texture0;   // the blurred quarter picture
+        uniform sampler2D _lensDirt;
+        uniform sampler2D _starTex;
+        uniform float _int;
+        uniform float _threshold;
+        uniform float _starint;
+        uniform float _haloint;
+        uniform vec4 _chromatic;
+        """ + OverOutputs + Bright + """
+
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            vec3 glow = brightOf(texture(texture0, uv).rgb);
+            vec2 ray = uv - vec2(0.5);
+            float len = length(ray);
+            // How far inside each colour's halo ring this pixel lies; nothing outside all three.
+            vec3 inRing = vec3(1.0) - abs(vec3(len - 0.32) - _chromatic.xyz) * 11.0;
+            bool onRing = max(inRing.r, max(inRing.g, inRing.b)) > 0.0;
+            if (!onRing && glow == vec3(0.0)) discard;
+            vec3 halo = vec3(0.0);
+            if (onRing)
+            {
+                vec3 far = brightOf(texture(texture0, vec2(1.0) - uv + ray * (0.3 / max(len, 1e-4))).rgb);
+                vec3 rings = clamp(inRing, 0.0, 1.0);
+                halo = far * far * rings * rings * (_haloint * 0.4);
+            }
+            vec3 glowAndHalo = glow * (_int * 0.25) + halo;
+            if (glowAndHalo == vec3(0.0)) discard;
+            vec3 star = texelFetch(_starTex, ivec2(starCoord), 0).rgb;
+            vec3 dirt = texelFetch(_lensDirt, ivec2(dirtTexel), 0).rgb;
+            vec3 lens = 0.35 + dirt * 1.4 + star * (_starint * 2.2);
+            vec3 glare = glowAndHalo * lens;
+            finalColor = vec4(glare, 0.0);
+            dimBy = vec4(glare * 0.5, 0.0);
+        }
+        """);
+
+    /// The variant of one of our glare shaders that draws over the picture in place; null for any other shader.
+    public static Shader? OverVariantOf(Shader? glare) =>
+        glare == Cheap ? CheapOver : glare == Starburst ? StarburstOver : null;
 }

@@ -5,7 +5,9 @@ namespace Trailfare.Effects;
 
 /// Cheap glare on the camera's picture: a blurred quarter-size copy whose bright parts glow through the lens
 /// dirt over the full-size picture; in the fastest mode a single full-size pass with no blur at all.
-public sealed class glareFxCheapMobile : Behaviour
+/// Given the same picture as source and destination (the camera drew straight into its target), it copies the
+/// quarter picture out of it and blends the glare over it in place.
+public sealed class glareFxCheapMobile : Behaviour, IDrawsOverPicture
 {
     public bool fastestMode;
     public float intensity = 5;
@@ -22,6 +24,22 @@ public sealed class glareFxCheapMobile : Behaviour
     public Material blurMaterial => m_BlurMaterial ??= new Material(blurShader!) { Name = "glare blur" };
 
     private Material GlareMaterial => rbMaterial ??= new Material(shader!) { Name = "glare" };
+
+    private Material? overMaterial;
+    private readonly GlareRegions regions = new();
+    private readonly GlareLensBound lens = new() { Base = 0.55f, DirtWeight = 1.6f };
+
+    /// Only our own glare shader has a variant that draws over the picture; the fastest mode reads the full picture.
+    public bool CanDrawOver => !fastestMode && blurShader != null && GlareShaders.OverVariantOf(shader) != null;
+
+    /// The glare material for drawing over the picture in place: the over variant of <see cref="shader"/>.
+    private Material? OverMaterial(Material glare)
+    {
+        var variant = GlareShaders.OverVariantOf(shader);
+        if (variant == null) return null;
+        if (overMaterial?.Shader != variant) overMaterial = new Material(variant) { Name = "glare over the picture", Blend = CopyBlend.AddOverDimmed };
+        return overMaterial;
+    }
 
     protected override void Start()
     {
@@ -51,9 +69,12 @@ public sealed class glareFxCheapMobile : Behaviour
         threshold = Math.Clamp(threshold, 0f, 1f);
         intensity = Math.Clamp(intensity, 0f, 10f);
         var glare = GlareMaterial;
+        bool inPlace = source == destination && !fastestMode && OverMaterial(glare) != null;
+        if (inPlace) glare = overMaterial!;
         glare.SetFloat("_int", intensity);
         glare.SetFloat("_threshold", threshold);
-        glare.SetTexture("_OrgTex", source);
+        // In place the picture is not read: the glare blends over it.
+        if (!inPlace) glare.SetTexture("_OrgTex", source);
         glare.SetTexture("_lensDirt", lensDirt);
 
         if (fastestMode)
@@ -66,14 +87,14 @@ public sealed class glareFxCheapMobile : Behaviour
         if (blurIteration <= 0)
         {
             var quarter = graphics.GetTemporary(w, h);
-            FourTapBlur.DownSample4x(graphics, blurMaterial, source, quarter);
-            graphics.Blit(quarter, destination, glare);
+            DownSample(graphics, source, quarter, inPlace);
+            Composite(graphics, quarter, destination, glare, inPlace);
             graphics.ReleaseTemporary(quarter);
             return;
         }
         var a = graphics.GetTemporary(w, h);
         var b = graphics.GetTemporary(w, h);
-        FourTapBlur.DownSample4x(graphics, blurMaterial, source, a);
+        DownSample(graphics, source, a, inPlace);
         var last = a;
         for (int i = 0; i < blurIteration; i++)
         {
@@ -81,8 +102,23 @@ public sealed class glareFxCheapMobile : Behaviour
             FourTapBlur.FourTapCone(graphics, blurMaterial, last, next);
             last = next;
         }
-        graphics.Blit(last, destination, glare);
+        Composite(graphics, last, destination, glare, inPlace);
         graphics.ReleaseTemporary(a);
         graphics.ReleaseTemporary(b);
+    }
+
+    private void Composite(Graphics graphics, RenderTexture quarter, RenderTexture destination, Material glare, bool inPlace)
+    {
+        // The shader's glow is the excess by intensity / 4 through the lens: 0.55 + 1.6 × dirt.
+        lens.LensDirt = lensDirt;
+        if (inPlace) GlareOver.Draw(graphics, regions, quarter, destination, glare, threshold, intensity * 0.25f, null, lens);
+        else graphics.Blit(quarter, destination, glare);
+    }
+
+    /// In place the picture cannot be read by a shader (it may be the window): a plain filtered copy takes the quarter picture.
+    private void DownSample(Graphics graphics, RenderTexture source, RenderTexture quarter, bool inPlace)
+    {
+        if (inPlace) graphics.Blit(source, quarter);
+        else FourTapBlur.DownSample4x(graphics, blurMaterial, source, quarter);
     }
 }

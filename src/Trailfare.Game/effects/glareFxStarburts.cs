@@ -7,7 +7,9 @@ namespace Trailfare.Effects;
 
 /// Starburst glare on the camera's picture: the blurred quarter-size copy glows through the lens dirt and a star
 /// picture that turns with the camera, with a halo and a per-colour offset, over the full-size picture.
-public sealed class glareFxStarburts : Behaviour
+/// Given the same picture as source and destination (the camera drew straight into its target), it copies the
+/// quarter picture out of it and blends the glare over it in place.
+public sealed class glareFxStarburts : Behaviour, IDrawsOverPicture
 {
     public float intensity = 5;
     public float threshold = 0.5f;
@@ -33,6 +35,22 @@ public sealed class glareFxStarburts : Behaviour
     public Material blurMaterial => m_BlurMaterial ??= new Material(blurShader!) { Name = "glare blur" };
 
     private Material GlareMaterial => rbMaterial ??= new Material(shader!) { Name = "starburst glare" };
+
+    private Material? overMaterial;
+    private readonly GlareRegions regions = new();
+    private readonly GlareLensBound lens = new() { Base = 0.35f, DirtWeight = 1.4f };
+
+    /// Only our own glare shader has a variant that draws over the picture.
+    public bool CanDrawOver => blurShader != null && GlareShaders.OverVariantOf(shader) != null;
+
+    /// The glare material for drawing over the picture in place: the over variant of <see cref="shader"/>.
+    private Material? OverMaterial()
+    {
+        var variant = GlareShaders.OverVariantOf(shader);
+        if (variant == null) return null;
+        if (overMaterial?.Shader != variant) overMaterial = new Material(variant) { Name = "starburst glare over the picture", Blend = CopyBlend.AddOverDimmed };
+        return overMaterial;
+    }
 
     private Transform? mainCamera;
 
@@ -83,9 +101,12 @@ public sealed class glareFxStarburts : Behaviour
         haloIntensity = Math.Clamp(haloIntensity, 0f, 10f);
         starburstIntensity = Math.Clamp(starburstIntensity, 0f, 10f);
         var glare = GlareMaterial;
+        bool inPlace = source == destination && OverMaterial() != null;
+        if (inPlace) glare = overMaterial!;
         glare.SetFloat("_int", intensity);
         glare.SetFloat("_threshold", threshold);
-        glare.SetTexture("_OrgTex", source);
+        // In place the picture is not read: the glare blends over it.
+        if (!inPlace) glare.SetTexture("_OrgTex", source);
         glare.SetTexture("_lensDirt", lensDirt);
         glare.SetFloat("_starint", starburstIntensity);
         glare.SetFloat("_haloint", haloIntensity);
@@ -109,7 +130,10 @@ public sealed class glareFxStarburts : Behaviour
         int w = source.Width / 4, h = source.Height / 4;
         var ta = graphics.GetTemporary(w, h);
         var tb = graphics.GetTemporary(w, h);
-        FourTapBlur.DownSample4x(graphics, blurMaterial, source, ta);
+        // In place the picture cannot be read by a shader (it may be the window): a plain filtered copy takes the
+        // quarter picture.
+        if (inPlace) graphics.Blit(source, ta);
+        else FourTapBlur.DownSample4x(graphics, blurMaterial, source, ta);
         var last = ta;
         for (int i = 0; i < blurIteration; i++)
         {
@@ -117,7 +141,17 @@ public sealed class glareFxStarburts : Behaviour
             FourTapBlur.FourTapCone(graphics, blurMaterial, last, next);
             last = next;
         }
-        graphics.Blit(last, destination, glare);
+        if (inPlace)
+        {
+            // The shader's glow is the excess by intensity / 4, its halo the mirrored excess squared by 0.4 × the halo
+            // intensity, both through the lens: 0.35 + 1.4 × dirt + 2.2 × star intensity × star.
+            lens.LensDirt = lensDirt;
+            lens.Star = starburstTexture;
+            lens.StarWeight = 2.2f * starburstIntensity;
+            GlareOver.Draw(graphics, regions, last, destination, glare, threshold, intensity * 0.25f,
+                (chromaticDistortion, haloIntensity * 0.4f), lens);
+        }
+        else graphics.Blit(last, destination, glare);
         graphics.ReleaseTemporary(ta);
         graphics.ReleaseTemporary(tb);
     }

@@ -9,19 +9,34 @@ namespace Trailfare.Game.Tests.Effects;
 /// what was written, through which material, and the blur taps the material held at that moment.
 public sealed class GlareFixture : IDisposable
 {
-    public sealed record Copy(RenderTexture Source, RenderTexture Destination, Material? Material, Vector2[]? Taps);
+    /// A copy; <paramref name="Regions"/> is set for a copy drawn inside rectangles only.
+    public sealed record Copy(RenderTexture Source, RenderTexture Destination, Material? Material, Vector2[]? Taps, Rect[]? Regions = null);
 
-    private sealed class RecordingDevice(List<Copy> copies) : IGraphicsDevice
+    private sealed class RecordingDevice(List<Copy> copies, GlareFixture owner) : IGraphicsDevice
     {
         public void Blit(RenderTexture source, RenderTexture destination, Material? material) =>
             copies.Add(new Copy(source, destination, material,
                 material?.Shader == GlareShaders.Blur ? FourTapBlur.TapsOf(material) : null));
+
+        public void BlitRegions(RenderTexture source, RenderTexture destination, Material? material, IReadOnlyList<Rect> regions) =>
+            copies.Add(new Copy(source, destination, material, null, regions.ToArray()));
+
+        public bool ReadPixels(RenderTexture source, Span<byte> rgba)
+        {
+            if (owner.ReadBack?.Invoke(source) is not { } picture) return false;
+            picture.CopyTo(rgba);
+            return true;
+        }
     }
+
+    /// What reading a picture back gives (4 bytes a texel, bottom row first); null (the default) for a device that
+    /// cannot read pictures back.
+    public Func<RenderTexture, byte[]?>? ReadBack { get; set; }
 
     public GlareFixture()
     {
         Host = new GameTestHost();
-        Runtime.Graphics.Device = new RecordingDevice(Copies);
+        Runtime.Graphics.Device = new RecordingDevice(Copies, this);
         Host.Load("Glare", rt =>
         {
             Camera = rt.Create("Main Camera");
@@ -56,6 +71,15 @@ public sealed class GlareFixture : IDisposable
         Copies.Clear();
         Runtime.CallRenderImage(pass, source, destination);
         return (source, destination);
+    }
+
+    /// Runs the pass once over a picture in place, as the window does when the camera drew straight into it.
+    public RenderTexture RenderInPlace(Behaviour pass, int width = 1280, int height = 720)
+    {
+        var picture = new RenderTexture(width, height) { Name = "window" };
+        Copies.Clear();
+        Runtime.CallRenderImage(pass, picture, picture);
+        return picture;
     }
 
     public void Dispose() => Host.Dispose();

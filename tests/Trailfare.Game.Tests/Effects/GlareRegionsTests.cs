@@ -1,0 +1,133 @@
+using System.Numerics;
+using Trailfare.Effects;
+using Trailfare.Engine.Core;
+using Trailfare.Engine.Rendering;
+
+namespace Trailfare.Game.Tests.Effects;
+
+public sealed class GlareRegionsTests
+{
+    // A 128 × 64 quarter picture (16 × 8 cells) for a 512 × 256 destination: a cell is 32 × 32 pixels.
+    private const int W = 128, H = 64, DW = 512, DH = 256;
+
+    private static GlareRegions Planned(byte grey, (int X, int Y, byte Value)[] texels, float threshold = 0.7f, float glowScale = 1.5f,
+        (Vector3, float)? halo = null, GlareLensBound? lens = null)
+    {
+        var regions = new GlareRegions();
+        var p = regions.Buffer(W, H);
+        for (int i = 0; i < p.Length; i += 4) { p[i] = p[i + 1] = p[i + 2] = grey; p[i + 3] = 255; }
+        foreach (var (x, y, v) in texels)
+        {
+            int i = (y * W + x) * 4;
+            p[i] = p[i + 1] = p[i + 2] = v;
+        }
+        regions.Plan(W, H, DW, DH, threshold, glowScale, halo, lens);
+        return regions;
+    }
+
+    private static float Covered(GlareRegions r) => r.Regions.Sum(x => x.Width * x.Height);
+
+    [Fact]
+    public void A_picture_below_the_threshold_draws_nothing_and_one_all_above_draws_everything_in_one_rectangle_a_row()
+    {
+        Assert.Empty(Planned(150, []).Regions); // 150 / 255 = 0.59
+        var all = Planned(250, []);
+        Assert.Equal(DW * DH, Covered(all));
+        Assert.Equal(8, all.Regions.Count);
+        Assert.All(all.Regions, r => Assert.Equal((0f, 512f, 32f), (r.X, r.Width, r.Height)));
+    }
+
+    [Theory]
+    // Inside a cell: that cell only. Rows count from the bottom, rectangles from the top.
+    [InlineData(12, 12, new[] { 32f, 192f, 32f, 32f })]
+    // On a cell's edge a filtered read one texel away reaches the next cell too.
+    [InlineData(15, 12, new[] { 32f, 192f, 64f, 32f })]
+    [InlineData(12, 8, new[] { 32f, 192f, 32f, 64f })]
+    public void One_bright_texel_draws_the_cells_its_filtered_reads_reach(int x, int y, float[] box)
+    {
+        var r = Planned(60, [(x, y, 255)]);
+        float x0 = r.Regions.Min(q => q.X), y0 = r.Regions.Min(q => q.Y);
+        float x1 = r.Regions.Max(q => q.X + q.Width), y1 = r.Regions.Max(q => q.Y + q.Height);
+        Assert.Equal(box, new[] { x0, y0, x1 - x0, y1 - y0 });
+    }
+
+    [Theory]
+    [InlineData(180, 1.5f, true)]   // 0.706: just over 0.7
+    [InlineData(179, 0.001f, false)] // over, but the glare makes less than a step of it
+    [InlineData(178, 1.5f, true)]   // a byte short still counts: the filtering rounds
+    [InlineData(170, 1.5f, false)]
+    public void A_cell_is_drawn_when_its_excess_over_the_threshold_makes_a_visible_step(byte value, float glowScale, bool drawn)
+    {
+        var r = Planned(0, [(12, 12, value)], glowScale: glowScale);
+        Assert.Equal(drawn, r.Regions.Count > 0);
+    }
+
+    [Fact]
+    public void The_halo_draws_its_ring_round_the_middle_when_the_middle_it_mirrors_is_bright()
+    {
+        // The ring reads the picture near its middle, mirrored: a bright patch there lights the whole ring.
+        var patch = new List<(int, int, byte)>();
+        for (int y = 28; y < 36; y++)
+            for (int x = 60; x < 68; x++) patch.Add((x, y, 255));
+        var halo = (new Vector3(-0.04f, 0, 0.04f), 1f);
+        var without = Planned(40, patch.ToArray());
+        var with = Planned(40, patch.ToArray(), halo: halo);
+        Assert.True(Covered(with) > 4 * Covered(without));
+        // Every rectangle the halo adds lies on the ring: not in the middle, not in the corners.
+        foreach (var r in with.Regions)
+            for (float x = r.X + 16; x < r.X + r.Width; x += 32)
+            {
+                float du = (x / DW) - 0.5f, dv = (r.Y + 16) / DH - 0.5f;
+                float d = MathF.Sqrt(du * du + dv * dv);
+                bool glows = without.Regions.Any(g => g.Y == r.Y && g.X <= x && x < g.X + g.Width);
+                Assert.True(glows || d is > 0.1f and < 0.6f, $"{x}, {r.Y}: {d}");
+            }
+
+        // Bright stuff away from the middle is not mirrored onto the ring; no halo strength, no halo.
+        Assert.Equal(Covered(Planned(40, [(4, 4, 255)])), Covered(Planned(40, [(4, 4, 255)], halo: halo)));
+        Assert.Equal(Covered(without), Covered(Planned(40, patch.ToArray(), halo: (new Vector3(-0.04f, 0, 0.04f), 0f))));
+    }
+
+    [Fact]
+    public void The_mirrored_read_matches_the_shader_s_halo_lookup()
+    {
+        var read = GlareRegions.MirroredRead(0.8f, 0.5f);
+        // 1 − uv + ray × 0.3 / |ray|: (0.2 + 0.3, 0.5).
+        Assert.Equal(0.5f, read.X, 5);
+        Assert.Equal(0.5f, read.Y, 5);
+    }
+
+    [Fact]
+    public void The_lens_bound_follows_the_dirt_under_each_cell_and_the_star_at_any_angle()
+    {
+        // Dirt bright in the top left corner only (its row 0 is the top of the picture).
+        var dirt = Texture2D.Solid(64, 32, new Color(0.1f, 0.1f, 0.1f));
+        for (int y = 0; y < 4; y++) for (int x = 0; x < 4; x++) dirt.SetPixel(x, y, Color.White);
+        var lens = new GlareLensBound { Base = 0.5f, DirtWeight = 2f, LensDirt = dirt, StarWeight = 1f, Star = GlarePictures.Starburst(128) };
+        lens.Prepare(8, 4, 1 / 8f, 1 / 4f);
+        Assert.Equal(0.5f + 2f, lens.At(0, 3, 0.5f, 0.5f) - StarPart(lens, 0.5f), 2); // top-left cell (rows from the bottom)
+        Assert.Equal(0.5f + 0.2f, lens.At(7, 0, 0.5f, 0.5f) - StarPart(lens, 0.5f), 2);
+
+        // The star turned by any angle never exceeds the bound at its distance.
+        var star = GlarePictures.Starburst(128);
+        var random = new Random(3);
+        for (int i = 0; i < 2000; i++)
+        {
+            float u = (float)random.NextDouble(), v = (float)random.NextDouble(), angle = (float)(random.NextDouble() * Math.Tau);
+            float dx = u - 0.5f, dy = v - 0.5f;
+            float sx = 0.5f + 0.8f * (MathF.Cos(angle) * dx - MathF.Sin(angle) * dy);
+            float sy = 0.5f + 0.8f * (MathF.Sin(angle) * dx + MathF.Cos(angle) * dy);
+            int tx = (int)(sx * 127.99f), ty = (int)((1 - sy) * 127.99f);
+            if (tx < 0 || ty < 0 || tx > 127 || ty > 127) continue;
+            float len = MathF.Sqrt(dx * dx + dy * dy);
+            Assert.True(star.GetPixel(tx, ty).R <= StarPart(lens, len) + 1e-3f, $"at {u}, {v}, {angle}");
+        }
+    }
+
+    private static float StarPart(GlareLensBound lens, float distance)
+    {
+        var noStar = new GlareLensBound { Base = lens.Base, DirtWeight = lens.DirtWeight, LensDirt = lens.LensDirt, StarWeight = 0f };
+        noStar.Prepare(8, 4, 1 / 8f, 1 / 4f);
+        return lens.At(0, 0, distance, distance) - noStar.At(0, 0, distance, distance);
+    }
+}
