@@ -9,7 +9,7 @@ namespace Trailfare.Effects;
 /// The quarter picture is cut into square cells. For each cell the brightest excess over the threshold that its
 /// filtered reads can reach is kept (0..1, as the glare shaders rescale it); a cell is drawn when that, scaled by the
 /// most the glare can make of it, comes to a visible step, or, with a halo, when the cell lies on the halo's ring
-/// and the part of the picture the ring mirrors there is bright enough for the same.
+/// and the part of the picture the ring mirrors there holds a light strong enough for the same.
 public sealed class GlareRegions
 {
     /// Quarter-picture texels along a cell's side (32 window pixels at a quarter of the size).
@@ -20,6 +20,10 @@ public sealed class GlareRegions
 
     private byte[] pixels = [];
     private float[] excess = [];
+    // Per quarter texel, its own excess; and the brightest of all.
+    private float[] texelExcess = [];
+    private float brightestExcess;
+    private int texelsWide, texelsHigh;
     private readonly List<Rect> regions = new();
     private int columns, rows;
 
@@ -97,6 +101,11 @@ public sealed class GlareRegions
     {
         // A byte's worth below the threshold still counts, for the filtering's rounding.
         float floor = threshold - 1f / 255f, rescale = 1f / MathF.Max(1f - threshold, 0.02f);
+        texelsWide = width;
+        texelsHigh = height;
+        if (texelExcess.Length != width * height) texelExcess = new float[width * height];
+        Array.Clear(texelExcess);
+        brightestExcess = 0f;
         for (int y = 0; y < height; y++)
         {
             int line = y * width * 4;
@@ -106,6 +115,8 @@ public sealed class GlareRegions
                 float lum = (pixels[i] * 0.299f + pixels[i + 1] * 0.587f + pixels[i + 2] * 0.114f) * (1f / 255f);
                 if (lum <= floor) continue;
                 float e = MathF.Max(lum - floor, 0f) * rescale;
+                texelExcess[y * width + x] = e;
+                brightestExcess = MathF.Max(brightestExcess, e);
                 int c0 = Math.Max(0, x - 1) / Cell, c1 = Math.Min(width - 1, x + 1) / Cell;
                 int r0 = Math.Max(0, y - 1) / Cell, r1 = Math.Min(height - 1, y + 1) / Cell;
                 for (int r = r0; r <= r1; r++)
@@ -115,15 +126,19 @@ public sealed class GlareRegions
         }
     }
 
-    /// The brightest excess among the cells over (u0, v0)-(u1, v1) of the picture; 0 outside it.
-    private float ExcessIn(float u0, float v0, float u1, float v1)
+    /// The brightest excess a filtered read anywhere over (u0, v0)-(u1, v1) of the picture can see: a read mixes the
+    /// two texels either side of it along each axis, and a texel more all round is kept to spare.
+    private float ExcessNearTexels(float u0, float v0, float u1, float v1)
     {
-        if (u1 < 0 || v1 < 0 || u0 > 1 || v0 > 1) return 0f;
-        int c0 = Math.Clamp((int)MathF.Floor(u0 * columns), 0, columns - 1), c1 = Math.Clamp((int)MathF.Floor(u1 * columns), 0, columns - 1);
-        int r0 = Math.Clamp((int)MathF.Floor(v0 * rows), 0, rows - 1), r1 = Math.Clamp((int)MathF.Floor(v1 * rows), 0, rows - 1);
+        int w = texelsWide, h = texelsHigh;
+        int x0 = Math.Clamp((int)MathF.Floor(u0 * w - 0.5f) - 1, 0, w - 1), x1 = Math.Clamp((int)MathF.Floor(u1 * w - 0.5f) + 2, 0, w - 1);
+        int y0 = Math.Clamp((int)MathF.Floor(v0 * h - 0.5f) - 1, 0, h - 1), y1 = Math.Clamp((int)MathF.Floor(v1 * h - 0.5f) + 2, 0, h - 1);
         float most = 0f;
-        for (int r = r0; r <= r1; r++)
-            for (int c = c0; c <= c1; c++) most = MathF.Max(most, excess[r * columns + c]);
+        for (int y = y0; y <= y1; y++)
+        {
+            int line = y * w;
+            for (int x = x0; x <= x1; x++) most = MathF.Max(most, texelExcess[line + x]);
+        }
         return most;
     }
 
@@ -135,21 +150,27 @@ public sealed class GlareRegions
     private bool HaloReaches(float u, float v, float du, float dv, float near, float far, Vector3 offsets, float scale)
     {
         float ring = MathF.Max(RingAt(near, far, offsets.X), MathF.Max(RingAt(near, far, offsets.Y), RingAt(near, far, offsets.Z)));
-        if (ring * scale < Visible) return false;
+        float strongest = HaloExcess(brightestExcess);
+        if (strongest * strongest * ring * scale < Visible) return false;
 
-        // Where the halo reads for the cell's corners and middle; the block they span, one cell wider all round.
+        // Where the halo reads for nine points across the cell (its corners, edge middles and middle): over a cell
+        // the read moves smoothly, so the box they span, with a texel to spare, holds every read in between.
         float minU = float.MaxValue, minV = float.MaxValue, maxU = float.MinValue, maxV = float.MinValue;
-        for (int k = 0; k < 5; k++)
+        for (int k = 0; k < 9; k++)
         {
-            float pu = k == 4 ? u + du * 0.5f : u + du * (k & 1);
-            float pv = k == 4 ? v + dv * 0.5f : v + dv * (k >> 1);
-            var read = MirroredRead(pu, pv);
+            var read = MirroredRead(u + du * (k % 3) * 0.5f, v + dv * (k / 3) * 0.5f);
             minU = MathF.Min(minU, read.X); maxU = MathF.Max(maxU, read.X);
             minV = MathF.Min(minV, read.Y); maxV = MathF.Max(maxV, read.Y);
         }
-        float mirrored = ExcessIn(minU - du, minV - dv, maxU + du, maxV + dv);
+        float mirrored = HaloExcess(ExcessNearTexels(minU, minV, maxU, maxV));
         return mirrored * mirrored * ring * scale >= Visible;
     }
+
+    /// Where on the way from the threshold (0) to white (1) the halo starts ringing (as the shaders' haloBrightOf).
+    public const float HaloStart = 0.9f;
+
+    /// What the halo makes of a glow excess: only the last tenth of the way to white rings, rescaled to 0..1.
+    public static float HaloExcess(float excess) => MathF.Max((excess - HaloStart) / (1f - HaloStart), 0f);
 
     /// The most one colour's ring (squared, as the halo weighs it) lights anywhere between those distances.
     private static float RingAt(float near, float far, float offset)

@@ -41,6 +41,18 @@ public static class GlareShaders
         }
         """;
 
+    // The halo rings only the strongest lights (the sun, a lamp): what lies in the last tenth of the way from the
+    // glow's threshold to white. A white roof sign or a pale sky glows but rings nothing, so the halo's ring is
+    // drawn only when a light is near the middle of the view (and the glare pass stays small the rest of the time).
+    private const string HaloBright = """
+        vec3 haloBrightOf(vec3 c)
+        {
+            float lum = dot(c, vec3(0.299, 0.587, 0.114));
+            float excess = max(lum - _threshold, 0.0) / max(1.0 - _threshold, 0.02);
+            return c * max((excess - 0.9) * 10.0, 0.0);
+        }
+        """;
+
     // The glare passes are the costly ones on a software renderer (every pixel of the window), so what is linear
     // across the picture is worked out at the four corners: where the lens dirt and the turned star are read.
     // The full-size picture is read texel for texel at the pixel being written (a pass's source and destination
@@ -106,7 +118,7 @@ public static class GlareShaders
         uniform float _haloint;
         uniform vec4 _chromatic;      // red, green, blue: how much wider each colour's halo ring is
         out vec4 finalColor;
-        """ + Bright + """
+        """ + Bright + HaloBright + """
 
         void main()
         {
@@ -114,11 +126,11 @@ public static class GlareShaders
             vec3 original = texelFetch(_OrgTex, ivec2(gl_FragCoord.xy), 0).rgb;
             vec3 glow = brightOf(texture(texture0, uv).rgb);
 
-            // The halo: what glows on the far side of the centre, seen again on a ring round it. One look-up;
+            // The halo: a strong light on the far side of the centre, seen again on a ring round it. One look-up;
             // the colours part at the ring's edges, each channel's ring a little wider than the last.
             vec2 ray = uv - vec2(0.5);
             float len = length(ray);
-            vec3 far = brightOf(texture(texture0, vec2(1.0) - uv + ray * (0.3 / max(len, 1e-4))).rgb);
+            vec3 far = haloBrightOf(texture(texture0, vec2(1.0) - uv + ray * (0.3 / max(len, 1e-4))).rgb);
             vec3 rings = clamp(vec3(1.0) - abs(vec3(len - 0.32) - _chromatic.xyz) * 11.0, 0.0, 1.0);
             vec3 halo = far * far * rings * rings * (_haloint * 0.4);
 
@@ -173,7 +185,7 @@ public static class GlareShaders
         uniform float _starint;
         uniform float _haloint;
         uniform vec4 _chromatic;
-        """ + OverOutputs + Bright + """
+        """ + OverOutputs + Bright + HaloBright + """
 
         void main()
         {
@@ -188,7 +200,7 @@ public static class GlareShaders
             vec3 halo = vec3(0.0);
             if (onRing)
             {
-                vec3 far = brightOf(texture(texture0, vec2(1.0) - uv + ray * (0.3 / max(len, 1e-4))).rgb);
+                vec3 far = haloBrightOf(texture(texture0, vec2(1.0) - uv + ray * (0.3 / max(len, 1e-4))).rgb);
                 vec3 rings = clamp(inRing, 0.0, 1.0);
                 halo = far * far * rings * rings * (_haloint * 0.4);
             }

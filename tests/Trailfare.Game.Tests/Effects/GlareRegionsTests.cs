@@ -88,6 +88,77 @@ public sealed class GlareRegionsTests
         Assert.Equal(Covered(without), Covered(Planned(40, patch.ToArray(), halo: (new Vector3(-0.04f, 0, 0.04f), 0f))));
     }
 
+    /// The halo as the starburst shader works it out for the pixel at (u, v) (from the bottom), its strongest colour:
+    /// a filtered read of the quarter picture where the ring mirrors, only the strongest lights, on the ring.
+    private static float ShaderHalo(GlareRegions regions, float u, float v, float threshold, Vector3 offsets, float scale)
+    {
+        var read = GlareRegions.MirroredRead(u, v);
+        var buffer = regions.Buffer(W, H).ToArray();
+        float Grey(int x, int y) => buffer[(Math.Clamp(y, 0, H - 1) * W + Math.Clamp(x, 0, W - 1)) * 4] / 255f;
+        float fx = read.X * W - 0.5f, fy = read.Y * H - 0.5f;
+        int x0 = (int)MathF.Floor(fx), y0 = (int)MathF.Floor(fy);
+        float ax = fx - x0, ay = fy - y0;
+        float grey = (Grey(x0, y0) * (1 - ax) + Grey(x0 + 1, y0) * ax) * (1 - ay) + (Grey(x0, y0 + 1) * (1 - ax) + Grey(x0 + 1, y0 + 1) * ax) * ay;
+        float excess = MathF.Max(grey - threshold, 0f) / MathF.Max(1f - threshold, 0.02f);
+        float far = grey * MathF.Max((excess - GlareRegions.HaloStart) / (1f - GlareRegions.HaloStart), 0f);
+        float len = MathF.Sqrt((u - 0.5f) * (u - 0.5f) + (v - 0.5f) * (v - 0.5f));
+        float most = 0f;
+        foreach (float offset in new[] { offsets.X, offsets.Y, offsets.Z })
+        {
+            float ring = Math.Clamp(1f - MathF.Abs(len - 0.32f - offset) * 11f, 0f, 1f);
+            most = MathF.Max(most, far * far * ring * ring * scale);
+        }
+        return most;
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void Every_pixel_the_halo_visibly_lights_lies_in_a_region(int seed)
+    {
+        // Small lights scattered near the middle, where the ring mirrors from, over a dim picture.
+        var random = new Random(seed);
+        var lights = new List<(int, int, byte)>();
+        for (int n = 0; n < 1 + seed % 3; n++)
+        {
+            int cx = W / 2 + random.Next(-14, 15), cy = H / 2 + random.Next(-8, 9), size = random.Next(1, 4);
+            byte value = (byte)random.Next(240, 256);
+            for (int y = cy; y < cy + size; y++)
+                for (int x = cx; x < cx + size; x++) lights.Add((x, y, value));
+        }
+        var offsets = new Vector3(-0.04f, 0, 0.04f);
+        const float scale = 0.4f * 3.95f;
+        var regions = Planned(60, lights.ToArray(), halo: (offsets, scale));
+
+        for (int py = 0; py < DH; py++)
+            for (int px = 0; px < DW; px++)
+            {
+                float u = (px + 0.5f) / DW, v = 1f - (py + 0.5f) / DH;
+                if (ShaderHalo(regions, u, v, 0.7f, offsets, scale) < GlareRegions.Visible) continue;
+                Assert.True(regions.Regions.Any(r => r.X <= px && px < r.X + r.Width && r.Y <= py && py < r.Y + r.Height),
+                    $"pixel {px}, {py} is lit by the halo but lies in no region");
+            }
+    }
+
+    [Fact]
+    public void A_small_light_near_the_middle_lights_only_the_part_of_the_ring_that_mirrors_it()
+    {
+        var offsets = new Vector3(-0.04f, 0, 0.04f);
+        var light = new (int, int, byte)[] { (60, 26, 255), (61, 26, 255), (60, 27, 255), (61, 27, 255) };
+        var glowOnly = Covered(Planned(60, light));
+        var withHalo = Covered(Planned(60, light, halo: (offsets, 0.4f * 3.95f)));
+        Assert.True(withHalo > glowOnly);
+        // Not the whole ring: the cells whose mirrored reads stay clear of the light are left out.
+        var wholeRing = Covered(Planned(60, [.. Enumerable.Range(56, 16).SelectMany(x => Enumerable.Range(24, 16).Select(y => (x, y, (byte)255)))], halo: (offsets, 0.4f * 3.95f)));
+        Assert.True(withHalo < wholeRing * 0.75f, $"{withHalo} of {wholeRing}");
+        // A pale light (a white sign, not the sun) glows but rings nothing.
+        var pale = new (int, int, byte)[] { (60, 26, 235), (61, 26, 235), (60, 27, 235), (61, 27, 235) };
+        Assert.Equal(Covered(Planned(60, pale)), Covered(Planned(60, pale, halo: (offsets, 0.4f * 3.95f))));
+    }
+
     [Fact]
     public void The_mirrored_read_matches_the_shader_s_halo_lookup()
     {
