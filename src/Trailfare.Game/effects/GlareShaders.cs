@@ -103,20 +103,25 @@ public static class GlareShaders
         }
         """);
 
-    public static readonly Shader Starburst = new("glare starburst", GlareVertex, """
+    // What both starburst shaders read (the one that writes the whole picture reads the picture itself as well).
+    private const string StarburstInputs = """
         #version 330
         in vec2 fragTexCoord;
         in vec2 dirtTexel;
         in vec2 starCoord;            // the star picture's texel for this pixel, turned by StarMatrix
         uniform sampler2D texture0;   // the blurred quarter picture
-        uniform sampler2D _OrgTex;
         uniform sampler2D _lensDirt;
         uniform sampler2D _starTex;
         uniform float _int;
         uniform float _threshold;
         uniform float _starint;
         uniform float _haloint;
-        uniform vec4 _chromatic;      // red, green, blue: how much wider each colour's halo ring is
+        // Red, green, blue: how much wider each colour's halo ring is.
+        uniform vec4 _chromatic;
+        """;
+
+    public static readonly Shader Starburst = new("glare starburst", GlareVertex, StarburstInputs + """
+        uniform sampler2D _OrgTex;
         out vec4 finalColor;
         """ + Bright + HaloBright + """
 
@@ -172,20 +177,8 @@ public static class GlareShaders
         }
         """);
 
-    public static readonly Shader StarburstOver = new("glare starburst over the picture", GlareVertex, """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec2 dirtTexel;
-        in vec2 starCoord;
-        uniform sampler2D texture0;   // the blurred quarter picture
-        uniform sampler2D _lensDirt;
-        uniform sampler2D _starTex;
-        uniform float _int;
-        uniform float _threshold;
-        uniform float _starint;
-        uniform float _haloint;
-        uniform vec4 _chromatic;
-        """ + OverOutputs + Bright + HaloBright + """
+    public static readonly Shader StarburstOver = new("glare starburst over the picture", GlareVertex, StarburstInputs
+        + OverOutputs + Bright + HaloBright + """
 
         void main()
         {

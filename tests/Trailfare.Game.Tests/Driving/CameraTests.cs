@@ -131,30 +131,15 @@ public sealed class CameraTests
         Assert.Equal(50f, chase.Transform.Position.X, 0.5f);
     }
 
-    [Fact]
-    public void The_chase_camera_pulls_in_rather_than_pass_through_a_wall()
+    /// With the picture drawn the chase camera pulls in rather than pass through a wall; with nothing drawn (a
+    /// headless run) it leaves out the wall sweeps but still follows its target and looks at it.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_chase_camera_pulls_in_at_a_wall_only_when_the_picture_is_drawn(bool drawn)
     {
         using var host = new GameTestHost();
-        ChaseCamera chase = null!;
-        host.Load("Level", rt =>
-        {
-            chase = MainCamera(rt).GetComponent<ChaseCamera>()!;
-            chase.Target = rt.Create("Target").Transform;
-            chase.Distance = 10f;
-            chase.Height = 2f;
-            var wall = rt.Create("Wall");
-            wall.Transform.Position = new Vector3(0, 0, -5);
-            wall.AddComponent<BoxCollider>().Size = new Vector3(20, 20, 1);
-        });
-        host.Step(60);
-        Assert.True(chase.Transform.Position.Z > -4.5f, $"z {chase.Transform.Position.Z}");
-    }
-
-    [Fact]
-    public void With_nothing_drawn_the_chase_camera_still_follows_its_target_but_leaves_out_the_wall_sweeps()
-    {
-        using var host = new GameTestHost();
-        host.Runtime.RenderWorld.Drawn = false;
+        host.Runtime.RenderWorld.Drawn = drawn;
         ChaseCamera chase = null!;
         host.Load("Level", rt =>
         {
@@ -168,6 +153,11 @@ public sealed class CameraTests
         });
         host.Step(60);
         var p = chase.Transform.Position;
+        if (drawn)
+        {
+            Assert.True(p.Z > -4.5f, $"z {p.Z}");
+            return;
+        }
         Assert.Equal(-10f, p.Z, 0.1f);
         Assert.Equal(2f, p.Y, 0.1f);
         var look = Vector3.Normalize(new Vector3(0, chase.LookHeight, 0) - p);
