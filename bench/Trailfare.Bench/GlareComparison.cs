@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Trailfare.Effects;
 using Trailfare.Engine.Core;
@@ -32,32 +31,12 @@ public static class GlareComparison
     public static void Compare(Host host, int frames, Action afterFrame, int block = 10)
     {
         var runtime = host.Runtime;
-        var times = Modes.Select(_ => new List<double>(frames)).ToArray();
-        var bytes = new long[Modes.Length];
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
         int gen0 = GC.CollectionCount(0);
-        for (int done = 0; done < frames; done += block)
-        {
-            for (int m = 0; m < Modes.Length; m++)
-            {
-                Set(runtime, Modes[m]);
-                host.RunFrame(); // the first frame after a switch makes the blur material again: not measured
-                afterFrame();
-                long alloc = GC.GetAllocatedBytesForCurrentThread();
-                long last = Stopwatch.GetTimestamp();
-                for (int i = 0; i < block; i++)
-                {
-                    host.RunFrame();
-                    afterFrame();
-                    long now = Stopwatch.GetTimestamp();
-                    times[m].Add((now - last) * 1000.0 / Stopwatch.Frequency);
-                    last = now;
-                }
-                bytes[m] += GC.GetAllocatedBytesForCurrentThread() - alloc;
-            }
-        }
+        // The first frame after a switch makes the blur material again: not measured.
+        var (times, bytes) = AlternatingBlocks.Measure(host, Modes.Length, frames, block, m => Set(runtime, Modes[m]), afterFrame);
         Console.WriteLine($"Glare settings compared: {frames} frames each, in alternating blocks of {block}");
         double offMean = times[0].Average();
         double offMedian = times[0].OrderBy(t => t).ElementAt(times[0].Count / 2);

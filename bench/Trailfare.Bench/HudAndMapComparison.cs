@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Hosting;
 using Trailfare.Engine.Hosting.Raylib;
@@ -43,30 +42,11 @@ public static class HudAndMapComparison
             backdrop.Backdrop!.Enabled = !whole;
         }
 
-        var times = Modes.Select(_ => new List<double>(frames)).ToArray();
-        var bytes = new long[Modes.Length];
         var hudCalls = new long[Modes.Length];
-        for (int done = 0; done < frames; done += block)
+        var (times, bytes) = AlternatingBlocks.Measure(host, Modes.Length, frames, block, Set, afterFrame, m =>
         {
-            for (int m = 0; m < Modes.Length; m++)
-            {
-                Set(m);
-                host.RunFrame(); // the first frame after a switch: not measured
-                afterFrame();
-                long alloc = GC.GetAllocatedBytesForCurrentThread();
-                long last = Stopwatch.GetTimestamp();
-                for (int i = 0; i < block; i++)
-                {
-                    host.RunFrame();
-                    afterFrame();
-                    long now = Stopwatch.GetTimestamp();
-                    times[m].Add((now - last) * 1000.0 / Stopwatch.Frequency);
-                    last = now;
-                    if (m != 2) foreach (var p in painters) hudCalls[m] += p.LastDrawCalls;
-                }
-                bytes[m] += GC.GetAllocatedBytesForCurrentThread() - alloc;
-            }
-        }
+            if (m != 2) foreach (var p in painters) hudCalls[m] += p.LastDrawCalls;
+        });
         Set(0);
         Console.WriteLine($"HUD and map compared: {frames} frames each, in alternating blocks of {block}");
         double shipped = times[0].Average();

@@ -33,27 +33,10 @@ public sealed class glareFxCheapMobile : Behaviour, IDrawsOverPicture
     public bool CanDrawOver => !fastestMode && blurShader != null && GlareShaders.OverVariantOf(shader) != null;
 
     /// The glare material for drawing over the picture in place: the over variant of <see cref="shader"/>.
-    private Material? OverMaterial(Material glare)
-    {
-        var variant = GlareShaders.OverVariantOf(shader);
-        if (variant == null) return null;
-        if (overMaterial?.Shader != variant) overMaterial = new Material(variant) { Name = "glare over the picture", Blend = CopyBlend.AddOverDimmed };
-        return overMaterial;
-    }
+    private Material? OverMaterial() =>
+        GlarePassSteps.OverMaterial(shader, ref overMaterial, "glare over the picture");
 
-    protected override void Start()
-    {
-        if (shader == null)
-        {
-            Log.Error("No glare shader assigned!");
-            Enabled = false;
-        }
-        if (blurShader == null)
-        {
-            Log.Error("No blur shader assigned!");
-            Enabled = false;
-        }
-    }
+    protected override void Start() => GlarePassSteps.CheckShaders(this, shader, blurShader);
 
     protected override void OnDisable() => m_BlurMaterial = null;
 
@@ -69,7 +52,7 @@ public sealed class glareFxCheapMobile : Behaviour, IDrawsOverPicture
         threshold = Math.Clamp(threshold, 0f, 1f);
         intensity = Math.Clamp(intensity, 0f, 10f);
         var glare = GlareMaterial;
-        bool inPlace = source == destination && !fastestMode && OverMaterial(glare) != null;
+        bool inPlace = source == destination && !fastestMode && OverMaterial() != null;
         if (inPlace) glare = overMaterial!;
         glare.SetFloat("_int", intensity);
         glare.SetFloat("_threshold", threshold);
@@ -95,13 +78,7 @@ public sealed class glareFxCheapMobile : Behaviour, IDrawsOverPicture
         var a = graphics.GetTemporary(w, h);
         var b = graphics.GetTemporary(w, h);
         DownSample(graphics, source, a, inPlace);
-        var last = a;
-        for (int i = 0; i < blurIteration; i++)
-        {
-            var next = last == a ? b : a;
-            FourTapBlur.FourTapCone(graphics, blurMaterial, last, next);
-            last = next;
-        }
+        var last = GlarePassSteps.ConeBlurs(graphics, blurMaterial, a, b, blurIteration);
         Composite(graphics, last, destination, glare, inPlace);
         graphics.ReleaseTemporary(a);
         graphics.ReleaseTemporary(b);

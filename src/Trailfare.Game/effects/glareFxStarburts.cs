@@ -44,29 +44,12 @@ public sealed class glareFxStarburts : Behaviour, IDrawsOverPicture
     public bool CanDrawOver => blurShader != null && GlareShaders.OverVariantOf(shader) != null;
 
     /// The glare material for drawing over the picture in place: the over variant of <see cref="shader"/>.
-    private Material? OverMaterial()
-    {
-        var variant = GlareShaders.OverVariantOf(shader);
-        if (variant == null) return null;
-        if (overMaterial?.Shader != variant) overMaterial = new Material(variant) { Name = "starburst glare over the picture", Blend = CopyBlend.AddOverDimmed };
-        return overMaterial;
-    }
+    private Material? OverMaterial() =>
+        GlarePassSteps.OverMaterial(shader, ref overMaterial, "starburst glare over the picture");
 
     private Transform? mainCamera;
 
-    protected override void Start()
-    {
-        if (shader == null)
-        {
-            Log.Error("No glare shader assigned!");
-            Enabled = false;
-        }
-        if (blurShader == null)
-        {
-            Log.Error("No blur shader assigned!");
-            Enabled = false;
-        }
-    }
+    protected override void Start() => GlarePassSteps.CheckShaders(this, shader, blurShader);
 
     protected override void OnEnable()
     {
@@ -134,13 +117,7 @@ public sealed class glareFxStarburts : Behaviour, IDrawsOverPicture
         // quarter picture.
         if (inPlace) graphics.Blit(source, ta);
         else FourTapBlur.DownSample4x(graphics, blurMaterial, source, ta);
-        var last = ta;
-        for (int i = 0; i < blurIteration; i++)
-        {
-            var next = last == ta ? tb : ta;
-            FourTapBlur.FourTapCone(graphics, blurMaterial, last, next);
-            last = next;
-        }
+        var last = GlarePassSteps.ConeBlurs(graphics, blurMaterial, ta, tb, blurIteration);
         if (inPlace)
         {
             // The shader's glow is the excess by intensity / 4, its halo the mirrored excess squared by 0.4 × the halo
