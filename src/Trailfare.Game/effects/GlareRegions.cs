@@ -38,9 +38,6 @@ public sealed class GlareRegions
         return pixels;
     }
 
-    /// The brightest excess a cell (column, row; rows from the bottom) can reach, as of the last <see cref="Plan"/>.
-    public float ExcessAt(int column, int row) => excess[row * columns + column];
-
     /// Works out <see cref="Regions"/> from the quarter picture in <see cref="Buffer"/> (<paramref name="width"/> ×
     /// <paramref name="height"/> texels) for a destination of <paramref name="destinationWidth"/> ×
     /// <paramref name="destinationHeight"/> pixels. <paramref name="glowScale"/> is what the glare makes of an excess

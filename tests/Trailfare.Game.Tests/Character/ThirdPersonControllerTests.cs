@@ -256,10 +256,10 @@ public sealed class ThirdPersonControllerTests
 [Collection(CharacterRig.Collection)]
 public sealed class OnFootCharacterTests
 {
-    [Fact]
-    public void The_games_character_holding_jump_leaves_the_ground_with_one_impulse_and_clears_a_log()
+    /// The game's own character standing on a wide floor, settled for a second; <paramref name="more"/> adds to
+    /// the scene once the character exists.
+    private static GameObject StandingHiker(GameTestHost host, Action<Runtime, GameObject>? more = null)
     {
-        using var host = new GameTestHost();
         GameObject hiker = null!;
         host.Load("Foot", rt =>
         {
@@ -271,8 +271,17 @@ public sealed class OnFootCharacterTests
             hiker = Trailfare.Content.Character.OnFootCharacter.Create(rt, rt.Create("Level"));
             hiker.GetComponent<ThirdPersonController>()!.JoyStick = stick;
             hiker.Transform.Position = new Vector3(0, Trailfare.Content.Character.OnFootCharacter.Height / 2f + 0.02f, 0);
+            more?.Invoke(rt, hiker);
         });
         host.StepSeconds(1);
+        return hiker;
+    }
+
+    [Fact]
+    public void The_games_character_holding_jump_leaves_the_ground_with_one_impulse_and_clears_a_log()
+    {
+        using var host = new GameTestHost();
+        var hiker = StandingHiker(host);
         float rest = hiker.Transform.Position.Y;
         int jumps = 0;
         hiker.GetComponent<ThirdPersonController>()!.onJump.Add(() => jumps++);
@@ -296,22 +305,12 @@ public sealed class OnFootCharacterTests
     public void A_press_of_the_jump_key_in_the_level_makes_one_jump_of_one_impulse(int heldFrames)
     {
         using var host = new GameTestHost();
-        GameObject hiker = null!;
-        host.Load("Foot", rt =>
+        var hiker = StandingHiker(host, (rt, figure) =>
         {
-            var ground = rt.Create("Ground");
-            ground.Transform.Position = new Vector3(0, -0.5f, 0);
-            ground.AddComponent<BoxCollider>().Size = new Vector3(100, 1, 100);
-            var stick = rt.Create("MoveJoystick").AddComponent<Trailfare.Platform.OnScreenJoystick>();
-            stick.UseInputAxes = false;
-            hiker = Trailfare.Content.Character.OnFootCharacter.Create(rt, rt.Create("Level"));
-            hiker.GetComponent<ThirdPersonController>()!.JoyStick = stick;
-            hiker.Transform.Position = new Vector3(0, Trailfare.Content.Character.OnFootCharacter.Height / 2f + 0.02f, 0);
             var handler = rt.Create("Canvas").AddComponent<Trailfare.Level.UIHandler>();
-            handler.player = hiker.GetComponent<ThirdPersonController>();
+            handler.player = figure.GetComponent<ThirdPersonController>();
             rt.Create("Keys").AddComponent<OnFootKeys>().Handler = handler;
         });
-        host.StepSeconds(1);
         var controller = hiker.GetComponent<ThirdPersonController>()!;
         int jumps = 0;
         controller.onJump.Add(() => jumps++);
