@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 using Trailfare.Engine.Core;
 
 namespace Trailfare.Effects;
@@ -22,6 +23,9 @@ public sealed class GlareRegions
     private float[] excess = [];
     // Per quarter texel, its own excess; and the brightest of all.
     private float[] texelExcess = [];
+    // Per quarter row, each cell's brightest excess along it; and whether the row holds any.
+    private float[] rowCells = [];
+    private bool[] rowLit = [];
     private float brightestExcess;
     private int texelsWide, texelsHigh;
     private readonly List<Rect> regions = new();
@@ -29,6 +33,9 @@ public sealed class GlareRegions
 
     /// The rectangles to draw, in destination pixels with the origin at the top left, as of the last <see cref="Plan"/>.
     public IReadOnlyList<Rect> Regions => regions;
+
+    /// Empties <see cref="Regions"/>.
+    public void Clear() => regions.Clear();
 
     /// The buffer the quarter picture is read into: 4 bytes a texel, bottom row first. Kept from frame to frame.
     public Span<byte> Buffer(int width, int height)
@@ -91,6 +98,9 @@ public sealed class GlareRegions
         return halo is { } h && HaloReaches(u, v, du, dv, near, far, h.Offsets, h.Scale * through);
     }
 
+    // Each texel's red, green and blue bytes, not its alpha.
+    private static readonly Vector256<byte> ColourBytes = Vector256.Create(0x00FFFFFFu).AsByte();
+
     /// A texel's excess over the threshold reaches every cell that a filtered read within one texel of it touches.
     /// A filtered read mixes colours, so neither its luminance nor its channels exceed the largest among the texels
     /// it mixes: the excess kept bounds what the shader sees.
@@ -98,38 +108,92 @@ public sealed class GlareRegions
     {
         // A byte's worth below the threshold still counts, for the filtering's rounding.
         float floor = threshold - 1f / 255f, rescale = 1f / MathF.Max(1f - threshold, 0.02f);
+        // Most texels lie well below the floor: a whole-number luminance (× 255 000) tells them apart without the
+        // float work, with a margin far wider than the float sum's rounding.
+        int surelyBelow = (int)MathF.Floor(floor * 255000f) - 8;
         texelsWide = width;
         texelsHigh = height;
         if (texelExcess.Length != width * height) texelExcess = new float[width * height];
-        Array.Clear(texelExcess);
+        if (rowCells.Length != height * columns) rowCells = new float[height * columns];
+        if (rowLit.Length != height) rowLit = new bool[height];
         brightestExcess = 0f;
+        var p = pixels;
+        // Eight texels at a time: none of whose colours comes near the floor cannot pass it (luminance is a weighted
+        // mean of the colours). Not at a threshold so low that black itself passes.
+        bool skipDark = Vector256.IsHardwareAccelerated && floor * 255f >= 2f;
+        var nearFloor = Vector256.Create((byte)Math.Clamp((int)MathF.Floor(floor * 255f) - 2, 0, 255));
         for (int y = 0; y < height; y++)
         {
-            int line = y * width * 4;
-            for (int x = 0; x < width; x++)
+            int line = y * width;
+            bool lit = false;
+            var cells = rowCells.AsSpan(y * columns, columns);
+            cells.Clear();
+            var texels = texelExcess.AsSpan(line, width);
+            var bytes = p.AsSpan(line * 4, width * 4);
+            for (int x = 0; x < texels.Length; x++)
             {
-                int i = line + x * 4;
-                float lum = (pixels[i] * 0.299f + pixels[i + 1] * 0.587f + pixels[i + 2] * 0.114f) * (1f / 255f);
-                if (lum <= floor) continue;
-                float e = MathF.Max(lum - floor, 0f) * rescale;
-                texelExcess[y * width + x] = e;
-                brightestExcess = MathF.Max(brightestExcess, e);
+                if (skipDark && (x & 7) == 0 && x + 8 <= texels.Length &&
+                    !Vector256.GreaterThanAny(Vector256.Create<byte>(bytes.Slice(x * 4, 32)) & ColourBytes, nearFloor))
+                {
+                    texels.Slice(x, 8).Clear();
+                    x += 7;
+                    continue;
+                }
+                int r = bytes[x * 4], g = bytes[x * 4 + 1], b = bytes[x * 4 + 2];
+                if (r * 299 + g * 587 + b * 114 < surelyBelow)
+                {
+                    texels[x] = 0f;
+                    continue;
+                }
+                float lum = (r * 0.299f + g * 0.587f + b * 0.114f) * (1f / 255f);
+                float e = lum > floor ? MathF.Max(lum - floor, 0f) * rescale : 0f;
+                texels[x] = e;
+                if (e <= 0f) continue;
+                lit = true;
+                if (e > brightestExcess) brightestExcess = e;
+                // Each cell keeps the brightest of its texels and of the one either side of it.
                 int c0 = Math.Max(0, x - 1) / Cell, c1 = Math.Min(width - 1, x + 1) / Cell;
-                int r0 = Math.Max(0, y - 1) / Cell, r1 = Math.Min(height - 1, y + 1) / Cell;
-                for (int r = r0; r <= r1; r++)
-                    for (int c = c0; c <= c1; c++)
-                        if (excess[r * columns + c] < e) excess[r * columns + c] = e;
+                for (int c = c0; c <= c1; c++)
+                    if (cells[c] < e) cells[c] = e;
+            }
+            rowLit[y] = lit;
+        }
+        // Down the columns, the same with the rows.
+        for (int r = 0; r < rows; r++)
+        {
+            int y0 = Math.Max(0, r * Cell - 1), y1 = Math.Min(height - 1, (r + 1) * Cell);
+            var cells = excess.AsSpan(r * columns, columns);
+            for (int y = y0; y <= y1; y++)
+            {
+                if (!rowLit[y]) continue;
+                var row = rowCells.AsSpan(y * columns, columns);
+                for (int c = 0; c < columns; c++) cells[c] = MathF.Max(cells[c], row[c]);
             }
         }
     }
 
-    /// The brightest excess a filtered read anywhere over (u0, v0)-(u1, v1) of the picture can see: a read mixes the
-    /// two texels either side of it along each axis, and a texel more all round is kept to spare.
+    /// The brightest excess kept for any cell holding part of the texels (x0, y0)-(x1, y1): never below what the
+    /// texels themselves hold.
+    private float ExcessOfCellsOver(int x0, int y0, int x1, int y1)
+    {
+        float most = 0f;
+        for (int r = y0 / Cell; r <= y1 / Cell; r++)
+            for (int c = x0 / Cell; c <= x1 / Cell; c++)
+                most = MathF.Max(most, excess[r * columns + c]);
+        return most;
+    }
+
+    /// The brightest excess a filtered read anywhere over (u0, v0)-(u1, v1) of the picture can see (a read mixes the
+    /// two texels either side of it along each axis, and a texel more all round is kept to spare); when that lies
+    /// below <see cref="HaloStart"/>, anything no higher than it, which rings the same: nothing.
     private float ExcessNearTexels(float u0, float v0, float u1, float v1)
     {
         int w = texelsWide, h = texelsHigh;
         int x0 = Math.Clamp((int)MathF.Floor(u0 * w - 0.5f) - 1, 0, w - 1), x1 = Math.Clamp((int)MathF.Floor(u1 * w - 0.5f) + 2, 0, w - 1);
         int y0 = Math.Clamp((int)MathF.Floor(v0 * h - 0.5f) - 1, 0, h - 1), y1 = Math.Clamp((int)MathF.Floor(v1 * h - 0.5f) + 2, 0, h - 1);
+        // Where no cell over the box comes near the halo's start, its texels do not either.
+        float cells = ExcessOfCellsOver(x0, y0, x1, y1);
+        if (cells <= HaloStart) return cells;
         float most = 0f;
         for (int y = y0; y <= y1; y++)
         {
@@ -163,10 +227,11 @@ public sealed class GlareRegions
         return mirrored * mirrored * ring * scale >= Visible;
     }
 
-    /// Where on the way from the threshold (0) to white (1) the halo starts ringing (as the shaders' haloBrightOf).
-    public const float HaloStart = 0.9f;
+    /// Where on the way from the threshold (0) to white (1) the halo starts ringing (the shaders' haloBrightOf
+    /// reads it): above the sunlit cream of lamps and the roof sign, which comes to 0.96 at the usual threshold.
+    public const float HaloStart = 0.975f;
 
-    /// What the halo makes of a glow excess: only the last tenth of the way to white rings, rescaled to 0..1.
+    /// What the halo makes of a glow excess: only the last stretch of the way to white rings, rescaled to 0..1.
     public static float HaloExcess(float excess) => MathF.Max((excess - HaloStart) / (1f - HaloStart), 0f);
 
     /// The most one colour's ring (squared, as the halo weighs it) lights anywhere between those distances.

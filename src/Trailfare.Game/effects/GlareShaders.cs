@@ -41,17 +41,20 @@ public static class GlareShaders
         }
         """;
 
-    // The halo rings only the strongest lights (the sun, a lamp): what lies in the last tenth of the way from the
-    // glow's threshold to white. A white roof sign or a pale sky glows but rings nothing, so the halo's ring is
-    // drawn only when a light is near the middle of the view (and the glare pass stays small the rest of the time).
-    private const string HaloBright = """
+    // The halo rings only the strongest light, the sun, which burns the picture to white: what lies in the last
+    // few hundredths of the way from the glow's threshold to white (see GlareRegions.HaloStart). Sunlit cream, the
+    // lamp heads' and the taxi's roof sign's, glows but rings nothing: the sign sits in the middle of the chase view,
+    // and would otherwise put a ring round every driving frame (and the glare pass would cover a tenth of it more).
+    private static readonly string HaloBright = $$"""
         vec3 haloBrightOf(vec3 c)
         {
             float lum = dot(c, vec3(0.299, 0.587, 0.114));
             float excess = max(lum - _threshold, 0.0) / max(1.0 - _threshold, 0.02);
-            return c * max((excess - 0.9) * 10.0, 0.0);
+            return c * max((excess - {{GlslFloat(GlareRegions.HaloStart)}}) * {{GlslFloat(1f / (1f - GlareRegions.HaloStart))}}, 0.0);
         }
         """;
+
+    private static string GlslFloat(float value) => value.ToString("0.0######", System.Globalization.CultureInfo.InvariantCulture);
 
     // The glare passes are the costly ones on a software renderer (every pixel of the window), so what is linear
     // across the picture is worked out at the four corners: where the lens dirt and the turned star are read.

@@ -6,7 +6,7 @@ namespace Trailfare.Effects;
 /// Cheap glare on the camera's picture: a blurred quarter-size copy whose bright parts glow through the lens
 /// dirt over the full-size picture; in the fastest mode a single full-size pass with no blur at all.
 /// Given the same picture as source and destination (the camera drew straight into its target), it copies the
-/// quarter picture out of it and blends the glare over it in place.
+/// quarter picture out of it and blends the glare over it in place, one frame behind (see <see cref="GlareOver"/>).
 public sealed class glareFxCheapMobile : Behaviour, IDrawsOverPicture
 {
     public bool fastestMode;
@@ -26,7 +26,7 @@ public sealed class glareFxCheapMobile : Behaviour, IDrawsOverPicture
     private Material GlareMaterial => rbMaterial ??= new Material(shader!) { Name = "glare" };
 
     private Material? overMaterial;
-    private readonly GlareRegions regions = new();
+    private readonly GlareOver over = new();
     private readonly GlareLensBound lens = new() { Base = 0.55f, DirtWeight = 1.6f };
 
     /// Only our own glare shader has a variant that draws over the picture; the fastest mode reads the full picture.
@@ -38,7 +38,11 @@ public sealed class glareFxCheapMobile : Behaviour, IDrawsOverPicture
 
     protected override void Start() => GlarePassSteps.CheckShaders(this, shader, blurShader);
 
-    protected override void OnDisable() => m_BlurMaterial = null;
+    protected override void OnDisable()
+    {
+        m_BlurMaterial = null;
+        over.Reset();
+    }
 
     protected override void OnRenderImage(RenderTexture source, RenderTexture destination)
     {
@@ -66,36 +70,28 @@ public sealed class glareFxCheapMobile : Behaviour, IDrawsOverPicture
             graphics.Blit(source, destination, glare);
             return;
         }
+        if (inPlace)
+        {
+            // The shader's glow is the excess by intensity / 4 through the lens: 0.55 + 1.6 × dirt.
+            lens.LensDirt = lensDirt;
+            over.Draw(graphics, destination, blurMaterial, blurIteration, glare, threshold, intensity * 0.25f, null, lens);
+            return;
+        }
         int w = source.Width / 4, h = source.Height / 4;
         if (blurIteration <= 0)
         {
             var quarter = graphics.GetTemporary(w, h);
-            DownSample(graphics, source, quarter, inPlace);
-            Composite(graphics, quarter, destination, glare, inPlace);
+            FourTapBlur.DownSample4x(graphics, blurMaterial, source, quarter);
+            graphics.Blit(quarter, destination, glare);
             graphics.ReleaseTemporary(quarter);
             return;
         }
         var a = graphics.GetTemporary(w, h);
         var b = graphics.GetTemporary(w, h);
-        DownSample(graphics, source, a, inPlace);
+        FourTapBlur.DownSample4x(graphics, blurMaterial, source, a);
         var last = GlarePassSteps.ConeBlurs(graphics, blurMaterial, a, b, blurIteration);
-        Composite(graphics, last, destination, glare, inPlace);
+        graphics.Blit(last, destination, glare);
         graphics.ReleaseTemporary(a);
         graphics.ReleaseTemporary(b);
-    }
-
-    private void Composite(Graphics graphics, RenderTexture quarter, RenderTexture destination, Material glare, bool inPlace)
-    {
-        // The shader's glow is the excess by intensity / 4 through the lens: 0.55 + 1.6 × dirt.
-        lens.LensDirt = lensDirt;
-        if (inPlace) GlareOver.Draw(graphics, regions, quarter, destination, glare, threshold, intensity * 0.25f, null, lens);
-        else graphics.Blit(quarter, destination, glare);
-    }
-
-    /// In place the picture cannot be read by a shader (it may be the window): a plain filtered copy takes the quarter picture.
-    private void DownSample(Graphics graphics, RenderTexture source, RenderTexture quarter, bool inPlace)
-    {
-        if (inPlace) graphics.Blit(source, quarter);
-        else FourTapBlur.DownSample4x(graphics, blurMaterial, source, quarter);
     }
 }

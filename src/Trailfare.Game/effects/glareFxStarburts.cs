@@ -8,7 +8,7 @@ namespace Trailfare.Effects;
 /// Starburst glare on the camera's picture: the blurred quarter-size copy glows through the lens dirt and a star
 /// picture that turns with the camera, with a halo and a per-colour offset, over the full-size picture.
 /// Given the same picture as source and destination (the camera drew straight into its target), it copies the
-/// quarter picture out of it and blends the glare over it in place.
+/// quarter picture out of it and blends the glare over it in place, one frame behind (see <see cref="GlareOver"/>).
 public sealed class glareFxStarburts : Behaviour, IDrawsOverPicture
 {
     public float intensity = 5;
@@ -37,7 +37,7 @@ public sealed class glareFxStarburts : Behaviour, IDrawsOverPicture
     private Material GlareMaterial => rbMaterial ??= new Material(shader!) { Name = "starburst glare" };
 
     private Material? overMaterial;
-    private readonly GlareRegions regions = new();
+    private readonly GlareOver over = new();
     private readonly GlareLensBound lens = new() { Base = 0.35f, DirtWeight = 1.4f };
 
     /// Only our own glare shader has a variant that draws over the picture.
@@ -66,7 +66,11 @@ public sealed class glareFxStarburts : Behaviour, IDrawsOverPicture
             0, 0, 0, 0);
     }
 
-    protected override void OnDisable() => m_BlurMaterial = null;
+    protected override void OnDisable()
+    {
+        m_BlurMaterial = null;
+        over.Reset();
+    }
 
     /// The star's turn for a camera whose right and up axes are these: right.z + up.y radians.
     public static float CameraAngle(Vector3 right, Vector3 up) => right.Z + up.Y;
@@ -110,14 +114,6 @@ public sealed class glareFxStarburts : Behaviour, IDrawsOverPicture
         StarMatrix = bias2 * rot * bias1;
         glare.SetMatrix("StarMatrix", StarMatrix);
 
-        int w = source.Width / 4, h = source.Height / 4;
-        var ta = graphics.GetTemporary(w, h);
-        var tb = graphics.GetTemporary(w, h);
-        // In place the picture cannot be read by a shader (it may be the window): a plain filtered copy takes the
-        // quarter picture.
-        if (inPlace) graphics.Blit(source, ta);
-        else FourTapBlur.DownSample4x(graphics, blurMaterial, source, ta);
-        var last = GlarePassSteps.ConeBlurs(graphics, blurMaterial, ta, tb, blurIteration);
         if (inPlace)
         {
             // The shader's glow is the excess by intensity / 4, its halo the mirrored excess squared by 0.4 × the halo
@@ -125,10 +121,16 @@ public sealed class glareFxStarburts : Behaviour, IDrawsOverPicture
             lens.LensDirt = lensDirt;
             lens.Star = starburstTexture;
             lens.StarWeight = 2.2f * starburstIntensity;
-            GlareOver.Draw(graphics, regions, last, destination, glare, threshold, intensity * 0.25f,
+            over.Draw(graphics, destination, blurMaterial, blurIteration, glare, threshold, intensity * 0.25f,
                 (chromaticDistortion, haloIntensity * 0.4f), lens);
+            return;
         }
-        else graphics.Blit(last, destination, glare);
+        int w = source.Width / 4, h = source.Height / 4;
+        var ta = graphics.GetTemporary(w, h);
+        var tb = graphics.GetTemporary(w, h);
+        FourTapBlur.DownSample4x(graphics, blurMaterial, source, ta);
+        var last = GlarePassSteps.ConeBlurs(graphics, blurMaterial, ta, tb, blurIteration);
+        graphics.Blit(last, destination, glare);
         graphics.ReleaseTemporary(ta);
         graphics.ReleaseTemporary(tb);
     }

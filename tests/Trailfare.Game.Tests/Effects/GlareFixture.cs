@@ -14,20 +14,40 @@ public sealed class GlareFixture : IDisposable
 
     private sealed class RecordingDevice(List<Copy> copies, GlareFixture owner) : IGraphicsDevice
     {
-        public void Blit(RenderTexture source, RenderTexture destination, Material? material) =>
+        public void Blit(RenderTexture source, RenderTexture destination, Material? material)
+        {
             copies.Add(new Copy(source, destination, material,
                 material?.Shader == GlareShaders.Blur ? FourTapBlur.TapsOf(material) : null));
+            // What a copy holds: the quarter picture of the picture it was made from, as blurring leaves it.
+            if (source == owner.picture) owner.held[destination] = owner.PictureQuarter;
+            else if (owner.held.TryGetValue(source, out var held)) owner.held[destination] = held;
+        }
 
         public void BlitRegions(RenderTexture source, RenderTexture destination, Material? material, IReadOnlyList<Rect> regions) =>
             copies.Add(new Copy(source, destination, material, null, regions.ToArray()));
 
         public bool ReadPixels(RenderTexture source, Span<byte> rgba)
         {
+            owner.Reads.Add(source);
             if (owner.ReadBack?.Invoke(source) is not { } picture) return false;
             picture.CopyTo(rgba);
             return true;
         }
     }
+
+    private readonly Dictionary<RenderTexture, byte[]?> held = new();
+    private RenderTexture? picture;
+
+    /// What a quarter-size copy of the picture drawn in place holds this frame (4 bytes a texel, bottom row first).
+    public byte[]? PictureQuarter { get; set; }
+
+    /// What a copy holds that was made, through any number of blurs, from the picture drawn in place: its
+    /// <see cref="PictureQuarter"/> at the time. Handed to <see cref="ReadBack"/>, the device reads back what each
+    /// picture was made from.
+    public byte[]? HeldBy(RenderTexture texture) => held.GetValueOrDefault(texture);
+
+    /// The pictures read back during the last run of a pass.
+    public List<RenderTexture> Reads { get; } = new();
 
     /// What reading a picture back gives (4 bytes a texel, bottom row first); null (the default) for a device that
     /// cannot read pictures back.
@@ -77,7 +97,9 @@ public sealed class GlareFixture : IDisposable
     public RenderTexture RenderInPlace(Behaviour pass, int width = 1280, int height = 720)
     {
         var picture = new RenderTexture(width, height) { Name = "window" };
+        this.picture = picture;
         Copies.Clear();
+        Reads.Clear();
         Runtime.CallRenderImage(pass, picture, picture);
         return picture;
     }

@@ -80,6 +80,71 @@ public sealed class GlareInPlaceTests
         Assert.True(regions.Sum(r => r.Width * r.Height) < 1280 * 720 / 4f);
     }
 
+    [Theory]
+    [InlineData(GlareMode.Cheap, 0)]
+    [InlineData(GlareMode.Starburst, 0)]
+    [InlineData(GlareMode.Starburst, 2)]
+    public void In_place_each_frame_draws_the_glare_of_the_quarter_picture_the_frame_before_left(GlareMode mode, int iterations)
+    {
+        using var f = new GlareFixture();
+        f.Use(mode);
+        Behaviour pass = mode == GlareMode.Cheap ? f.Cheap : f.Starburst;
+        f.Cheap.blurIteration = iterations;
+        f.Starburst.blurIteration = iterations;
+        f.ReadBack = f.HeldBy;
+        var dark = Quarter(320, 180, 100);
+        var lit = Quarter(320, 180, 100, (40, 30));
+
+        // The first frame has no frame before it: it draws the quarter picture it has just copied out.
+        f.PictureQuarter = lit;
+        f.RenderInPlace(pass);
+        var first = f.Copies[0].Destination;
+        var firstBlurred = f.Copies[^2].Destination;
+        Assert.Same(firstBlurred, f.Reads.Single());
+        Assert.Same(firstBlurred, f.Copies[^1].Source);
+        Assert.NotEmpty(f.Copies[^1].Regions!);
+
+        // A dark frame: its own copies go to other pictures, and the light the first frame left is drawn over it.
+        f.PictureQuarter = dark;
+        f.RenderInPlace(pass);
+        Assert.NotSame(first, f.Copies[0].Destination);
+        Assert.Same(firstBlurred, f.Reads.Single());
+        Assert.Same(firstBlurred, f.Copies[^1].Source);
+        Assert.NotEmpty(f.Copies[^1].Regions!);
+        Assert.All(f.Copies.SkipLast(1), c => Assert.NotSame(firstBlurred, c.Destination));
+
+        // A lit frame after the dark one draws the dark one's glare: nothing; and writes the first frame's pictures again.
+        f.PictureQuarter = lit;
+        f.RenderInPlace(pass);
+        Assert.Same(first, f.Copies[0].Destination);
+        Assert.DoesNotContain(f.Copies, c => c.Regions != null || c.Destination.Name == "window");
+        Assert.Equal(0, f.Runtime.Graphics.BorrowedCount);
+    }
+
+    [Fact]
+    public void Switched_off_and_on_again_or_at_a_new_size_the_glare_is_its_own_frame_s_again()
+    {
+        using var f = new GlareFixture();
+        f.Use(GlareMode.Starburst);
+        f.ReadBack = f.HeldBy;
+        f.PictureQuarter = Quarter(320, 180, 100, (40, 30));
+        f.RenderInPlace(f.Starburst);
+
+        // The light drawn before the pass was switched off is long gone when it comes back.
+        f.Use(GlareMode.Off);
+        f.Use(GlareMode.Starburst);
+        f.PictureQuarter = Quarter(320, 180, 100);
+        f.RenderInPlace(f.Starburst);
+        Assert.Same(f.Copies[0].Destination, f.Reads.Single());
+        Assert.DoesNotContain(f.Copies, c => c.Regions != null);
+
+        f.PictureQuarter = Quarter(160, 90, 100, (20, 15));
+        f.RenderInPlace(f.Starburst, 640, 360);
+        Assert.Equal((160, 90), (f.Copies[0].Destination.Width, f.Copies[0].Destination.Height));
+        Assert.Same(f.Copies[0].Destination, f.Reads.Single());
+        Assert.NotEmpty(f.Copies[^1].Regions!);
+    }
+
     [Fact]
     public void Only_our_own_shaders_and_not_the_fastest_mode_can_draw_over_the_picture()
     {

@@ -35,6 +35,8 @@ public sealed class GlareRegionsTests
         Assert.Equal(DW * DH, Covered(all));
         Assert.Equal(8, all.Regions.Count);
         Assert.All(all.Regions, r => Assert.Equal((0f, 512f, 32f), (r.X, r.Width, r.Height)));
+        // At a threshold of 0 black itself lies a byte's worth above the floor.
+        Assert.Equal(DW * DH, Covered(Planned(0, [], threshold: 0f, glowScale: 3f)));
     }
 
     [Theory]
@@ -125,7 +127,8 @@ public sealed class GlareRegionsTests
         for (int n = 0; n < 1 + seed % 3; n++)
         {
             int cx = W / 2 + random.Next(-14, 15), cy = H / 2 + random.Next(-8, 9), size = random.Next(1, 4);
-            byte value = (byte)random.Next(240, 256);
+            // From just short of ringing to white.
+            byte value = (byte)random.Next(252, 256);
             for (int y = cy; y < cy + size; y++)
                 for (int x = cx; x < cx + size; x++) lights.Add((x, y, value));
         }
@@ -143,6 +146,42 @@ public sealed class GlareRegionsTests
             }
     }
 
+    [Theory]
+    [InlineData(41, 23, 1)]
+    [InlineData(41, 23, 2)]
+    [InlineData(64, 9, 3)]
+    [InlineData(7, 30, 4)]
+    public void Every_pixel_the_glow_visibly_lights_lies_in_a_region_at_any_size(int width, int height, int seed)
+    {
+        // Grey texels scattered round the threshold, in rows and cells that the picture's edges cut short.
+        var random = new Random(seed);
+        var regions = new GlareRegions();
+        var p = regions.Buffer(width, height);
+        for (int i = 0; i < p.Length; i += 4)
+        {
+            byte grey = random.Next(6) == 0 ? (byte)random.Next(170, 256) : (byte)random.Next(0, 170);
+            (p[i], p[i + 1], p[i + 2], p[i + 3]) = (grey, grey, grey, 255);
+        }
+        var picture = p.ToArray();
+        int dw = width * 4, dh = height * 4;
+        regions.Plan(width, height, dw, dh, 0.7f, 1.5f, null);
+
+        float Grey(int x, int y) => picture[(Math.Clamp(y, 0, height - 1) * width + Math.Clamp(x, 0, width - 1)) * 4] / 255f;
+        for (int py = 0; py < dh; py++)
+            for (int px = 0; px < dw; px++)
+            {
+                // The shader's filtered read of the quarter picture under the pixel, and the glow it makes of it.
+                float fx = (px + 0.5f) / dw * width - 0.5f, fy = (1f - (py + 0.5f) / dh) * height - 0.5f;
+                int x0 = (int)MathF.Floor(fx), y0 = (int)MathF.Floor(fy);
+                float ax = fx - x0, ay = fy - y0;
+                float grey = (Grey(x0, y0) * (1 - ax) + Grey(x0 + 1, y0) * ax) * (1 - ay) + (Grey(x0, y0 + 1) * (1 - ax) + Grey(x0 + 1, y0 + 1) * ax) * ay;
+                float glow = grey * MathF.Max(grey - 0.7f, 0f) / 0.3f * 1.5f;
+                if (glow < GlareRegions.Visible) continue;
+                Assert.True(regions.Regions.Any(r => r.X <= px && px < r.X + r.Width && r.Y <= py && py < r.Y + r.Height),
+                    $"pixel {px}, {py} glows but lies in no region");
+            }
+    }
+
     [Fact]
     public void A_small_light_near_the_middle_lights_only_the_part_of_the_ring_that_mirrors_it()
     {
@@ -157,6 +196,31 @@ public sealed class GlareRegionsTests
         // A pale light (a white sign, not the sun) glows but rings nothing.
         var pale = new (int, int, byte)[] { (60, 26, 235), (61, 26, 235), (60, 27, 235), (61, 27, 235) };
         Assert.Equal(Covered(Planned(60, pale)), Covered(Planned(60, pale, halo: (offsets, 0.4f * 3.95f))));
+    }
+
+    [Theory]
+    [InlineData(255, 255, 255, true)]   // the sun, burnt to white
+    [InlineData(255, 255, 230, false)]  // sunlit cream: the lamp heads and the taxi's roof sign
+    [InlineData(250, 250, 250, false)]
+    public void Only_a_light_burnt_to_white_rings(byte red, byte green, byte blue, bool rings)
+    {
+        (int X, int Y)[] light = [(62, 30), (63, 30), (62, 31), (63, 31)];
+        float CoveredWith((Vector3, float)? halo)
+        {
+            var regions = new GlareRegions();
+            var p = regions.Buffer(W, H);
+            for (int i = 0; i < p.Length; i += 4) { p[i] = p[i + 1] = p[i + 2] = 60; p[i + 3] = 255; }
+            foreach (var (x, y) in light)
+            {
+                int i = (y * W + x) * 4;
+                (p[i], p[i + 1], p[i + 2]) = (red, green, blue);
+            }
+            regions.Plan(W, H, DW, DH, 0.7f, 1.5f, halo);
+            return Covered(regions);
+        }
+        float glow = CoveredWith(null), withHalo = CoveredWith((new Vector3(-0.04f, 0, 0.04f), 0.4f * 3.95f));
+        Assert.True(glow > 0);
+        Assert.Equal(rings, withHalo > glow);
     }
 
     [Fact]
