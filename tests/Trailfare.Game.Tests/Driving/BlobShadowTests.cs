@@ -29,3 +29,20 @@ public sealed class BlobShadowTests
         Assert.True(!r.Enabled || r.Material!.Color.A < 0.05f);
     }
 }
+
+/// On the real level the shadow lies over the road ribbon, which has no collider of its own and sits over the ground.
+public sealed class BlobShadowOnTheRoadTests
+{
+    [Fact]
+    public void On_a_road_the_shadow_lies_clear_of_the_road_s_surface_and_paint()
+    {
+        using var game = new Trailfare.Game.Tests.Level.GamePlaySceneFixture((Trailfare.Level.ProgressKeys.LevelNo, 0), (Trailfare.Level.ProgressKeys.UnLocked, 1));
+        game.StartPlaying();
+        var player = game.Parts.Controller.Player!;
+        var patch = player.GetComponent<Trailfare.Content.Props.BlobShadow>()!.Patch!;
+        var p = patch.Position;
+        Assert.True(Trailfare.Content.World.RoadNetwork.DistanceToRoadEdge(p.X, p.Z, out float road) < 0, "the vehicle starts off the road");
+        // The ribbon lies 4 cm over the road's line and its paint 1.5 cm over that: a patch level with either flickers.
+        Assert.True(p.Y > road + 0.055f + 0.01f, $"the patch at {p.Y:F3} is not clear of the road at {road:F3}");
+    }
+}

@@ -22,8 +22,9 @@ public sealed class BlobShadow : Behaviour
     public bool OnGroundMap;
 
     private static readonly int GroundMask = ~(1 << VehicleController.VehicleLayer);
-    // Above the road surface and its paint, which sit a few centimetres over the ground they are laid on.
-    private const float Lift = 0.1f;
+    // Above the road surface and its paint, which sit a few centimetres over the ground they are laid on (roads have
+    // no collider of their own: the ray meets the ground under them). Level with the ribbon, the patch flickers.
+    private const float Lift = ValleyTerrain.GroundBelowRoad + RoadMesh.SurfaceAbove + RoadMesh.PaintAbove + 0.025f;
     private Transform? patch;
     private MeshRenderer? patchRenderer;
     private Material? material;

@@ -10,6 +10,9 @@ public static class RoadMesh
     private static readonly Color Asphalt = new(0.24f, 0.245f, 0.26f);
     private static readonly Color Gravel = new(0.55f, 0.48f, 0.38f);
     private static readonly Color Paint = new(0.93f, 0.93f, 0.88f);
+
+    /// How far the ribbon lies over the road's line, and its paint over the ribbon.
+    public const float SurfaceAbove = 0.04f, PaintAbove = 0.015f;
     private static readonly Color Kerb = new(0.62f, 0.62f, 0.6f);
 
     public static Mesh Build(IEnumerable<RoadPath> roads)
@@ -27,14 +30,14 @@ public static class RoadMesh
                 var b = pts[(i + 1) % pts.Count];
                 var sideA = Side(pts, i, road.Closed);
                 var sideB = Side(pts, i + 1, road.Closed);
-                var lift = new Vector3(0, 0.04f, 0);
+                var lift = new Vector3(0, SurfaceAbove, 0);
                 a += lift;
                 b += lift;
                 // Surface: counter-clockwise seen from above (right edge first when heading along the road).
                 mb.AddQuad(a + sideA * half, a - sideA * half, b - sideB * half, b + sideB * half, road.Gravel ? Gravel : Asphalt);
                 if (!road.Gravel)
                 {
-                    var up = new Vector3(0, 0.015f, 0);
+                    var up = new Vector3(0, PaintAbove, 0);
                     // Edge lines.
                     foreach (float s in new[] { -half + 0.5f, half - 0.5f })
                         mb.AddQuad(a + sideA * (s + 0.12f) + up, a + sideA * (s - 0.12f) + up, b + sideB * (s - 0.12f) + up, b + sideB * (s + 0.12f) + up, Kerb);

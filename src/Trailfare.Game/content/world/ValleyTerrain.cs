@@ -12,6 +12,9 @@ public static class ValleyTerrain
 
     public static float CellSize => 2 * Extent / Resolution;
 
+    /// How far the ground lies below a road's line under the road.
+    public const float GroundBelowRoad = 0.06f;
+
     // Asked forty thousand times as the valley is laid out, first thing in a run: compiled fully at once rather than
     // run unoptimised until the runtime gets round to it (the same for the road searches it calls).
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -22,7 +25,7 @@ public static class ValleyTerrain
         {
             // Sit the ground a touch below the road surface so that the road ribbon never flickers.
             float t = SmoothStep(1.5f, 10f, edge);
-            h = roadHeight - 0.06f + (h - roadHeight + 0.06f) * t;
+            h = roadHeight - GroundBelowRoad + (h - roadHeight + GroundBelowRoad) * t;
         }
         // The town's parking lot is paved flat, a touch below its pavement, and blends into the ground around it.
         float lot = MathF.Max(MathF.Abs(x - ParkingLotCentre.X) - ParkingLotHalfSize.X, MathF.Abs(z - ParkingLotCentre.Z) - ParkingLotHalfSize.Y);
