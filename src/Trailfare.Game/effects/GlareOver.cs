@@ -1,5 +1,4 @@
 using System.Numerics;
-using Trailfare.Engine.Core;
 using Trailfare.Engine.Rendering;
 
 namespace Trailfare.Effects;
@@ -17,9 +16,6 @@ public sealed class GlareOver
     private readonly RenderTexture?[] a = new RenderTexture?[2], b = new RenderTexture?[2];
     private int pair;
     private RenderTexture? lastFrame;
-
-    /// The rectangles the glare was last drawn in (empty when it was drawn over the whole picture or not at all).
-    public IReadOnlyList<Rect> Regions => regions.Regions;
 
     /// The quarter-size copy, its <paramref name="iterations"/> cone blurs and the glare over
     /// <paramref name="picture"/>. <paramref name="glowScale"/>, <paramref name="halo"/> and <paramref name="lens"/>
@@ -40,11 +36,7 @@ public sealed class GlareOver
             regions.Plan(w, h, picture.Width, picture.Height, threshold, glowScale, halo, lens);
             if (regions.Regions.Count > 0) graphics.BlitRegions(shown, picture, glare, regions.Regions);
         }
-        else
-        {
-            regions.Clear();
-            graphics.Blit(shown, picture, glare);
-        }
+        else graphics.Blit(shown, picture, glare);
         lastFrame = blurred;
         pair ^= 1;
     }

@@ -34,9 +34,6 @@ public sealed class GlareRegions
     /// The rectangles to draw, in destination pixels with the origin at the top left, as of the last <see cref="Plan"/>.
     public IReadOnlyList<Rect> Regions => regions;
 
-    /// Empties <see cref="Regions"/>.
-    public void Clear() => regions.Clear();
-
     /// The buffer the quarter picture is read into: 4 bytes a texel, bottom row first. Kept from frame to frame.
     public Span<byte> Buffer(int width, int height)
     {

@@ -10,10 +10,10 @@ public static class RoadMesh
     private static readonly Color Asphalt = new(0.24f, 0.245f, 0.26f);
     private static readonly Color Gravel = new(0.55f, 0.48f, 0.38f);
     private static readonly Color Paint = new(0.93f, 0.93f, 0.88f);
+    private static readonly Color Kerb = new(0.62f, 0.62f, 0.6f);
 
     /// How far the ribbon lies over the road's line, and its paint over the ribbon.
     public const float SurfaceAbove = 0.04f, PaintAbove = 0.015f;
-    private static readonly Color Kerb = new(0.62f, 0.62f, 0.6f);
 
     public static Mesh Build(IEnumerable<RoadPath> roads)
     {
