@@ -90,17 +90,23 @@ public sealed class GlareRegionsTests
         Assert.Equal(Covered(without), Covered(Planned(40, patch.ToArray(), halo: (new Vector3(-0.04f, 0, 0.04f), 0f))));
     }
 
+    /// A filtered read of a grey picture (4 bytes a texel, bottom row first) at (u, v), edges clamped, as the
+    /// shaders' texture() reads the quarter picture.
+    private static float FilteredGrey(byte[] picture, int width, int height, float u, float v)
+    {
+        float Grey(int x, int y) => picture[(Math.Clamp(y, 0, height - 1) * width + Math.Clamp(x, 0, width - 1)) * 4] / 255f;
+        float fx = u * width - 0.5f, fy = v * height - 0.5f;
+        int x0 = (int)MathF.Floor(fx), y0 = (int)MathF.Floor(fy);
+        float ax = fx - x0, ay = fy - y0;
+        return (Grey(x0, y0) * (1 - ax) + Grey(x0 + 1, y0) * ax) * (1 - ay) + (Grey(x0, y0 + 1) * (1 - ax) + Grey(x0 + 1, y0 + 1) * ax) * ay;
+    }
+
     /// The halo as the starburst shader works it out for the pixel at (u, v) (from the bottom), its strongest colour:
     /// a filtered read of the quarter picture where the ring mirrors, only the strongest lights, on the ring.
     private static float ShaderHalo(GlareRegions regions, float u, float v, float threshold, Vector3 offsets, float scale)
     {
         var read = GlareRegions.MirroredRead(u, v);
-        var buffer = regions.Buffer(W, H).ToArray();
-        float Grey(int x, int y) => buffer[(Math.Clamp(y, 0, H - 1) * W + Math.Clamp(x, 0, W - 1)) * 4] / 255f;
-        float fx = read.X * W - 0.5f, fy = read.Y * H - 0.5f;
-        int x0 = (int)MathF.Floor(fx), y0 = (int)MathF.Floor(fy);
-        float ax = fx - x0, ay = fy - y0;
-        float grey = (Grey(x0, y0) * (1 - ax) + Grey(x0 + 1, y0) * ax) * (1 - ay) + (Grey(x0, y0 + 1) * (1 - ax) + Grey(x0 + 1, y0 + 1) * ax) * ay;
+        float grey = FilteredGrey(regions.Buffer(W, H).ToArray(), W, H, read.X, read.Y);
         float excess = MathF.Max(grey - threshold, 0f) / MathF.Max(1f - threshold, 0.02f);
         float far = grey * MathF.Max((excess - GlareRegions.HaloStart) / (1f - GlareRegions.HaloStart), 0f);
         float len = MathF.Sqrt((u - 0.5f) * (u - 0.5f) + (v - 0.5f) * (v - 0.5f));
@@ -166,15 +172,11 @@ public sealed class GlareRegionsTests
         int dw = width * 4, dh = height * 4;
         regions.Plan(width, height, dw, dh, 0.7f, 1.5f, null);
 
-        float Grey(int x, int y) => picture[(Math.Clamp(y, 0, height - 1) * width + Math.Clamp(x, 0, width - 1)) * 4] / 255f;
         for (int py = 0; py < dh; py++)
             for (int px = 0; px < dw; px++)
             {
                 // The shader's filtered read of the quarter picture under the pixel, and the glow it makes of it.
-                float fx = (px + 0.5f) / dw * width - 0.5f, fy = (1f - (py + 0.5f) / dh) * height - 0.5f;
-                int x0 = (int)MathF.Floor(fx), y0 = (int)MathF.Floor(fy);
-                float ax = fx - x0, ay = fy - y0;
-                float grey = (Grey(x0, y0) * (1 - ax) + Grey(x0 + 1, y0) * ax) * (1 - ay) + (Grey(x0, y0 + 1) * (1 - ax) + Grey(x0 + 1, y0 + 1) * ax) * ay;
+                float grey = FilteredGrey(picture, width, height, (px + 0.5f) / dw, 1f - (py + 0.5f) / dh);
                 float glow = grey * MathF.Max(grey - 0.7f, 0f) / 0.3f * 1.5f;
                 if (glow < GlareRegions.Visible) continue;
                 Assert.True(regions.Regions.Any(r => r.X <= px && px < r.X + r.Width && r.Y <= py && py < r.Y + r.Height),
