@@ -11,7 +11,8 @@ using Trailfare.Scenes;
 
 namespace Trailfare.Bench;
 
-/// The real gameplay scene (level 0, the help dialogue closed, the vehicle driving up the main road under its own controls) in
+/// The real gameplay scene (level 0, the help dialogue closed, the vehicle driving up the main road under its own controls,
+/// again and again from the start) in
 /// a real 1280×720 window, unthrottled. Needs a display (run under xvfb-run). Prints frames per second, median and
 /// 99th-percentile frame time, draw calls and triangles, and managed bytes allocated per frame. The game clock advances
 /// 1/60 s a frame and the random seed is fixed, so every run drives the same route and draws the same frames; the
@@ -118,6 +119,9 @@ public sealed class GameplayRenderBenchmark : IBenchmark
             var driver = gear.GameObject.AddComponent<ScriptedDriver>();
             driver.GearHandle = gear;
             driver.StraightSeconds = 1e9f; // straight up the main road into town: the same view every run
+            // From the start at the south end, through the crossing and past the taxi stand and the market, and back
+            // before the bridge: a long run keeps driving through town instead of ending against a house.
+            driver.BackToStartAfterMetres = 290f;
         }
         if (int.TryParse(Environment.GetEnvironmentVariable("TRAILFARE_BENCH_MAP_EVERY"), out int every))
             foreach (var map in runtime.FindObjectsOfType<Trailfare.Platform.Minimap>()) map.RefreshEvery = every;

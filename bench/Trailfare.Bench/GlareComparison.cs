@@ -31,6 +31,17 @@ public static class GlareComparison
     public static void Compare(Host host, int frames, Action afterFrame, int block = 10)
     {
         var runtime = host.Runtime;
+        // Each setting drawn for a while first, so that what it makes once (its materials, its shaders' variants)
+        // is made before measuring.
+        foreach (var mode in Modes)
+        {
+            Set(runtime, mode);
+            for (int i = 0; i < 30; i++)
+            {
+                host.RunFrame();
+                afterFrame();
+            }
+        }
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();

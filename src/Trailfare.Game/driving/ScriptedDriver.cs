@@ -1,3 +1,4 @@
+using System.Numerics;
 using Trailfare.Engine.Core;
 using Trailfare.Platform;
 
@@ -15,9 +16,14 @@ public sealed class ScriptedDriver : Behaviour
     /// One weave: this long straight, then this long on each arrow.
     public float StraightSeconds = 2.5f;
     public float TurnSeconds = 1.2f;
+    /// Once the vehicle is this far from where it started driving, it is put back there, at rest, and drives the
+    /// same stretch again (0: never). So a long run keeps driving the same road instead of ending against a wall.
+    public float BackToStartAfterMetres;
 
     private float clock;
     private bool pressed;
+    private Vector3 startPosition;
+    private Quaternion startRotation;
 
     protected override void Start()
     {
@@ -39,12 +45,31 @@ public sealed class ScriptedDriver : Behaviour
             pressed = true;
             if (GearHandle.CameraConfigScript is { isFwdDrive: false }) GearHandle.GearTogleButtonPressed();
             GearHandle.RaceButtonDown();
+            if (GearHandle.CarControlScript is { } car)
+            {
+                startPosition = car.Transform.Position;
+                startRotation = car.Transform.Rotation;
+            }
         }
         var controller = GearHandle.CarControlScript;
         if (controller == null) return;
+        if (pressed && BackToStartAfterMetres > 0 && Vector3.Distance(controller.Transform.Position, startPosition) > BackToStartAfterMetres)
+            BackToStart(controller);
         float cycle = StraightSeconds + 2 * TurnSeconds;
         float t = (clock - StartDelay) % cycle;
         controller.SteerRightHeld = t > StraightSeconds && t <= StraightSeconds + TurnSeconds;
         controller.SteerLeftHeld = t > StraightSeconds + TurnSeconds;
+    }
+
+    private void BackToStart(VehicleController car)
+    {
+        car.Transform.Position = startPosition;
+        car.Transform.Rotation = startRotation;
+        if (car.Body is { } body)
+        {
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+        }
+        Runtime.FindObjectOfType<ChaseCamera>()?.Snap();
     }
 }

@@ -34,11 +34,20 @@ public sealed class GlareOver
         if (graphics.ReadPixels(shown, regions.Buffer(w, h)))
         {
             regions.Plan(w, h, picture.Width, picture.Height, threshold, glowScale, halo, lens);
-            if (regions.Regions.Count > 0) graphics.BlitRegions(shown, picture, glare, regions.Regions);
+            if (regions.Regions.Count > 0) DrawRegions(graphics, shown, picture, glare, regions.HaloRings);
         }
         else graphics.Blit(shown, picture, glare);
         lastFrame = blurred;
         pair ^= 1;
+    }
+
+    // Where nothing rings, the glare is drawn without the halo's work: the same picture, for less.
+    private void DrawRegions(Graphics graphics, RenderTexture quarter, RenderTexture picture, Material glare, bool haloRings)
+    {
+        var shader = glare.Shader;
+        if (!haloRings && GlareShaders.WithoutHalo(shader) is { } withoutHalo) glare.Shader = withoutHalo;
+        try { graphics.BlitRegions(quarter, picture, glare, regions.Regions); }
+        finally { glare.Shader = shader; }
     }
 
     /// Forgets last frame's glare (the pass was switched off: what it left is out of date when it comes back).

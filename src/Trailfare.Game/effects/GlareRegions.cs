@@ -26,13 +26,17 @@ public sealed class GlareRegions
     // Per quarter row, each cell's brightest excess along it; and whether the row holds any.
     private float[] rowCells = [];
     private bool[] rowLit = [];
-    private float brightestExcess;
+    private float brightestExcess, brightestLuminance;
     private int texelsWide, texelsHigh;
     private readonly List<Rect> regions = new();
     private int columns, rows;
 
     /// The rectangles to draw, in destination pixels with the origin at the top left, as of the last <see cref="Plan"/>.
     public IReadOnlyList<Rect> Regions => regions;
+
+    /// Whether, as of the last <see cref="Plan"/>, anything in the picture is bright enough for the halo to ring at
+    /// all (anywhere, visibly or not); never without a halo.
+    public bool HaloRings { get; private set; }
 
     /// The buffer the quarter picture is read into: 4 bytes a texel, bottom row first. Kept from frame to frame.
     public Span<byte> Buffer(int width, int height)
@@ -61,6 +65,10 @@ public sealed class GlareRegions
         }
         Array.Clear(excess);
         FindExcess(width, height, threshold);
+        // A filtered read is never brighter than the brightest texel it mixes: measured here without the byte's
+        // allowance the cells get, since the sunlit cream of a sign lies within a byte of ringing.
+        float brightestHalo = HaloExcess((brightestLuminance + 1e-4f - threshold) / MathF.Max(1f - threshold, 0.02f));
+        HaloRings = halo is { Scale: > 0f } && brightestHalo > 0f;
 
         float cellU = Cell / (float)width, cellV = Cell / (float)height;
         float toX = destinationWidth / (float)width, toY = destinationHeight / (float)height;
@@ -113,7 +121,7 @@ public sealed class GlareRegions
         if (texelExcess.Length != width * height) texelExcess = new float[width * height];
         if (rowCells.Length != height * columns) rowCells = new float[height * columns];
         if (rowLit.Length != height) rowLit = new bool[height];
-        brightestExcess = 0f;
+        brightestExcess = brightestLuminance = 0f;
         var p = pixels;
         // Eight texels at a time: none of whose colours comes near the floor cannot pass it (luminance is a weighted
         // mean of the colours). Not at a threshold so low that black itself passes.
@@ -147,7 +155,7 @@ public sealed class GlareRegions
                 texels[x] = e;
                 if (e <= 0f) continue;
                 lit = true;
-                if (e > brightestExcess) brightestExcess = e;
+                if (e > brightestExcess) (brightestExcess, brightestLuminance) = (e, lum);
                 // Each cell keeps the brightest of its texels and of the one either side of it.
                 int c0 = Math.Max(0, x - 1) / Cell, c1 = Math.Min(width - 1, x + 1) / Cell;
                 for (int c = c0; c <= c1; c++)

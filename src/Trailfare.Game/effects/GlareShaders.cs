@@ -180,26 +180,21 @@ public static class GlareShaders
         }
         """);
 
-    public static readonly Shader StarburstOver = new("glare starburst over the picture", GlareVertex, StarburstInputs
-        + OverOutputs + Bright + HaloBright + """
+    public static readonly Shader StarburstOver = new("glare starburst over the picture", GlareVertex, StarburstOverSource(halo: true));
+
+    /// The same where nothing in the picture is bright enough to ring: the halo would add nothing anywhere, and on a
+    /// software renderer its ring test and its look-up cost every pixel on the ring whether they add anything or not.
+    public static readonly Shader StarburstOverWithoutHalo =
+        new("glare starburst over the picture, no halo", GlareVertex, StarburstOverSource(halo: false));
+
+    private static string StarburstOverSource(bool halo) => StarburstInputs + OverOutputs + Bright + HaloBright + $$"""
 
         void main()
         {
             vec2 uv = fragTexCoord;
             vec3 glow = brightOf(texture(texture0, uv).rgb);
-            vec2 ray = uv - vec2(0.5);
-            float len = length(ray);
-            // How far inside each colour's halo ring this pixel lies; nothing outside all three.
-            vec3 inRing = vec3(1.0) - abs(vec3(len - 0.32) - _chromatic.xyz) * 11.0;
-            bool onRing = max(inRing.r, max(inRing.g, inRing.b)) > 0.0;
-            if (!onRing && glow == vec3(0.0)) discard;
             vec3 halo = vec3(0.0);
-            if (onRing)
-            {
-                vec3 far = haloBrightOf(texture(texture0, vec2(1.0) - uv + ray * (0.3 / max(len, 1e-4))).rgb);
-                vec3 rings = clamp(inRing, 0.0, 1.0);
-                halo = far * far * rings * rings * (_haloint * 0.4);
-            }
+        {{(halo ? HaloOver : "    if (glow == vec3(0.0)) discard;")}}
             vec3 glowAndHalo = glow * (_int * 0.25) + halo;
             if (glowAndHalo == vec3(0.0)) discard;
             vec3 star = texelFetch(_starTex, ivec2(starCoord), 0).rgb;
@@ -209,7 +204,25 @@ public static class GlareShaders
             finalColor = vec4(glare, 0.0);
             dimBy = vec4(glare * 0.5, 0.0);
         }
-        """);
+        """;
+
+    // The halo over the picture: how far inside each colour's ring the pixel lies, nothing outside all three.
+    private const string HaloOver = """
+            vec2 ray = uv - vec2(0.5);
+            float len = length(ray);
+            vec3 inRing = vec3(1.0) - abs(vec3(len - 0.32) - _chromatic.xyz) * 11.0;
+            bool onRing = max(inRing.r, max(inRing.g, inRing.b)) > 0.0;
+            if (!onRing && glow == vec3(0.0)) discard;
+            if (onRing)
+            {
+                vec3 far = haloBrightOf(texture(texture0, vec2(1.0) - uv + ray * (0.3 / max(len, 1e-4))).rgb);
+                vec3 rings = clamp(inRing, 0.0, 1.0);
+                halo = far * far * rings * rings * (_haloint * 0.4);
+            }
+        """;
+
+    /// The starburst-over-the-picture shader without its halo, for frames where nothing rings; null for any other.
+    public static Shader? WithoutHalo(Shader? over) => over == StarburstOver ? StarburstOverWithoutHalo : null;
 
     /// The variant of one of our glare shaders that draws over the picture in place; null for any other shader.
     public static Shader? OverVariantOf(Shader? glare) =>

@@ -9,22 +9,24 @@ namespace Trailfare.Game.Tests.Effects;
 /// what was written, through which material, and the blur taps the material held at that moment.
 public sealed class GlareFixture : IDisposable
 {
-    /// A copy; <paramref name="Regions"/> is set for a copy drawn inside rectangles only.
-    public sealed record Copy(RenderTexture Source, RenderTexture Destination, Material? Material, Vector2[]? Taps, Rect[]? Regions = null);
+    /// A copy; <paramref name="Regions"/> is set for a copy drawn inside rectangles only; <paramref name="Shader"/>
+    /// is the material's shader at the moment of the copy.
+    public sealed record Copy(RenderTexture Source, RenderTexture Destination, Material? Material, Vector2[]? Taps, Rect[]? Regions = null,
+        Shader? Shader = null);
 
     private sealed class RecordingDevice(List<Copy> copies, GlareFixture owner) : IGraphicsDevice
     {
         public void Blit(RenderTexture source, RenderTexture destination, Material? material)
         {
             copies.Add(new Copy(source, destination, material,
-                material?.Shader == GlareShaders.Blur ? FourTapBlur.TapsOf(material) : null));
+                material?.Shader == GlareShaders.Blur ? FourTapBlur.TapsOf(material) : null, Shader: material?.Shader));
             // What a copy holds: the quarter picture of the picture it was made from, as blurring leaves it.
             if (source == owner.picture) owner.held[destination] = owner.PictureQuarter;
             else if (owner.held.TryGetValue(source, out var held)) owner.held[destination] = held;
         }
 
         public void BlitRegions(RenderTexture source, RenderTexture destination, Material? material, IReadOnlyList<Rect> regions) =>
-            copies.Add(new Copy(source, destination, material, null, regions.ToArray()));
+            copies.Add(new Copy(source, destination, material, null, regions.ToArray(), material?.Shader));
 
         public bool ReadPixels(RenderTexture source, Span<byte> rgba)
         {

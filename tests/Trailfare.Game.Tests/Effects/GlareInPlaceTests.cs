@@ -145,6 +145,32 @@ public sealed class GlareInPlaceTests
         Assert.NotEmpty(f.Copies[^1].Regions!);
     }
 
+    [Theory]
+    [InlineData(GlareMode.Starburst, 255, true)]   // white in the middle: the halo rings
+    [InlineData(GlareMode.Starburst, 240, false)]  // glows, rings nothing
+    [InlineData(GlareMode.Cheap, 255, false)]      // no halo to leave out
+    public void Where_nothing_rings_the_starburst_is_drawn_without_its_halo(GlareMode mode, byte middle, bool withHalo)
+    {
+        using var f = new GlareFixture();
+        f.Use(mode);
+        Behaviour pass = mode == GlareMode.Cheap ? f.Cheap : f.Starburst;
+        var quarter = Quarter(320, 180, 100);
+        for (int y = 88; y < 92; y++)
+            for (int x = 158; x < 162; x++)
+            {
+                int i = (y * 320 + x) * 4;
+                quarter[i] = quarter[i + 1] = quarter[i + 2] = middle;
+            }
+        f.ReadBack = _ => quarter;
+        f.RenderInPlace(pass);
+
+        var glare = f.Copies[^1];
+        var over = GlareShaders.OverVariantOf(mode == GlareMode.Cheap ? GlareShaders.Cheap : GlareShaders.Starburst);
+        var expected = withHalo || mode == GlareMode.Cheap ? over : GlareShaders.StarburstOverWithoutHalo;
+        Assert.Same(expected, glare.Shader);
+        Assert.Same(over, glare.Material!.Shader); // the material keeps its own shader
+    }
+
     [Fact]
     public void Only_our_own_shaders_and_not_the_fastest_mode_can_draw_over_the_picture()
     {

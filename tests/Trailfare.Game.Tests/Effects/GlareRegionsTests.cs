@@ -218,6 +218,8 @@ public sealed class GlareRegionsTests
                 (p[i], p[i + 1], p[i + 2]) = (red, green, blue);
             }
             regions.Plan(W, H, DW, DH, 0.7f, 1.5f, halo);
+            if (halo == null) Assert.False(regions.HaloRings);
+            else Assert.Equal(rings, regions.HaloRings);
             return Covered(regions);
         }
         float glow = CoveredWith(null), withHalo = CoveredWith((new Vector3(-0.04f, 0, 0.04f), 0.4f * 3.95f));
