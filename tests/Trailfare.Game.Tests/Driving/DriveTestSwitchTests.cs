@@ -34,3 +34,38 @@ public sealed class DriveTestSwitchTests
         Assert.False(config.BwdDrive!.ActiveSelf);
     }
 }
+
+public sealed class ScriptedDriverTests
+{
+    [Fact]
+    public void Past_its_distance_the_scripted_vehicle_is_put_back_where_it_started_at_rest_and_drives_on()
+    {
+        using var host = new GameTestHost();
+        DriveTestScene.Register(host.Runtime);
+        host.Runtime.Scenes.LoadNow(DriveTestScene.DemoName);
+        host.Step(2);
+        var driver = host.Runtime.FindObjectOfType<ScriptedDriver>()!;
+        driver.StraightSeconds = 1e9f;
+        driver.BackToStartAfterMetres = 25f;
+        var car = driver.GearHandle!.CarControlScript!;
+        host.StepSeconds(driver.StartDelay + 0.1);
+        var start = car.Transform.Position;
+
+        float farthest = 0f;
+        bool back = false;
+        for (int i = 0; i < 60 * 20 && !back; i++)
+        {
+            host.Step();
+            float d = System.Numerics.Vector3.Distance(car.Transform.Position, start);
+            back = farthest > 20f && d < 2f;
+            farthest = MathF.Max(farthest, d);
+        }
+        Assert.True(back, $"never put back (got {farthest:F1} m away)");
+        Assert.InRange(farthest, 20f, 27f);
+        Assert.True(car.Body!.Velocity.Length() < 2f);
+
+        // And off again, the same way.
+        host.StepSeconds(2);
+        Assert.True(System.Numerics.Vector3.Distance(car.Transform.Position, start) > 3f);
+    }
+}
