@@ -7,13 +7,20 @@ namespace Trailfare.Game.Tests.Driving;
 
 public sealed class DriveTestSwitchTests
 {
+    /// The drive test scene (or its demo) loaded and running.
+    internal static GameTestHost DriveTest(string scene)
+    {
+        var host = new GameTestHost();
+        DriveTestScene.Register(host.Runtime);
+        host.Runtime.Scenes.LoadNow(scene);
+        host.Step(2);
+        return host;
+    }
+
     [Fact]
     public void Switching_vehicles_carries_the_steering_mode_over_and_shows_the_new_vehicles_gear()
     {
-        using var host = new GameTestHost();
-        DriveTestScene.Register(host.Runtime);
-        host.Runtime.Scenes.LoadNow(DriveTestScene.Name);
-        host.Step(2);
+        using var host = DriveTest(DriveTestScene.Name);
         var vehicleSwitch = host.Runtime.FindObjectOfType<DriveTestVehicleSwitch>()!;
         var steering = host.Runtime.FindObjectOfType<JeepSteeringControl>()!;
         var gear = host.Runtime.FindObjectOfType<FWD_BWD_GearHandle>()!;
@@ -40,10 +47,7 @@ public sealed class ScriptedDriverTests
     [Fact]
     public void Past_its_distance_the_scripted_vehicle_is_put_back_where_it_started_at_rest_and_drives_on()
     {
-        using var host = new GameTestHost();
-        DriveTestScene.Register(host.Runtime);
-        host.Runtime.Scenes.LoadNow(DriveTestScene.DemoName);
-        host.Step(2);
+        using var host = DriveTestSwitchTests.DriveTest(DriveTestScene.DemoName);
         var driver = host.Runtime.FindObjectOfType<ScriptedDriver>()!;
         driver.StraightSeconds = 1e9f;
         driver.BackToStartAfterMetres = 25f;

@@ -77,6 +77,9 @@ public sealed class GlareFixture : IDisposable
     public glareFxStarburts Starburst => Switch.Starburst!;
     public List<Copy> Copies { get; } = new();
 
+    /// The pass that draws <paramref name="mode"/> (cheap or starburst).
+    public Behaviour PassFor(GlareMode mode) => mode == GlareMode.Cheap ? Cheap : Starburst;
+
     /// Turns one variant on and lets it start.
     public void Use(GlareMode mode)
     {

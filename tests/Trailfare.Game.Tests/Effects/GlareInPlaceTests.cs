@@ -36,7 +36,7 @@ public sealed class GlareInPlaceTests
     {
         using var f = new GlareFixture();
         f.Use(mode);
-        Behaviour pass = mode == GlareMode.Cheap ? f.Cheap : f.Starburst;
+        var pass = f.PassFor(mode);
         f.Cheap.blurIteration = iterations;
         f.Starburst.blurIteration = iterations;
         var picture = f.RenderInPlace(pass);
@@ -61,7 +61,7 @@ public sealed class GlareInPlaceTests
     {
         using var f = new GlareFixture();
         f.Use(mode);
-        Behaviour pass = mode == GlareMode.Cheap ? f.Cheap : f.Starburst;
+        var pass = f.PassFor(mode);
         byte[]? quarter = null;
         f.ReadBack = t => quarter;
 
@@ -88,7 +88,7 @@ public sealed class GlareInPlaceTests
     {
         using var f = new GlareFixture();
         f.Use(mode);
-        Behaviour pass = mode == GlareMode.Cheap ? f.Cheap : f.Starburst;
+        var pass = f.PassFor(mode);
         f.Cheap.blurIteration = iterations;
         f.Starburst.blurIteration = iterations;
         f.ReadBack = f.HeldBy;
@@ -153,7 +153,7 @@ public sealed class GlareInPlaceTests
     {
         using var f = new GlareFixture();
         f.Use(mode);
-        Behaviour pass = mode == GlareMode.Cheap ? f.Cheap : f.Starburst;
+        var pass = f.PassFor(mode);
         var quarter = Quarter(320, 180, 100);
         for (int y = 88; y < 92; y++)
             for (int x = 158; x < 162; x++)

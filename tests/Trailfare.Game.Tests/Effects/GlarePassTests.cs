@@ -14,7 +14,7 @@ public sealed class GlarePassTests
     {
         using var f = new GlareFixture();
         f.Use(mode);
-        Behaviour pass = mode == GlareMode.Cheap ? f.Cheap : f.Starburst;
+        var pass = f.PassFor(mode);
         if (pass is glareFxCheapMobile cheap) { cheap.intensity = 12; cheap.threshold = -0.2f; }
         if (pass is glareFxStarburts star) { star.intensity = 12; star.threshold = -0.2f; star.haloIntensity = 11; star.starburstIntensity = -3; }
         f.Render(pass);
@@ -51,7 +51,7 @@ public sealed class GlarePassTests
     {
         using var f = new GlareFixture();
         f.Use(mode);
-        Behaviour pass = mode == GlareMode.Cheap ? f.Cheap : f.Starburst;
+        var pass = f.PassFor(mode);
         f.Cheap.fastestMode = fastest;
         f.Cheap.blurIteration = iterations;
         f.Starburst.blurIteration = iterations;
@@ -85,7 +85,7 @@ public sealed class GlarePassTests
         f.Use(mode);
         f.Cheap.blurIteration = 1;
         f.Starburst.blurIteration = 1;
-        f.Render(mode == GlareMode.Cheap ? f.Cheap : f.Starburst, 642, 361);
+        f.Render(f.PassFor(mode), 642, 361);
         var temporaries = f.Copies.Select(c => c.Destination).Where(t => t.IsTemporary).Distinct().ToList();
         Assert.Equal(2, temporaries.Count);
         Assert.All(temporaries, t => Assert.Equal((160, 90, false), (t.Width, t.Height, t.HasDepth)));
