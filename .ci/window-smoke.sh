@@ -12,7 +12,7 @@ fi
 work=$(mktemp -d)
 shot="$work/shot.png"
 timeout 300 xvfb-run -a -s "-screen 0 1280x720x24" \
-  dotnet run --project src/Trailfare.Game -- --scene GamePlayScene --data-dir "$work/data" --frames 150 --screenshot "120:$shot" \
+  dotnet run --project src/Trailfare -- --scene GamePlayScene --data-dir "$work/data" --frames 150 --screenshot "120:$shot" \
   >"$work/out.txt" 2>&1
 status=$?
 if [ $status -ne 0 ] || [ ! -s "$shot" ]; then

@@ -6,9 +6,9 @@ set -uo pipefail
 cd "$(dirname "$0")/.."
 minutes=${1:-20}
 interval=${2:-60}
-dotnet build -c Release src/Trailfare.Game -v q -nologo >/dev/null || { echo "build failed"; exit 1; }
+dotnet build -c Release src/Trailfare -v q -nologo >/dev/null || { echo "build failed"; exit 1; }
 data=$(mktemp -d)
-dotnet src/Trailfare.Game/bin/Release/net10.0/Trailfare.dll --headless --autopilot --levels 1000000 --data-dir "$data" \
+dotnet src/Trailfare/bin/Release/net10.0/Trailfare.dll --headless --autopilot --levels 1000000 --data-dir "$data" \
   >"$data/console.txt" 2>&1 &
 pid=$!
 trap 'kill $pid 2>/dev/null' EXIT

@@ -1,3 +1,5 @@
+using Trailfare.DevTools;
+using Trailfare.DevTools.Scenes;
 using Trailfare.Driving;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Hosting;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Trailfare.DevTools;
 using Trailfare.Driving;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Hosting;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Trailfare.DevTools.Scenes;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Hosting;
 using Trailfare.Engine.Hosting.Raylib;

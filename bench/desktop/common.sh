@@ -16,10 +16,10 @@ XVFB_PID=$!
 sleep 1
 GAME_PID=
 
-build_game() { dotnet build "$REPO/src/Trailfare.Game" -v q -nologo >/dev/null; }
+build_game() { dotnet build "$REPO/src/Trailfare" -v q -nologo >/dev/null; }
 
 start_game() {
-  PATH="$STUBS:$PATH" dotnet "$REPO/src/Trailfare.Game/bin/Debug/net10.0/Trailfare.dll" --data-dir "$DATA" "$@" \
+  PATH="$STUBS:$PATH" dotnet "$REPO/src/Trailfare/bin/Debug/net10.0/Trailfare.dll" --data-dir "$DATA" "$@" \
     > "$DATA/stdout.txt" 2>&1 &
   GAME_PID=$!
   for _ in $(seq 1 60); do

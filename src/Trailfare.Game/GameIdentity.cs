@@ -10,7 +10,7 @@ public static class GameIdentity
     public const string ScreenshotsFolderName = "screenshots";
 
     /// How the game is started from the repository (there is no installed command).
-    public const string RunCommand = "dotnet run --project src/Trailfare.Game --";
+    public const string RunCommand = "dotnet run --project src/Trailfare --";
 
     public const string NoDisplayMessage =
         "Trailfare: no display found (DISPLAY and WAYLAND_DISPLAY are unset or unreachable).\n" +

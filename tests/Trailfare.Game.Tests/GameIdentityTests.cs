@@ -12,9 +12,9 @@ public class GameIdentityTests
     [Fact]
     public void The_hint_and_the_usage_name_the_command_that_starts_the_game_from_the_repository()
     {
-        Assert.Contains("xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet run --project src/Trailfare.Game -- [options]", GameIdentity.NoDisplayMessage);
-        Assert.StartsWith("Usage: dotnet run --project src/Trailfare.Game -- [options]", GameOptions.Usage);
-        Assert.True(File.Exists(Path.Combine(RepositoryRoot(), "src", "Trailfare.Game", "Trailfare.Game.csproj")));
+        Assert.Contains("xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet run --project src/Trailfare -- [options]", GameIdentity.NoDisplayMessage);
+        Assert.StartsWith("Usage: dotnet run --project src/Trailfare -- [options]", GameOptions.Usage);
+        Assert.True(File.Exists(Path.Combine(RepositoryRoot(), "src", "Trailfare", "Trailfare.csproj")));
     }
 
     private static string RepositoryRoot()

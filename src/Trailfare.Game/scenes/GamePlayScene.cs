@@ -100,9 +100,8 @@ public static class GamePlayScene
         controller.skybox.Add(MakeSky("SkyGoldenHour", new Color(0.33f, 0.45f, 0.78f), new Color(0.98f, 0.8f, 0.58f), sun.Transform.Forward));
 
         cameraObject.AddComponent<PlayerCameraBinder>().Camera = chase;
-        DevTools.DeveloperTools.AddCaptureCamera(rt, cameraObject);
         Effects.GlareSetup.AddTo(cameraObject);
-        DevTools.DeveloperTools.AddStationLabels(rt, levels.Select(l => l.Root), camera);
+        rt.GetService<IGameplayAddOns>()?.OnGameplayCamera(rt, cameraObject, camera, levels.Select(l => l.Root).ToList());
         ui.BringPanelsToFront();
 
         return new GamePlayParts(controller, selection, ui, levels, vehicles, camera, controls);

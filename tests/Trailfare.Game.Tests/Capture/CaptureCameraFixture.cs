@@ -14,7 +14,7 @@ public sealed class CaptureCameraFixture : IDisposable
     {
         Host = new GameTestHost(frameTime);
         if (store != null) Runtime.Store = store;
-        DeveloperSwitch.Set(Runtime, devTools);
+        DeveloperAddOns.Install(Runtime, devTools);
         Runtime.App.ScreenshotHandler = (file, factor) => Shots.Add((file, factor, Runtime.Time.TimeScale));
         Host.Load("Capture", rt =>
         {

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Trailfare.Content.Vehicles;
+using Trailfare.DevTools;
+using Trailfare.DevTools.Scenes;
 using Trailfare.Driving;
 using Trailfare.Engine.Audio;
 using Trailfare.Engine.Core;

@@ -1,3 +1,4 @@
+using Trailfare.DevTools.Scenes;
 using Trailfare.Engine.Core;
 using Trailfare.Menus;
 using Trailfare.Scenes;

@@ -1,3 +1,4 @@
+using Trailfare.DevTools.Scenes;
 using Trailfare.Services;
 using System.Numerics;
 using Trailfare.Content;
@@ -453,7 +454,7 @@ public sealed class SceneSoundTests
         var rt = host.Runtime;
         rt.App.UrlLauncher = _ => { };
         Trailfare.Scenes.SceneCatalog.Register(rt);
-        Trailfare.Scenes.DevScenes.Register(rt);
+        Trailfare.DevTools.Scenes.DevScenes.Register(rt);
         rt.Store.SetInt("SoundOn", 1);
         int withSound = 0;
         foreach (var name in rt.Scenes.AllNames.ToList())

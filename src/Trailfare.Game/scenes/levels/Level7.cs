@@ -123,7 +123,7 @@ public static class Level7
 
         kit.ConeLine(W.TrailHead + new Vector3(-9, 0, 8), W.TrailHead + new Vector3(-9, 0, -6), 4);
         kit.WaterZones(home);
-        DevTools.DeveloperTools.AddSetupCheck(kit.Runtime, kit.Root);
+        kit.Runtime.GetService<IGameplayAddOns>()?.OnOnFootLevel(kit.Runtime, kit.Root);
         return kit.Finish();
     }
 }

@@ -4,7 +4,7 @@ using Trailfare.Engine.Input;
 using Trailfare.Engine.Rendering;
 using Trailfare.Engine.UI;
 
-namespace Trailfare.Scenes;
+namespace Trailfare.DevTools.Scenes;
 
 /// A small tour of the UI widgets: a coin bar, a pause button on the back key, a scrolled row of level tiles with
 /// locks and page dots, a progress bar, a volume slider, held gas and brake pedals (also on the arrow keys) and a

@@ -7,7 +7,7 @@ using Trailfare.Engine.Rendering;
 using Trailfare.Engine.UI;
 using Trailfare.Level;
 
-namespace Trailfare.Scenes;
+namespace Trailfare.DevTools.Scenes;
 
 /// A lit 3D showcase of what the renderer does: terrain, a road, lit props (many instanced, a batched block),
 /// a spinning ring, transparent glass and water, a gradient sky, a map camera drawing into a texture shown on the UI, an image

@@ -49,13 +49,12 @@ runtime.App.Name = GameIdentity.Name;
 // The configured web addresses (privacy policy, the menu's links).
 runtime.SetService(GameConfig.Load(options.ConfigFile, runtime.Log));
 if (runtime.GetOrAdd<GameConfig>().Services.WebTimeout is float webTimeout) runtime.Web.Timeout = TimeSpan.FromSeconds(webTimeout);
-DeveloperSwitch.Set(runtime, options.DevTools);
 if (options.Glare is { } glare) Trailfare.Effects.GlareSettings.Write(store, glare);
 foreach (var input in options.WithoutInputs) runtime.Input.Settings.Remove(input);
 
 // The player's build list, and the development scenes that only --scene reaches.
 SceneCatalog.Register(runtime);
-DevScenes.Register(runtime);
+DeveloperAddOns.Install(runtime, options.DevTools);
 // While the splash and the menus show, the valley's geometry and the glare's pictures are made for the first level.
 GamePlayPreparation.StartInBackground();
 

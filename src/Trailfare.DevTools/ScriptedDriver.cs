@@ -2,7 +2,9 @@ using System.Numerics;
 using Trailfare.Engine.Core;
 using Trailfare.Platform;
 
-namespace Trailfare.Driving;
+using Trailfare.Driving;
+
+namespace Trailfare.DevTools;
 
 /// Drives the player's vehicle with its own on-screen controls, for demonstrations and screenshots: holds the race
 /// button in forward gear after a short wait and steers with the arrows in a slow weave. It drives the vehicle last

@@ -1,10 +1,11 @@
 using Trailfare.Content;
+using Trailfare.Driving;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Input;
 using Trailfare.Platform;
 using Trailfare.Level;
 
-namespace Trailfare.Driving;
+namespace Trailfare.DevTools;
 
 /// In the drive test: V hands the controls, the "Player" tag and the camera to the next vehicle.
 public sealed class DriveTestVehicleSwitch : Behaviour

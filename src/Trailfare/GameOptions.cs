@@ -28,7 +28,7 @@ public sealed class GameOptions
     public List<string> WithoutInputs { get; } = new();
 
     public const string Usage = """
-        Usage: dotnet run --project src/Trailfare.Game -- [options]
+        Usage: dotnet run --project src/Trailfare -- [options]
 
           --data-dir DIR          where the progress store, the log and screenshots live
                                   (default: $XDG_DATA_HOME/trailfare, else ~/.local/share/trailfare)

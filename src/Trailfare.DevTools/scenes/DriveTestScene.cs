@@ -12,7 +12,7 @@ using Trailfare.Engine.UI;
 using Trailfare.Platform;
 using Trailfare.Level;
 
-namespace Trailfare.Scenes;
+namespace Trailfare.DevTools.Scenes;
 
 /// A proving ground for the vehicles: a flat field ringed by hills, a road loop, ramps and loose crates, the three
 /// vehicles (the taxi driven, the others parked; V switches), the on-screen controls and the chase camera.

@@ -1,6 +1,6 @@
 using Trailfare.Engine.Core;
 
-namespace Trailfare.Scenes;
+namespace Trailfare.DevTools.Scenes;
 
 /// The development scenes (the renderer showcase, the UI demo, the vehicles' proving ground): they load by name with
 /// --scene and stay out of the player's build list.
