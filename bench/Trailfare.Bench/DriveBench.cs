@@ -4,6 +4,7 @@ using Trailfare.Driving;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Hosting;
 using Trailfare.Platform;
+using Trailfare.Rules;
 using Trailfare.Scenes;
 using Trailfare.Level;
 

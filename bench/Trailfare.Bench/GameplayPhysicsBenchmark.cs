@@ -9,6 +9,7 @@ using Trailfare.Engine.Hosting;
 using Trailfare.Engine.Storage;
 using Trailfare.Level;
 using Trailfare.Platform;
+using Trailfare.Rules;
 using Trailfare.Scenes;
 
 namespace Trailfare.Bench;

@@ -8,6 +8,7 @@ using Trailfare.Engine.Rendering;
 using Trailfare.Engine.UI;
 using Trailfare.Engine.Storage;
 using Trailfare.Level;
+using Trailfare.Rules;
 using Trailfare.Scenes;
 
 namespace Trailfare.Bench;

@@ -5,6 +5,7 @@ using Trailfare.Engine.Hosting;
 using Trailfare.Engine.Hosting.Raylib;
 using Trailfare.Platform;
 using Trailfare.Level;
+using Trailfare.Rules;
 
 namespace Trailfare.Bench;
 

@@ -5,6 +5,7 @@ using Trailfare.Engine.Hosting;
 using Trailfare.Engine.Hosting.Raylib;
 using Trailfare.Engine.Storage;
 using Trailfare.Level;
+using Trailfare.Rules;
 using Trailfare.Scenes;
 
 namespace Trailfare.Bench;

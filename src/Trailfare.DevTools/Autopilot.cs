@@ -4,6 +4,7 @@ using Trailfare.Engine.UI;
 using Trailfare.Level;
 using Trailfare.Menus;
 using Trailfare.Missions;
+using Trailfare.Rules;
 using Trailfare.Scenes;
 
 namespace Trailfare.DevTools;

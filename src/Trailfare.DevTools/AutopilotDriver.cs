@@ -3,6 +3,7 @@ using Trailfare.Driving;
 using Trailfare.Engine.Core;
 using Trailfare.Platform;
 using Trailfare.Level;
+using Trailfare.Rules;
 
 namespace Trailfare.DevTools;
 

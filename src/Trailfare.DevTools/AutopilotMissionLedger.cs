@@ -2,6 +2,7 @@ using System.Globalization;
 using Trailfare.Engine.Core;
 using Trailfare.Level;
 using Trailfare.Missions;
+using Trailfare.Rules;
 
 namespace Trailfare.DevTools;
 

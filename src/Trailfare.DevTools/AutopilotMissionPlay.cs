@@ -5,6 +5,7 @@ using Trailfare.Engine.UI;
 using Trailfare.Level;
 using Trailfare.Missions;
 using Trailfare.Platform;
+using Trailfare.Rules;
 
 namespace Trailfare.DevTools;
 

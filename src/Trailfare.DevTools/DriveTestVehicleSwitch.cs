@@ -4,6 +4,7 @@ using Trailfare.Engine.Core;
 using Trailfare.Engine.Input;
 using Trailfare.Platform;
 using Trailfare.Level;
+using Trailfare.Rules;
 
 namespace Trailfare.DevTools;
 

@@ -4,6 +4,7 @@ using Trailfare.Engine.Physics;
 using Trailfare.Engine.Rendering;
 using Trailfare.Engine.UI;
 using Trailfare.Level;
+using Trailfare.Rules;
 
 namespace Trailfare.DevTools;
 

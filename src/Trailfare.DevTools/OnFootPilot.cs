@@ -7,6 +7,7 @@ using Trailfare.Engine.Physics;
 using Trailfare.Engine.UI;
 using Trailfare.Level;
 using Trailfare.Platform;
+using Trailfare.Rules;
 using Trailfare.Scenes.Levels;
 
 namespace Trailfare.DevTools;

@@ -3,6 +3,7 @@ using System.Numerics;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Input;
 using Trailfare.Level;
+using Trailfare.Rules;
 
 namespace Trailfare.DevTools;
 

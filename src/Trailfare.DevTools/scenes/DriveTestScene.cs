@@ -1,6 +1,6 @@
 using System.Numerics;
 using Trailfare.Content;
-using Trailfare.Content.Ui;
+using Trailfare.Kit;
 using Trailfare.Content.Vehicles;
 using Trailfare.Content.World;
 using Trailfare.Driving;
@@ -11,6 +11,7 @@ using Trailfare.Engine.Rendering;
 using Trailfare.Engine.UI;
 using Trailfare.Platform;
 using Trailfare.Level;
+using Trailfare.Rules;
 
 namespace Trailfare.DevTools.Scenes;
 
@@ -69,7 +70,7 @@ public static class DriveTestScene
         camera.FieldOfView = 60f;
         camera.ClearColor = new Color(0.55f, 0.72f, 0.9f);
         var listener = cameraObject.AddComponent<AudioListener>();
-        runtime.Create("SoundController").AddComponent<Trailfare.Menus.Settings.SoundControllerInWholeGame>().AudioLisner = listener;
+        runtime.Create("SoundController").AddComponent<Trailfare.Settings.SoundControllerInWholeGame>().AudioLisner = listener;
         var chase = cameraObject.AddComponent<ChaseCamera>();
         chase.Target = vehicles[0].Transform;
         var switcher = cameraObject.AddComponent<CameraSwitcher>();

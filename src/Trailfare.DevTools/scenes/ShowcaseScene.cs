@@ -6,6 +6,7 @@ using Trailfare.Engine.Input;
 using Trailfare.Engine.Rendering;
 using Trailfare.Engine.UI;
 using Trailfare.Level;
+using Trailfare.Rules;
 
 namespace Trailfare.DevTools.Scenes;
 
@@ -172,7 +173,7 @@ public static class ShowcaseScene
         orbit.Center = new Vector3(RoadX(0), 3f, 0);
         cam.AddComponent<Tint>();
         var listener = cam.AddComponent<AudioListener>();
-        rt.Create("SoundController").AddComponent<Trailfare.Menus.Settings.SoundControllerInWholeGame>().AudioLisner = listener;
+        rt.Create("SoundController").AddComponent<Trailfare.Settings.SoundControllerInWholeGame>().AudioLisner = listener;
 
         var map = rt.Create("Map Camera");
         map.Transform.Position = new Vector3(0, 120, 0);

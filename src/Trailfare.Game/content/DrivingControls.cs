@@ -1,5 +1,5 @@
 using System.Numerics;
-using Trailfare.Content.Ui;
+using Trailfare.Kit;
 using Trailfare.Driving;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.UI;

@@ -2,6 +2,7 @@ using Trailfare.Engine.Core;
 using Trailfare.Engine.Rendering;
 using Trailfare.Platform;
 using Trailfare.Level;
+using Trailfare.Rules;
 
 namespace Trailfare.Driving;
 

@@ -1,6 +1,7 @@
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Input;
-using Trailfare.Menus.Settings;
+using Trailfare.Rules;
+using Trailfare.Settings;
 
 namespace Trailfare.Driving;
 

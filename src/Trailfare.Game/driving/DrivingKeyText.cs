@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using Trailfare.Engine.Core;
-using Trailfare.Menus.Settings;
+using Trailfare.Rules;
+using Trailfare.Settings;
 
 namespace Trailfare.Driving;
 

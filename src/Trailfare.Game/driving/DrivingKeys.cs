@@ -1,7 +1,8 @@
 using Trailfare.Engine.Core;
-using Trailfare.Content.Ui;
+using Trailfare.Kit;
 using Trailfare.Engine.Input;
-using Trailfare.Menus.Settings;
+using Trailfare.Rules;
+using Trailfare.Settings;
 using Trailfare.Platform;
 
 namespace Trailfare.Driving;

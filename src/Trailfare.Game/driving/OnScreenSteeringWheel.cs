@@ -3,6 +3,7 @@ using Trailfare.Engine.Core;
 using Trailfare.Engine.UI;
 using Trailfare.Platform;
 using Trailfare.Level;
+using Trailfare.Rules;
 
 namespace Trailfare.Driving;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trailfare.Engine.Core;
+using Trailfare.Rules;
 
 namespace Trailfare.Level;
 

@@ -1,4 +1,5 @@
 using Trailfare.Engine.Physics;
+using Trailfare.Rules;
 
 namespace Trailfare.Level;
 

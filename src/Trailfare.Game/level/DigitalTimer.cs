@@ -1,6 +1,7 @@
 using System.Globalization;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.UI;
+using Trailfare.Rules;
 
 namespace Trailfare.Level;
 

@@ -2,6 +2,7 @@ using Trailfare.Engine.Core;
 using Trailfare.Engine.Rendering;
 using Trailfare.Engine.UI;
 using Trailfare.Missions;
+using Trailfare.Rules;
 
 namespace Trailfare.Level;
 

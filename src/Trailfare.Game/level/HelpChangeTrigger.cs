@@ -1,6 +1,7 @@
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Physics;
 using Trailfare.Engine.UI;
+using Trailfare.Rules;
 
 namespace Trailfare.Level;
 

@@ -1,4 +1,5 @@
 using Trailfare.Engine.Core;
+using Trailfare.Rules;
 
 namespace Trailfare.Level;
 

@@ -1,5 +1,6 @@
 using Trailfare.Engine.Core;
 using Trailfare.Platform;
+using Trailfare.Rules;
 
 namespace Trailfare.Level;
 

@@ -1,5 +1,6 @@
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Physics;
+using Trailfare.Rules;
 
 namespace Trailfare.Level;
 

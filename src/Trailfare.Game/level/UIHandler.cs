@@ -2,6 +2,7 @@ using Trailfare.Character;
 using Trailfare.Engine.Core;
 using Trailfare.Missions;
 using Trailfare.Platform;
+using Trailfare.Rules;
 using Trailfare.Services;
 
 namespace Trailfare.Level;

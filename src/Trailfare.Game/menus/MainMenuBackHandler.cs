@@ -1,4 +1,4 @@
-using Trailfare.Content.Ui;
+using Trailfare.Kit;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Input;
 using Trailfare.Engine.UI;

@@ -1,4 +1,5 @@
 using Trailfare.Engine.Core;
+using Trailfare.Platform.Ads;
 using Trailfare.Services;
 
 namespace Trailfare.Menus;

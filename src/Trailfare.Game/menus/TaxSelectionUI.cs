@@ -1,9 +1,10 @@
 using System.Globalization;
-using Trailfare.Content.Ui;
+using Trailfare.Kit;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Input;
 using Trailfare.Engine.UI;
 using Trailfare.Level;
+using Trailfare.Rules;
 
 namespace Trailfare.Menus;
 

@@ -3,6 +3,7 @@ using Trailfare.Engine.Core;
 using Trailfare.Engine.Physics;
 using Trailfare.Engine.UI;
 using Trailfare.Level;
+using Trailfare.Rules;
 using Trailfare.Wallet;
 
 namespace Trailfare.Missions;

@@ -4,6 +4,7 @@ using Trailfare.Engine.Core;
 using Trailfare.Engine.UI;
 using Trailfare.Level;
 using Trailfare.Platform;
+using Trailfare.Rules;
 
 namespace Trailfare.Missions;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Trailfare.Engine.Core;
 using Trailfare.Level;
 using Trailfare.Platform;
+using Trailfare.Rules;
 
 namespace Trailfare.Missions;
 

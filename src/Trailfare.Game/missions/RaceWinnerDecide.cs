@@ -2,6 +2,7 @@ using Trailfare.Engine.Core;
 using Trailfare.Engine.Physics;
 using Trailfare.Engine.UI;
 using Trailfare.Level;
+using Trailfare.Rules;
 
 namespace Trailfare.Missions;
 

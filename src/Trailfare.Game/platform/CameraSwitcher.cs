@@ -2,7 +2,8 @@ using Trailfare.Driving;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Input;
 using Trailfare.Level;
-using Trailfare.Menus.Settings;
+using Trailfare.Rules;
+using Trailfare.Settings;
 
 namespace Trailfare.Platform;
 
@@ -27,7 +28,7 @@ public sealed class CameraSwitcher : Behaviour
     protected override void Update()
     {
         // Not under a dialogue, which takes the keys.
-        if (ControlBindings.Pressed(Runtime.Input, ControlBindings.CameraViewAction) && !Trailfare.Content.Ui.ModalPanel.AnyOpen(Runtime)) SwitchView();
+        if (ControlBindings.Pressed(Runtime.Input, ControlBindings.CameraViewAction) && !Trailfare.Kit.ModalPanel.AnyOpen(Runtime)) SwitchView();
     }
 
     /// Chase → cockpit → wheel → chase; a view the vehicle has no marker for is skipped.

@@ -3,6 +3,7 @@ using Trailfare.Driving;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Physics;
 using Trailfare.Level;
+using Trailfare.Rules;
 
 namespace Trailfare.Platform;
 

@@ -72,7 +72,7 @@ public sealed class Minimap : Behaviour
     {
         if (MapCamera == null || Target == null || !Target.GameObject.IsAlive) return;
         // A map camera of the game's own places and turns the camera itself.
-        if (MapCamera.GetComponent<Driving.MapCamera>() != null) return;
+        if (MapCamera.GetComponent<Trailfare.Platform.MapCamera>() != null) return;
         var p = Target.Position;
         var cam = MapCamera.Transform;
         cam.Position = new Vector3(p.X, p.Y + Height, p.Z);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Rendering;
+using Trailfare.Kit;
 
 namespace Trailfare.Platform;
 
@@ -34,7 +35,7 @@ public sealed class MinimapMarker : Behaviour
         m.Color = color;
         m.Size = size;
         var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = Content.Stations.ShapeMeshes.Disc(1f, 20);
+        r.Mesh = Trailfare.Kit.ShapeMeshes.Disc(1f, 20);
         r.Material = new Material(color) { Name = "minimap marker", Unlit = true };
         go.Transform.LocalPosition = new Vector3(0, m.Lift, 0);
         go.Transform.LocalScale = new Vector3(size, 1f, size);

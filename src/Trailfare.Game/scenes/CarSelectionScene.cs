@@ -5,7 +5,7 @@ using Trailfare.Engine.Core;
 using Trailfare.Engine.Input;
 using Trailfare.Engine.UI;
 using Trailfare.Menus;
-using static Trailfare.Content.Ui.GameUi;
+using static Trailfare.Kit.GameUi;
 using static Trailfare.Engine.UI.UiAnchor;
 
 namespace Trailfare.Scenes;

@@ -9,6 +9,7 @@ using Trailfare.Engine.Core;
 using Trailfare.Engine.Rendering;
 using Trailfare.Level;
 using Trailfare.Platform;
+using Trailfare.Rules;
 using Trailfare.Scenes.Levels;
 
 namespace Trailfare.Scenes;

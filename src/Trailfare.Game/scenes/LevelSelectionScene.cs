@@ -6,7 +6,7 @@ using Trailfare.Engine.Input;
 using Trailfare.Engine.UI;
 using Trailfare.Menus;
 using Trailfare.Missions;
-using static Trailfare.Content.Ui.GameUi;
+using static Trailfare.Kit.GameUi;
 using static Trailfare.Engine.UI.UiAnchor;
 
 namespace Trailfare.Scenes;

@@ -4,10 +4,10 @@ using Trailfare.Engine.Core;
 using Trailfare.Engine.Input;
 using Trailfare.Engine.UI;
 using Trailfare.Menus;
-using Trailfare.Menus.Settings;
+using Trailfare.Settings;
 using Trailfare.Services;
 using Trailfare.Engine.Audio;
-using static Trailfare.Content.Ui.GameUi;
+using static Trailfare.Kit.GameUi;
 using static Trailfare.Engine.UI.UiAnchor;
 
 namespace Trailfare.Scenes;

@@ -1,4 +1,6 @@
+using Trailfare.Content.Ads;
 using Trailfare.Engine.Core;
+using Trailfare.Platform.Ads;
 
 namespace Trailfare.Scenes;
 
@@ -13,5 +15,7 @@ public static class SceneCatalog
         runtime.Scenes.Add(CarSelectionScene.Name, CarSelectionScene.Build);
         runtime.Scenes.Add(LevelSelectionScene.Name, LevelSelectionScene.Build);
         runtime.Scenes.Add(GamePlayScene.Name, GamePlayScene.Build);
+        // The house ads show the game's own vehicles and levels.
+        runtime.SetService(new HouseAdCreativeSet(HouseAdCreatives.All));
     }
 }

@@ -4,7 +4,7 @@ using Trailfare.Engine.Core;
 using Trailfare.Engine.UI;
 using Trailfare.Menus;
 using Trailfare.Services;
-using static Trailfare.Content.Ui.GameUi;
+using static Trailfare.Kit.GameUi;
 using static Trailfare.Engine.UI.UiAnchor;
 
 namespace Trailfare.Scenes;

@@ -81,7 +81,7 @@ public sealed class AdCalls : Behaviour, IAdManager, ISecondaryAdsListener
         stage.CloseAfter = config.InterstitialCloseAfter;
         stage.SkipAfter = config.VideoSkipAfter;
         stage.VideoLength = config.VideoLength;
-        if (stage.Creatives.Count == 0) stage.Creatives.AddRange(HouseAdCreatives.All);
+        if (stage.Creatives.Count == 0 && Runtime.GetService<HouseAdCreativeSet>() is { } creatives) stage.Creatives.AddRange(creatives.All);
         PrimaryNetwork ??= new HousePrimaryNetwork(stage, config.PrimaryAds, Runtime.Random);
         if (SecondaryNetwork == null)
         {

@@ -1,37 +1,12 @@
 using System.Globalization;
 using System.Text.Json;
 using Trailfare.Engine.Core;
+using Trailfare.Platform.Ads;
 
 namespace Trailfare.Services;
 
 /// One cross-promotion entry as the configuration file gives it.
 public sealed record CrossPromotionEntry(string Name, string TextUrl, string ImageUrl, string Link);
-
-/// How a desktop stand-in ad network behaves: how long it takes to start and to load, how often it has an ad.
-public sealed class AdNetworkBehaviour
-{
-    /// Seconds (real time) from initialising to ready.
-    public float InitDelay { get; set; } = 0.5f;
-    /// Seconds (real time) a load takes before it succeeds or fails.
-    public float LoadLatency { get; set; } = 1f;
-    /// Share of loads that find an ad, 0..1 (0: the network never has one).
-    public float FillRate { get; set; } = 1f;
-    /// Every video shown ends with an error instead of playing.
-    public bool FailPlayback { get; set; }
-
-    internal void Read(JsonElement o, Log log, string source, string key)
-    {
-        if (o.ValueKind != JsonValueKind.Object) { log.Warning($"{source}: \"{key}\" should be an object; ignored."); return; }
-        InitDelay = ServicesConfig.Seconds(o, "initDelay", InitDelay, log, source);
-        LoadLatency = ServicesConfig.Seconds(o, "loadLatency", LoadLatency, log, source);
-        if (o.TryGetProperty("fillRate", out var f))
-        {
-            if (f.ValueKind == JsonValueKind.Number && f.TryGetDouble(out double d) && d >= 0 && d <= 1) FillRate = (float)d;
-            else log.Warning($"{source}: \"fillRate\" must be a number from 0 to 1; keeping {FillRate.ToString(CultureInfo.InvariantCulture)}.");
-        }
-        FailPlayback = ServicesConfig.Bool(o, "failPlayback", FailPlayback, log, source);
-    }
-}
 
 /// The services' part of the --config file: the remote switches and their addresses, the cross-promotion
 /// entries, and the ad networks' identifiers and behaviour. Anything missing or malformed keeps its default
@@ -111,8 +86,8 @@ public sealed class ServicesConfig
         c.BannerPosition1 = Int(root, "bannerPosition1", c.BannerPosition1, 0, 6, log, source);
         c.BannerPosition2 = Int(root, "bannerPosition2", c.BannerPosition2, 0, 6, log, source);
         if (root.TryGetProperty("secondaryId", out var id) && id.ValueKind == JsonValueKind.String) c.SecondaryId = id.GetString() ?? c.SecondaryId;
-        if (root.TryGetProperty("primaryAds", out var p)) c.PrimaryAds.Read(p, log, source, "primaryAds");
-        if (root.TryGetProperty("secondaryAds", out var s2)) c.SecondaryAds.Read(s2, log, source, "secondaryAds");
+        if (root.TryGetProperty("primaryAds", out var p)) ReadAdNetwork(c.PrimaryAds, p, log, source, "primaryAds");
+        if (root.TryGetProperty("secondaryAds", out var s2)) ReadAdNetwork(c.SecondaryAds, s2, log, source, "secondaryAds");
         c.InterstitialCloseAfter = Seconds(root, "interstitialCloseAfter", c.InterstitialCloseAfter, log, source);
         c.VideoSkipAfter = Seconds(root, "videoSkipAfter", c.VideoSkipAfter, log, source);
         c.VideoLength = Math.Max(0.5f, Seconds(root, "videoLength", c.VideoLength, log, source));
@@ -156,5 +131,18 @@ public sealed class ServicesConfig
         if (v.ValueKind == JsonValueKind.String && AppServices.IsWebAddress(v.GetString())) return v.GetString()!;
         log.Warning($"{source}: \"{key}\" is not an http or https address; ignored.");
         return "";
+    }
+
+    internal static void ReadAdNetwork(AdNetworkBehaviour network, JsonElement o, Log log, string source, string key)
+    {
+        if (o.ValueKind != JsonValueKind.Object) { log.Warning($"{source}: \"{key}\" should be an object; ignored."); return; }
+        network.InitDelay = Seconds(o, "initDelay", network.InitDelay, log, source);
+        network.LoadLatency = Seconds(o, "loadLatency", network.LoadLatency, log, source);
+        if (o.TryGetProperty("fillRate", out var f))
+        {
+            if (f.ValueKind == JsonValueKind.Number && f.TryGetDouble(out double d) && d >= 0 && d <= 1) network.FillRate = (float)d;
+            else log.Warning($"{source}: \"fillRate\" must be a number from 0 to 1; keeping {network.FillRate.ToString(CultureInfo.InvariantCulture)}.");
+        }
+        network.FailPlayback = Bool(o, "failPlayback", network.FailPlayback, log, source);
     }
 }

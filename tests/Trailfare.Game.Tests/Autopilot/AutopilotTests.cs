@@ -1,4 +1,5 @@
 using Trailfare.DevTools;
+using Trailfare.Rules;
 using Trailfare.Scenes;
 using Trailfare.Level;
 

@@ -5,6 +5,7 @@ using Trailfare.Engine.Core;
 using Trailfare.Game.Tests.Level;
 using Trailfare.Level;
 using Trailfare.Missions;
+using Trailfare.Rules;
 
 namespace Trailfare.Game.Tests.Autopilot;
 

@@ -3,6 +3,7 @@ using Trailfare.DevTools;
 using Trailfare.Engine.Input;
 using Trailfare.Engine.Storage;
 using Trailfare.Level;
+using Trailfare.Rules;
 
 namespace Trailfare.Game.Tests.Capture;
 
@@ -169,7 +170,7 @@ public sealed class ScreenShotScriptTests
         f.Host.Step();
         Assert.All(ScreenShotScript.ToolKeys, k => Assert.True(f.Runtime.Input.IsKeyReserved(k)));
         Assert.False(f.Runtime.Input.GetKey(Key.W));
-        Assert.False(Trailfare.Menus.Settings.ControlBindings.Held(f.Runtime.Input, "Vertical", true)); // the car's pedal key
+        Assert.False(Trailfare.Rules.ControlBindings.Held(f.Runtime.Input, "Vertical", true)); // the car's pedal key
         Assert.False(f.Chase.Enabled);
         var before = f.Camera.Transform.Position;
         f.Host.StepSeconds(0.5);
@@ -178,6 +179,6 @@ public sealed class ScreenShotScriptTests
         f.Tool!.Enabled = false;
         f.Host.Step();
         Assert.True(f.Runtime.Input.GetKey(Key.W));
-        Assert.True(Trailfare.Menus.Settings.ControlBindings.Held(f.Runtime.Input, "Vertical", true));
+        Assert.True(Trailfare.Rules.ControlBindings.Held(f.Runtime.Input, "Vertical", true));
     }
 }

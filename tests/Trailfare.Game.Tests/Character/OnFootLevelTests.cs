@@ -6,6 +6,7 @@ using Trailfare.Engine.Physics;
 using Trailfare.Game.Tests.Level;
 using Trailfare.Level;
 using Trailfare.Platform;
+using Trailfare.Rules;
 using Trailfare.Scenes.Levels;
 
 namespace Trailfare.Game.Tests.Character;

@@ -36,7 +36,7 @@ public sealed class BlobShadowOnTheRoadTests
     [Fact]
     public void On_a_road_the_shadow_lies_clear_of_the_road_s_surface_and_paint()
     {
-        using var game = new Trailfare.Game.Tests.Level.GamePlaySceneFixture((Trailfare.Level.ProgressKeys.LevelNo, 0), (Trailfare.Level.ProgressKeys.UnLocked, 1));
+        using var game = new Trailfare.Game.Tests.Level.GamePlaySceneFixture((Trailfare.Rules.ProgressKeys.LevelNo, 0), (Trailfare.Rules.ProgressKeys.UnLocked, 1));
         game.StartPlaying();
         var player = game.Parts.Controller.Player!;
         var patch = player.GetComponent<Trailfare.Content.Props.BlobShadow>()!.Patch!;

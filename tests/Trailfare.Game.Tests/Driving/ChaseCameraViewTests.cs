@@ -4,6 +4,7 @@ using Trailfare.Engine.Physics;
 using Trailfare.Engine.Rendering;
 using Trailfare.Level;
 using Trailfare.Platform;
+using Trailfare.Rules;
 
 namespace Trailfare.Game.Tests.Driving;
 

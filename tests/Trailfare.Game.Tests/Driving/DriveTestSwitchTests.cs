@@ -2,6 +2,7 @@ using Trailfare.DevTools;
 using Trailfare.DevTools.Scenes;
 using Trailfare.Driving;
 using Trailfare.Platform;
+using Trailfare.Rules;
 using Trailfare.Scenes;
 using Trailfare.Level;
 

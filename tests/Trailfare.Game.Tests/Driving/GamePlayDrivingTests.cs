@@ -3,6 +3,7 @@ using Trailfare.Driving;
 using Trailfare.Game.Tests.Level;
 using Trailfare.Platform;
 using Trailfare.Level;
+using Trailfare.Rules;
 
 namespace Trailfare.Game.Tests.Driving;
 

@@ -3,7 +3,8 @@ using Trailfare.Engine.Input;
 using Trailfare.Engine.UI;
 using Trailfare.Game.Tests.Level;
 using Trailfare.Level;
-using Trailfare.Menus.Settings;
+using Trailfare.Rules;
+using Trailfare.Settings;
 
 namespace Trailfare.Game.Tests.Driving;
 

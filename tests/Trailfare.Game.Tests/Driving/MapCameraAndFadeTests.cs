@@ -2,6 +2,7 @@ using System.Numerics;
 using Trailfare.Driving;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Rendering;
+using Trailfare.Platform;
 
 namespace Trailfare.Game.Tests.Driving;
 

@@ -5,6 +5,7 @@ using Trailfare.Engine.Input;
 using Trailfare.Game.Tests.Level;
 using Trailfare.Level;
 using Trailfare.Platform;
+using Trailfare.Rules;
 
 namespace Trailfare.Game.Tests.Driving;
 

@@ -7,6 +7,7 @@ using Trailfare.Engine.Audio;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Physics;
 using Trailfare.Platform;
+using Trailfare.Rules;
 using Trailfare.Scenes;
 using Trailfare.Level;
 

@@ -83,7 +83,7 @@ public sealed class GlareFixture : IDisposable
     /// Turns one variant on and lets it start.
     public void Use(GlareMode mode)
     {
-        Runtime.Store.SetInt(Trailfare.Level.ProgressKeys.GlareMode, (int)mode);
+        Runtime.Store.SetInt(Trailfare.Rules.ProgressKeys.GlareMode, (int)mode);
         Switch.Apply(mode);
         Host.Step();
     }

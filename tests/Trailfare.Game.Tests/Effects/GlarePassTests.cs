@@ -164,7 +164,7 @@ public sealed class GlarePassTests
     {
         using var f = new GlareFixture();
         Assert.False(f.Cheap.Enabled || f.Starburst.Enabled); // a fresh install has no glare
-        f.Runtime.Store.SetInt(Trailfare.Level.ProgressKeys.GlareMode, stored);
+        f.Runtime.Store.SetInt(Trailfare.Rules.ProgressKeys.GlareMode, stored);
         f.Host.StepSeconds(0.5);
         Assert.Equal((cheap, starburst), (f.Cheap.Enabled, f.Starburst.Enabled));
     }

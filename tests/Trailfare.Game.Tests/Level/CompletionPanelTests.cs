@@ -1,4 +1,5 @@
 using Trailfare.Level;
+using Trailfare.Rules;
 using Trailfare.Scenes;
 
 namespace Trailfare.Game.Tests.Level;

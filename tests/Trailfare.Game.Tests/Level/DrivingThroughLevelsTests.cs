@@ -1,5 +1,6 @@
 using Trailfare.Driving;
 using Trailfare.Level;
+using Trailfare.Rules;
 
 namespace Trailfare.Game.Tests.Level;
 

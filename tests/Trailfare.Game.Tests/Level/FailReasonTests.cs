@@ -3,6 +3,7 @@ using Trailfare.Content.World;
 using Trailfare.Engine.UI;
 using Trailfare.Level;
 using Trailfare.Platform;
+using Trailfare.Rules;
 
 namespace Trailfare.Game.Tests.Level;
 

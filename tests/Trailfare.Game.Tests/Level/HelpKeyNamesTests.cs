@@ -1,7 +1,8 @@
 using Trailfare.Driving;
 using Trailfare.Engine.Input;
 using Trailfare.Level;
-using Trailfare.Menus.Settings;
+using Trailfare.Rules;
+using Trailfare.Settings;
 
 namespace Trailfare.Game.Tests.Level;
 

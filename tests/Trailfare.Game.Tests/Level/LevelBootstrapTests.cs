@@ -3,6 +3,7 @@ using Trailfare.Driving;
 using Trailfare.Engine.Core;
 using Trailfare.Level;
 using Trailfare.Platform;
+using Trailfare.Rules;
 using Trailfare.Scenes;
 
 namespace Trailfare.Game.Tests.Level;

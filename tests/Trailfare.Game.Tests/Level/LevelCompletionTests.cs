@@ -1,5 +1,6 @@
 using Trailfare.Level;
 using Trailfare.Platform;
+using Trailfare.Rules;
 using Trailfare.Scenes;
 
 namespace Trailfare.Game.Tests.Level;

@@ -1,5 +1,6 @@
 using Trailfare.Engine.Physics;
 using Trailfare.Level;
+using Trailfare.Rules;
 using Trailfare.Scenes;
 using Trailfare.Wallet;
 

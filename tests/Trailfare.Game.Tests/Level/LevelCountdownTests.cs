@@ -1,4 +1,5 @@
 using Trailfare.Level;
+using Trailfare.Rules;
 using Trailfare.Scenes.Levels;
 
 namespace Trailfare.Game.Tests.Level;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Trailfare.Engine.Core;
 using Trailfare.Level;
+using Trailfare.Rules;
 
 namespace Trailfare.Game.Tests.Level;
 

@@ -1,6 +1,7 @@
 using Trailfare.Engine.Input;
 using Trailfare.Level;
 using Trailfare.Platform;
+using Trailfare.Rules;
 
 namespace Trailfare.Game.Tests.Level;
 

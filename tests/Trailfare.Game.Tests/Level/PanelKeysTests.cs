@@ -2,6 +2,7 @@ using Trailfare.Driving;
 using Trailfare.Engine.Input;
 using Trailfare.Level;
 using Trailfare.Platform;
+using Trailfare.Rules;
 
 namespace Trailfare.Game.Tests.Level;
 

@@ -1,6 +1,7 @@
 using Trailfare.Engine.Input;
 using Trailfare.Level;
-using Trailfare.Menus.Settings;
+using Trailfare.Rules;
+using Trailfare.Settings;
 
 namespace Trailfare.Game.Tests.Level;
 

@@ -2,6 +2,7 @@ using Trailfare.Content.LevelUi;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.UI;
 using Trailfare.Level;
+using Trailfare.Rules;
 
 namespace Trailfare.Game.Tests.Level;
 

@@ -3,6 +3,7 @@ using Trailfare.Content.World;
 using Trailfare.Driving;
 using Trailfare.Level;
 using Trailfare.Missions;
+using Trailfare.Rules;
 
 namespace Trailfare.Game.Tests.Level;
 

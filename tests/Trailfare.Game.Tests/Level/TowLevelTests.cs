@@ -3,6 +3,7 @@ using Trailfare.Content.World;
 using Trailfare.Level;
 using Trailfare.Missions;
 using Trailfare.Platform;
+using Trailfare.Rules;
 using Trailfare.Scenes.Levels;
 
 namespace Trailfare.Game.Tests.Level;

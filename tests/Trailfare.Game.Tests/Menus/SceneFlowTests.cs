@@ -1,6 +1,7 @@
 using Trailfare.DevTools.Scenes;
 using Trailfare.Engine.Core;
 using Trailfare.Menus;
+using Trailfare.Platform.Ads;
 using Trailfare.Scenes;
 
 namespace Trailfare.Game.Tests.Menus;
@@ -85,7 +86,7 @@ public sealed class SceneFlowTests
         Assert.True(m.Shown(MainMenuScene.PlayButtonName));
     }
 
-    private sealed class ConsentRecorder : Trailfare.Services.IAdConsent
+    private sealed class ConsentRecorder : Trailfare.Platform.Ads.IAdConsent
     {
         public readonly List<string> Calls = new();
         public void SetMetaData(string category, string key, string value) => Calls.Add($"{category}/{key}={value}");
@@ -98,7 +99,7 @@ public sealed class SceneFlowTests
     {
         using var m = new MenuHost();
         var consent = new ConsentRecorder();
-        m.Runtime.SetService<Trailfare.Services.IAdConsent>(consent);
+        m.Runtime.SetService<Trailfare.Platform.Ads.IAdConsent>(consent);
         m.Set("PolicyAgreed", agreedBefore);
         m.Open("MainMenuScene");
         if (agreedBefore == 0) m.Press(MainMenuScene.ContinueButtonName);

@@ -1,4 +1,5 @@
 using Trailfare.Menus;
+using Trailfare.Rules;
 using Trailfare.Scenes;
 using Trailfare.Services;
 using Trailfare.Level;

@@ -8,6 +8,7 @@ using Trailfare.Game.Tests.Level;
 using Trailfare.Level;
 using Trailfare.Missions;
 using Trailfare.Platform;
+using Trailfare.Rules;
 using W = Trailfare.Content.World.WorldLayout;
 
 namespace Trailfare.Game.Tests.Missions;

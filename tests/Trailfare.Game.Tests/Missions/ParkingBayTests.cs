@@ -6,6 +6,7 @@ using Trailfare.Engine.UI;
 using Trailfare.Game.Tests.Level;
 using Trailfare.Level;
 using Trailfare.Missions;
+using Trailfare.Rules;
 using Trailfare.Wallet;
 
 namespace Trailfare.Game.Tests.Missions;

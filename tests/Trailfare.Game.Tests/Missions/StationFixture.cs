@@ -3,6 +3,7 @@ using Trailfare.Engine.Core;
 using Trailfare.Engine.UI;
 using Trailfare.Missions;
 using Trailfare.Platform;
+using Trailfare.Rules;
 using Trailfare.Wallet;
 using Trailfare.Level;
 

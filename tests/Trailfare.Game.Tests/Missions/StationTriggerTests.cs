@@ -4,6 +4,7 @@ using Trailfare.Engine.Physics;
 using Trailfare.Engine.UI;
 using Trailfare.Missions;
 using Trailfare.Platform;
+using Trailfare.Rules;
 using Trailfare.Wallet;
 using Trailfare.Level;
 

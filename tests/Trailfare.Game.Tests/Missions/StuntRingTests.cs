@@ -2,6 +2,7 @@ using Trailfare.Engine.Core;
 using Trailfare.Engine.UI;
 using Trailfare.Level;
 using Trailfare.Missions;
+using Trailfare.Rules;
 using Trailfare.Wallet;
 
 namespace Trailfare.Game.Tests.Missions;

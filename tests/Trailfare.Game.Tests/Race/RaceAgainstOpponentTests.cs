@@ -4,6 +4,7 @@ using Trailfare.Game.Tests.Level;
 using Trailfare.Level;
 using Trailfare.Missions;
 using Trailfare.Platform;
+using Trailfare.Rules;
 using Xunit.Abstractions;
 
 namespace Trailfare.Game.Tests.Race;

@@ -121,7 +121,7 @@ public sealed class HouseAdTests : IDisposable
         host.StepSeconds(2);
         AdPoint.Make(host.Runtime);
         host.Step();
-        Assert.True(Content.Ui.ModalPanel.AnyOpen(host.Runtime));
+        Assert.True(Kit.ModalPanel.AnyOpen(host.Runtime));
         host.Runtime.Input.Tap(Key.Escape);
         host.Step();
         Assert.True(Stage.IsShowingFullScreen);

@@ -1,6 +1,6 @@
 using Trailfare.Content.Menus;
 using Trailfare.Engine.Audio;
-using Trailfare.Menus.Settings;
+using Trailfare.Settings;
 
 namespace Trailfare.Game.Tests.Settings;
 

@@ -1,4 +1,5 @@
 using Trailfare.DevTools.Scenes;
+using Trailfare.Rules;
 using Trailfare.Services;
 using System.Numerics;
 using Trailfare.Content;
@@ -11,7 +12,7 @@ using Trailfare.Engine.Physics;
 using Trailfare.Engine.Storage;
 using Trailfare.Engine.UI;
 using Trailfare.Level;
-using Trailfare.Menus.Settings;
+using Trailfare.Settings;
 using Trailfare.Platform;
 
 namespace Trailfare.Game.Tests.Settings;
@@ -103,7 +104,7 @@ public sealed class SettingsTests
         rig.Sound.SettingButtonOnClick();
         rig.Host.Step();
         Assert.True(rig.Open);
-        Assert.True(Content.Ui.ModalPanel.AnyOpen(rig.Runtime));
+        Assert.True(Kit.ModalPanel.AnyOpen(rig.Runtime));
         rig.Sound.DoneButtonOnClick();
         rig.Sound.SettingButtonOnClick();
         rig.Tap(Key.Escape);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Trailfare.Game.Tests.Level;
 using Trailfare.Level;
+using Trailfare.Rules;
 using Trailfare.Wallet;
 
 namespace Trailfare.Game.Tests.Wallet;

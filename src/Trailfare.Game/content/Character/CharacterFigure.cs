@@ -2,6 +2,7 @@ using System.Numerics;
 using Trailfare.Content.Stations;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Rendering;
+using Trailfare.Kit;
 using static Trailfare.Content.Character.FigureJoints;
 
 namespace Trailfare.Content.Character;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Trailfare.Character;
-using Trailfare.Content.Ui;
+using Trailfare.Kit;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.UI;
 using Trailfare.Level;

@@ -7,9 +7,11 @@ using Trailfare.Engine.Core;
 using Trailfare.Engine.Physics;
 using Trailfare.Engine.Rendering;
 using Trailfare.Engine.UI;
+using Trailfare.Kit;
 using Trailfare.Level;
 using Trailfare.Missions;
 using Trailfare.Platform;
+using Trailfare.Rules;
 
 namespace Trailfare.Content.Coupling;
 

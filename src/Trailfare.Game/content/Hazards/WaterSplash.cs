@@ -3,6 +3,7 @@ using Trailfare.Content.Stations;
 using Trailfare.Content.Vehicles;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Rendering;
+using Trailfare.Kit;
 using Trailfare.Missions;
 using Trailfare.Platform;
 

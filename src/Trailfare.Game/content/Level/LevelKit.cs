@@ -6,6 +6,7 @@ using Trailfare.Engine.Core;
 using Trailfare.Engine.Physics;
 using Trailfare.Engine.Rendering;
 using Trailfare.Level;
+using Trailfare.Rules;
 using Trailfare.Wallet;
 
 namespace Trailfare.Content.Level;

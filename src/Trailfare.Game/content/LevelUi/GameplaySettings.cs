@@ -2,8 +2,8 @@ using System.Numerics;
 using Trailfare.Content.Menus;
 using Trailfare.Engine.Audio;
 using Trailfare.Engine.Core;
-using Trailfare.Menus.Settings;
-using static Trailfare.Content.Ui.GameUi;
+using Trailfare.Settings;
+using static Trailfare.Kit.GameUi;
 
 namespace Trailfare.Content.LevelUi;
 

@@ -3,8 +3,9 @@ using Trailfare.Engine.Core;
 using Trailfare.Engine.Input;
 using Trailfare.Engine.UI;
 using Trailfare.Level;
+using Trailfare.Rules;
 using Trailfare.Wallet;
-using static Trailfare.Content.Ui.GameUi;
+using static Trailfare.Kit.GameUi;
 
 namespace Trailfare.Content.LevelUi;
 
@@ -213,7 +214,7 @@ public static class LevelCanvasBuilder
         var panel = Fill(rt, root, name);
         Paint(panel, shade);
         // Play is frozen under every card: the driving and view keys wait until it closes.
-        panel.AddComponent<Trailfare.Content.Ui.ModalPanel>();
+        panel.AddComponent<Trailfare.Kit.ModalPanel>();
         var card = Rect(rt, panel.Transform, "Card", anchor, anchor, position, size);
         Paint(card, Card, radius);
         var band = Rect(rt, card.Transform, "Header", new(0.5f, 0), new(0.5f, 0), Vector2.Zero, new(size.X, bandHeight));

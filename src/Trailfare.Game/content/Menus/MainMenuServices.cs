@@ -2,7 +2,7 @@ using System.Numerics;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.UI;
 using Trailfare.Services;
-using static Trailfare.Content.Ui.GameUi;
+using static Trailfare.Kit.GameUi;
 using static Trailfare.Engine.UI.UiAnchor;
 
 namespace Trailfare.Content.Menus;

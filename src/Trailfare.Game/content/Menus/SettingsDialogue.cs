@@ -1,11 +1,12 @@
 using System.Numerics;
-using Trailfare.Content.Ui;
+using Trailfare.Kit;
 using Trailfare.Engine.Audio;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Input;
 using Trailfare.Engine.UI;
-using Trailfare.Menus.Settings;
-using static Trailfare.Content.Ui.GameUi;
+using Trailfare.Settings;
+using Trailfare.Rules;
+using static Trailfare.Kit.GameUi;
 using static Trailfare.Engine.UI.UiAnchor;
 
 namespace Trailfare.Content.Menus;

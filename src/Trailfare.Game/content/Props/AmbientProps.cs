@@ -6,6 +6,7 @@ using Trailfare.Driving;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Physics;
 using Trailfare.Engine.Rendering;
+using Trailfare.Kit;
 
 namespace Trailfare.Content.Props;
 

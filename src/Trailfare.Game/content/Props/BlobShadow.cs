@@ -3,6 +3,7 @@ using Trailfare.Content.Stations;
 using Trailfare.Content.World;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Rendering;
+using Trailfare.Kit;
 using Trailfare.Platform;
 
 namespace Trailfare.Content.Props;

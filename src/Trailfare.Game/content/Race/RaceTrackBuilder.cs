@@ -1,7 +1,7 @@
 using System.Numerics;
 using Trailfare.Content.Level;
 using Trailfare.Content.Stations;
-using Trailfare.Content.Ui;
+using Trailfare.Kit;
 using Trailfare.Content.World;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Physics;
@@ -9,6 +9,7 @@ using Trailfare.Engine.Rendering;
 using Trailfare.Engine.UI;
 using Trailfare.Missions;
 using Trailfare.Platform;
+using Trailfare.Rules;
 
 namespace Trailfare.Content.Race;
 
@@ -89,7 +90,7 @@ public static class RaceTrackBuilder
         foreach (var child in car.Transform.Children.ToArray())
         {
             var go = child.GameObject;
-            if (go.Tag == Trailfare.Level.PlayerMarks.PlayerColliderTag) rt.Destroy(go);
+            if (go.Tag == Trailfare.Rules.PlayerMarks.PlayerColliderTag) rt.Destroy(go);
             else if (go.Name == Vehicles.VehiclePrefabs.HornName) go.Name = "RacerHorn";
         }
         if (car.GetComponent<Driving.CarCameraConfig>() is { } pedals) rt.Destroy(pedals);

@@ -1,13 +1,14 @@
 using System.Numerics;
 using Trailfare.Content.Level;
 using Trailfare.Content.LevelUi;
-using Trailfare.Content.Ui;
+using Trailfare.Kit;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Rendering;
 using Trailfare.Engine.UI;
 using Trailfare.Level;
 using Trailfare.Missions;
 using Trailfare.Platform;
+using Trailfare.Rules;
 
 namespace Trailfare.Content.Stations;
 
@@ -110,7 +111,7 @@ public static class NavigationAids
         map.ViewRadius = 80f;
         map.Height = MapCameraHeight;
         // The map turns with the vehicle, so that ahead is always up (the edge marker reads the camera's turn).
-        camObject.AddComponent<Driving.MapCamera>();
+        camObject.AddComponent<Trailfare.Platform.MapCamera>();
         AddEdgeMarker(frame, map);
         return map;
     }

@@ -4,6 +4,7 @@ using Trailfare.Content.World;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Physics;
 using Trailfare.Engine.Rendering;
+using Trailfare.Kit;
 using Trailfare.Missions;
 using Trailfare.Platform;
 using Trailfare.Wallet;

@@ -5,10 +5,11 @@ using Trailfare.Engine.Core;
 using Trailfare.Engine.Physics;
 using Trailfare.Engine.Rendering;
 using Trailfare.Engine.UI;
+using Trailfare.Kit;
 using Trailfare.Missions;
 using Trailfare.Platform;
 using Trailfare.Wallet;
-using static Trailfare.Content.Ui.GameUi;
+using static Trailfare.Kit.GameUi;
 
 namespace Trailfare.Content.Stunts;
 
@@ -111,7 +112,7 @@ public static class StuntParkBuilder
             pole.Transform.LocalPosition = new Vector3(s * side, -height / 2f, 0);
             pole.Transform.LocalScale = new Vector3(0.22f, height, 0.22f);
             var pr = pole.AddComponent<MeshRenderer>();
-            pr.Mesh = Stations.ShapeMeshes.Cylinder();
+            pr.Mesh = Trailfare.Kit.ShapeMeshes.Cylinder();
             pr.Material = new Material(new Color(0.25f, 0.27f, 0.3f)) { Name = "ring pole" };
         }
         return passing;
@@ -188,7 +189,7 @@ public static class StuntParkBuilder
         var body = rt.Create("Body", barrel);
         body.Transform.LocalScale = new Vector3(BarrelRadius * 2f, BarrelLength, BarrelRadius * 2f);
         var r = body.AddComponent<MeshRenderer>();
-        r.Mesh = Stations.ShapeMeshes.Cylinder();
+        r.Mesh = Trailfare.Kit.ShapeMeshes.Cylinder();
         r.SharedMaterial = levelMaterials.Barrel;
         foreach (float y in new[] { -0.3f, 0.3f })
         {
@@ -196,7 +197,7 @@ public static class StuntParkBuilder
             band.Transform.LocalPosition = new Vector3(0, y, 0);
             band.Transform.LocalScale = new Vector3(BarrelRadius * 2.04f, 0.12f, BarrelRadius * 2.04f);
             var br = band.AddComponent<MeshRenderer>();
-            br.Mesh = Stations.ShapeMeshes.Cylinder();
+            br.Mesh = Trailfare.Kit.ShapeMeshes.Cylinder();
             br.SharedMaterial = levelMaterials.BarrelBand;
         }
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Trailfare.Content.World;
 using Trailfare.Engine.Core;
+using Trailfare.Kit;
 
 namespace Trailfare.Content.Vehicles;
 

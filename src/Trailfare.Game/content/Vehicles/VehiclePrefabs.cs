@@ -5,8 +5,10 @@ using Trailfare.Engine.Audio;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Physics;
 using Trailfare.Engine.Rendering;
+using Trailfare.Kit;
 using Trailfare.Level;
 using Trailfare.Platform;
+using Trailfare.Rules;
 
 namespace Trailfare.Content.Vehicles;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Trailfare.Content.World;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Rendering;
+using Trailfare.Kit;
 
 namespace Trailfare.Content.Vehicles;
 

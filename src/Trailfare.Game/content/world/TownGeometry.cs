@@ -1,6 +1,7 @@
 using System.Numerics;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Rendering;
+using Trailfare.Kit;
 using static Trailfare.Content.World.WorldLayout;
 
 namespace Trailfare.Content.World;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Physics;
 using Trailfare.Engine.Rendering;
+using Trailfare.Kit;
 using Trailfare.Platform;
 using static Trailfare.Content.World.WorldLayout;
 

@@ -12,7 +12,7 @@ public sealed class HouseBannerLayer : Behaviour
 
     public static GameObject Create(Runtime runtime)
     {
-        var canvas = Content.Ui.GameUi.Canvas(runtime, "HouseBanners", SortOrder);
+        var canvas = Kit.GameUi.Canvas(runtime, "HouseBanners", SortOrder);
         canvas.GameObject.AddComponent<HouseBannerLayer>();
         return canvas.GameObject;
     }

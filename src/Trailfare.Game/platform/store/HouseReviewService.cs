@@ -1,10 +1,10 @@
 using System.Numerics;
-using Trailfare.Content.Ui;
+using Trailfare.Kit;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Input;
 using Trailfare.Engine.UI;
 using Trailfare.Platform.Ads;
-using static Trailfare.Content.Ui.GameUi;
+using static Trailfare.Kit.GameUi;
 using static Trailfare.Engine.UI.UiAnchor;
 
 namespace Trailfare.Platform.Store;

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Trailfare.Engine.Core;
 using Trailfare.Level;
+using Trailfare.Rules;
 
-namespace Trailfare.Driving;
+namespace Trailfare.Platform;
 
 /// The minimap's camera: looks straight down on the player's vehicle from the height it was placed at, and turns
 /// with the vehicle, so that the vehicle's heading always points the same way on the map.

@@ -1,7 +1,7 @@
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Physics;
 
-namespace Trailfare.Level;
+namespace Trailfare.Rules;
 
 /// The marks by which level objects recognise the player's vehicle in contacts.
 public static class PlayerMarks

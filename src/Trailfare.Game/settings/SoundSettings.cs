@@ -1,7 +1,7 @@
 using Trailfare.Engine.Audio;
 using Trailfare.Engine.Core;
 
-namespace Trailfare.Menus.Settings;
+namespace Trailfare.Settings;
 
 /// The settings dialogue's sound switch: two switch faces, the stored "SoundOn" (0 on, anything else muted) and
 /// the scene's listener, kept in step. Opening and closing the dialogue change nothing.

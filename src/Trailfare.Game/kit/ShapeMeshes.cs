@@ -1,7 +1,7 @@
 using System.Numerics;
 using Trailfare.Engine.Rendering;
 
-namespace Trailfare.Content.Stations;
+namespace Trailfare.Kit;
 
 /// Small procedural shapes for stations, passengers and map markers, cached so that repeats share one mesh.
 public static class ShapeMeshes

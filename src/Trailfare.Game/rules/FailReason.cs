@@ -1,4 +1,4 @@
-namespace Trailfare.Level;
+namespace Trailfare.Rules;
 
 /// Why a level was lost; the failure panel says it.
 public enum FailReason { None, TimeUp, Water, OffTheBridge, Obstacle, DangerZone }

@@ -1,4 +1,4 @@
-namespace Trailfare.Services;
+namespace Trailfare.Platform.Ads;
 
 /// The secondary ad network's consent metadata as game code sees it: the network registers itself as the
 /// runtime's <see cref="IAdConsent"/> service; a run without it skips the call.

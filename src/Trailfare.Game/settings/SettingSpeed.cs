@@ -1,8 +1,9 @@
 using Trailfare.Engine.Core;
 using Trailfare.Platform;
 using Trailfare.Level;
+using Trailfare.Rules;
 
-namespace Trailfare.Menus.Settings;
+namespace Trailfare.Settings;
 
 /// The sport tune: a fixed driving profile for the player's vehicle (top speed 120, gear shift rate 22, steering
 /// angle 80), applied through the vehicle controller's own start-up set-up so that everything it derives follows.

@@ -2,7 +2,7 @@ using System.Numerics;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Rendering;
 
-namespace Trailfare.Content.World;
+namespace Trailfare.Kit;
 
 /// Collects coloured triangles into one mesh, so that a whole road network or town block is a single draw.
 public sealed class MeshBuilder

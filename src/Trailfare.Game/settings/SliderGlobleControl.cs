@@ -1,6 +1,6 @@
 using Trailfare.Engine.Core;
 
-namespace Trailfare.Menus.Settings;
+namespace Trailfare.Settings;
 
 /// A control that hides itself: ten seconds of game time after it starts, and at every ten-second tick after that
 /// whenever it has been shown again.

@@ -1,6 +1,6 @@
 using Trailfare.Engine.Core;
 
-namespace Trailfare.Driving;
+namespace Trailfare.Platform;
 
 /// Marks the child object of a vehicle where the wheel view sits.
 public sealed class WheelCamera : Behaviour

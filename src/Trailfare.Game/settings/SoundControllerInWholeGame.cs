@@ -1,7 +1,7 @@
 using Trailfare.Engine.Audio;
 using Trailfare.Engine.Core;
 
-namespace Trailfare.Menus.Settings;
+namespace Trailfare.Settings;
 
 /// Applies the stored sound choice when its scene wakes: the scene's listener is on unless "SoundOn" says muted.
 /// Every scene with sound carries one, so the choice holds across scene changes with nothing surviving them.

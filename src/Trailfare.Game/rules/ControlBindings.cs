@@ -1,7 +1,7 @@
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Input;
 
-namespace Trailfare.Menus.Settings;
+namespace Trailfare.Rules;
 
 /// Which key of an action a binding is: the main or the second key, of the positive or the negative direction.
 public enum BindingSlot { Positive, AltPositive, Negative, AltNegative }

@@ -1,7 +1,8 @@
 using Trailfare.Engine.Audio;
 using Trailfare.Engine.Core;
+using Trailfare.Rules;
 
-namespace Trailfare.Menus.Settings;
+namespace Trailfare.Settings;
 
 /// The settings the player keeps in the progress store, and how they are put into effect. Every key reads 0
 /// when absent, which is always the usual choice: sound on, full volume, a window, the on-screen driving buttons

@@ -3,7 +3,7 @@ using Trailfare.Engine.Core;
 using Trailfare.Engine.Input;
 using Trailfare.Engine.UI;
 
-namespace Trailfare.Content.Ui;
+namespace Trailfare.Kit;
 
 /// The game's own look on top of the engine's <see cref="UiFactory"/>: the menus' night-blue colours and the
 /// level screens' light cards, with the few widgets those screens build again and again. Elements sit at an

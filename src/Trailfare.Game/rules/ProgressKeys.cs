@@ -1,6 +1,6 @@
 using Trailfare.Engine.Storage;
 
-namespace Trailfare.Level;
+namespace Trailfare.Rules;
 
 /// The keys of the progress store: the game's only saved state and the only channel between its scenes.
 /// Every value is a plain integer; a key never written reads as 0.

@@ -2,8 +2,9 @@ using System.Globalization;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Input;
 using Trailfare.Engine.UI;
+using Trailfare.Rules;
 
-namespace Trailfare.Menus.Settings;
+namespace Trailfare.Settings;
 
 /// The rest of the settings dialogue beside the sound switch: volume, full screen, the on-screen driving buttons,
 /// glare, and the controls list where a key is rebound by pressing the new one (Escape cancels). Every change is

@@ -1,6 +1,6 @@
 using Trailfare.Engine.Core;
 
-namespace Trailfare.Content.Ui;
+namespace Trailfare.Kit;
 
 /// Marks a dialogue or overlay that takes the keys while it shows: driving keys and the screens' own back-key
 /// handlers leave them alone. A panel closed in this frame still counts for the rest of the frame, so the
