@@ -1,12 +1,9 @@
 using Trailfare.DevTools;
 using Trailfare.DevTools.Scenes;
-using Trailfare.Driving;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Hosting;
 using Trailfare.Platform;
 using Trailfare.Rules;
-using Trailfare.Scenes;
-using Trailfare.Level;
 
 namespace Trailfare.Bench;
 

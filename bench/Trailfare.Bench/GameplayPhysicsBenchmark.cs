@@ -3,7 +3,6 @@ using System.Diagnostics.Tracing;
 using System.Numerics;
 using Trailfare.Content.World;
 using Trailfare.DevTools;
-using Trailfare.Driving;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Hosting;
 using Trailfare.Engine.Storage;

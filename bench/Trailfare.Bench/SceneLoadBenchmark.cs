@@ -4,7 +4,6 @@ using Trailfare.Engine.Core;
 using Trailfare.Engine.Hosting;
 using Trailfare.Engine.Hosting.Raylib;
 using Trailfare.Engine.Storage;
-using Trailfare.Level;
 using Trailfare.Rules;
 using Trailfare.Scenes;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Trailfare.Driving;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.UI;
-using Trailfare.Level;
 using Trailfare.Missions;
 using Trailfare.Platform;
 using Trailfare.Rules;

@@ -3,7 +3,6 @@ using Trailfare.Driving;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Input;
 using Trailfare.Platform;
-using Trailfare.Level;
 using Trailfare.Rules;
 
 namespace Trailfare.DevTools;

@@ -3,7 +3,6 @@ using Trailfare.Engine.Core;
 using Trailfare.Engine.Physics;
 using Trailfare.Engine.Rendering;
 using Trailfare.Engine.UI;
-using Trailfare.Level;
 using Trailfare.Rules;
 
 namespace Trailfare.DevTools;

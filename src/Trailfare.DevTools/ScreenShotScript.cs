@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Input;
-using Trailfare.Level;
 using Trailfare.Rules;
 
 namespace Trailfare.DevTools;

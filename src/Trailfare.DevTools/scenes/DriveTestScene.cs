@@ -10,7 +10,6 @@ using Trailfare.Engine.Physics;
 using Trailfare.Engine.Rendering;
 using Trailfare.Engine.UI;
 using Trailfare.Platform;
-using Trailfare.Level;
 using Trailfare.Rules;
 
 namespace Trailfare.DevTools.Scenes;

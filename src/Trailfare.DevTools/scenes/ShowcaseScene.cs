@@ -5,7 +5,6 @@ using Trailfare.Engine.Core;
 using Trailfare.Engine.Input;
 using Trailfare.Engine.Rendering;
 using Trailfare.Engine.UI;
-using Trailfare.Level;
 using Trailfare.Rules;
 
 namespace Trailfare.DevTools.Scenes;

@@ -1,7 +1,6 @@
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Rendering;
 using Trailfare.Platform;
-using Trailfare.Level;
 using Trailfare.Rules;
 
 namespace Trailfare.Driving;

@@ -1,7 +1,6 @@
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Input;
 using Trailfare.Rules;
-using Trailfare.Settings;
 
 namespace Trailfare.Driving;
 

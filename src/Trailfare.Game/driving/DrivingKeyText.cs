@@ -1,7 +1,6 @@
 using System.Text.RegularExpressions;
 using Trailfare.Engine.Core;
 using Trailfare.Rules;
-using Trailfare.Settings;
 
 namespace Trailfare.Driving;
 

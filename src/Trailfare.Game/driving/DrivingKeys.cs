@@ -2,7 +2,6 @@ using Trailfare.Engine.Core;
 using Trailfare.Kit;
 using Trailfare.Engine.Input;
 using Trailfare.Rules;
-using Trailfare.Settings;
 using Trailfare.Platform;
 
 namespace Trailfare.Driving;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.UI;
 using Trailfare.Platform;
-using Trailfare.Level;
 using Trailfare.Rules;
 
 namespace Trailfare.Driving;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Trailfare.Content.World;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Physics;
-using Trailfare.Level;
 using Trailfare.Platform;
 using Trailfare.Rules;
 

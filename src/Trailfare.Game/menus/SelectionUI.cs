@@ -1,6 +1,5 @@
 using System.Globalization;
 using Trailfare.Engine.Core;
-using Trailfare.Level;
 using Trailfare.Rules;
 
 namespace Trailfare.Menus;

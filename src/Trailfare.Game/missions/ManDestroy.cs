@@ -1,6 +1,5 @@
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Physics;
-using Trailfare.Level;
 using Trailfare.Rules;
 
 namespace Trailfare.Missions;

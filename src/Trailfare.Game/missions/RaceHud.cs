@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.UI;
-using Trailfare.Level;
 using Trailfare.Platform;
 using Trailfare.Rules;
 

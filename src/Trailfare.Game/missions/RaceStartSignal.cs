@@ -1,6 +1,5 @@
 using System.Numerics;
 using Trailfare.Engine.Core;
-using Trailfare.Level;
 using Trailfare.Platform;
 using Trailfare.Rules;
 

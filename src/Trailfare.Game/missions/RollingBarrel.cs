@@ -1,7 +1,6 @@
 using System.Numerics;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Physics;
-using Trailfare.Level;
 using Trailfare.Rules;
 
 namespace Trailfare.Missions;

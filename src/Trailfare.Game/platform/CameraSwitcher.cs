@@ -1,9 +1,7 @@
 using Trailfare.Driving;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Input;
-using Trailfare.Level;
 using Trailfare.Rules;
-using Trailfare.Settings;
 
 namespace Trailfare.Platform;
 

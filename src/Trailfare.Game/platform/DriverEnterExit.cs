@@ -2,7 +2,6 @@ using System.Numerics;
 using Trailfare.Driving;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Physics;
-using Trailfare.Level;
 using Trailfare.Rules;
 
 namespace Trailfare.Platform;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Trailfare.Content.Menus;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.UI;
 using Trailfare.Menus;

@@ -1,6 +1,5 @@
 using Trailfare.Engine.Core;
 using Trailfare.Platform;
-using Trailfare.Level;
 using Trailfare.Rules;
 
 namespace Trailfare.Settings;

@@ -1,5 +1,4 @@
 using Trailfare.Engine.Core;
-using Trailfare.Level;
 using Trailfare.Rules;
 
 namespace Trailfare.Wallet;

@@ -2,7 +2,6 @@ using System.Globalization;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Physics;
 using Trailfare.Engine.UI;
-using Trailfare.Level;
 using Trailfare.Rules;
 
 namespace Trailfare.Wallet;

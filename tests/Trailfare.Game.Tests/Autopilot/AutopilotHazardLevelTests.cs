@@ -1,4 +1,3 @@
-using Trailfare.Level;
 using Trailfare.Rules;
 using Trailfare.Scenes;
 

@@ -3,7 +3,6 @@ using Trailfare.Content.World;
 using Trailfare.DevTools;
 using Trailfare.Engine.Core;
 using Trailfare.Game.Tests.Level;
-using Trailfare.Level;
 using Trailfare.Missions;
 using Trailfare.Rules;
 

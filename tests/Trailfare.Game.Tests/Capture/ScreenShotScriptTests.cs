@@ -2,7 +2,6 @@ using System.Numerics;
 using Trailfare.DevTools;
 using Trailfare.Engine.Input;
 using Trailfare.Engine.Storage;
-using Trailfare.Level;
 using Trailfare.Rules;
 
 namespace Trailfare.Game.Tests.Capture;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Trailfare.Character;
 using Trailfare.Content.Character;
 using Trailfare.Engine.Core;
 using Trailfare.Platform;

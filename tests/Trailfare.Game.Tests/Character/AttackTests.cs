@@ -1,6 +1,5 @@
 using System.Numerics;
 using Trailfare.Character;
-using Trailfare.Content.Character;
 using Trailfare.Engine.Core;
 
 namespace Trailfare.Game.Tests.Character;

@@ -4,7 +4,6 @@ using Trailfare.Content.World;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Physics;
 using Trailfare.Game.Tests.Level;
-using Trailfare.Level;
 using Trailfare.Platform;
 using Trailfare.Rules;
 using Trailfare.Scenes.Levels;

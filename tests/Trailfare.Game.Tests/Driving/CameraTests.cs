@@ -6,9 +6,7 @@ using Trailfare.Engine.Input;
 using Trailfare.Engine.Physics;
 using Trailfare.Engine.Rendering;
 using Trailfare.Platform;
-using Trailfare.Level;
 using Trailfare.Rules;
-using Trailfare.Settings;
 
 namespace Trailfare.Game.Tests.Driving;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Trailfare.Driving;
 using Trailfare.Game.Tests.Level;
-using Trailfare.Level;
 using Trailfare.Platform;
 using Trailfare.Rules;
 

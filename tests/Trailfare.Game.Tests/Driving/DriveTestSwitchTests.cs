@@ -3,8 +3,6 @@ using Trailfare.DevTools.Scenes;
 using Trailfare.Driving;
 using Trailfare.Platform;
 using Trailfare.Rules;
-using Trailfare.Scenes;
-using Trailfare.Level;
 
 namespace Trailfare.Game.Tests.Driving;
 

@@ -2,7 +2,6 @@ using Trailfare.Content;
 using Trailfare.Engine.Input;
 using Trailfare.Engine.UI;
 using Trailfare.Platform;
-using Trailfare.Level;
 using Trailfare.Rules;
 
 namespace Trailfare.Game.Tests.Driving;

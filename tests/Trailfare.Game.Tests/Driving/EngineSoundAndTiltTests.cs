@@ -1,7 +1,6 @@
 using System.Numerics;
 using Trailfare.Engine.Audio;
 using Trailfare.Engine.Input;
-using Trailfare.Platform;
 
 namespace Trailfare.Game.Tests.Driving;
 

@@ -2,7 +2,6 @@ using Trailfare.Content.Vehicles;
 using Trailfare.Driving;
 using Trailfare.Game.Tests.Level;
 using Trailfare.Platform;
-using Trailfare.Level;
 using Trailfare.Rules;
 
 namespace Trailfare.Game.Tests.Driving;

@@ -2,9 +2,7 @@ using Trailfare.Driving;
 using Trailfare.Engine.Input;
 using Trailfare.Engine.UI;
 using Trailfare.Game.Tests.Level;
-using Trailfare.Level;
 using Trailfare.Rules;
-using Trailfare.Settings;
 
 namespace Trailfare.Game.Tests.Driving;
 

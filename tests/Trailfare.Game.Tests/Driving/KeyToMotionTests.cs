@@ -5,7 +5,6 @@ using Trailfare.Engine.Core;
 using Trailfare.Engine.Input;
 using Trailfare.Engine.Physics;
 using Trailfare.Engine.UI;
-using Trailfare.Level;
 using Trailfare.Platform;
 
 namespace Trailfare.Game.Tests.Driving;

@@ -1,6 +1,5 @@
 using Trailfare.Driving;
 using Trailfare.Engine.Core;
-using Trailfare.Level;
 using Trailfare.Rules;
 
 namespace Trailfare.Game.Tests.Driving;

@@ -3,7 +3,6 @@ using Trailfare.Content.World;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Input;
 using Trailfare.Game.Tests.Level;
-using Trailfare.Level;
 using Trailfare.Platform;
 using Trailfare.Rules;
 

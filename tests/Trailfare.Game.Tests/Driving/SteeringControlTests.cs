@@ -2,7 +2,6 @@ using Trailfare.Driving;
 using Trailfare.Engine.Audio;
 using Trailfare.Engine.Core;
 using Trailfare.Platform;
-using Trailfare.Level;
 using Trailfare.Rules;
 
 namespace Trailfare.Game.Tests.Driving;

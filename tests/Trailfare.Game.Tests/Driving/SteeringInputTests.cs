@@ -1,6 +1,5 @@
 using Trailfare.Content;
 using Trailfare.Engine.UI;
-using Trailfare.Platform;
 
 namespace Trailfare.Game.Tests.Driving;
 

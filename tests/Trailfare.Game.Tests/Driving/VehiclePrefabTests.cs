@@ -8,8 +8,6 @@ using Trailfare.Engine.Core;
 using Trailfare.Engine.Physics;
 using Trailfare.Platform;
 using Trailfare.Rules;
-using Trailfare.Scenes;
-using Trailfare.Level;
 
 namespace Trailfare.Game.Tests.Driving;
 

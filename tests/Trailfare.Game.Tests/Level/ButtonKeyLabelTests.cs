@@ -1,6 +1,5 @@
 using Trailfare.Engine.Input;
 using Trailfare.Engine.UI;
-using Trailfare.Level;
 using Trailfare.Rules;
 
 namespace Trailfare.Game.Tests.Level;

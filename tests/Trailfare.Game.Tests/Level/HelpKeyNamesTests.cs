@@ -2,7 +2,6 @@ using Trailfare.Driving;
 using Trailfare.Engine.Input;
 using Trailfare.Level;
 using Trailfare.Rules;
-using Trailfare.Settings;
 
 namespace Trailfare.Game.Tests.Level;
 

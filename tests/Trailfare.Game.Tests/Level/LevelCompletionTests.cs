@@ -1,7 +1,5 @@
-using Trailfare.Level;
 using Trailfare.Platform;
 using Trailfare.Rules;
-using Trailfare.Scenes;
 
 namespace Trailfare.Game.Tests.Level;
 

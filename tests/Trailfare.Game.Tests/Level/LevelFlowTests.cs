@@ -1,4 +1,3 @@
-using Trailfare.Level;
 using Trailfare.Platform;
 using Trailfare.Rules;
 using Trailfare.Scenes;

@@ -1,5 +1,4 @@
 using Trailfare.Level;
-using Trailfare.Platform;
 using Trailfare.Rules;
 using Trailfare.Scenes;
 

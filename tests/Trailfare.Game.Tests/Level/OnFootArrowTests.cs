@@ -1,5 +1,4 @@
 using System.Numerics;
-using Trailfare.Level;
 using Trailfare.Platform;
 using Trailfare.Rules;
 

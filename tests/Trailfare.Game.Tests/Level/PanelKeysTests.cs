@@ -1,6 +1,5 @@
 using Trailfare.Driving;
 using Trailfare.Engine.Input;
-using Trailfare.Level;
 using Trailfare.Platform;
 using Trailfare.Rules;
 

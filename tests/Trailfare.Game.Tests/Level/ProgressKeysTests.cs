@@ -1,5 +1,4 @@
 using Trailfare.Engine.Storage;
-using Trailfare.Level;
 using Trailfare.Rules;
 
 namespace Trailfare.Game.Tests.Level;

@@ -1,7 +1,5 @@
 using Trailfare.Engine.Input;
-using Trailfare.Level;
 using Trailfare.Rules;
-using Trailfare.Settings;
 
 namespace Trailfare.Game.Tests.Level;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Trailfare.Content.World;
 using Trailfare.Driving;
-using Trailfare.Level;
 using Trailfare.Missions;
 using Trailfare.Rules;
 

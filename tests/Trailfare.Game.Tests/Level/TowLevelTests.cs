@@ -1,6 +1,5 @@
 using System.Numerics;
 using Trailfare.Content.World;
-using Trailfare.Level;
 using Trailfare.Missions;
 using Trailfare.Platform;
 using Trailfare.Rules;

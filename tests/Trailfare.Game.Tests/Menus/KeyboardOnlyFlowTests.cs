@@ -1,7 +1,6 @@
 using System.Numerics;
 using Trailfare.Engine.Input;
 using Trailfare.Engine.UI;
-using Trailfare.Level;
 using Trailfare.Platform;
 
 namespace Trailfare.Game.Tests.Menus;

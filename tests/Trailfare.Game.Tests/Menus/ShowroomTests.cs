@@ -2,7 +2,6 @@ using Trailfare.Menus;
 using Trailfare.Rules;
 using Trailfare.Scenes;
 using Trailfare.Services;
-using Trailfare.Level;
 
 namespace Trailfare.Game.Tests.Menus;
 

@@ -5,7 +5,6 @@ using Trailfare.DevTools;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Physics;
 using Trailfare.Game.Tests.Level;
-using Trailfare.Level;
 using Trailfare.Missions;
 using Trailfare.Platform;
 using Trailfare.Rules;

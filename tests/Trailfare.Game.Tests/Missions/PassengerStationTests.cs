@@ -1,7 +1,6 @@
 using System.Numerics;
 using Trailfare.Engine.Core;
 using Trailfare.Missions;
-using Trailfare.Level;
 using Trailfare.Rules;
 
 namespace Trailfare.Game.Tests.Missions;

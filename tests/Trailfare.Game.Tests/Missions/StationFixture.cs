@@ -5,7 +5,6 @@ using Trailfare.Missions;
 using Trailfare.Platform;
 using Trailfare.Rules;
 using Trailfare.Wallet;
-using Trailfare.Level;
 
 namespace Trailfare.Game.Tests.Missions;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Trailfare.DevTools;
 using Trailfare.Engine.Input;
 using Trailfare.Game.Tests.Level;
-using Trailfare.Level;
 using Trailfare.Missions;
 using Trailfare.Platform;
 using Trailfare.Rules;

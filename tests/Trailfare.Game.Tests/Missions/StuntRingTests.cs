@@ -1,6 +1,5 @@
 using Trailfare.Engine.Core;
 using Trailfare.Engine.UI;
-using Trailfare.Level;
 using Trailfare.Missions;
 using Trailfare.Rules;
 using Trailfare.Wallet;

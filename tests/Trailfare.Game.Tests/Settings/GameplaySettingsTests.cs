@@ -4,7 +4,6 @@ using Trailfare.Engine.Audio;
 using Trailfare.Engine.Input;
 using Trailfare.Engine.UI;
 using Trailfare.Game.Tests.Level;
-using Trailfare.Settings;
 using Trailfare.Platform;
 
 namespace Trailfare.Game.Tests.Settings;

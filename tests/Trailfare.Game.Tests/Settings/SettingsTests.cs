@@ -11,7 +11,6 @@ using Trailfare.Engine.Input;
 using Trailfare.Engine.Physics;
 using Trailfare.Engine.Storage;
 using Trailfare.Engine.UI;
-using Trailfare.Level;
 using Trailfare.Settings;
 using Trailfare.Platform;
 

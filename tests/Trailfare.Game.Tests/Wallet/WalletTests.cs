@@ -1,6 +1,5 @@
 using System.Numerics;
 using Trailfare.Game.Tests.Level;
-using Trailfare.Level;
 using Trailfare.Rules;
 using Trailfare.Wallet;
 

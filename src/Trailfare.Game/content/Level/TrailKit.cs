@@ -1,6 +1,5 @@
 using System.Numerics;
 using Trailfare.Character;
-using Trailfare.Content.Stations;
 using Trailfare.Content.World;
 using Trailfare.Driving;
 using Trailfare.Engine.Core;

@@ -1,9 +1,7 @@
 using System.Numerics;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Rendering;
-using Trailfare.Content.Stations;
 using Trailfare.Kit;
-using Trailfare.Level;
 using Trailfare.Rules;
 
 namespace Trailfare.Content.Menus;

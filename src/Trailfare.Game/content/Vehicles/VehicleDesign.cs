@@ -1,5 +1,4 @@
 using System.Numerics;
-using Trailfare.Content.World;
 using Trailfare.Engine.Core;
 using Trailfare.Kit;
 

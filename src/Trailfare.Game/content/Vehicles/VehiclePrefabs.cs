@@ -6,7 +6,6 @@ using Trailfare.Engine.Core;
 using Trailfare.Engine.Physics;
 using Trailfare.Engine.Rendering;
 using Trailfare.Kit;
-using Trailfare.Level;
 using Trailfare.Platform;
 using Trailfare.Rules;
 

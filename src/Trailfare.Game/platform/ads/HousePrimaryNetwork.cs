@@ -1,5 +1,4 @@
 using Trailfare.Engine.Core;
-using Trailfare.Services;
 
 namespace Trailfare.Platform.Ads;
 

@@ -1,4 +1,3 @@
-using Trailfare.Services;
 
 namespace Trailfare.Platform.Ads;
 
