@@ -1,6 +1,6 @@
 using Trailfare.Engine.Core;
-using Trailfare.Level;
 using Trailfare.Platform;
+using Trailfare.Rules;
 
 namespace Trailfare.Character;
 
@@ -13,7 +13,7 @@ public sealed class OnFootKeys : Behaviour
     public const string AttackButton = "Attack";
     public const string EnterExitButton = "EnterExit";
 
-    public UIHandler? Handler;
+    public ILevelFlow? Handler;
     public DriverEnterExit? EnterExit;
 
     protected override void Update()

@@ -7,7 +7,7 @@ namespace Trailfare.Driving;
 
 /// Turns the race button and the gear into the vehicle controller's two pedal values, and gives this vehicle's
 /// chase-camera distance and height.
-public sealed class CarCameraConfig : Behaviour
+public sealed class CarCameraConfig : Behaviour, IVehiclePedals, IChaseFraming
 {
     public float distance = 10f;
     public float height = 5f;
@@ -31,14 +31,22 @@ public sealed class CarCameraConfig : Behaviour
     // Every vehicle starts a level in forward gear.
     protected override void Start() => ToggleGear();
 
+    float IVehiclePedals.GasPedal => raceInputValue;
+    float IVehiclePedals.BrakePedal => BrakeInputValue;
+    float IChaseFraming.ChaseDistance => distance;
+    float IChaseFraming.ChaseHeight => height;
+
+    void IVehiclePedals.Release()
+    {
+        RaceDidUnPressed();
+        TestIsFwdDrive();
+    }
+
     protected override void OnEnable()
     {
         var main = Runtime.FindWithTag(PlayerMarks.MainCameraTag);
         if (main == null || main.GetComponent<Camera>() == null) return;
-        var chase = main.GetComponent<ChaseCamera>();
-        if (chase == null) return;
-        chase.Distance = distance;
-        chase.Height = height;
+        main.GetComponent<ChaseCamera>()?.FrameFor(GameObject);
     }
 
     protected override void Update() => TestIsFwdDrive();

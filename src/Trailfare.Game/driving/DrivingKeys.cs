@@ -8,7 +8,7 @@ namespace Trailfare.Driving;
 
 /// Desktop keys and gamepad on top of the on-screen driving controls. Up/W holds the race button in forward gear and
 /// Down/S in reverse gear (switching the gear first when needed); Left/Right/A/D steer (the arrows, or the on-screen
-/// wheel in wheel mode, shown or hidden; in mouse mode they take over from the mouse while held); G gear, M steering mode, H horn, C camera view (the camera switcher reads C itself).
+/// wheel in wheel mode, shown or hidden; in mouse mode they take over from the mouse while held); G gear, M steering mode, H horn, C camera view.
 /// Gamepad: right trigger forward, left trigger reverse, left stick steers, Y gear, X steering mode, left bumper horn,
 /// right bumper camera view.
 public sealed class DrivingKeys : Behaviour
@@ -67,7 +67,8 @@ public sealed class DrivingKeys : Behaviour
         if (ControlBindings.Pressed(input, "Gear")) GearHandle?.GearTogleButtonPressed();
         if (ControlBindings.Pressed(input, "SteeringMode")) SteeringControl?.ToggleControls();
         if (ControlBindings.Pressed(input, "Horn")) SteeringControl?.hornButton();
-        if (pad && input.GetGamepadButtonDown(GamepadButton.RightBumper)) Runtime.FindObjectOfType<CameraSwitcher>()?.SwitchView();
+        if (ControlBindings.Pressed(input, ControlBindings.CameraViewAction) || (pad && input.GetGamepadButtonDown(GamepadButton.RightBumper)))
+            Runtime.FindObjectOfType<CameraSwitcher>()?.SwitchView();
     }
 
     private void HoldRace(int direction)

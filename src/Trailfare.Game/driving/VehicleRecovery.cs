@@ -1,5 +1,4 @@
 using System.Numerics;
-using Trailfare.Content.World;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Physics;
 using Trailfare.Platform;
@@ -16,6 +15,8 @@ public sealed class VehicleRecovery : Behaviour
     public float Delay = 1f;
     /// How far above the road the vehicle is put down, so that it settles onto its wheels.
     public float DropHeight = 0.6f;
+    /// The valley's roads; without them there is nowhere to put the vehicle, and a recovery does nothing.
+    public IRoadLocator? Roads;
 
     private VehicleController? controller;
     private bool pending;
@@ -41,10 +42,10 @@ public sealed class VehicleRecovery : Behaviour
     {
         pending = false;
         var car = Vehicle();
-        if (car == null || !car.Enabled || car.HeldByStation) return;
+        if (car == null || !car.Enabled || car.HeldByStation || Roads == null) return;
         var t = car.Transform;
-        var (point, heading) = NearestRoad(t.Position, t.Forward);
-        float ground = ValleyTerrain.Height(point.X, point.Z);
+        var (point, heading) = Roads.NearestRoad(t.Position, t.Forward);
+        float ground = Roads.GroundHeight(point.X, point.Z);
         // A deck or a ramp above the terrain: put it down on whatever surface is there.
         if (Runtime.Physics.Raycast(point + Vector3.UnitY * 30f, -Vector3.UnitY, out var hit, 60f, ~(1 << VehicleController.VehicleLayer)))
             ground = hit.Point.Y;
@@ -58,36 +59,6 @@ public sealed class VehicleRecovery : Behaviour
         }
         Runtime.FindObjectOfType<ChaseCamera>()?.Snap();
         Log.Info("Vehicle recovered to the road");
-    }
-
-    /// The nearest point on any road's centre line, and the road's direction there (the one nearer the vehicle's heading).
-    public static (Vector3 Point, Vector3 Heading) NearestRoad(Vector3 from, Vector3 forward)
-    {
-        var best = from;
-        var heading = Vector3.UnitZ;
-        float bestDistance = float.MaxValue;
-        foreach (var road in RoadNetwork.All)
-        {
-            var pts = road.Points;
-            int segments = road.Closed ? pts.Count : pts.Count - 1;
-            for (int i = 0; i < segments; i++)
-            {
-                var a = pts[i];
-                var b = pts[(i + 1) % pts.Count];
-                var ab = new Vector2(b.X - a.X, b.Z - a.Z);
-                float len2 = ab.LengthSquared();
-                if (len2 < 1e-6f) continue;
-                float k = Math.Clamp(Vector2.Dot(new Vector2(from.X - a.X, from.Z - a.Z), ab) / len2, 0f, 1f);
-                var p = Vector3.Lerp(a, b, k);
-                float d = new Vector2(p.X - from.X, p.Z - from.Z).LengthSquared();
-                if (d >= bestDistance) continue;
-                bestDistance = d;
-                best = p;
-                heading = Vector3.Normalize(new Vector3(ab.X, 0, ab.Y));
-            }
-        }
-        if (Vector3.Dot(heading, forward with { Y = 0 }) < 0) heading = -heading;
-        return (best, heading);
     }
 
     private VehicleController? Vehicle()

@@ -9,7 +9,7 @@ namespace Trailfare.Level;
 
 /// The level flow: pause, resume, help, completion, failure, restart, home and next level. It owns the level's
 /// panels, freezes and restores play through the time scale and switches the player's vehicle controller.
-public sealed class UIHandler : Behaviour
+public sealed class UIHandler : Behaviour, ILevelFlow
 {
     /// Name of the level canvas object that carries this component; crash and fall triggers find it by this name.
     public const string LevelCanvasName = "GamePlayCanvas";
@@ -21,9 +21,9 @@ public sealed class UIHandler : Behaviour
     public const int MainMenuBuildIndex = 1;
 
     /// Play frozen under a dialogue or the completion panel.
-    public const float DialogueTimeScale = 0.0001f;
+    public const float DialogueTimeScale = LevelFlow.DialogueTimeScale;
     /// Play frozen under the pause and failure panels.
-    public const float PausedTimeScale = 0.001f;
+    public const float PausedTimeScale = LevelFlow.PausedTimeScale;
 
     /// The character on foot, in levels that have one.
     public ThirdPersonController? player;
@@ -174,14 +174,9 @@ public sealed class UIHandler : Behaviour
     public bool PanelHoldsPlay =>
         Shown(PauseScreenDialogue) || Shown(HelpDialogue) || Shown(GamePlayENDHelpDialogue) || Shown(GameCompleteDialogue) || Shown(GameFailDialogue);
 
-    /// Sets the game speed a mission asks for, unless a panel of the level holds play frozen: physics steps
-    /// still come, slowly, under a panel, so a mission may reach its step there; play must not start again behind
-    /// the panel. The panel's own button then restores play (resume picks a boarding's half speed itself).
-    public static void SetPlaySpeed(Runtime runtime, float timeScale)
-    {
-        if (runtime.FindObjectOfType<UIHandler>() is { PanelHoldsPlay: true }) return;
-        runtime.Time.TimeScale = timeScale;
-    }
+    /// Sets the game speed a mission asks for, unless a panel of the level holds play frozen (see
+    /// <see cref="LevelFlow.SetPlaySpeed"/>).
+    public static void SetPlaySpeed(Runtime runtime, float timeScale) => LevelFlow.SetPlaySpeed(runtime, timeScale);
 
     private static bool Shown(GameObject? panel) => panel != null && panel.IsAlive && panel.ActiveSelf;
 

@@ -2,7 +2,6 @@ using System.Globalization;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Physics;
 using Trailfare.Engine.UI;
-using Trailfare.Level;
 using Trailfare.Platform;
 using Trailfare.Rules;
 using Trailfare.Wallet;
@@ -78,7 +77,7 @@ public sealed class DropPassengers : Behaviour
             DamageCarScript.EnablePlayerHelp(RewardText + EarnedMoney.ToString(CultureInfo.InvariantCulture));
         ProgressKeys.AddCoins(Runtime.Store, EarnedMoney);
         NextMission?.SetActive(true);
-        UIHandler.SetPlaySpeed(Runtime, 1f);
+        LevelFlow.SetPlaySpeed(Runtime, 1f);
         if (CarControlScript != null)
         {
             CarControlScript.UseTouchInput = true;

@@ -1,8 +1,8 @@
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Physics;
 using Trailfare.Engine.UI;
-using Trailfare.Level;
 using Trailfare.Platform;
+using Trailfare.Rules;
 
 namespace Trailfare.Missions;
 
@@ -101,7 +101,7 @@ public sealed class JoiningPlayerJeep : Behaviour
     {
         if (HelpingTextToChange != null) HelpingTextToChange.Value = WhatYouWantToWrite;
         HelpDialogue?.SetActive(true);
-        Time.TimeScale = UIHandler.DialogueTimeScale;
+        Time.TimeScale = LevelFlow.DialogueTimeScale;
         GameObject.SetActive(false);
     }
 }

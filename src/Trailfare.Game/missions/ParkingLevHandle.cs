@@ -2,7 +2,6 @@ using System.Globalization;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Physics;
 using Trailfare.Engine.UI;
-using Trailfare.Level;
 using Trailfare.Rules;
 using Trailfare.Wallet;
 
@@ -23,7 +22,7 @@ public sealed class ParkingLevHandle : Behaviour
     public bool FinishingCheck;
     public GameObject? NextMission;
     public DamageCar? DamageCarScript;
-    public UIHandler? UIHandlerScript;
+    public ILevelFlow? UIHandlerScript;
 
     private readonly StationStopBar stopBar = new();
 
@@ -53,7 +52,7 @@ public sealed class ParkingLevHandle : Behaviour
         // Held at the 32-bit limits like every other payment, so a rich player's balance never wraps negative.
         ProgressKeys.AddCoins(Runtime.Store, EarnedMoney);
         NextMission?.SetActive(true);
-        UIHandler.SetPlaySpeed(Runtime, 1f);
+        LevelFlow.SetPlaySpeed(Runtime, 1f);
         Invoke(GameDone, CompleteDelay);
         Destroy(GameObject, RemoveDelay);
     }

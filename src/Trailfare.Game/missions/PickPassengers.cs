@@ -3,7 +3,6 @@ using Trailfare.Engine.Core;
 using Trailfare.Engine.Physics;
 using Trailfare.Engine.UI;
 using Trailfare.Platform;
-using Trailfare.Level;
 using Trailfare.Rules;
 
 namespace Trailfare.Missions;
@@ -75,7 +74,7 @@ public sealed class PickPassengers : Behaviour
         CarControlScript.HeldByStation = true;
         // Half speed when the boarding begins, not again on every later step: a pause or a dialogue opened
         // during the boarding keeps play frozen.
-        if (!boarding) UIHandler.SetPlaySpeed(Runtime, BoardingTimeScale);
+        if (!boarding) LevelFlow.SetPlaySpeed(Runtime, BoardingTimeScale);
         boarding = true;
         foreach (var walker in SplineMoveScripts)
             if (walker != null) walker.Enabled = true;
@@ -109,7 +108,7 @@ public sealed class PickPassengers : Behaviour
         if (finished) return;
         finished = true;
         if (PassengerSittingObject != null) Destroy(PassengerSittingObject);
-        UIHandler.SetPlaySpeed(Runtime, 1f);
+        LevelFlow.SetPlaySpeed(Runtime, 1f);
         DropStation?.SetActive(true);
         if (CarControlScript != null)
         {

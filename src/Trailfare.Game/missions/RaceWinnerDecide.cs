@@ -1,7 +1,6 @@
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Physics;
 using Trailfare.Engine.UI;
-using Trailfare.Level;
 using Trailfare.Rules;
 
 namespace Trailfare.Missions;
@@ -13,7 +12,7 @@ public sealed class RaceWinnerDecide : Behaviour
     /// Name of the opponent's body collider object.
     public const string OpponentBodyName = "body";
 
-    public UIHandler? UIHandlerScript;
+    public ILevelFlow? UIHandlerScript;
     public bool IsRacerWin;
     public bool IsPlayerWin;
     public string WhatYouWantToWrite = "";
@@ -47,13 +46,13 @@ public sealed class RaceWinnerDecide : Behaviour
     {
         if (HelpingTextToChange != null) HelpingTextToChange.Value = WhatYouWantToWrite;
         GamePlayENDHelpDialogue?.SetActive(true);
-        Time.TimeScale = UIHandler.DialogueTimeScale;
+        Time.TimeScale = LevelFlow.DialogueTimeScale;
     }
 
     public void RacerFail()
     {
         if (RaceHelpingTextToChange != null) RaceHelpingTextToChange.Value = PartnerRacerText;
         RACEFailTextDialogue?.SetActive(true);
-        Time.TimeScale = UIHandler.DialogueTimeScale;
+        Time.TimeScale = LevelFlow.DialogueTimeScale;
     }
 }

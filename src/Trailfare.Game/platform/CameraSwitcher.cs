@@ -1,14 +1,13 @@
-using Trailfare.Driving;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Input;
-using Trailfare.Rules;
 
 namespace Trailfare.Platform;
 
 public enum CameraView { Chase, Cockpit, Wheel }
 
 /// Switches the main camera between the chase view and the views at the vehicle's children that carry
-/// <see cref="CockpitCamera"/> and <see cref="WheelCamera"/>. Sits on the camera's object, beside the chase camera.
+/// <see cref="CockpitCamera"/> and <see cref="WheelCamera"/>. Sits on the camera's object, beside the chase camera;
+/// the game's keys call <see cref="SwitchView"/>.
 public sealed class CameraSwitcher : Behaviour
 {
     /// The vehicle whose views are used; when unset, the object tagged "Player".
@@ -20,13 +19,6 @@ public sealed class CameraSwitcher : Behaviour
     protected override void Start()
     {
         Chase ??= GetComponent<ChaseCamera>();
-        ControlBindings.Install(Runtime); // the view key is the player's, from the input table (C by default)
-    }
-
-    protected override void Update()
-    {
-        // Not under a dialogue, which takes the keys.
-        if (ControlBindings.Pressed(Runtime.Input, ControlBindings.CameraViewAction) && !Trailfare.Kit.ModalPanel.AnyOpen(Runtime)) SwitchView();
     }
 
     /// Chase → cockpit → wheel → chase; a view the vehicle has no marker for is skipped.
@@ -45,12 +37,7 @@ public sealed class CameraSwitcher : Behaviour
     {
         var vehicle = CurrentVehicle();
         Chase ??= GetComponent<ChaseCamera>();
-        var config = vehicle?.GetComponent<CarCameraConfig>();
-        if (Chase != null && config != null)
-        {
-            Chase.Distance = config.distance;
-            Chase.Height = config.height;
-        }
+        if (vehicle != null) Chase?.FrameFor(vehicle);
         if (view != CameraView.Chase && Marker(view) == null) view = CameraView.Chase;
         View = view;
         if (Chase != null)
@@ -71,7 +58,7 @@ public sealed class CameraSwitcher : Behaviour
         Transform.SetPositionAndRotation(marker.Position, marker.Rotation);
     }
 
-    private GameObject? CurrentVehicle() => Vehicle is { IsAlive: true } ? Vehicle : Runtime.FindWithTag(PlayerMarks.PlayerTag);
+    private GameObject? CurrentVehicle() => Vehicle is { IsAlive: true } ? Vehicle : Runtime.FindWithTag(SceneTags.Player);
 
     private Transform? Marker(CameraView view)
     {

@@ -49,6 +49,15 @@ public sealed class ChaseCamera : Behaviour
     /// Jumps straight to the wanted position (after the target was moved a long way).
     public void Snap() => placed = false;
 
+    /// Takes the distance and height <paramref name="vehicle"/> asks for, if it carries an <see cref="IChaseFraming"/>:
+    /// the one place the framing is set from.
+    public void FrameFor(GameObject vehicle)
+    {
+        if (vehicle.GetComponent<IChaseFraming>() is not { } framing) return;
+        Distance = framing.ChaseDistance;
+        Height = framing.ChaseHeight;
+    }
+
     protected override void LateUpdate()
     {
         if (Target == null || !Target.GameObject.IsAlive) return;

@@ -1,13 +1,11 @@
 using System.Numerics;
-using Trailfare.Driving;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Physics;
-using Trailfare.Rules;
 
 namespace Trailfare.Platform;
 
 /// Lets the driver leave the vehicle and get in again. Getting out switches the vehicle's controller and its
-/// CarCameraConfig off (the vehicle brakes to a stop), hides the driving controls and shows the on-foot ones, puts
+/// pedals off (the vehicle brakes to a stop), hides the driving controls and shows the on-foot ones, puts
 /// the character beside the driver's door and hands the camera to the third-person camera (or, without one, lets
 /// the chase camera follow the character); getting in hides the character and switches everything back, which
 /// re-applies the vehicle's chase distance and height.
@@ -42,8 +40,8 @@ public sealed class DriverEnterExit : Behaviour
 
     protected override void Start()
     {
-        Chase ??= Runtime.FindWithTag(PlayerMarks.MainCameraTag)?.GetComponent<ChaseCamera>();
-        FootCamera ??= Runtime.FindWithTag(PlayerMarks.MainCameraTag)?.GetComponent<ThirdPersonCamera>();
+        Chase ??= Runtime.FindWithTag(SceneTags.MainCamera)?.GetComponent<ChaseCamera>();
+        FootCamera ??= Runtime.FindWithTag(SceneTags.MainCamera)?.GetComponent<ThirdPersonCamera>();
         if (FootCamera != null) FootCamera.Enabled = false;
         OnFootControls?.SetActive(false);
     }
@@ -131,15 +129,11 @@ public sealed class DriverEnterExit : Behaviour
     {
         var controller = vehicle.GetComponent<VehicleController>();
         if (controller != null) controller.Enabled = on;
-        var config = vehicle.GetComponent<CarCameraConfig>();
-        if (config == null) return;
-        if (!on)
-        {
-            // Switched off, it stops mapping the race button: let go of the pedals first, so that nothing keeps
-            // pressing them while nobody sits inside.
-            config.RaceDidUnPressed();
-            config.TestIsFwdDrive();
-        }
-        config.Enabled = on;
+        var pedals = vehicle.GetComponent<IVehiclePedals>();
+        if (pedals == null) return;
+        // Switched off, the pedals stop being mapped: let go of them first, so that nothing keeps pressing them
+        // while nobody sits inside.
+        if (!on) pedals.Release();
+        pedals.Enabled = on;
     }
 }

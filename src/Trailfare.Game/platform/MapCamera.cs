@@ -1,6 +1,5 @@
 using System.Numerics;
 using Trailfare.Engine.Core;
-using Trailfare.Rules;
 
 namespace Trailfare.Platform;
 
@@ -10,7 +9,7 @@ public sealed class MapCamera : Behaviour
 {
     public Transform? target;
 
-    protected override void Start() => target = Runtime.FindWithTag(PlayerMarks.PlayerTag)?.Transform;
+    protected override void Start() => target = Runtime.FindWithTag(SceneTags.Player)?.Transform;
 
     protected override void LateUpdate() => Follow();
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Trailfare.Content.World;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Physics;
 using Trailfare.Engine.Rendering;
@@ -15,9 +14,14 @@ namespace Trailfare.Platform;
 public sealed class MinimapBackdrop : Behaviour
 {
     /// Half the side of the square the picture covers, in metres, centred on the valley's middle.
-    public float HalfExtent = WorldLayout.Extent + 20f;
+    public float HalfExtent = 420f;
     /// The picture's side in pixels: about two and a half pixels per metre, finer than the map shows it.
     public int PictureSize = 2048;
+    /// Layers of what moves about on its own (a character on foot): left out of the picture, like the vehicles.
+    public int MovingLayers;
+    /// Objects that move though no rigid body carries them (walkers): they, and what hangs on them, stay out of
+    /// the picture.
+    public Func<GameObject, bool>? AlsoMoves;
     /// How many drawn frames the bake camera stays on: the second catches anything switched on during the first.
     public int BakeFrames = 2;
     /// How far inside the map camera's far clip the square lies: below every dot, whatever the ground's height.
@@ -32,7 +36,9 @@ public sealed class MinimapBackdrop : Behaviour
 
     protected override void Start()
     {
-        mapCamera = GetComponent<Minimap>()?.MapCamera;
+        // Only a map that bakes its unchanging ground has a picture to lie on.
+        if (GetComponent<Minimap>() is not { BakeStaticMap: true } map) return;
+        mapCamera = map.MapCamera;
         if (mapCamera == null) return;
         Picture ??= new RenderTexture(PictureSize, PictureSize) { Name = "minimap backdrop" };
 
@@ -49,8 +55,8 @@ public sealed class MinimapBackdrop : Behaviour
         // Drawn before the map camera, which shows the picture in the same frame.
         BakeCamera.Depth = mapCamera.Depth - 1f;
         BakeCamera.CullingMask = ~((1 << Minimap.MapLayer) | (1 << Minimap.NotOnMapLayer)
-            | (1 << VehicleController.VehicleLayer) | (1 << Content.Character.OnFootCharacter.Layer));
-        BakeCamera.LeavesOut = Moves;
+            | (1 << VehicleController.VehicleLayer) | MovingLayers);
+        BakeCamera.LeavesOut = LeavesOut;
         // Haze as over each point, the way the map camera saw the ground right under it; the picture holds that
         // haze, so the map camera adds none.
         BakeCamera.Fog = CameraFog.ByDepth;
@@ -87,12 +93,20 @@ public sealed class MinimapBackdrop : Behaviour
         if (at.Y != y) Backdrop.Transform.Position = at with { Y = y };
     }
 
-    /// Whatever hangs on a rigid body or walks (pedestrians, passengers) moves, and so belongs to the live map,
-    /// not to its picture.
+    /// Whatever hangs on a rigid body moves, and so belongs to the live map, not to its picture.
     public static bool Moves(MeshRenderer renderer)
     {
         for (var t = renderer.Transform; t != null; t = t.Parent)
-            if (t.GameObject.GetComponent<Rigidbody>() != null || t.GameObject.GetComponent<Content.Passengers.WalkingGait>() != null) return true;
+            if (t.GameObject.GetComponent<Rigidbody>() != null) return true;
+        return false;
+    }
+
+    private bool LeavesOut(MeshRenderer renderer)
+    {
+        if (Moves(renderer)) return true;
+        if (AlsoMoves == null) return false;
+        for (var t = renderer.Transform; t != null; t = t.Parent)
+            if (AlsoMoves(t.GameObject)) return true;
         return false;
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Trailfare.Driving;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Input;
 using Trailfare.Engine.Physics;
@@ -9,7 +8,7 @@ namespace Trailfare.Platform;
 /// The two kinds of on-screen controls the controller can read while touch input is on.
 public enum TouchControlType
 {
-    /// The game's own widgets: pedals from the vehicle's CarCameraConfig, steering per the two switches.
+    /// The game's own widgets: pedals from the vehicle's <see cref="IVehiclePedals"/>, steering per the two switches.
     StandardWidgets,
     /// The controller's own pedal flags (<see cref="VehicleController.GasPedalHeld"/>, <see cref="VehicleController.BrakePedalHeld"/>).
     ControllerPedals,
@@ -23,7 +22,7 @@ public sealed class VehicleController : Behaviour
     /// Vehicles live on this layer; wheel rays and the chase camera ignore it.
     public const int VehicleLayer = 8;
 
-    /// Input from the on-screen controls (pedals from CarCameraConfig, steering per the two switches); off: the keyboard's own axes.
+    /// Input from the on-screen controls (pedals from the vehicle's pedal mapping, steering per the two switches); off: the keyboard's own axes.
     public bool UseTouchInput = true;
     /// Steering from the on-screen steering wheel.
     public bool UseSteeringWheel;
@@ -119,7 +118,7 @@ public sealed class VehicleController : Behaviour
     /// How many start-up set-ups ran (start plus every re-initialisation).
     public int SetupCount { get; private set; }
 
-    public CarCameraConfig? CameraConfig { get; private set; }
+    public IVehiclePedals? Pedals { get; private set; }
     public Rigidbody? Body { get; private set; }
 
     private float steerTarget;
@@ -131,12 +130,12 @@ public sealed class VehicleController : Behaviour
 
     protected override void Start() => Setup();
 
-    /// Repeats the start-up set-up so that changed values take effect, and fetches CarCameraConfig again.
+    /// Repeats the start-up set-up so that changed values take effect, and fetches the pedals again.
     public void Reinitialize() => Setup();
 
     private void Setup()
     {
-        CameraConfig = GetComponent<CarCameraConfig>();
+        Pedals = GetComponent<IVehiclePedals>();
         Body = GetComponent<Rigidbody>();
         LowSpeedSteerAngle = SteerAngle;
         Engine.Reset();
@@ -159,8 +158,8 @@ public sealed class VehicleController : Behaviour
         {
             if (ControlType == TouchControlType.StandardWidgets)
             {
-                gas = CameraConfig?.raceInputValue ?? 0;
-                brake = CameraConfig?.BrakeInputValue ?? 0;
+                gas = Pedals?.GasPedal ?? 0;
+                brake = Pedals?.BrakePedal ?? 0;
             }
             else
             {

@@ -1,5 +1,6 @@
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Physics;
+using Trailfare.Platform;
 
 namespace Trailfare.Rules;
 
@@ -7,13 +8,13 @@ namespace Trailfare.Rules;
 public static class PlayerMarks
 {
     /// Tag of the player's vehicle object.
-    public const string PlayerTag = "Player";
+    public const string PlayerTag = SceneTags.Player;
     /// Tag of the vehicle's trigger collider object.
     public const string PlayerColliderTag = "PlayerCollider";
     /// Name of the vehicle's body collider object.
     public const string BodyName = "SUV";
     /// Tag of the camera that follows the player (there is one per scene).
-    public const string MainCameraTag = "MainCamera";
+    public const string MainCameraTag = SceneTags.MainCamera;
     /// Tag of the holder of the message box shown near the player.
     public const string HelpNearPlayerTag = "HelpNearPlayer";
 

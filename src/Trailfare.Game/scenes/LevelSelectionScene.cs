@@ -81,7 +81,9 @@ public static class LevelSelectionScene
         }
 
         // The content's world x, in units that the page dots read: 135 on the first page, 35 on the second.
-        content.GameObject.AddComponent<ScrollWorldPosition>().Content = content;
+        var scroll = content.GameObject.AddComponent<ScrollWorldPosition>();
+        scroll.Content = content;
+        scroll.PageWidth = PageWidth;
         var dots = rt.Create("PageDots", canvas);
         var handler = dots.AddComponent<DotImageHandling>();
         handler.Content = content;

@@ -1,4 +1,3 @@
-using Trailfare.Content.Ads;
 using Trailfare.Engine.Core;
 using Trailfare.Platform.Ads;
 

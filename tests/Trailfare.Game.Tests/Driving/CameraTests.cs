@@ -235,6 +235,8 @@ public sealed class CameraTests
     {
         using var r = new VehicleRig();
         var rt = r.Host.Runtime;
+        rt.Create("Keys").AddComponent<Trailfare.Driving.DrivingKeys>();
+        r.Host.Step();
         Assert.Contains(ControlBindings.CameraViewAction, ControlBindings.Actions(rt));
 
         Tap(r, Key.C);

@@ -55,16 +55,16 @@ public sealed class ControllerSettingsTests
     public void Reinitialisation_fetches_the_cameraconfig_again()
     {
         using var g = new DrivingGround();
-        var first = g.Controller.CameraConfig;
+        var first = g.Controller.Pedals;
         Assert.Same(g.Config, first);
         g.Host.Runtime.Destroy(g.Config);
         g.Host.Step();
         var replacement = g.Vehicle.AddComponent<CarCameraConfig>();
         g.Host.Step();
 
-        Assert.Same(first, g.Controller.CameraConfig);
+        Assert.Same(first, g.Controller.Pedals);
         g.Controller.Reinitialize();
-        Assert.Same(replacement, g.Controller.CameraConfig);
+        Assert.Same(replacement, g.Controller.Pedals);
 
         replacement.RaceDidPressed();
         g.Seconds(2);

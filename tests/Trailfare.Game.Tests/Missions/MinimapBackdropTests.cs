@@ -34,6 +34,8 @@ public sealed class MinimapBackdropTests
                 var cam = rt.Create("MinimapCamera").AddComponent<Camera>();
                 cam.Transform.Position = new Vector3(0, 150, 0);
                 Map = cam.GameObject.AddComponent<Minimap>();
+                // As the valley's map does: walkers move though no rigid body carries them.
+                cam.GameObject.AddComponent<MinimapBackdrop>().AlsoMoves = go => go.GetComponent<Trailfare.Content.Passengers.WalkingGait>() != null;
                 Map.MapCamera = cam;
                 Map.MapImage = rt.Create("MapImage").AddComponent<Image>();
                 Map.Target = car.Transform;

@@ -109,6 +109,7 @@ public static class LevelCanvasBuilder
         speed.AddComponent<Trailfare.Driving.Speedometer>().Label = speedText;
 
         var recovery = hud.AddComponent<Trailfare.Driving.VehicleRecovery>();
+        recovery.Roads = World.ValleyRoads.Instance;
         ui.Recovery = recovery;
 
         var handler = ui.Handler;

@@ -11,7 +11,7 @@ public sealed class ScrollWorldPosition : Behaviour
     public UiRect? Content;
     public float Origin = 135f;
     public float UnitsPerPage = 100f;
-    public float PageWidth = Scenes.LevelSelectionScene.PageWidth;
+    public float PageWidth = 1100f;
 
     protected override void Awake() => Apply();
     protected override void LateUpdate() => Apply();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Trailfare.Content.Level;
 using Trailfare.Content.LevelUi;
+using Trailfare.Content.World;
 using Trailfare.Kit;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Rendering;
@@ -110,6 +111,11 @@ public static class NavigationAids
         map.MapImage = image;
         map.ViewRadius = 80f;
         map.Height = MapCameraHeight;
+        // The picture under the map covers the whole valley and leaves out whoever walks about in it.
+        var backdrop = camObject.AddComponent<MinimapBackdrop>();
+        backdrop.HalfExtent = WorldLayout.Extent + 20f;
+        backdrop.MovingLayers = 1 << Character.OnFootCharacter.Layer;
+        backdrop.AlsoMoves = go => go.GetComponent<Passengers.WalkingGait>() != null;
         // The map turns with the vehicle, so that ahead is always up (the edge marker reads the camera's turn).
         camObject.AddComponent<Trailfare.Platform.MapCamera>();
         AddEdgeMarker(frame, map);

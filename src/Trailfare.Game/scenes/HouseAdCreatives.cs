@@ -2,7 +2,7 @@ using Trailfare.Content.Vehicles;
 using Trailfare.Platform.Ads;
 using Trailfare.Scenes.Levels;
 
-namespace Trailfare.Content.Ads;
+namespace Trailfare.Scenes;
 
 /// The house ads' pictures: the game's own vehicles, each with a line about one of its levels.
 public static class HouseAdCreatives

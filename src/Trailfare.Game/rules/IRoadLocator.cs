@@ -1,0 +1,14 @@
+using System.Numerics;
+
+namespace Trailfare.Rules;
+
+/// Where the roads are, for the parts that put a vehicle back on one: the world hands it over.
+public interface IRoadLocator
+{
+    /// The nearest point on any road's centre line, and the road's direction there (the one nearer
+    /// <paramref name="forward"/>).
+    (Vector3 Point, Vector3 Heading) NearestRoad(Vector3 from, Vector3 forward);
+
+    /// The ground's height under a point, without what stands on it.
+    float GroundHeight(float x, float z);
+}
