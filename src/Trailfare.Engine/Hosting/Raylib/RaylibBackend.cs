@@ -40,6 +40,9 @@ public sealed class RaylibBackend : IPlatformBackend
     public float? FixedFrameTime { get; init; }
     /// Off makes a silent window (benchmarks, smoke tests).
     public bool EnableAudio { get; init; } = true;
+    /// Off draws every canvas element every frame instead of keeping the still ones in a picture of their own
+    /// (for comparing pictures and timings).
+    public bool KeepStillUiElements { get; init; } = true;
 
     public bool IsHeadless => false;
     public bool ShouldClose => windowOpen && RL.Raylib.WindowShouldClose();
@@ -72,8 +75,7 @@ public sealed class RaylibBackend : IPlatformBackend
 
         overlays = runtime.Overlays;
         var ui = RaylibUiPainter.Register(runtime);
-        // For comparing pictures and timings: every canvas element drawn every frame, no kept picture.
-        if (Environment.GetEnvironmentVariable("TRAILFARE_UI_DIRECT") == "1") ui.KeepStillElements = false;
+        ui.KeepStillElements = KeepStillUiElements;
         renderer = new SceneRenderer(runtime);
         runtime.Scenes.SceneLoaded += _ => renderer?.UploadScene();
         if (EnableAudio) audio = new RaylibAudio(runtime);
