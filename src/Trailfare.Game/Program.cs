@@ -45,6 +45,7 @@ if (GameOptions.DataFolderProblem(dataFolder) is { } dataFolderProblem)
 using var logFile = LogFile.Attach(log, GameIdentity.LogFilePath(dataFolder));
 using var store = SqliteProgressStore.OpenIn(dataFolder, log);
 var runtime = new Runtime(log) { Store = store };
+foreach (var warning in options.Warnings) log.Warning(warning);
 runtime.App.Name = GameIdentity.Name;
 // The configured web addresses (privacy policy, the menu's links).
 runtime.SetService(GameConfig.Load(options.ConfigFile, runtime.Log));
