@@ -32,7 +32,7 @@ public sealed class RaylibBackend : IPlatformBackend
     /// Frames per second to hold; 0 asks the display's refresh rate (60 when it does not say); negative runs
     /// unthrottled (benchmarks).
     public int TargetFps { get; init; }
-    /// Where screenshots the game asks for with a relative file name land (the data folder); null keeps them
+    /// Where screenshots the app asks for with a relative file name land (the data folder); null keeps them
     /// relative to the working directory.
     public string? ScreenshotFolder { get; init; }
     /// Benchmarks: every frame advances the clock by this many seconds, however long it took, so that two runs show
@@ -62,7 +62,7 @@ public sealed class RaylibBackend : IPlatformBackend
         windowOpen = true;
         runtime.App.ScreenshotHandler = appScreenshot = RequestAppScreenshot;
         RL.Raylib.SetWindowMinSize(320, 180);
-        // Escape is the game's back key, not a way out.
+        // Escape is the UI's back key, not a way out.
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
         if (Fullscreen) ToggleFullscreen();
         int fps = TargetFps;
