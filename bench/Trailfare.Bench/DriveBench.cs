@@ -14,6 +14,7 @@ public static class DriveBench
     public static void Run(BenchOptions options)
     {
         var runtime = new Runtime(new Log { WriteToConsole = false });
+        GameInputTable.Register(runtime);
         using var host = new Host(runtime, new HeadlessBackend(runtime.Time.FixedDeltaTime));
         DriveTestScene.Register(runtime);
         runtime.Scenes.LoadNow(DriveTestScene.DemoName);

@@ -29,6 +29,7 @@ public sealed class GameplayPhysicsBenchmark : IBenchmark
     public void Run(BenchOptions options)
     {
         var runtime = new Runtime(new Log { WriteToConsole = false }) { Store = new MemoryStore(), Random = new Random(1) };
+        GameInputTable.Register(runtime);
         runtime.Store.SetInt("LevelNo", 0);
         runtime.Store.SetInt("UnLocked", 1);
         SceneCatalog.Register(runtime);

@@ -42,6 +42,7 @@ public sealed class GameplayRenderBenchmark : IBenchmark
         {
             using var store = SqliteProgressStore.OpenIn(dataDir, new Log { WriteToConsole = false });
             var runtime = new Runtime(new Log { WriteToConsole = false }) { Store = store, Random = new Random(1) };
+            GameInputTable.Register(runtime);
             SceneCatalog.Register(runtime);
             var backend = new RaylibBackend { Title = "Trailfare bench", Width = 1280, Height = 720, TargetFps = -1, EnableAudio = false,
                 FixedFrameTime = 1f / 60f };

@@ -70,6 +70,7 @@ public sealed class PhysicsBench : IBenchmark
         double minWarmupSeconds, string? print)
     {
         var runtime = new Runtime(new Log { WriteToConsole = false });
+        GameInputTable.Register(runtime);
         using var host = new Host(runtime, new HeadlessBackend(Step));
         Rigidbody? sweeper = null;
         var crates = new List<Rigidbody>();

@@ -51,6 +51,7 @@ public sealed class RenderBench : IBenchmark
         }
 
         var runtime = new Runtime(new Log { WriteToConsole = false });
+        GameInputTable.Register(runtime);
         SceneCatalog.Register(runtime);
         DevScenes.Register(runtime);
         int sceneArg = Array.IndexOf(args, "--scene");

@@ -75,6 +75,7 @@ public sealed class SceneLoadBenchmark : IBenchmark
     internal static Runtime NewRuntime()
     {
         var runtime = new Runtime(new Log { WriteToConsole = false }) { Store = new MemoryStore() };
+        GameInputTable.Register(runtime);
         runtime.Store.SetInt(ProgressKeys.LevelNo, 0);
         runtime.Store.SetInt(ProgressKeys.UnLocked, 1);
         SceneCatalog.Register(runtime);

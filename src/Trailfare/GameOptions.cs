@@ -26,6 +26,8 @@ public sealed class GameOptions
     public Effects.GlareMode? Glare { get; private set; }
     /// Named inputs taken out of the input settings (to see the set-up checker at work).
     public List<string> WithoutInputs { get; } = new();
+    /// What the command line asks for that cannot be done but does not stop the run: one line each for the log.
+    public List<string> Warnings { get; } = new();
 
     public const string Usage = """
         Usage: dotnet run --project src/Trailfare -- [options]
@@ -96,6 +98,11 @@ public sealed class GameOptions
                 default: throw new ArgumentException($"Unknown option {a}. See --help.");
             }
         }
+        // Only the bot counts levels: without it the limit would pass unnoticed.
+        if (o.Levels != null && !o.Autopilot) throw new ArgumentException("--levels needs --autopilot.");
+        foreach (var (frame, file) in o.Screenshots)
+            if (frame > o.Frames)
+                o.Warnings.Add($"--screenshot {frame}:{file} is beyond --frames {o.Frames}; it will not be taken.");
         return o;
     }
 

@@ -45,12 +45,14 @@ if (GameOptions.DataFolderProblem(dataFolder) is { } dataFolderProblem)
 using var logFile = LogFile.Attach(log, GameIdentity.LogFilePath(dataFolder));
 using var store = SqliteProgressStore.OpenIn(dataFolder, log);
 var runtime = new Runtime(log) { Store = store };
+foreach (var warning in options.Warnings) log.Warning(warning);
 runtime.App.Name = GameIdentity.Name;
 // The configured web addresses (privacy policy, the menu's links).
 runtime.SetService(GameConfig.Load(options.ConfigFile, runtime.Log));
 if (runtime.GetOrAdd<GameConfig>().Services.WebTimeout is float webTimeout) runtime.Web.Timeout = TimeSpan.FromSeconds(webTimeout);
 if (options.Glare is { } glare) Trailfare.Effects.GlareSettings.Write(store, glare);
-foreach (var input in options.WithoutInputs) runtime.Input.Settings.Remove(input);
+GameInputTable.Register(runtime);
+GameInputTable.Remove(runtime, options.WithoutInputs);
 
 // The player's build list, and the development scenes that only --scene reaches.
 SceneCatalog.Register(runtime);
@@ -60,7 +62,12 @@ GamePlayPreparation.StartInBackground();
 
 IPlatformBackend backend = options.Headless
     ? new HeadlessBackend()
-    : new RaylibBackend { Title = GameIdentity.Name, Fullscreen = options.Fullscreen, ScreenshotFolder = GameIdentity.ScreenshotsPath(dataFolder) };
+    : new RaylibBackend
+    {
+        Title = GameIdentity.Name, Fullscreen = options.Fullscreen, ScreenshotFolder = GameIdentity.ScreenshotsPath(dataFolder),
+        // For comparing screenshots: the HUD drawn element by element every frame, as before it kept a picture.
+        KeepStillUiElements = Environment.GetEnvironmentVariable("TRAILFARE_UI_DIRECT") != "1",
+    };
 
 Host host;
 try { host = new Host(runtime, backend); }

@@ -4,16 +4,21 @@ using Trailfare.Engine.Hosting;
 namespace Trailfare.Testing;
 
 /// The tests' headless host on a virtual clock, with a scene built from the given code. Callback exceptions fail the test.
-public sealed class TestHost : IDisposable
+/// A test project may prepare each new runtime (the game's tests give it the game's input table) by implementing
+/// <see cref="PrepareRuntime"/>.
+public sealed partial class TestHost : IDisposable
 {
     public TestHost(float frameTime = 1f / 60f)
     {
         // A fixed seed: what the game draws at random (hazard places, ad fills, the sky) is the same every run.
         Runtime = new Runtime(new Log { WriteToConsole = false }) { RethrowExceptions = true, Random = new Random(RandomSeed) };
+        PrepareRuntime(Runtime);
         Backend = new HeadlessBackend(frameTime);
         Host = new Host(Runtime, Backend);
         Runtime.Log.AddHandler((level, message) => Lines.Add((level, message)));
     }
+
+    static partial void PrepareRuntime(Runtime runtime);
 
     /// The seed of every headless host's random numbers.
     public const int RandomSeed = 20261224;

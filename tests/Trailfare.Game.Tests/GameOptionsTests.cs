@@ -31,8 +31,19 @@ public class GameOptionsTests
     [InlineData("--data-dir", "")]
     [InlineData("--data-dir", "  ")]
     [InlineData("--data-dir")]
+    [InlineData("--levels", "3")]
+    [InlineData("--levels", "3", "--headless", "--frames", "20")]
     public void Rejects_malformed_command_lines(params string[] args) =>
         Assert.Throws<ArgumentException>(() => GameOptions.Parse(args));
+
+    [Theory]
+    [InlineData(new[] { "--frames", "20", "--screenshot", "100:x.png" }, new[] { "--screenshot 100:x.png is beyond --frames 20; it will not be taken." })]
+    [InlineData(new[] { "--screenshot", "21:a.png", "--screenshot", "20:b.png", "--frames", "20" }, new[] { "--screenshot 21:a.png is beyond --frames 20; it will not be taken." })]
+    [InlineData(new[] { "--frames", "20", "--screenshot", "20:x.png" }, new string[0])]
+    [InlineData(new[] { "--screenshot", "100:x.png" }, new string[0])]
+    [InlineData(new[] { "--autopilot", "--levels", "3" }, new string[0])]
+    public void What_cannot_be_done_but_does_not_stop_the_run_is_one_warning_each(string[] args, string[] warnings) =>
+        Assert.Equal(warnings, GameOptions.Parse(args).Warnings);
 
     [Fact]
     public void A_data_folder_that_is_a_file_or_cannot_be_made_is_a_problem_and_an_existing_one_is_not()

@@ -30,7 +30,7 @@ public sealed class AudioSystem
         }
     }
 
-    /// The game's volume control (0..1), applied on top of every source's own volume.
+    /// The master volume (0..1), applied on top of every source's own volume.
     public float MasterVolume
     {
         get => masterVolume;

@@ -31,15 +31,15 @@ public sealed class ObjectRegistry
     }
 
     // Finds by tag and name remember their answer until anything that could change it happens: an object
-    // made, destroyed, (de)activated, renamed or retagged, a component added or removed. Game code asks the same
-    // question every frame (the player's vehicle, the level's controller); a scan of thousands of objects each time
+    // made, destroyed, (de)activated, renamed or retagged, a component added or removed. Components ask the same
+    // question every frame (the object a camera follows, a scene's controller); a scan of thousands of objects each time
     // is most of a headless frame.
     private int version;
     private readonly Dictionary<string, (int Version, GameObject? Found)> byTag = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (int Version, GameObject? Found)> byName = new(StringComparer.Ordinal);
     // Finds by type look only at the components of that type: objects are made, destroyed and switched on and off
     // nearly every frame of play, which would spoil a remembered answer, and most types asked for every frame
-    // (another level's controller) have no component at all.
+    // (the controller of a scene part that is not loaded) have no component at all.
     private readonly Dictionary<Type, ComponentsOfType> byType = new();
     private readonly List<ComponentsOfType> typeIndexes = new();
     // Objects and components count up as they are made; finds answer in that order.

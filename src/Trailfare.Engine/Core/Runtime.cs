@@ -69,7 +69,7 @@ public sealed class Runtime
 
     public Random Random { get; set; } = new();
 
-    /// Objects a host or game shares with components by type (the ad network, the game's configuration, ...).
+    /// Objects a host or game shares with components by type (a service stand-in, a configuration, ...).
     private readonly Dictionary<Type, object> services = new();
     public void SetService<T>(T service) where T : class => services[typeof(T)] = service;
     public T? GetService<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
@@ -177,7 +177,7 @@ public sealed class Runtime
     private readonly ConcurrentQueue<Action> posted = new();
     private int mainThreadId = Environment.CurrentManagedThreadId;
 
-    /// Queues work from any thread (a finished web request, an ad network's event) to run on the main thread at the
+    /// Queues work from any thread (a finished web request, a background service's callback) to run on the main thread at the
     /// start of the next frame, before any update.
     public void Post(Action work) => posted.Enqueue(work);
 

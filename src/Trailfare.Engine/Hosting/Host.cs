@@ -30,7 +30,7 @@ public sealed class Host : IDisposable
         FrameEnded?.Invoke(FramesRun);
     }
 
-    /// Steps frames until the window closes, the game quits, or a limit is reached.
+    /// Steps frames until the window closes, the app quits, or a limit is reached.
     /// <paramref name="maxSeconds"/> counts real (unscaled) time of the clock the backend reports.
     public void Run(long maxFrames = long.MaxValue, double maxSeconds = double.PositiveInfinity)
     {

@@ -109,7 +109,7 @@ public sealed class InputState
     public void Press(GamepadButton button) => SetGamepadButton(button, true);
     public void Release(GamepadButton button) => SetGamepadButton(button, false);
 
-    // Reading, by the game.
+    // Reading, by components.
 
     public bool GetKey(Key key) => !IsKeyReserved(key) && keys.Held((int)key);
     public bool GetKeyDown(Key key) => !IsKeyReserved(key) && keys.Down((int)key);

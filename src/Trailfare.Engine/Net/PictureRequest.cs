@@ -2,7 +2,7 @@ using Trailfare.Engine.Rendering;
 
 namespace Trailfare.Engine.Net;
 
-/// A GET of a picture, such as a cross-promotion tile. PNG and JPEG bodies are decoded on the worker thread.
+/// A GET of a picture, such as a tile or banner fetched at run time. PNG and JPEG bodies are decoded on the worker thread.
 public sealed class PictureRequest : WebRequestOperation
 {
     internal PictureRequest(string url) : base(url) { }

@@ -28,7 +28,7 @@ public sealed class Collision
     /// Unit direction in which the contact pushes the receiver (zero at exit).
     public Vector3 Normal { get; }
 
-    /// The receiver's velocity minus the other's at the contact point, just before impact: a crate falling onto the
+    /// The receiver's velocity minus the other's at the contact point, just before impact: a box falling onto the
     /// ground at 5 m/s gets (0, -5, 0), the ground (0, 5, 0). Its length is the impact speed.
     public Vector3 RelativeVelocity { get; }
 }

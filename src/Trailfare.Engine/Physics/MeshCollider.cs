@@ -4,7 +4,7 @@ using Trailfare.Engine.Rendering;
 
 namespace Trailfare.Engine.Physics;
 
-/// Triangle geometry from a mesh (roads, bridges, buildings). Meant for static objects: triangles have no volume,
+/// Triangle geometry from a mesh (ground pieces, ramps, buildings). Meant for static objects: triangles have no volume,
 /// so on a moving body they give no mass and do not collide with other meshes.
 /// Faces point the way the mesh's normals point; without normals, the way (b − a) × (c − a) points.
 public sealed class MeshCollider : Collider

@@ -22,7 +22,7 @@ namespace Trailfare.Engine.Physics;
 /// and the simulated pose goes back before the next fixed update, so the simulation never sees the blend.
 public sealed partial class PhysicsWorld
 {
-    /// Jitter wants steps of at most 1/60 s; the game's 0.02 s step is split in two.
+    /// Jitter wants steps of at most 1/60 s; the default 0.02 s fixed step is split in two.
     public const int Substeps = 2;
 
     private readonly Runtime runtime;
@@ -64,7 +64,7 @@ public sealed partial class PhysicsWorld
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         // Jitter's default solver orders contacts in a way that changes from one process to the next, so the same
-        // scene stepped the same way drifted apart (a race ended a couple of metres differently from run to run).
+        // scene stepped the same way drifted apart (a scripted drive ended a couple of metres differently from run to run).
         // The repeatable order costs little at our body counts and makes every run of a scene the same.
         world = new World { SubstepCount = Substeps, SolveMode = SolveMode.Deterministic };
         world.Gravity = gravity.ToJ();

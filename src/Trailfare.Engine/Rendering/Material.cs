@@ -32,7 +32,7 @@ public sealed class Material
     public string Name { get; set; } = "material";
     public Color Color { get; set; } = Color.White;
     public Texture2D? Texture { get; set; }
-    /// A picture a camera drew, as the main texture instead of <see cref="Texture"/> (a map baked once). Render
+    /// A picture a camera drew, as the main texture instead of <see cref="Texture"/> (a view baked once). Render
     /// textures are stored bottom row first: a mesh that shows one reads it with v running downwards.
     public RenderTexture? Picture { get; set; }
     public bool IsTextured => Texture != null || Picture != null;

@@ -3,7 +3,7 @@ using Trailfare.Engine.Core;
 
 namespace Trailfare.Engine.Rendering;
 
-/// Cuts a big mesh (a terrain, a whole town merged into one) into square pieces on the ground plane, so that the
+/// Cuts a big mesh (a terrain, a block of buildings merged into one) into square pieces on the ground plane, so that the
 /// renderer's view test can leave out the pieces off screen instead of drawing everything every time.
 /// Each triangle goes to the piece its centre lies in; shared vertices are copied into every piece that uses them.
 public static class MeshChunker

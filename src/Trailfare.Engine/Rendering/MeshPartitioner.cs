@@ -10,7 +10,7 @@ public readonly record struct MeshPart(int[]? VertexMap, int[] Indices, Vector3 
 }
 
 /// Splits big meshes for drawing: into tiles over the ground plane (X, Z) so that the tiles out of view can be
-/// skipped (terrain, towns), and into pieces of at most 65535 vertices (the GPU side numbers them with 16 bits).
+/// skipped (terrain, merged buildings), and into pieces of at most 65535 vertices (the GPU side numbers them with 16 bits).
 public static class MeshPartitioner
 {
     public const int MaxVertices = 65535;

@@ -3,7 +3,7 @@ using Trailfare.Engine.Core;
 
 namespace Trailfare.Engine.Rendering;
 
-/// Merges the meshes under a root that never move into one mesh per material, so that a whole town or fence
+/// Merges the meshes under a root that never move into one mesh per material, so that a whole block of buildings or a fence
 /// costs a draw call per material instead of one per piece. The pieces keep their objects (colliders and
 /// names stay) but their renderers are switched off; the merged renderers sit on new children of the root.
 public static class StaticBatcher

@@ -36,7 +36,7 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
     private readonly object gate = new();
     private readonly bool openReadOnly;
     private SqliteConnection? connection;
-    // The file's values as of its data version below; the coin display reads every frame, and this way a read costs
+    // The file's values as of its data version below; a counter on screen may read its key every frame, and this way a read costs
     // one version check and allocates nothing.
     private readonly Dictionary<string, int> fileValues = new(StringComparer.Ordinal);
     private long fileVersion;

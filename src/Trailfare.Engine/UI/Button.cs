@@ -3,7 +3,7 @@ using Trailfare.Engine.Input;
 
 namespace Trailfare.Engine.UI;
 
-/// A clickable element. Clicked on release over the button; pointer down and up serve held buttons (pedals).
+/// A clickable element. Clicked on release over the button; pointer down and up serve buttons that are held (on-screen controls).
 /// The pointer going down on it raises <see cref="PointerDown"/>; releasing anywhere, or sliding off it, raises
 /// <see cref="PointerUp"/> (and only a release still over it clicks). A bound key, the gamepad's A on the focused
 /// button, or a bot holding it through <see cref="PressDown"/> count as holds too; down and up are raised once for
@@ -33,8 +33,8 @@ public sealed class Button : Behaviour
     public Key? KeyBinding { get; set; }
     /// A second key that presses the button the same way (a dialogue's close button answering Escape as well).
     public Key? AltKeyBinding { get; set; }
-    /// Whether the keyboard and gamepad focus can land on it. Off for buttons that are held while driving
-    /// (pedals, steering) and for the HUD, so that the arrows keep steering instead of moving a focus.
+    /// Whether the keyboard and gamepad focus can land on it. Off for buttons that are held to move or turn
+    /// something (on-screen controls) and for a HUD, so that the arrow keys keep reaching those instead of moving a focus.
     public bool Focusable { get; set; } = true;
     /// The screen's main action: the focus goes to it whenever nothing has the focus and it can be reached
     /// (a screen or a dialogue opens with it focused, so Enter presses it at once).
@@ -54,7 +54,7 @@ public sealed class Button : Behaviour
     /// Presses the button as a click would (for bots and scripts): raises <see cref="Click"/> only.
     public void Press() { if (CanPress) RaiseClick(); }
 
-    /// Starts holding the button from a script (a bot on the gas pedal): raises <see cref="PointerDown"/>.
+    /// Starts holding the button from a script (a bot holding an on-screen control): raises <see cref="PointerDown"/>.
     public void PressDown() { if (CanPress) Hold(Holder.Script); }
 
     /// Lets go of a hold started with <see cref="PressDown"/>: raises <see cref="PointerUp"/>.
@@ -94,7 +94,7 @@ public sealed class Button : Behaviour
         else handlers();
     }
 
-    /// Let go when hidden or switched off, so that a held pedal never sticks.
+    /// Let go when hidden or switched off, so that a held button never sticks.
     protected internal override void OnDisable()
     {
         IsHovered = false;

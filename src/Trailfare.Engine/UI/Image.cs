@@ -3,7 +3,7 @@ using Trailfare.Engine.Rendering;
 
 namespace Trailfare.Engine.UI;
 
-/// A coloured or textured rectangle. A render texture shows what a camera drew into it (map views).
+/// A coloured or textured rectangle. A render texture shows what a camera drew into it (a second camera's view).
 public sealed class Image : Behaviour
 {
     public Color Color { get; set; } = Color.White;

@@ -3,7 +3,7 @@ using Trailfare.Engine.Input;
 
 namespace Trailfare.Engine.UI;
 
-/// The game's back key, as menus ask for it: the bound back key (Escape by default) going down this frame, or the
+/// The back key, as menus ask for it: the bound back key (Escape by default) going down this frame, or the
 /// gamepad's B.
 public static class UiInput
 {

@@ -5,7 +5,7 @@ namespace Trailfare.Engine.UI;
 /// Splits a frame's elements into a kept layer, which a painter draws once into a picture of its own and then only
 /// shows again, and the live elements it draws every frame on top of that picture. Elements whose look keeps
 /// changing (a speed readout, a moving dot, a panel sliding in) are live; the rest (panel backgrounds, fixed
-/// labels, button faces) are kept. An element that changes now and then (a coin count) stays kept and the layer is
+/// labels, button faces) are kept. An element that changes now and then (a counter) stays kept and the layer is
 /// drawn again that frame. A kept element may not lie over a live one drawn before it, or drawing the kept layer
 /// first would put it underneath: such an element is live too. Elements are matched with last frame's by their
 /// place in the draw order, so a panel appearing or going away redraws the layer once.

@@ -136,7 +136,7 @@ public sealed class UiSystem
         if (released) FinishPress(handler);
         if (down) StartPress(p, hitIndex, handler);
 
-        // Sliding off a held button lets go of it (a pedal stops when the finger leaves it).
+        // Sliding off a held button lets go of it (a held control stops when the finger leaves it).
         if (pointerButton != null && handler != pointerButton)
         {
             pointerButton.Unhold(Button.Holder.Pointer);

@@ -2,7 +2,7 @@ using Trailfare.Engine.Core;
 
 namespace Trailfare.Engine.UI;
 
-/// The default look of the game's UI: deep blue glass panels, warm amber actions, white text with soft shadows.
+/// The UI's default look: deep blue glass panels, warm amber actions, white text with soft shadows.
 public static class UiTheme
 {
     public static readonly Color Panel = new(0.07f, 0.10f, 0.17f, 0.88f);

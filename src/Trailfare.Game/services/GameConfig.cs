@@ -22,6 +22,9 @@ public sealed class GameConfig
     public const string PrivacyKey = "privacyPolicy", FacebookKey = "facebook", SecondSocialKey = "googleplay",
         TwitterKey = "twitter", RateUsKey = "rateus", MoreGamesKey = "morefun";
 
+    private static readonly HashSet<string> AddressKeys =
+        new(StringComparer.Ordinal) { PrivacyKey, FacebookKey, SecondSocialKey, TwitterKey, RateUsKey, MoreGamesKey };
+
     /// Reads <paramref name="path"/> (null: defaults). Problems are logged as warnings, never thrown.
     public static GameConfig Load(string? path, Log log)
     {
@@ -35,6 +38,8 @@ public sealed class GameConfig
 
     /// The most a config file may hold; anything larger is refused whole.
     public const int MaxFileBytes = 1024 * 1024;
+
+    private static readonly System.Text.UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     /// The text of a config file, or null (with one warning) when it is not a readable regular file of at most
     /// <see cref="MaxFileBytes"/>. Devices, pipes and the like report a length of 0 and are never opened, so
@@ -58,7 +63,13 @@ public sealed class GameConfig
                 log.Warning($"Config file {path} is larger than {MaxFileBytes} bytes; using the default addresses.");
                 return null;
             }
-            return System.Text.Encoding.UTF8.GetString(buffer, 0, length);
+            try { return StrictUtf8.GetString(buffer, 0, length); }
+            catch (System.Text.DecoderFallbackException)
+            {
+                // Read on with the bad bytes replaced: the rest of the file may still be good.
+                log.Warning($"Config file {path} is not valid UTF-8; the bytes that are not are read as U+FFFD.");
+                return System.Text.Encoding.UTF8.GetString(buffer, 0, length);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
@@ -86,6 +97,9 @@ public sealed class GameConfig
             RateUsUrl = Take(root, RateUsKey, RateUsUrl, log, source);
             MoreGamesUrl = Take(root, MoreGamesKey, MoreGamesUrl, log, source);
             Services = ServicesConfig.Read(root, log, source);
+            foreach (var p in root.EnumerateObject())
+                if (!AddressKeys.Contains(p.Name) && !ServicesConfig.Keys.Contains(p.Name))
+                    log.Warning($"{source}: unknown key \"{p.Name}\"; ignored.");
         }
         catch (JsonException e)
         {

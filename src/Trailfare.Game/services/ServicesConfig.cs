@@ -50,6 +50,24 @@ public sealed class ServicesConfig
     public const string IsAdBackendCallKey = "isAdBackendCall", AdsStatusLinkKey = "adsStatusLink", BannerAdLinkKey = "bannerAdLink",
         AdsVersionIdKey = "adsVersionId", GetBannerStatusKey = "getBannerStatus", CrossPromotionKey = "crossPromotion";
 
+    /// Every top-level key the services read.
+    public static readonly IReadOnlySet<string> Keys = new HashSet<string>(StringComparer.Ordinal)
+    {
+        IsAdBackendCallKey, AdsStatusLinkKey, BannerAdLinkKey, AdsVersionIdKey, GetBannerStatusKey, CrossPromotionKey,
+        "testAds", "twoBanners", "bannerType", "bannerPosition1", "bannerPosition2", "secondaryId", "primaryAds", "secondaryAds",
+        "interstitialCloseAfter", "videoSkipAfter", "videoLength", "reviewErrorCode", "reviewLatency", "webTimeout",
+    };
+
+    private static readonly HashSet<string> CrossPromotionEntryKeys = new(StringComparer.Ordinal) { "name", "textUrl", "imageUrl", "link" };
+
+    /// One warning for each key of <paramref name="o"/> that nothing reads (a misspelt key would otherwise pass
+    /// unnoticed), naming the object it is in.
+    internal static void WarnUnknown(JsonElement o, IReadOnlySet<string> known, Log log, string source, string within)
+    {
+        foreach (var p in o.EnumerateObject())
+            if (!known.Contains(p.Name)) log.Warning($"{source}: unknown key \"{p.Name}\" in \"{within}\"; ignored.");
+    }
+
     public static ServicesConfig Read(JsonElement root, Log log, string source)
     {
         var c = new ServicesConfig();
@@ -75,6 +93,7 @@ public sealed class ServicesConfig
                 foreach (var e in list.EnumerateArray())
                 {
                     if (e.ValueKind != JsonValueKind.Object) { log.Warning($"{source}: a \"{CrossPromotionKey}\" entry is not an object; skipped."); continue; }
+                    WarnUnknown(e, CrossPromotionEntryKeys, log, source, CrossPromotionKey);
                     c.CrossPromotion.Add(new CrossPromotionEntry(Text(e, "name"), Address(e, "textUrl", log, source),
                         Address(e, "imageUrl", log, source), Address(e, "link", log, source)));
                 }
@@ -144,5 +163,8 @@ public sealed class ServicesConfig
             else log.Warning($"{source}: \"fillRate\" must be a number from 0 to 1; keeping {network.FillRate.ToString(CultureInfo.InvariantCulture)}.");
         }
         network.FailPlayback = Bool(o, "failPlayback", network.FailPlayback, log, source);
+        WarnUnknown(o, AdNetworkKeys, log, source, key);
     }
+
+    private static readonly HashSet<string> AdNetworkKeys = new(StringComparer.Ordinal) { "initDelay", "loadLatency", "fillRate", "failPlayback" };
 }

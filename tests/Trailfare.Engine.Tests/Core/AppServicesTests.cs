@@ -1,10 +1,93 @@
 using Trailfare.Engine.Core;
-using Trailfare.Engine.Tests.Support;
+using Trailfare.Engine.Tests.Fixtures;
 
 namespace Trailfare.Engine.Tests.Core;
 
-public class AppServicesTests
+public sealed class AppServicesTests : IDisposable
 {
+    private readonly TestHost t = new();
+    private AppServices App => t.Runtime.App;
+
+    public void Dispose() => t.Dispose();
+
+    [Theory]
+    [InlineData("1.3", "1.3")]
+    [InlineData("1.3.0", "1.3")]
+    [InlineData("1.3.2.7", "1.3")]
+    [InlineData("1.3+4f2a9c", "1.3")]
+    [InlineData("1.3.0-beta.2+4f2a9c", "1.3")]
+    [InlineData("2", "2.0")]
+    [InlineData("", null)]
+    [InlineData("v1.3", null)]
+    public void The_version_text_is_the_informational_version_cut_to_major_dot_minor(string informational, string? expected)
+    {
+        Assert.Equal(expected, AppServices.MajorMinor(informational));
+    }
+
+    [Fact]
+    public void The_projects_version_reads_as_1_3()
+    {
+        Assert.Equal("1.3", AppServices.VersionOf(typeof(AppServices).Assembly));
+    }
+
+    [Fact]
+    public void The_system_opener_gets_the_address_as_its_only_argument_without_a_shell()
+    {
+        const string url = "https://example.org/a b;rm -rf ~";
+        var info = AppServices.LaunchInfo(url);
+        Assert.False(info.UseShellExecute);
+        Assert.Equal(OperatingSystem.IsLinux() ? "xdg-open" : info.FileName, info.FileName);
+        Assert.Equal([url], info.ArgumentList);
+        Assert.Equal("", info.Arguments);
+    }
+
+    [Fact]
+    public void A_refused_address_never_reaches_the_launcher_and_a_failing_launcher_is_a_warning()
+    {
+        var launched = new List<string>();
+        App.UrlLauncher = launched.Add;
+        Assert.False(App.OpenUrl("file:///etc/passwd"));
+        Assert.False(App.OpenUrl(null));
+        Assert.Empty(launched);
+
+        App.UrlLauncher = _ => throw new System.ComponentModel.Win32Exception("no opener installed");
+        Assert.False(App.OpenUrl("https://example.org/"));
+        Assert.Equal(3, t.Lines.Count(l => l.Level == LogLevel.Warning));
+    }
+
+    [Fact]
+    public void Without_a_screen_a_screenshot_request_logs_a_warning_and_queues_nothing()
+    {
+        App.RequestScreenshot("shots/Screen0.png", 2);
+        Assert.Equal(0, App.PendingScreenshotRequests);
+        var warning = Assert.Single(t.Lines, l => l.Level == LogLevel.Warning);
+        Assert.Contains("Cannot capture the screen to \"shots/Screen0.png\"", warning.Text);
+    }
+
+    [Fact]
+    public void A_backend_that_can_capture_takes_the_requests_in_order_with_the_factor_kept_in_range()
+    {
+        App.CanCaptureScreen = true;
+        App.RequestScreenshot("a.png", 2);
+        App.RequestScreenshot("b.png", 0);
+        App.RequestScreenshot("c.png", 50);
+
+        var taken = new List<ScreenshotRequest>();
+        while (App.TryTakeScreenshotRequest(out var r)) taken.Add(r);
+        Assert.Equal([new("a.png", 2), new("b.png", 1), new("c.png", 8)], taken);
+        Assert.DoesNotContain(t.Lines, l => l.Level != LogLevel.Info);
+    }
+
+    [Fact]
+    public void A_backend_handler_receives_requests_at_once()
+    {
+        var handled = new List<(string, int)>();
+        App.ScreenshotHandler = (path, size) => handled.Add((path, size));
+        App.RequestScreenshot("x.png", 3);
+        Assert.Equal([("x.png", 3)], handled);
+        Assert.Equal(0, App.PendingScreenshotRequests);
+    }
+
     [Theory]
     [InlineData("https://example.org/privacy", true)]
     [InlineData("http://example.org/", true)]
@@ -16,10 +99,9 @@ public class AppServicesTests
     [InlineData("", false)]
     public void Only_http_and_https_addresses_are_opened(string url, bool opened)
     {
-        using var t = new TestHost();
         var launched = new List<string>();
-        t.Runtime.App.UrlLauncher = launched.Add;
-        Assert.Equal(opened, t.Runtime.App.OpenUrl(url));
+        App.UrlLauncher = launched.Add;
+        Assert.Equal(opened, App.OpenUrl(url));
         Assert.Equal(opened ? new[] { url } : Array.Empty<string>(), launched);
         Assert.Equal(opened ? 0 : 1, t.Lines.Count(l => l.Level == LogLevel.Warning));
     }
@@ -30,59 +112,24 @@ public class AppServicesTests
     [InlineData("HTTPS://Example.ORG", "https://example.org/")]
     public void The_opener_gets_the_normalised_address_not_the_raw_text(string url, string handed)
     {
-        using var t = new TestHost();
         var launched = new List<string>();
-        t.Runtime.App.UrlLauncher = launched.Add;
-        Assert.True(t.Runtime.App.OpenUrl(url));
+        App.UrlLauncher = launched.Add;
+        Assert.True(App.OpenUrl(url));
         Assert.Equal([handed], launched);
     }
 
     [Fact]
     public void The_version_text_is_major_dot_minor()
     {
-        using var t = new TestHost();
-        Assert.Matches(@"^\d+\.\d+(\.\d+)?$", t.Runtime.App.Version);
+        Assert.Matches(@"^\d+\.\d+(\.\d+)?$", App.Version);
     }
 
     [Fact]
     public void Quit_asks_the_host_to_stop_after_the_frame()
     {
-        using var t = new TestHost();
         t.Load("S", _ => { });
-        t.Runtime.App.Quit();
+        App.Quit();
         t.Host.Run(maxFrames: 100);
         Assert.Equal(0, t.Host.FramesRun);
-    }
-
-    [Fact]
-    public void A_log_handler_sees_every_message_with_its_level_and_the_log_file_gets_every_line()
-    {
-        var dir = Directory.CreateTempSubdirectory("trailfare-log");
-        try
-        {
-            var log = new Log { WriteToConsole = false };
-            var seen = new List<(LogLevel, string)>();
-            log.AddHandler((level, text) => seen.Add((level, text)));
-            using (LogFile.Attach(log, Path.Combine(dir.FullName, "player.log")))
-            {
-                log.Info("Level No is &&&&& 3");
-                log.Warning("careful");
-                log.Error("broken");
-            }
-            Assert.Equal(new[] { (LogLevel.Info, "Level No is &&&&& 3"), (LogLevel.Warning, "careful"), (LogLevel.Error, "broken") }, seen);
-            var lines = File.ReadAllLines(Path.Combine(dir.FullName, "player.log")).Select(App.LogFileTests.WithoutTime);
-            Assert.Equal(new[] { "Level No is &&&&& 3", "Warning: careful", "Error: broken" }, lines);
-        }
-        finally { dir.Delete(recursive: true); }
-    }
-
-    [Fact]
-    public void A_handler_that_throws_or_logs_does_not_break_the_caller()
-    {
-        var log = new Log { WriteToConsole = false };
-        int calls = 0;
-        log.AddHandler((_, _) => { calls++; log.Info("from the handler"); throw new InvalidOperationException(); });
-        log.Info("x");
-        Assert.Equal(1, calls);
     }
 }

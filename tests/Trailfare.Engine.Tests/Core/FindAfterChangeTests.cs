@@ -1,5 +1,5 @@
 using Trailfare.Engine.Core;
-using Trailfare.Engine.Tests.Support;
+using Trailfare.Engine.Tests.Fixtures;
 
 namespace Trailfare.Engine.Tests.Core;
 

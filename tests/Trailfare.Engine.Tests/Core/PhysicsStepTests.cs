@@ -1,4 +1,4 @@
-using Trailfare.Engine.Tests.Support;
+using Trailfare.Engine.Tests.Fixtures;
 
 namespace Trailfare.Engine.Tests.Core;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Trailfare.Engine.Core;
-using Trailfare.Engine.Tests.Support;
+using Trailfare.Engine.Tests.Fixtures;
 
 namespace Trailfare.Engine.Tests.Core;
 

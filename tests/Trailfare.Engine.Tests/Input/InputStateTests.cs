@@ -1,7 +1,7 @@
 using System.Numerics;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Input;
-using Trailfare.Engine.Tests.Support;
+using Trailfare.Engine.Tests.Fixtures;
 
 namespace Trailfare.Engine.Tests.Input;
 
@@ -179,8 +179,8 @@ public sealed class InputStateTests : IDisposable
     [InlineData("Horizontal", Key.Right, 1f)]
     [InlineData("Vertical", Key.S, -1f)]
     [InlineData("Vertical", Key.Up, 1f)]
-    [InlineData("Sidestep", Key.Q, -1f)]
-    [InlineData("Sidestep", Key.E, 1f)]
+    [InlineData("Horizontal", Key.D, 1f)]
+    [InlineData("Vertical", Key.W, 1f)]
     public void Default_axes_read_their_keys(string axis, Key key, float expected)
     {
         Input.Press(key);
@@ -221,7 +221,7 @@ public sealed class InputStateTests : IDisposable
         Input.Press(GamepadButton.A);
         Input.SetGamepadAxis(GamepadAxis.LeftX, 1);
         t.Step();
-        Assert.True(Input.GetButton("Jump"));
+        Assert.True(Input.GetButton("Submit"));
         Input.SetGamepadConnected(false);
         t.Step();
         Assert.False(Input.GetGamepadButton(GamepadButton.A));
@@ -231,8 +231,9 @@ public sealed class InputStateTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Jump", Key.Space)]
+    [InlineData("Submit", Key.Space)]
     [InlineData("Fire1", Key.LeftControl)]
+    [InlineData("Fire3", Key.LeftShift)]
     [InlineData("Submit", Key.Enter)]
     [InlineData("Cancel", Key.Escape)]
     public void Named_buttons_are_held_and_have_edges(string button, Key key)
@@ -257,23 +258,23 @@ public sealed class InputStateTests : IDisposable
         Input.Press(GamepadButton.A);
         Input.Press(MouseButton.Left);
         t.Step();
-        Assert.True(Input.GetButtonDown("Jump"));
+        Assert.True(Input.GetButtonDown("Submit"));
         Assert.True(Input.GetButtonDown("Fire1"));
     }
 
     [Fact]
     public void Asking_for_a_name_the_settings_lack_logs_an_error_with_a_fixed_prefix_and_reads_as_nothing()
     {
-        Input.Settings.Remove("Sidestep");
-        Input.Settings.Remove("Jump");
+        Input.Settings.Remove("Horizontal");
+        Input.Settings.Remove("Submit");
         t.Step();
 
-        Assert.Equal(0f, Input.GetAxis("Sidestep"));
-        Assert.False(Input.GetButton("Jump"));
-        Assert.False(Input.GetButtonDown("Jump"));
+        Assert.Equal(0f, Input.GetAxis("Horizontal"));
+        Assert.False(Input.GetButton("Submit"));
+        Assert.False(Input.GetButtonDown("Submit"));
 
         var errors = t.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToList();
-        Assert.Equal(["Input Axis Sidestep is not setup.", "Input Button Jump is not setup.", "Input Button Jump is not setup."], errors);
+        Assert.Equal(["Input Axis Horizontal is not setup.", "Input Button Submit is not setup.", "Input Button Submit is not setup."], errors);
         Assert.StartsWith(InputState.MissingAxisPrefix, errors[0]);
         Assert.StartsWith(InputState.MissingButtonPrefix, errors[1]);
     }
@@ -281,9 +282,26 @@ public sealed class InputStateTests : IDisposable
     [Fact]
     public void Defined_names_log_nothing()
     {
-        foreach (var name in new[] { "Horizontal", "Vertical", "Sidestep", "Mouse X", "Mouse Y", "Mouse ScrollWheel" }) Input.GetAxis(name);
-        foreach (var name in new[] { "Jump", "Fire1", "Submit", "Cancel" }) Input.GetButton(name);
+        foreach (var name in new[] { "Horizontal", "Vertical", "Mouse X", "Mouse Y", "Mouse ScrollWheel" }) Input.GetAxis(name);
+        foreach (var name in new[] { "Fire1", "Fire2", "Fire3", "Submit", "Cancel" }) Input.GetButton(name);
         Assert.DoesNotContain(t.Lines, l => l.Level != LogLevel.Info);
+    }
+
+    [Fact]
+    public void The_default_table_holds_the_generic_axes_and_buttons_only()
+    {
+        Assert.Equal(["Horizontal", "Vertical", "Fire1", "Fire2", "Fire3", "Submit", "Cancel", "Mouse X", "Mouse Y", "Mouse ScrollWheel"],
+            InputSettings.Default().Entries.Select(e => e.Name).Distinct());
+    }
+
+    [Fact]
+    public void A_game_can_hand_over_a_table_of_its_own()
+    {
+        Input.Settings = new InputSettings([.. InputSettings.Menu(), InputSettings.Button("Honk") with { PositiveKey = Key.H }]);
+        Input.Press(Key.H);
+        t.Step();
+        Assert.True(Input.GetButtonDown("Honk"));
+        Assert.False(Input.Settings.Contains("Horizontal"));
     }
 
     [Fact]
@@ -316,15 +334,17 @@ public sealed class InputStateTests : IDisposable
     [Fact]
     public void Changing_the_table_mid_frame_never_reads_another_entrys_value()
     {
+        // An axis after the movement axes: taking "Horizontal" out moves it up the table.
+        Input.Settings.Add(new InputAxis("Strafe") { PositiveKey = Key.E, NegativeKey = Key.Q });
         Input.Press(Key.E);
         t.Step(30);
-        Assert.Equal(1f, Input.GetAxis("Sidestep"), 4);
+        Assert.Equal(1f, Input.GetAxis("Strafe"), 4);
 
         Input.Settings.Remove("Horizontal");
         Assert.NotEqual(1f, Input.GetAxis("Vertical"));
-        Assert.Equal(0f, Input.GetAxis("Sidestep"));
+        Assert.Equal(0f, Input.GetAxis("Strafe"));
         t.Step();
-        Assert.Equal(0.05f, Input.GetAxis("Sidestep"), 4);
+        Assert.Equal(0.05f, Input.GetAxis("Strafe"), 4);
     }
 
     [Fact]

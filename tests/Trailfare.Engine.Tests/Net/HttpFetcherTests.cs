@@ -5,7 +5,7 @@ using System.Net.Sockets;
 using System.Text;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Net;
-using Trailfare.Engine.Tests.Support;
+using Trailfare.Engine.Tests.Fixtures;
 
 namespace Trailfare.Engine.Tests.Net;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Rendering;
-using Trailfare.Engine.Tests.Support;
+using Trailfare.Engine.Tests.Fixtures;
 
 namespace Trailfare.Engine.Tests.Rendering;
 

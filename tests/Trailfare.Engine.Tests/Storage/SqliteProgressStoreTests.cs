@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Microsoft.Data.Sqlite;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Storage;
+using Trailfare.Engine.Tests.Fixtures;
 
 namespace Trailfare.Engine.Tests.Storage;
 

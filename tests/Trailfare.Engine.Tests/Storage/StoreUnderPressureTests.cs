@@ -1,6 +1,7 @@
 using Microsoft.Data.Sqlite;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Storage;
+using Trailfare.Engine.Tests.Fixtures;
 
 namespace Trailfare.Engine.Tests.Storage;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Input;
-using Trailfare.Engine.Tests.Support;
+using Trailfare.Engine.Tests.Fixtures;
 using Trailfare.Engine.UI;
 
 namespace Trailfare.Engine.Tests.UI;

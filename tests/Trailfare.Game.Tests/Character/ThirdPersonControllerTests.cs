@@ -195,7 +195,7 @@ public sealed class ThirdPersonControllerTests
         using var rig = new CharacterRig();
         var input = rig.Runtime.Input;
         // A "Sidestep" axis that reads the right stick, so any value between the keys' -1, 0 and 1 can be given.
-        input.Settings = new InputSettings(InputSettings.Default().Entries.Where(e => e.Name != "Sidestep")
+        input.Settings = new InputSettings(GameInputTable.Create().Entries.Where(e => e.Name != "Sidestep")
             .Append(new InputAxis("Sidestep") { Source = AxisSource.Gamepad, GamepadAxis = GamepadAxis.RightX, Dead = 0, Sensitivity = 1 }));
         input.SetGamepadConnected(true);
         input.SetGamepadAxis(GamepadAxis.RightX, axis);

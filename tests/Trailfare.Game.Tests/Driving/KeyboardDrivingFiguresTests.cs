@@ -87,7 +87,7 @@ public sealed class KeyboardDrivingFiguresTests(ITestOutputHelper output)
     [Fact]
     public void Handbrake_and_recover_are_named_actions_of_the_input_table()
     {
-        var settings = Trailfare.Engine.Input.InputSettings.Default();
+        var settings = GameInputTable.Create();
         Assert.True(settings.Contains("Handbrake"));
         Assert.True(settings.Contains("Recover"));
     }

@@ -94,6 +94,37 @@ public sealed class GameConfigTests
         return head + new string(' ', bytes - head.Length - 1) + "}";
     }
 
+    [Theory]
+    [InlineData("""{ "facebok": "https://a.test/x" }""", "config: unknown key \"facebok\"; ignored.")]
+    [InlineData("""{ "facebook": "https://a.test/x", "webTimeOut": 3 }""", "config: unknown key \"webTimeOut\"; ignored.")]
+    [InlineData("""{ "primaryAds": { "fillrate": 0.5 } }""", "config: unknown key \"fillrate\" in \"primaryAds\"; ignored.")]
+    [InlineData("""{ "crossPromotion": [ { "name": "A", "imageURL": "https://a.test/a.png" } ] }""", "config: unknown key \"imageURL\" in \"crossPromotion\"; ignored.")]
+    [InlineData("""{ "facebook": "https://a.test/x", "webTimeout": 3, "primaryAds": { "fillRate": 0.5 } }""", null)]
+    public void Each_key_nothing_reads_is_one_warning(string json, string? warning)
+    {
+        new GameConfig().Apply(json, NewLog());
+        Assert.Equal(warning == null ? [] : [warning], lines.Where(l => l.Item1 == LogLevel.Warning).Select(l => l.Item2));
+    }
+
+    [Theory]
+    [InlineData(new byte[] { 0xFF }, true)]           // never in UTF-8
+    [InlineData(new byte[] { 0xC3 }, true)]           // a two-byte sequence cut short
+    [InlineData(new byte[] { 0xED, 0xA0, 0x80 }, true)] // an encoded surrogate
+    [InlineData(new byte[] { 0xC3, 0xA9 }, false)]    // é
+    public void A_file_that_is_not_valid_utf8_is_one_warning_and_its_good_keys_still_count(byte[] inName, bool warned)
+    {
+        string path = Path.GetTempFileName();
+        try
+        {
+            var head = System.Text.Encoding.UTF8.GetBytes("""{ "facebook": "https://a.test/x", "secondaryId": " """);
+            File.WriteAllBytes(path, [.. head, .. inName, .. "\" }"u8]);
+            var c = GameConfig.Load(path, NewLog());
+            Assert.Equal("https://a.test/x", c.FacebookUrl);
+            Assert.Equal(warned ? 1 : 0, lines.Count(l => l.Item1 == LogLevel.Warning && l.Item2.Contains("is not valid UTF-8", StringComparison.Ordinal)));
+        }
+        finally { File.Delete(path); }
+    }
+
     [Fact]
     public void Configured_addresses_are_kept_in_their_normal_form()
     {

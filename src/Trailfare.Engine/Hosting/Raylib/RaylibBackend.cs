@@ -32,7 +32,7 @@ public sealed class RaylibBackend : IPlatformBackend
     /// Frames per second to hold; 0 asks the display's refresh rate (60 when it does not say); negative runs
     /// unthrottled (benchmarks).
     public int TargetFps { get; init; }
-    /// Where screenshots the game asks for with a relative file name land (the data folder); null keeps them
+    /// Where screenshots the app asks for with a relative file name land (the data folder); null keeps them
     /// relative to the working directory.
     public string? ScreenshotFolder { get; init; }
     /// Benchmarks: every frame advances the clock by this many seconds, however long it took, so that two runs show
@@ -40,6 +40,9 @@ public sealed class RaylibBackend : IPlatformBackend
     public float? FixedFrameTime { get; init; }
     /// Off makes a silent window (benchmarks, smoke tests).
     public bool EnableAudio { get; init; } = true;
+    /// Off draws every canvas element every frame instead of keeping the still ones in a picture of their own
+    /// (for comparing pictures and timings).
+    public bool KeepStillUiElements { get; init; } = true;
 
     public bool IsHeadless => false;
     public bool ShouldClose => windowOpen && RL.Raylib.WindowShouldClose();
@@ -59,7 +62,7 @@ public sealed class RaylibBackend : IPlatformBackend
         windowOpen = true;
         runtime.App.ScreenshotHandler = appScreenshot = RequestAppScreenshot;
         RL.Raylib.SetWindowMinSize(320, 180);
-        // Escape is the game's back key, not a way out.
+        // Escape is the UI's back key, not a way out.
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
         if (Fullscreen) ToggleFullscreen();
         int fps = TargetFps;
@@ -72,8 +75,7 @@ public sealed class RaylibBackend : IPlatformBackend
 
         overlays = runtime.Overlays;
         var ui = RaylibUiPainter.Register(runtime);
-        // For comparing pictures and timings: every canvas element drawn every frame, no kept picture.
-        if (Environment.GetEnvironmentVariable("TRAILFARE_UI_DIRECT") == "1") ui.KeepStillElements = false;
+        ui.KeepStillElements = KeepStillUiElements;
         renderer = new SceneRenderer(runtime);
         runtime.Scenes.SceneLoaded += _ => renderer?.UploadScene();
         if (EnableAudio) audio = new RaylibAudio(runtime);

@@ -237,7 +237,7 @@ public sealed class RaylibUiPainter : IOverlayPass
         Rl.DrawTexturePro(gpu, new Rectangle(0, 0, gpu.Width, gpu.Height), UiShapes.ToRaylib(dst), Vector2.Zero, 0, tint);
     }
 
-    /// What a camera drew into a render texture (a map view). Render textures are stored bottom row first, so the
+    /// What a camera drew into a render texture (a second camera's view). Render textures are stored bottom row first, so the
     /// picture is read with a negative height.
     private void DrawPicture(Rect r, RenderTexture texture, RColor tint)
     {

@@ -37,7 +37,7 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
     public static int MeshUploads => GpuMesh.Created;
 
     /// Sends every mesh and texture the scene's renderers hold to the GPU now, while the scene loads, instead of the
-    /// first time each comes into view (a hitch while driving).
+    /// first time each comes into view (a hitch in the middle of play).
     public void UploadScene()
     {
         var renderers = world.Renderers;
@@ -89,7 +89,7 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
         public float CurrentUnlit = -1, CurrentTextured = -1;
     }
 
-    /// Draws every camera: those with a target texture first (so that a map view is current this frame), then
+    /// Draws every camera: those with a target texture first (so that a view shown in the UI is current this frame), then
     /// those drawing to the frame, each group by depth. <paramref name="frame"/> is the window's picture.
     public void DrawCameras(RenderTexture frame)
     {

@@ -107,7 +107,7 @@ internal sealed unsafe class UiFonts : IUtf8Measure
         return font;
     }
 
-    /// Latin-1 and the few symbols the game's texts use.
+    /// Latin-1, typographic dashes and quotes, arrows and a few UI symbols (stars, ticks, a gear, a note).
     private static int[] Codepoints()
     {
         var list = new List<int>();

@@ -1,7 +1,7 @@
 using Raylib_cs;
 using Trailfare.Engine.Hosting.Raylib;
 
-namespace Trailfare.Engine.Tests.Rendering;
+namespace Trailfare.Engine.Tests.Hosting.Raylib;
 
 /// The smaller levels of a picture made on the CPU: every level down to 1×1, each texel the rounded mean of the
 /// four below it (the last row or column repeated where a side is odd), each channel on its own.

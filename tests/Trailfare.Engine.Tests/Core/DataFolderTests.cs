@@ -1,7 +1,7 @@
 using Trailfare.Engine.Core;
-using Trailfare.Engine.Tests.Storage;
+using Trailfare.Engine.Tests.Fixtures;
 
-namespace Trailfare.Engine.Tests.App;
+namespace Trailfare.Engine.Tests.Core;
 
 public sealed class DataFolderTests : IDisposable
 {

@@ -1,4 +1,4 @@
-namespace Trailfare.Engine.Tests.Storage;
+namespace Trailfare.Engine.Tests.Fixtures;
 
 /// A fresh folder under the system's temporary folder, removed afterwards.
 public sealed class TempFolder : IDisposable

@@ -1,6 +1,6 @@
 using Trailfare.Engine.Core;
 
-namespace Trailfare.Engine.Tests.Support;
+namespace Trailfare.Engine.Tests.Fixtures;
 
 /// A behaviour that writes every lifecycle call into a shared journal as "Label.Callback" and counts the per-frame ones.
 public sealed class Probe : Behaviour

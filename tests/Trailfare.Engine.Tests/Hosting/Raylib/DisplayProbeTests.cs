@@ -1,6 +1,6 @@
 using Trailfare.Engine.Hosting.Raylib;
 
-namespace Trailfare.Engine.Tests.Rendering;
+namespace Trailfare.Engine.Tests.Hosting.Raylib;
 
 public class DisplayProbeTests
 {

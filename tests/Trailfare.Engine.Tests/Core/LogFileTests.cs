@@ -1,9 +1,9 @@
 using System.Text;
 using System.Text.RegularExpressions;
 using Trailfare.Engine.Core;
-using Trailfare.Engine.Tests.Storage;
+using Trailfare.Engine.Tests.Fixtures;
 
-namespace Trailfare.Engine.Tests.App;
+namespace Trailfare.Engine.Tests.Core;
 
 public sealed partial class LogFileTests : IDisposable
 {

@@ -1,8 +1,8 @@
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Hosting;
-using Trailfare.Engine.Tests.Support;
+using Trailfare.Engine.Tests.Fixtures;
 
-namespace Trailfare.Engine.Tests.Core;
+namespace Trailfare.Engine.Tests.Hosting;
 
 public class HostTests
 {
