@@ -159,7 +159,7 @@ public sealed class AutopilotDriver
     {
         if (Vehicle == null || !Vehicle.IsAlive || !Vehicle.GameObject.ActiveInHierarchy)
         {
-            Vehicle = rt.FindWithTag(PlayerMarks.PlayerTag)?.GetComponent<VehicleController>();
+            Vehicle = PlayerVehicle.Find(rt);
             Pedals = Vehicle?.GetComponent<CarCameraConfig>();
             route.Clear();
             routeTarget = null;

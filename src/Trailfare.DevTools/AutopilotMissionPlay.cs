@@ -3,7 +3,6 @@ using Trailfare.Driving;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.UI;
 using Trailfare.Missions;
-using Trailfare.Platform;
 using Trailfare.Rules;
 
 namespace Trailfare.DevTools;
@@ -64,7 +63,7 @@ public sealed class AutopilotMissionPlay
 
     private bool Race(Runtime rt)
     {
-        var vehicle = rt.FindWithTag(PlayerMarks.PlayerTag)?.GetComponent<VehicleController>();
+        var vehicle = PlayerVehicle.Find(rt);
         var pedals = vehicle?.GetComponent<CarCameraConfig>();
         if (vehicle == null || pedals == null) return false;
         racer ??= new AutopilotRacer(AutopilotRacer.RaceRoad, AutopilotRacer.RaceLane);

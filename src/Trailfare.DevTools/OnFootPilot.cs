@@ -66,7 +66,7 @@ public sealed class OnFootPilot
     /// frame to the driver.
     public bool Play(Runtime rt, Transform? target, float dt)
     {
-        var vehicle = rt.FindWithTag(PlayerMarks.PlayerTag)?.GetComponent<VehicleController>();
+        var vehicle = PlayerVehicle.Find(rt);
         if (enterExit == null || !enterExit.IsAlive)
         {
             enterExit = rt.FindObjectOfType<DriverEnterExit>();

@@ -17,7 +17,7 @@ public sealed class JeepSteeringControl : Behaviour
 
     protected override void Start()
     {
-        CarControlScript = Runtime.FindWithTag(PlayerMarks.PlayerTag)?.GetComponent<VehicleController>();
+        CarControlScript = PlayerVehicle.Find(Runtime);
         SteeringImag?.SetActive(true);
         ArrowImag?.SetActive(false);
     }

@@ -26,7 +26,7 @@ public sealed class OnScreenSteeringWheel : Behaviour
     /// -1 (full left) .. 1 (full right).
     public float Value { get; private set; }
 
-    protected override void Start() => Controller ??= Runtime.FindWithTag(PlayerMarks.PlayerTag)?.GetComponent<VehicleController>();
+    protected override void Start() => Controller ??= PlayerVehicle.Find(Runtime);
 
     public void PointerDown()
     {

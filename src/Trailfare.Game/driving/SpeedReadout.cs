@@ -14,7 +14,7 @@ public sealed class SpeedReadout : Behaviour
     private int shownSpeed = int.MinValue;
     private int shownGear = int.MinValue;
 
-    protected override void Start() => Controller ??= Runtime.FindWithTag(PlayerMarks.PlayerTag)?.GetComponent<VehicleController>();
+    protected override void Start() => Controller ??= PlayerVehicle.Find(Runtime);
 
     protected override void Update()
     {

@@ -22,7 +22,7 @@ public sealed class Speedometer : Behaviour
     {
         if (Controller == null || !Controller.IsAlive || !Controller.GameObject.ActiveInHierarchy)
         {
-            Controller = Runtime.FindWithTag(PlayerMarks.PlayerTag)?.GetComponent<VehicleController>();
+            Controller = PlayerVehicle.Find(Runtime);
             if (Controller == null) return;
         }
         // The controller's speed measure is metres per second times 3.

@@ -16,7 +16,7 @@ public sealed class SteeringArrows : Behaviour
     public bool LeftHeld => Controller?.SteerLeftHeld ?? (pointerLeft || keyLeft);
     public bool RightHeld => Controller?.SteerRightHeld ?? (pointerRight || keyRight);
 
-    protected override void Start() => Controller ??= Runtime.FindWithTag(PlayerMarks.PlayerTag)?.GetComponent<VehicleController>();
+    protected override void Start() => Controller ??= PlayerVehicle.Find(Runtime);
 
     public void LeftDown() { pointerLeft = true; Apply(); }
     public void LeftUp() { pointerLeft = false; Apply(); }

@@ -18,7 +18,7 @@ public sealed class SteeringControlsView : Behaviour
     /// Half the guide bar's width in reference pixels.
     public float MouseGuideHalfWidth = 270f;
 
-    protected override void Start() => Controller ??= Runtime.FindWithTag(PlayerMarks.PlayerTag)?.GetComponent<VehicleController>();
+    protected override void Start() => Controller ??= PlayerVehicle.Find(Runtime);
 
     protected override void Update()
     {

@@ -64,7 +64,7 @@ public sealed class VehicleRecovery : Behaviour
     private VehicleController? Vehicle()
     {
         if (controller == null || !controller.IsAlive || !controller.GameObject.ActiveInHierarchy)
-            controller = Runtime.FindWithTag(PlayerMarks.PlayerTag)?.GetComponent<VehicleController>();
+            controller = PlayerVehicle.Find(Runtime);
         return controller;
     }
 }

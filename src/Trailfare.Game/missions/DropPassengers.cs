@@ -34,7 +34,7 @@ public sealed class DropPassengers : Behaviour
         Invoke(SetComponent, 3f);
     }
 
-    public void SetComponent() => CarControlScript = Runtime.FindWithTag(PlayerMarks.PlayerTag)?.GetComponent<VehicleController>();
+    public void SetComponent() => CarControlScript = PlayerVehicle.Find(Runtime);
 
     protected override void OnTriggerStay(Collider other) => ContactStep(other.GameObject);
 

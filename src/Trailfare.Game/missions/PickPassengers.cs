@@ -36,7 +36,7 @@ public sealed class PickPassengers : Behaviour
 
     public void SetComponent()
     {
-        CarControlScript = Runtime.FindWithTag(PlayerMarks.PlayerTag)?.GetComponent<VehicleController>();
+        CarControlScript = PlayerVehicle.Find(Runtime);
         DropStation?.SetActive(false);
     }
 
