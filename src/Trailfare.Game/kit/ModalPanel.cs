@@ -13,12 +13,7 @@ public sealed class ModalPanel : Behaviour
         public long ClosedInFrame = -1;
     }
 
-    private static Open Of(Runtime runtime)
-    {
-        var o = runtime.GetService<Open>();
-        if (o == null) { o = new Open(); runtime.SetService(o); }
-        return o;
-    }
+    private static Open Of(Runtime runtime) => runtime.GetOrAdd<Open>();
 
     /// True while a modal panel shows, or when one closed during this frame.
     public static bool AnyOpen(Runtime runtime)

@@ -35,13 +35,13 @@ public static class ControlBindings
     /// Makes sure the table holds the game's actions and the stored rebindings; cheap to call again.
     public static void Install(Runtime runtime)
     {
-        var installed = runtime.GetService<Installed>();
+        var installed = runtime.GetOrAdd<Installed>();
         var table = runtime.Input.Settings;
-        if (installed != null && installed.Table == table) return;
+        if (installed.Table == table) return;
         foreach (var a in GameActions)
             if (!table.Contains(a.Name)) table.Add(a);
-        installed = new Installed { Table = table, Defaults = table.Entries.ToList() };
-        runtime.SetService(installed);
+        installed.Table = table;
+        installed.Defaults = table.Entries.ToList();
         ApplyStored(runtime);
     }
 

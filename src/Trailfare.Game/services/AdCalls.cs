@@ -45,12 +45,7 @@ public sealed class AdCalls : Behaviour, IAdManager, ISecondaryAdsListener
         public readonly List<Action<string>> RewardCompleted = new();
     }
 
-    private static Shared SharedOf(Runtime runtime)
-    {
-        var s = runtime.GetService<Shared>();
-        if (s == null) { s = new Shared(); runtime.SetService(s); }
-        return s;
-    }
+    private static Shared SharedOf(Runtime runtime) => runtime.GetOrAdd<Shared>();
 
     protected override void Start()
     {

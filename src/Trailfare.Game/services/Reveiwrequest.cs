@@ -17,9 +17,7 @@ public sealed class Reveiwrequest : Behaviour
     protected override void Awake()
     {
         if (!ClaimPersistentInstance()) return;
-        var shared = Runtime.GetService<Shared>();
-        if (shared == null) { shared = new Shared(); Runtime.SetService(shared); }
-        shared.Instance = this;
+        Runtime.GetOrAdd<Shared>().Instance = this;
     }
 
     /// Starts the review flow: a new client asks for it, and launches it when the request comes back without error.

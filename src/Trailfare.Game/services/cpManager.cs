@@ -34,9 +34,7 @@ public sealed class cpManager : Behaviour
     {
         // A second copy destroys its own object.
         if (!ClaimPersistentInstance()) return;
-        var shared = Runtime.GetService<Shared>();
-        if (shared == null) { shared = new Shared(); Runtime.SetService(shared); }
-        shared.Instance = this;
+        Runtime.GetOrAdd<Shared>().Instance = this;
     }
 
     protected override void Start()

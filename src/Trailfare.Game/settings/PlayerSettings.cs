@@ -48,7 +48,7 @@ public static class PlayerSettings
     public static int GlareMode(Runtime rt) => Math.Clamp(rt.Store.GetInt(GlareModeKey), 0, 2);
     public static void SetGlareMode(Runtime rt, int mode) => rt.Store.SetInt(GlareModeKey, ((mode % 3) + 3) % 3);
 
-    private sealed class AppliedThisRun { }
+    private sealed class AppliedThisRun { public bool Done; }
 
     /// Puts the stored volume and key bindings into effect in a new scene, and, the first time in a run, a stored
     /// full screen (a window asked for on the command line is never forced back).
@@ -56,8 +56,9 @@ public static class PlayerSettings
     {
         rt.Audio.MasterVolume = Volume(rt) / 100f;
         ControlBindings.Install(rt);
-        if (rt.GetService<AppliedThisRun>() != null) return;
-        rt.SetService(new AppliedThisRun());
+        var applied = rt.GetOrAdd<AppliedThisRun>();
+        if (applied.Done) return;
+        applied.Done = true;
         if (FullScreen(rt) && !rt.App.IsFullscreen) rt.App.RequestFullscreen(true);
     }
 }
