@@ -4,7 +4,7 @@ using Trailfare.Engine.Rendering;
 namespace Trailfare.Effects;
 
 /// The steps both glare passes take alike: the start-up check of their shaders, the material that draws over the
-/// picture in place, and the cone blurs between the two quarter pictures.
+/// picture in place, the inputs both shaders read, and the quarter picture's blurs.
 internal static class GlarePassSteps
 {
     /// Logs each missing shader and switches the pass off if one is missing.
@@ -30,6 +30,44 @@ internal static class GlarePassSteps
         if (variant == null) return null;
         if (kept?.Shader != variant) kept = new Material(variant) { Name = name, Blend = CopyBlend.AddOverDimmed };
         return kept;
+    }
+
+    /// Without its shaders (before the start-up check has run) a pass hands the picture on untouched: false then.
+    public static bool HasShaders(Graphics graphics, RenderTexture source, RenderTexture destination, Shader? shader, Shader? blurShader)
+    {
+        if (shader != null && blurShader != null) return true;
+        graphics.Blit(source, destination);
+        return false;
+    }
+
+    /// The glare inputs both shaders read. In place the picture itself is not read (the glare blends over it), so
+    /// it is handed over only when <paramref name="picture"/> is given.
+    public static void SetGlareInputs(Material glare, float intensity, float threshold, RenderTexture? picture, Texture2D? lensDirt)
+    {
+        glare.SetFloat("_int", intensity);
+        glare.SetFloat("_threshold", threshold);
+        if (picture != null) glare.SetTexture("_OrgTex", picture);
+        glare.SetTexture("_lensDirt", lensDirt);
+    }
+
+    /// The glare drawn from a separate picture: down to a quarter, cone-blurred <paramref name="iterations"/>
+    /// times, and drawn with <paramref name="glare"/> into <paramref name="destination"/>.
+    public static void QuarterGlare(Graphics graphics, Material blur, RenderTexture source, RenderTexture destination, Material glare, int iterations)
+    {
+        int w = source.Width / 4, h = source.Height / 4;
+        var a = graphics.GetTemporary(w, h);
+        FourTapBlur.DownSample4x(graphics, blur, source, a);
+        if (iterations <= 0)
+        {
+            graphics.Blit(a, destination, glare);
+            graphics.ReleaseTemporary(a);
+            return;
+        }
+        var b = graphics.GetTemporary(w, h);
+        var last = ConeBlurs(graphics, blur, a, b, iterations);
+        graphics.Blit(last, destination, glare);
+        graphics.ReleaseTemporary(a);
+        graphics.ReleaseTemporary(b);
     }
 
     /// Cone-blurs <paramref name="iterations"/> times from the picture last written into the other one, starting

@@ -47,22 +47,14 @@ public sealed class glareFxCheapMobile : Behaviour, IDrawsOverPicture
     protected override void OnRenderImage(RenderTexture source, RenderTexture destination)
     {
         var graphics = Runtime.Graphics;
-        // Drawn before the start-up check has run: pass the picture on untouched.
-        if (shader == null || blurShader == null)
-        {
-            graphics.Blit(source, destination);
-            return;
-        }
+        if (!GlarePassSteps.HasShaders(graphics, source, destination, shader, blurShader)) return;
         threshold = Math.Clamp(threshold, 0f, 1f);
         intensity = Math.Clamp(intensity, 0f, 10f);
-        var glare = GlareMaterial;
         bool inPlace = source == destination && !fastestMode && OverMaterial() != null;
+        // The glare material is made at the first frame either way; in place the over variant draws.
+        var glare = GlareMaterial;
         if (inPlace) glare = overMaterial!;
-        glare.SetFloat("_int", intensity);
-        glare.SetFloat("_threshold", threshold);
-        // In place the picture is not read: the glare blends over it.
-        if (!inPlace) glare.SetTexture("_OrgTex", source);
-        glare.SetTexture("_lensDirt", lensDirt);
+        GlarePassSteps.SetGlareInputs(glare, intensity, threshold, inPlace ? null : source, lensDirt);
 
         if (fastestMode)
         {
@@ -77,21 +69,6 @@ public sealed class glareFxCheapMobile : Behaviour, IDrawsOverPicture
             over.Draw(graphics, destination, blurMaterial, blurIteration, glare, threshold, intensity * 0.25f, null, lens);
             return;
         }
-        int w = source.Width / 4, h = source.Height / 4;
-        if (blurIteration <= 0)
-        {
-            var quarter = graphics.GetTemporary(w, h);
-            FourTapBlur.DownSample4x(graphics, blurMaterial, source, quarter);
-            graphics.Blit(quarter, destination, glare);
-            graphics.ReleaseTemporary(quarter);
-            return;
-        }
-        var a = graphics.GetTemporary(w, h);
-        var b = graphics.GetTemporary(w, h);
-        FourTapBlur.DownSample4x(graphics, blurMaterial, source, a);
-        var last = GlarePassSteps.ConeBlurs(graphics, blurMaterial, a, b, blurIteration);
-        graphics.Blit(last, destination, glare);
-        graphics.ReleaseTemporary(a);
-        graphics.ReleaseTemporary(b);
+        GlarePassSteps.QuarterGlare(graphics, blurMaterial, source, destination, glare, blurIteration);
     }
 }

@@ -78,23 +78,16 @@ public sealed class glareFxStarburts : Behaviour, IDrawsOverPicture
     protected override void OnRenderImage(RenderTexture source, RenderTexture destination)
     {
         var graphics = Runtime.Graphics;
-        if (shader == null || blurShader == null)
-        {
-            graphics.Blit(source, destination);
-            return;
-        }
+        if (!GlarePassSteps.HasShaders(graphics, source, destination, shader, blurShader)) return;
         threshold = Math.Clamp(threshold, 0f, 1f);
         intensity = Math.Clamp(intensity, 0f, 10f);
         haloIntensity = Math.Clamp(haloIntensity, 0f, 10f);
         starburstIntensity = Math.Clamp(starburstIntensity, 0f, 10f);
-        var glare = GlareMaterial;
         bool inPlace = source == destination && OverMaterial() != null;
+        // The glare material is made at the first frame either way; in place the over variant draws.
+        var glare = GlareMaterial;
         if (inPlace) glare = overMaterial!;
-        glare.SetFloat("_int", intensity);
-        glare.SetFloat("_threshold", threshold);
-        // In place the picture is not read: the glare blends over it.
-        if (!inPlace) glare.SetTexture("_OrgTex", source);
-        glare.SetTexture("_lensDirt", lensDirt);
+        GlarePassSteps.SetGlareInputs(glare, intensity, threshold, inPlace ? null : source, lensDirt);
         glare.SetFloat("_starint", starburstIntensity);
         glare.SetFloat("_haloint", haloIntensity);
         glare.SetVector("_chromatic", new Vector4(chromaticDistortion, 0f));
@@ -125,13 +118,6 @@ public sealed class glareFxStarburts : Behaviour, IDrawsOverPicture
                 (chromaticDistortion, haloIntensity * 0.4f), lens);
             return;
         }
-        int w = source.Width / 4, h = source.Height / 4;
-        var ta = graphics.GetTemporary(w, h);
-        var tb = graphics.GetTemporary(w, h);
-        FourTapBlur.DownSample4x(graphics, blurMaterial, source, ta);
-        var last = GlarePassSteps.ConeBlurs(graphics, blurMaterial, ta, tb, blurIteration);
-        graphics.Blit(last, destination, glare);
-        graphics.ReleaseTemporary(ta);
-        graphics.ReleaseTemporary(tb);
+        GlarePassSteps.QuarterGlare(graphics, blurMaterial, source, destination, glare, blurIteration);
     }
 }

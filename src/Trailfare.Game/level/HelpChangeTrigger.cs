@@ -19,9 +19,6 @@ public sealed class HelpChangeTrigger : Behaviour
 
     public void Help()
     {
-        if (HelpingTextToChange != null) HelpingTextToChange.Value = WhatYouWantToWrite;
-        HelpDialogue?.SetActive(true);
-        Time.TimeScale = UIHandler.DialogueTimeScale;
-        GameObject.SetActive(false);
+        HelpPrompt.Show(this, WhatYouWantToWrite, HelpDialogue, HelpingTextToChange);
     }
 }

@@ -66,10 +66,7 @@ public static class CouplingBuilder
         float front = design.BodySize.Z / 2f + design.BodyCenter.Z + ZoneGap + ZoneSize.Z / 2f;
         var zoneAt = at + forward * front;
         zoneObject.Transform.SetPositionAndRotation(new Vector3(zoneAt.X, ValleyWorld.GroundHeight(zoneAt.X, zoneAt.Z), zoneAt.Z), rotation);
-        var trigger = zoneObject.AddComponent<BoxCollider>();
-        trigger.IsTrigger = true;
-        trigger.Center = new Vector3(0, ZoneSize.Y / 2f, 0);
-        trigger.Size = ZoneSize;
+        TriggerZone.Add(zoneObject, ZoneSize, new Vector3(0, ZoneSize.Y / 2f, 0));
         ZoneMarking(rt, zoneObject);
 
         var carried = CarriedJeep(rt, kit.Root, design, out var cameraTarget);

@@ -5,6 +5,7 @@ using Trailfare.Content.World;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Physics;
 using Trailfare.Engine.Rendering;
+using Trailfare.Kit;
 
 namespace Trailfare.Content.Hazards;
 
@@ -52,9 +53,7 @@ public static class FordCrossing
     {
         var zone = rt.Create(name, parent);
         zone.Transform.Position = centre;
-        var box = zone.AddComponent<BoxCollider>();
-        box.IsTrigger = true;
-        box.Size = size;
+        TriggerZone.Add(zone, size);
         return zone;
     }
 

@@ -4,6 +4,7 @@ using Trailfare.Content.Passengers;
 using Trailfare.Content.World;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Physics;
+using Trailfare.Kit;
 using Trailfare.Missions;
 
 namespace Trailfare.Content.Hazards;
@@ -19,10 +20,7 @@ public static class Pedestrians
         var b = ValleyWorld.OnGround(to);
         var figure = PassengerFigures.Figure(rt, kit.Root, "Pedestrian", look);
         figure.Transform.Position = a;
-        var zone = figure.AddComponent<BoxCollider>();
-        zone.IsTrigger = true;
-        zone.Size = new Vector3(0.7f, 1.8f, 0.6f);
-        zone.Center = new Vector3(0, 0.9f, 0);
+        TriggerZone.Add(figure, new Vector3(0.7f, 1.8f, 0.6f), new Vector3(0, 0.9f, 0));
         figure.AddComponent<ManDestroy>();
         var stroll = figure.AddComponent<PedestrianStroll>();
         stroll.From = a;

@@ -5,6 +5,7 @@ using Trailfare.Content.Props;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Physics;
 using Trailfare.Engine.Rendering;
+using Trailfare.Kit;
 using Trailfare.Level;
 using Trailfare.Rules;
 using Trailfare.Wallet;
@@ -270,10 +271,7 @@ public sealed class LevelKit
 
     private static void Trigger(GameObject o, Vector3 centre, Vector3 size)
     {
-        var box = o.AddComponent<BoxCollider>();
-        box.IsTrigger = true;
-        box.Center = centre;
-        box.Size = size;
+        TriggerZone.Add(o, size, centre);
     }
 
     private GameObject Visual(GameObject parent, string name, Mesh mesh, Material material, Vector3 localPosition, Vector3 scale)

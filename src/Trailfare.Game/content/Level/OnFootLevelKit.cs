@@ -4,6 +4,7 @@ using Trailfare.Content.World;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Physics;
 using Trailfare.Engine.Rendering;
+using Trailfare.Kit;
 using Trailfare.Level;
 
 namespace Trailfare.Content.Level;
@@ -51,10 +52,7 @@ public static class OnFootLevelKit
 
     private static void Trigger(GameObject o, Vector3 centre, Vector3 size)
     {
-        var box = o.AddComponent<BoxCollider>();
-        box.IsTrigger = true;
-        box.Center = centre;
-        box.Size = size;
+        TriggerZone.Add(o, size, centre);
     }
 
     private static void Visual(Runtime rt, GameObject parent, string name, Mesh mesh, Material material, Vector3 at, Vector3 scale)

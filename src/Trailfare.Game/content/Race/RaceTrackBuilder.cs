@@ -151,10 +151,7 @@ public static class RaceTrackBuilder
         var gate = rt.Create(name, kit.Missions);
         gate.Transform.Position = ValleyWorld.OnGround(point);
         gate.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
-        var zone = gate.AddComponent<BoxCollider>();
-        zone.IsTrigger = true;
-        zone.Size = new Vector3(roadWidth + 4f, 5f, GateDepth);
-        zone.Center = new Vector3(0, 2.5f, 0);
+        TriggerZone.Add(gate, new Vector3(roadWidth + 4f, 5f, GateDepth), new Vector3(0, 2.5f, 0));
         float half = roadWidth / 2f + 1.2f;
         var post = new Color(0.9f, 0.9f, 0.92f);
         Solid(rt, gate, "Post L", new Vector3(-half, 3f, 0), new Vector3(0.35f, 6f, 0.35f), post, cylinder: true);

@@ -32,10 +32,7 @@ public static class ParkingBayBuilder
         bay.Transform.Position = ValleyWorld.OnGround(ground);
         bay.Transform.LocalEulerAngles = new Vector3(0, closedEndYaw, 0);
 
-        var zone = bay.AddComponent<BoxCollider>();
-        zone.IsTrigger = true;
-        zone.Size = ZoneSize;
-        zone.Center = new Vector3(0, ZoneSize.Y / 2f, 0);
+        TriggerZone.Add(bay, ZoneSize, new Vector3(0, ZoneSize.Y / 2f, 0));
 
         var handle = bay.AddComponent<ParkingLevHandle>();
         handle.EarnedMoney = reward;

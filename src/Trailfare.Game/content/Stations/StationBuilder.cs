@@ -111,10 +111,7 @@ public sealed class StationBuilder
 
     private void Zone(GameObject station, Color color)
     {
-        var box = station.AddComponent<BoxCollider>();
-        box.IsTrigger = true;
-        box.Size = new Vector3(ZoneSize, 4f, ZoneSize);
-        box.Center = new Vector3(0, 2f - VehicleHeight, 0);
+        TriggerZone.Add(station, new Vector3(ZoneSize, 4f, ZoneSize), new Vector3(0, 2f - VehicleHeight, 0));
         Solid(station, "Zone Ring", ShapeMeshes.Ring(ZoneSize * 0.5f - 0.5f, ZoneSize * 0.5f), new Vector3(0, 0.06f - VehicleHeight, 0), Vector3.One, color, unlit: true);
         Solid(station, "Zone Fill", ShapeMeshes.Disc(ZoneSize * 0.5f - 0.5f, 32), new Vector3(0, 0.05f - VehicleHeight, 0), Vector3.One, color.WithAlpha(0.22f), unlit: true);
         for (int i = 0; i < 4; i++)

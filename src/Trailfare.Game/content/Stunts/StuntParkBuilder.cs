@@ -90,9 +90,7 @@ public static class StuntParkBuilder
         var heading = WorldLayout.StuntRampHeading(ramp);
         var ring = rt.Create("StuntRing" + (ramp + 1), kit.Missions);
         ring.Transform.SetPositionAndRotation(RingCentre(ramp), MathUtil.LookRotation(heading));
-        var zone = ring.AddComponent<BoxCollider>();
-        zone.IsTrigger = true;
-        zone.Size = new Vector3(ZoneSize, ZoneSize, ZoneDepth);
+        TriggerZone.Add(ring, new Vector3(ZoneSize, ZoneSize, ZoneDepth));
         var passing = ring.AddComponent<StuntsPassing>();
         passing.StuntsHandleScript = counter;
         var points = ring.AddComponent<PassScore>();

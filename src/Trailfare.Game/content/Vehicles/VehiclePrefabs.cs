@@ -64,11 +64,8 @@ public static class VehiclePrefabs
 
         var trigger = Child(runtime, root, "PlayerTrigger", Vector3.Zero);
         trigger.Tag = PlayerMarks.PlayerColliderTag;
-        var triggerBox = trigger.AddComponent<BoxCollider>();
-        triggerBox.IsTrigger = true;
         // A little wider and longer than the body, but no lower: resting on a bump, it must not count the ground as a contact.
-        triggerBox.Center = design.BodyCenter + new Vector3(0, 0.1f, 0);
-        triggerBox.Size = design.BodySize + new Vector3(0.2f, 0f, 0.2f);
+        TriggerZone.Add(trigger, design.BodySize + new Vector3(0.2f, 0f, 0.2f), design.BodyCenter + new Vector3(0, 0.1f, 0));
 
         var joint = Child(runtime, root, JointName, new Vector3(0, design.MountHeight + 0.1f, -design.BodySize.Z / 2f - 0.15f));
         joint.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.4f, 0.3f);
