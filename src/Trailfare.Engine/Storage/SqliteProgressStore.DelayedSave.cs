@@ -33,32 +33,56 @@ public sealed partial class SqliteProgressStore
             while (!closing.IsCancellationRequested)
             {
                 Dictionary<string, int> batch;
+                Dictionary<string, long> adds;
                 lock (gate)
                 {
-                    if (unsaved.Count == 0)
+                    if (unsaved.Count == 0 && unsavedAdds.Count == 0)
                     {
                         delayedSave = null;
                         log.Info($"The progress store {Path} is saving again.");
                         return;
                     }
                     batch = new Dictionary<string, int>(unsaved, StringComparer.Ordinal);
+                    adds = new Dictionary<string, long>(unsavedAdds, StringComparer.Ordinal);
                 }
                 try
                 {
                     own ??= Connect(readOnly: false);
+                    // Waiting for the file happens here, outside the gate, so the frame loop goes on.
                     using var tx = own.BeginTransaction(deferred: false);
                     using var cmd = own.CreateCommand();
                     cmd.Transaction = tx;
-                    cmd.CommandText = UpsertSql;
                     var k = cmd.Parameters.Add("?1", SqliteType.Text);
                     var v = cmd.Parameters.Add("?2", SqliteType.Integer);
+                    cmd.CommandText = UpsertSql;
                     foreach (var (key, value) in batch)
                     {
                         k.Value = key;
                         v.Value = value;
                         cmd.ExecuteNonQuery();
                     }
-                    tx.Commit();
+                    cmd.CommandText = AddSql;
+                    foreach (var (key, amount) in adds)
+                    {
+                        k.Value = key;
+                        v.Value = amount;
+                        cmd.ExecuteNonQuery();
+                    }
+                    // Committed and taken off the waiting amounts in one step under the gate: a read in between
+                    // would count an amount both in the file and as still waiting.
+                    lock (gate)
+                    {
+                        tx.Commit();
+                        // A value written again meanwhile stays for the next round; amounts added meanwhile stay.
+                        foreach (var (key, value) in batch)
+                            if (unsaved.TryGetValue(key, out int now) && now == value) unsaved.Remove(key);
+                        foreach (var (key, amount) in adds)
+                        {
+                            if (!unsavedAdds.TryGetValue(key, out long now)) continue;
+                            if (now == amount) unsavedAdds.Remove(key);
+                            else unsavedAdds[key] = now - amount;
+                        }
+                    }
                 }
                 catch (SqliteException e) when (e.SqliteErrorCode is SQLitePCL.raw.SQLITE_BUSY or SQLitePCL.raw.SQLITE_LOCKED)
                 {
@@ -72,12 +96,6 @@ public sealed partial class SqliteProgressStore
                         ReportWriteFailure(Reason(e));
                     }
                     return;
-                }
-                lock (gate)
-                {
-                    // A value written again meanwhile stays for the next round.
-                    foreach (var (key, value) in batch)
-                        if (unsaved.TryGetValue(key, out int now) && now == value) unsaved.Remove(key);
                 }
             }
         }

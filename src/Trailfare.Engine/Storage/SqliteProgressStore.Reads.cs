@@ -13,16 +13,7 @@ public sealed partial class SqliteProgressStore
     public int GetInt(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (gate)
-        {
-            if (unsaved.TryGetValue(key, out int pending)) return pending;
-            if (TryRead(key, out int value, out bool found))
-            {
-                if (found) known[key] = value; else known.Remove(key);
-                return found ? value : 0;
-            }
-            return known.TryGetValue(key, out int last) ? last : 0;
-        }
+        lock (gate) return Read(key);
     }
 
     public bool HasKey(string key)
@@ -30,7 +21,7 @@ public sealed partial class SqliteProgressStore
         ArgumentNullException.ThrowIfNull(key);
         lock (gate)
         {
-            if (unsaved.ContainsKey(key)) return true;
+            if (unsaved.ContainsKey(key) || unsavedAdds.ContainsKey(key)) return true;
             if (TryRead(key, out int value, out bool found))
             {
                 if (found) known[key] = value;
@@ -38,6 +29,21 @@ public sealed partial class SqliteProgressStore
             }
             return known.ContainsKey(key);
         }
+    }
+
+    /// The value as this store sees it: a value waiting to be written, else the file's (or, while the file fails,
+    /// the last one known) plus any amounts waiting to be added. Called holding the gate.
+    private int Read(string key)
+    {
+        if (unsaved.TryGetValue(key, out int pending)) return pending;
+        int value;
+        if (TryRead(key, out int read, out bool found))
+        {
+            if (found) known[key] = read; else known.Remove(key);
+            value = found ? read : 0;
+        }
+        else value = known.TryGetValue(key, out int last) ? last : 0;
+        return unsavedAdds.TryGetValue(key, out long adding) ? IProgressStore.SaturatingSum(value, adding) : value;
     }
 
     private bool TryRead(string key, out int value, out bool found)
