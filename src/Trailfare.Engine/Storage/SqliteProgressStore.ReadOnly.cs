@@ -51,7 +51,7 @@ public sealed partial class SqliteProgressStore
             using var cmd = c.CreateCommand();
             cmd.CommandText = "SELECT key, value FROM prefs";
             using var rows = cmd.ExecuteReader();
-            while (rows.Read()) known[rows.GetString(0)] = unchecked((int)rows.GetInt64(1));
+            while (rows.Read()) known[rows.GetString(0)] = Narrow(rows.GetInt64(1));
         }
         finally
         {

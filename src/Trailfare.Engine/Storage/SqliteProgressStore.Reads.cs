@@ -85,9 +85,8 @@ public sealed partial class SqliteProgressStore
         fileValues.Clear();
         while ((rc = SQLitePCL.raw.sqlite3_step(selectAll)) == SQLitePCL.raw.SQLITE_ROW)
         {
-            // The column holds 32-bit values; anything wider came from elsewhere and wraps as it would on write.
             string key = SQLitePCL.raw.sqlite3_column_text(selectAll, 0).utf8_to_string();
-            fileValues[key] = unchecked((int)SQLitePCL.raw.sqlite3_column_int64(selectAll, 1));
+            fileValues[key] = Narrow(SQLitePCL.raw.sqlite3_column_int64(selectAll, 1));
         }
         SQLitePCL.raw.sqlite3_reset(selectAll);
         if (rc != SQLitePCL.raw.SQLITE_DONE)
@@ -99,6 +98,10 @@ public sealed partial class SqliteProgressStore
         fileValuesLoaded = true;
         return true;
     }
+
+    /// We write 32-bit values only; a wider one came from elsewhere and reads as the nearest 32-bit value, never as
+    /// its low bits (4294967297 would read as 1). A non-integer arrives as SQLite converts it ('abc' 0, 2.75 2).
+    private static int Narrow(long stored) => (int)Math.Clamp(stored, int.MinValue, int.MaxValue);
 
     private void DisposeReads()
     {
