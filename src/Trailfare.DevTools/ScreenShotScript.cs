@@ -138,8 +138,8 @@ public sealed class ScreenShotScript : Behaviour
     {
         inScreenShot = true;
         Log.Info("Taking Screen Shot");
-        imageName++;
-        Runtime.Store.SetInt(ProgressKeys.ImageName, imageName);
+        // Counted in the store, so two copies of the game on one data folder never take the same number.
+        imageName = Runtime.Store.AddInt(ProgressKeys.ImageName, 1);
         Log.Info("Capturing Screen Shot");
         Runtime.App.CaptureScreenshot(ImagePrefix + imageName.ToString(CultureInfo.InvariantCulture) + ".png", resolutionX);
         Log.Info("Done Screen Shot Capture");

@@ -28,6 +28,7 @@ public sealed class Log
 
     public void Write(LogLevel level, string message)
     {
+        message = Printable(message);
         if (WriteToConsole && level >= ConsoleLevel)
         {
             var writer = level == LogLevel.Error ? Console.Error : Console.Out;
@@ -51,4 +52,24 @@ public sealed class Log
     }
 
     private bool inHandler;
+
+    /// The message with every control character but the line break shown as a dot: a message can carry text from
+    /// outside (a web answer, a decoder's error), and raw bytes such as NUL or an escape would garble the log and
+    /// the terminal. A clean message is passed on as it is, without a copy.
+    public static string Printable(string message)
+    {
+        int first = -1;
+        for (int i = 0; i < message.Length; i++)
+        {
+            if (message[i] != '\n' && char.IsControl(message[i])) { first = i; break; }
+        }
+        if (first < 0) return message;
+        return string.Create(message.Length, (message, first), static (chars, state) =>
+        {
+            var (text, from) = state;
+            text.AsSpan().CopyTo(chars);
+            for (int i = from; i < chars.Length; i++)
+                if (chars[i] != '\n' && char.IsControl(chars[i])) chars[i] = '.';
+        });
+    }
 }

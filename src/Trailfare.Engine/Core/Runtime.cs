@@ -61,8 +61,8 @@ public sealed class Runtime
 
     private HttpFetcher? web;
     /// Web requests for texts and pictures, made on first use (it owns a connection pool); its User-Agent is
-    /// <see cref="AppServices.Name"/>.
-    public HttpFetcher Web => web ??= new HttpFetcher(null, App.Name);
+    /// <see cref="AppServices.Name"/>; a request that ends without an answer says why in the log.
+    public HttpFetcher Web => web ??= new HttpFetcher(null, App.Name, Log);
 
     /// The persistent integer store; a host replaces the in-memory default with the file-backed one.
     public IProgressStore Store { get; set; }

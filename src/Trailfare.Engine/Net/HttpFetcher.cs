@@ -16,10 +16,14 @@ public sealed class HttpFetcher : IDisposable
     private readonly HttpClient client;
     private readonly CancellationTokenSource closing = new();
 
+    private readonly Log? log;
+
     /// <paramref name="handler"/> replaces the network stack (tests); the fetcher disposes it.
     /// <paramref name="userAgent"/> names the app to the servers (none when empty).
-    public HttpFetcher(HttpMessageHandler? handler = null, string? userAgent = null)
+    /// <paramref name="log"/> gets one warning for each request that ends without an answer, naming its address and why.
+    public HttpFetcher(HttpMessageHandler? handler = null, string? userAgent = null, Log? log = null)
     {
+        this.log = log;
         handler ??= new SocketsHttpHandler
         {
             AutomaticDecompression = DecompressionMethods.All,
@@ -41,7 +45,7 @@ public sealed class HttpFetcher : IDisposable
     /// Starts a GET of a text at <paramref name="url"/>; only http and https addresses are fetched.
     public TextRequest GetText(string url)
     {
-        var op = new TextRequest(url ?? "");
+        var op = new TextRequest(url ?? "") { FailureLog = log };
         Start(op, MaxTextBytes);
         return op;
     }
@@ -49,7 +53,7 @@ public sealed class HttpFetcher : IDisposable
     /// Starts a GET of a picture at <paramref name="url"/>; only http and https addresses are fetched.
     public PictureRequest GetPicture(string url)
     {
-        var op = new PictureRequest(url ?? "");
+        var op = new PictureRequest(url ?? "") { FailureLog = log };
         Start(op, MaxPictureBytes);
         return op;
     }
@@ -59,7 +63,7 @@ public sealed class HttpFetcher : IDisposable
         if (!Uri.TryCreate(op.Url, UriKind.Absolute, out var uri) ||
             (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) || string.IsNullOrEmpty(uri.Host))
         {
-            op.Arrive(NetworkError($"\"{op.Url}\" is not an http or https address"));
+            op.Arrive(NetworkError($"\"{Shown(op.Url)}\" is not an http or https address"));
             return;
         }
         var timeout = Timeout;
@@ -121,12 +125,12 @@ public sealed class HttpFetcher : IDisposable
             if (!redirect) return new Answer(response, null);
             var location = response.Headers.Location;
             response.Dispose();
-            if (location == null) return new Answer(null, $"redirect {status} from {uri} names no address");
+            if (location == null) return new Answer(null, $"redirect {status} from {Shown(uri)} names no address");
             var next = location.IsAbsoluteUri ? location : new Uri(uri, location);
             if (next.Scheme != Uri.UriSchemeHttp && next.Scheme != Uri.UriSchemeHttps)
-                return new Answer(null, $"redirect from {uri} to \"{next}\" refused: only http and https addresses are followed");
-            if (!visited.Add(next)) return new Answer(null, $"redirect loop at {next}");
-            if (hop + 1 > MaxRedirects) return new Answer(null, $"more than {MaxRedirects} redirects from {uri}");
+                return new Answer(null, $"redirect from {Shown(uri)} to \"{Shown(next)}\" refused: only http and https addresses are followed");
+            if (!visited.Add(next)) return new Answer(null, $"redirect loop at {Shown(next)}");
+            if (hop + 1 > MaxRedirects) return new Answer(null, $"more than {MaxRedirects} redirects from {Shown(uri)}");
             uri = next;
         }
     }
@@ -149,6 +153,16 @@ public sealed class HttpFetcher : IDisposable
             if (buffer.Length + n > limit) return null;
             buffer.Write(chunk, 0, n);
         }
+    }
+
+    /// The longest address a message shows in full: a server chooses the addresses it redirects to.
+    public const int MaxShownAddress = 160;
+
+    /// An address as a message shows it, cut short past <see cref="MaxShownAddress"/> characters.
+    internal static string Shown(object address)
+    {
+        string text = address.ToString() ?? "";
+        return text.Length <= MaxShownAddress ? text : text[..MaxShownAddress] + "...";
     }
 
     private static WebRequestOperation.Outcome NetworkError(string message) => new(0, [], message, true, null);

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using StbImageSharp;
 using Trailfare.Engine.Rendering;
 
@@ -23,6 +24,16 @@ public static class PictureDecoder
             error = "not a PNG or JPEG picture";
             return false;
         }
+        // A PNG's size is in its first chunk; the header reader gives up on very large sizes without saying why.
+        if (head.StartsWith(PngSignature) && head.Length >= 24 && head[12..16].SequenceEqual("IHDR"u8))
+        {
+            uint width = BinaryPrimitives.ReadUInt32BigEndian(head[16..]), height = BinaryPrimitives.ReadUInt32BigEndian(head[20..]);
+            if ((ulong)width * height > MaxPixels)
+            {
+                error = TooLarge(width, height);
+                return false;
+            }
+        }
         try
         {
             // The size first, from the header alone: the pixels are only decoded for a picture of a sane size.
@@ -35,7 +46,7 @@ public static class PictureDecoder
             }
             if ((long)i.Width * i.Height > MaxPixels)
             {
-                error = $"picture of {i.Width}x{i.Height} is larger than {MaxPixels} pixels";
+                error = TooLarge((uint)i.Width, (uint)i.Height);
                 return false;
             }
             var image = ImageResult.FromMemory(data, ColorComponents.RedGreenBlueAlpha);
@@ -50,8 +61,11 @@ public static class PictureDecoder
         catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException or
                                       EndOfStreamException or IOException or NullReferenceException)
         {
-            error = e.Message;
+            // The decoder's own words, unless they are not words: a picture cut short made it report raw bytes.
+            error = e.Message.Length > 0 && !e.Message.Any(char.IsControl) ? e.Message : "the picture's data is cut short or damaged";
             return false;
         }
     }
+
+    private static string TooLarge(uint width, uint height) => $"picture of {width}x{height} is larger than {MaxPixels} pixels";
 }

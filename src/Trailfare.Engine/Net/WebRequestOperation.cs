@@ -52,6 +52,9 @@ public abstract class WebRequestOperation : IAsyncOperation
 
     internal sealed record Outcome(int Status, byte[] Body, string Error, bool NetworkError, object? Decoded);
 
+    /// Where a failed request says why, one line when its failure is handed over; none for tests without a log.
+    internal Log? FailureLog { get; init; }
+
     /// Called on a worker thread when the request ends; the main thread picks it up.
     internal void Arrive(Outcome outcome) => Volatile.Write(ref arrived, outcome);
 
@@ -68,7 +71,11 @@ public abstract class WebRequestOperation : IAsyncOperation
         Error = o.Error;
         IsNetworkError = o.NetworkError;
         Accept(o.Decoded);
+        if (IsNetworkError) FailureLog?.Warning(FailureLine);
     }
+
+    /// The line a failed request writes: its address and the reason, so that a failure is never silent.
+    internal string FailureLine => $"Could not fetch {HttpFetcher.Shown(Url)}: {Error.TrimEnd('.', ' ')}.";
 
     protected abstract void Accept(object? decoded);
 

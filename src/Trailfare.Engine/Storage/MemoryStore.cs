@@ -7,4 +7,5 @@ public sealed class MemoryStore : IProgressStore
     public int GetInt(string key) => values.TryGetValue(key, out var v) ? v : 0;
     public void SetInt(string key, int value) => values[key] = value;
     public bool HasKey(string key) => values.ContainsKey(key);
+    public int AddInt(string key, int amount) => values[key] = IProgressStore.SaturatingSum(GetInt(key), amount);
 }

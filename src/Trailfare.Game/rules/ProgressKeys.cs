@@ -63,9 +63,9 @@ public static class ProgressKeys
     }
 
     /// Adds to the coin balance (a negative amount subtracts). The sum stops at the 32-bit limits instead of
-    /// wrapping round, so a rich player never turns poor by earning more.
-    public static void AddCoins(IProgressStore store, int amount) =>
-        store.SetInt(TotalCoinsEarned, SaturatingAdd(store.GetInt(TotalCoinsEarned), amount));
+    /// wrapping round, so a rich player never turns poor by earning more. The store adds to what it holds at that
+    /// moment, so another copy of the game on the same data folder loses none of its coins to this one.
+    public static void AddCoins(IProgressStore store, int amount) => store.AddInt(TotalCoinsEarned, amount);
 
     /// <paramref name="a"/> + <paramref name="b"/>, held at int.MinValue and int.MaxValue.
     public static int SaturatingAdd(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);

@@ -42,9 +42,9 @@ public sealed class DamageCar : Behaviour
 
     public void Minus_Money(int amount)
     {
-        // In long arithmetic: negating int.MinValue as an int would overflow.
-        var store = Runtime.Store;
-        store.SetInt(ProgressKeys.TotalCoinsEarned, (int)Math.Clamp((long)store.GetInt(ProgressKeys.TotalCoinsEarned) - amount, int.MinValue, int.MaxValue));
+        // Negating int.MinValue as an int would overflow: that amount goes in two parts, which saturate to the same sum.
+        if (amount == int.MinValue) ProgressKeys.AddCoins(Runtime.Store, int.MaxValue);
+        ProgressKeys.AddCoins(Runtime.Store, amount == int.MinValue ? 1 : -amount);
     }
 
     public void Add_Money(int amount) => ProgressKeys.AddCoins(Runtime.Store, amount);
