@@ -97,45 +97,46 @@ public sealed partial class SqliteProgressStore
 
     /// Writes every unsaved value in one transaction on <paramref name="db"/>; an SQLite result code, and the
     /// error's text when it failed.
+    /// Prepares <paramref name="sql"/> into <paramref name="kept"/> the first time; later calls reuse it.
+    private static int PrepareOnce(SQLitePCL.sqlite3 db, string sql, ref SQLitePCL.sqlite3_stmt? kept)
+    {
+        if (kept != null) return SQLitePCL.raw.SQLITE_OK;
+        int rc = SQLitePCL.raw.sqlite3_prepare_v2(db, sql, out var stmt);
+        if (rc == SQLitePCL.raw.SQLITE_OK) kept = stmt;
+        else stmt?.Dispose();
+        return rc;
+    }
+
+    /// Binds a key (its UTF-8 bytes made once per key) and a number to the statement's two parameters.
+    private void BindKeyAndNumber(SQLitePCL.sqlite3_stmt stmt, string key, long number)
+    {
+        if (!utf8Keys.TryGetValue(key, out var utf8)) utf8Keys[key] = utf8 = System.Text.Encoding.UTF8.GetBytes(key);
+        SQLitePCL.raw.sqlite3_bind_text(stmt, 1, utf8);
+        SQLitePCL.raw.sqlite3_bind_int64(stmt, 2, number);
+    }
+
     private int WriteUnsaved(SQLitePCL.sqlite3 db, out string reason)
     {
         reason = "";
         int rc = SQLitePCL.raw.sqlite3_exec(db, "BEGIN IMMEDIATE");
         if (rc != SQLitePCL.raw.SQLITE_OK) return Failed(db, rc, out reason, rollback: false);
-        if (upsert == null)
-        {
-            rc = SQLitePCL.raw.sqlite3_prepare_v2(db, UpsertSql, out var stmt);
-            if (rc != SQLitePCL.raw.SQLITE_OK)
-            {
-                stmt?.Dispose();
-                return Failed(db, rc, out reason, rollback: true);
-            }
-            upsert = stmt;
-        }
+        rc = PrepareOnce(db, UpsertSql, ref upsert);
+        if (rc != SQLitePCL.raw.SQLITE_OK) return Failed(db, rc, out reason, rollback: true);
         foreach (var (key, value) in unsaved)
         {
-            if (!utf8Keys.TryGetValue(key, out var utf8)) utf8Keys[key] = utf8 = System.Text.Encoding.UTF8.GetBytes(key);
-            SQLitePCL.raw.sqlite3_bind_text(upsert, 1, utf8);
-            SQLitePCL.raw.sqlite3_bind_int64(upsert, 2, value);
+            BindKeyAndNumber(upsert!, key, value);
             rc = SQLitePCL.raw.sqlite3_step(upsert);
             SQLitePCL.raw.sqlite3_reset(upsert);
             if (rc != SQLitePCL.raw.SQLITE_DONE) return Failed(db, rc, out reason, rollback: true);
         }
-        if (unsavedAdds.Count > 0 && add == null)
+        if (unsavedAdds.Count > 0)
         {
-            rc = SQLitePCL.raw.sqlite3_prepare_v2(db, AddSql + " RETURNING value", out var stmt);
-            if (rc != SQLitePCL.raw.SQLITE_OK)
-            {
-                stmt?.Dispose();
-                return Failed(db, rc, out reason, rollback: true);
-            }
-            add = stmt;
+            rc = PrepareOnce(db, AddSql + " RETURNING value", ref add);
+            if (rc != SQLitePCL.raw.SQLITE_OK) return Failed(db, rc, out reason, rollback: true);
         }
         foreach (var (key, amount) in unsavedAdds)
         {
-            if (!utf8Keys.TryGetValue(key, out var utf8)) utf8Keys[key] = utf8 = System.Text.Encoding.UTF8.GetBytes(key);
-            SQLitePCL.raw.sqlite3_bind_text(add, 1, utf8);
-            SQLitePCL.raw.sqlite3_bind_int64(add, 2, amount);
+            BindKeyAndNumber(add!, key, amount);
             rc = SQLitePCL.raw.sqlite3_step(add);
             if (rc == SQLitePCL.raw.SQLITE_ROW)
             {
