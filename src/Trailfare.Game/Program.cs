@@ -20,6 +20,11 @@ if (options.ShowHelp)
     Console.WriteLine(GameOptions.Usage);
     return 0;
 }
+if (options.ShowVersion)
+{
+    Console.WriteLine(GameVersion.Line);
+    return 0;
+}
 
 // A window needs a display; without one the native library would take the process down.
 if (!options.Headless && !DisplayProbe.HasDisplay())
@@ -43,6 +48,7 @@ if (GameOptions.DataFolderProblem(dataFolder) is { } dataFolderProblem)
     return 64;
 }
 using var logFile = LogFile.Attach(log, GameIdentity.LogFilePath(dataFolder));
+log.Info(GameVersion.Line);
 using var store = SqliteProgressStore.OpenIn(dataFolder, log);
 var runtime = new Runtime(log) { Store = store };
 runtime.App.Name = GameIdentity.Name;
