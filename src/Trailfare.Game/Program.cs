@@ -67,7 +67,7 @@ GamePlayPreparation.StartInBackground();
 
 IPlatformBackend backend = options.Headless
     ? new HeadlessBackend()
-    : new RaylibBackend { Title = GameIdentity.Name, Fullscreen = options.Fullscreen, ScreenshotFolder = GameIdentity.ScreenshotsPath(dataFolder) };
+    : new RaylibBackend { Title = GameIdentity.Name, Icon = Trailfare.Content.GameIcon.Draw(64), Fullscreen = options.Fullscreen, ScreenshotFolder = GameIdentity.ScreenshotsPath(dataFolder) };
 
 Host host;
 try { host = new Host(runtime, backend); }
