@@ -110,7 +110,7 @@ add_papers() { # DIR RID
 publish() { # RID DIR
   local rid=$1 dir=$2 extra=()
   # Windows: no console window behind the game's own, and the icon on the program file.
-  [[ $rid == win-* ]] && extra=(-p:OutputType=WinExe -p:ApplicationIcon="$build/icons/trailfare.ico")
+  [[ $rid == win-* ]] && extra=(-p:TrailfareWindowsGui=true -p:TrailfareIcon="$build/icons/trailfare.ico")
   dotnet publish "$PROJECT" "${publish_args[@]}" -r "$rid" --self-contained -p:PublishReadyToRun=true \
     "${extra[@]}" -o "$dir" >"$build/publish-$rid.log" 2>&1
 }
