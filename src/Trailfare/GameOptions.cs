@@ -18,6 +18,7 @@ public sealed class GameOptions
     public bool Fullscreen { get; private set; }
     public string? ConfigFile { get; private set; }
     public bool ShowHelp { get; private set; }
+    public bool ShowVersion { get; private set; }
     /// Every log line on the console, not only warnings and errors (the log file always has them all).
     public bool Verbose { get; private set; }
     /// The developer's capture camera and on-screen diagnostics in the gameplay scene.
@@ -49,6 +50,7 @@ public sealed class GameOptions
           --devtools              developer tools in the gameplay scene: capture camera (F shot, I/O record,
                                   P pause, W/A/S/D fly, mouse look, wheel zoom) and labels over the stations
           --without-input NAME    take a named input out of the input settings (shows the set-up checker)
+          --version               print the game's version
           --help                  show this text
         """;
 
@@ -67,6 +69,7 @@ public sealed class GameOptions
             switch (a)
             {
                 case "--help" or "-h": o.ShowHelp = true; break;
+                case "--version": o.ShowVersion = true; break;
                 case "--data-dir":
                     o.DataDir = Value();
                     // An empty name would quietly fall back to the default folder: say so instead.

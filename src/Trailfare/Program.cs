@@ -20,6 +20,11 @@ if (options.ShowHelp)
     Console.WriteLine(GameOptions.Usage);
     return 0;
 }
+if (options.ShowVersion)
+{
+    Console.WriteLine(GameVersion.Line);
+    return 0;
+}
 
 // A window needs a display; without one the native library would take the process down.
 if (!options.Headless && !DisplayProbe.HasDisplay())
@@ -43,6 +48,7 @@ if (GameOptions.DataFolderProblem(dataFolder) is { } dataFolderProblem)
     return 64;
 }
 using var logFile = LogFile.Attach(log, GameIdentity.LogFilePath(dataFolder));
+log.Info(GameVersion.Line);
 using var store = SqliteProgressStore.OpenIn(dataFolder, log);
 var runtime = new Runtime(log) { Store = store };
 foreach (var warning in options.Warnings) log.Warning(warning);
@@ -64,7 +70,8 @@ IPlatformBackend backend = options.Headless
     ? new HeadlessBackend()
     : new RaylibBackend
     {
-        Title = GameIdentity.Name, Fullscreen = options.Fullscreen, ScreenshotFolder = GameIdentity.ScreenshotsPath(dataFolder),
+        Title = GameIdentity.Name, Icon = Trailfare.Content.GameIcon.Draw(64), Fullscreen = options.Fullscreen,
+        ScreenshotFolder = GameIdentity.ScreenshotsPath(dataFolder),
         // For comparing screenshots: the HUD drawn element by element every frame, as before it kept a picture.
         KeepStillUiElements = Environment.GetEnvironmentVariable("TRAILFARE_UI_DIRECT") != "1",
     };

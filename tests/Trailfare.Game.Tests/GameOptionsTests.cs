@@ -19,6 +19,8 @@ public class GameOptionsTests
         Assert.True(o.Fullscreen);
         Assert.False(o.Verbose);
         Assert.True(GameOptions.Parse(["--verbose"]).Verbose);
+        Assert.True(GameOptions.Parse(["--version"]).ShowVersion);
+        Assert.False(o.ShowVersion);
         Assert.Equal("c.json", o.ConfigFile);
     }
 

@@ -60,6 +60,10 @@ public static class MainMenuScene
             Button(links, "Link " + linkButtons[i].label, linkButtons[i].label, Left, new Vector2(14 + i * 148, 0), new Vector2(136, 56),
                 linkButtons[i].open, PanelLight, 20f);
 
+        // The version, small in the corner, for bug reports.
+        Text(canvas, "VersionLabel", GameVersion.Text, BottomRight, new Vector2(-14, -8), new Vector2(320, 22), 15f,
+            TextAlign.LowerRight, new Color(1f, 1f, 1f, 0.55f));
+
         MainMenuServices.AddTo(rt, game);
         ServicesRig.Build(rt);
 

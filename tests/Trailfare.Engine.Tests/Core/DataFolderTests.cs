@@ -24,6 +24,42 @@ public sealed class DataFolderTests : IDisposable
         Assert.Equal(expected, DataFolder.Locate(option, "someapp", Env(xdg), home));
     }
 
+    private static Func<string, string?> Vars(params (string Name, string Value)[] vars) =>
+        name => vars.FirstOrDefault(v => v.Name == name).Value;
+
+    // Path.Combine joins with this system's separator, so the expected paths are built the same way.
+    [Theory]
+    [InlineData("/srv/mine", "/roaming", "/users/p", new[] { "/srv/mine" })]
+    [InlineData(null, "/roaming", "/users/p", new[] { "/roaming", "someapp" })]
+    [InlineData(null, null, "/users/p", new[] { "/users/p", "AppData", "Roaming", "someapp" })]
+    [InlineData(null, "", "/users/p", new[] { "/users/p", "AppData", "Roaming", "someapp" })]
+    [InlineData(null, "relative", "/users/p", new[] { "/users/p", "AppData", "Roaming", "someapp" })]
+    public void On_windows_the_data_folder_is_the_option_else_appdata_else_the_profile_s_roaming_folder(
+        string? option, string? appData, string home, string[] expected)
+    {
+        var env = Vars(("APPDATA", appData!), ("XDG_DATA_HOME", "/xdg"));
+        Assert.Equal(Path.Combine(expected), DataFolder.Locate(option, "someapp", env, home, DataFolderSystem.Windows));
+    }
+
+    [Fact]
+    public void On_windows_without_a_profile_the_userprofile_variable_gives_the_roaming_folder()
+    {
+        var env = Vars(("USERPROFILE", "/users/q"));
+        Assert.Equal(Path.Combine("/users/q", "AppData", "Roaming", "someapp"),
+            DataFolder.Locate(null, "someapp", env, null, DataFolderSystem.Windows));
+    }
+
+    [Theory]
+    [InlineData("/srv/mine", "/Users/p", null, new[] { "/srv/mine" })]
+    [InlineData(null, "/Users/p", null, new[] { "/Users/p", "Library", "Application Support", "someapp" })]
+    [InlineData(null, null, "/Users/h", new[] { "/Users/h", "Library", "Application Support", "someapp" })]
+    public void On_macos_the_data_folder_is_the_option_else_application_support_and_xdg_data_home_is_not_used(
+        string? option, string? home, string? homeVariable, string[] expected)
+    {
+        var env = Vars(("XDG_DATA_HOME", "/xdg"), ("HOME", homeVariable!));
+        Assert.Equal(Path.Combine(expected), DataFolder.Locate(option, "someapp", env, home, DataFolderSystem.MacOS));
+    }
+
     [Fact]
     public void A_relative_data_dir_option_is_taken_from_the_working_folder()
     {

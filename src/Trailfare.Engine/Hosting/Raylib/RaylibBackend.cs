@@ -29,6 +29,8 @@ public sealed class RaylibBackend : IPlatformBackend
     /// The window's title: the app's name.
     public string Title { get; init; } = "";
     public bool Fullscreen { get; init; }
+    /// The window's icon (the desktop's title bar and task switcher); none keeps the system's.
+    public Texture2D? Icon { get; init; }
     /// Frames per second to hold; 0 asks the display's refresh rate (60 when it does not say); negative runs
     /// unthrottled (benchmarks).
     public int TargetFps { get; init; }
@@ -60,6 +62,7 @@ public sealed class RaylibBackend : IPlatformBackend
         if (!RL.Raylib.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened (no usable OpenGL display).");
         windowOpen = true;
+        if (Icon != null) SetIcon(Icon);
         runtime.App.ScreenshotHandler = appScreenshot = RequestAppScreenshot;
         RL.Raylib.SetWindowMinSize(320, 180);
         // Escape is the UI's back key, not a way out.
@@ -80,6 +83,18 @@ public sealed class RaylibBackend : IPlatformBackend
         runtime.Scenes.SceneLoaded += _ => renderer?.UploadScene();
         if (EnableAudio) audio = new RaylibAudio(runtime);
         input.Poll(runtime.Input);
+    }
+
+    private static unsafe void SetIcon(Texture2D icon)
+    {
+        // The window system copies the pixels; the picture stays the caller's.
+        fixed (byte* pixels = icon.Rgba)
+        {
+            RL.Raylib.SetWindowIcon(new RL.Image
+            {
+                Data = pixels, Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8,
+            });
+        }
     }
 
     public float BeginFrame()
