@@ -75,7 +75,6 @@ public sealed class RaylibBackend : IPlatformBackend
         // For comparing pictures and timings: every canvas element drawn every frame, no kept picture.
         if (Environment.GetEnvironmentVariable("TRAILFARE_UI_DIRECT") == "1") ui.KeepStillElements = false;
         renderer = new SceneRenderer(runtime);
-        runtime.Scenes.SceneLoaded += _ => renderer?.UploadScene();
         if (EnableAudio) audio = new RaylibAudio(runtime);
         input.Poll(runtime.Input);
     }
@@ -153,6 +152,7 @@ public sealed class RaylibBackend : IPlatformBackend
     public void EndFrame()
     {
         runtime!.Graphics.EndFrame();
+        renderer?.FrameDrawn();
         if (screenshots.Count == 0) return;
         foreach (var (file, factor) in screenshots) Capture(file, factor);
         screenshots.Clear();

@@ -19,15 +19,20 @@ public sealed class RaylibUiPainter : IOverlayPass
 {
     private readonly Runtime runtime;
     private readonly List<UiElement> elements = new();
-    private readonly UiFonts fonts = new();
-    private readonly UiTextures textures = new();
+    private readonly UiFonts fonts;
+    private readonly UiTextures textures;
     private readonly UiLayerSplit split = new();
     private readonly UiKeptLayer kept = new();
     private readonly UiDrawCounter counter = new();
     private Rect currentClip, currentFull;
     private bool clipping, keepStill = true;
 
-    private RaylibUiPainter(Runtime runtime) => this.runtime = runtime;
+    private RaylibUiPainter(Runtime runtime)
+    {
+        this.runtime = runtime;
+        fonts = new UiFonts(runtime.GpuResources);
+        textures = new UiTextures(runtime.GpuResources);
+    }
 
     /// Puts the canvas painter among the runtime's overlay passes and gives the GUI its painter. Constructing them
     /// touches nothing native; only drawing does.
@@ -100,7 +105,6 @@ public sealed class RaylibUiPainter : IOverlayPass
         counter.Flush(); // before the blend mode changes, which would send the batch uncounted
         UiBlend.End();
         counter.End();
-        textures.EndFrame();
     }
 
     /// Draws the kept elements into the kept picture, noting where each one paints.

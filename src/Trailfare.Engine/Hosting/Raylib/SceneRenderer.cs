@@ -8,7 +8,7 @@ namespace Trailfare.Engine.Hosting.Raylib;
 /// Draws the runtime's cameras with Raylib: sky, opaque meshes (equal ones instanced), transparent meshes back
 /// to front, then the camera's image passes. The world is +X right, +Y up, +Z forward; the projection looks
 /// along +Z, which mirrors OpenGL's habit, so front faces are culled as GL sees them.
-internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
+internal sealed unsafe class SceneRenderer : IGraphicsDevice, ISceneUploads, IDisposable
 {
     private const int CullFront = 0, CullBack = 1;
     private const int MinInstances = 3;
@@ -20,9 +20,8 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
     private readonly List<Behaviour> passes = new();
     private readonly List<Camera> offscreen = new();
     private readonly List<Camera> onscreen = new();
-    private readonly List<GpuMesh> meshes = new();
-    private readonly List<GpuTexture> textures = new();
-    private readonly List<GpuShader> shaders = new();
+    private readonly GpuResourceLedger gpu;
+    private readonly SceneResidency residency;
     private Matrix4x4[] instanceBuffer = new Matrix4x4[64];
 
     private RL.Shader lit, instanced;
@@ -36,22 +35,12 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
     /// Meshes sent to the GPU for the first time so far, by a scene load or by drawing.
     public static int MeshUploads => GpuMesh.Created;
 
-    /// Sends every mesh and texture the scene's renderers hold to the GPU now, while the scene loads, instead of the
-    /// first time each comes into view (a hitch while driving).
-    public void UploadScene()
-    {
-        var renderers = world.Renderers;
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            if (r.Mesh is { } mesh && mesh.Gpu == null) GpuMesh.Get(mesh, meshes);
-            if (r.SharedMaterial?.Texture is { } texture && texture.Gpu == null) GpuTexture.Get(texture, textures);
-        }
-        foreach (var mesh in world.PreloadQueue)
-            if (mesh.Gpu == null) GpuMesh.Get(mesh, meshes);
-        world.PreloadQueue.Clear();
-        GpuMesh.Get(dome, meshes);
-    }
+    void ISceneUploads.Upload(Mesh mesh) => GpuMesh.Get(mesh, gpu);
+    void ISceneUploads.Upload(Texture2D texture) => GpuTexture.Get(texture, gpu);
+    void ISceneUploads.Upload(Shader shader) => GpuShader.Get(shader, gpu, runtime.Log);
+
+    /// A frame has been drawn: the first since a scene load frees what the new scene did not use.
+    public void FrameDrawn() => residency.FrameDrawn();
 
     public int DrawCalls { get; private set; }
     public long Triangles { get; private set; }
@@ -61,6 +50,9 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
         this.runtime = runtime;
         world = runtime.RenderWorld;
         graphics = runtime.Graphics;
+        gpu = runtime.GpuResources;
+        GpuTarget.Ledger = gpu;
+        residency = new SceneResidency(runtime, this);
         lit = RL.Raylib.LoadShaderFromMemory(LitShaders.LitVertex, LitShaders.LitFragment);
         instanced = RL.Raylib.LoadShaderFromMemory(LitShaders.InstancedVertex, LitShaders.LitFragment);
         instanced.Locs[(int)RL.ShaderLocationIndex.MatrixModel] = RL.Raylib.GetShaderLocationAttrib(instanced, "instanceTransform");
@@ -275,11 +267,11 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
 
     private void DrawSky(Camera camera)
     {
-        var g = GpuShader.Get(camera.Sky!.Shader ?? Sky.GradientShader, shaders, runtime.Log);
+        var g = GpuShader.Get(camera.Sky!.Shader ?? Sky.GradientShader, gpu, runtime.Log);
         if (!g.Valid) return;
         ApplyProperties(g, camera.Sky);
         customMaterial.Shader = g.Shader;
-        var gm = GpuMesh.Get(dome, meshes);
+        var gm = GpuMesh.Get(dome, gpu);
         float r = MathF.Min(camera.FarClip * 0.5f, 500f);
         var model = Matrix4x4.CreateScale(r) * Matrix4x4.CreateTranslation(camera.Transform.Position);
         RL.Rlgl.DisableDepthMask();
@@ -310,7 +302,7 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
         var first = items[start];
         if (instanceBuffer.Length < count) instanceBuffer = new Matrix4x4[Math.Max(count, instanceBuffer.Length * 2)];
         for (int k = 0; k < count; k++) instanceBuffer[k] = Matrix4x4.Transpose(items[start + k].World);
-        var gm = GpuMesh.Get(first.Mesh, meshes);
+        var gm = GpuMesh.Get(first.Mesh, gpu);
         PrepareMaterial(ref instancedMaterial, first.Material);
         SetSwitches(instanced, instLoc, first.Material);
         SetCulling(!first.Material.DoubleSided);
@@ -322,11 +314,11 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
 
     private void DrawItem(in DrawItem item)
     {
-        var gm = GpuMesh.Get(item.Mesh, meshes);
+        var gm = GpuMesh.Get(item.Mesh, gpu);
         var mat = item.Material;
         SetCulling(!mat.DoubleSided);
         var model = Matrix4x4.Transpose(item.World);
-        if (mat.Shader != null && GpuShader.Get(mat.Shader, shaders, runtime.Log) is { Valid: true } g)
+        if (mat.Shader != null && GpuShader.Get(mat.Shader, gpu, runtime.Log) is { Valid: true } g)
         {
             ApplyProperties(g, mat);
             customMaterial.Shader = g.Shader;
@@ -360,7 +352,7 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
     {
         target.Maps[0].Color = ToRl(mat.Color);
         var tex = mat.Picture != null ? GpuTarget.Get(mat.Picture).Texture
-            : mat.Texture != null ? GpuTexture.Get(mat.Texture, textures) : whiteTexture;
+            : mat.Texture != null ? GpuTexture.Get(mat.Texture, gpu) : whiteTexture;
         target.Maps[0].Texture = tex.Id != 0 ? tex : whiteTexture;
     }
 
@@ -401,7 +393,7 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
             if (loc < 0) continue;
             var tex = kv.Value switch
             {
-                Texture2D t => GpuTexture.Get(t, textures),
+                Texture2D t => GpuTexture.Get(t, gpu),
                 RenderTexture r => GpuTarget.Get(r).Texture,
                 _ => whiteTexture,
             };
@@ -430,7 +422,7 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
     private void Copy(RenderTexture source, RenderTexture destination, Material? material, IReadOnlyList<Rect>? regions)
     {
         if (source == destination) return;
-        GpuShader? g = material?.Shader != null ? GpuShader.Get(material.Shader, shaders, runtime.Log) : null;
+        GpuShader? g = material?.Shader != null ? GpuShader.Get(material.Shader, gpu, runtime.Log) : null;
         if (g is { Valid: false }) g = null;
         if (source.IsScreen)
         {
@@ -491,25 +483,16 @@ internal sealed unsafe class SceneRenderer : IGraphicsDevice, IDisposable
 
     internal static RL.Color ToRl(Color c) => new(GpuMesh.ToByte(c.R), GpuMesh.ToByte(c.G), GpuMesh.ToByte(c.B), GpuMesh.ToByte(c.A));
 
-    /// Frees GPU copies of meshes and textures that nothing refers to any more (scenes come and go).
-    private void SweepDeadResources()
-    {
-        for (int i = meshes.Count - 1; i >= 0; i--)
-            if (!meshes[i].Owner.TryGetTarget(out _)) { meshes[i].Dispose(); meshes.RemoveAt(i); }
-        for (int i = textures.Count - 1; i >= 0; i--)
-            if (!textures[i].Owner.TryGetTarget(out _)) { textures[i].Dispose(); textures.RemoveAt(i); }
-        GpuTarget.Sweep(all: false);
-    }
+    /// Frees GPU copies whose owners are gone (a mesh replaced within a scene); a scene load frees the rest.
+    private void SweepDeadResources() => gpu.ReleaseDead();
 
     public void Dispose()
     {
+        residency.Dispose();
         graphics.Device = null;
         graphics.ReleaseAll();
-        GpuTarget.Sweep(all: true);
-        foreach (var m in meshes) { if (m.Owner.TryGetTarget(out var o)) o.Gpu = null; m.Dispose(); }
-        foreach (var t in textures) { if (t.Owner.TryGetTarget(out var o)) o.Gpu = null; t.Dispose(); }
-        foreach (var s in shaders) { if (s.Owner.TryGetTarget(out var o)) o.Gpu = null; s.Dispose(); }
-        meshes.Clear(); textures.Clear(); shaders.Clear();
+        gpu.ReleaseAll();
+        if (GpuTarget.Ledger == gpu) GpuTarget.Ledger = null;
         RL.Raylib.UnloadShader(lit);
         RL.Raylib.UnloadShader(instanced);
     }

@@ -33,7 +33,7 @@ internal sealed class UiKeptLayer
         if (!Fits(w, h))
         {
             picture?.Release();
-            picture = new RenderTexture(w, h, depth: false) { Name = "ui kept layer" };
+            picture = new RenderTexture(w, h, depth: false) { Name = "ui kept layer", KeepAcrossScenes = true };
             width = w;
             height = h;
             Rl.SetTextureFilter(GpuTarget.Get(picture).Texture, TextureFilter.Point);
