@@ -1,6 +1,7 @@
 using System.Numerics;
 using Trailfare.Engine.Audio;
 using Trailfare.Engine.Core;
+using Trailfare.Engine.Hosting.Raylib.Ui;
 using Trailfare.Engine.Rendering;
 using RL = Raylib_cs;
 

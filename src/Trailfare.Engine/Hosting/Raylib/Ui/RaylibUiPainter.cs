@@ -6,7 +6,7 @@ using Trailfare.Engine.UI;
 using RColor = Raylib_cs.Color;
 using Rl = Raylib_cs.Raylib;
 
-namespace Trailfare.Engine.Hosting.Raylib;
+namespace Trailfare.Engine.Hosting.Raylib.Ui;
 
 /// Draws the runtime's canvases with Raylib over the 3D picture, in draw order, clipped by scroll views, and the
 /// gamepad focus ring on top. The window backend registers it (<see cref="Register"/>), which also hands the

@@ -2,7 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Trailfare.Engine.Rendering;
 
-namespace Trailfare.Engine.Hosting.Raylib;
+namespace Trailfare.Engine.Hosting.Raylib.Ui;
 
 /// The UI's fonts: DejaVu Sans (regular and bold) from the system when present, rendered once at a large size
 /// and scaled down with mipmaps; Raylib's built-in font otherwise. Loaded on first use, inside the window.
