@@ -4,6 +4,7 @@ using Trailfare.Driving;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Hosting;
 using Trailfare.Engine.Hosting.Raylib;
+using Trailfare.Engine.Hosting.Raylib.Ui;
 using Trailfare.Engine.Rendering;
 using Trailfare.Engine.UI;
 using Trailfare.Engine.Storage;

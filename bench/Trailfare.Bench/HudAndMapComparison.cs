@@ -1,6 +1,7 @@
 using Trailfare.Engine.Core;
 using Trailfare.Engine.Hosting;
 using Trailfare.Engine.Hosting.Raylib;
+using Trailfare.Engine.Hosting.Raylib.Ui;
 using Trailfare.Engine.Rendering;
 using Trailfare.Platform;
 

@@ -8,12 +8,13 @@ namespace Trailfare.Testing;
 /// <see cref="PrepareRuntime"/>.
 public sealed partial class TestHost : IDisposable
 {
-    public TestHost(float frameTime = 1f / 60f)
+    /// <paramref name="keepGpuBooks"/>: the backend keeps the GPU books as a window would (<see cref="HeadlessBackend.KeepsGpuBooks"/>).
+    public TestHost(float frameTime = 1f / 60f, bool keepGpuBooks = false)
     {
         // A fixed seed: what the game draws at random (hazard places, ad fills, the sky) is the same every run.
         Runtime = new Runtime(new Log { WriteToConsole = false }) { RethrowExceptions = true, Random = new Random(RandomSeed) };
         PrepareRuntime(Runtime);
-        Backend = new HeadlessBackend(frameTime);
+        Backend = new HeadlessBackend(frameTime) { KeepsGpuBooks = keepGpuBooks };
         Host = new Host(Runtime, Backend);
         Runtime.Log.AddHandler((level, message) => Lines.Add((level, message)));
     }

@@ -29,6 +29,7 @@ public sealed class Runtime
         App = new AppServices(this);
         RenderWorld = new RenderWorld();
         Graphics = new Graphics();
+        GpuResources = new GpuResourceLedger();
         Overlays = new OverlayPasses();
         Audio = new AudioSystem();
         UI = new UiSystem(this);
@@ -50,6 +51,8 @@ public sealed class Runtime
     public RenderWorld RenderWorld { get; }
     /// Full-screen copies and temporary render textures for image passes.
     public Graphics Graphics { get; }
+    /// What the backend holds on the GPU, by kind (empty without a window unless the headless backend keeps the books).
+    public GpuResourceLedger GpuResources { get; }
     /// What the window backend draws over the 3D picture (it registers its own painters here).
     public OverlayPasses Overlays { get; }
     /// Sound sources and listeners.

@@ -1,4 +1,5 @@
 using Trailfare.Engine.Core;
+using Trailfare.Engine.Rendering;
 
 namespace Trailfare.Engine.Hosting;
 
@@ -15,7 +16,17 @@ public sealed class HeadlessBackend : IPlatformBackend
 
     public Runtime? Runtime { get; private set; }
 
-    public void Initialize(Runtime runtime) => Runtime = runtime;
+    /// Keeps the GPU books (<see cref="Runtime.GpuResources"/>) as a window would, without drawing: each scene load
+    /// notes what it would send to the GPU and frees, after its first frame, what it no longer uses.
+    public bool KeepsGpuBooks { get; init; }
+
+    private SceneResidency? residency;
+
+    public void Initialize(Runtime runtime)
+    {
+        Runtime = runtime;
+        if (KeepsGpuBooks) residency = new SceneResidency(runtime, new HeadlessGpuBooks(runtime.GpuResources));
+    }
 
     /// Called before each frame with the runtime and the number of the frame about to run: scripted input
     /// (keys, mouse, axes) is fed here, so the frame sees it as it would see a real device.
@@ -39,7 +50,11 @@ public sealed class HeadlessBackend : IPlatformBackend
         }
     }
 
-    public void EndFrame() { }
+    public void EndFrame() => residency?.FrameDrawn();
 
-    public void Dispose() { }
+    public void Dispose()
+    {
+        residency?.Dispose();
+        Runtime?.GpuResources.ReleaseAll();
+    }
 }

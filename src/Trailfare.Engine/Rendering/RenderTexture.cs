@@ -17,6 +17,11 @@ public class RenderTexture
     public bool HasDepth { get; }
     public string Name { get; set; } = "render texture";
 
+    /// Its GPU picture stays when a scene loads even if the new scene does not draw it that first frame (a picture
+    /// drawn once and shown later by something that outlives the scene). Otherwise it is freed, and made anew,
+    /// empty, when it is next drawn into.
+    public bool KeepAcrossScenes { get; set; }
+
     /// Borrowed from <see cref="Graphics"/> for one frame.
     public bool IsTemporary { get; internal set; }
 

@@ -1,4 +1,5 @@
 using Trailfare.Engine.Hosting.Raylib;
+using Trailfare.Engine.Hosting.Raylib.Ui;
 using Trailfare.Engine.UI;
 
 namespace Trailfare.Engine.Tests.UI;

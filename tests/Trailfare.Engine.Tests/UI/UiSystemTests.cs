@@ -33,7 +33,7 @@ public class UiSystemTests
         Assert.Empty(ui.Runtime.Overlays.All);
         Assert.IsType<HeadlessGuiPainter>(ui.Runtime.Gui.Painter);
 
-        var painter = Engine.Hosting.Raylib.RaylibUiPainter.Register(ui.Runtime);
+        var painter = Engine.Hosting.Raylib.Ui.RaylibUiPainter.Register(ui.Runtime);
         Assert.Same(painter, Assert.Single(ui.Runtime.Overlays.All));
         Assert.IsNotType<HeadlessGuiPainter>(ui.Runtime.Gui.Painter);
     }

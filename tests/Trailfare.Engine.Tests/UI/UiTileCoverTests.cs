@@ -1,5 +1,5 @@
 using Trailfare.Engine.Core;
-using Trailfare.Engine.Hosting.Raylib;
+using Trailfare.Engine.Hosting.Raylib.Ui;
 
 namespace Trailfare.Engine.Tests.UI;
 

@@ -5,7 +5,7 @@ using RL = Raylib_cs;
 namespace Trailfare.Engine.Hosting.Raylib;
 
 /// A mesh on the GPU: one or more Raylib meshes (Raylib indexes with 16 bits, so big meshes are split).
-internal sealed unsafe class GpuMesh : IDisposable
+internal sealed unsafe class GpuMesh : GpuResource
 {
     public readonly WeakReference<Mesh> Owner;
     public int Version;
@@ -13,29 +13,30 @@ internal sealed unsafe class GpuMesh : IDisposable
     /// A sphere around each part (mesh space), so that parts out of view are skipped.
     public (Vector3 Center, float Radius)[] Spheres = [];
 
-    public GpuMesh(Mesh owner) => Owner = new WeakReference<Mesh>(owner);
+    public GpuMesh(Mesh owner) : base(GpuResourceKind.Mesh) => Owner = new WeakReference<Mesh>(owner);
 
     /// Meshes sent to the GPU for the first time, over the process (benchmarks).
     public static int Created;
 
-    public static GpuMesh Get(Mesh mesh, List<GpuMesh> all)
+    public static GpuMesh Get(Mesh mesh, GpuResourceLedger ledger)
     {
         if (mesh.Gpu is GpuMesh g)
         {
             if (g.Version != mesh.Version) g.Upload(mesh);
+            ledger.Use(g);
             return g;
         }
         g = new GpuMesh(mesh);
         Created++;
         g.Upload(mesh);
         mesh.Gpu = g;
-        all.Add(g);
+        ledger.Add(g);
         return g;
     }
 
     private void Upload(Mesh mesh)
     {
-        Free();
+        FreeParts();
         Version = mesh.Version;
         var idx = ValidIndices(mesh.Indices, mesh.Vertices.Length);
         if (idx.Length == 0) return;
@@ -100,33 +101,41 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     internal static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
-    private void Free()
+    private void FreeParts()
     {
         foreach (var p in Parts) RL.Raylib.UnloadMesh(p);
         Parts = [];
         Spheres = [];
     }
 
-    public void Dispose() => Free();
+    public override bool OwnerAlive => Owner.TryGetTarget(out _);
+
+    public override void Free()
+    {
+        FreeParts();
+        if (Owner.TryGetTarget(out var o) && o.Gpu == this) o.Gpu = null;
+    }
+
 }
 
 /// A Texture2D on the GPU.
-internal sealed unsafe class GpuTexture : IDisposable
+internal sealed unsafe class GpuTexture : GpuResource
 {
     public readonly WeakReference<Texture2D> Owner;
     public RL.Texture2D Texture;
     public int Version = -1;
 
-    private GpuTexture(Texture2D owner) => Owner = new WeakReference<Texture2D>(owner);
+    private GpuTexture(Texture2D owner) : base(GpuResourceKind.Texture) => Owner = new WeakReference<Texture2D>(owner);
 
-    public static RL.Texture2D Get(Texture2D tex, List<GpuTexture> all)
+    public static RL.Texture2D Get(Texture2D tex, GpuResourceLedger ledger)
     {
         if (tex.Gpu is not GpuTexture g)
         {
             g = new GpuTexture(tex);
             tex.Gpu = g;
-            all.Add(g);
+            ledger.Add(g);
         }
+        else ledger.Use(g);
         if (g.Version != tex.Version) g.Upload(tex);
         return g.Texture;
     }
@@ -148,35 +157,48 @@ internal sealed unsafe class GpuTexture : IDisposable
         Version = tex.Version;
     }
 
-    public void Dispose()
+    public override bool OwnerAlive => Owner.TryGetTarget(out _);
+
+    public override void Free()
     {
         if (Texture.Id != 0) RL.Raylib.UnloadTexture(Texture);
         Texture = default;
+        Version = -1;
+        if (Owner.TryGetTarget(out var o) && o.Gpu == this) o.Gpu = null;
     }
+
 }
 
 /// A RenderTexture on the GPU: framebuffer, colour texture and depth. There is one GL context per process, so the
-/// live targets are listed here for the renderer to sweep (owners that were dropped) and to free at the end.
-internal sealed class GpuTarget : IDisposable
+/// books the targets are kept in (the window's runtime's) are named here for every part of the backend that draws.
+internal sealed class GpuTarget : GpuResource, IDisposable
 {
-    internal static readonly List<GpuTarget> Live = new();
+    /// The window's books; null outside a window (nothing is ever made then).
+    internal static GpuResourceLedger? Ledger;
 
     public RL.RenderTexture2D Target;
     private WeakReference<RenderTexture> owner = null!;
+
+    private GpuTarget(bool keep) : base(GpuResourceKind.RenderTarget) => KeepAcrossScenes = keep;
 
     public static RL.RenderTexture2D Get(RenderTexture rt)
     {
         if (rt.Gpu is not GpuTarget g)
         {
-            g = new GpuTarget { Target = rt.HasDepth ? RL.Raylib.LoadRenderTexture(rt.Width, rt.Height) : ColourOnly(rt.Width, rt.Height), owner = new(rt) };
+            g = new GpuTarget(rt.KeepAcrossScenes)
+            {
+                Target = rt.HasDepth ? RL.Raylib.LoadRenderTexture(rt.Width, rt.Height) : ColourOnly(rt.Width, rt.Height),
+                owner = new(rt),
+            };
             RL.Raylib.SetTextureFilter(g.Target.Texture, RL.TextureFilter.Bilinear);
             rt.Gpu = g;
-            Live.Add(g);
+            Ledger?.Add(g);
         }
+        else Ledger?.Use(g);
         return g.Target;
     }
 
-    public bool OwnerAlive => owner.TryGetTarget(out _);
+    public override bool OwnerAlive => owner.TryGetTarget(out _);
 
     /// A target without a depth buffer (image passes' temporaries): nothing to clear or write back for depth.
     private static unsafe RL.RenderTexture2D ColourOnly(int width, int height)
@@ -201,34 +223,22 @@ internal sealed class GpuTarget : IDisposable
         };
     }
 
-    /// Frees every target whose render texture is gone; with <paramref name="all"/>, every target.
-    public static void Sweep(bool all)
-    {
-        for (int i = Live.Count - 1; i >= 0; i--)
-        {
-            var g = Live[i];
-            if (!all && g.OwnerAlive) continue;
-            if (g.owner.TryGetTarget(out var o) && o.Gpu == g) o.Gpu = null;
-            g.Free();
-            Live.RemoveAt(i);
-        }
-    }
-
-    private void Free()
+    public override void Free()
     {
         if (Target.Id != 0) RL.Raylib.UnloadRenderTexture(Target);
         Target = default;
+        if (owner.TryGetTarget(out var o) && o.Gpu == this) o.Gpu = null;
     }
 
     public void Dispose()
     {
         Free();
-        Live.Remove(this);
+        Ledger?.Remove(this);
     }
 }
 
 /// A compiled engine Shader, with its uniform locations looked up once per name.
-internal sealed unsafe class GpuShader : IDisposable
+internal sealed unsafe class GpuShader() : GpuResource(GpuResourceKind.Shader)
 {
     public RL.Shader Shader;
     public WeakReference<Rendering.Shader> Owner = null!;
@@ -236,9 +246,13 @@ internal sealed unsafe class GpuShader : IDisposable
     public bool Valid = true;
     private readonly Dictionary<string, int> locations = new();
 
-    public static GpuShader Get(Rendering.Shader shader, List<GpuShader> all, Core.Log log)
+    public static GpuShader Get(Rendering.Shader shader, GpuResourceLedger ledger, Core.Log log)
     {
-        if (shader.Gpu is GpuShader g) return g;
+        if (shader.Gpu is GpuShader g)
+        {
+            ledger.Use(g);
+            return g;
+        }
         g = new GpuShader { Shader = RL.Raylib.LoadShaderFromMemory(shader.VertexSource, shader.FragmentSource), Owner = new(shader) };
         // A shader that does not compile comes back empty (or as Raylib's own): say so once, and draw without it.
         if (g.Shader.Id == 0 || g.Shader.Locs == null || g.Shader.Id == RL.Rlgl.GetShaderIdDefault())
@@ -247,7 +261,7 @@ internal sealed unsafe class GpuShader : IDisposable
             log.Error($"Shader \"{shader.Name}\" did not compile or link; drawing without it.");
         }
         shader.Gpu = g;
-        all.Add(g);
+        ledger.Add(g);
         return g;
     }
 
@@ -261,9 +275,22 @@ internal sealed unsafe class GpuShader : IDisposable
         return loc;
     }
 
-    public void Dispose()
+    public override bool OwnerAlive => Owner.TryGetTarget(out _);
+
+    public override void Free()
     {
         if (Valid && Shader.Id != 0) RL.Raylib.UnloadShader(Shader);
         Shader = default;
+        locations.Clear();
+        if (Owner.TryGetTarget(out var o) && o.Gpu == this) o.Gpu = null;
     }
+
+}
+
+/// A font atlas on the GPU. Fonts are made once for the whole run, so a scene load keeps them.
+internal sealed class GpuFont(Action free) : GpuResource(GpuResourceKind.Font)
+{
+    public override bool OwnerAlive => true;
+
+    public override void Free() => free();
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Trailfare.Engine.Audio;
 using Trailfare.Engine.Core;
+using Trailfare.Engine.Hosting.Raylib.Ui;
 using Trailfare.Engine.Rendering;
 using RL = Raylib_cs;
 
@@ -80,7 +81,6 @@ public sealed class RaylibBackend : IPlatformBackend
         var ui = RaylibUiPainter.Register(runtime);
         ui.KeepStillElements = KeepStillUiElements;
         renderer = new SceneRenderer(runtime);
-        runtime.Scenes.SceneLoaded += _ => renderer?.UploadScene();
         if (EnableAudio) audio = new RaylibAudio(runtime);
         input.Poll(runtime.Input);
     }
@@ -170,6 +170,7 @@ public sealed class RaylibBackend : IPlatformBackend
     public void EndFrame()
     {
         runtime!.Graphics.EndFrame();
+        renderer?.FrameDrawn();
         if (screenshots.Count == 0) return;
         foreach (var (file, factor) in screenshots) Capture(file, factor);
         screenshots.Clear();

@@ -3,7 +3,7 @@ using Trailfare.Engine.Core;
 using RColor = Raylib_cs.Color;
 using Rl = Raylib_cs.Raylib;
 
-namespace Trailfare.Engine.Hosting.Raylib;
+namespace Trailfare.Engine.Hosting.Raylib.Ui;
 
 /// Rounded shapes, soft shadows and outlines for the UI, in window pixels.
 internal static class UiShapes

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Trailfare.Engine.Hosting.Raylib;
+namespace Trailfare.Engine.Hosting.Raylib.Ui;
 
 /// Alpha blending that keeps the target opaque: colour blends by source alpha as usual, while the target's own
 /// alpha only grows (one + (1 - source alpha)). Plain alpha blending would also multiply the target's alpha

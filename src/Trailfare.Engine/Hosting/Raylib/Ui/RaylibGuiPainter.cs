@@ -3,7 +3,7 @@ using System.Text;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.UI;
 
-namespace Trailfare.Engine.Hosting.Raylib;
+namespace Trailfare.Engine.Hosting.Raylib.Ui;
 
 /// The immediate-mode GUI's drawing with Raylib, with the UI's fonts. Texts are encoded once per distinct string
 /// (developer tools draw a handful of them).

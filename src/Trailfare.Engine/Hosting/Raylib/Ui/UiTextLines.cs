@@ -3,7 +3,7 @@ using Trailfare.Engine.Core;
 using Trailfare.Engine.UI;
 using RColor = Raylib_cs.Color;
 
-namespace Trailfare.Engine.Hosting.Raylib;
+namespace Trailfare.Engine.Hosting.Raylib.Ui;
 
 /// Width of a zero-terminated UTF-8 text at a font size (the real font in the window; a stand-in in tests).
 internal unsafe interface IUtf8Measure

@@ -1,11 +1,12 @@
 using System.Numerics;
 using Raylib_cs;
+using Trailfare.Engine.Rendering;
 
-namespace Trailfare.Engine.Hosting.Raylib;
+namespace Trailfare.Engine.Hosting.Raylib.Ui;
 
 /// The UI's fonts: DejaVu Sans (regular and bold) from the system when present, rendered once at a large size
 /// and scaled down with mipmaps; Raylib's built-in font otherwise. Loaded on first use, inside the window.
-internal sealed unsafe class UiFonts : IUtf8Measure
+internal sealed unsafe class UiFonts(GpuResourceLedger ledger) : IUtf8Measure
 {
     public const string FontFolder = "/usr/share/fonts/truetype/dejavu";
     private const int AtlasSize = 64;
@@ -46,6 +47,7 @@ internal sealed unsafe class UiFonts : IUtf8Measure
         if (!ownRegular) regular = Raylib_cs.Raylib.GetFontDefault();
         if (!ownBold) bold = regular;
         HasTrueType = ownRegular;
+        if (ownRegular || ownBold) ledger.Add(new GpuFont(Unload) { KeepAcrossScenes = true });
         if (ownRegular)
         {
             // The atlas generator leaves a small white block in the bottom-right corner.
@@ -53,6 +55,15 @@ internal sealed unsafe class UiFonts : IUtf8Measure
             WhiteRect = new Rectangle(t.Width - 2, t.Height - 2, 1, 1);
             HasWhiteRect = true;
         }
+    }
+
+    /// Gives the atlas textures back (the window is closing); the next text drawn loads the fonts again.
+    private void Unload()
+    {
+        if (ownRegular) Raylib_cs.Raylib.UnloadTexture(regular.Texture);
+        if (ownBold && bold.Texture.Id != regular.Texture.Id) Raylib_cs.Raylib.UnloadTexture(bold.Texture);
+        regular = bold = default;
+        ownRegular = ownBold = loaded = HasTrueType = HasWhiteRect = false;
     }
 
     /// Both faces in one atlas, so that regular text, bold text and shapes all draw from the same texture and a

@@ -1,6 +1,6 @@
 using Trailfare.Engine.Core;
 
-namespace Trailfare.Engine.Hosting.Raylib;
+namespace Trailfare.Engine.Hosting.Raylib.Ui;
 
 /// Which parts of a picture hold anything, in square tiles, and the rectangles that show exactly those tiles:
 /// runs along each row of tiles, joined with the same runs in the rows below. The rectangles never overlap, as a

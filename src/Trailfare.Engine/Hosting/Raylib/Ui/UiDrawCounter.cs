@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
-namespace Trailfare.Engine.Hosting.Raylib;
+namespace Trailfare.Engine.Hosting.Raylib.Ui;
 
 /// Counts the draw calls the UI sends to the GPU. The UI draws through a vertex batch of its own while it paints,
 /// so the entries the batch holds before each flush are exactly the calls it will make; every flush the painter

@@ -5,7 +5,7 @@ using Color = Raylib_cs.Color;
 using RenderTexture = Trailfare.Engine.Rendering.RenderTexture;
 using Rl = Raylib_cs.Raylib;
 
-namespace Trailfare.Engine.Hosting.Raylib;
+namespace Trailfare.Engine.Hosting.Raylib.Ui;
 
 /// The picture of the UI's kept layer (see <see cref="UI.UiLayerSplit"/>): a window-sized texture the still
 /// elements are drawn into when they change, and the rectangles of it that hold anything (in tiles, so that the
@@ -33,7 +33,7 @@ internal sealed class UiKeptLayer
         if (!Fits(w, h))
         {
             picture?.Release();
-            picture = new RenderTexture(w, h, depth: false) { Name = "ui kept layer" };
+            picture = new RenderTexture(w, h, depth: false) { Name = "ui kept layer", KeepAcrossScenes = true };
             width = w;
             height = h;
             Rl.SetTextureFilter(GpuTarget.Get(picture).Texture, TextureFilter.Point);

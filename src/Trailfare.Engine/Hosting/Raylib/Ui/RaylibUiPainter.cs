@@ -6,7 +6,7 @@ using Trailfare.Engine.UI;
 using RColor = Raylib_cs.Color;
 using Rl = Raylib_cs.Raylib;
 
-namespace Trailfare.Engine.Hosting.Raylib;
+namespace Trailfare.Engine.Hosting.Raylib.Ui;
 
 /// Draws the runtime's canvases with Raylib over the 3D picture, in draw order, clipped by scroll views, and the
 /// gamepad focus ring on top. The window backend registers it (<see cref="Register"/>), which also hands the
@@ -19,15 +19,20 @@ public sealed class RaylibUiPainter : IOverlayPass
 {
     private readonly Runtime runtime;
     private readonly List<UiElement> elements = new();
-    private readonly UiFonts fonts = new();
-    private readonly UiTextures textures = new();
+    private readonly UiFonts fonts;
+    private readonly UiTextures textures;
     private readonly UiLayerSplit split = new();
     private readonly UiKeptLayer kept = new();
     private readonly UiDrawCounter counter = new();
     private Rect currentClip, currentFull;
     private bool clipping, keepStill = true;
 
-    private RaylibUiPainter(Runtime runtime) => this.runtime = runtime;
+    private RaylibUiPainter(Runtime runtime)
+    {
+        this.runtime = runtime;
+        fonts = new UiFonts(runtime.GpuResources);
+        textures = new UiTextures(runtime.GpuResources);
+    }
 
     /// Puts the canvas painter among the runtime's overlay passes and gives the GUI its painter. Constructing them
     /// touches nothing native; only drawing does.
@@ -100,7 +105,6 @@ public sealed class RaylibUiPainter : IOverlayPass
         counter.Flush(); // before the blend mode changes, which would send the batch uncounted
         UiBlend.End();
         counter.End();
-        textures.EndFrame();
     }
 
     /// Draws the kept elements into the kept picture, noting where each one paints.

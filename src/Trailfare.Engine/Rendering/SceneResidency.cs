@@ -1,0 +1,66 @@
+using Trailfare.Engine.Core;
+
+namespace Trailfare.Engine.Rendering;
+
+/// When a scene loads: opens a new round in the GPU books, sends every mesh, texture and shader the scene's
+/// renderers hold (and the meshes it asked to preload) to the GPU, and once the new scene has drawn its first
+/// frame frees whatever it did not use, then logs the counts. The same for every backend, so that the books can
+/// be checked without a window.
+internal sealed class SceneResidency : IDisposable
+{
+    private readonly Runtime runtime;
+    private readonly ISceneUploads gpu;
+    private string? pendingScene;
+
+    public SceneResidency(Runtime runtime, ISceneUploads gpu)
+    {
+        this.runtime = runtime;
+        this.gpu = gpu;
+        runtime.Scenes.SceneLoaded += OnSceneLoaded;
+    }
+
+    private GpuResourceLedger Ledger => runtime.GpuResources;
+
+    private void OnSceneLoaded(Scene scene)
+    {
+        Ledger.BeginScene();
+        UploadScene();
+        pendingScene = scene.Name;
+    }
+
+    /// Sends what the scene's renderers hold to the GPU now, while the scene loads, instead of the first time each
+    /// comes into view (a hitch in the middle of play); each counts as used by the new scene.
+    public void UploadScene()
+    {
+        var world = runtime.RenderWorld;
+        var renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.Mesh is { } mesh) gpu.Upload(mesh);
+            if (r.SharedMaterial is { } material) Upload(material);
+        }
+        foreach (var mesh in world.PreloadQueue) gpu.Upload(mesh);
+        world.PreloadQueue.Clear();
+    }
+
+    private void Upload(Material material)
+    {
+        if (material.Texture is { } texture) gpu.Upload(texture);
+        if (material.Shader is { } shader) gpu.Upload(shader);
+        foreach (var kv in material.textures)
+            if (kv.Value is Texture2D t) gpu.Upload(t);
+    }
+
+    /// After a frame has been drawn: the first one since a scene load frees what the new scene did not use.
+    public void FrameDrawn()
+    {
+        if (pendingScene == null) return;
+        string scene = pendingScene;
+        pendingScene = null;
+        Ledger.ReleaseUnused();
+        runtime.Log.Info($"GPU resources in {scene}: {Ledger.Summary()}");
+    }
+
+    public void Dispose() => runtime.Scenes.SceneLoaded -= OnSceneLoaded;
+}
