@@ -227,11 +227,28 @@ public sealed class VehicleController : Behaviour
         Speed = velocity.Length() * 3f;
         ForwardSpeed = Vector3.Dot(velocity, forward);
 
-        // The steering angle follows the speed, from the low-speed angle down to the high-speed one.
+        SteerWheels(steer);
+        var power = Drivetrain(drive, takesInput, dt);
+        Suspension(body, tr, up);
+        Tyres(body, up, forward, power, takesInput, dt);
+        ApplyWheelForces(body, velocity, dt);
+        SpinWheels(power, dt);
+    }
+
+    /// What the drivetrain hands the tyres in one step.
+    private readonly record struct DrivePower(float PerDrivenWheel, float Brake, float Throttle, bool Reverse);
+
+    /// The steering angle follows the speed, from the low-speed angle down to the high-speed one.
+    private void SteerWheels(float steer)
+    {
         float speedT = Math.Clamp(Speed / MathF.Max(1f, HighSpeedSteerAngleAtSpeed), 0f, 1f);
         SteerAngle = LowSpeedSteerAngle + (MathF.Min(HighSpeedSteerAngle, LowSpeedSteerAngle) - LowSpeedSteerAngle) * speedT;
         CurrentSteerAngle = SteerAngle * steer;
+    }
 
+    /// Pedals, engine and gears: the drive force per driven wheel and the brake of this step.
+    private DrivePower Drivetrain(float drive, bool takesInput, float dt)
+    {
         // Pedals: gas-minus-brake drives forward, brakes a backward roll, or brakes and then reverses.
         float throttle = 0f, brake = 0f;
         bool reverse = Engine.Gear < 0;
@@ -268,11 +285,14 @@ public sealed class VehicleController : Behaviour
         int driven = 0;
         for (int i = 0; i < Wheels.Length; i++) if (Wheels[i].Driven) driven++;
         float perDriven = driven > 0 ? driveForce / driven : 0f;
-        float massShare = body.Mass / Wheels.Length;
+        return new DrivePower(perDriven, brake, throttle, reverse);
+    }
+
+    /// Springs and dampers for every wheel first, so that the anti-roll bars see both sides of each axle.
+    private void Suspension(Rigidbody body, Transform tr, Vector3 up)
+    {
         var physics = Runtime.Physics;
         float rayLength = SuspensionRestLength;
-
-        // Suspension first, for every wheel, so that the anti-roll bars see both sides of each axle.
         bool anyGrounded = false;
         for (int i = 0; i < Wheels.Length; i++)
         {
@@ -308,8 +328,12 @@ public sealed class VehicleController : Behaviour
             if (l.Grounded) l.Load = MathF.Max(0f, l.Load + bar);
             if (r.Grounded) r.Load = MathF.Max(0f, r.Load - bar);
         }
+    }
 
-        // Tyres: drive, brake and sideways grip inside the friction circle.
+    /// Tyres: drive, brake and sideways grip inside the friction circle, as impulses kept on each wheel.
+    private void Tyres(Rigidbody body, Vector3 up, Vector3 forward, DrivePower power, bool takesInput, float dt)
+    {
+        float massShare = body.Mass / Wheels.Length;
         for (int i = 0; i < Wheels.Length; i++)
         {
             var w = Wheels[i];
@@ -332,9 +356,9 @@ public sealed class VehicleController : Behaviour
 
             bool handbrake = takesInput && HandbrakeHeld && !w.Steered;
             float lateral = -vs * massShare * LateralStiffness * (handbrake ? HandbrakeRearGrip : 1f);
-            float longitudinal = w.Driven && !handbrake ? perDriven * dt : 0f;
+            float longitudinal = w.Driven && !handbrake ? power.PerDrivenWheel * dt : 0f;
             longitudinal -= MathF.Sign(vl) * MathF.Min(RollingResistance * w.Load * dt, MathF.Abs(vl) * massShare);
-            float wheelBrake = handbrake ? 1f : brake;
+            float wheelBrake = handbrake ? 1f : power.Brake;
             if (wheelBrake > 0f)
             {
                 float stop = MathF.Abs(vl) * massShare;
@@ -353,7 +377,11 @@ public sealed class VehicleController : Behaviour
             w.PendingPoint = w.ContactPoint + up * TractionLift;
             w.PendingSpring = n * (w.Load * dt);
         }
+    }
 
+    /// Every wheel's impulses were found from the same state; now they act, with the air's drag on the body.
+    private void ApplyWheelForces(Rigidbody body, Vector3 velocity, float dt)
+    {
         for (int i = 0; i < Wheels.Length; i++)
         {
             var w = Wheels[i];
@@ -363,11 +391,15 @@ public sealed class VehicleController : Behaviour
         }
         float speed = velocity.Length();
         if (speed > 0.01f) body.AddForce(-velocity * (speed * AeroDrag * dt), ForceMode.Impulse);
+    }
 
+    /// Turns the wheels' visible spin: with the ground when grounded, spinning freely in the air under throttle.
+    private void SpinWheels(DrivePower power, float dt)
+    {
         for (int i = 0; i < Wheels.Length; i++)
         {
             var w = Wheels[i];
-            float spin = w.Grounded ? w.RollingSpeed : (w.Driven && throttle > 0f ? (reverse ? -1f : 1f) * 8f : w.RollingSpeed);
+            float spin = w.Grounded ? w.RollingSpeed : (w.Driven && power.Throttle > 0f ? (power.Reverse ? -1f : 1f) * 8f : w.RollingSpeed);
             w.SpinAngle = MathUtil.Wrap360(w.SpinAngle + spin / w.Radius * dt * MathUtil.Rad2Deg);
         }
     }
