@@ -79,6 +79,12 @@ public sealed class VehicleController : Behaviour
     /// vehicle to a stop within a block or so instead of letting it roll on for hundreds of metres.
     public float CoastBrake = 0.5f;
     public int GroundMask = ~(1 << VehicleLayer);
+    /// A wheel ray that meets a face steeper than this (degrees from the vehicle's up) has met a kerb's side or a
+    /// wall, not ground to stand on: it does not carry the wheel.
+    public float MaxContactTilt = 55f;
+    /// Damps the body's roll rate while a wheel is on the ground, newton-metre-seconds per kilogram: a wheel dropping
+    /// off a kerb or a bank rocks the body instead of flicking it over.
+    public float RollDamping = 1.2f;
 
     // The on-screen steering inputs, settable by widgets, keys and bots.
     /// The on-screen left arrow is held.
@@ -293,6 +299,7 @@ public sealed class VehicleController : Behaviour
     {
         var physics = Runtime.Physics;
         float rayLength = SuspensionRestLength;
+        float minContactCos = MathF.Cos(MaxContactTilt * MathUtil.Deg2Rad);
         bool anyGrounded = false;
         for (int i = 0; i < Wheels.Length; i++)
         {
@@ -301,7 +308,8 @@ public sealed class VehicleController : Behaviour
             w.PendingImpulse = Vector3.Zero;
             w.PendingSpring = Vector3.Zero;
             w.SteerAngle = w.Steered ? CurrentSteerAngle : 0f;
-            if (physics.Raycast(mount, -up, out var hit, rayLength + w.Radius, GroundMask) && hit.Normal.LengthSquared() > 0.5f)
+            if (physics.Raycast(mount, -up, out var hit, rayLength + w.Radius, GroundMask) && hit.Normal.LengthSquared() > 0.5f
+                && Vector3.Dot(hit.Normal, up) >= minContactCos)
             {
                 w.Grounded = true;
                 anyGrounded = true;
@@ -375,7 +383,9 @@ public sealed class VehicleController : Behaviour
             }
             w.PendingImpulse = heading * longitudinal + side * lateral;
             w.PendingPoint = w.ContactPoint + up * TractionLift;
-            w.PendingSpring = n * (w.Load * dt);
+            // The spring pushes along its own axis: along the ground's normal a kerb's slanted edge would shove the
+            // body sideways at the wheel and lever it over.
+            w.PendingSpring = up * (w.Load * dt * Vector3.Dot(n, up));
         }
     }
 
@@ -391,6 +401,12 @@ public sealed class VehicleController : Behaviour
         }
         float speed = velocity.Length();
         if (speed > 0.01f) body.AddForce(-velocity * (speed * AeroDrag * dt), ForceMode.Impulse);
+        if (IsGrounded && RollDamping > 0f)
+        {
+            var forward = Transform.Forward;
+            float rollRate = Vector3.Dot(body.AngularVelocity, forward);
+            body.AddTorque(-forward * (rollRate * RollDamping * body.Mass * dt), ForceMode.Impulse);
+        }
     }
 
     /// Turns the wheels' visible spin: with the ground when grounded, spinning freely in the air under throttle.
