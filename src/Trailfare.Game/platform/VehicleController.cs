@@ -79,6 +79,12 @@ public sealed class VehicleController : Behaviour
     /// vehicle to a stop within a block or so instead of letting it roll on for hundreds of metres.
     public float CoastBrake = 0.5f;
     public int GroundMask = ~(1 << VehicleLayer);
+    /// A wheel ray that meets a face steeper than this (degrees from the vehicle's up) has met a kerb's side or a
+    /// wall, not ground to stand on: it does not carry the wheel.
+    public float MaxContactTilt = 55f;
+    /// Damps the body's roll rate while a wheel is on the ground, newton-metre-seconds per kilogram: a wheel dropping
+    /// off a kerb or a bank rocks the body instead of flicking it over.
+    public float RollDamping = 1.2f;
 
     // The on-screen steering inputs, settable by widgets, keys and bots.
     /// The on-screen left arrow is held.
@@ -227,11 +233,28 @@ public sealed class VehicleController : Behaviour
         Speed = velocity.Length() * 3f;
         ForwardSpeed = Vector3.Dot(velocity, forward);
 
-        // The steering angle follows the speed, from the low-speed angle down to the high-speed one.
+        SteerWheels(steer);
+        var power = Drivetrain(drive, takesInput, dt);
+        Suspension(body, tr, up);
+        Tyres(body, up, forward, power, takesInput, dt);
+        ApplyWheelForces(body, velocity, dt);
+        SpinWheels(power, dt);
+    }
+
+    /// What the drivetrain hands the tyres in one step.
+    private readonly record struct DrivePower(float PerDrivenWheel, float Brake, float Throttle, bool Reverse);
+
+    /// The steering angle follows the speed, from the low-speed angle down to the high-speed one.
+    private void SteerWheels(float steer)
+    {
         float speedT = Math.Clamp(Speed / MathF.Max(1f, HighSpeedSteerAngleAtSpeed), 0f, 1f);
         SteerAngle = LowSpeedSteerAngle + (MathF.Min(HighSpeedSteerAngle, LowSpeedSteerAngle) - LowSpeedSteerAngle) * speedT;
         CurrentSteerAngle = SteerAngle * steer;
+    }
 
+    /// Pedals, engine and gears: the drive force per driven wheel and the brake of this step.
+    private DrivePower Drivetrain(float drive, bool takesInput, float dt)
+    {
         // Pedals: gas-minus-brake drives forward, brakes a backward roll, or brakes and then reverses.
         float throttle = 0f, brake = 0f;
         bool reverse = Engine.Gear < 0;
@@ -268,11 +291,15 @@ public sealed class VehicleController : Behaviour
         int driven = 0;
         for (int i = 0; i < Wheels.Length; i++) if (Wheels[i].Driven) driven++;
         float perDriven = driven > 0 ? driveForce / driven : 0f;
-        float massShare = body.Mass / Wheels.Length;
+        return new DrivePower(perDriven, brake, throttle, reverse);
+    }
+
+    /// Springs and dampers for every wheel first, so that the anti-roll bars see both sides of each axle.
+    private void Suspension(Rigidbody body, Transform tr, Vector3 up)
+    {
         var physics = Runtime.Physics;
         float rayLength = SuspensionRestLength;
-
-        // Suspension first, for every wheel, so that the anti-roll bars see both sides of each axle.
+        float minContactCos = MathF.Cos(MaxContactTilt * MathUtil.Deg2Rad);
         bool anyGrounded = false;
         for (int i = 0; i < Wheels.Length; i++)
         {
@@ -281,7 +308,8 @@ public sealed class VehicleController : Behaviour
             w.PendingImpulse = Vector3.Zero;
             w.PendingSpring = Vector3.Zero;
             w.SteerAngle = w.Steered ? CurrentSteerAngle : 0f;
-            if (physics.Raycast(mount, -up, out var hit, rayLength + w.Radius, GroundMask) && hit.Normal.LengthSquared() > 0.5f)
+            if (physics.Raycast(mount, -up, out var hit, rayLength + w.Radius, GroundMask) && hit.Normal.LengthSquared() > 0.5f
+                && Vector3.Dot(hit.Normal, up) >= minContactCos)
             {
                 w.Grounded = true;
                 anyGrounded = true;
@@ -308,8 +336,12 @@ public sealed class VehicleController : Behaviour
             if (l.Grounded) l.Load = MathF.Max(0f, l.Load + bar);
             if (r.Grounded) r.Load = MathF.Max(0f, r.Load - bar);
         }
+    }
 
-        // Tyres: drive, brake and sideways grip inside the friction circle.
+    /// Tyres: drive, brake and sideways grip inside the friction circle, as impulses kept on each wheel.
+    private void Tyres(Rigidbody body, Vector3 up, Vector3 forward, DrivePower power, bool takesInput, float dt)
+    {
+        float massShare = body.Mass / Wheels.Length;
         for (int i = 0; i < Wheels.Length; i++)
         {
             var w = Wheels[i];
@@ -332,9 +364,9 @@ public sealed class VehicleController : Behaviour
 
             bool handbrake = takesInput && HandbrakeHeld && !w.Steered;
             float lateral = -vs * massShare * LateralStiffness * (handbrake ? HandbrakeRearGrip : 1f);
-            float longitudinal = w.Driven && !handbrake ? perDriven * dt : 0f;
+            float longitudinal = w.Driven && !handbrake ? power.PerDrivenWheel * dt : 0f;
             longitudinal -= MathF.Sign(vl) * MathF.Min(RollingResistance * w.Load * dt, MathF.Abs(vl) * massShare);
-            float wheelBrake = handbrake ? 1f : brake;
+            float wheelBrake = handbrake ? 1f : power.Brake;
             if (wheelBrake > 0f)
             {
                 float stop = MathF.Abs(vl) * massShare;
@@ -351,9 +383,15 @@ public sealed class VehicleController : Behaviour
             }
             w.PendingImpulse = heading * longitudinal + side * lateral;
             w.PendingPoint = w.ContactPoint + up * TractionLift;
-            w.PendingSpring = n * (w.Load * dt);
+            // The spring pushes along its own axis: along the ground's normal a kerb's slanted edge would shove the
+            // body sideways at the wheel and lever it over.
+            w.PendingSpring = up * (w.Load * dt * Vector3.Dot(n, up));
         }
+    }
 
+    /// Every wheel's impulses were found from the same state; now they act, with the air's drag on the body.
+    private void ApplyWheelForces(Rigidbody body, Vector3 velocity, float dt)
+    {
         for (int i = 0; i < Wheels.Length; i++)
         {
             var w = Wheels[i];
@@ -363,11 +401,21 @@ public sealed class VehicleController : Behaviour
         }
         float speed = velocity.Length();
         if (speed > 0.01f) body.AddForce(-velocity * (speed * AeroDrag * dt), ForceMode.Impulse);
+        if (IsGrounded && RollDamping > 0f)
+        {
+            var forward = Transform.Forward;
+            float rollRate = Vector3.Dot(body.AngularVelocity, forward);
+            body.AddTorque(-forward * (rollRate * RollDamping * body.Mass * dt), ForceMode.Impulse);
+        }
+    }
 
+    /// Turns the wheels' visible spin: with the ground when grounded, spinning freely in the air under throttle.
+    private void SpinWheels(DrivePower power, float dt)
+    {
         for (int i = 0; i < Wheels.Length; i++)
         {
             var w = Wheels[i];
-            float spin = w.Grounded ? w.RollingSpeed : (w.Driven && throttle > 0f ? (reverse ? -1f : 1f) * 8f : w.RollingSpeed);
+            float spin = w.Grounded ? w.RollingSpeed : (w.Driven && power.Throttle > 0f ? (power.Reverse ? -1f : 1f) * 8f : w.RollingSpeed);
             w.SpinAngle = MathUtil.Wrap360(w.SpinAngle + spin / w.Radius * dt * MathUtil.Rad2Deg);
         }
     }

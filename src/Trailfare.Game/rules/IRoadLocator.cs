@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Trailfare.Rules;
 
-/// Where the roads are, for the parts that put a vehicle back on one: the world hands it over.
+/// Where the roads are, for the parts that put a vehicle back on one and that show the way: the world hands it over.
 public interface IRoadLocator
 {
     /// The nearest point on any road's centre line, and the road's direction there (the one nearer
@@ -11,4 +11,8 @@ public interface IRoadLocator
 
     /// The ground's height under a point, without what stands on it.
     float GroundHeight(float x, float z);
+
+    /// The shortest way along the roads from the road nearest <paramref name="from"/> to the road nearest
+    /// <paramref name="to"/>: centre-line points in driving order, empty if no road links them.
+    IReadOnlyList<Vector3> Route(Vector3 from, Vector3 to);
 }

@@ -110,6 +110,7 @@ public static class LevelCanvasBuilder
 
         var recovery = hud.AddComponent<Trailfare.Driving.VehicleRecovery>();
         recovery.Roads = World.ValleyRoads.Instance;
+        recovery.Objective = () => Trailfare.Missions.CurrentObjective.Of(rt);
         ui.Recovery = recovery;
 
         var handler = ui.Handler;

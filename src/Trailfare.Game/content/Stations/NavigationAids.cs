@@ -70,6 +70,18 @@ public static class NavigationAids
         var arrow = arrowObject.AddComponent<ArrowController>();
         // The arrow turns in place; its object follows the vehicle.
         arrow.ArrowJeep = arrowObject;
+
+        var guide = rt.Create("RouteGuide", level.Root).AddComponent<RouteGuide>();
+        guide.Roads = ValleyRoads.Instance;
+        guide.Player = () => PlayerNow(rt);
+    }
+
+    /// The vehicle, or the character while the driver is out on foot.
+    private static Transform? PlayerNow(Runtime rt)
+    {
+        if (rt.FindObjectOfType<DriverEnterExit>() is { IsAlive: true, DriverInside: false, Character: { } hiker } && hiker.ActiveInHierarchy)
+            return hiker.Transform;
+        return rt.FindWithTag(PlayerMarks.PlayerTag)?.Transform;
     }
 
     /// The objective beyond the map's area, shown on its rim: an amber badge with an arrow its way.

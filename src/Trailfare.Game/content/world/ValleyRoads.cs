@@ -3,7 +3,7 @@ using Trailfare.Rules;
 
 namespace Trailfare.Content.World;
 
-/// The valley's roads and ground, as the parts that put a vehicle back on a road see them.
+/// The valley's roads and ground, as the parts that put a vehicle back on a road and show the way see them.
 public sealed class ValleyRoads : IRoadLocator
 {
     public static readonly ValleyRoads Instance = new();
@@ -39,4 +39,6 @@ public sealed class ValleyRoads : IRoadLocator
     }
 
     public float GroundHeight(float x, float z) => ValleyTerrain.Height(x, z);
+
+    public IReadOnlyList<Vector3> Route(Vector3 from, Vector3 to) => RoadGraph.Instance.Route(from, to);
 }
