@@ -72,6 +72,12 @@ public sealed class UIHandler : Behaviour, ILevelFlow
     public void PauseButtonPressed()
     {
         AdPoint.Make(Runtime);
+        Pause();
+    }
+
+    /// Pauses without an ad point: for pauses the player did not ask for, such as the window losing the focus.
+    public void Pause()
+    {
         SetVehicleControl(false);
         PauseScreenDialogue?.SetActive(true);
         Time.TimeScale = PausedTimeScale;

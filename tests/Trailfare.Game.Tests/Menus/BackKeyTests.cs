@@ -50,6 +50,7 @@ public sealed class BackKeyTests
     {
         using var m = new MenuHost();
         m.Set("PolicyAgreed", 1);
+        m.Set("UnLocked", 2); // a first level is won, so the networks' cap allows an ad
         m.Open("MainMenuScene");
         m.Open("CarSelection");
         m.Host.StepSeconds(4); // the house networks start and load an interstitial
