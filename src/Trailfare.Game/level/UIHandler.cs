@@ -119,6 +119,7 @@ public sealed class UIHandler : Behaviour, ILevelFlow
     public void RestartButtonPressed()
     {
         Time.TimeScale = 1f;
+        LevelNotes.Of(Runtime).Restarting();
         Runtime.Scenes.Load(GamePlaySceneName);
         AdPoint.Make(Runtime);
     }

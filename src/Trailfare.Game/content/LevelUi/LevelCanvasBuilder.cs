@@ -151,6 +151,8 @@ public static class LevelCanvasBuilder
         ui.HelpClose = MakeButton(rt, helpCard, "CloseButton", "Got it, let's drive", Go, new(0.5f, 1), new(0, -48), new(320, 62),
             h.ResumeButtonPressed, Key.Enter);
         MainAction(ui.HelpClose, Key.Escape);
+        var caption = ui.HelpDialogue.AddComponent<HelpCloseCaption>();
+        caption.Label = ui.HelpClose.GetComponentInChildren<Engine.UI.Text>(includeInactive: true);
 
         (ui.PauseDialogue, var pauseCard) = Panel(rt, root, "PauseScreenDialogue", "Paused", Slate);
         Body(rt, pauseCard, "PauseText", "Take a breather. The clock all but stops while you rest.");
