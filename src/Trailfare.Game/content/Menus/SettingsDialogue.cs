@@ -157,7 +157,7 @@ public static class SettingsDialogue
         }
         content.Size = new Vector2(0, rowY + 6);
 
-        var reset = Button(c, ResetButtonName, "Reset to defaults", TopLeft, new Vector2(530, 490), new Vector2(220, 48), panel.ResetControls, PanelLight, 19f);
+        var reset = Button(c, ResetButtonName, "Reset keys", TopLeft, new Vector2(530, 490), new Vector2(220, 48), panel.ResetControls, PanelLight, 19f);
         buttons.Add(reset);
         panel.Prompt = Text(c, "Prompt", "", TopLeft, new Vector2(764, 490), new Vector2(310, 48), 16f, color: Taxi);
 

@@ -185,6 +185,7 @@ public sealed class HouseAdStage : Behaviour
 
     private void Open(HouseAdCreative creative, bool video)
     {
+        Log.Info(video ? "House ad: full-screen video" : "House ad: full-screen still");
         isVideo = video;
         videoDone = false;
         shownTick = -1;
