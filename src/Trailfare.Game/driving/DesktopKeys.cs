@@ -20,6 +20,8 @@ public static class DesktopKeys
             $"{K("Horizontal", BindingSlot.Negative)}/{K("Horizontal", BindingSlot.Positive)} steer  ·  " +
             $"{K("Handbrake", BindingSlot.Positive)} handbrake  ·  {K("Recover", BindingSlot.Positive)} recover  ·  " +
             $"{K(ControlBindings.CameraViewAction, BindingSlot.Positive)} view  ·  " +
-            $"{K("SteeringMode", BindingSlot.Positive)} steering  ·  {Short(ControlBindings.KeyOf(runtime, "Cancel", BindingSlot.Positive))} pause";
+            $"{K("SteeringMode", BindingSlot.Positive)} steering  ·  {K(ControlBindings.LightsAction, BindingSlot.Positive)} lights  ·  " +
+            $"{K(ControlBindings.SportTuneAction, BindingSlot.Positive)} sport  ·  {K(ControlBindings.HelpAction, BindingSlot.Positive)} help  ·  " +
+            $"{Short(ControlBindings.KeyOf(runtime, "Cancel", BindingSlot.Positive))} pause";
     }
 }

@@ -118,7 +118,7 @@ public static class LevelCanvasBuilder
         ui.PauseButton = MakeButton(rt, hud.Transform, "PauseButton", "II", Slate, new(1, 0), new(-58, 53), new(64, 64),
             handler.PauseButtonPressed, Key.Escape, 28);
         ui.InGameHelpButton = MakeButton(rt, hud.Transform, "HelpButton", "?", Calm, new(1, 0), new(-134, 53), new(64, 64),
-            handler.HelpDialogueInGamePlayButtonPressed, Key.F1, 32);
+            handler.HelpDialogueInGamePlayButtonPressed, null, 32);
         ui.PauseButton.Focusable = false;
         // Under the view buttons on the right: puts a stuck or upturned car back on the road.
         ui.RecoverButton = MakeButton(rt, hud.Transform, "RecoverButton", Trailfare.Driving.DrivingKeyText.Fill(rt, "RECOVER ({Recover+})"), Slate, new(1, 0), new(-95, 268), new(130, 44),
