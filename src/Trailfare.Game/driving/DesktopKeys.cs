@@ -7,7 +7,7 @@ namespace Trailfare.Driving;
 /// The keys this build drives with, as the legend and the help texts name them.
 public static class DesktopKeys
 {
-    public const string Legend = "W/S drive & reverse  ·  A/D steer  ·  Space handbrake  ·  R recover  ·  C view  ·  M steering  ·  Esc pause";
+    public const string Legend = "W/S drive & reverse  ·  A/D steer  ·  Space handbrake  ·  R recover  ·  C view  ·  M steering  ·  L lights  ·  T sport  ·  F1 help  ·  Esc pause";
 
     /// The legend with the player's own keys: a key rebound in the settings shows under its new name (the
     /// defaults read as <see cref="Legend"/>).
