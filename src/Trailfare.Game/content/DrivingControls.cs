@@ -200,13 +200,14 @@ public static class DrivingControls
     /// The desktop keys in one line at the foot of the screen, shown whether or not the buttons are.
     private static void KeyLegend(Runtime runtime, GameObject root)
     {
-        var strip = Element(runtime, root, "KeyLegend", new(0.5f, 1), new(0.5f, 1), new(0, -80), new(620, 28));
+        var strip = Element(runtime, root, "KeyLegend", new(0.5f, 1), new(0.5f, 1), new(0, -80), new(660, 28));
         var image = strip.AddComponent<Image>();
         image.Color = new Color(0.05f, 0.07f, 0.12f, 0.5f);
         image.CornerRadius = 15;
         image.RaycastTarget = false;
-        var text = GameUi.Label(runtime, strip.Transform, "Keys", DesktopKeys.LegendFor(runtime), 13, Light);
+        var text = GameUi.Label(runtime, strip.Transform, "Keys", DesktopKeys.LegendFor(runtime), 12, Light);
         text.RaycastTarget = false;
+        strip.AddComponent<KeyLegendText>().Label = text;
     }
 
     /// Mouse steering: a bar across the screen's foot with a marker where the pointer steers, and how to use it.

@@ -19,6 +19,9 @@ public sealed class DrivingKeys : Behaviour
     public OnScreenSteeringWheel? Wheel;
 
     private int heldDirection; // 1 forward, -1 reverse, 0 none
+    // Driving keys held while a dialogue was up act again only once let go: a note that opens mid-drive must not
+    // send the vehicle off when it closes with the key still down.
+    private bool latchForward, latchBackward, latchLeft, latchRight, latchHandbrake;
 
     // The keys come from the input settings table, so the player's rebindings drive.
     protected override void Awake() => ControlBindings.Install(Runtime);
@@ -26,25 +29,32 @@ public sealed class DrivingKeys : Behaviour
     protected override void Update()
     {
         var input = Runtime.Input;
+        bool pad = input.GamepadConnected;
+        bool forwardHeld = ControlBindings.Held(input, "Vertical", true) || (pad && input.GetGamepadAxis(GamepadAxis.RightTrigger) > 0.3f);
+        bool backwardHeld = ControlBindings.Held(input, "Vertical", false) || (pad && input.GetGamepadAxis(GamepadAxis.LeftTrigger) > 0.3f);
+        float stick = pad ? input.GetGamepadAxis(GamepadAxis.LeftX) : 0f;
+        bool leftHeld = ControlBindings.Held(input, "Horizontal", false) || stick < -0.4f;
+        bool rightHeld = ControlBindings.Held(input, "Horizontal", true) || stick > 0.4f;
+        bool handbrakeHeld = input.GetButton("Handbrake");
         // A dialogue or a full-screen ad over the road takes the keys.
         if (ModalPanel.AnyOpen(Runtime))
         {
             if (heldDirection != 0) HoldRace(0);
             Arrows?.SetKeys(false, false);
             Wheel?.SetKeyInput(0f);
+            (latchForward, latchBackward, latchLeft, latchRight, latchHandbrake) = (forwardHeld, backwardHeld, leftHeld, rightHeld, handbrakeHeld);
             return;
         }
-        bool pad = input.GamepadConnected;
-        bool forward = ControlBindings.Held(input, "Vertical", true) || (pad && input.GetGamepadAxis(GamepadAxis.RightTrigger) > 0.3f);
-        bool backward = ControlBindings.Held(input, "Vertical", false) || (pad && input.GetGamepadAxis(GamepadAxis.LeftTrigger) > 0.3f);
+        bool forward = Unlatched(ref latchForward, forwardHeld);
+        bool backward = Unlatched(ref latchBackward, backwardHeld);
         int wanted = forward ? 1 : backward ? -1 : 0;
         if (wanted != heldDirection) HoldRace(wanted);
 
-        float stick = pad ? input.GetGamepadAxis(GamepadAxis.LeftX) : 0f;
-        bool left = ControlBindings.Held(input, "Horizontal", false) || stick < -0.4f;
-        bool right = ControlBindings.Held(input, "Horizontal", true) || stick > 0.4f;
+        bool left = Unlatched(ref latchLeft, leftHeld);
+        bool right = Unlatched(ref latchRight, rightHeld);
+        if (latchLeft || latchRight) stick = 0f;
         var controller = Arrows?.Controller ?? GearHandle?.CarControlScript;
-        if (controller != null) controller.HandbrakeHeld = input.GetButton("Handbrake");
+        if (controller != null) controller.HandbrakeHeld = Unlatched(ref latchHandbrake, handbrakeHeld);
         bool wheelMode = controller?.UseSteeringWheel ?? false;
         if (wheelMode)
         {
@@ -69,6 +79,13 @@ public sealed class DrivingKeys : Behaviour
         if (ControlBindings.Pressed(input, "Horn")) SteeringControl?.hornButton();
         if (ControlBindings.Pressed(input, ControlBindings.CameraViewAction) || (pad && input.GetGamepadButtonDown(GamepadButton.RightBumper)))
             Runtime.FindObjectOfType<CameraSwitcher>()?.SwitchView();
+    }
+
+    /// The input as it acts: nothing while it is still held from before a dialogue; the latch goes with the release.
+    private static bool Unlatched(ref bool latch, bool held)
+    {
+        latch &= held;
+        return held && !latch;
     }
 
     private void HoldRace(int direction)

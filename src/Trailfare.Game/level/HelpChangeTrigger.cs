@@ -5,7 +5,8 @@ using Trailfare.Rules;
 
 namespace Trailfare.Level;
 
-/// A help prompt on the way: driving through it freezes play under a new instruction, once per level.
+/// A help prompt on the way: driving through it freezes play under a new instruction, once per level start
+/// (a restart does not show it again, see <see cref="LevelNotes"/>).
 public sealed class HelpChangeTrigger : Behaviour
 {
     public string WhatYouWantToWrite = "";
@@ -19,6 +20,11 @@ public sealed class HelpChangeTrigger : Behaviour
 
     public void Help()
     {
+        if (LevelNotes.Of(Runtime).SeenBefore(Runtime, WhatYouWantToWrite))
+        {
+            GameObject.SetActive(false);
+            return;
+        }
         HelpPrompt.Show(this, WhatYouWantToWrite, HelpDialogue, HelpingTextToChange);
     }
 }

@@ -4,7 +4,7 @@ using Trailfare.Missions;
 namespace Trailfare.Level;
 
 /// Pauses the level when the window loses the focus (the player switched to another window), as the pause
-/// button does. It never resumes by itself: the player comes back to the pause panel.
+/// button does but without an ad (the player did not ask for the pause). It never resumes by itself: the player comes back to the pause panel.
 public sealed class PauseOnFocusLoss : Behaviour
 {
     public UIHandler? Flow;
@@ -13,7 +13,7 @@ public sealed class PauseOnFocusLoss : Behaviour
     protected override void Update()
     {
         bool focus = Runtime.App.HasFocus;
-        if (hadFocus && !focus && Flow != null && Playing(Flow) && !RaceLostShown()) Flow.PauseButtonPressed();
+        if (hadFocus && !focus && Flow != null && Playing(Flow) && !RaceLostShown()) Flow.Pause();
         hadFocus = focus;
     }
 

@@ -72,6 +72,12 @@ public sealed class UIHandler : Behaviour, ILevelFlow
     public void PauseButtonPressed()
     {
         AdPoint.Make(Runtime);
+        Pause();
+    }
+
+    /// Pauses without an ad point: for pauses the player did not ask for, such as the window losing the focus.
+    public void Pause()
+    {
         SetVehicleControl(false);
         PauseScreenDialogue?.SetActive(true);
         Time.TimeScale = PausedTimeScale;
@@ -113,6 +119,7 @@ public sealed class UIHandler : Behaviour, ILevelFlow
     public void RestartButtonPressed()
     {
         Time.TimeScale = 1f;
+        LevelNotes.Of(Runtime).Restarting();
         Runtime.Scenes.Load(GamePlaySceneName);
         AdPoint.Make(Runtime);
     }

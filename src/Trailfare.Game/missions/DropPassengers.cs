@@ -54,9 +54,21 @@ public sealed class DropPassengers : Behaviour
         if (StationStopBar.Leave(other, DropPassengerSlider)) IsReached = false;
     }
 
+    /// Game seconds the passengers take to get out.
+    public const float DropSeconds = 8f;
+
+    private double dropEndsAt = -1;
+
+    /// The passengers are getting out: the stop has begun and the station has not finished yet.
+    public bool IsDropping => dropEndsAt >= 0 && !FinishingCheck;
+    public float DropProgress => IsDropping ? Math.Clamp(1f - (float)(dropEndsAt - Time.Time) / DropSeconds, 0f, 1f) : 0f;
+    public float DropSecondsLeft => IsDropping ? Math.Max(0f, (float)(dropEndsAt - Time.Time)) : 0f;
+
     public void StopAtStation()
     {
         if (FinishingCheck || CarControlScript == null || !CarControlScript.IsAlive) return;
+        // Only the first scheduled finish takes effect: the drop-off ends then.
+        if (dropEndsAt < 0) dropEndsAt = Time.Time + DropSeconds;
         PassengerSittingObject?.SetActive(true);
         PassengerCamera?.SetActive(true);
         DropPassengerSlider?.GameObject.SetActive(true);
@@ -64,7 +76,7 @@ public sealed class DropPassengers : Behaviour
         CarControlScript.HeldByStation = true;
         foreach (var walker in SplineMoveScripts)
             if (walker != null) walker.Enabled = true;
-        Invoke(FinishingThings, 8f);
+        Invoke(FinishingThings, DropSeconds);
     }
 
     public void FinishingThings()

@@ -64,6 +64,15 @@ public sealed class PickPassengers : Behaviour
 
     /// The time scale play resumes at after a pause or a dialogue: half speed while a boarding is under way.
     public const float BoardingTimeScale = 0.5f;
+    /// Game seconds the boarding lasts.
+    public const float BoardingSeconds = 10f;
+
+    private double boardingEndsAt;
+
+    /// Share of the boarding done (0..1) while it is under way.
+    public float BoardingProgress => IsBoarding ? Math.Clamp(1f - (float)(boardingEndsAt - Time.Time) / BoardingSeconds, 0f, 1f) : 0f;
+    /// Seconds of play left until the passengers are aboard (the half speed makes each game second two).
+    public float BoardingSecondsLeft => IsBoarding ? Math.Max(0f, (float)(boardingEndsAt - Time.Time)) / BoardingTimeScale : 0f;
 
     public void StopAtStation()
     {
@@ -74,11 +83,16 @@ public sealed class PickPassengers : Behaviour
         CarControlScript.HeldByStation = true;
         // Half speed when the boarding begins, not again on every later step: a pause or a dialogue opened
         // during the boarding keeps play frozen.
-        if (!boarding) LevelFlow.SetPlaySpeed(Runtime, BoardingTimeScale);
+        if (!boarding)
+        {
+            LevelFlow.SetPlaySpeed(Runtime, BoardingTimeScale);
+            // Only the first scheduled finish takes effect: the boarding ends then.
+            boardingEndsAt = Time.Time + BoardingSeconds;
+        }
         boarding = true;
         foreach (var walker in SplineMoveScripts)
             if (walker != null) walker.Enabled = true;
-        Invoke(FinishingThings, 10f);
+        Invoke(FinishingThings, BoardingSeconds);
         if (!IsreachedAtStop)
         {
             IsreachedAtStop = true;

@@ -19,7 +19,25 @@ public static class ControlBindings
         new InputAxis("SteeringMode") { PositiveKey = Key.M, PositiveGamepadButton = GamepadButton.X, Gravity = 1000, Sensitivity = 1000 },
         new InputAxis("Horn") { PositiveKey = Key.H, PositiveGamepadButton = GamepadButton.LeftBumper, Gravity = 1000, Sensitivity = 1000 },
         new InputAxis(CameraViewAction) { PositiveKey = Key.C, Gravity = 1000, Sensitivity = 1000 },
+        new InputAxis(SportTuneAction) { PositiveKey = Key.T, Gravity = 1000, Sensitivity = 1000 },
+        new InputAxis(LightsAction) { PositiveKey = Key.L, Gravity = 1000, Sensitivity = 1000 },
+        new InputAxis(HelpAction) { PositiveKey = Key.F1, Gravity = 1000, Sensitivity = 1000 },
     ];
+
+    /// The HUD buttons' keys: the sport-tune offer, the headlights and the in-game help ("?").
+    public const string SportTuneAction = "SportTune", LightsAction = "Lights", HelpAction = "Help";
+
+    private sealed class Changes { public int Count; }
+
+    /// Goes up with every rebinding and reset, so what shows the keys knows when to say them again.
+    public static int ChangeCount(Runtime runtime) => runtime.GetService<Changes>()?.Count ?? 0;
+
+    private static void Changed(Runtime runtime)
+    {
+        var c = runtime.GetService<Changes>();
+        if (c == null) { c = new Changes(); runtime.SetService(c); }
+        c.Count++;
+    }
 
     private sealed class Installed
     {
@@ -113,6 +131,7 @@ public static class ControlBindings
         if (index < 0 || key == Key.None) return;
         table.Replace(index, With(table.Entries[index], slot, key));
         runtime.Store.SetInt(StoreKey(action, slot), (int)key);
+        Changed(runtime);
     }
 
     /// Every action back to the keys the table first had; the stored rebindings are cleared.
@@ -126,6 +145,7 @@ public static class ControlBindings
                 if (runtime.Store.GetInt(StoreKey(name, slot)) != 0) runtime.Store.SetInt(StoreKey(name, slot), 0);
         for (int i = 0; i < table.Entries.Count && i < installed.Defaults.Count; i++)
             if (table.Entries[i] != installed.Defaults[i] && table.Entries[i].Name == installed.Defaults[i].Name) table.Replace(i, installed.Defaults[i]);
+        Changed(runtime);
     }
 
     /// True while a key of the action in that direction is held (keyboard entries only; no allocation).

@@ -75,6 +75,12 @@ public static class GamePlayScene
         var ui = LevelCanvasBuilder.Build(rt);
         var controls = DrivingControls.Build(rt, ui.DrivingControlsRoot.Transform);
         GameplaySettings.AddTo(rt, ui, cameraObject.GetComponent<AudioListener>());
+        // The HUD buttons without a fixed key get the table's: SPORT TUNE, LIGHTS and the help button.
+        var hudKeys = ui.Canvas.AddComponent<Trailfare.Level.HudButtonKeys>();
+        if (rt.Find(GameplaySettings.SportButtonName)?.GetComponent<Engine.UI.Button>() is { } sportButton)
+            hudKeys.Bindings.Add((Trailfare.Rules.ControlBindings.SportTuneAction, sportButton));
+        hudKeys.Bindings.Add((Trailfare.Rules.ControlBindings.LightsAction, controls.HeadlightsButton));
+        hudKeys.Bindings.Add((Trailfare.Rules.ControlBindings.HelpAction, ui.InGameHelpButton));
         foreach (var vehicle in vehicles) controls.BindVehicle(vehicle);
 
         var levels = new List<LevelBuild>();

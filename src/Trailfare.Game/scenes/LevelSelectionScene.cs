@@ -48,6 +48,9 @@ public static class LevelSelectionScene
 
         var view = ScrollView(canvas, "LevelList", Center, new Vector2(0, -10), new Vector2(PageWidth, 330), PageWidth * 2);
         var content = view.Content!;
+        marks.List = view;
+        marks.PageWidth = PageWidth;
+        marks.CardsPerPage = LevelsPerPage;
         for (int level = 0; level < SelectionUI.LevelCount; level++)
         {
             int page = level / LevelsPerPage, slot = level % LevelsPerPage;

@@ -80,9 +80,29 @@ public static class MainMenuScene
         Button(sheet, ContinueButtonName, "ACCEPT", BottomRight, new Vector2(-30, -26), new Vector2(220, 64), policy.OnClickContinueButton, Green, 28f).FocusFirst = true;
         Button(sheet, "PolicyQuitButton", "QUIT", BottomLeft, new Vector2(30, -26), new Vector2(220, 64), policy.OnClickQuitButton, Red, 28f);
 
+        back.Question = BuildQuitQuestion(rt, canvas);
+
         var loading = Stretched(canvas, "LoadingScreen").GameObject;
         Overlay(loading, "Shade", new Color(0.04f, 0.05f, 0.09f, 0.96f));
         Text(loading, "Caption", "Loading...", Center, Vector2.Zero, new Vector2(600, 80), 44f, bold: true);
         menu.LoadingScreen = loading;
+    }
+
+    /// "Quit?" with Stay focused; Stay takes Escape too, so a second Escape closes the question.
+    private static QuitQuestion BuildQuitQuestion(Runtime rt, GameObject canvas)
+    {
+        var panel = Stretched(canvas, QuitQuestion.PanelName).GameObject;
+        panel.AddComponent<Kit.ModalPanel>();
+        var question = panel.AddComponent<QuitQuestion>();
+        question.Panel = panel;
+        Overlay(panel, "Shade", new Color(0, 0, 0, 0.6f));
+        var sheet = Panel(panel, "Quit Sheet", Center, Vector2.Zero, new Vector2(520, 250)).GameObject;
+        Text(sheet, "Question", QuitQuestion.QuestionText, Top, new Vector2(0, 34), new Vector2(460, 70), 48f, bold: true);
+        var stay = Button(sheet, QuitQuestion.StayButtonName, "Stay", BottomRight, new Vector2(-30, -30), new Vector2(200, 64), question.Stay, Green, 28f);
+        stay.FocusFirst = true;
+        stay.KeyBinding = Key.Escape;
+        Button(sheet, QuitQuestion.QuitButtonName, "Quit", BottomLeft, new Vector2(30, -30), new Vector2(200, 64), question.Quit, Red, 28f);
+        panel.SetActive(false);
+        return question;
     }
 }

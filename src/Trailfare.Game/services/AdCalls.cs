@@ -1,6 +1,7 @@
 using Trailfare.Engine.Core;
 using Trailfare.Engine.UI;
 using Trailfare.Platform.Ads;
+using Trailfare.Rules;
 
 namespace Trailfare.Services;
 
@@ -76,6 +77,9 @@ public sealed class AdCalls : Behaviour, IAdManager, ISecondaryAdsListener
         stage.CloseAfter = config.InterstitialCloseAfter;
         stage.SkipAfter = config.VideoSkipAfter;
         stage.VideoLength = config.VideoLength;
+        // No ad the player did not ask for until a first level is won ("UnLocked" goes past its first value).
+        var runtime = Runtime;
+        stage.Pacing.FirstLevelFinished = () => runtime.Store.GetInt(ProgressKeys.UnLocked) >= 2;
         if (stage.Creatives.Count == 0 && Runtime.GetService<HouseAdCreativeSet>() is { } creatives) stage.Creatives.AddRange(creatives.All);
         PrimaryNetwork ??= new HousePrimaryNetwork(stage, config.PrimaryAds, Runtime.Random);
         if (SecondaryNetwork == null)

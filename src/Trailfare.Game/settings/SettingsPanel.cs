@@ -65,7 +65,13 @@ public sealed class SettingsPanel : Behaviour
     public void VolumeDown() { PlayerSettings.SetVolume(Runtime, PlayerSettings.Volume(Runtime) - 10); Refresh(); }
     public void VolumeUp() { PlayerSettings.SetVolume(Runtime, PlayerSettings.Volume(Runtime) + 10); Refresh(); }
     public void ToggleFullScreen() { PlayerSettings.SetFullScreen(Runtime, !PlayerSettings.FullScreen(Runtime)); Refresh(); }
-    public void ToggleOnScreenControls() { PlayerSettings.SetOnScreenControlsHidden(Runtime, !PlayerSettings.OnScreenControlsHidden(Runtime)); Refresh(); }
+    public void ToggleOnScreenControls()
+    {
+        PlayerSettings.SetOnScreenControlsHidden(Runtime, !PlayerSettings.OnScreenControlsHidden(Runtime));
+        // At once, in the level under the pause panel too.
+        Runtime.FindObjectOfType<Driving.OnScreenControlsSwitch>()?.Refresh();
+        Refresh();
+    }
     public void NextGlare() { PlayerSettings.SetGlareMode(Runtime, PlayerSettings.GlareMode(Runtime) + 1); Refresh(); }
 
     public void ResetControls()

@@ -1,5 +1,7 @@
 using Trailfare.Engine.Input;
 using Trailfare.Platform.Ads;
+using Trailfare.Menus;
+using Trailfare.Scenes;
 using Trailfare.Services;
 
 namespace Trailfare.Game.Tests.Menus;
@@ -19,17 +21,72 @@ public sealed class BackKeyTests
         m.Host.Backend.Script = null;
     }
 
+    /// Presses the gamepad's back button (B) for one frame.
+    private static void PadBack(MenuHost m)
+    {
+        var input = m.Runtime.Input;
+        input.SetGamepadConnected(true);
+        input.Press(GamepadButton.B);
+        m.Host.Step();
+        input.Release(GamepadButton.B);
+        m.Host.Step();
+    }
+
     [Fact]
-    public void On_the_main_menu_the_back_key_quits_at_once_without_a_dialogue()
+    public void On_the_main_menu_the_gamepad_back_button_quits_at_once_without_a_dialogue()
     {
         using var m = new MenuHost();
         m.Set("PolicyAgreed", 1);
         m.Open("MainMenuScene");
-        Back(m);
+        PadBack(m);
         Assert.True(m.Runtime.QuitRequested);
+        Assert.False(m.Shown(QuitQuestion.PanelName));
         var lines = m.Host.Lines.Select(l => l.Text).ToList();
         Assert.True(lines.IndexOf("mainmenu Back") < lines.IndexOf("mainmenu Back 2"));
         Assert.True(lines.IndexOf("mainmenu Back") >= 0);
+    }
+
+    [Theory]
+    [InlineData(1, MainMenuScene.PlayButtonName)]         // the main menu
+    [InlineData(0, MainMenuScene.ContinueButtonName)]     // the first-launch privacy panel
+    public void Escape_on_the_main_menu_asks_Quit_with_Stay_focused_and_Escape_again_or_Stay_closes_the_question(int agreed, string mainAction)
+    {
+        using var m = new MenuHost();
+        m.Set("PolicyAgreed", agreed);
+        m.Open("MainMenuScene");
+        Back(m);
+        Assert.False(m.Runtime.QuitRequested);
+        Assert.True(m.Shown(QuitQuestion.PanelName));
+        Assert.Equal("Quit?", m.Object("Question").GetComponent<Trailfare.Engine.UI.Text>()!.Value);
+        Assert.Equal(QuitQuestion.StayButtonName, m.Runtime.UI.Focused?.GameObject.Name);
+
+        Back(m); // Escape again: stays
+        Assert.False(m.Shown(QuitQuestion.PanelName));
+        Assert.False(m.Runtime.QuitRequested);
+        m.Host.Step();
+        Assert.Equal(mainAction, m.Runtime.UI.Focused?.GameObject.Name);
+
+        Back(m);
+        m.Press(QuitQuestion.StayButtonName);
+        Assert.False(m.Shown(QuitQuestion.PanelName));
+        Assert.False(m.Runtime.QuitRequested);
+
+        Back(m);
+        m.Press(QuitQuestion.QuitButtonName);
+        Assert.True(m.Runtime.QuitRequested);
+    }
+
+    [Theory]
+    [InlineData(1, "QuitButton")]
+    [InlineData(0, "PolicyQuitButton")]
+    public void The_QUIT_buttons_still_quit_at_once(int agreed, string button)
+    {
+        using var m = new MenuHost();
+        m.Set("PolicyAgreed", agreed);
+        m.Open("MainMenuScene");
+        m.Press(button);
+        Assert.True(m.Runtime.QuitRequested);
+        Assert.False(m.Shown(QuitQuestion.PanelName));
     }
 
     [Fact]
@@ -50,6 +107,7 @@ public sealed class BackKeyTests
     {
         using var m = new MenuHost();
         m.Set("PolicyAgreed", 1);
+        m.Set("UnLocked", 2); // a first level is won, so the networks' cap allows an ad
         m.Open("MainMenuScene");
         m.Open("CarSelection");
         m.Host.StepSeconds(4); // the house networks start and load an interstitial

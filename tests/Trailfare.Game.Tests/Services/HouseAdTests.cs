@@ -20,6 +20,8 @@ public sealed class HouseAdTests : IDisposable
         config.SecondaryAds.InitDelay = 0.5f;
         config.SecondaryAds.LoadLatency = 1f;
         configure?.Invoke(config);
+        // A first level is won: the networks' cap lets unasked-for ads through from then on.
+        host.Runtime.Store.SetInt(Trailfare.Rules.ProgressKeys.UnLocked, 2);
         host.Load("Menu", rt => ServicesRig.Build(rt));
         ads = AdCalls.instance(host.Runtime)!;
         AdCalls.OnRewardCompleted(host.Runtime).Add(rewards.Add);

@@ -378,9 +378,11 @@ public sealed class MainMenuSettingsTests
         m.Host.Step();
         Assert.False(m.Shown(SettingsDialogue.DialogueName));
         Assert.False(m.Runtime.QuitRequested);
+        // The next Escape is the menu's own again: it asks whether to quit.
         m.Runtime.Input.Tap(Key.Escape);
         m.Host.Step();
-        Assert.True(m.Runtime.QuitRequested);
+        Assert.True(m.Shown(Trailfare.Menus.QuitQuestion.PanelName));
+        Assert.False(m.Runtime.QuitRequested);
     }
 
     [Fact]

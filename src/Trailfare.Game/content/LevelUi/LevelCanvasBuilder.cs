@@ -108,6 +108,8 @@ public static class LevelCanvasBuilder
         speedText.Color = Color.White;
         speed.AddComponent<Trailfare.Driving.Speedometer>().Label = speedText;
 
+        BuildBoardingDisplay(rt, hud);
+
         var recovery = hud.AddComponent<Trailfare.Driving.VehicleRecovery>();
         recovery.Roads = World.ValleyRoads.Instance;
         recovery.Objective = () => Trailfare.Missions.CurrentObjective.Of(rt);
@@ -117,13 +119,34 @@ public static class LevelCanvasBuilder
         ui.PauseButton = MakeButton(rt, hud.Transform, "PauseButton", "II", Slate, new(1, 0), new(-58, 53), new(64, 64),
             handler.PauseButtonPressed, Key.Escape, 28);
         ui.InGameHelpButton = MakeButton(rt, hud.Transform, "HelpButton", "?", Calm, new(1, 0), new(-134, 53), new(64, 64),
-            handler.HelpDialogueInGamePlayButtonPressed, Key.F1, 32);
+            handler.HelpDialogueInGamePlayButtonPressed, null, 32);
         ui.PauseButton.Focusable = false;
         // Under the view buttons on the right: puts a stuck or upturned car back on the road.
         ui.RecoverButton = MakeButton(rt, hud.Transform, "RecoverButton", Trailfare.Driving.DrivingKeyText.Fill(rt, "RECOVER ({Recover+})"), Slate, new(1, 0), new(-95, 268), new(130, 44),
             recovery.Recover, null, 15);
         ui.RecoverButton.Focusable = false;
         ui.InGameHelpButton.Focusable = false;
+    }
+
+    /// Below the stations' stop bar: what holds the vehicle and for how long.
+    private static void BuildBoardingDisplay(Runtime rt, GameObject hud)
+    {
+        var panel = Rect(rt, hud.Transform, "BoardingDisplay", new(0.5f, 0), new(0.5f, 0), new(0, StopBarTop + 44), new(440, 70));
+        Paint(panel, new Color(0.05f, 0.07f, 0.12f, 0.82f), 16);
+        var label = Rect(rt, panel.Transform, "Label", new(0.5f, 0), new(0.5f, 0), new(0, 6), new(420, 34)).AddComponent<Text>();
+        label.FontSize = 24;
+        label.Bold = true;
+        label.Color = Color.White;
+        var track = Rect(rt, panel.Transform, "Track", new(0.5f, 0), new(0.5f, 0), new(0, 46), new(400, 12));
+        Paint(track, new Color(1, 1, 1, 0.18f), 6);
+        var fill = Rect(rt, track.Transform, "Fill", new(0, 0.5f), new(0, 0.5f), Vector2.Zero, new(0, 12));
+        Paint(fill, Gold, 6);
+        var display = hud.AddComponent<Trailfare.Missions.BoardingDisplay>();
+        display.Panel = panel;
+        display.Label = label;
+        display.Fill = fill.GetComponent<UiRect>();
+        display.FullWidth = 400;
+        panel.SetActive(false);
     }
 
     private static void BuildMessageBox(Runtime rt, Transform root, LevelUiParts ui)
@@ -152,6 +175,8 @@ public static class LevelCanvasBuilder
         ui.HelpClose = MakeButton(rt, helpCard, "CloseButton", "Got it, let's drive", Go, new(0.5f, 1), new(0, -48), new(320, 62),
             h.ResumeButtonPressed, Key.Enter);
         MainAction(ui.HelpClose, Key.Escape);
+        var caption = ui.HelpDialogue.AddComponent<HelpCloseCaption>();
+        caption.Label = ui.HelpClose.GetComponentInChildren<Engine.UI.Text>(includeInactive: true);
 
         (ui.PauseDialogue, var pauseCard) = Panel(rt, root, "PauseScreenDialogue", "Paused", Slate);
         Body(rt, pauseCard, "PauseText", "Take a breather. The clock all but stops while you rest.");

@@ -113,6 +113,7 @@ public static class SettingsDialogue
 
         y += 72;
         Row("Glare");
+        float glareY = y;
         var glare = Button(c, "GlareButton", "OFF", TopLeft, new Vector2(310, y), new Vector2(180, 52), panel.NextGlare, PanelLight, 22f);
         panel.GlareText = glare.GetComponentInChildren<Text>(true);
         buttons.Add(glare);
@@ -157,7 +158,10 @@ public static class SettingsDialogue
         }
         content.Size = new Vector2(0, rowY + 6);
 
-        var reset = Button(c, ResetButtonName, "Reset to defaults", TopLeft, new Vector2(530, 490), new Vector2(220, 48), panel.ResetControls, PanelLight, 19f);
+        // In the left column under the glare switch: Down from there reaches it, and Up from it goes back there
+        // rather than into the middle of the scrolled list.
+        Text(c, "Reset Label", "Keys", TopLeft, new Vector2(40, glareY + 72), new Vector2(260, 52), 24f, TextAlign.MiddleLeft);
+        var reset = Button(c, ResetButtonName, "Reset keys", TopLeft, new Vector2(310, glareY + 72), new Vector2(180, 52), panel.ResetControls, PanelLight, 20f);
         buttons.Add(reset);
         panel.Prompt = Text(c, "Prompt", "", TopLeft, new Vector2(764, 490), new Vector2(310, 48), 16f, color: Taxi);
 

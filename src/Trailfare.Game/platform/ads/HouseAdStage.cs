@@ -24,6 +24,8 @@ public sealed class HouseAdStage : Behaviour
     public float VideoLength = 15f;
     /// The pictures the ads take turns with.
     public List<HouseAdCreative> Creatives = new();
+    /// The frequency cap both networks keep for ads the player did not ask for.
+    public readonly HouseAdPacing Pacing = new();
 
     private readonly List<(double Due, Action Work)> pending = new();
     private int nextCreative;
@@ -61,6 +63,11 @@ public sealed class HouseAdStage : Behaviour
     /// Runs <paramref name="work"/> after that many real seconds.
     public void After(float seconds, Action work) => pending.Add((Time.UnscaledTime + Math.Max(0f, seconds), work));
 
+    /// Whether an ad the player did not ask for may cover the screen now (nothing else is up, and the cap allows).
+    public bool MayShowUnasked => !IsShowingFullScreen && CapAllows;
+    /// Whether the frequency cap alone allows an unasked-for ad now.
+    public bool CapAllows => Pacing.Allows(Time.UnscaledTime);
+
     public HouseAdCreative NextCreative()
     {
         if (Creatives.Count == 0) return new HouseAdCreative("Trailfare", "Drive the valley", "City Taxi", Taxi);
@@ -69,8 +76,10 @@ public sealed class HouseAdStage : Behaviour
         return c;
     }
 
+    /// An unasked-for still ad with a close button that works after <see cref="CloseAfter"/>; it counts against the cap.
     public void ShowInterstitial(HouseAdCreative creative, Action onClosed)
     {
+        Pacing.Shown(Time.UnscaledTime);
         Open(creative, video: false);
         closed = onClosed;
     }
@@ -176,6 +185,7 @@ public sealed class HouseAdStage : Behaviour
 
     private void Open(HouseAdCreative creative, bool video)
     {
+        Log.Info(video ? "House ad: full-screen video" : "House ad: full-screen still");
         isVideo = video;
         videoDone = false;
         shownTick = -1;

@@ -62,10 +62,12 @@ public sealed class HousePrimaryNetwork : IPrimaryAdNetwork
 
         public bool IsLoaded() => state == State.Loaded;
 
-        /// True (and the ad counts as shown) when it may go on screen now.
-        protected bool BeginShow()
+        /// True (and the ad counts as shown) when it may go on screen now. An interstitial also waits for the
+        /// frequency cap; a rewarded ad was asked for and does not.
+        protected bool BeginShow(bool capped)
         {
             if (state != State.Loaded || network.stage.IsShowingFullScreen) return false;
+            if (capped && !network.stage.MayShowUnasked) return false;
             state = State.Shown;
             return true;
         }
@@ -77,7 +79,7 @@ public sealed class HousePrimaryNetwork : IPrimaryAdNetwork
 
         public void Show()
         {
-            if (!BeginShow()) return;
+            if (!BeginShow(capped: true)) return;
             Network.stage.ShowInterstitial(Network.stage.NextCreative(), () => Closed?.Invoke());
         }
     }
@@ -89,7 +91,7 @@ public sealed class HousePrimaryNetwork : IPrimaryAdNetwork
 
         public void Show()
         {
-            if (!BeginShow()) return;
+            if (!BeginShow(capped: false)) return;
             Network.stage.ShowVideo(Network.stage.NextCreative(), rewarded: true, result =>
             {
                 // The reward is earned by watching to the end, and told before the close.

@@ -1,8 +1,9 @@
 
 namespace Trailfare.Platform.Ads;
 
-/// The secondary ad network on the desktop: house videos on a default placement and on named placements, each
-/// loaded again after it is shown. It also keeps the consent metadata the privacy panel hands it.
+/// The secondary ad network on the desktop: a still house ad on the default placement (videos play only when
+/// the player asks for a reward) and house videos on the named placements, each loaded again after it is shown.
+/// The default placement keeps the stage's frequency cap: while it forbids an ad, the placement is not ready. It also keeps the consent metadata the privacy panel hands it.
 public sealed class HouseSecondaryNetwork : ISecondaryAdNetwork, IAdConsent
 {
     public const string DefaultPlacement = "video";
@@ -45,7 +46,8 @@ public sealed class HouseSecondaryNetwork : ISecondaryAdNetwork, IAdConsent
     }
 
     public bool IsReady() => IsReady(DefaultPlacement);
-    public bool IsReady(string placementId) => ready.TryGetValue(placementId ?? "", out bool r) && r;
+    public bool IsReady(string placementId) =>
+        ready.TryGetValue(placementId ?? "", out bool r) && r && (placementId != DefaultPlacement || stage.CapAllows);
 
     public void Show() => Show(DefaultPlacement);
 
@@ -63,7 +65,8 @@ public sealed class HouseSecondaryNetwork : ISecondaryAdNetwork, IAdConsent
             Finish(placementId, ShowResult.Failed);
             return;
         }
-        stage.ShowVideo(stage.NextCreative(), rewarded: placementId != DefaultPlacement, result => Finish(placementId, result));
+        if (placementId == DefaultPlacement) stage.ShowInterstitial(stage.NextCreative(), () => Finish(placementId, ShowResult.Finished));
+        else stage.ShowVideo(stage.NextCreative(), rewarded: true, result => Finish(placementId, result));
     }
 
     public void SetMetaData(string category, string key, string value) => MetaData[category + "." + key] = value;

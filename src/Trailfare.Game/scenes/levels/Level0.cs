@@ -5,7 +5,7 @@ using W = Trailfare.Content.World.WorldLayout;
 
 namespace Trailfare.Scenes.Levels;
 
-/// Level 0, "First Fare": a passenger from the taxi stand to the market, then home to the garage. Teaches the
+/// Level 0, "First Fare": a passenger from the taxi stand to the market, where the level ends. Teaches the
 /// pedal, the gear and the steering modes with help prompts along main street. A few cones cost coins.
 public static class Level0
 {
@@ -14,7 +14,7 @@ public static class Level0
     public const string HelpText =
         "Welcome, driver! {Vertical+} drives, {Vertical-} brakes and backs up, {Horizontal-} and {Horizontal+} steer, " +
         "{Handbrake+} is the handbrake. Stuck or on your roof? {Recover+} puts you back on the road. Pick up your passenger at the stop up main street, " +
-        "follow the arrow round to the market, then head home to the garage.";
+        "follow the arrow round to the market and drop them off there: that ends the fare.";
 
     // Mission places: the pick-up station on main street just past the market lane (the boarding leaves the
     // car facing south, towards the lane), the drop-off station at the market square, then the home point at
