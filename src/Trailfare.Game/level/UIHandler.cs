@@ -48,6 +48,8 @@ public sealed class UIHandler : Behaviour, ILevelFlow
     public int UnLockedLev;
     /// True from start until the first next-level press: one advance per load of the scene.
     public bool LevUpCheck;
+    /// Times the level and keeps its best time; told of the completion before the panel shows.
+    public LevelRunRecorder? Records;
 
     protected override void Awake()
     {
@@ -107,6 +109,7 @@ public sealed class UIHandler : Behaviour, ILevelFlow
         if (CompleteMessage != null)
             CompleteMessage.Value = LevelNO >= ProgressKeys.LevelCount - 1 ? CompleteLastLevelText
                 : opened ? CompleteNextOpenText : CompleteReplayText;
+        if (Records is { IsAlive: true }) Records.Complete();
         GameCompleteDialogue?.SetActive(true);
     }
 
