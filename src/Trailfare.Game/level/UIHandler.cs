@@ -50,6 +50,8 @@ public sealed class UIHandler : Behaviour, ILevelFlow
     public bool LevUpCheck;
     /// Times the level and keeps its best time; told of the completion before the panel shows.
     public LevelRunRecorder? Records;
+    /// Photo mode, opened from the pause panel.
+    public PhotoMode? Photo;
 
     protected override void Awake()
     {
@@ -175,7 +177,7 @@ public sealed class UIHandler : Behaviour, ILevelFlow
 
     /// One of the level's panels shows and holds play frozen until its own button is pressed.
     public bool PanelHoldsPlay =>
-        Shown(PauseScreenDialogue) || Shown(HelpDialogue) || Shown(GamePlayENDHelpDialogue) || Shown(GameCompleteDialogue) || Shown(GameFailDialogue);
+        Photo is { IsOpen: true } || Shown(PauseScreenDialogue) || Shown(HelpDialogue) || Shown(GamePlayENDHelpDialogue) || Shown(GameCompleteDialogue) || Shown(GameFailDialogue);
 
     /// Sets the game speed a mission asks for, unless a panel of the level holds play frozen (see
     /// <see cref="LevelFlow.SetPlaySpeed"/>).

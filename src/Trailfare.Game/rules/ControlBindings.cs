@@ -19,7 +19,11 @@ public static class ControlBindings
         new InputAxis("SteeringMode") { PositiveKey = Key.M, PositiveGamepadButton = GamepadButton.X, Gravity = 1000, Sensitivity = 1000 },
         new InputAxis("Horn") { PositiveKey = Key.H, PositiveGamepadButton = GamepadButton.LeftBumper, Gravity = 1000, Sensitivity = 1000 },
         new InputAxis(CameraViewAction) { PositiveKey = Key.C, Gravity = 1000, Sensitivity = 1000 },
+        new InputAxis(PhotoAction) { PositiveKey = Key.F12, Gravity = 1000, Sensitivity = 1000 },
     ];
+
+    /// Opens photo mode (and, in it, goes back to the pause panel).
+    public const string PhotoAction = "Photo";
 
     private sealed class Installed
     {

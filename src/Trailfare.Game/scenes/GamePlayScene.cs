@@ -108,6 +108,7 @@ public static class GamePlayScene
         controller.skybox.Add(MakeSky("SkyGoldenHour", new Color(0.33f, 0.45f, 0.78f), new Color(0.98f, 0.8f, 0.58f), sun.Transform.Forward));
 
         RecordsUi.AddTo(rt, ui, controller, Medals);
+        PhotoModeUi.AddTo(rt, ui, controller);
         cameraObject.AddComponent<PlayerCameraBinder>().Camera = chase;
         Effects.GlareSetup.AddTo(cameraObject);
         rt.GetService<IGameplayAddOns>()?.OnGameplayCamera(rt, cameraObject, camera, levels.Select(l => l.Root).ToList());

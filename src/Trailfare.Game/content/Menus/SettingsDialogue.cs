@@ -33,6 +33,7 @@ public static class SettingsDialogue
         ("Gear", _) => "Gear toggle",
         ("SteeringMode", _) => "Steering mode",
         (ControlBindings.CameraViewAction, _) => "Camera view",
+        (ControlBindings.PhotoAction, _) => "Photo mode",
         _ => axis ? Words(action) + (positive ? " +" : " -") : Words(action),
     };
 
