@@ -51,7 +51,10 @@ public static class LevelSelectionScene
 
     public static void Build(Runtime rt)
     {
-        var canvas = Canvas(rt, "LevelSelectionCanvas").GameObject;
+        var selectionCanvas = Canvas(rt, "LevelSelectionCanvas");
+        // Two pages of cards across the whole reference width: the UI scale cannot grow it.
+        selectionCanvas.FitSize = new Vector2(Engine.UI.Canvas.ReferenceWidth, Engine.UI.Canvas.ReferenceHeight);
+        var canvas = selectionCanvas.GameObject;
         Backdrop(canvas, new Color(0.06f, 0.09f, 0.16f), new Color(0.2f, 0.5f, 0.95f, 0.16f));
         var selection = rt.Create("LevelSelection", canvas);
         var ui = selection.AddComponent<SelectionUI>();

@@ -56,6 +56,7 @@ public static class PlayerSettings
     {
         rt.Audio.MasterVolume = Volume(rt) / 100f;
         ControlBindings.Install(rt);
+        UiScaleSetting.Apply(rt);
         if (rt.GetService<AppliedThisRun>() != null) return;
         rt.SetService(new AppliedThisRun());
         if (FullScreen(rt) && !rt.App.IsFullscreen) rt.App.RequestFullscreen(true);

@@ -48,7 +48,7 @@ public static class RecordsUi
             foreach (var r in model.GetComponentsInChildren<MeshRenderer>(true))
             {
                 var m = r.Material;
-                m.Color = new Color(0.55f, 0.8f, 1f, GhostOpacity);
+                m.Color = new Color(0.85f, 0.93f, 1f, GhostOpacity);
             }
             model.SetActive(false);
             recorder.GhostModels.Add(model);
