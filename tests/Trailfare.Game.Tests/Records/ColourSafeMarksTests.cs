@@ -51,6 +51,21 @@ public sealed class ColourSafeMarksTests
         Assert.Same(MarkPalette.ColourSafe, MarkPalette.For(store));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_levels_build_their_marks_in_the_chosen_palette(bool safe)
+    {
+        using var game = new Level.GamePlaySceneFixture((ProgressKeys.LevelNo, 3), (MarkPalette.ColourSafeKey, safe ? 1 : 0));
+        var palette = safe ? MarkPalette.ColourSafe : MarkPalette.Standard;
+        var markers = game.Runtime.FindObjectsOfType<Platform.MinimapMarker>(includeInactive: true);
+        Assert.Contains(markers, m => m.Color == palette.Gate);
+        Assert.Contains(markers, m => m.Color == palette.PickUp);
+        Assert.Contains(markers, m => m.Color == palette.Opponent);
+        var other = safe ? MarkPalette.Standard : MarkPalette.ColourSafe;
+        Assert.DoesNotContain(markers, m => m.Color == other.Gate || m.Color == other.PickUp);
+    }
+
     private static Matrix4x4 Rows(float a, float b, float c, float d, float e, float f, float g, float h, float i) =>
         new(a, b, c, 0, d, e, f, 0, g, h, i, 0, 0, 0, 0, 1);
 

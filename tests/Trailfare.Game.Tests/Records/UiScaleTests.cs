@@ -52,6 +52,11 @@ public sealed class UiScaleTests
         game.Flow.PauseButtonPressed();
         game.Host.Step();
         Assert.Empty(OffScreen(game.Runtime));
+        game.Flow.Photo!.Open();
+        game.Host.Step();
+        Assert.Empty(OffScreen(game.Runtime));
+        game.Flow.Photo.Close();
+        game.Host.Step(2);
         game.Runtime.Find(Content.LevelUi.GameplaySettings.SettingsButtonName)!.GetComponent<Button>()!.Press();
         game.Host.Step();
         Assert.Empty(OffScreen(game.Runtime));

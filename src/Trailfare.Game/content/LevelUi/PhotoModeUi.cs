@@ -11,8 +11,8 @@ namespace Trailfare.Content.LevelUi;
 public static class PhotoModeUi
 {
     public const string PhotoButtonName = "PhotoButton", CanvasName = "PhotoModeCanvas";
-    public const string HintText = "PHOTO MODE   W A S D / arrows move, Q E down / up, hold the right mouse button (or I J K L) to look, " +
-        "wheel forward / back   Space or Enter: take a photo   Esc: back";
+    public const string HintText =
+        "PHOTO   Move: W A S D or arrows, Q / E   Look: right mouse or I J K L   Photo: Space   Back: Esc";
 
     public static PhotoMode AddTo(Runtime rt, LevelUiParts ui, GamePlayController controller)
     {
@@ -23,7 +23,7 @@ public static class PhotoModeUi
         mode.Overlay = canvas;
         ui.Handler.Photo = mode;
 
-        var hints = Rect(rt, canvas.Transform, "Hints", new(0.5f, 1), new(0.5f, 1), new(0, -16), new(1200, 40));
+        var hints = Rect(rt, canvas.Transform, "Hints", new(0.5f, 1), new(0.5f, 1), new(0, -16), new(800, 40));
         Paint(hints, Glass, 14);
         Label(rt, hints.Transform, "Text", HintText, 15, Color.White, bold: true);
         mode.Hints = hints;
