@@ -53,6 +53,8 @@ using var store = SqliteProgressStore.OpenIn(dataFolder, log);
 var runtime = new Runtime(log) { Store = store };
 foreach (var warning in options.Warnings) log.Warning(warning);
 runtime.App.Name = GameIdentity.Name;
+// Ghosts and photos go beside the progress store.
+runtime.SetService(new GameFolders(dataFolder));
 // The configured web addresses (privacy policy, the menu's links).
 runtime.SetService(GameConfig.Load(options.ConfigFile, runtime.Log));
 if (runtime.GetOrAdd<GameConfig>().Services.WebTimeout is float webTimeout) runtime.Web.Timeout = TimeSpan.FromSeconds(webTimeout);

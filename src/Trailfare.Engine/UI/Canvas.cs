@@ -14,8 +14,23 @@ public sealed class Canvas : Behaviour
 
     public int SortOrder { get; set; }
 
+    /// The reference area this canvas's content needs to stay whole (a centred card of that size, say); the
+    /// player's UI scale is held down so the canvas never gets smaller than this. Zero on an axis: no limit there.
+    public System.Numerics.Vector2 FitSize { get; set; }
+
     /// Window pixels per reference pixel.
-    public float ScaleFactor => ScaleFor(Runtime.Input.ScreenWidth, Runtime.Input.ScreenHeight);
+    public float ScaleFactor => ScaleAt(Runtime.Input.ScreenWidth, Runtime.Input.ScreenHeight);
+
+    /// The scale at a window of that size: the fitting scale times the UI's own scale (see <see cref="UiSystem.Scale"/>),
+    /// the latter held down so that <see cref="FitSize"/> still fits.
+    public float ScaleAt(int screenWidth, int screenHeight)
+    {
+        float s = ScaleFor(screenWidth, screenHeight);
+        float user = Runtime.UI.Scale;
+        if (FitSize.X > 0) user = MathF.Min(user, screenWidth / (s * FitSize.X));
+        if (FitSize.Y > 0) user = MathF.Min(user, screenHeight / (s * FitSize.Y));
+        return s * MathF.Max(user, 0.1f);
+    }
 
     /// The canvas's own rectangle in reference pixels: origin top-left, covering the window.
     public Rect Bounds

@@ -38,6 +38,16 @@ public sealed class UiSystem
     }
 
     public Runtime Runtime => runtime;
+
+    private float scale = 1f;
+
+    /// The player's size for every canvas, on top of fitting the window: 1 as designed, 1.5 half as large again.
+    /// A canvas with a <see cref="Canvas.FitSize"/> grows only as far as that still fits.
+    public float Scale
+    {
+        get => scale;
+        set => scale = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 2f) : 1f;
+    }
     public IReadOnlyList<Canvas> Canvases => canvases;
 
     /// The elements as of this frame's input handling (or the last <see cref="Rebuild"/>), in draw order.

@@ -29,7 +29,7 @@ internal static class UiTree
         {
             var c = canvases[i];
             if (!c.IsActiveAndEnabled) continue;
-            float s = Canvas.ScaleFor(screenWidth, screenHeight);
+            float s = c.ScaleAt(screenWidth, screenHeight);
             var bounds = new Rect(0, 0, screenWidth / s, screenHeight / s);
             Visit(c.GameObject, bounds, screen, c, s, into, root: true);
         }

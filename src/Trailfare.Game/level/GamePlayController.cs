@@ -41,6 +41,9 @@ public sealed class GamePlayController : Behaviour
     /// Candidate skies; one of the first two is chosen at random.
     public List<Material> skybox = new();
 
+    /// True once the level's opening help has shown (the level's clock starts when it closes).
+    public bool OpeningHelpShown { get; private set; }
+
     /// The sky chosen at start.
     public Material? ChosenSky { get; private set; }
 
@@ -126,6 +129,7 @@ public sealed class GamePlayController : Behaviour
             HelpingText.Value = string.IsNullOrEmpty(text) ? DefaultHelpText : text;
         }
         HelpDialogue?.SetActive(true);
+        OpeningHelpShown = true;
         Time.TimeScale = 0.0001f;
     }
 }

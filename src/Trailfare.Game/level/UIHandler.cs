@@ -48,6 +48,10 @@ public sealed class UIHandler : Behaviour, ILevelFlow
     public int UnLockedLev;
     /// True from start until the first next-level press: one advance per load of the scene.
     public bool LevUpCheck;
+    /// Times the level and keeps its best time; told of the completion before the panel shows.
+    public LevelRunRecorder? Records;
+    /// Photo mode, opened from the pause panel.
+    public PhotoMode? Photo;
 
     protected override void Awake()
     {
@@ -113,6 +117,7 @@ public sealed class UIHandler : Behaviour, ILevelFlow
         if (CompleteMessage != null)
             CompleteMessage.Value = LevelNO >= ProgressKeys.LevelCount - 1 ? CompleteLastLevelText
                 : opened ? CompleteNextOpenText : CompleteReplayText;
+        if (Records is { IsAlive: true }) Records.Complete();
         GameCompleteDialogue?.SetActive(true);
     }
 
@@ -179,7 +184,7 @@ public sealed class UIHandler : Behaviour, ILevelFlow
 
     /// One of the level's panels shows and holds play frozen until its own button is pressed.
     public bool PanelHoldsPlay =>
-        Shown(PauseScreenDialogue) || Shown(HelpDialogue) || Shown(GamePlayENDHelpDialogue) || Shown(GameCompleteDialogue) || Shown(GameFailDialogue);
+        Photo is { IsOpen: true } || Shown(PauseScreenDialogue) || Shown(HelpDialogue) || Shown(GamePlayENDHelpDialogue) || Shown(GameCompleteDialogue) || Shown(GameFailDialogue);
 
     /// Sets the game speed a mission asks for, unless a panel of the level holds play frozen (see
     /// <see cref="LevelFlow.SetPlaySpeed"/>).

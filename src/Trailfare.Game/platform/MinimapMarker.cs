@@ -27,7 +27,8 @@ public sealed class MinimapMarker : Behaviour
     }
 
     /// Adds a marker under <paramref name="marked"/> and returns its object.
-    public static GameObject AddTo(GameObject marked, Color color, float size = 5f)
+    /// <paramref name="sides"/> gives the dot a shape (3 a triangle, 4 a diamond), so marks differ by more than colour.
+    public static GameObject AddTo(GameObject marked, Color color, float size = 5f, int sides = 20)
     {
         var go = marked.Runtime.Create("MinimapMarker", marked);
         go.Layer = Minimap.MapLayer;
@@ -35,7 +36,7 @@ public sealed class MinimapMarker : Behaviour
         m.Color = color;
         m.Size = size;
         var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = Trailfare.Kit.ShapeMeshes.Disc(1f, 20);
+        r.Mesh = Trailfare.Kit.ShapeMeshes.Disc(1f, Math.Max(3, sides));
         r.Material = new Material(color) { Name = "minimap marker", Unlit = true };
         go.Transform.LocalPosition = new Vector3(0, m.Lift, 0);
         go.Transform.LocalScale = new Vector3(size, 1f, size);

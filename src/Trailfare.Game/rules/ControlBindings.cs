@@ -22,6 +22,7 @@ public static class ControlBindings
         new InputAxis(SportTuneAction) { PositiveKey = Key.T, Gravity = 1000, Sensitivity = 1000 },
         new InputAxis(LightsAction) { PositiveKey = Key.L, Gravity = 1000, Sensitivity = 1000 },
         new InputAxis(HelpAction) { PositiveKey = Key.F1, Gravity = 1000, Sensitivity = 1000 },
+        new InputAxis(PhotoAction) { PositiveKey = Key.F12, Gravity = 1000, Sensitivity = 1000 },
     ];
 
     /// The HUD buttons' keys: the sport-tune offer, the headlights and the in-game help ("?").
@@ -34,10 +35,11 @@ public static class ControlBindings
 
     private static void Changed(Runtime runtime)
     {
-        var c = runtime.GetService<Changes>();
-        if (c == null) { c = new Changes(); runtime.SetService(c); }
-        c.Count++;
+        runtime.GetOrAdd<Changes>().Count++;
     }
+
+    /// Opens photo mode (and, in it, goes back to the pause panel).
+    public const string PhotoAction = "Photo";
 
     private sealed class Installed
     {

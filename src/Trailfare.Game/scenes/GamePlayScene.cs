@@ -35,6 +35,13 @@ public static class GamePlayScene
         (Level9.Title, Level9.HelpText, Level9.Build),
     ];
 
+    /// Each level's medal times, by level number.
+    public static readonly IReadOnlyList<Records.MedalTimes> Medals =
+    [
+        Level0.Medals, Level1.Medals, Level2.Medals, Level3.Medals, Level4.Medals,
+        Level5.Medals, Level6.Medals, Level7.Medals, Level8.Medals, Level9.Medals,
+    ];
+
     public static void Build(Runtime rt) => BuildParts(rt);
 
     /// Builds the scene and returns its parts (tests and the mission builders reach into them).
@@ -106,6 +113,8 @@ public static class GamePlayScene
         controller.skybox.Add(MakeSky("SkyClearDay", new Color(0.3f, 0.55f, 0.9f), new Color(0.8f, 0.88f, 0.96f), sun.Transform.Forward));
         controller.skybox.Add(MakeSky("SkyGoldenHour", new Color(0.33f, 0.45f, 0.78f), new Color(0.98f, 0.8f, 0.58f), sun.Transform.Forward));
 
+        RecordsUi.AddTo(rt, ui, controller, Medals);
+        PhotoModeUi.AddTo(rt, ui, controller);
         cameraObject.AddComponent<PlayerCameraBinder>().Camera = chase;
         Effects.GlareSetup.AddTo(cameraObject);
         rt.GetService<IGameplayAddOns>()?.OnGameplayCamera(rt, cameraObject, camera, levels.Select(l => l.Root).ToList());

@@ -35,13 +35,32 @@ public static class LevelSelectionScene
     public const float PageWidth = 1100f;
     public const int LevelsPerPage = 5;
 
+    /// The best time along the card's foot, with a round medal mark lettered G, S or B before it.
+    private static void AddRecord(GameObject card, LevelCardRecords records)
+    {
+        var time = Text(card, "BestTime", "", Bottom, new Vector2(12, -10), new Vector2(150, 26), 17f, color: Muted, bold: true);
+        time.RaycastTarget = false;
+        records.Times.Add(time);
+        var badge = Panel(card, "Medal", BottomLeft, new Vector2(10, -10), new Vector2(26, 26), Taxi, 13f);
+        badge.RaycastTarget = false;
+        records.Badges.Add(badge);
+        var letter = Text(badge.GameObject, "Letter", "", Center, Vector2.Zero, new Vector2(26, 26), 15f, color: new Color(0.1f, 0.12f, 0.16f), bold: true);
+        letter.RaycastTarget = false;
+        records.BadgeTexts.Add(letter);
+    }
+
     public static void Build(Runtime rt)
     {
-        var canvas = Canvas(rt, "LevelSelectionCanvas").GameObject;
+        var selectionCanvas = Canvas(rt, "LevelSelectionCanvas");
+        // Two pages of cards across the whole reference width: the UI scale cannot grow it.
+        selectionCanvas.FitSize = new Vector2(Engine.UI.Canvas.ReferenceWidth, Engine.UI.Canvas.ReferenceHeight);
+        var canvas = selectionCanvas.GameObject;
         Backdrop(canvas, new Color(0.06f, 0.09f, 0.16f), new Color(0.2f, 0.5f, 0.95f, 0.16f));
         var selection = rt.Create("LevelSelection", canvas);
         var ui = selection.AddComponent<SelectionUI>();
         var marks = selection.AddComponent<LevelCardMarks>();
+        var records = selection.AddComponent<LevelCardRecords>();
+        records.Medals.AddRange(GamePlayScene.Medals);
 
         // Below the top banner's default spot (the top 50 pixels).
         Text(canvas, "Heading", "CHOOSE A LEVEL", Top, new Vector2(0, 54), new Vector2(800, 70), 50f, color: Taxi, bold: true);
@@ -81,6 +100,7 @@ public static class LevelSelectionScene
             done.RaycastTarget = false;
             Text(done.GameObject, "Caption", "\u2713 DONE", Center, Vector2.Zero, new Vector2(104, 28), 17f, bold: true).RaycastTarget = false;
             marks.DoneMarks.Add(done.GameObject);
+            AddRecord(card.GameObject, records);
         }
 
         // The content's world x, in units that the page dots read: 135 on the first page, 35 on the second.

@@ -56,6 +56,7 @@ public static class PlayerSettings
     {
         rt.Audio.MasterVolume = Volume(rt) / 100f;
         ControlBindings.Install(rt);
+        UiScaleSetting.Apply(rt);
         var applied = rt.GetOrAdd<AppliedThisRun>();
         if (applied.Done) return;
         applied.Done = true;

@@ -9,7 +9,7 @@ public static class FloorMap
         ("the game's building blocks", new[] { "kit" }),
         ("the platform stand-ins", new[] { "platform" }),
         ("the shared rules", new[] { "rules", "" }),
-        ("the parts", new[] { "driving", "character", "missions", "wallet", "effects" }),
+        ("the parts", new[] { "driving", "character", "missions", "wallet", "records", "effects" }),
         ("the flow", new[] { "level", "menus", "services", "settings" }),
         ("the world and its scenes", new[] { "content", "scenes" }),
     };

@@ -33,6 +33,7 @@ public static class SettingsDialogue
         ("Gear", _) => "Gear toggle",
         ("SteeringMode", _) => "Steering mode",
         (ControlBindings.CameraViewAction, _) => "Camera view",
+        (ControlBindings.PhotoAction, _) => "Photo mode",
         _ => axis ? Words(action) + (positive ? " +" : " -") : Words(action),
     };
 
@@ -62,7 +63,10 @@ public static class SettingsDialogue
     public static SoundSettings Build(Runtime rt, AudioListener? listener)
     {
         ControlBindings.Install(rt);
-        var canvas = Canvas(rt, "SettingsCanvas", SortOrder).GameObject;
+        var settingsCanvas = Canvas(rt, "SettingsCanvas", SortOrder);
+        // The card fills most of the reference screen: the UI scale grows it only as far as it still fits.
+        settingsCanvas.FitSize = new Vector2(1140, 690);
+        var canvas = settingsCanvas.GameObject;
         var keeper = rt.Create("Settings", canvas);
         var sound = keeper.AddComponent<SoundSettings>();
         var panel = keeper.AddComponent<SettingsPanel>();
@@ -117,6 +121,7 @@ public static class SettingsDialogue
         var glare = Button(c, "GlareButton", "OFF", TopLeft, new Vector2(310, y), new Vector2(180, 52), panel.NextGlare, PanelLight, 22f);
         panel.GlareText = glare.GetComponentInChildren<Text>(true);
         buttons.Add(glare);
+        buttons.Add(ExtraSettingsDialogue.Build(rt, c, new Vector2(40, y + 72)).Opener!);
 
         // Right column: the controls list.
         Text(c, "Controls Heading", "Controls", TopLeft, new Vector2(530, 96), new Vector2(200, 36), 26f, TextAlign.MiddleLeft, bold: true);

@@ -31,10 +31,10 @@ public static class RaceTrackBuilder
         {
             bool last = i == places.Count - 1;
             var (point, yaw) = LevelKit.OnRoad(road, places[i]);
-            var gate = Gate(kit, last ? RaceChekPoints.FinalPointName : "RaceCheckPoint " + (i + 1), point, yaw, RoadNetwork.Get(road).Width, GateColor);
+            var gate = Gate(kit, last ? RaceChekPoints.FinalPointName : "RaceCheckPoint " + (i + 1), point, yaw, RoadNetwork.Get(road).Width, MarkPalette.For(kit.Runtime.Store).Gate);
             var checkpoint = gate.AddComponent<RaceChekPoints>();
             checkpoint.CurrentRaceCheckPoint = gate;
-            MinimapMarker.AddTo(gate, GateColor, 7f);
+            MinimapMarker.AddTo(gate, MarkPalette.For(kit.Runtime.Store).Gate, 7f, MarkPalette.For(kit.Runtime.Store).GateSides);
             if (i > 0)
             {
                 gates[i - 1].NextRaceCheckPoint = gate;
@@ -94,7 +94,7 @@ public static class RaceTrackBuilder
             else if (go.Name == Vehicles.VehiclePrefabs.HornName) go.Name = "RacerHorn";
         }
         if (car.GetComponent<Driving.CarCameraConfig>() is { } pedals) rt.Destroy(pedals);
-        var marker = MinimapMarker.AddTo(car, OpponentColor, 4f);
+        var marker = MinimapMarker.AddTo(car, MarkPalette.For(rt.Store).Opponent, 4f);
         marker.GetComponent<MeshRenderer>()!.Mesh = ShapeMeshes.Arrow();
         marker.Transform.LocalScale = new Vector3(12f, 1f, 12f);
 

@@ -20,6 +20,9 @@ public static class NavigationAids
     public static readonly Color ArrowColor = new(1f, 0.55f, 0.05f);
     public static readonly Color HomeColor = new(1f, 0.85f, 0.1f);
     public static readonly Color PlayerColor = new(1f, 1f, 1f);
+    /// The marks' colours as the player's colour-safe setting asks.
+    private static MarkPalette Marks(Runtime rt) => MarkPalette.For(rt.Store);
+
     /// World height of the minimap's camera.
     public const float MapCameraHeight = 150f;
 
@@ -55,7 +58,8 @@ public static class NavigationAids
         foreach (var o in level.Objectives)
         {
             if (o.GameObject.GetComponentInChildren<MinimapMarker>(includeInactive: true) != null) continue;
-            MinimapMarker.AddTo(o.GameObject, o.GameObject == level.HomePoint ? HomeColor : ArrowColor, 6f);
+            MinimapMarker.AddTo(o.GameObject, o.GameObject == level.HomePoint ? Marks(rt).Home : Marks(rt).Arrow, 6f,
+                o.GameObject == level.HomePoint ? Marks(rt).HomeSides : 20);
         }
 
         var arrowObject = rt.Create("NavigationArrow", level.Root);
@@ -64,7 +68,7 @@ public static class NavigationAids
         pivot.Transform.LocalScale = new Vector3(1.6f, 1.6f, 2.2f);
         var r = pivot.AddComponent<MeshRenderer>();
         r.Mesh = ShapeMeshes.Arrow();
-        r.Material = new Material(ArrowColor) { Name = "navigation arrow", Unlit = true };
+        r.Material = new Material(Marks(rt).Arrow) { Name = "navigation arrow", Unlit = true };
         pivot.AddComponent<ArrowFacing>();
         pivot.AddComponent<Driving.MeshSortingOrder>();
         var arrow = arrowObject.AddComponent<ArrowController>();
@@ -90,7 +94,7 @@ public static class NavigationAids
         var holder = UiFactory.CreateRect(frame, "ObjectiveEdge", UiAnchor.Center, Vector2.Zero, new Vector2(30, 30)).GameObject;
         var badge = UiFactory.CreateStretched(holder, "Badge").GameObject;
         var dot = badge.AddComponent<Image>();
-        dot.Color = ArrowColor;
+        dot.Color = Marks(frame.Runtime).Arrow;
         dot.CornerRadius = 15f;
         dot.RaycastTarget = false;
         dot.OutlineWidth = 2f;

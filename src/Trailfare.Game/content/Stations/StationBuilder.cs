@@ -9,6 +9,8 @@ using Trailfare.Missions;
 using Trailfare.Platform;
 using Trailfare.Wallet;
 
+using Trailfare.Rules;
+
 namespace Trailfare.Content.Stations;
 
 /// Builds passenger stations: the trigger zone on the road, its marking and sign, the waiting or arriving
@@ -26,6 +28,8 @@ public sealed class StationBuilder
     public static readonly Color DropColor = new(0.25f, 0.6f, 1f);
 
     private readonly Runtime rt;
+    /// The marks' colours as the player's colour-safe setting asks.
+    private MarkPalette Marks => MarkPalette.For(rt.Store);
     private readonly GameObject hud;
     private int looks;
 
@@ -51,10 +55,10 @@ public sealed class StationBuilder
     {
         var go = rt.Create(name, parent);
         go.Transform.Position = road + new Vector3(0, VehicleHeight, 0);
-        Zone(go, PickColor);
+        Zone(go, Marks.PickUp);
         var pick = go.AddComponent<PickPassengers>();
         pick.DropStation = dropStation;
-        pick.PikPassengerSlider = Bar(name, "Hold still: your passengers are coming", PickColor);
+        pick.PikPassengerSlider = Bar(name, "Hold still: your passengers are coming", Marks.PickUp);
 
         var shelterAt = new Vector3(side * Kerb, -VehicleHeight, 0);
         Shelter(go, shelterAt, side);
@@ -71,7 +75,7 @@ public sealed class StationBuilder
         pick.PassengerSittingObject = waiting;
         pick.SplineMoveScripts = walkers.ToArray();
         pick.PassengerCamera = BoardingCamera(go, road, side);
-        MinimapMarker.AddTo(go, PickColor, 6f);
+        MinimapMarker.AddTo(go, Marks.PickUp, 6f, Marks.PickUpSides);
         return pick;
     }
 
@@ -82,12 +86,12 @@ public sealed class StationBuilder
         var go = rt.Create(name, parent);
         go.Transform.Position = road + new Vector3(0, VehicleHeight, 0);
         go.SetActive(false);
-        Zone(go, DropColor);
+        Zone(go, Marks.DropOff);
         var drop = go.AddComponent<DropPassengers>();
         drop.EarnedMoney = fare;
         drop.NextMission = nextMission;
         drop.DamageCarScript = wallet;
-        drop.DropPassengerSlider = Bar(name, "Hold still: your passengers are getting out", DropColor);
+        drop.DropPassengerSlider = Bar(name, "Hold still: your passengers are getting out", Marks.DropOff);
         Flag(go, new Vector3(side * (Kerb - 2f), -VehicleHeight, 2f));
 
         // Outside the station, so that they stay in the street after it is gone.
@@ -105,7 +109,7 @@ public sealed class StationBuilder
         drop.PassengerSittingObject = arrived;
         drop.SplineMoveScripts = walkers.ToArray();
         drop.PassengerCamera = BoardingCamera(go, road, side);
-        MinimapMarker.AddTo(go, DropColor, 6f);
+        MinimapMarker.AddTo(go, Marks.DropOff, 6f, Marks.DropOffSides);
         return drop;
     }
 
@@ -143,7 +147,7 @@ public sealed class StationBuilder
         var f = rt.Create("Destination Flag", station);
         f.Transform.LocalPosition = at;
         Solid(f, "Pole", ShapeMeshes.Cylinder(), new Vector3(0, 2f, 0), new Vector3(0.12f, 4f, 0.12f), new Color(0.85f, 0.85f, 0.88f));
-        Solid(f, "Banner", ShapeMeshes.Box(), new Vector3(0, 3.5f, 0.6f), new Vector3(0.05f, 0.8f, 1.2f), DropColor, unlit: true);
+        Solid(f, "Banner", ShapeMeshes.Box(), new Vector3(0, 3.5f, 0.6f), new Vector3(0.05f, 0.8f, 1.2f), Marks.DropOff, unlit: true);
         Solid(f, "Door Mat", ShapeMeshes.Box(), new Vector3(0, 0.03f, 0), new Vector3(2f, 0.05f, 1.4f), new Color(0.6f, 0.2f, 0.2f));
     }
 

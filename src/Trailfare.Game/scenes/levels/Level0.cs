@@ -10,6 +10,8 @@ namespace Trailfare.Scenes.Levels;
 public static class Level0
 {
     public const string Title = "First Fare";
+    /// Gold, silver and bronze times in seconds (see the README on how they were chosen).
+    public static readonly Trailfare.Records.MedalTimes Medals = Trailfare.Records.MedalTimes.Seconds(50, 65, 85);
     public const float CountdownSeconds = 0;
     public const string HelpText =
         "Welcome, driver! {Vertical+} drives, {Vertical-} brakes and backs up, {Horizontal-} and {Horizontal+} steer, " +

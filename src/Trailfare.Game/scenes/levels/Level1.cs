@@ -9,6 +9,8 @@ namespace Trailfare.Scenes.Levels;
 public static class Level1
 {
     public const string Title = "Two Stops";
+    /// Gold, silver and bronze times in seconds (see the README on how they were chosen).
+    public static readonly Trailfare.Records.MedalTimes Medals = Trailfare.Records.MedalTimes.Seconds(130, 165, 200);
     public const float CountdownSeconds = 210;
     public const string HelpText =
         "Two fares, one clock. Collect both passengers and drop each one where the arrow points, " +

@@ -9,6 +9,8 @@ namespace Trailfare.Scenes.Levels;
 public static class Level2
 {
     public const string Title = "Tight Bay";
+    /// Gold, silver and bronze times in seconds (see the README on how they were chosen).
+    public static readonly Trailfare.Records.MedalTimes Medals = Trailfare.Records.MedalTimes.Seconds(15, 22, 32);
     public const float CountdownSeconds = 100;
     public const string HelpText =
         "Park it tight! Drive to the parking lot and stop inside the marked bay before time is up. " +

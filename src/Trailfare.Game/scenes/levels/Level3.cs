@@ -10,6 +10,8 @@ namespace Trailfare.Scenes.Levels;
 public static class Level3
 {
     public const string Title = "Valley Race";
+    /// Gold, silver and bronze times in seconds (see the README on how they were chosen).
+    public static readonly Trailfare.Records.MedalTimes Medals = Trailfare.Records.MedalTimes.Seconds(60, 75, 95);
     public const float CountdownSeconds = 0;
     public const string HelpText =
         "Race day on the ring road! Beat the computer driver through every checkpoint to the finish line. " +

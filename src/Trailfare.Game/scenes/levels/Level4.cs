@@ -10,6 +10,8 @@ namespace Trailfare.Scenes.Levels;
 public static class Level4
 {
     public const string Title = "Ring Run";
+    /// Gold, silver and bronze times in seconds (see the README on how they were chosen).
+    public static readonly Trailfare.Records.MedalTimes Medals = Trailfare.Records.MedalTimes.Seconds(60, 80, 100);
     public const float CountdownSeconds = 0;
     public const string HelpText =
         "Welcome to the stunt park! Take each ramp straight and fast and fly through its hoop for $ 500, " +

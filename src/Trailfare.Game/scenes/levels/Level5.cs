@@ -10,6 +10,8 @@ namespace Trailfare.Scenes.Levels;
 public static class Level5
 {
     public const string Title = "Tow Home";
+    /// Gold, silver and bronze times in seconds (see the README on how they were chosen).
+    public static readonly Trailfare.Records.MedalTimes Medals = Trailfare.Records.MedalTimes.Seconds(57, 75, 95);
     public const float CountdownSeconds = 0;
     public const string HelpText =
         "A jeep has broken down beside the ring road, where the mountain road begins. Drive up alongside it and " +

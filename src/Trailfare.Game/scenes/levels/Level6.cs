@@ -12,6 +12,8 @@ namespace Trailfare.Scenes.Levels;
 public static class Level6
 {
     public const string Title = "Bridge Crossing";
+    /// Gold, silver and bronze times in seconds (see the README on how they were chosen).
+    public static readonly Trailfare.Records.MedalTimes Medals = Trailfare.Records.MedalTimes.Seconds(108, 140, 180);
     public const float CountdownSeconds = 240;
     public const string HelpText =
         "Rocks are sliding onto the mountain road: wait for a gap and get down to the ring road. Cross the long bridge, " +

@@ -13,6 +13,8 @@ namespace Trailfare.Scenes.Levels;
 public static class Level7
 {
     public const string Title = "On Foot";
+    /// Gold, silver and bronze times in seconds (see the README on how they were chosen).
+    public static readonly Trailfare.Records.MedalTimes Medals = Trailfare.Records.MedalTimes.Seconds(220, 275, 350);
     public const float CountdownSeconds = 0;
     public const string HelpText =
         "The view from the lookout is worth the climb. Drive to the trail head south-east of town, stop there and " +

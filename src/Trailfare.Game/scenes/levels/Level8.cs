@@ -12,6 +12,8 @@ namespace Trailfare.Scenes.Levels;
 public static class Level8
 {
     public const string Title = "Rush Hour";
+    /// Gold, silver and bronze times in seconds (see the README on how they were chosen).
+    public static readonly Trailfare.Records.MedalTimes Medals = Trailfare.Records.MedalTimes.Seconds(85, 110, 145);
     public const float CountdownSeconds = 200;
     public const string HelpText =
         "Rush hour at the market! Two passengers are waiting and the streets are packed. Mind the pedestrians and " +

@@ -15,6 +15,8 @@ namespace Trailfare.Scenes.Levels;
 public static class Level9
 {
     public const string Title = "Grand Tour";
+    /// Gold, silver and bronze times in seconds (see the README on how they were chosen).
+    public static readonly Trailfare.Records.MedalTimes Medals = Trailfare.Records.MedalTimes.Seconds(102, 135, 180);
     public const float CountdownSeconds = 420;
     public const string HelpText =
         "The Grand Tour: cross the bridge, pick up a passenger at the hamlet and bring them back over to the riverside. " +
