@@ -30,6 +30,9 @@ public sealed partial class PhysicsWorld
     private readonly List<Rigidbody> rigidbodies = new();
     private readonly Dictionary<ulong, Collider> shapeOwners = new();
     private readonly ContactDispatcher contacts;
+    private readonly HeightFieldContacts fieldContacts;
+    /// The height fields in the simulation: their triangles' contact ids name them, and sweeps test them apart.
+    private readonly List<HeightFieldShape> fields = new();
     private readonly List<IDynamicTreeProxy> queryHits = new();
     private int nextColliderId;
     private World? world;
@@ -41,10 +44,11 @@ public sealed partial class PhysicsWorld
     {
         this.runtime = runtime;
         contacts = new ContactDispatcher(runtime, this);
+        fieldContacts = new HeightFieldContacts(this, contacts);
         rayPre = RayPreFilter;
         rayPost = RayPostFilter;
-        sweepPre = RayPreFilter;
-        overlapPre = OverlapPreFilter;
+        sweepPre = SweepPreFilter;
+        overlapPre = p => p is not HeightFieldShape && OverlapPreFilter(p);
         sweepAfterStart = static r => r.Lambda > 0f;
         sweepOverlapping = static r => r.Lambda <= 0f;
     }
@@ -70,6 +74,8 @@ public sealed partial class PhysicsWorld
         world.Gravity = gravity.ToJ();
         world.AllowDeactivation = allowSleeping;
         world.NarrowPhaseFilter = contacts;
+        world.BroadPhaseFilter = fieldContacts;
+        fieldContacts.World = world;
         return world;
     }
 
