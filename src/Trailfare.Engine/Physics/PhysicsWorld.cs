@@ -76,7 +76,17 @@ public sealed partial class PhysicsWorld
         world.NarrowPhaseFilter = contacts;
         world.BroadPhaseFilter = fieldContacts;
         fieldContacts.World = world;
+        world.DynamicTree.Filter = PairsThatCanTouch;
         return world;
+    }
+
+    /// The broad phase keeps no pair of two static shapes: they never touch (Jitter tests neither for contact), and
+    /// the town's many static meshes lying on the terrain and on one another made thousands of such pairs that every
+    /// step walked through. Shapes of one body never pair either, as in Jitter's own filter.
+    private static bool PairsThatCanTouch(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is not RigidBodyShape { RigidBody: { } bodyA } || b is not RigidBodyShape { RigidBody: { } bodyB }) return true;
+        return bodyA != bodyB && (bodyA.MotionType != MotionType.Static || bodyB.MotionType != MotionType.Static);
     }
 
     public Vector3 Gravity
