@@ -29,7 +29,11 @@ public abstract class Behaviour : Component
             if (enabled == value) return;
             enabled = value;
             if (!value) WentInactive = true;
-            if (IsAlive) Runtime.Objects.MarkDirty(this);
+            if (IsAlive)
+            {
+                Runtime.Objects.MarkDirty(this);
+                if (GameObject.InUi) Runtime.UI.NoteChanged();
+            }
         }
     }
 

@@ -27,6 +27,19 @@ public abstract class Component
 
     internal void Bind(GameObject owner) => gameObject = owner;
 
+    /// The object it is attached to, or null before it is.
+    internal GameObject? AttachedObject => gameObject;
+
+    /// Tells the UI that something it lays out changed (a UI component's property).
+    protected void NoteUiChanged()
+    {
+        if (gameObject != null) gameObject.Runtime.UI.NoteChanged();
+    }
+
+    /// Part of what the UI lays out (its elements' rectangles, looks and handlers): changes to its object are news to
+    /// the UI's element list.
+    internal virtual bool IsUiPart => false;
+
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
     public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();

@@ -63,7 +63,19 @@ public sealed class GameObject
     {
         if (activeSelf == value || !IsAlive) return;
         activeSelf = value;
+        if (InUi) Runtime.UI.NoteChanged();
         RecomputeActivity();
+    }
+
+    /// Under a canvas or holding a UI part: its structure (activity, components, children) shapes the UI's elements.
+    internal bool InUi { get; private set; }
+
+    /// Marks this object and everything under it as part of the UI.
+    internal void JoinUi()
+    {
+        if (InUi) return;
+        InUi = true;
+        for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).GameObject.JoinUi();
     }
 
     public T AddComponent<T>() where T : Component, new()
@@ -85,6 +97,8 @@ public sealed class GameObject
         if (!IsAlive) throw new InvalidOperationException($"Cannot add a component to destroyed object '{Name}'.");
         component.Bind(this);
         components.Add(component);
+        if (component.IsUiPart) JoinUi();
+        if (InUi) Runtime.UI.NoteChanged();
         Runtime.Objects.OnComponentAdded(component);
     }
 
@@ -183,7 +197,11 @@ public sealed class GameObject
         for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).GameObject.BroadcastMessage(methodName);
     }
 
-    internal void RemoveComponent(Component component) => components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        components.Remove(component);
+        if (InUi) Runtime.UI.NoteChanged();
+    }
 
     internal void OnParentChanged()
     {
@@ -198,7 +216,11 @@ public sealed class GameObject
         for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).GameObject.SetSceneRecursive(scene);
     }
 
-    internal void MarkDead() => IsAlive = false;
+    internal void MarkDead()
+    {
+        IsAlive = false;
+        if (InUi) Runtime.UI.NoteChanged();
+    }
 
     private void RecomputeActivity()
     {
@@ -207,6 +229,7 @@ public sealed class GameObject
         if (now == activeInHierarchy) return;
         activeInHierarchy = now;
         Runtime.Objects.Changed();
+        if (InUi) Runtime.UI.NoteChanged();
         for (int i = 0; i < components.Count; i++)
         {
             if (!now && components[i] is Behaviour b) b.WentInactive = true;

@@ -228,6 +228,7 @@ public sealed class ObjectRegistry
         }
         c.IsDestroyed = true;
         Changed();
+        if (c.AttachedObject is { InUi: true }) runtime.UI.NoteChanged();
         try { c.OnDetached(); }
         catch (Exception e) { runtime.ReportException(e, c, "OnDetached"); }
         if (removeFromObject) c.GameObject.RemoveComponent(c);

@@ -159,6 +159,8 @@ public sealed class Transform
             localScale = new Vector3(SafeDiv(worldScale.X, ps.X), SafeDiv(worldScale.Y, ps.Y), SafeDiv(worldScale.Z, ps.Z));
         }
         Touch();
+        if (parent != null && parent.GameObject.InUi) GameObject.JoinUi();
+        if (GameObject.InUi) GameObject.Runtime.UI.NoteChanged();
         GameObject.OnParentChanged();
     }
 

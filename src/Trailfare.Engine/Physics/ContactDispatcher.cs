@@ -83,11 +83,20 @@ internal sealed class ContactDispatcher : INarrowPhaseFilter
         if (a == null || b == null) return edgeFilter.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
         if (!a.IsTrigger && !b.IsTrigger)
         {
-            // Kinematic against static or kinematic: nothing to push, and no collision to report.
-            if (a.Body is not { IsDynamic: true } && b.Body is not { IsDynamic: true }) return false;
+            if (!Pushes(a, b)) return false;
             return edgeFilter.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
         }
-        if (a == b) return false;
+        NoteTriggerOverlap(a, b);
+        return false;
+    }
+
+    /// Kinematic against static or kinematic: nothing to push, and no collision to report.
+    public static bool Pushes(Collider a, Collider b) => a.Body is { IsDynamic: true } || b.Body is { IsDynamic: true };
+
+    /// A pair with a trigger in it overlaps in this step.
+    public void NoteTriggerOverlap(Collider a, Collider b)
+    {
+        if (a == b) return;
         if (a.Id > b.Id) (a, b) = (b, a);
         ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(triggerPairs, Key(a, b), out bool existed);
         if (!existed)
@@ -96,7 +105,6 @@ internal sealed class ContactDispatcher : INarrowPhaseFilter
             pair.B = b;
         }
         pair.LastSeenStep = step;
-        return false;
     }
 
     private void BeginCollide(Arbiter arbiter)

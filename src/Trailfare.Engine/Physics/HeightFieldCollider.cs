@@ -5,7 +5,8 @@ using Trailfare.Engine.Core;
 namespace Trailfare.Engine.Physics;
 
 /// Terrain: heights on a regular grid, <see cref="Heights"/>[x, z], spanning <see cref="Size"/> from the object's
-/// position along +X and +Z; a height h stands at h × Size.Y. Built as upward-facing triangles.
+/// position along +X and +Z; a height h stands at h × Size.Y. Built as upward-facing triangles, held as one shape
+/// that the broad phase sees as a single entry (see HeightFieldShape).
 public sealed class HeightFieldCollider : Collider
 {
     private float[,] heights = new float[2, 2];
@@ -107,6 +108,14 @@ public sealed class HeightFieldCollider : Collider
                 indices[k++] = a; indices[k++] = b; indices[k++] = c;
                 indices[k++] = c; indices[k++] = b; indices[k++] = d;
             }
+        // A terrain standing on its own (not part of a turned or offset body) is one height field shape.
+        if (JitterMath.NearlyEqual(frame.Rotation, Quaternion.Identity, 1e-7f) && frame.Translation == Vector3.Zero &&
+            TriangleGeometry.ToBody(vertices, indices, frame, out var bodyVertices, out var tris) &&
+            HeightFieldShape.TryCreate(bodyVertices, tris, nx, nz) is { } field)
+        {
+            into.Add(field);
+            return;
+        }
         TriangleGeometry.Build(vertices, indices, frame, into);
     }
 }

@@ -15,7 +15,7 @@ public sealed partial class PhysicsWorld
         c.BuiltGeometryKey = key;
         if (owner == null && TryAdopt(c, key, knownFrame ?? StaticFrameOf(c)) is { } adopted)
         {
-            foreach (var shape in c.Shapes) shapeOwners[shape.ShapeId] = c;
+            foreach (var shape in c.Shapes) Own(shape, c);
             c.Frame = knownFrame ?? StaticFrameOf(c);
             c.ShapeChanged = false;
             c.Body = adopted;
@@ -42,7 +42,7 @@ public sealed partial class PhysicsWorld
         }
         if (c.Shapes.Count == 1) body.J.AddShape(c.Shapes[0], MassInertiaUpdateMode.Preserve);
         else if (c.Shapes.Count > 1) body.J.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
-        foreach (var shape in c.Shapes) shapeOwners[shape.ShapeId] = c;
+        foreach (var shape in c.Shapes) Own(shape, c);
         c.Frame = frame;
         c.ShapeChanged = false;
         c.Body = body;
@@ -82,7 +82,7 @@ public sealed partial class PhysicsWorld
         else contacts.ForgetTouching(c);
         if (body.IsStatic)
         {
-            foreach (var shape in c.Shapes) shapeOwners.Remove(shape.ShapeId);
+            foreach (var shape in c.Shapes) Disown(shape);
             if (!TryPark(c, body)) World.Remove(body.J);
             body.Removed = true;
         }
@@ -91,7 +91,7 @@ public sealed partial class PhysicsWorld
             foreach (var shape in c.Shapes)
             {
                 body.J.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
-                shapeOwners.Remove(shape.ShapeId);
+                Disown(shape);
             }
             body.MassDirty = true;
         }
@@ -99,6 +99,18 @@ public sealed partial class PhysicsWorld
         c.Shapes.Clear();
         c.Body = null;
         c.SeenVersion = int.MinValue;
+    }
+
+    private void Own(RigidBodyShape shape, Collider c)
+    {
+        shapeOwners[shape.ShapeId] = c;
+        if (shape is HeightFieldShape field && !fields.Contains(field)) fields.Add(field);
+    }
+
+    private void Disown(RigidBodyShape shape)
+    {
+        shapeOwners.Remove(shape.ShapeId);
+        if (shape is HeightFieldShape field) fields.Remove(field);
     }
 
     private void CreateBody(Rigidbody rb)

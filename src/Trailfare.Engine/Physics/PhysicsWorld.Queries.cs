@@ -63,10 +63,22 @@ public sealed partial class PhysicsWorld
         if (!BeginCast(origin, direction, maxDistance, layerMask, hitTriggers, out var dir, out float maxLambda)) return false;
         var position = origin.ToJ();
         var sweep = dir.ToJ();
-        if (!world.DynamicTree.SweepCastSphere(radius, position, sweep, maxLambda, sweepPre, sweepAfterStart, out var proxy,
-                out _, out var pointB, out var normal, out float lambda))
-            return false;
-        if (proxy is not RigidBodyShape shape || ColliderOf(shape) is not { } collider) return false;
+        bool found = world.DynamicTree.SweepCastSphere(radius, position, sweep, maxLambda, sweepPre, sweepAfterStart,
+            out var proxy, out _, out var pointB, out var normal, out float lambda);
+        // Height fields are swept triangle by triangle, as the broad phase would sweep a mesh's.
+        float reach = found ? lambda : maxLambda;
+        foreach (var field in fields)
+        {
+            if (!RayPreFilter(field) || !field.SweepSphere(radius, position, sweep, reach, overlapping: false, out _, out var b,
+                    out var n2, out float l2))
+                continue;
+            found = true;
+            proxy = field;
+            pointB = b;
+            normal = n2;
+            lambda = reach = l2;
+        }
+        if (!found || proxy is not RigidBodyShape shape || ColliderOf(shape) is not { } collider) return false;
         var n = normal.ToV();
         if (Vector3.Dot(n, dir) > 0) n = -n; // facing back along the sweep
         hit = new RaycastHit(collider, pointB.ToV(), n, lambda);
@@ -83,8 +95,13 @@ public sealed partial class PhysicsWorld
         rayHitsTriggers = hitTriggers;
         var position = center.ToJ();
         var sweep = JVector.UnitY;
-        return world.DynamicTree.SweepCastSphere(radius, position, sweep, 1e-4f, sweepPre, sweepOverlapping, out _,
-            out _, out _, out _, out _);
+        if (world.DynamicTree.SweepCastSphere(radius, position, sweep, 1e-4f, sweepPre, sweepOverlapping, out _,
+                out _, out _, out _, out _))
+            return true;
+        foreach (var field in fields)
+            if (RayPreFilter(field) && field.SweepSphere(radius, position, sweep, 1e-4f, overlapping: true, out _, out _, out _, out _))
+                return true;
+        return false;
     }
 
     /// Adds to <paramref name="results"/> every collider a sphere at <paramref name="center"/> overlaps on the layers of
@@ -109,6 +126,11 @@ public sealed partial class PhysicsWorld
                 if (proxy is not RigidBodyShape shape || ColliderOf(shape) is not { } c) break;
                 results.Add(c);
             }
+            foreach (var field in fields)
+                if (OverlapPreFilter(field) &&
+                    field.SweepSphere(radius, position, sweep, 1e-4f, overlapping: true, out _, out _, out _, out _) &&
+                    ColliderOf(field) is { } c)
+                    results.Add(c);
         }
         finally { overlapExclude = null; }
         return results.Count - overlapFrom;
@@ -133,6 +155,9 @@ public sealed partial class PhysicsWorld
         return ((rayMask >> (c.GameObject.Layer & 31)) & 1) != 0;
     }
 
+    /// Sweeps leave height fields to be tested apart: the broad phase would sweep one as a convex shape.
+    private bool SweepPreFilter(IDynamicTreeProxy proxy) => proxy is not HeightFieldShape && RayPreFilter(proxy);
+
     private bool OverlapPreFilter(IDynamicTreeProxy proxy)
     {
         if (!RayPreFilter(proxy)) return false;
@@ -148,7 +173,16 @@ public sealed partial class PhysicsWorld
         result.Normal.X != 0f || result.Normal.Y != 0f || result.Normal.Z != 0f;
 
     internal Collider? ColliderOf(RigidBodyShape shape) => shapeOwners.GetValueOrDefault(shape.ShapeId);
-    internal Collider? ColliderOf(ulong shapeId) => shapeOwners.GetValueOrDefault(shapeId);
+
+    /// The collider of a shape, or of the height field a triangle's contact id belongs to.
+    internal Collider? ColliderOf(ulong shapeId)
+    {
+        if (shapeOwners.TryGetValue(shapeId, out var c)) return c;
+        foreach (var field in fields)
+            if (shapeId >= field.FirstTriangleId && shapeId - field.FirstTriangleId < (ulong)field.TriangleCount)
+                return shapeOwners.GetValueOrDefault(field.ShapeId);
+        return null;
+    }
 
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

@@ -30,6 +30,9 @@ public sealed partial class PhysicsWorld
     private readonly List<Rigidbody> rigidbodies = new();
     private readonly Dictionary<ulong, Collider> shapeOwners = new();
     private readonly ContactDispatcher contacts;
+    private readonly HeightFieldContacts fieldContacts;
+    /// The height fields in the simulation: their triangles' contact ids name them, and sweeps test them apart.
+    private readonly List<HeightFieldShape> fields = new();
     private readonly List<IDynamicTreeProxy> queryHits = new();
     private int nextColliderId;
     private World? world;
@@ -41,10 +44,11 @@ public sealed partial class PhysicsWorld
     {
         this.runtime = runtime;
         contacts = new ContactDispatcher(runtime, this);
+        fieldContacts = new HeightFieldContacts(this, contacts);
         rayPre = RayPreFilter;
         rayPost = RayPostFilter;
-        sweepPre = RayPreFilter;
-        overlapPre = OverlapPreFilter;
+        sweepPre = SweepPreFilter;
+        overlapPre = p => p is not HeightFieldShape && OverlapPreFilter(p);
         sweepAfterStart = static r => r.Lambda > 0f;
         sweepOverlapping = static r => r.Lambda <= 0f;
     }
@@ -70,7 +74,19 @@ public sealed partial class PhysicsWorld
         world.Gravity = gravity.ToJ();
         world.AllowDeactivation = allowSleeping;
         world.NarrowPhaseFilter = contacts;
+        world.BroadPhaseFilter = fieldContacts;
+        fieldContacts.World = world;
+        world.DynamicTree.Filter = PairsThatCanTouch;
         return world;
+    }
+
+    /// The broad phase keeps no pair of two static shapes: they never touch (Jitter tests neither for contact), and
+    /// the town's many static meshes lying on the terrain and on one another made thousands of such pairs that every
+    /// step walked through. Shapes of one body never pair either, as in Jitter's own filter.
+    private static bool PairsThatCanTouch(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is not RigidBodyShape { RigidBody: { } bodyA } || b is not RigidBodyShape { RigidBody: { } bodyB }) return true;
+        return bodyA != bodyB && (bodyA.MotionType != MotionType.Static || bodyB.MotionType != MotionType.Static);
     }
 
     public Vector3 Gravity

@@ -10,6 +10,8 @@ namespace Trailfare.Engine.UI;
 /// however many hold it at a time.
 public sealed class Button : Behaviour
 {
+    internal override bool IsUiPart => true;
+
     [Flags]
     internal enum Holder { None = 0, Pointer = 1, Key = 2, Gamepad = 4, Script = 8 }
 

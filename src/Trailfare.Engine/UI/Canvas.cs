@@ -9,10 +9,13 @@ namespace Trailfare.Engine.UI;
 /// canvas's own object is not used: the canvas always covers the window.
 public sealed class Canvas : Behaviour
 {
+    internal override bool IsUiPart => true;
+
     public const float ReferenceWidth = 1280f;
     public const float ReferenceHeight = 720f;
 
-    public int SortOrder { get; set; }
+    public int SortOrder { get => sortOrder; set { if (sortOrder != value) { sortOrder = value; NoteUiChanged(); } } }
+    private int sortOrder;
 
     /// The reference area this canvas's content needs to stay whole (a centred card of that size, say); the
     /// player's UI scale is held down so the canvas never gets smaller than this. Zero on an axis: no limit there.

@@ -6,6 +6,8 @@ namespace Trailfare.Engine.UI;
 /// A coloured or textured rectangle. A render texture shows what a camera drew into it (a second camera's view).
 public sealed class Image : Behaviour
 {
+    internal override bool IsUiPart => true;
+
     public Color Color { get; set; } = Color.White;
     public Texture2D? Texture { get; set; }
     public RenderTexture? RenderTexture { get; set; }

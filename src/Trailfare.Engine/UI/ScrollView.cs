@@ -7,6 +7,8 @@ namespace Trailfare.Engine.UI;
 /// the content can be dragged as far as its edges reach the view's edges, and glides on briefly after a flick.
 public sealed class ScrollView : Behaviour
 {
+    internal override bool IsUiPart => true;
+
     public UiRect? Content { get; set; }
     public bool Horizontal { get; set; } = true;
     public bool Vertical { get; set; }

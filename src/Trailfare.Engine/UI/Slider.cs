@@ -6,6 +6,8 @@ namespace Trailfare.Engine.UI;
 /// Mostly a progress bar; when <see cref="Interactable"/> the pointer drags it.
 public sealed class Slider : Behaviour
 {
+    internal override bool IsUiPart => true;
+
     private float value;
     private float minValue;
     private float maxValue = 1f;

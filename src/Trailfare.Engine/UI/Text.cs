@@ -12,6 +12,8 @@ public enum TextEffect { None, Shadow, Outline }
 /// <see cref="Value"/>, so a label drawn every frame costs no allocation.
 public sealed class Text : Behaviour
 {
+    internal override bool IsUiPart => true;
+
     private string value = "";
     private byte[] utf8 = [0];
     private int encodedVersion = -1;

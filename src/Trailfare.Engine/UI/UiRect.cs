@@ -9,13 +9,24 @@ namespace Trailfare.Engine.UI;
 /// (so a negative size insets it). <see cref="Position"/> moves the pivot away from the anchors' reference point.
 public sealed class UiRect : Component
 {
-    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
-    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    internal override bool IsUiPart => true;
+
+    private Vector2 anchorMin = new(0.5f, 0.5f), anchorMax = new(0.5f, 0.5f), pivot = new(0.5f, 0.5f), position, size = new(100, 30);
+
+    public Vector2 AnchorMin { get => anchorMin; set => Set(ref anchorMin, value); }
+    public Vector2 AnchorMax { get => anchorMax; set => Set(ref anchorMax, value); }
     /// The point of the element that sits on the anchor, as fractions of its size.
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 Pivot { get => pivot; set => Set(ref pivot, value); }
     /// Offset of the pivot from the anchor point, in reference pixels (Y down).
-    public Vector2 Position { get; set; }
-    public Vector2 Size { get; set; } = new(100, 30);
+    public Vector2 Position { get => position; set => Set(ref position, value); }
+    public Vector2 Size { get => size; set => Set(ref size, value); }
+
+    private void Set(ref Vector2 field, Vector2 value)
+    {
+        if (field == value) return;
+        field = value;
+        NoteUiChanged();
+    }
 
     /// Lays a rectangle out inside <paramref name="parent"/> (both in canvas units).
     public static Rect Layout(Rect parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)

@@ -74,14 +74,43 @@ public sealed class UiSystem
     /// hands the focus back to the control it was using).
     public void Focus(Button button) => navigation.FocusPressed(button);
 
-    internal void Register(Canvas c) { if (!canvases.Contains(c)) canvases.Add(c); }
-    internal void Unregister(Canvas c) => canvases.Remove(c);
+    internal void Register(Canvas c)
+    {
+        if (!canvases.Contains(c)) canvases.Add(c);
+        changes++;
+    }
+
+    internal void Unregister(Canvas c)
+    {
+        canvases.Remove(c);
+        changes++;
+    }
+
+    // Counts what changed that the element list depends on (objects under canvases switched on or off, made,
+    // destroyed or moved between parents; UI components added, removed, switched or laid out anew): a frame in
+    // which none of it changed, nor the window's size, keeps the list it has.
+    private long changes, listedAt = -1;
+    private int listedWidth, listedHeight;
+
+    internal void NoteChanged() => changes++;
 
     /// Rebuilds <see cref="Elements"/> for the window's current size.
+    /// Times the element list has been built (tests and benchmarks: a frame where nothing changed builds none).
+    public long ListBuilds { get; private set; }
+
     public IReadOnlyList<UiElement> Rebuild()
     {
-        UiTree.Build(canvases, elements, runtime.Input.ScreenWidth, runtime.Input.ScreenHeight);
+        ListBuilds++;
+        listedAt = changes;
+        listedWidth = runtime.Input.ScreenWidth;
+        listedHeight = runtime.Input.ScreenHeight;
+        UiTree.Build(canvases, elements, listedWidth, listedHeight);
         return elements;
+    }
+
+    private void RebuildIfChanged()
+    {
+        if (listedAt != changes || listedWidth != runtime.Input.ScreenWidth || listedHeight != runtime.Input.ScreenHeight) Rebuild();
     }
 
     internal List<UiElement> ElementList => elements;
@@ -103,7 +132,7 @@ public sealed class UiSystem
         long frame = runtime.Time.FrameCount;
         if (frame == processedFrame) return;
         processedFrame = frame;
-        Rebuild();
+        RebuildIfChanged();
         DropStaleHolds();
         ProcessPointer();
         navigation.Prepare();

@@ -9,5 +9,18 @@ public sealed class TrafficWheelsMovement : Behaviour
 {
     public int SpeedOfWheel;
 
-    protected override void Update() => Transform.Rotate(new Vector3(SpeedOfWheel, 0f, 0f));
+    private int turnFor = int.MinValue;
+    private Quaternion turn = Quaternion.Identity;
+
+    // A turn about the wheel's own axis is the same turn of its local rotation: no need to work out the world pose
+    // of the car it hangs on (every wheel of every traffic car, every frame).
+    protected override void Update()
+    {
+        if (turnFor != SpeedOfWheel)
+        {
+            turnFor = SpeedOfWheel;
+            turn = MathUtil.Euler(new Vector3(SpeedOfWheel, 0f, 0f));
+        }
+        Transform.LocalRotation *= turn;
+    }
 }
