@@ -211,9 +211,28 @@ public sealed class VehicleController : Behaviour
             // rather than swinging past it. The faster the car goes, the slower they ease in.
             // Leaving the centre is easing in, not coming back: only a steering already off centre returns.
             bool returning = MathF.Abs(steerTarget) < MathF.Abs(SteerInput) || (SteerInput != 0f && MathF.Sign(steerTarget) != MathF.Sign(SteerInput));
-            float rate = returning ? SteerSpeed * SteerReturnFactor : SteerSpeed / (1f + MathF.Abs(ForwardSpeed) / MathF.Max(0.1f, ArrowRateHalfSpeed));
-            SteerInput = MathUtil.MoveTowards(SteerInput, steerTarget, rate * dt);
+            SteerInput = MathUtil.MoveTowards(SteerInput, steerTarget, ArrowRate(returning) * dt);
         }
+    }
+
+    /// How fast (full lock per second) the arrows move the steering at the current speed: back towards the centre,
+    /// or out from it.
+    public float ArrowRate(bool returning) =>
+        returning ? SteerSpeed * SteerReturnFactor : SteerSpeed / (1f + MathF.Abs(ForwardSpeed) / MathF.Max(0.1f, ArrowRateHalfSpeed));
+
+    /// The share of full lock the arrows must hold for the front wheels to stand at <paramref name="wheelAngle"/>
+    /// degrees at the current speed (-1..1; at speed full lock turns the wheels less than <see cref="SteerAngle"/>).
+    public float ArrowShareFor(float wheelAngle)
+    {
+        float full = SteerAngle;
+        if (IsGrounded && ForwardSpeed > 2f)
+        {
+            float v = ForwardSpeed, wheelbase = WheelbaseLength();
+            float gripRate = ArrowGripShare * Grip * 9.81f / v;
+            float lockRate = v * MathF.Tan(SteerAngle * MathUtil.Deg2Rad) / wheelbase;
+            full = MathF.Atan(wheelbase * MathF.Min(gripRate, lockRate) / v) * MathUtil.Rad2Deg;
+        }
+        return Math.Clamp(wheelAngle / MathF.Max(0.1f, full), -1f, 1f);
     }
 
     /// Tilt on the desktop: a gamepad stick when one is pushed, else the mouse's horizontal offset from the screen centre.
