@@ -46,7 +46,7 @@ public sealed class AutopilotRacer
         float alpha = SignedAngle(Flat(vehicle.Transform.Forward), to);
         float wheelBase = vehicle.Wheels.Length >= 4 ? vehicle.Wheels[0].LocalMount.Z - vehicle.Wheels[2].LocalMount.Z : 2.6f;
         float wheelAngle = MathF.Atan(2f * wheelBase * MathF.Sin(alpha) / MathF.Max(1f, to.Length())) * MathUtil.Rad2Deg;
-        float want = Math.Clamp(wheelAngle / MathF.Max(1f, vehicle.SteerAngle), -1f, 1f);
+        float want = vehicle.ArrowShareFor(wheelAngle);
         Aim = aim;
         WantedSteering = want;
         // What the taps have fallen short of so far counts towards the next choice, so that on average the
@@ -78,7 +78,7 @@ public sealed class AutopilotRacer
         for (int arrow = -1; arrow <= 1; arrow++)
         {
             bool returning = MathF.Abs(arrow) < MathF.Abs(now) || MathF.Sign(arrow) != MathF.Sign(now);
-            float rate = vehicle.SteerSpeed * (returning ? vehicle.SteerReturnFactor : 1f);
+            float rate = vehicle.ArrowRate(returning);
             float miss = MathF.Abs(MathUtil.MoveTowards(now, arrow, rate * dt) - want);
             if (miss < bestMiss - 1e-4f) { bestMiss = miss; best = arrow; }
         }

@@ -4,10 +4,11 @@ using Trailfare.Engine.Physics;
 
 namespace Trailfare.Platform;
 
-/// Follows a target at a distance and height, smoothly, looking at it. It keeps the target in view: while the
-/// target reverses it swings round to look the way it moves; a sphere swept from the target towards the wanted
-/// spot pulls the camera in front of whatever lies between (walls, terrain, a thin post alike), and when that
-/// leaves it too close it tries a spot higher up; it never ends up inside a collider.
+/// Follows a target at a distance and height, smoothly, looking at it. It keeps the target in view: it stays
+/// behind the target while it reverses (unless <see cref="LookBackWhileReversing"/> asks for the rear view); a
+/// sphere swept from the target towards the wanted spot pulls the camera in front of whatever lies between (walls,
+/// terrain, a thin post, a tree's crown alike), and when that leaves it too close it tries a spot higher up and one
+/// lower down; it never ends up inside a collider, nor closer to the target than <see cref="MinDistance"/>.
 public sealed class ChaseCamera : Behaviour
 {
     public Transform? Target;
@@ -25,13 +26,21 @@ public sealed class ChaseCamera : Behaviour
     public float ObstacleMargin = 0.4f;
     /// Radius of the swept sphere: the camera's own room, so it never grazes a wall or a post.
     public float ClearanceRadius = 0.35f;
-    /// Backwards faster than this (m/s) for <see cref="ReverseDelay"/> seconds, the camera looks the way the target moves.
+    /// The rear view: while the target reverses, the camera swings round to look the way it moves. Off, it stays
+    /// behind the target, so backing into a bay the player sees the bay the way the car faces.
+    public bool LookBackWhileReversing;
+    /// Backwards faster than this (m/s) for <see cref="ReverseDelay"/> seconds the target counts as reversing.
     public float ReverseSpeed = 1.5f;
     public float ReverseDelay = 0.35f;
     /// Half the target's width: the side lines that must stay clear as well as the middle one.
     public float SideReach = 0.85f;
     /// How fast (m/s) the camera moves back out once an obstacle is passed.
     public float ReleaseSpeed = 6f;
+    /// Never nearer the point looked at than this: any closer and the camera would be inside the vehicle.
+    public float MinDistance = 3.4f;
+
+    private readonly List<CameraObstacles> props = new();
+    private float propsFoundAt = float.NegativeInfinity;
 
     private float yaw;
     private bool placed;
@@ -64,7 +73,7 @@ public sealed class ChaseCamera : Behaviour
         float dt = Time.UnscaledDeltaTime > 0f ? MathF.Min(Time.DeltaTime, 0.1f) : 0f;
         var targetForward = Target.Forward;
         UpdateReversing(targetForward, dt);
-        if (reversing) targetForward = -targetForward;
+        if (reversing && LookBackWhileReversing) targetForward = -targetForward;
         float wantedYaw = MathF.Atan2(targetForward.X, targetForward.Z) * MathUtil.Rad2Deg;
         if (!placed) yaw = wantedYaw;
         else yaw += MathUtil.WrapSigned(wantedYaw - yaw) * Math.Clamp(RotationDamping * dt, 0f, 1f);
@@ -117,23 +126,50 @@ public sealed class ChaseCamera : Behaviour
         var best = pivot + dir * reach;
         if (reach < length * 0.6f)
         {
-            // Cramped behind something: look over it from higher up, if that gets the camera further back.
-            var raised = wanted + Vector3.UnitY * (length * 0.6f);
-            var toRaised = raised - pivot;
-            float raisedLength = toRaised.Length();
-            var raisedDir = toRaised / raisedLength;
-            float raisedReach = Sweep(pivot, raisedDir, raisedLength);
-            if (raisedReach > reach + 0.5f) { best = pivot + raisedDir * raisedReach; reach = raisedReach; dir = raisedDir; }
+            // Cramped behind something: look over it from higher up, or (under a roof or a ramp) from lower down,
+            // whichever gets the camera further back.
+            // Backed up to a wall, both can be too near: then from overhead, looking down on it.
+            var level = wanted - Vector3.UnitY * MathF.Max(0f, toCamera.Y - 0.6f);
+            var flatBack = new Vector3(toCamera.X, 0f, toCamera.Z);
+            flatBack = flatBack.LengthSquared() > 1e-4f ? Vector3.Normalize(flatBack) : Vector3.Zero;
+            var overhead = pivot + Vector3.UnitY * MathF.Max(Height, MinDistance + 1f) + flatBack;
+            foreach (var spot in new[] { wanted + Vector3.UnitY * (length * 0.6f), level, overhead })
+            {
+                if (spot == overhead && reach >= MinDistance) break;
+                var toSpot = spot - pivot;
+                float spotLength = toSpot.Length();
+                if (spotLength < 0.01f) continue;
+                var spotDir = toSpot / spotLength;
+                float spotReach = Sweep(pivot, spotDir, spotLength);
+                if (spotReach > reach + 0.5f) { best = pivot + spotDir * spotReach; reach = spotReach; dir = spotDir; }
+            }
         }
 
         // Pulled in at once, let out gently, so the view does not jump back and forth past a row of posts.
         allowed = reach < allowed ? reach : MathF.Min(reach, allowed + ReleaseSpeed * dt);
-        var position = pivot + dir * MathF.Min(allowed, (best - pivot).Length());
+        float floor = MathF.Min(MinDistance, length);
+        var position = pivot + dir * MathF.Max(floor, MathF.Min(allowed, (best - pivot).Length()));
 
         var physics = Runtime.Physics;
         for (int i = 0; i < 8 && physics.CheckSphere(position, ClearanceRadius * 0.6f, ObstacleMask); i++)
-            position = Vector3.Lerp(position, pivot, 0.3f);
+        {
+            var inward = Vector3.Lerp(position, pivot, 0.3f);
+            if (Vector3.Distance(inward, pivot) < floor) break;
+            position = inward;
+        }
         return position;
+    }
+
+    /// The scene's sets of tall props, looked up again every couple of seconds (a scene builds them when it loads).
+    private List<CameraObstacles> TallProps()
+    {
+        float now = (float)Time.UnscaledTime;
+        if (now - propsFoundAt > 2f || now < propsFoundAt)
+        {
+            propsFoundAt = now;
+            Runtime.FindObjectsOfType(props);
+        }
+        return props;
     }
 
     /// How far the camera's sphere travels from the pivot along <paramref name="dir"/> before it meets something.
@@ -143,6 +179,8 @@ public sealed class ChaseCamera : Behaviour
         float reach = length;
         if (physics.SphereCast(pivot, ClearanceRadius, dir, out var hit, length + ObstacleMargin, ObstacleMask))
             reach = MathF.Min(reach, hit.Distance - ObstacleMargin);
+        foreach (var set in TallProps())
+            if (set.GameObject.IsAlive) reach = MathF.Min(reach, set.Reach(pivot, dir, length + ObstacleMargin, ClearanceRadius) - ObstacleMargin);
         // The sphere ignores what it starts inside (the ground right under a low pivot): a plain ray covers that.
         // Two more from the target's sides catch a thin post that would hide half the car while missing its middle.
         var side = Vector3.Cross(Vector3.UnitY, dir);

@@ -5,7 +5,7 @@ using Trailfare.Engine.Input;
 namespace Trailfare.Platform;
 
 /// Follows a character on foot from behind and a little above, looking over its shoulders. The touch pad (a drag on
-/// it, the mouse with its secondary button, or the right stick) looks round freely; a while after the look stops and
+/// it, the mouse with its secondary button, or the right stick) and two keys (comma and full stop) look round freely; a while after the look stops and
 /// the character moves on, the camera swings back behind it. A few distance modes (near, middle, far; the mouse
 /// wheel zooms between them) are kept within a minimum and maximum distance, and a sphere cast from the character
 /// pulls the camera in front of walls, trees and the hillside.
@@ -34,6 +34,10 @@ public sealed class ThirdPersonCamera : Behaviour
     public int ObstacleMask = ~0;
     public float CollisionRadius = 0.25f;
     public Key CycleKey = Key.V;
+    /// Keys that swing the camera round the character, for a player without a mouse.
+    public Key LookLeftKey = Key.Comma, LookRightKey = Key.Period;
+    /// Degrees per second a held look key swings the camera.
+    public float KeyLookSpeed = 100f;
 
     private float yawOffset, pitch, sinceLook = 99f, distance, targetYaw;
     private bool placed;
@@ -62,6 +66,8 @@ public sealed class ThirdPersonCamera : Behaviour
         var forward = Target.Forward;
         float wantedYaw = MathF.Atan2(forward.X, forward.Z) * MathUtil.Rad2Deg;
         var look = TouchPad?.Value ?? Vector2.Zero;
+        float keyLook = (LookRightKey != Key.None && input.GetKey(LookRightKey) ? 1f : 0f) - (LookLeftKey != Key.None && input.GetKey(LookLeftKey) ? 1f : 0f);
+        if (keyLook != 0f) look.X += keyLook * KeyLookSpeed / MathF.Max(1f, LookSpeed);
         if (!placed)
         {
             targetYaw = wantedYaw;

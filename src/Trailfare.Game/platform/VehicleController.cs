@@ -51,6 +51,17 @@ public sealed class VehicleController : Behaviour
     public float SteerSpeed = 5f;
     /// How many times faster than <see cref="SteerSpeed"/> the arrow steering comes back to centre.
     public float SteerReturnFactor = 2.5f;
+    /// At this forward speed (m/s) the arrows move the steering at half of <see cref="SteerSpeed"/>, at twice it a
+    /// third: a tap at speed nudges the car over instead of flicking it.
+    public float ArrowRateHalfSpeed = 12f;
+    /// With the arrows, full lock asks for this share of the tyres' grip as sideways acceleration, no more: the
+    /// wheels turn only as far as the car can follow, so holding a key holds a steady bend instead of scrubbing
+    /// the front tyres wide.
+    public float ArrowGripShare = 0.8f;
+    /// The arrows' assist: extra wheel angle (radians) per rad/s that the car turns slower than the held key asks.
+    public float ArrowTurnHold = 0.08f;
+    /// The assist never adds more than this many degrees of wheel angle.
+    public float ArrowTurnHoldLimit = 4f;
     public float SuspensionRestLength = 0.45f;
     public float SpringStiffness = 40000f;
     public float DamperStiffness = 4200f;
@@ -128,6 +139,8 @@ public sealed class VehicleController : Behaviour
     public Rigidbody? Body { get; private set; }
 
     private float steerTarget;
+    /// This step's steering came from the arrows (keys, buttons, bots), not from an analogue source.
+    private bool arrowSteering;
 
     protected override void Awake()
     {
@@ -190,14 +203,36 @@ public sealed class VehicleController : Behaviour
         BrakePedal = Math.Clamp(brake, 0f, 1f);
         DriveInput = Gas - BrakePedal;
         steerTarget = Math.Clamp(steerTarget, -1f, 1f);
+        arrowSteering = !analogSteer;
         if (analogSteer) SteerInput = steerTarget;
         else
         {
-            // Arrows ease in, and come back to centre faster than they leave it.
+            // Arrows ease in, and come back to centre faster than they leave it; MoveTowards stops at the centre
+            // rather than swinging past it. The faster the car goes, the slower they ease in.
             // Leaving the centre is easing in, not coming back: only a steering already off centre returns.
             bool returning = MathF.Abs(steerTarget) < MathF.Abs(SteerInput) || (SteerInput != 0f && MathF.Sign(steerTarget) != MathF.Sign(SteerInput));
-            SteerInput = MathUtil.MoveTowards(SteerInput, steerTarget, SteerSpeed * (returning ? SteerReturnFactor : 1f) * dt);
+            SteerInput = MathUtil.MoveTowards(SteerInput, steerTarget, ArrowRate(returning) * dt);
         }
+    }
+
+    /// How fast (full lock per second) the arrows move the steering at the current speed: back towards the centre,
+    /// or out from it.
+    public float ArrowRate(bool returning) =>
+        returning ? SteerSpeed * SteerReturnFactor : SteerSpeed / (1f + MathF.Abs(ForwardSpeed) / MathF.Max(0.1f, ArrowRateHalfSpeed));
+
+    /// The share of full lock the arrows must hold for the front wheels to stand at <paramref name="wheelAngle"/>
+    /// degrees at the current speed (-1..1; at speed full lock turns the wheels less than <see cref="SteerAngle"/>).
+    public float ArrowShareFor(float wheelAngle)
+    {
+        float full = SteerAngle;
+        if (IsGrounded && ForwardSpeed > 2f)
+        {
+            float v = ForwardSpeed, wheelbase = WheelbaseLength();
+            float gripRate = ArrowGripShare * Grip * 9.81f / v;
+            float lockRate = v * MathF.Tan(SteerAngle * MathUtil.Deg2Rad) / wheelbase;
+            full = MathF.Atan(wheelbase * MathF.Min(gripRate, lockRate) / v) * MathUtil.Rad2Deg;
+        }
+        return Math.Clamp(wheelAngle / MathF.Max(0.1f, full), -1f, 1f);
     }
 
     /// Tilt on the desktop: a gamepad stick when one is pushed, else the mouse's horizontal offset from the screen centre.
@@ -233,7 +268,7 @@ public sealed class VehicleController : Behaviour
         Speed = velocity.Length() * 3f;
         ForwardSpeed = Vector3.Dot(velocity, forward);
 
-        SteerWheels(steer);
+        SteerWheels(steer, body, up);
         var power = Drivetrain(drive, takesInput, dt);
         Suspension(body, tr, up);
         Tyres(body, up, forward, power, takesInput, dt);
@@ -245,11 +280,45 @@ public sealed class VehicleController : Behaviour
     private readonly record struct DrivePower(float PerDrivenWheel, float Brake, float Throttle, bool Reverse);
 
     /// The steering angle follows the speed, from the low-speed angle down to the high-speed one.
-    private void SteerWheels(float steer)
+    private void SteerWheels(float steer, Rigidbody body, Vector3 up)
     {
         float speedT = Math.Clamp(Speed / MathF.Max(1f, HighSpeedSteerAngleAtSpeed), 0f, 1f);
         SteerAngle = LowSpeedSteerAngle + (MathF.Min(HighSpeedSteerAngle, LowSpeedSteerAngle) - LowSpeedSteerAngle) * speedT;
-        CurrentSteerAngle = SteerAngle * steer;
+        CurrentSteerAngle = arrowSteering && steer != 0f && IsGrounded && ForwardSpeed > 2f
+            ? ArrowSteerAngle(steer, body, up)
+            : SteerAngle * steer;
+    }
+
+    /// Arrow steering ahead: the held share of full lock asks for a turn rate the tyres can hold at this speed
+    /// (a share of their grip as sideways acceleration), the wheels take the angle that gives it, and a small
+    /// correction makes up what the turn falls short of, so a held key keeps the car on an even bend.
+    private float ArrowSteerAngle(float steer, Rigidbody body, Vector3 up)
+    {
+        float wheelbase = WheelbaseLength();
+        float v = ForwardSpeed;
+        float lockRad = SteerAngle * MathUtil.Deg2Rad;
+        float gripRate = ArrowGripShare * Grip * 9.81f / v;
+        float lockRate = v * MathF.Tan(lockRad) / wheelbase;
+        float wantedRate = MathF.Min(gripRate, lockRate) * steer; // positive: to the right
+        float angle = MathF.Atan(wheelbase * wantedRate / v);
+        // A turn to the right is positive about the up axis, as the wheels' angle is.
+        float actualRate = Vector3.Dot(body.AngularVelocity, up);
+        float hold = Math.Clamp((wantedRate - actualRate) * ArrowTurnHold, -ArrowTurnHoldLimit * MathUtil.Deg2Rad, ArrowTurnHoldLimit * MathUtil.Deg2Rad);
+        // The correction only adds to the turn the key asks for, never steers against it.
+        if (MathF.Sign(hold) != MathF.Sign(wantedRate)) hold = 0f;
+        return Math.Clamp(angle + hold, -lockRad, lockRad) * MathUtil.Rad2Deg;
+    }
+
+    /// Distance between the front and the rear wheels (the steered and the fixed ones), metres.
+    private float WheelbaseLength()
+    {
+        float front = float.MinValue, rear = float.MaxValue;
+        for (int i = 0; i < Wheels.Length; i++)
+        {
+            front = MathF.Max(front, Wheels[i].LocalMount.Z);
+            rear = MathF.Min(rear, Wheels[i].LocalMount.Z);
+        }
+        return MathF.Max(0.5f, front - rear);
     }
 
     /// Pedals, engine and gears: the drive force per driven wheel and the brake of this step.

@@ -21,6 +21,28 @@ public static class PlayerSettings
     public const string GlareModeKey = "GlareMode";
 
     public static readonly string[] GlareNames = ["Off", "Cheap", "Starburst"];
+    /// How hard the race's computer driver pushes: 0 normal, 1 easy, 2 hard.
+    public const string RaceDifficultyKey = "RaceDifficulty";
+
+    /// The difficulties in the order the settings button steps through them.
+    public static readonly RaceDifficulty[] RaceDifficulties = [RaceDifficulty.Easy, RaceDifficulty.Normal, RaceDifficulty.Hard];
+
+    /// The stored difficulty; anything but 1 or 2 reads as normal.
+    public static RaceDifficulty RaceDifficultyOf(Runtime rt) => rt.Store.GetInt(RaceDifficultyKey) switch
+    {
+        1 => RaceDifficulty.Easy,
+        2 => RaceDifficulty.Hard,
+        _ => RaceDifficulty.Normal,
+    };
+
+    public static void SetRaceDifficulty(Runtime rt, RaceDifficulty difficulty) => rt.Store.SetInt(RaceDifficultyKey, (int)difficulty);
+
+    /// Easy → normal → hard → easy.
+    public static void NextRaceDifficulty(Runtime rt)
+    {
+        int at = Array.IndexOf(RaceDifficulties, RaceDifficultyOf(rt));
+        SetRaceDifficulty(rt, RaceDifficulties[(at + 1) % RaceDifficulties.Length]);
+    }
 
     public static bool SoundOn(Runtime rt) => rt.Store.GetInt(SoundOnKey) == 0;
 

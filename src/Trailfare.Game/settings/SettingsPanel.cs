@@ -17,6 +17,7 @@ public sealed class SettingsPanel : Behaviour
     public Text? FullScreenText;
     public Text? OnScreenControlsText;
     public Text? GlareText;
+    public Text? RaceDifficultyText;
     public Text? Prompt;
     public Button? DoneButton;
     /// Every button of the dialogue: none can be pressed while a key is being captured.
@@ -58,6 +59,7 @@ public sealed class SettingsPanel : Behaviour
         if (FullScreenText != null) FullScreenText.Value = PlayerSettings.FullScreen(rt) ? "ON" : "OFF";
         if (OnScreenControlsText != null) OnScreenControlsText.Value = PlayerSettings.OnScreenControlsHidden(rt) ? "HIDDEN" : "SHOWN";
         if (GlareText != null) GlareText.Value = PlayerSettings.GlareNames[PlayerSettings.GlareMode(rt)].ToUpperInvariant();
+        if (RaceDifficultyText != null) RaceDifficultyText.Value = PlayerSettings.RaceDifficultyOf(rt).ToString().ToUpperInvariant();
         foreach (var slot in KeySlots) slot.Caption.Value = ControlBindings.KeyName(ControlBindings.KeyOf(rt, slot.Action, slot.Slot));
         if (Prompt != null && capturing == null) Prompt.Value = "Choose a key to change it.";
     }
@@ -73,6 +75,7 @@ public sealed class SettingsPanel : Behaviour
         Refresh();
     }
     public void NextGlare() { PlayerSettings.SetGlareMode(Runtime, PlayerSettings.GlareMode(Runtime) + 1); Refresh(); }
+    public void NextRaceDifficulty() { PlayerSettings.NextRaceDifficulty(Runtime); Refresh(); }
 
     public void ResetControls()
     {

@@ -188,4 +188,34 @@ public sealed class OnScreenControlsTests
         }
         Assert.True(MathF.Abs(camera.YawOffset) > 20f, "yaw offset " + camera.YawOffset);
     }
+
+    [Fact]
+    public void The_look_keys_swing_the_follow_camera_round_and_it_comes_back_behind_the_walking_direction()
+    {
+        using var host = new GameTestHost();
+        GameObject target = null!;
+        ThirdPersonCamera camera = null!;
+        host.Load("FollowKeys", rt =>
+        {
+            target = rt.Create("Hiker");
+            target.Transform.Position = new Vector3(0, 1, 0);
+            var cam = rt.Create("Main Camera");
+            camera = cam.AddComponent<ThirdPersonCamera>();
+            camera.Target = target.Transform;
+        });
+        host.Step(30);
+        host.Runtime.Input.Press(Key.Period);
+        host.StepSeconds(1);
+        host.Runtime.Input.Release(Key.Period);
+        Assert.InRange(camera.YawOffset, 60f, 140f);
+        var side = camera.Transform.Position - target.Transform.Position;
+        Assert.True(MathF.Abs(side.X) > 2f, "the camera did not swing round: " + side);
+
+        // Let go and walk on, turned a quarter to the right: it swings back behind the way the character faces.
+        target.Transform.Rotation = Trailfare.Engine.Core.MathUtil.Euler(0, 90, 0);
+        host.StepSeconds(4);
+        var behind = camera.Transform.Position - target.Transform.Position;
+        Assert.True(behind.X < -3f && MathF.Abs(behind.Z) < 1f, "behind " + behind);
+        Assert.InRange(camera.YawOffset, -3f, 3f);
+    }
 }

@@ -65,14 +65,14 @@ public sealed class ChaseCameraViewTests
     }
 
     [Fact]
-    public void Reversing_the_camera_swings_round_to_look_the_way_the_car_moves()
+    public void Reversing_the_camera_stays_behind_the_car_looking_the_way_it_faces()
     {
         using var rig = new Rig(null);
         rig.Ground.HoldRace(forwardGear: false);
         rig.Ground.Seconds(5);
         var velocity = rig.Ground.Vehicle.GetComponent<Rigidbody>()!.Velocity;
         Assert.True(Vector3.Dot(velocity, rig.Ground.Vehicle.Transform.Forward) < -2f);
-        Assert.True(Vector3.Dot(rig.Chase.Transform.Forward, Vector3.Normalize(velocity)) > 0.5f, "the camera looks against the motion");
+        Assert.True(Vector3.Dot(rig.Chase.Transform.Forward, rig.Ground.Vehicle.Transform.Forward) > 0.5f, "the camera swung round to the car's front");
         AssertCarInView(rig, "reversing");
 
         rig.Ground.Release();
@@ -81,11 +81,25 @@ public sealed class ChaseCameraViewTests
         Assert.True(Vector3.Dot(rig.Chase.Transform.Forward, rig.Ground.Vehicle.Transform.Forward) > 0.5f);
     }
 
+    [Fact]
+    public void With_the_rear_view_chosen_reversing_swings_the_camera_round_to_look_the_way_the_car_moves()
+    {
+        using var rig = new Rig(null);
+        rig.Chase.LookBackWhileReversing = true;
+        rig.Ground.HoldRace(forwardGear: false);
+        rig.Ground.Seconds(5);
+        var velocity = rig.Ground.Vehicle.GetComponent<Rigidbody>()!.Velocity;
+        Assert.True(Vector3.Dot(rig.Chase.Transform.Forward, Vector3.Normalize(velocity)) > 0.5f, "the camera looks against the motion");
+        AssertCarInView(rig, "reversing, rear view");
+    }
+
     [Theory]
     [InlineData("wall beside")]
     [InlineData("post behind")]
     [InlineData("wall behind")]
     [InlineData("low roof")]
+    [InlineData("under a slab")]
+    [InlineData("tree crown")]
     public void Obstacles_never_hide_the_car_or_take_the_camera_inside_them(string obstacle)
     {
         // The car starts at the origin facing +z; the camera stands about 10 m behind it and 5 m up.
@@ -98,9 +112,21 @@ public sealed class ChaseCameraViewTests
                 case "post behind": Box(rt, "LampPost", new Vector3(0.6f, 3f, -4.5f), new Vector3(0.25f, 6f, 0.25f)); break;
                 case "wall behind": Box(rt, "Wall", new Vector3(0f, 4f, -5f), new Vector3(30f, 8f, 0.5f)); break;
                 case "low roof": Box(rt, "Arcade", new Vector3(0f, 3.6f, -6f), new Vector3(12f, 0.4f, 10f)); break;
+                // A slab just over the roof, reaching far behind: the camera has to come down, not into the car.
+                case "under a slab": Box(rt, "Deck", new Vector3(0f, 2.9f, -8f), new Vector3(14f, 0.4f, 24f)); break;
+                // A crown with no collider, right where the camera would stand.
+                case "tree crown":
+                    rt.Create("Forest").AddComponent<CameraObstacles>().Add(new TallProp(new Vector3(0.5f, 0f, -10f), 3f, 1.5f, 12f));
+                    break;
             }
         });
         AssertCarInView(rig, obstacle + ", parked");
+        if (obstacle == "tree crown")
+        {
+            var at = rig.Chase.Transform.Position;
+            float crownRadius = 3f * (1f - Math.Clamp((at.Y - 1.5f) / 10.5f, 0f, 1f));
+            Assert.True(at.Y < 1.5f || new Vector2(at.X - 0.5f, at.Z + 10f).Length() > crownRadius, $"the camera stands in the crown at {at}");
+        }
         if (obstacle == "wall beside")
         {
             rig.Ground.HoldRace(forwardGear: true);
@@ -114,11 +140,11 @@ public sealed class ChaseCameraViewTests
     }
 }
 
-/// In the level itself, backing up with the reverse key swings the camera round.
+/// In the level itself, backing up with the reverse key keeps the camera behind the car.
 public sealed class ChaseCameraInLevelTests
 {
     [Fact]
-    public void Holding_the_reverse_key_in_level_1_turns_the_camera_to_look_the_way_the_car_backs()
+    public void Holding_the_reverse_key_in_level_1_keeps_the_camera_behind_the_car()
     {
         using var game = new Trailfare.Game.Tests.Level.GamePlaySceneFixture((ProgressKeys.UnLocked, 1));
         game.StartPlaying();
@@ -127,6 +153,6 @@ public sealed class ChaseCameraInLevelTests
         game.Runtime.Input.Press(Trailfare.Engine.Input.Key.S);
         game.Host.StepSeconds(3);
         Assert.True(car.ForwardSpeed < -2f, $"forward speed {car.ForwardSpeed}");
-        Assert.True(Vector3.Dot(cam.Transform.Forward, car.Transform.Forward) < -0.3f, $"camera {cam.Transform.Forward}, car {car.Transform.Forward}");
+        Assert.True(Vector3.Dot(cam.Transform.Forward, car.Transform.Forward) > 0.3f, $"camera {cam.Transform.Forward}, car {car.Transform.Forward}");
     }
 }

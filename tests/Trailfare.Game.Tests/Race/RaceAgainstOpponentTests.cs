@@ -5,6 +5,7 @@ using Trailfare.Level;
 using Trailfare.Missions;
 using Trailfare.Platform;
 using Trailfare.Rules;
+using Trailfare.Settings;
 using Xunit.Abstractions;
 
 namespace Trailfare.Game.Tests.Race;
@@ -20,10 +21,12 @@ public sealed class RaceAgainstOpponentTests
         public readonly GamePlaySceneFixture Game;
         private readonly int framesPerSecond;
 
-        public Race(int framesPerSecond = 60)
+        /// The tuned pace these races were written against is the settings' hard race driver.
+        public Race(int framesPerSecond = 60, RaceDifficulty difficulty = RaceDifficulty.Hard)
         {
             this.framesPerSecond = framesPerSecond;
-            Game = new GamePlaySceneFixture(1f / framesPerSecond, (ProgressKeys.LevelNo, 3), (ProgressKeys.UnLocked, 4));
+            Game = new GamePlaySceneFixture(1f / framesPerSecond, (ProgressKeys.LevelNo, 3), (ProgressKeys.UnLocked, 4),
+                (PlayerSettings.RaceDifficultyKey, (int)difficulty));
         }
 
         public RacingLineDriver Opponent => Game.Runtime.FindObjectOfType<RacingLineDriver>()!;
@@ -307,5 +310,21 @@ public sealed class RaceAgainstOpponentTests
         bool failed = race.Game.Parts.Ui.FailDialogue.ActiveSelf;
         Assert.True(race.Finish.IsRacerWin || failed);
         output.WriteLine($"flat out everywhere: {(failed ? "failed the level" : "beaten")} after {race.Opponent.RaceTime:0.0} s of racing");
+    }
+
+    /// The settings' race driver: a careful driver (the autopilot held to 20 km/h-class pace on the straights and
+    /// gentle in the bends) loses to hard but beats normal and easy, and easy is the slowest of the three.
+    [Theory]
+    [InlineData(RaceDifficulty.Easy, true)]
+    [InlineData(RaceDifficulty.Normal, true)]
+    [InlineData(RaceDifficulty.Hard, false)]
+    public void A_careful_driver_beats_the_easy_and_normal_race_drivers_but_not_the_hard_one(RaceDifficulty difficulty, bool wins)
+    {
+        using var race = new Race(difficulty: difficulty);
+        race.Game.StartPlaying();
+        race.Run(200, race.Autopilot(topSpeed: 20f, cornerGrip: 5f));
+        output.WriteLine($"{difficulty}: player won {race.Finish.IsPlayerWin}, opponent {race.Opponent.Distance:0} m in {race.Opponent.RaceTime:0.0} s");
+        Assert.Equal(wins, race.Finish.IsPlayerWin);
+        Assert.True(race.Decided);
     }
 }

@@ -123,6 +123,12 @@ public static class SettingsDialogue
         buttons.Add(glare);
         buttons.Add(ExtraSettingsDialogue.Build(rt, c, new Vector2(40, y + 72)).Opener!);
 
+        y += 72;
+        Row("Race driver");
+        var race = Button(c, "RaceDifficultyButton", "NORMAL", TopLeft, new Vector2(310, y), new Vector2(180, 52), panel.NextRaceDifficulty, PanelLight, 22f);
+        panel.RaceDifficultyText = race.GetComponentInChildren<Text>(true);
+        buttons.Add(race);
+
         // Right column: the controls list.
         Text(c, "Controls Heading", "Controls", TopLeft, new Vector2(530, 96), new Vector2(200, 36), 26f, TextAlign.MiddleLeft, bold: true);
         Text(c, "Key Heading", "Key", TopLeft, new Vector2(530 + 206, 104), new Vector2(96, 30), 17f, color: Muted);

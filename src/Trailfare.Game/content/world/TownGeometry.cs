@@ -22,6 +22,9 @@ public sealed class TownGeometry
     /// The stunt park's kicker ramps: solid boxes tipped up, which vehicles drive over.
     public IReadOnlyList<(Vector3 Center, Vector3 Size, Quaternion Rotation)> Ramps => ramps;
     private readonly List<(Vector3 Center, Vector3 Size, Quaternion Rotation)> ramps = new();
+    /// Every tree's crown, its widest ring to its tip, for the chase camera to keep out of (most trees have no collider).
+    public IReadOnlyList<(Vector3 Base, float Radius, float Bottom, float Top)> TreeCrowns => crowns;
+    private readonly List<(Vector3 Base, float Radius, float Bottom, float Top)> crowns = new();
 
     private static readonly Color[] Walls =
     {
@@ -216,6 +219,7 @@ public sealed class TownGeometry
             var leaf = Color.Lerp(new Color(0.16f, 0.38f, 0.18f), new Color(0.28f, 0.5f, 0.2f), (float)random.NextDouble());
             mb.AddCylinder(basePoint + new Vector3(0, 1.6f * s, 0), 2.2f * s, 0f, 3.2f * s, 7, leaf);
             mb.AddCylinder(basePoint + new Vector3(0, 3.2f * s, 0), 1.6f * s, 0f, 2.6f * s, 7, leaf * 1.08f);
+            crowns.Add((basePoint, 2.2f * s, 1.6f * s, 5.8f * s));
             // Only trees a vehicle can reach need to be solid.
             if (RoadNetwork.DistanceToRoadEdge(x, z, out _) < 40f)
                 solids.Add(("Tree", basePoint + new Vector3(0, 1.5f, 0), new Vector3(0.6f * s, 3f, 0.6f * s), 0));

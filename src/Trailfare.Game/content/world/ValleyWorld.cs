@@ -123,6 +123,8 @@ public static class ValleyWorld
             fade.fadeDistance = 3.5f;
             fade.hideDistance = 1.5f;
         }
+        var crowns = townObject.AddComponent<CameraObstacles>();
+        foreach (var (at, radius, bottom, top) in town.TreeCrowns) crowns.Add(new TallProp(at, radius, bottom, top));
         foreach (var (name, center, size, yaw) in town.Solids)
         {
             var solid = runtime.Create(name, townObject);

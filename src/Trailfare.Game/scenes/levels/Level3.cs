@@ -1,6 +1,7 @@
 using System.Numerics;
 using Trailfare.Content.Level;
 using Trailfare.Content.Race;
+using Trailfare.Settings;
 using W = Trailfare.Content.World.WorldLayout;
 
 namespace Trailfare.Scenes.Levels;
@@ -30,8 +31,16 @@ public static class Level3
     /// The computer driver's car (the jeep), on the inside lane all the way round.
     public const int OpponentVehicle = 1;
     public const float OpponentLane = 2.8f;
-    /// Quick enough that a careless lap loses, slow enough in the bends that a clean one wins.
+    /// The hard race driver: quick enough that a careless lap loses, slow enough in the bends that a clean one wins.
     public static readonly OpponentPace OpponentPace = new(CornerGrip: 5.5f, Braking: 4.5f, TopSpeed: 25f, Share: 1f);
+    /// The settings' race driver: hard is the pace above, beaten only by a clean, quick lap; normal leaves a
+    /// newcomer room for a slow corner or two; easy dawdles.
+    public static OpponentPace OpponentPaceFor(RaceDifficulty difficulty) => difficulty switch
+    {
+        RaceDifficulty.Easy => OpponentPace with { CornerGrip = 3.8f, TopSpeed = 18f, Share = 0.85f },
+        RaceDifficulty.Hard => OpponentPace,
+        _ => OpponentPace with { CornerGrip = 4.6f, TopSpeed = 21f, Share = 0.92f },
+    };
     public const string WinText = "Chequered flag! You took the valley race.";
     public const string LoseText = "The computer driver crossed the line first. Take the bends cleaner and floor it on the straights.";
 
@@ -46,7 +55,8 @@ public static class Level3
         // The finish line is always there; the arrow takes the checkpoint showing after it in the list.
         kit.Objective(finish.GameObject);
         foreach (var gate in gates) kit.Objective(gate.GameObject);
-        var opponent = RaceTrackBuilder.Opponent(kit, OpponentVehicle, OpponentGrid, Grid.Yaw, "RingRoad", OpponentLane, OpponentPace);
+        var pace = OpponentPaceFor(PlayerSettings.RaceDifficultyOf(kit.Runtime));
+        var opponent = RaceTrackBuilder.Opponent(kit, OpponentVehicle, OpponentGrid, Grid.Yaw, "RingRoad", OpponentLane, pace);
         RaceTrackBuilder.Hud(kit, opponent, gates);
 
         kit.HelpPrompt(Start + Forward(Grid.Yaw) * 30f, Grid.Yaw,
