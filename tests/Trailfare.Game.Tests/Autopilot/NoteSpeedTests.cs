@@ -76,6 +76,8 @@ public sealed class NoteSpeedTests
         Assert.True(fired.All(f => f.Kmh < SlowKmh), report);
         // Every level has notes on the way.
         Assert.Equal(Enumerable.Range(0, SelectionUI.LevelCount), fired.Select(f => f.Level).Distinct().Order());
+        // A note that waits for the car to slow (over a junction) is never met by a driver who does not.
+        missed.RemoveAll(m => !float.IsPositiveInfinity(m.WaitBelowSpeed));
         if (everyNoteMet) Assert.True(missed.Count == 0, "never met: " + string.Join(" | ", missed.Select(m => m.WhatYouWantToWrite)) + "\n" + report);
     }
 }

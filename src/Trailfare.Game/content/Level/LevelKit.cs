@@ -19,6 +19,8 @@ public sealed class LevelKit
 {
     /// Height of a start marker above the ground: the vehicle's origin (under its centre, on the ground) goes there.
     public const float StartHeight = 0.05f;
+    /// How far ahead of a standstill (the start marker, a station) a note stands: met after some 5 m from a standstill, still under 30 km/h.
+    public const float StartNoteAhead = 8f;
 
     private readonly LevelMaterials materials;
 

@@ -39,9 +39,9 @@ public static class Level0
 
         // The notes freeze play, so each one waits just past a standstill: the start, and the pick-up (which
         // leaves the car facing south, towards the market lane; armed by the drop-off, so not met on the way in).
-        kit.HelpPrompt(Start + new Vector3(0, 0, 4), 0,
+        kit.HelpPrompt(Start + new Vector3(0, 0, LevelKit.StartNoteAhead), 0,
             "{Vertical-} (or {Vertical-2}) brakes, and held once you stop it backs you up. {Gear+} flips the gear by hand, as the GEAR button does.");
-        kit.HelpPrompt(PickUp + new Vector3(0, 0, -6), 180,
+        kit.HelpPrompt(PickUp + new Vector3(0, 0, -LevelKit.StartNoteAhead), 180,
             "{SteeringMode+} cycles the steering: arrow keys, steering wheel, and the mouse (point left or right of the middle to turn).", 10, armedBy: drop);
         // Round the corner into the market lane, still slow from the stop.
         kit.HelpPrompt(new Vector3(14, 0, 42), 90,

@@ -34,7 +34,7 @@ public static class Level2
         kit.Objective(bay.GameObject);
 
         // Just ahead of the start: the notes freeze play, so they come while the car is slow.
-        kit.HelpPrompt(Start + new Vector3(0, 0, -4), 180,
+        kit.HelpPrompt(Start + new Vector3(0, 0, -LevelKit.StartNoteAhead), 180,
             "Take the next left into the lot. Slow down early: the bay is narrow.");
 
         // Cones around the bay: both long sides, just outside the lines, and across the closed end.

@@ -48,7 +48,7 @@ public static class Level3
         RaceTrackBuilder.Hud(kit, opponent, gates);
 
         // Just ahead of the grid: the notes freeze play, so they come before the race is up to speed.
-        kit.HelpPrompt(Start + Forward(Grid.Yaw) * 4f, Grid.Yaw,
+        kit.HelpPrompt(Start + Forward(Grid.Yaw) * LevelKit.StartNoteAhead, Grid.Yaw,
             "Checkpoints count only in order: drive through each blue gate, then cross the chequered line.", 16);
 
         // Barrels on the outside of the corners, where a wide line ends; at the south-east corner, where the hill

@@ -30,7 +30,7 @@ public static class Level4
         kit.Objective(home);
 
         // Just ahead of the start, well before the first ramp: the notes freeze play.
-        kit.HelpPrompt(Start + new Vector3(0, 0, -4), 180,
+        kit.HelpPrompt(Start + new Vector3(0, 0, -LevelKit.StartNoteAhead), 180,
             "Line up straight and keep the pedal down up the ramp. The hoop counts when you fly through it.");
 
         // Cones line the lane into the park.

@@ -37,7 +37,7 @@ public static class Level5
         kit.Objective(home);
 
         // Just ahead of the start: the notes freeze play, so they come while the car is slow.
-        kit.HelpPrompt(Start + new Vector3(4, 0, 0), 90,
+        kit.HelpPrompt(Start + new Vector3(LevelKit.StartNoteAhead, 0, 0), 90,
             "The jeep waits by the mountain road. Slow right down for the last few metres and stop in the yellow zone.");
 
         // Cones behind the broken-down jeep, and along the cross street.

@@ -46,7 +46,7 @@ public static class Level6
         kit.StopPrompt(new Vector3(216, 0, -106), 26,
             "Made it past the rocks! Follow the arrow round the ring road to the bridge: your passenger waits on the far bank.", belowSpeed: 8f);
 
-        kit.HelpPrompt(PickUp + new Vector3(0, 0, -6), 180,
+        kit.HelpPrompt(PickUp + new Vector3(0, 0, -LevelKit.StartNoteAhead), 180,
             "The bridge ahead has no rails. Line up in the middle and keep the wheel steady.", 12, armedBy: drop);
         kit.BridgeEdges();
         kit.BarrelLine(new Vector3(9, 0, 100), new Vector3(9, 0, 130), 3);

@@ -100,8 +100,8 @@ public static class Level7
         park.showObjects.Add(lookout);
         foreach (var o in new[] { parking, lookout, backIn, gate, home }) kit.Objective(o);
 
-        // Just ahead of the start: the notes freeze play, so they come while the car is slow.
-        kit.HelpPrompt(Start + new Vector3(0, 0, -4), 180,
+        // Just ahead of the start (closer than elsewhere: the way to the trail head turns round at once).
+        kit.HelpPrompt(Start + new Vector3(0, 0, -5.5f), 180,
             "Turn east onto the ring road. The trail head is on the right, past the hills.", 14);
         // In the order the player needs them: how to get out once the vehicle has stopped at the trail head, how to
         // walk wherever they step out there (the whole parking place), and the dummies only after that.

@@ -48,7 +48,7 @@ public static class Level9
 
         // The notes freeze play, so they come where the car is slow: just past the pick-up (armed by the drop-off),
         // with the bridge back ahead, and at the drop-off (armed by it), with the ford next.
-        kit.HelpPrompt(PickUp + new Vector3(0, 0, -6), 180,
+        kit.HelpPrompt(PickUp + new Vector3(0, 0, -LevelKit.StartNoteAhead), 180,
             "Bridge ahead, no rails. Keep to the middle.", 12, armedBy: drop);
         kit.StopPrompt(DropOff, 12,
             "The ford: the water slows you to a crawl. Line up with the posts and roll through steadily.", belowSpeed: 2.5f, armedBy: jeepCall);
