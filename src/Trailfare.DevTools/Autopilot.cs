@@ -29,6 +29,9 @@ public sealed class Autopilot : Behaviour
     /// Where to save screenshots of the milestones (null: none).
     public string? ShotsDirectory;
 
+    /// Top speed the bot drives at where the road is straight (m/s); raised, it plays a driver in a hurry.
+    public float CruiseSpeed { get => driver.CruiseSpeed; set => driver.CruiseSpeed = value; }
+
     /// The process exit code once the bot is done; -1 while it plays.
     public int ExitCode { get; private set; } = -1;
     public int LevelsCompleted { get; private set; }

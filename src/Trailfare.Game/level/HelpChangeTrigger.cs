@@ -12,11 +12,28 @@ public sealed class HelpChangeTrigger : Behaviour
     public string WhatYouWantToWrite = "";
     public GameObject? HelpDialogue;
     public Text? HelpingTextToChange;
+    /// A prompt over a place the player stops at (a parking place) waits inside it until the vehicle is slower
+    /// than this (m/s), so that play never freezes while it still rolls in.
+    public float WaitBelowSpeed = float.PositiveInfinity;
+
+    private bool waiting;
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (PlayerMarks.IsBody(other)) Invoke(Help, 0f);
+        if (!PlayerMarks.IsBody(other)) return;
+        if (Slow(other)) Invoke(Help, 0f);
+        else waiting = true;
     }
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (!waiting || !PlayerMarks.IsBody(other) || !Slow(other)) return;
+        waiting = false;
+        Invoke(Help, 0f);
+    }
+
+    private bool Slow(Collider other) =>
+        float.IsPositiveInfinity(WaitBelowSpeed) || (other.AttachedRigidbody?.Velocity.Length() ?? 0f) < WaitBelowSpeed;
 
     public void Help()
     {

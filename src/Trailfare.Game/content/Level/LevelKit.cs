@@ -19,6 +19,8 @@ public sealed class LevelKit
 {
     /// Height of a start marker above the ground: the vehicle's origin (under its centre, on the ground) goes there.
     public const float StartHeight = 0.05f;
+    /// How far ahead of a standstill (the start marker, a station) a note stands: met after some 5 m from a standstill, still under 30 km/h.
+    public const float StartNoteAhead = 8f;
 
     private readonly LevelMaterials materials;
 
@@ -91,9 +93,12 @@ public sealed class LevelKit
     }
 
     /// A help prompt across the road: the first drive through shows <paramref name="text"/> with play frozen.
-    public GameObject HelpPrompt(Vector3 ground, float yaw, string text, float width = 14f)
+    /// Play freezes under it, so it stands where the player is slow: a few metres past a standstill (the start,
+    /// a station). With <paramref name="armedBy"/> it is there only once that object shows (a prompt just past a
+    /// pick-up is armed by the drop-off the pick-up shows, so it is not met on the way in).
+    public GameObject HelpPrompt(Vector3 ground, float yaw, string text, float width = 14f, GameObject? armedBy = null)
     {
-        var prompt = Runtime.Create("HelpPrompt", Root);
+        var prompt = Runtime.Create("HelpPrompt", armedBy ?? Root);
         prompt.Transform.Position = ValleyWorld.OnGround(ground);
         prompt.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
         Trigger(prompt, new Vector3(0, 2, 0), new Vector3(width, 4, 2));
@@ -105,6 +110,22 @@ public sealed class LevelKit
         Visual(prompt, "PostL", PropMeshes.Cylinder, materials.Post, new Vector3(-half, 0, 0), new Vector3(0.15f, 4.2f, 0.15f));
         Visual(prompt, "PostR", PropMeshes.Cylinder, materials.Post, new Vector3(half, 0, 0), new Vector3(0.15f, 4.2f, 0.15f));
         Visual(prompt, "Banner", PropMeshes.Box, materials.Prompt, new Vector3(0, 3.7f, 0), new Vector3(width + 0.8f, 0.8f, 0.1f));
+        return prompt;
+    }
+
+    /// A help prompt over a place where the player slows or stops (a parking place, a station, a junction), without
+    /// a banner: it shows <paramref name="text"/> once the vehicle inside it is slower than <paramref name="belowSpeed"/>
+    /// m/s (armed, like <see cref="HelpPrompt"/>, once <paramref name="armedBy"/> shows).
+    public GameObject StopPrompt(Vector3 ground, float size, string text, float belowSpeed, GameObject? armedBy = null)
+    {
+        var prompt = Runtime.Create("StopHelpPrompt", armedBy ?? Root);
+        prompt.Transform.Position = ValleyWorld.OnGround(ground);
+        Trigger(prompt, new Vector3(0, 2, 0), new Vector3(size, 4, size));
+        var help = prompt.AddComponent<HelpChangeTrigger>();
+        help.WhatYouWantToWrite = Driving.DrivingKeyText.Fill(Runtime, text);
+        help.HelpDialogue = Ui.HelpDialogue;
+        help.HelpingTextToChange = Ui.HelpText;
+        help.WaitBelowSpeed = belowSpeed;
         return prompt;
     }
 

@@ -35,16 +35,19 @@ public static class Level0
 
         var home = kit.Home(Home, "Home sweet home! Your first fare is done and the meter is in the green.");
         // The fare: passengers wait at the taxi stand and pay at the market; the drop-off then shows the home point.
-        PassengerRoutes.AddTo(kit, home, new Fare(PickUp, DropOff, Fare0, PickSide: 1f, DropSide: 1f));
+        var pick = PassengerRoutes.AddTo(kit, home, new Fare(PickUp, DropOff, Fare0, PickSide: 1f, DropSide: 1f));
+        var drop = pick.GetComponent<Trailfare.Missions.PickPassengers>()!.DropStation;
         kit.Objective(home);
 
-        kit.HelpPrompt(new Vector3(0, 0, -128), 0,
+        // The notes freeze play, so each one waits just past a standstill: the start, and the pick-up (which
+        // leaves the car facing south, towards the market lane; armed by the drop-off, so not met on the way in).
+        kit.HelpPrompt(Start + new Vector3(0, 0, LevelKit.StartNoteAhead), 0,
             "{Vertical-} (or {Vertical-2}) brakes, and held once you stop it backs you up. {Gear+} flips the gear by hand, as the GEAR button does.");
-        kit.HelpPrompt(new Vector3(0, 0, -60), 0,
-            "{SteeringMode+} cycles the steering: arrow keys, steering wheel, and the mouse (point left or right of the middle to turn).");
-        // Inside the market lane, clear of the boarding camera at the stop on main street.
-        kit.HelpPrompt(new Vector3(26, 0, 42), 90,
-            "Orange cones line the streets. Touching one costs $ 20, so give them room.");
+        kit.HelpPrompt(PickUp + new Vector3(0, 0, -LevelKit.StartNoteAhead), 180,
+            "{SteeringMode+} cycles the steering: arrow keys, steering wheel, and the mouse (point left or right of the middle to turn).", 10, armedBy: drop);
+        // Round the corner into the market lane, still slow from the stop.
+        kit.HelpPrompt(new Vector3(14, 0, 42), 90,
+            "Orange cones line the streets. Touching one costs $ 20, so give them room.", 14, armedBy: drop);
 
         kit.ConeLine(new Vector3(9, 0, -100), new Vector3(9, 0, -80), 4);
         kit.ConeLine(new Vector3(30, 0, 9), new Vector3(40, 0, 9), 3);

@@ -39,7 +39,8 @@ public static class Level1
             new Fare(PickUp2, DropOff2, 300, PickSide: 1f, DropSide: 1f));
         kit.Objective(gate); kit.Objective(home);
 
-        kit.HelpPrompt(new Vector3(0, 0, -40), 0,
+        // Just ahead of the start: the notes freeze play, so they come while the car is slow.
+        kit.HelpPrompt(Start + new Vector3(0, 0, LevelKit.StartNoteAhead), 0,
             "The clock at the top is your countdown. Shave the corners, but stay on the road.");
 
         kit.BarrelLine(new Vector3(9, 0, 12), new Vector3(9, 0, 30), 3);

@@ -35,7 +35,8 @@ public static class Level2
         var bay = ParkingBayBuilder.Build(kit, "ParkingBay", Bay, BayClosedEndYaw, ParkingReward, nextMission: null);
         kit.Objective(bay.GameObject);
 
-        kit.HelpPrompt(new Vector3(0, 0, -36), 180,
+        // Just ahead of the start: the notes freeze play, so they come while the car is slow.
+        kit.HelpPrompt(Start + new Vector3(0, 0, -LevelKit.StartNoteAhead), 180,
             "Take the next left into the lot. Slow down early: the bay is narrow.");
 
         // Cones around the bay: both long sides, just outside the lines, and across the closed end.

@@ -59,7 +59,8 @@ public static class Level3
         var opponent = RaceTrackBuilder.Opponent(kit, OpponentVehicle, OpponentGrid, Grid.Yaw, "RingRoad", OpponentLane, pace);
         RaceTrackBuilder.Hud(kit, opponent, gates);
 
-        kit.HelpPrompt(Start + Forward(Grid.Yaw) * 30f, Grid.Yaw,
+        // Just ahead of the grid: the notes freeze play, so they come before the race is up to speed.
+        kit.HelpPrompt(Start + Forward(Grid.Yaw) * LevelKit.StartNoteAhead, Grid.Yaw,
             "Checkpoints count only in order: drive through each blue gate, then cross the chequered line.", 16);
 
         // Barrels on the outside of the corners, where a wide line ends; at the south-east corner, where the hill

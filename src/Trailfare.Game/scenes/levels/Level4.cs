@@ -31,7 +31,8 @@ public static class Level4
         for (int i = stunts.Rings.Count - 1; i >= 0; i--) kit.Objective(stunts.Rings[i].GameObject);
         kit.Objective(home);
 
-        kit.HelpPrompt(W.StuntPark + new Vector3(0, 0, 45), 180,
+        // Just ahead of the start, well before the first ramp: the notes freeze play.
+        kit.HelpPrompt(Start + new Vector3(0, 0, -LevelKit.StartNoteAhead), 180,
             "Line up straight and keep the pedal down up the ramp. The hoop counts when you fly through it.");
 
         // Cones line the lane into the park.

@@ -38,7 +38,8 @@ public static class Level5
         CouplingBuilder.AddTo(kit, jeepAt, yaw, home, CoupledText);
         kit.Objective(home);
 
-        kit.HelpPrompt(new Vector3(150, 0, 0), 90,
+        // Just ahead of the start: the notes freeze play, so they come while the car is slow.
+        kit.HelpPrompt(Start + new Vector3(LevelKit.StartNoteAhead, 0, 0), 90,
             "The jeep waits by the mountain road. Slow right down for the last few metres and stop in the yellow zone.");
 
         // Cones behind the broken-down jeep, and along the cross street.

@@ -37,15 +37,19 @@ public static class Level6
         kit.Countdown(CountdownSeconds);
 
         var home = kit.Home(Home, "Over the river and back in time. Your passenger waves goodbye from the market!");
-        PassengerRoutes.AddTo(kit, home, new Fare(PickUp, DropOff, 450, PickSide: -1f, DropSide: 1f));
+        var pick = PassengerRoutes.AddTo(kit, home, new Fare(PickUp, DropOff, 450, PickSide: -1f, DropSide: 1f));
+        var drop = pick.GetComponent<Trailfare.Missions.PickPassengers>()!.DropStation;
         kit.Objective(home);
 
+        // The notes freeze play, so they come where the car is slow: in the turn where the mountain road meets the
+        // ring road (once the car has slowed for it), and just past the pick-up (armed by the drop-off), with the
+        // bridge back ahead.
         Landslide.AddTo(kit, SlideRoad, SlideUphill);
-        kit.HelpPrompt(new Vector3(231, 0, -115), 270,
-            "Made it past the rocks! Follow the arrow round the ring road to the bridge: your passenger waits on the far bank.", 12);
+        kit.StopPrompt(new Vector3(216, 0, -106), 26,
+            "Made it past the rocks! Follow the arrow round the ring road to the bridge: your passenger waits on the far bank.", belowSpeed: 8f);
 
-        kit.HelpPrompt(W.BridgeSouthEnd + new Vector3(0, 0, -8), 0,
-            "The bridge ahead has no rails. Line up in the middle and keep the wheel steady.", 12);
+        kit.HelpPrompt(PickUp + new Vector3(0, 0, -LevelKit.StartNoteAhead), 180,
+            "The bridge ahead has no rails. Line up in the middle and keep the wheel steady.", 12, armedBy: drop);
         kit.BridgeEdges();
         kit.BarrelLine(new Vector3(9, 0, 100), new Vector3(9, 0, 130), 3);
         kit.BarrelLine(new Vector3(-9, 0, 100), new Vector3(-9, 0, 130), 3);

@@ -102,11 +102,14 @@ public static class Level7
         park.showObjects.Add(lookout);
         foreach (var o in new[] { parking, lookout, backIn, gate, home }) kit.Objective(o);
 
-        kit.HelpPrompt(new Vector3(0, 0, -190), 180,
+        // Just ahead of the start (closer than elsewhere: the way to the trail head turns round at once).
+        kit.HelpPrompt(Start + new Vector3(0, 0, -5.5f), 180,
             "Turn east onto the ring road. The trail head is on the right, past the hills.", 14);
-        kit.HelpPrompt(new Vector3(150, 0, -210), 180, TrailHeadHelp, 10);
-        kit.FootPrompt(TrailHead + new Vector3(1, 0, -1), new Vector3(16, 4, 16), OnFootHelp);
-        kit.FootPrompt(new Vector3(150.5f, 0, -236), new Vector3(3.5f, 4, 6), DummyHelp);
+        // In the order the player needs them: how to get out once the vehicle has stopped at the trail head, how to
+        // walk wherever they step out there (the whole parking place), and the dummies only after that.
+        kit.StopPrompt(TrailHead, 2f * park.Radius, TrailHeadHelp, belowSpeed: 2.5f);
+        var onFoot = kit.FootPrompt(TrailHead, new Vector3(2f * park.Radius + 2f, 4, 2f * park.Radius + 2f), OnFootHelp).GetComponent<CharacterHelpPrompt>();
+        kit.FootPrompt(new Vector3(150.5f, 0, -236), new Vector3(3.5f, 4, 6), DummyHelp).GetComponent<CharacterHelpPrompt>()!.After = onFoot;
 
         // The trail itself.
         var trail = rt.Create("Trail", kit.Root);

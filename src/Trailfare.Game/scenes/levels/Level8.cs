@@ -44,7 +44,8 @@ public static class Level8
 
         // The gas leak covers the east lane of main street just north of the start for its first seconds.
         kit.DangerZone("GasLeak", new Vector3(4, 0, -32), new Vector3(4, 3, 8));
-        kit.HelpPrompt(new Vector3(0, 0, -52), 0,
+        // Just ahead of the start, before the leak: the notes freeze play, so they come while the car is slow.
+        kit.HelpPrompt(Start + new Vector3(0, 0, LevelKit.StartNoteAhead), 0,
             "Red zones are deadly while they glow. Keep to the other lane or wait until they are gone.");
 
         kit.Tanker(W.MarketSquare + new Vector3(-16, 0, -18), 90);

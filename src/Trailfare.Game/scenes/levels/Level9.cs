@@ -42,15 +42,18 @@ public static class Level9
         var home = kit.Home(Home, "The Grand Tour is done! Passenger delivered, jeep towed, and the valley is yours.");
         // The drop-off calls up the stranded jeep and its coupling zone; the coupling opens the way home.
         var jeepCall = LevelKit.Hidden(kit.Runtime.Create("StrandedJeepCall", kit.Missions));
-        PassengerRoutes.AddTo(kit, jeepCall, new Fare(PickUp, DropOff, 500, PickSide: -1f, DropSide: -1f));
+        var pick = PassengerRoutes.AddTo(kit, jeepCall, new Fare(PickUp, DropOff, 500, PickSide: -1f, DropSide: -1f));
+        var drop = pick.GetComponent<Trailfare.Missions.PickPassengers>()!.DropStation;
         var coupling = StrandedJeepCoupling(kit, home);
         jeepCall.AddComponent<ShowObjectsInThisLev>().showObjects.AddRange([coupling.WaitingJeep, coupling.Zone.GameObject]);
         kit.Objective(home);
 
-        kit.HelpPrompt(W.BridgeSouthEnd + new Vector3(0, 0, -8), 0,
-            "Bridge ahead, no rails. Keep to the middle.", 12);
-        kit.HelpPrompt(new Vector3(124, 0, 160), 0,
-            "The ford: the water slows you to a crawl. Line up with the posts and roll through steadily.", 10);
+        // The notes freeze play, so they come where the car is slow: just past the pick-up (armed by the drop-off),
+        // with the bridge back ahead, and at the drop-off (armed by it), with the ford next.
+        kit.HelpPrompt(PickUp + new Vector3(0, 0, -LevelKit.StartNoteAhead), 180,
+            "Bridge ahead, no rails. Keep to the middle.", 12, armedBy: drop);
+        kit.StopPrompt(DropOff, 12,
+            "The ford: the water slows you to a crawl. Line up with the posts and roll through steadily.", belowSpeed: 2.5f, armedBy: jeepCall);
 
         kit.BridgeEdges();
         FordCrossing.AddTo(kit);
