@@ -57,8 +57,8 @@ public sealed class NoteSpeedTests
     [Theory]
     // The bot's own pace (40 km/h on the straights): the way it is sent meets every note.
     [InlineData(11f, true)]
-    // In a hurry (72 km/h on the straights): a note that waits for the car to slow may not come at all.
-    [InlineData(20f, false)]
+    // In a hurry (58 km/h on the straights): a note that waits for the car to slow may not come at all.
+    [InlineData(16f, false)]
     public void Every_note_on_the_way_fires_while_the_vehicle_is_slow_in_every_level(float cruise, bool everyNoteMet)
     {
         using var host = new GameTestHost();
