@@ -60,6 +60,7 @@ internal sealed class SceneResidency : IDisposable
         pendingScene = null;
         Ledger.ReleaseUnused();
         runtime.Log.Info($"GPU resources in {scene}: {Ledger.Summary()}");
+        runtime.Log.Info($"Memory in {scene}: {ProcessMemory.Summary()}");
     }
 
     public void Dispose() => runtime.Scenes.SceneLoaded -= OnSceneLoaded;
