@@ -70,13 +70,13 @@ internal sealed unsafe class GpuMesh : GpuResource
     {
         var m = MeshStaging.Fill(mesh, map, indices, start, count);
         RL.Raylib.UploadMesh(ref m, false);
-        MeshStaging.Release(ref m);
+        MeshStaging.Uploaded(ref m);
         return m;
     }
 
     private void FreeParts()
     {
-        foreach (var p in Parts) RL.Raylib.UnloadMesh(p);
+        for (int i = 0; i < Parts.Length; i++) MeshStaging.Unload(ref Parts[i], onGpu: true);
         Parts = [];
         Spheres = [];
     }

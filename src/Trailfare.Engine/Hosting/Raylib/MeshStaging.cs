@@ -5,11 +5,12 @@ using RL = Raylib_cs;
 namespace Trailfare.Engine.Hosting.Raylib;
 
 /// The C arrays a Raylib mesh is uploaded from. Raylib keeps them in the mesh after the upload and frees them only
-/// with it; the GPU draws from its own buffers, so they are freed as soon as the upload is done instead of sitting in
-/// the C heap, a second copy of every mesh of the scene, between the driver's allocations.
+/// with it; the GPU draws from its own buffers, so the vertex arrays are freed as soon as the upload is done instead
+/// of sitting in the C heap, a second copy of every mesh of the scene, between the driver's allocations. The
+/// indices stay (two bytes each): Raylib's draw calls draw indexed only while the mesh still holds them.
 internal static unsafe class MeshStaging
 {
-    /// Bytes of staging arrays allocated and not yet freed (tests: back to where it was after each upload).
+    /// Bytes of C arrays held for meshes: the vertex arrays until their upload, the indices until the mesh is unloaded.
     public static long BytesHeld => Interlocked.Read(ref held);
     private static long held;
 
@@ -47,16 +48,30 @@ internal static unsafe class MeshStaging
         return m;
     }
 
-    /// Frees the arrays of a mesh made by <see cref="Fill"/> (once it is on the GPU) and clears them, so that
-    /// Raylib's UnloadMesh later frees only the GPU side.
-    public static void Release(ref RL.Mesh m)
+    /// Frees the vertex arrays of a mesh made by <see cref="Fill"/> once it is on the GPU, and clears them.
+    public static void Uploaded(ref RL.Mesh m)
     {
         Free(ref m.Vertices, m.VertexCount * 3 * sizeof(float));
         Free(ref m.Normals, m.VertexCount * 3 * sizeof(float));
         Free(ref m.TexCoords, m.VertexCount * 2 * sizeof(float));
         Free(ref m.Colors, m.VertexCount * 4);
-        Free(ref m.Indices, m.TriangleCount * 3 * sizeof(ushort));
     }
+
+    /// Frees what is left of the mesh: its indices and, when it went up (<paramref name="onGpu"/>), the GPU side.
+    public static void Unload(ref RL.Mesh m, bool onGpu)
+    {
+        Uploaded(ref m);
+        if (onGpu)
+        {
+            if (m.Indices != null) Interlocked.Add(ref held, -IndexBytes(m));
+            // Raylib frees the indices with the buffers.
+            RL.Raylib.UnloadMesh(m);
+            m = default;
+        }
+        else Free(ref m.Indices, IndexBytes(m));
+    }
+
+    private static int IndexBytes(in RL.Mesh m) => m.TriangleCount * 3 * sizeof(ushort);
 
     internal static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
