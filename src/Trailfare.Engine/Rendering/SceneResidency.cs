@@ -4,8 +4,8 @@ namespace Trailfare.Engine.Rendering;
 
 /// When a scene loads: opens a new round in the GPU books, sends every mesh, texture and shader the scene's
 /// renderers hold (and the meshes it asked to preload) to the GPU, and once the new scene has drawn its first
-/// frame frees whatever it did not use, then logs the counts. The same for every backend, so that the books can
-/// be checked without a window.
+/// frame frees whatever it did not use, gives the freed memory back to the system, then logs the counts. The same
+/// for every backend, so that the books can be checked without a window.
 internal sealed class SceneResidency : IDisposable
 {
     private readonly Runtime runtime;
@@ -59,7 +59,12 @@ internal sealed class SceneResidency : IDisposable
         string scene = pendingScene;
         pendingScene = null;
         Ledger.ReleaseUnused();
+        // The driver keeps its copies of buffers and pictures in the C heap; the old scene's, freed just now, leave
+        // holes that glibc neither reuses in full nor gives back by itself, so every level load would add to the
+        // resident size. Hand the freed pages back.
+        ProcessMemory.TrimCHeap();
         runtime.Log.Info($"GPU resources in {scene}: {Ledger.Summary()}");
+        runtime.Log.Info($"Memory in {scene}: {ProcessMemory.Summary()}");
     }
 
     public void Dispose() => runtime.Scenes.SceneLoaded -= OnSceneLoaded;

@@ -8,6 +8,7 @@ namespace Trailfare.Engine.Tests.Rendering;
 
 /// The same books in a real window: runs only where a display is (under Xvfb); elsewhere it has nothing to open
 /// and passes without looking (the headless books are tested in <see cref="GpuResourceBooksTests"/>).
+[Collection(Tests.Hosting.Raylib.NativeMeshes.Collection)]
 public class WindowGpuResourcesTests
 {
     private static void Scene(Runtime rt, int meshes)
@@ -32,14 +33,20 @@ public class WindowGpuResourcesTests
         runtime.Scenes.Add("A", rt => Scene(rt, 3));
         runtime.Scenes.Add("B", rt => Scene(rt, 1));
         var counts = new List<int[]>();
+        var held = new List<long>();
         foreach (var name in new[] { "A", "B", "A", "B" })
         {
             runtime.Scenes.Load(name);
             host.Step(3);
             counts.Add(runtime.GpuResources.Counts().ToArray());
+            // The C arrays the meshes went up from: only the live meshes' indices stay.
+            held.Add(MeshStaging.BytesHeld);
         }
         Assert.Equal(counts[0], counts[2]);
         Assert.Equal(counts[1], counts[3]);
+        Assert.Equal(held[0], held[2]);
+        Assert.Equal(held[1], held[3]);
+        Assert.True(held[0] > held[1]);
         Assert.True(counts[0][(int)GpuResourceKind.Mesh] >= 3);
         Assert.Equal(counts[0][(int)GpuResourceKind.Mesh] - 2, counts[1][(int)GpuResourceKind.Mesh]);
     }

@@ -68,42 +68,15 @@ internal sealed unsafe class GpuMesh : GpuResource
     /// <paramref name="map"/>: the source vertex of each part vertex (null for all, in order).
     private static RL.Mesh Build(Mesh mesh, int[]? map, int[] indices, int start, int count)
     {
-        int n = map?.Length ?? mesh.Vertices.Length;
-        var m = new RL.Mesh { VertexCount = n, TriangleCount = count / 3 };
-        m.Vertices = (float*)RL.Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
-        m.Normals = (float*)RL.Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
-        m.TexCoords = (float*)RL.Raylib.MemAlloc((uint)(n * 2 * sizeof(float)));
-        bool hasNormals = mesh.Normals.Length == mesh.Vertices.Length;
-        bool hasUv = mesh.UVs.Length == mesh.Vertices.Length;
-        var colors = mesh.Colors is { } c && c.Length == mesh.Vertices.Length ? c : null;
-        if (colors != null) m.Colors = (byte*)RL.Raylib.MemAlloc((uint)(n * 4));
-        for (int i = 0; i < n; i++)
-        {
-            int s = map?[i] ?? i;
-            var p = mesh.Vertices[s];
-            m.Vertices[i * 3] = p.X; m.Vertices[i * 3 + 1] = p.Y; m.Vertices[i * 3 + 2] = p.Z;
-            var nn = hasNormals ? mesh.Normals[s] : Vector3.UnitY;
-            m.Normals[i * 3] = nn.X; m.Normals[i * 3 + 1] = nn.Y; m.Normals[i * 3 + 2] = nn.Z;
-            var uv = hasUv ? mesh.UVs[s] : Vector2.Zero;
-            m.TexCoords[i * 2] = uv.X; m.TexCoords[i * 2 + 1] = uv.Y;
-            if (colors != null)
-            {
-                var col = colors[s];
-                m.Colors[i * 4] = ToByte(col.R); m.Colors[i * 4 + 1] = ToByte(col.G);
-                m.Colors[i * 4 + 2] = ToByte(col.B); m.Colors[i * 4 + 3] = ToByte(col.A);
-            }
-        }
-        m.Indices = (ushort*)RL.Raylib.MemAlloc((uint)(count * sizeof(ushort)));
-        for (int i = 0; i < count; i++) m.Indices[i] = (ushort)indices[start + i];
+        var m = MeshStaging.Fill(mesh, map, indices, start, count);
         RL.Raylib.UploadMesh(ref m, false);
+        MeshStaging.Uploaded(ref m);
         return m;
     }
 
-    internal static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
-
     private void FreeParts()
     {
-        foreach (var p in Parts) RL.Raylib.UnloadMesh(p);
+        for (int i = 0; i < Parts.Length; i++) MeshStaging.Unload(ref Parts[i], onGpu: true);
         Parts = [];
         Spheres = [];
     }

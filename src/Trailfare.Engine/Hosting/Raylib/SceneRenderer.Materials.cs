@@ -90,5 +90,5 @@ internal sealed unsafe partial class SceneRenderer
         if (main >= 0) RL.Raylib.SetShaderValueTexture(g.Shader, main, GpuTarget.Get(source).Texture);
     }
 
-    internal static RL.Color ToRl(Color c) => new(GpuMesh.ToByte(c.R), GpuMesh.ToByte(c.G), GpuMesh.ToByte(c.B), GpuMesh.ToByte(c.A));
+    internal static RL.Color ToRl(Color c) => new(MeshStaging.ToByte(c.R), MeshStaging.ToByte(c.G), MeshStaging.ToByte(c.B), MeshStaging.ToByte(c.A));
 }
