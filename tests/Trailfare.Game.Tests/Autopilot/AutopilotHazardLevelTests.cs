@@ -6,6 +6,7 @@ namespace Trailfare.Game.Tests.Autopilot;
 /// The bot plays the hazard levels from the level selection on, with the vehicle's own controls.
 public sealed class AutopilotHazardLevelTests
 {
+    [Trait("Category", LongPlay.Category)]
     [Theory]
     [InlineData(6, new[] { "the landslide", "the bridge" }, 450)]
     [InlineData(8, new[] { "the crates" }, 650)]

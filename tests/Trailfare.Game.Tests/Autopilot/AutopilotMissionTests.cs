@@ -6,6 +6,7 @@ namespace Trailfare.Game.Tests.Autopilot;
 /// The bot plays the parking and race levels through the menus, the way the command line's check runs it.
 public sealed class AutopilotMissionTests
 {
+    [Trait("Category", LongPlay.Category)]
     [Fact]
     public void The_bot_parks_in_the_bay_of_level_2_and_wins_the_race_of_level_3_and_says_so_per_level()
     {

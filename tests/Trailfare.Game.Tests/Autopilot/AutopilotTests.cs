@@ -20,6 +20,7 @@ public sealed class AutopilotTests
         return (host, bot);
     }
 
+    [Trait("Category", LongPlay.Category)]
     [Fact]
     public void From_a_fresh_install_the_bot_plays_the_first_level_through_the_menus_and_stops_after_it()
     {
@@ -51,6 +52,7 @@ public sealed class AutopilotTests
         Assert.Contains(host.Lines, l => l.Text.StartsWith("Autopilot: level 0 not completed within 5 s; stuck at (") && l.Text.Contains("heading for"));
     }
 
+    [Trait("Category", LongPlay.Category)]
     [Fact]
     public void A_completion_panel_whose_next_leads_nowhere_ends_the_run_with_exit_code_1_and_says_so()
     {
@@ -73,6 +75,7 @@ public sealed class AutopilotTests
         Assert.Contains(host.Lines, l => l.Text == "Autopilot: stuck on the completion panel of level 0 for 20 s");
     }
 
+    [Trait("Category", LongPlay.Category)]
     [Fact]
     public void The_bot_flies_through_the_three_hoops_of_ring_run_and_tows_the_jeep_home()
     {
@@ -97,6 +100,7 @@ public sealed class AutopilotTests
 [Collection(Trailfare.Game.Tests.Character.CharacterRig.Collection)]
 public sealed class OnFootAutopilotTests
 {
+    [Trait("Category", LongPlay.Category)]
     [Fact]
     public void The_bot_plays_the_on_foot_level_through_the_trail_and_attacks_on_the_way()
     {

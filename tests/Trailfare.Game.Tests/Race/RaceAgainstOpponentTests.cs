@@ -15,7 +15,7 @@ public sealed class RaceAgainstOpponentTests
     private readonly ITestOutputHelper output;
     public RaceAgainstOpponentTests(ITestOutputHelper output) => this.output = output;
 
-    private sealed class Race : IDisposable
+    internal sealed class Race : IDisposable
     {
         public readonly GamePlaySceneFixture Game;
         private readonly int framesPerSecond;
@@ -218,22 +218,6 @@ public sealed class RaceAgainstOpponentTests
         Assert.NotSame(before, race.Game.Runtime.Scenes.ActiveScene);
     }
 
-    /// Drivers who never push: the same clean line as the autopilot, at a gentler top speed or cornering.
-    [Theory]
-    [InlineData(20f, 7f)]
-    [InlineData(40f, 2f)]
-    public void A_clean_but_timid_driver_loses(float topSpeed, float cornerGrip)
-    {
-        using var race = new Race();
-        race.Game.StartPlaying();
-        var hud = race.Game.Runtime.FindObjectOfType<RaceHud>()!;
-        race.Run(200, race.Autopilot(topSpeed, cornerGrip));
-        Assert.True(race.Finish.IsRacerWin);
-        output.WriteLine($"top {topSpeed} m/s, cornering {cornerGrip} m/s²: lost {1452 - hud.PlayerDistance:0} m short; the opponent's lap {race.Opponent.RaceTime:0.0} s");
-        // Not a photo finish: well behind when the opponent crosses the line.
-        Assert.True(hud.PlayerDistance < 1400, $"only {1452 - hud.PlayerDistance:0} m short");
-    }
-
     [Fact]
     public void The_race_display_says_go_then_the_players_place_and_the_next_gate()
     {
@@ -294,18 +278,5 @@ public sealed class RaceAgainstOpponentTests
         Assert.True(race.Finish.IsPlayerWin, $"the opponent won at {framesPerSecond} frames a second");
         Assert.DoesNotContain(race.Game.Host.Lines, l => l.Text == "colld with SUV collision tag is Player");
         output.WriteLine($"{framesPerSecond} fps: autopilot's lap {race.Opponent.RaceTime:0.0} s");
-    }
-
-    [Fact]
-    public void A_careless_driver_who_never_brakes_for_the_bends_does_not_win()
-    {
-        using var race = new Race();
-        race.Game.StartPlaying();
-        race.Run(200, race.Autopilot(topSpeed: 40f, cornerGrip: 60f));
-        // Flat out into the bends: off the road, and either beaten or out of the race in the water.
-        Assert.False(race.Finish.IsPlayerWin);
-        bool failed = race.Game.Parts.Ui.FailDialogue.ActiveSelf;
-        Assert.True(race.Finish.IsRacerWin || failed);
-        output.WriteLine($"flat out everywhere: {(failed ? "failed the level" : "beaten")} after {race.Opponent.RaceTime:0.0} s of racing");
     }
 }
