@@ -6,7 +6,7 @@ using Trailfare.Game.Tests.Level;
 using Trailfare.Missions;
 using Trailfare.Rules;
 
-namespace Trailfare.Game.Tests.Autopilot;
+namespace Trailfare.Game.Tests.DevTools;
 
 public sealed class MissionPilotTests
 {

@@ -4,7 +4,7 @@ using Trailfare.Engine.Core;
 using Trailfare.Engine.Physics;
 using Trailfare.Engine.Rendering;
 
-namespace Trailfare.Game.Tests.Diagnostics;
+namespace Trailfare.Game.Tests.DevTools;
 
 public sealed class LabelTests : IDisposable
 {

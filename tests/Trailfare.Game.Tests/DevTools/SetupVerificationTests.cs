@@ -2,7 +2,7 @@ using System.Numerics;
 using Trailfare.DevTools;
 using Trailfare.Game.Tests.Character;
 
-namespace Trailfare.Game.Tests.Diagnostics;
+namespace Trailfare.Game.Tests.DevTools;
 
 [Collection(CharacterRig.Collection)]
 public sealed class SetupVerificationTests : IDisposable

@@ -5,7 +5,7 @@ using Trailfare.Engine.Rendering;
 using Trailfare.Platform;
 using Trailfare.Rules;
 
-namespace Trailfare.Game.Tests.World;
+namespace Trailfare.Game.Tests.Content;
 
 public class ValleyGroundTests
 {

@@ -1,4 +1,4 @@
-namespace Trailfare.Game.Tests;
+namespace Trailfare.Game.Tests.Executable;
 
 public class GameOptionsTests
 {

@@ -7,7 +7,7 @@ using Trailfare.Level;
 using Trailfare.Missions;
 using Trailfare.Platform;
 
-namespace Trailfare.Game.Tests.Race;
+namespace Trailfare.Game.Tests.Missions;
 
 /// The checkpoints and the finish line with real contacts: the rig's floating car (named "SUV", tagged "Player")
 /// along Z, a second floating body named "body" for the opponent, a chain of three gates and the finish line.

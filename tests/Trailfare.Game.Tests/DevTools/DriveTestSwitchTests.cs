@@ -4,7 +4,7 @@ using Trailfare.Driving;
 using Trailfare.Platform;
 using Trailfare.Rules;
 
-namespace Trailfare.Game.Tests.Driving;
+namespace Trailfare.Game.Tests.DevTools;
 
 public sealed class DriveTestSwitchTests
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Trailfare.Engine.Core;
 using Trailfare.Engine.UI;
 
-namespace Trailfare.Game.Tests.Diagnostics;
+namespace Trailfare.Game.Tests.DevTools;
 
 /// Measures like the headless painter and writes down every text drawn, with its rectangle and tint.
 public sealed class RecordingGuiPainter : IGuiPainter

@@ -1,7 +1,7 @@
 using Trailfare.Engine.Core;
 using Trailfare.Services;
 
-namespace Trailfare.Game.Tests.Menus;
+namespace Trailfare.Game.Tests.Services;
 
 public sealed class GameConfigTests
 {

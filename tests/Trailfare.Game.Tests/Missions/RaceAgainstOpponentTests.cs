@@ -7,7 +7,7 @@ using Trailfare.Platform;
 using Trailfare.Rules;
 using Xunit.Abstractions;
 
-namespace Trailfare.Game.Tests.Race;
+namespace Trailfare.Game.Tests.Missions;
 
 /// The valley race on the real level with the real computer driver: what the player does at the wheel decides it.
 public sealed class RaceAgainstOpponentTests

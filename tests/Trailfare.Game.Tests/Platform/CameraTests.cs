@@ -8,7 +8,7 @@ using Trailfare.Engine.Rendering;
 using Trailfare.Platform;
 using Trailfare.Rules;
 
-namespace Trailfare.Game.Tests.Driving;
+namespace Trailfare.Game.Tests.Platform;
 
 public sealed class CameraTests
 {

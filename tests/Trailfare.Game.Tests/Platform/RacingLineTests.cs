@@ -1,7 +1,7 @@
 using System.Numerics;
 using Trailfare.Platform;
 
-namespace Trailfare.Game.Tests.Race;
+namespace Trailfare.Game.Tests.Platform;
 
 /// The computer driver's speed profile: as fast as the bend allows, and slowing in time for the bend ahead.
 public sealed class RacingLineTests

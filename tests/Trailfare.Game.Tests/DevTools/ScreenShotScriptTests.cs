@@ -4,7 +4,7 @@ using Trailfare.Engine.Input;
 using Trailfare.Engine.Storage;
 using Trailfare.Rules;
 
-namespace Trailfare.Game.Tests.Capture;
+namespace Trailfare.Game.Tests.DevTools;
 
 public sealed class ScreenShotScriptTests
 {

@@ -1,7 +1,7 @@
 using Trailfare.Rules;
 using Trailfare.Scenes;
 
-namespace Trailfare.Game.Tests.Autopilot;
+namespace Trailfare.Game.Tests.DevTools;
 
 /// The bot plays the hazard levels from the level selection on, with the vehicle's own controls.
 public sealed class AutopilotHazardLevelTests
@@ -20,7 +20,7 @@ public sealed class AutopilotHazardLevelTests
         store.SetInt(ProgressKeys.LevelNo, level);
         store.SetInt(ProgressKeys.UnLocked, level + 1);
         store.SetInt("PolicyAgreed", 1);
-        var bot = DevTools.Autopilot.Attach(host.Runtime, 1, null);
+        var bot = Trailfare.DevTools.Autopilot.Attach(host.Runtime, 1, null);
         host.Runtime.Scenes.LoadNow(SplashScene.Name);
         for (int frame = 0; frame < 400_000 && bot.ExitCode < 0; frame++) host.Step();
 

@@ -1,7 +1,7 @@
 using Trailfare.Missions;
 using Xunit.Abstractions;
 
-namespace Trailfare.Game.Tests.Race;
+namespace Trailfare.Game.Tests.Missions;
 
 /// Whole laps of the valley race driven in styles that must lose (a class of its own: the laps are long, and
 /// run beside the other race tests rather than after them).

@@ -3,17 +3,17 @@ using Trailfare.Rules;
 using Trailfare.Scenes;
 using Trailfare.Level;
 
-namespace Trailfare.Game.Tests.Autopilot;
+namespace Trailfare.Game.Tests.DevTools;
 
 public sealed class AutopilotTests
 {
-    private static (GameTestHost host, DevTools.Autopilot bot) Run(int levels, Action<GameTestHost>? before = null, float? levelLimit = null)
+    private static (GameTestHost host, Trailfare.DevTools.Autopilot bot) Run(int levels, Action<GameTestHost>? before = null, float? levelLimit = null)
     {
         var host = new GameTestHost();
         host.Runtime.App.UrlLauncher = _ => { };
         SceneCatalog.Register(host.Runtime);
         before?.Invoke(host);
-        var bot = DevTools.Autopilot.Attach(host.Runtime, levels, null);
+        var bot = Trailfare.DevTools.Autopilot.Attach(host.Runtime, levels, null);
         if (levelLimit != null) bot.LevelTimeLimit = levelLimit.Value;
         host.Runtime.Scenes.LoadNow(SplashScene.Name);
         for (int frame = 0; frame < 200_000 && bot.ExitCode < 0; frame++) host.Step();
@@ -59,7 +59,7 @@ public sealed class AutopilotTests
         using var host = new GameTestHost();
         host.Runtime.App.UrlLauncher = _ => { };
         SceneCatalog.Register(host.Runtime);
-        var bot = DevTools.Autopilot.Attach(host.Runtime, 2, null);
+        var bot = Trailfare.DevTools.Autopilot.Attach(host.Runtime, 2, null);
         bot.MenuTimeLimit = 20f;
         host.Runtime.Scenes.LoadNow(SplashScene.Name);
         for (int frame = 0; frame < 200_000 && bot.ExitCode < 0; frame++)
@@ -111,7 +111,7 @@ public sealed class OnFootAutopilotTests
         store.SetInt("PolicyAgreed", 1);
         store.SetInt("UnLocked", 8);
         store.SetInt("LevelNo", 7);
-        var bot = DevTools.Autopilot.Attach(host.Runtime, 1, null);
+        var bot = Trailfare.DevTools.Autopilot.Attach(host.Runtime, 1, null);
         host.Runtime.Scenes.LoadNow(SplashScene.Name);
         var lookoutSeen = false;
         var outSeen = false;

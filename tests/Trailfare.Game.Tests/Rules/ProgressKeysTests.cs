@@ -1,7 +1,7 @@
 using Trailfare.Engine.Storage;
 using Trailfare.Rules;
 
-namespace Trailfare.Game.Tests.Level;
+namespace Trailfare.Game.Tests.Rules;
 
 public class ProgressKeysTests
 {

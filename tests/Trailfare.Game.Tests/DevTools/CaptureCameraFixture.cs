@@ -4,7 +4,7 @@ using Trailfare.Engine.Rendering;
 using Trailfare.Engine.Storage;
 using Trailfare.Platform;
 
-namespace Trailfare.Game.Tests.Capture;
+namespace Trailfare.Game.Tests.DevTools;
 
 /// A camera with a chase camera and the capture tool as --devtools places them, on a headless host whose screen
 /// captures are written down instead of taken. The store can be handed on to a second fixture (a restart).

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Trailfare.Content.World;
 
-namespace Trailfare.Game.Tests.World;
+namespace Trailfare.Game.Tests.Content;
 
 /// The nearest-road search skips runs of segments and whole roads that cannot be nearer than the best so far: it must
 /// still find exactly what looking at every segment of every road finds, ties and all.

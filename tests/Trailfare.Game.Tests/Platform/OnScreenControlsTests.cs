@@ -4,7 +4,7 @@ using Trailfare.Engine.Input;
 using Trailfare.Engine.Physics;
 using Trailfare.Platform;
 
-namespace Trailfare.Game.Tests.Character;
+namespace Trailfare.Game.Tests.Platform;
 
 public sealed class OnScreenControlsTests
 {

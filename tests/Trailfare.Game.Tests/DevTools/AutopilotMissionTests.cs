@@ -1,7 +1,7 @@
 using Trailfare.Rules;
 using Trailfare.Scenes;
 
-namespace Trailfare.Game.Tests.Autopilot;
+namespace Trailfare.Game.Tests.DevTools;
 
 /// The bot plays the parking and race levels through the menus, the way the command line's check runs it.
 public sealed class AutopilotMissionTests
@@ -19,7 +19,7 @@ public sealed class AutopilotMissionTests
         store.SetInt(ProgressKeys.UnLocked, 3);
         store.SetInt(ProgressKeys.LevelNo, 2);
         store.SetInt(ProgressKeys.TotalCoinsEarned, 1000);
-        var bot = DevTools.Autopilot.Attach(host.Runtime, 2, null);
+        var bot = Trailfare.DevTools.Autopilot.Attach(host.Runtime, 2, null);
         host.Runtime.Scenes.LoadNow(SplashScene.Name);
         for (int frame = 0; frame < 200_000 && bot.ExitCode < 0; frame++) host.Step();
 

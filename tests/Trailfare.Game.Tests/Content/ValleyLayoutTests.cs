@@ -1,7 +1,7 @@
 using System.Numerics;
 using Trailfare.Content.World;
 
-namespace Trailfare.Game.Tests.World;
+namespace Trailfare.Game.Tests.Content;
 
 public class ValleyLayoutTests
 {

@@ -3,9 +3,10 @@ using Trailfare.Engine.Core;
 using Trailfare.Engine.Physics;
 using Trailfare.Engine.Rendering;
 using Trailfare.Platform;
+using Trailfare.Game.Tests.Driving;
 using Trailfare.Rules;
 
-namespace Trailfare.Game.Tests.Driving;
+namespace Trailfare.Game.Tests.Platform;
 
 /// The chase camera keeps the car in view: reversing, beside a wall, behind a lamp post, backing up to a wall.
 public sealed class ChaseCameraViewTests

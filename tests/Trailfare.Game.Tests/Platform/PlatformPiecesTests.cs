@@ -4,7 +4,7 @@ using Trailfare.Engine.Rendering;
 using Trailfare.Engine.UI;
 using Trailfare.Platform;
 
-namespace Trailfare.Game.Tests.Missions;
+namespace Trailfare.Game.Tests.Platform;
 
 public sealed class PlatformPiecesTests
 {

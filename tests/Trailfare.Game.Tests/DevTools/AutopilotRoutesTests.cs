@@ -2,7 +2,7 @@ using System.Numerics;
 using Trailfare.Content.World;
 using Trailfare.DevTools;
 
-namespace Trailfare.Game.Tests.Autopilot;
+namespace Trailfare.Game.Tests.DevTools;
 
 public sealed class AutopilotRoutesTests
 {
