@@ -70,11 +70,7 @@ public sealed class ScreenShotScript : Behaviour
         input.CursorLocked = LockCurser;
         ShotKey();
         if (input.GetReservedKeyUp(Key.I)) StartRecording = true;
-        if (input.GetReservedKeyUp(Key.O))
-        {
-            StartRecording = false;
-            CancelInvoke(nameof(TakeScreenShot));
-        }
+        if (input.GetReservedKeyUp(Key.O)) StartRecording = false;
         if (StartRecording) TakingScreenShots = true;
         else
         {
@@ -104,18 +100,25 @@ public sealed class ScreenShotScript : Behaviour
                 Time.TimeScale = 0f;
             }
         }
+        bool capturedNow = false;
         if (TakingScreenShots)
         {
             CurrentTime += Time.DeltaTime;
             Log.Info("Current time" + CurrentTime.ToString(CultureInfo.InvariantCulture));
-            if (1.0 / VideoRecordingFPS < CurrentTime)
+            float interval = 1f / VideoRecordingFPS;
+            if (CurrentTime >= interval * (1f - 1e-4f))
             {
-                CurrentTime = 0;
+                // What is left over counts towards the next file, so the files come at the set rate of game
+                // time whatever the frame rate (at 30 frames a second, every two and a half frames).
+                CurrentTime = MathF.Max(0f, CurrentTime - interval) % interval;
+                // This frame is captured as it is drawn; the next one, whose real time the capture takes, is
+                // frozen, and the one after it runs again: one frozen frame per file.
                 Time.TimeScale = 0f;
-                Invoke(nameof(TakeScreenShot), 0f);
+                TakeScreenShot();
+                capturedNow = true;
             }
         }
-        if (inScreenShot)
+        if (inScreenShot && !capturedNow)
         {
             Log.Info("Out of Screen Shot");
             inScreenShot = false;

@@ -52,7 +52,9 @@ public sealed class JoiningPlayerJeep : Behaviour
         // Once coupled, the bar stays hidden: the coupling point still inside until the zone goes must not bring it back.
         if (UpdateCheck || other.Name != JointName || Sliderr == null || Sliderr.Value > Full) return;
         Sliderr.GameObject.SetActive(true);
-        Invoke(Joint, 0f);
+        // Counted in this step, not scheduled: a count still waiting when the exit comes would land after it,
+        // emptying nothing or coupling outside the zone from a bar left at 99.
+        Joint();
     }
 
     public void Joint()

@@ -10,31 +10,57 @@ namespace Trailfare.Game.Tests.Driving;
 
 /// Every road of the valley driven end to end by a steady driver at town, country and fast speeds: the vehicle stays
 /// on its wheels and keeps going.
-public class ValleyRoadDriveTests(ITestOutputHelper output)
+/// (One class a vehicle, so that the three fleets of runs go side by side.)
+public abstract class ValleyRoadDriveTests(ITestOutputHelper output)
 {
-    public static TheoryData<string, float, int, bool> Runs()
+    public static TheoryData<string, float, bool> Runs(int vehicle)
     {
-        var data = new TheoryData<string, float, int, bool>();
+        var data = new TheoryData<string, float, bool>();
         foreach (var road in RoadNetwork.All)
             foreach (var kmh in new[] { 30f, 60f, 90f })
-                for (int vehicle = 0; vehicle < VehiclePrefabs.Count; vehicle++)
-                {
-                    data.Add(road.Name, kmh, vehicle, false);
-                    // The light taxi across the kerbs and onto the verges.
-                    if (vehicle == 0) data.Add(road.Name, kmh, vehicle, true);
-                }
+            {
+                data.Add(road.Name, kmh, false);
+                // The light taxi across the kerbs and onto the verges.
+                if (vehicle == 0) data.Add(road.Name, kmh, true);
+            }
         return data;
     }
 
-    [Theory]
-    [MemberData(nameof(Runs))]
-    public void Driving_a_road_end_to_end_never_rolls_and_never_stalls(string roadName, float kmh, int vehicle, bool weave)
+    protected void Check(string roadName, float kmh, int vehicle, bool weave)
     {
         var result = RoadDrive.Run(roadName, kmh, vehicle, weave);
         output.WriteLine(result.ToString());
         Assert.False(result.Rolled, result.ToString());
         Assert.True(result.LongestStop <= 3f, result.ToString());
     }
+}
+
+public sealed class ValleyRoadDriveTestsTaxi(ITestOutputHelper output) : ValleyRoadDriveTests(output)
+{
+    [Theory]
+    [MemberData(nameof(Runs), 0)]
+    public void Driving_a_road_end_to_end_never_rolls_and_never_stalls(string roadName, float kmh, bool weave) =>
+        Check(roadName, kmh, 0, weave);
+
+    /// A fourth vehicle needs a class of runs of its own.
+    [Fact]
+    public void Every_vehicle_has_its_runs() => Assert.Equal(3, VehiclePrefabs.Count);
+}
+
+public sealed class ValleyRoadDriveTestsJeep(ITestOutputHelper output) : ValleyRoadDriveTests(output)
+{
+    [Theory]
+    [MemberData(nameof(Runs), 1)]
+    public void Driving_a_road_end_to_end_never_rolls_and_never_stalls(string roadName, float kmh, bool weave) =>
+        Check(roadName, kmh, 1, weave);
+}
+
+public sealed class ValleyRoadDriveTestsPickup(ITestOutputHelper output) : ValleyRoadDriveTests(output)
+{
+    [Theory]
+    [MemberData(nameof(Runs), 2)]
+    public void Driving_a_road_end_to_end_never_rolls_and_never_stalls(string roadName, float kmh, bool weave) =>
+        Check(roadName, kmh, 2, weave);
 }
 
 /// Drives a road of the valley along its centre line: steering towards a point a few metres ahead, pedal on below the

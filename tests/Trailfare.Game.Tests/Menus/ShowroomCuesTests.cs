@@ -37,7 +37,7 @@ public sealed class ShowroomCuesTests
     public void A_locked_vehicle_shows_next_and_an_unaffordable_buy_as_unavailable_and_one_coin_short_still_buys_nothing()
     {
         using var m = new MenuHost();
-        int price = Content.Menus.DisplayCars.Prices[1];
+        int price = Trailfare.Content.Menus.DisplayCars.Prices[1];
         m.Set("TotalCoinsEarned", price - 1);
         m.Open(CarSelectionScene.Name);
         m.Press(CarSelectionScene.RightButtonName);

@@ -39,8 +39,8 @@ public sealed class BestTimeTests
     [Fact]
     public void The_store_keys_are_new_ones()
     {
-        for (int level = 0; level < Rules.ProgressKeys.LevelCount; level++)
-            Assert.DoesNotContain(BestTimes.Key(level), Rules.ProgressKeys.All);
+        for (int level = 0; level < Trailfare.Rules.ProgressKeys.LevelCount; level++)
+            Assert.DoesNotContain(BestTimes.Key(level), Trailfare.Rules.ProgressKeys.All);
         Assert.Equal(10, Enumerable.Range(0, 10).Select(BestTimes.Key).Distinct().Count());
     }
 
@@ -68,7 +68,7 @@ public sealed class BestTimeTests
     [Fact]
     public void Every_level_has_medal_times_in_order()
     {
-        Assert.Equal(Rules.ProgressKeys.LevelCount, Scenes.GamePlayScene.Medals.Count);
+        Assert.Equal(Trailfare.Rules.ProgressKeys.LevelCount, Scenes.GamePlayScene.Medals.Count);
         foreach (var m in Scenes.GamePlayScene.Medals)
             Assert.True(0 < m.GoldMs && m.GoldMs < m.SilverMs && m.SilverMs < m.BronzeMs, m.ToString());
     }

@@ -58,7 +58,7 @@ public sealed class ColourSafeMarksTests
     {
         using var game = new Level.GamePlaySceneFixture((ProgressKeys.LevelNo, 3), (MarkPalette.ColourSafeKey, safe ? 1 : 0));
         var palette = safe ? MarkPalette.ColourSafe : MarkPalette.Standard;
-        var markers = game.Runtime.FindObjectsOfType<Platform.MinimapMarker>(includeInactive: true);
+        var markers = game.Runtime.FindObjectsOfType<Trailfare.Platform.MinimapMarker>(includeInactive: true);
         Assert.Contains(markers, m => m.Color == palette.Gate);
         Assert.Contains(markers, m => m.Color == palette.PickUp);
         Assert.Contains(markers, m => m.Color == palette.Opponent);

@@ -19,7 +19,7 @@ public sealed class MoreSettingsTests
         void Press(string name) { game.Runtime.Find(name)!.GetComponent<Button>()!.Press(); game.Host.Step(); }
         game.Flow.PauseButtonPressed();
         game.Host.Step();
-        Press(Content.LevelUi.GameplaySettings.SettingsButtonName);
+        Press(Trailfare.Content.LevelUi.GameplaySettings.SettingsButtonName);
         Press(ExtraSettingsDialogue.OpenButtonName);
         Assert.NotNull(game.Runtime.Find(ExtraSettingsDialogue.DialogueName));
 

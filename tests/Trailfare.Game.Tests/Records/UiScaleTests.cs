@@ -57,10 +57,10 @@ public sealed class UiScaleTests
         Assert.Empty(OffScreen(game.Runtime));
         game.Flow.Photo.Close();
         game.Host.Step(2);
-        game.Runtime.Find(Content.LevelUi.GameplaySettings.SettingsButtonName)!.GetComponent<Button>()!.Press();
+        game.Runtime.Find(Trailfare.Content.LevelUi.GameplaySettings.SettingsButtonName)!.GetComponent<Button>()!.Press();
         game.Host.Step();
         Assert.Empty(OffScreen(game.Runtime));
-        game.Runtime.Find(Content.Menus.ExtraSettingsDialogue.OpenButtonName)!.GetComponent<Button>()!.Press();
+        game.Runtime.Find(Trailfare.Content.Menus.ExtraSettingsDialogue.OpenButtonName)!.GetComponent<Button>()!.Press();
         game.Host.Step();
         Assert.Empty(OffScreen(game.Runtime));
         game.Flow.GameComplete();

@@ -14,7 +14,7 @@ namespace Trailfare.Game.Tests.Services;
 internal sealed class RemoteRig : IDisposable
 {
     public static readonly TimeSpan FriendlyTimeout = TimeSpan.FromSeconds(30);
-    public static readonly TimeSpan HostileTimeout = TimeSpan.FromSeconds(1.5);
+    public static readonly TimeSpan HostileTimeout = TimeSpan.FromSeconds(0.75);
     public readonly TimeSpan Timeout;
     public const int Cap = 4096;
 

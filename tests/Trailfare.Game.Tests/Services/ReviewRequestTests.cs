@@ -83,7 +83,7 @@ public sealed class ReviewRequestTests
         using var m = new Menus.MenuHost();
         m.Set("PolicyAgreed", 1);
         m.Open("MainMenuScene");
-        var rate = m.Object(Content.Menus.MainMenuServices.ReviewButtonName).GetComponent<Button>()!;
+        var rate = m.Object(Trailfare.Content.Menus.MainMenuServices.ReviewButtonName).GetComponent<Button>()!;
         m.Runtime.UI.Focus(rate);
         m.Host.Step();
         m.Runtime.Input.Tap(Engine.Input.Key.Enter);

@@ -25,7 +25,7 @@ public sealed class SettingsFocusAndLiveTests
         game.StartPlaying();
         game.Flow.PauseButtonPressed();
         game.Host.Step();
-        game.Runtime.Find(Content.LevelUi.GameplaySettings.SettingsButtonName)!.GetComponent<Button>()!.Press();
+        game.Runtime.Find(Trailfare.Content.LevelUi.GameplaySettings.SettingsButtonName)!.GetComponent<Button>()!.Press();
         game.Host.Step(2);
         return game;
     }
