@@ -28,6 +28,9 @@ public sealed class Autopilot : Behaviour
     public float DangerDistance = 40f;
     /// Where to save screenshots of the milestones (null: none).
     public string? ShotsDirectory;
+    /// Drives as a newcomer with a keyboard (see <see cref="NoviceDriver"/>) instead of with the bot's own routes
+    /// and mission plans; the menus and dialogues are handled as before.
+    public NoviceDriver? Novice;
 
     /// Top speed the bot drives at where the road is straight (m/s); raised, it plays a driver in a hurry.
     public float CruiseSpeed { get => driver.CruiseSpeed; set => driver.CruiseSpeed = value; }
@@ -49,12 +52,13 @@ public sealed class Autopilot : Behaviour
     private readonly HashSet<string> shotsTaken = new();
 
     /// Adds the bot to the run; it lives across scene loads.
-    public static Autopilot Attach(Runtime runtime, int? levels, string? shotsDirectory)
+    public static Autopilot Attach(Runtime runtime, int? levels, string? shotsDirectory, int? noviceSeed = null)
     {
         var go = runtime.Create("Autopilot");
         var bot = go.AddComponent<Autopilot>();
         bot.LevelsToPlay = levels ?? int.MaxValue;
         bot.ShotsDirectory = shotsDirectory;
+        if (noviceSeed is { } seed) bot.Novice = new NoviceDriver(seed);
         bot.onFoot.ShotsTo(name => bot.Shot(name));
         bot.missions.Shot = bot.Shot;
         bot.KeepAcrossScenes();
@@ -183,7 +187,7 @@ public sealed class Autopilot : Behaviour
         if (ui == null) return;
         if (Shown(ui.GameCompleteDialogue))
         {
-            driver.Release();
+            ReleaseHands();
             if (!completionSeen)
             {
                 completionSeen = true;
@@ -208,7 +212,7 @@ public sealed class Autopilot : Behaviour
         }
         if (Shown(ui.GameFailDialogue))
         {
-            driver.Release();
+            ReleaseHands();
             if (!Ready()) return;
             failures++;
             Log.Info("Autopilot: level " + level.ToString(CultureInfo.InvariantCulture) + " failed " + Where());
@@ -216,9 +220,9 @@ public sealed class Autopilot : Behaviour
             PressIn(ui.GameFailDialogue, "RestartButton");
             return;
         }
-        if (Shown(ui.GamePlayENDHelpDialogue)) { driver.Release(); if (Ready()) PressIn(ui.GamePlayENDHelpDialogue, "ContinueButton"); return; }
-        if (Shown(ui.HelpDialogue)) { driver.Release(); if (Ready()) { LogHelp(ui.HelpDialogue!); PressIn(ui.HelpDialogue, "CloseButton"); } return; }
-        if (Shown(ui.PauseScreenDialogue)) { driver.Release(); if (Ready()) PressIn(ui.PauseScreenDialogue, "ResumeButton"); return; }
+        if (Shown(ui.GamePlayENDHelpDialogue)) { ReleaseHands(); if (Ready()) PressIn(ui.GamePlayENDHelpDialogue, "ContinueButton"); return; }
+        if (Shown(ui.HelpDialogue)) { ReleaseHands(); if (Ready()) { LogHelp(ui.HelpDialogue!); PressIn(ui.HelpDialogue, "CloseButton"); } return; }
+        if (Shown(ui.PauseScreenDialogue)) { ReleaseHands(); if (Ready()) PressIn(ui.PauseScreenDialogue, "ResumeButton"); return; }
 
         if (inScene > LevelTimeLimit)
         {
@@ -244,6 +248,13 @@ public sealed class Autopilot : Behaviour
         ledger.Watch(Runtime, dt);
         hazards.Watch(Runtime, driver.Vehicle?.GameObject, Log);
         if (hazards.ShotDue(dt) is { } hazardShot) Shot("level" + level.ToString(CultureInfo.InvariantCulture) + "-" + hazardShot);
+        if (Novice != null)
+        {
+            // On foot the bot's feet still know the trail; at the wheel it sees only the screen.
+            if (onFoot.Play(Runtime, Target(), Time.DeltaTime)) { Novice.Release(); return; }
+            Novice.Drive(Runtime, Time.DeltaTime);
+            return;
+        }
         missionPlay ??= new AutopilotMissionPlay(driver) { Shot = name => Shot(name) };
         if (missionPlay.Step(Runtime, Time.DeltaTime)) return;
 
@@ -255,7 +266,7 @@ public sealed class Autopilot : Behaviour
             return;
         }
         // On foot, or getting out: the bot's feet have the frame.
-        if (onFoot.Play(Runtime, Target(), Time.DeltaTime)) { driver.Release(); return; }
+        if (onFoot.Play(Runtime, Target(), Time.DeltaTime)) { ReleaseHands(); return; }
         missions.Watch(Runtime);
         switch (missions.Plan(Runtime, driver, out var planned))
         {
@@ -263,6 +274,12 @@ public sealed class Autopilot : Behaviour
             case MissionPilot.Order.Drive: driver.Drive(Runtime, planned, Time.DeltaTime); return;
         }
         driver.Drive(Runtime, Target(), Time.DeltaTime);
+    }
+
+    private void ReleaseHands()
+    {
+        driver.Release();
+        Novice?.Release();
     }
 
     /// The navigation arrow's current target, or the tracker's when the arrow has none yet or points at a hidden one.
@@ -337,7 +354,7 @@ public sealed class Autopilot : Behaviour
 
     private void Finish(int code, string line)
     {
-        driver.Release();
+        ReleaseHands();
         if (code == 0) Log.Info(line); else Log.Error(line);
         ExitCode = code;
         Runtime.App.Quit();

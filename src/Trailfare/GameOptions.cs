@@ -12,6 +12,10 @@ public sealed class GameOptions
     public int? Levels { get; private set; }
     /// With --autopilot: where the bot saves screenshots of the milestones it passes.
     public string? AutopilotShots { get; private set; }
+
+    /// With --autopilot-novice: the seed of the newcomer's habits (null: the bot drives its own way).
+    public int? NoviceSeed { get; private set; }
+    private int? NoviceSeedGiven { get; set; }
     public double? Seconds { get; private set; }
     public long? Frames { get; private set; }
     public List<(long Frame, string File)> Screenshots { get; } = new();
@@ -40,6 +44,9 @@ public sealed class GameOptions
           --autopilot             a driving bot plays the game
           --levels N              with --autopilot: quit after N completed levels
           --autopilot-shots DIR   with --autopilot: save screenshots of the milestones there
+          --autopilot-novice      the bot drives as a newcomer with a keyboard (keys on or off, a decision
+                                  every 0.1 s acting 0.2 s late, only what the screen shows); implies --autopilot
+          --novice-seed N         with --autopilot-novice: the newcomer's habits (default 1)
           --seconds S             quit after S seconds
           --frames N              quit after N frames
           --screenshot FRAME:FILE save a screenshot at that frame (may be repeated)
@@ -80,6 +87,8 @@ public sealed class GameOptions
                 case "--autopilot": o.Autopilot = true; break;
                 case "--levels": o.Levels = ParseInt(a, Value(), 1); break;
                 case "--autopilot-shots": o.AutopilotShots = Value(); break;
+                case "--autopilot-novice": o.Autopilot = true; o.NoviceSeed ??= 1; break;
+                case "--novice-seed": o.NoviceSeedGiven = ParseInt(a, Value(), 0); break;
                 case "--seconds": o.Seconds = ParseDouble(a, Value()); break;
                 case "--frames": o.Frames = ParseInt(a, Value(), 0); break;
                 case "--fullscreen": o.Fullscreen = true; break;
@@ -100,6 +109,11 @@ public sealed class GameOptions
                 }
                 default: throw new ArgumentException($"Unknown option {a}. See --help.");
             }
+        }
+        if (o.NoviceSeedGiven is { } seed)
+        {
+            if (o.NoviceSeed == null) throw new ArgumentException("--novice-seed needs --autopilot-novice.");
+            o.NoviceSeed = seed;
         }
         // Only the bot counts levels: without it the limit would pass unnoticed.
         if (o.Levels != null && !o.Autopilot) throw new ArgumentException("--levels needs --autopilot.");

@@ -118,7 +118,7 @@ using (host)
         return 64;
     }
     // The bot plays through the menus like a player and ends the run itself.
-    var autopilot = options.Autopilot ? Autopilot.Attach(runtime, options.Levels, options.AutopilotShots) : null;
+    var autopilot = options.Autopilot ? Autopilot.Attach(runtime, options.Levels, options.AutopilotShots, options.NoviceSeed) : null;
     runtime.Scenes.LoadNow(scene);
     var wall = System.Diagnostics.Stopwatch.StartNew();
     host.Run(options.Frames ?? long.MaxValue, options.Seconds ?? double.PositiveInfinity);

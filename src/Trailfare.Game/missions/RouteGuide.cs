@@ -62,7 +62,9 @@ public sealed class RouteGuide : Behaviour
         routeGoal = goal;
         route.Clear();
         route.Add(from);
-        var roads = Roads?.Route(from, goal);
+        // A race's lap, when the level has one, else the shortest way along the roads.
+        var course = Runtime.FindObjectOfType<RouteCourse>();
+        var roads = (course != null && course.IsActiveAndEnabled ? course.Between(from, goal) : null) ?? Roads?.Route(from, goal);
         if (roads != null && roads.Count > 1 && Flat(from - goal).Length() > 25f)
         {
             // Start where the road is nearest; a first road point behind the player is left out.

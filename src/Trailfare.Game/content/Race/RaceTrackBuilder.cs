@@ -27,6 +27,10 @@ public static class RaceTrackBuilder
     public static List<RaceChekPoints> Checkpoints(LevelKit kit, string road, IReadOnlyList<Vector3> places)
     {
         var gates = new List<RaceChekPoints>();
+        // The route guide follows the lap the race's way round.
+        var course = kit.Runtime.Create("RaceCourse", kit.Root).AddComponent<RouteCourse>();
+        course.Points = RoadNetwork.Get(road).Points;
+        course.Closed = RoadNetwork.Get(road).Closed;
         for (int i = 0; i < places.Count; i++)
         {
             bool last = i == places.Count - 1;
@@ -111,7 +115,8 @@ public static class RaceTrackBuilder
         return driver;
     }
 
-    /// The race's display on a canvas of the level's own: the place and the gate count under the minimap, and the
+    /// The race's display on a canvas of the level's own: the place and the gate count under the minimap, the next
+    /// gate's direction and distance under them, and the
     /// "GO!" sign in the middle of the screen.
     public static RaceHud Hud(LevelKit kit, RacingLineDriver opponent, List<RaceChekPoints> gates)
     {
@@ -130,6 +135,9 @@ public static class RaceTrackBuilder
         GameUi.Paint(divider, new Color(1, 1, 1, 0.35f));
         var gatesHolder = GameUi.Rect(rt, card.Transform, "Gates", new(0, 0.5f), new(0, 0.5f), new(100, 0), new(124, 52));
         var gateCount = GameUi.Label(rt, gatesHolder.Transform, "Text", "", 22, GateColor, bold: true);
+        var next = GameUi.Rect(rt, root, "NextGate", new(0, 0), new(0, 0), new(24, 408), new(230, 44));
+        GameUi.Paint(next, GameUi.Glass, 22);
+        var nextText = GameUi.Label(rt, next.Transform, "Text", "", 22, GateColor, bold: true);
 
         var go = GameUi.Rect(rt, root, "GoBanner", new(0.5f, 0.42f), new(0.5f, 0.5f), Vector2.Zero, new(340, 150));
         GameUi.Paint(go, GameUi.Go.WithAlpha(0.92f), 36);
@@ -140,6 +148,7 @@ public static class RaceTrackBuilder
         hud.Gates.AddRange(gates);
         hud.PlaceText = place;
         hud.GatesText = gateCount;
+        hud.NextGateText = nextText;
         hud.GoBanner = go;
         return hud;
     }

@@ -29,6 +29,17 @@ public static class StuntParkBuilder
     public const float ZoneDepth = 1.2f;
     public const int PointsPerRing = 100;
 
+    /// The ramps launch no faster than this (m/s): a flight of about 17 m, landing well inside the paving. The
+    /// governor starts this far before a ramp's foot.
+    public const float LaunchSpeed = 15f;
+    public const float GovernorRunUp = 25f;
+    /// The gravel bed past each landing: from this far beyond the lip to the catch net, which stands this far
+    /// outside the paving's edge; as wide as this either side of the ramp's line.
+    public const float BedFromLip = 12f;
+    public const float NetOutside = 4f;
+    public const float BedHalfWidth = 7f;
+    public const float NetHeight = 3f;
+
     /// The barrel waves: three barrels side by side rolling east across the park's south end, a new wave every
     /// few seconds from a slightly different start.
     public static readonly float[] WaveLanes = [-28f, -22f, -16f];
@@ -76,7 +87,11 @@ public static class StuntParkBuilder
         score.waveWait = 8f;
 
         var rings = new List<StuntsPassing>();
-        for (int i = 0; i < WorldLayout.StuntRamps.Length; i++) rings.Add(Ring(kit, i, counter, score));
+        for (int i = 0; i < WorldLayout.StuntRamps.Length; i++)
+        {
+            rings.Add(Ring(kit, i, counter, score));
+            RunOff(kit, i);
+        }
         return new Parts(rings, counter, score, pattern);
     }
 
@@ -114,6 +129,69 @@ public static class StuntParkBuilder
             pr.Material = new Material(new Color(0.25f, 0.27f, 0.3f)) { Name = "ring pole" };
         }
         return passing;
+    }
+
+    /// The governor on ramp <paramref name="ramp"/>'s run-up, the gravel bed past its landing and the catch net at
+    /// the bed's end, so that a vehicle taking it at any speed lands and stops inside the park.
+    private static void RunOff(LevelKit kit, int ramp)
+    {
+        var rt = kit.Runtime;
+        var heading = WorldLayout.StuntRampHeading(ramp);
+        var foot = WorldLayout.StuntRampFoot(ramp);
+        var lip = WorldLayout.StuntRampLip(ramp) with { Y = 0 };
+        var holder = rt.Create("StuntRunOff" + (ramp + 1), kit.Root);
+
+        var governor = holder.AddComponent<RampSpeedGovernor>();
+        governor.LaunchSpeed = LaunchSpeed;
+        governor.Strip = new GroundStrip(foot - heading * GovernorRunUp, heading,
+            GovernorRunUp + Vector3.Distance(foot, lip), WorldLayout.RampWidth / 2f + 1.5f);
+
+        float toEdge = DistanceToEdge(lip, heading) + NetOutside;
+        var bed = holder.AddComponent<RunOffBed>();
+        bed.Strip = new GroundStrip(lip + heading * BedFromLip, heading, toEdge - BedFromLip, BedHalfWidth);
+
+        // The bed's gravel, a little above the paving, and the net across its end.
+        var rotation = MathUtil.LookRotation(heading);
+        var middle = lip + heading * ((BedFromLip + toEdge) / 2f);
+        var gravel = rt.Create("RunOffGravel", holder);
+        gravel.Transform.SetPositionAndRotation(ValleyWorld.OnGround(middle) + new Vector3(0, 0.07f, 0), rotation);
+        gravel.Transform.LocalScale = new Vector3(BedHalfWidth * 2f, 0.02f, toEdge - BedFromLip);
+        var gr = gravel.AddComponent<MeshRenderer>();
+        gr.Mesh = Trailfare.Kit.ShapeMeshes.Box();
+        gr.Material = new Material(new Color(0.62f, 0.58f, 0.5f)) { Name = "run-off gravel" };
+
+        var net = rt.Create("CatchNet", holder);
+        var end = lip + heading * toEdge;
+        net.Transform.SetPositionAndRotation(ValleyWorld.OnGround(end), rotation);
+        var wall = net.AddComponent<BoxCollider>();
+        wall.Size = new Vector3(BedHalfWidth * 2f + 2f, NetHeight, 0.4f);
+        wall.Center = new Vector3(0, NetHeight / 2f, 0);
+        var mesh = rt.Create("Net", net);
+        mesh.Transform.LocalPosition = new Vector3(0, NetHeight / 2f + 0.2f, 0);
+        mesh.Transform.LocalScale = new Vector3(BedHalfWidth * 2f + 2f, NetHeight - 0.4f, 0.05f);
+        var nr = mesh.AddComponent<MeshRenderer>();
+        nr.Mesh = Trailfare.Kit.ShapeMeshes.Box();
+        nr.Material = new Material(new Color(0.95f, 0.55f, 0.1f, 0.55f)) { Name = "catch net" };
+        for (int k = -1; k <= 1; k++)
+        {
+            var post = rt.Create("NetPost", net);
+            post.Transform.LocalPosition = new Vector3(k * (BedHalfWidth + 1f), NetHeight / 2f, 0);
+            post.Transform.LocalScale = new Vector3(0.18f, NetHeight, 0.18f);
+            var pr = post.AddComponent<MeshRenderer>();
+            pr.Mesh = Trailfare.Kit.ShapeMeshes.Cylinder();
+            pr.Material = new Material(new Color(0.25f, 0.27f, 0.3f)) { Name = "net post" };
+        }
+    }
+
+    /// Metres from a point inside the park to the paving's edge along a level heading.
+    private static float DistanceToEdge(Vector3 from, Vector3 heading)
+    {
+        var park = WorldLayout.StuntPark;
+        var half = WorldLayout.StuntParkHalfSize;
+        float best = float.MaxValue;
+        if (MathF.Abs(heading.X) > 1e-4f) best = MathF.Min(best, ((heading.X > 0 ? park.X + half.X : park.X - half.X) - from.X) / heading.X);
+        if (MathF.Abs(heading.Z) > 1e-4f) best = MathF.Min(best, ((heading.Z > 0 ? park.Z + half.Y : park.Z - half.Y) - from.Z) / heading.Z);
+        return best;
     }
 
     /// The count and the "/ 3" beside it, in a pill with a little hoop, under the minimap.

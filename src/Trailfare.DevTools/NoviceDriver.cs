@@ -1,0 +1,184 @@
+using System.Numerics;
+using Trailfare.Driving;
+using Trailfare.Engine.Core;
+using Trailfare.Missions;
+using Trailfare.Platform;
+using Trailfare.Rules;
+
+namespace Trailfare.DevTools;
+
+/// The autopilot driving as a newcomer with a keyboard would: the pedal and the steering keys on or off, one
+/// decision every tenth of a second that takes effect a fifth of a second later, and nothing known of the way but
+/// what the screen shows: the route guide's chevrons on the road, the navigation arrow and the map's markers.
+public sealed class NoviceDriver
+{
+    public float DecisionEvery = 0.1f;
+    public float Lag = 0.2f;
+    /// What the seed varies: how fast this newcomer likes to go (m/s) and how far off line before a key goes down.
+    public float CruiseSpeed;
+    public float DeadBand;
+
+    private readonly Random random;
+    private readonly Queue<(float At, int Steer, int Pedal)> pending = new();
+    private float clock, nextDecision, stuckFor, reverseFor;
+    private VehicleController? vehicle;
+    private CarCameraConfig? pedals;
+    private FWD_BWD_GearHandle? gearHandle;
+
+    public NoviceDriver(int seed)
+    {
+        random = new Random(seed);
+        CruiseSpeed = 11f + (float)random.NextDouble() * 3f;
+        DeadBand = 3f + (float)random.NextDouble() * 4f;
+    }
+
+    /// Metres to the objective as the map shows it, when there is one.
+    public float? DistanceToGoal { get; private set; }
+
+    /// One frame; <paramref name="dt"/> in game seconds.
+    public void Drive(Runtime rt, float dt)
+    {
+        if (!Find(rt)) return;
+        clock += dt;
+        if (clock >= nextDecision)
+        {
+            nextDecision = clock + DecisionEvery;
+            var (steer, pedal) = Decide(rt, dt);
+            pending.Enqueue((clock + Lag, steer, pedal));
+        }
+        while (pending.Count > 0 && pending.Peek().At <= clock)
+        {
+            var (_, steer, pedal) = pending.Dequeue();
+            Steer(steer);
+            Pedal(pedal);
+        }
+    }
+
+    /// Hands and feet off every control, and nothing left queued.
+    public void Release()
+    {
+        pending.Clear();
+        if (vehicle == null) return;
+        Steer(0);
+        Pedal(0);
+    }
+
+    private (int Steer, int Pedal) Decide(Runtime rt, float dt)
+    {
+        var car = vehicle!.Transform;
+        var pos = car.Position;
+        float speed = vehicle.ForwardSpeed;
+        var goal = GoalOnScreen(rt, pos);
+        DistanceToGoal = goal is { } g ? Flat(g - pos).Length() : null;
+        var aim = ChevronAhead(rt, pos, 10f + MathF.Max(0f, speed) * 0.7f) ?? goal;
+        if (aim == null) return (0, speed > 0.5f ? -1 : 0);
+        float angle = SignedAngle(Flat(car.Forward), Flat(aim.Value - pos));
+
+        if (reverseFor > 0f)
+        {
+            reverseFor -= DecisionEvery;
+            return (angle > 0 ? -1 : 1, -1);
+        }
+        float desired = CruiseSpeed;
+        float bend = MathF.Abs(angle);
+        if (bend > 20f) desired = MathF.Min(desired, bend > 50f ? 4f : 7f);
+        if (DistanceToGoal is { } d)
+        {
+            desired = MathF.Min(desired, MathF.Sqrt(2f * 2.5f * MathF.Max(0f, d - 1.5f)) + 0.4f);
+            if (d < 2f) desired = 0f;
+        }
+        int steer = bend > DeadBand && desired > 0f ? MathF.Sign(angle) : 0;
+        int pedal = desired > speed + 0.5f ? 1 : speed > desired + 1.2f && speed > 0.3f ? -1 : 0;
+
+        stuckFor = pedal > 0 && MathF.Abs(speed) < 0.4f ? stuckFor + DecisionEvery : 0f;
+        if (stuckFor > 2.5f)
+        {
+            stuckFor = 0f;
+            reverseFor = 1.5f;
+        }
+        return (steer, pedal);
+    }
+
+    /// The objective as the screen shows it: the map marker that lies the way the navigation arrow points.
+    private static Vector3? GoalOnScreen(Runtime rt, Vector3 pos)
+    {
+        var arrow = rt.FindObjectOfType<ArrowController>();
+        if (arrow == null || !arrow.IsActiveAndEnabled) return null;
+        var pointing = Flat(arrow.Transform.Forward);
+        if (pointing.LengthSquared() < 1e-4f) return null;
+        Vector3? best = null;
+        float bestAngle = 12f;
+        foreach (var marker in rt.FindObjectsOfType<MinimapMarker>())
+        {
+            if (!marker.IsActiveAndEnabled || marker.Transform.Parent?.GameObject.CompareTag(PlayerMarks.PlayerTag) == true) continue;
+            var at = marker.Transform.Position;
+            var to = Flat(at - pos);
+            if (to.LengthSquared() < 0.01f) continue;
+            float a = MathF.Abs(SignedAngle(pointing, to));
+            if (a < bestAngle) { bestAngle = a; best = at; }
+        }
+        return best;
+    }
+
+    /// The chevron on the road nearest <paramref name="distance"/> metres from the vehicle.
+    private static Vector3? ChevronAhead(Runtime rt, Vector3 pos, float distance)
+    {
+        var guide = rt.FindObjectOfType<RouteGuide>();
+        if (guide == null) return null;
+        Vector3? best = null;
+        float bestOff = float.MaxValue;
+        foreach (var child in guide.Transform.Children)
+        {
+            if (child.GameObject.Name != "RouteChevron" || !child.GameObject.ActiveSelf) continue;
+            float off = MathF.Abs(Flat(child.Position - pos).Length() - distance);
+            if (off < bestOff) { bestOff = off; best = child.Position; }
+        }
+        return best;
+    }
+
+    private bool Find(Runtime rt)
+    {
+        if (vehicle == null || !vehicle.IsAlive || !vehicle.GameObject.ActiveInHierarchy)
+        {
+            vehicle = PlayerVehicle.Find(rt);
+            pedals = vehicle?.GetComponent<CarCameraConfig>();
+            pending.Clear();
+        }
+        if (gearHandle == null || !gearHandle.IsAlive) gearHandle = rt.FindObjectOfType<FWD_BWD_GearHandle>();
+        return vehicle != null;
+    }
+
+    private void Steer(int direction)
+    {
+        if (vehicle == null) return;
+        vehicle.SteerLeftHeld = direction < 0;
+        vehicle.SteerRightHeld = direction > 0;
+    }
+
+    /// 1 drives forward, -1 backward (the brake while rolling forward), 0 neither: the race key in the gear asked for.
+    private void Pedal(int pedal)
+    {
+        if (pedals == null) return;
+        bool pressed = pedal != 0;
+        bool forward = pedal >= 0;
+        bool viaHandle = gearHandle?.CameraConfigScript == pedals;
+        if (pressed && pedals.isFwdDrive != forward)
+        {
+            if (viaHandle) gearHandle!.GearTogleButtonPressed(); else pedals.ToggleGear();
+        }
+        if (pedals.RacePressed == pressed) return;
+        if (viaHandle) { if (pressed) gearHandle!.RaceButtonDown(); else gearHandle!.RaceButtonUp(); }
+        else if (pressed) pedals.RaceDidPressed();
+        else pedals.RaceDidUnPressed();
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
+    /// Degrees from <paramref name="from"/> to <paramref name="to"/>, positive to the right.
+    private static float SignedAngle(Vector2 from, Vector2 to)
+    {
+        if (from.LengthSquared() < 1e-6f || to.LengthSquared() < 1e-6f) return 0f;
+        float a = MathF.Atan2(to.X, to.Y) - MathF.Atan2(from.X, from.Y);
+        return MathF.IEEERemainder(a, MathF.Tau) * MathUtil.Rad2Deg;
+    }
+}
