@@ -24,6 +24,8 @@ public sealed class ShowroomCues : Behaviour
     public Color Unavailable = new(0.32f, 0.34f, 0.38f);
     /// The line that answers a BUY pressed with too few coins, hidden until then.
     public Text? RefusedText;
+    /// What shows and hides with that line (its backing panel; the line itself when null).
+    public GameObject? RefusedBox;
     /// How long that answer stays up (seconds).
     public float RefusedSeconds = 3f;
     /// How often the balance is read again (seconds).
@@ -36,14 +38,14 @@ public sealed class ShowroomCues : Behaviour
 
     /// What a BUY pressed with <paramref name="missing"/> coins too few says.
     public static string RefusedMessage(int missing) =>
-        "Not enough coins: $ " + missing.ToString(CultureInfo.InvariantCulture) + " more needed";
+        "Need $ " + missing.ToString(CultureInfo.InvariantCulture) + " more coins";
 
     /// A BUY was pressed with too few coins: says how many are missing, for a moment.
     public void BuyRefused(int missing)
     {
         if (RefusedText == null) return;
         RefusedText.Value = RefusedMessage(missing);
-        RefusedText.GameObject.SetActive(true);
+        (RefusedBox ?? RefusedText.GameObject).SetActive(true);
         refusedUntil = Time.UnscaledTime + RefusedSeconds;
     }
 
@@ -58,8 +60,8 @@ public sealed class ShowroomCues : Behaviour
             nextRead = Time.UnscaledTime + BalanceEvery;
             shownCar = -1;
         }
-        if (RefusedText is { } refused && refused.GameObject.ActiveSelf && (Time.UnscaledTime >= refusedUntil || (shownCar >= 0 && car != shownCar)))
-            refused.GameObject.SetActive(false);
+        if ((RefusedBox ?? RefusedText?.GameObject) is { ActiveSelf: true } refused && (Time.UnscaledTime >= refusedUntil || (shownCar >= 0 && car != shownCar)))
+            refused.SetActive(false);
         if (car == shownCar) return;
         shownCar = car;
 

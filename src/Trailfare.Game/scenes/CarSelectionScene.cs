@@ -78,8 +78,10 @@ public static class CarSelectionScene
         }
 
         // The answer to a BUY pressed with too few coins: just above the price tag, clear of the browse arrows.
-        cues.RefusedText = Text(canvas, "BuyRefused", "", Bottom, new Vector2(0, -130), new Vector2(300, 40), 20f, color: Taxi, bold: true);
-        cues.RefusedText.GameObject.SetActive(false);
+        var refused = Panel(canvas, "BuyRefused", Bottom, new Vector2(0, -130), new Vector2(300, 40), new Color(0.10f, 0.05f, 0.05f, 0.92f), 14f).GameObject;
+        cues.RefusedText = Text(refused, "Text", "", Center, Vector2.Zero, new Vector2(290, 36), 20f, color: Taxi, bold: true);
+        cues.RefusedBox = refused;
+        refused.SetActive(false);
 
         // The browse arrows under the car on its stage, either side of "1 of 3"; an arrow that cannot move hides.
         var left = Button(canvas, LeftButtonName, "<", Center, new Vector2(-190, 165), new Vector2(72, 72), ui.LeftButtonOnClick, Taxi, 44f);

@@ -67,9 +67,9 @@ public sealed class ShowroomCuesTests
 
     [Theory]
     // No coins at all, one coin short, and the dearest vehicle: the press says exactly what is missing and buys nothing.
-    [InlineData(1, 1500, "Not enough coins: $ 1500 more needed")]
-    [InlineData(1, 1, "Not enough coins: $ 1 more needed")]
-    [InlineData(2, 1200, "Not enough coins: $ 1200 more needed")]
+    [InlineData(1, 1500, "Need $ 1500 more coins")]
+    [InlineData(1, 1, "Need $ 1 more coins")]
+    [InlineData(2, 1200, "Need $ 1200 more coins")]
     public void A_buy_pressed_with_too_few_coins_says_how_many_are_missing_for_a_moment(int car, int missing, string said)
     {
         int coins = Content.Menus.DisplayCars.Prices[car] - missing;
