@@ -6,7 +6,8 @@ using Trailfare.Rules;
 namespace Trailfare.Character;
 
 /// Ties an on-foot level together when it wakes: the enter/exit component gets the player's vehicle, and the
-/// get-out / get-in button shows whenever it can be used, with the right caption.
+/// get-out / get-in button stands in its place for the whole level, greyed while it cannot be used: a button that
+/// came and went with every stop would appear under a pointer that had nothing to press there a moment before.
 public sealed class OnFootSetup : Behaviour
 {
     public DriverEnterExit? EnterExit;
@@ -39,7 +40,8 @@ public sealed class OnFootSetup : Behaviour
         if (EnterExit == null || EnterExitButton == null) return;
         bool outside = !EnterExit.DriverInside;
         bool usable = outside ? EnterExit.CanGetIn : EnterExit.CanGetOut;
-        if (EnterExitButton.GameObject.ActiveSelf != usable) EnterExitButton.GameObject.SetActive(usable);
+        if (!EnterExitButton.GameObject.ActiveSelf) EnterExitButton.GameObject.SetActive(true);
+        if (EnterExitButton.Interactable != usable) EnterExitButton.Interactable = usable;
         if (EnterExitLabel != null)
         {
             string caption = outside ? "GET IN" : "GET OUT";

@@ -19,6 +19,8 @@ public sealed class DigitalTimer : Behaviour
     public Text? TimerText;
     public UIHandler? UIHandler;
     public bool isRunning;
+    /// The level has not started yet (its opening note is still to be read): the ticks come but take no time off.
+    public bool HeldAtStart;
 
     // The display text is formatted again only when the remaining time changes.
     private float formattedFor = float.NaN;
@@ -37,6 +39,7 @@ public sealed class DigitalTimer : Behaviour
 
     public void TimerTickMS()
     {
+        if (HeldAtStart) return;
         CurrentTime -= Interval;
         TimeOver();
     }

@@ -2,12 +2,15 @@ using Trailfare.Engine.Core;
 using Trailfare.Engine.Rendering;
 using Trailfare.Engine.UI;
 using Trailfare.Missions;
+using Trailfare.Platform;
 using Trailfare.Rules;
 
 namespace Trailfare.Level;
 
 /// Starts the stored level: keeps its root, removes the others, puts the player's vehicle on the level's start
-/// marker and, two seconds in, freezes play under the level's opening help.
+/// marker and, two seconds in, freezes play under the level's opening help. Until that help has been closed the
+/// vehicle stays on its marker: a player who drives off at once would otherwise meet the first note on the way
+/// before the opening one.
 public sealed class GamePlayController : Behaviour
 {
     /// Shown when a level has no opening help of its own.
@@ -44,8 +47,14 @@ public sealed class GamePlayController : Behaviour
     /// True once the level's opening help has shown (the level's clock starts when it closes).
     public bool OpeningHelpShown { get; private set; }
 
+    /// True once the level's opening help has shown and been closed: the vehicle, the notes on the way and the
+    /// countdown go from then on.
+    public bool OpeningHelpClosed => OpeningHelpShown && HelpDialogue is not { IsAlive: true, ActiveSelf: true };
+
     /// The sky chosen at start.
     public Material? ChosenSky { get; private set; }
+
+    private bool held;
 
     protected override void Start()
     {
@@ -97,7 +106,19 @@ public sealed class GamePlayController : Behaviour
             }
         }
 
+        HoldPlayer(true);
         Invoke(Help, HelpDelay);
+    }
+
+    protected override void Update()
+    {
+        if (held && OpeningHelpClosed) HoldPlayer(false);
+    }
+
+    private void HoldPlayer(bool hold)
+    {
+        held = hold;
+        if (Player?.GetComponent<VehicleController>() is { } vehicle) vehicle.HeldAtStart = hold;
     }
 
     private void PlacePlayer(int level)

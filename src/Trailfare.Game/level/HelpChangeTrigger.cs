@@ -21,16 +21,19 @@ public sealed class HelpChangeTrigger : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         if (!PlayerMarks.IsBody(other)) return;
-        if (Slow(other)) Invoke(Help, 0f);
+        if (Slow(other) && OpeningRead()) Invoke(Help, 0f);
         else waiting = true;
     }
 
     protected override void OnTriggerStay(Collider other)
     {
-        if (!waiting || !PlayerMarks.IsBody(other) || !Slow(other)) return;
+        if (!waiting || !PlayerMarks.IsBody(other) || !Slow(other) || !OpeningRead()) return;
         waiting = false;
         Invoke(Help, 0f);
     }
+
+    // The level's opening note comes first: one met before it has been read would have its text overwritten.
+    private bool OpeningRead() => Runtime.FindObjectOfType<GamePlayController>() is not { OpeningHelpClosed: false };
 
     private bool Slow(Collider other) =>
         float.IsPositiveInfinity(WaitBelowSpeed) || (other.AttachedRigidbody?.Velocity.Length() ?? 0f) < WaitBelowSpeed;

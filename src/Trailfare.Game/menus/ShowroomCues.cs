@@ -7,7 +7,8 @@ namespace Trailfare.Menus;
 
 /// What the showroom tells at a glance: which of the vehicles is on show ("1 of 3"), only the browse arrows that
 /// can move, and a NEXT or BUY that cannot go ahead drawn as unavailable, with the coins still missing by the
-/// price. The buttons still take presses (a refused NEXT or BUY changes nothing, as before).
+/// price. The buttons still take presses (a refused NEXT or BUY changes nothing, as before); a refused BUY says
+/// for a moment how many coins are still missing, so the press is not met with silence.
 public sealed class ShowroomCues : Behaviour
 {
     public TaxSelectionUI? Showroom;
@@ -21,12 +22,32 @@ public sealed class ShowroomCues : Behaviour
     public List<int> Prices = new();
     public Color Available = new(0.2f, 0.7f, 0.35f);
     public Color Unavailable = new(0.32f, 0.34f, 0.38f);
+    /// The line that answers a BUY pressed with too few coins, hidden until then.
+    public Text? RefusedText;
+    /// What shows and hides with that line (its backing panel; the line itself when null).
+    public GameObject? RefusedBox;
+    /// How long that answer stays up (seconds).
+    public float RefusedSeconds = 3f;
     /// How often the balance is read again (seconds).
     public float BalanceEvery = 0.25f;
 
     private int shownCar = -1;
     private int balance;
     private double nextRead;
+    private double refusedUntil;
+
+    /// What a BUY pressed with <paramref name="missing"/> coins too few says.
+    public static string RefusedMessage(int missing) =>
+        "Need $ " + missing.ToString(CultureInfo.InvariantCulture) + " more coins";
+
+    /// A BUY was pressed with too few coins: says how many are missing, for a moment.
+    public void BuyRefused(int missing)
+    {
+        if (RefusedText == null) return;
+        RefusedText.Value = RefusedMessage(missing);
+        (RefusedBox ?? RefusedText.GameObject).SetActive(true);
+        refusedUntil = Time.UnscaledTime + RefusedSeconds;
+    }
 
     protected override void Update()
     {
@@ -39,6 +60,8 @@ public sealed class ShowroomCues : Behaviour
             nextRead = Time.UnscaledTime + BalanceEvery;
             shownCar = -1;
         }
+        if ((RefusedBox ?? RefusedText?.GameObject) is { ActiveSelf: true } refused && (Time.UnscaledTime >= refusedUntil || (shownCar >= 0 && car != shownCar)))
+            refused.SetActive(false);
         if (car == shownCar) return;
         shownCar = car;
 

@@ -40,6 +40,8 @@ public sealed class VehicleController : Behaviour
     /// A passenger station holds the vehicle at its stop: no driving input reaches the wheels (whatever the
     /// input source) and the brakes stay on, until the station lets go.
     public bool HeldByStation;
+    /// The level holds the vehicle on its start marker the same way until its opening note has been read.
+    public bool HeldAtStart;
 
     // Tuning.
     public VehicleWheel[] Wheels = Array.Empty<VehicleWheel>();
@@ -256,7 +258,7 @@ public sealed class VehicleController : Behaviour
         body.WakeUp();
 
         if (IsActiveAndEnabled) SampleInput(dt);
-        bool takesInput = IsActiveAndEnabled && SetupCount > 0 && !HeldByStation;
+        bool takesInput = IsActiveAndEnabled && SetupCount > 0 && !HeldByStation && !HeldAtStart;
         float drive = takesInput ? DriveInput : 0f;
         float steer = takesInput ? SteerInput : 0f;
 

@@ -66,7 +66,9 @@ public static class CarSelectionScene
             cues.Prices.Add(price);
             var buy = Button(tag, BuyButtonName + i.ToString(CultureInfo.InvariantCulture), "BUY", Right, new Vector2(-16, 0), new Vector2(180, 64), () =>
             {
+                int before = rt.Store.GetInt(Rules.ProgressKeys.TotalCoinsEarned);
                 ui.VechiclePurchasedButonOnClick(price);
+                if (before < price) cues.BuyRefused(price - before);
                 // A bought vehicle drops its tag at once rather than on the next browse.
                 ui.VechiclesLockUnlockHandle();
                 cues.Refresh();
@@ -74,6 +76,12 @@ public static class CarSelectionScene
             cues.BuyImages.Add(buy.GetComponent<Image>()!);
             ui.CoinsForPurchasingVechicles.Add(tag);
         }
+
+        // The answer to a BUY pressed with too few coins: just above the price tag, clear of the browse arrows.
+        var refused = Panel(canvas, "BuyRefused", Bottom, new Vector2(0, -130), new Vector2(300, 40), new Color(0.10f, 0.05f, 0.05f, 0.92f), 14f).GameObject;
+        cues.RefusedText = Text(refused, "Text", "", Center, Vector2.Zero, new Vector2(290, 36), 20f, color: Taxi, bold: true);
+        cues.RefusedBox = refused;
+        refused.SetActive(false);
 
         // The browse arrows under the car on its stage, either side of "1 of 3"; an arrow that cannot move hides.
         var left = Button(canvas, LeftButtonName, "<", Center, new Vector2(-190, 165), new Vector2(72, 72), ui.LeftButtonOnClick, Taxi, 44f);

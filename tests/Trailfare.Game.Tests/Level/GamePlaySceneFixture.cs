@@ -30,7 +30,15 @@ public sealed class GamePlaySceneFixture : IDisposable
     public float HelpDelay
     {
         get => Parts.Controller.HelpDelay;
-        init => Parts.Controller.HelpDelay = value;
+        init
+        {
+            // The scene's start has already asked for the help after the game's own delay: ask again with this one.
+            var controller = Parts.Controller;
+            controller.HelpDelay = value;
+            if (!controller.IsInvoking(nameof(GamePlayController.Help))) return;
+            controller.CancelInvoke(nameof(GamePlayController.Help));
+            controller.Invoke(controller.Help, value);
+        }
     }
 
     public GameTestHost Host { get; }

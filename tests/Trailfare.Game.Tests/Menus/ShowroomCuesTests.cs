@@ -64,4 +64,52 @@ public sealed class ShowroomCuesTests
         Assert.Equal("NEXT", cues.NextLabel.Value);
         Assert.Equal(cues.Available, cues.NextImage.Color);
     }
+
+    [Theory]
+    // No coins at all, one coin short, and the dearest vehicle: the press says exactly what is missing and buys nothing.
+    [InlineData(1, 1500, "Need $ 1500 more coins")]
+    [InlineData(1, 1, "Need $ 1 more coins")]
+    [InlineData(2, 1200, "Need $ 1200 more coins")]
+    public void A_buy_pressed_with_too_few_coins_says_how_many_are_missing_for_a_moment(int car, int missing, string said)
+    {
+        int coins = Content.Menus.DisplayCars.Prices[car] - missing;
+        using var m = new MenuHost();
+        m.Set("TotalCoinsEarned", coins);
+        m.Open(CarSelectionScene.Name);
+        for (int i = 0; i < car; i++) m.Press(CarSelectionScene.RightButtonName);
+        m.Host.Step();
+        var cues = m.Runtime.FindObjectOfType<ShowroomCues>()!;
+        var answer = cues.RefusedText!;
+        Assert.False(answer.GameObject.ActiveInHierarchy);
+
+        m.Press(CarSelectionScene.BuyButtonName + car);
+        Assert.True(answer.GameObject.ActiveInHierarchy);
+        Assert.Equal(said, answer.Value);
+        Assert.Equal(coins, m.Get("TotalCoinsEarned"));
+        Assert.Equal(0, m.Get("Car" + car));
+
+        m.Host.StepSeconds(cues.RefusedSeconds + 0.5);
+        Assert.False(answer.GameObject.ActiveInHierarchy);
+
+        // Browsing on takes it away at once.
+        m.Press(CarSelectionScene.BuyButtonName + car);
+        Assert.True(answer.GameObject.ActiveInHierarchy);
+        m.Press(CarSelectionScene.LeftButtonName);
+        m.Host.Step();
+        Assert.False(answer.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_buy_with_enough_coins_buys_without_a_word()
+    {
+        int price = Content.Menus.DisplayCars.Prices[1];
+        using var m = new MenuHost();
+        m.Set("TotalCoinsEarned", price);
+        m.Open(CarSelectionScene.Name);
+        m.Press(CarSelectionScene.RightButtonName);
+        m.Host.Step();
+        m.Press(CarSelectionScene.BuyButtonName + "1");
+        Assert.Equal(1, m.Get("Car1"));
+        Assert.False(m.Runtime.FindObjectOfType<ShowroomCues>()!.RefusedText!.GameObject.ActiveInHierarchy);
+    }
 }

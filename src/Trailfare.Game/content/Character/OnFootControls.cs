@@ -13,13 +13,16 @@ public sealed record OnFootControlsSet(GameObject Root, OnScreenJoystick Joystic
     Button JumpButton, Button AttackButton, Button EnterExitButton);
 
 /// The on-foot controls on the level canvas: the movement joystick bottom left, the look pad on the right, the jump
-/// and attack buttons bottom right and a line naming the keys; beside them the get-out / get-in button, which
-/// shows whenever it can be used.
+/// and attack buttons bottom right and a line naming the keys; beside them the get-out / get-in button, in a place
+/// of its own below the driving buttons of the right-hand column (clear of RECOVER and SPORT TUNE).
 public static class OnFootControls
 {
     private static readonly Color Ring = new(0.08f, 0.09f, 0.11f, 0.5f);
     private static readonly Color Knob = new(0.92f, 0.93f, 0.95f, 0.9f);
     public const string KeysHint = "{Vertical+} {Horizontal-} {Vertical-} {Horizontal+} / arrows walk and turn  ·  {Sidestep-} / {Sidestep+} side-step  ·  {Jump+} jump  ·  {Attack+} attack  ·  right mouse look  ·  {EnterExit+} get in";
+
+    /// The get-out / get-in button's centre, from the top of the reference canvas.
+    public const float EnterExitTop = 400f;
 
     public static OnFootControlsSet Build(Runtime rt, Transform canvas, UIHandler handler)
     {
@@ -57,7 +60,7 @@ public static class OnFootControls
         GameUi.Label(rt, hint.Transform, "Text", Driving.DrivingKeyText.Fill(rt, KeysHint), 16, Color.White);
         root.SetActive(false);
 
-        var enterExit = GameUi.MakeButton(rt, canvas, "EnterExitButton", "GET OUT", GameUi.Calm, new(1, 0), new(-115, 270),
+        var enterExit = GameUi.MakeButton(rt, canvas, "EnterExitButton", "GET OUT", GameUi.Calm, new(1, 0), new(-115, EnterExitTop),
             new(150, 60), () => { }, fontSize: 22);
         enterExit.GameObject.SetActive(false);
         // Used while moving: the keys that walk and drive must not move a keyboard focus onto these.

@@ -326,12 +326,13 @@ public sealed class RaylibUiPainter : IOverlayPass
             if (elements[i].Button != focused) continue;
             var e = elements[i];
             float s = e.Scale;
-            float pulse = 0.65f + 0.35f * MathF.Sin((float)runtime.Time.UnscaledTime * 6f);
+            double now = runtime.Time.UnscaledTime;
+            float pulse = FocusPulse.Alpha(now), width = FocusPulse.Width(now) * s;
             float radius = ((e.Image?.CornerRadius ?? 0f) + 5f) * s;
             var ring = UiShapes.Inflate(e.Screen, 5f * s);
             // A dark rim under the bright ring keeps it visible on light and dark backgrounds alike.
-            UiShapes.Outline(UiShapes.Inflate(ring, 2f * s), radius + 2f * s, 7.5f * s, new RColor((byte)10, (byte)14, (byte)30, (byte)(110 * pulse)));
-            UiShapes.Outline(ring, radius, 4f * s, UiShapes.Fade(UiShapes.ToRaylib(UiTheme.Focus), pulse));
+            UiShapes.Outline(UiShapes.Inflate(ring, 2f * s), radius + 2f * s, width + 3.5f * s, new RColor((byte)10, (byte)14, (byte)30, (byte)(150 * pulse)));
+            UiShapes.Outline(ring, radius, width, UiShapes.Fade(UiShapes.ToRaylib(UiTheme.Focus), pulse));
             return;
         }
     }
