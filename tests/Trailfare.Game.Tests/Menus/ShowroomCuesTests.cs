@@ -72,7 +72,7 @@ public sealed class ShowroomCuesTests
     [InlineData(2, 1200, "Need $ 1200 more coins")]
     public void A_buy_pressed_with_too_few_coins_says_how_many_are_missing_for_a_moment(int car, int missing, string said)
     {
-        int coins = Content.Menus.DisplayCars.Prices[car] - missing;
+        int coins = Trailfare.Content.Menus.DisplayCars.Prices[car] - missing;
         using var m = new MenuHost();
         m.Set("TotalCoinsEarned", coins);
         m.Open(CarSelectionScene.Name);
@@ -102,7 +102,7 @@ public sealed class ShowroomCuesTests
     [Fact]
     public void A_buy_with_enough_coins_buys_without_a_word()
     {
-        int price = Content.Menus.DisplayCars.Prices[1];
+        int price = Trailfare.Content.Menus.DisplayCars.Prices[1];
         using var m = new MenuHost();
         m.Set("TotalCoinsEarned", price);
         m.Open(CarSelectionScene.Name);
