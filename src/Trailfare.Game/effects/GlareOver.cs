@@ -1,63 +1,36 @@
-using System.Numerics;
 using Trailfare.Engine.Rendering;
 
 namespace Trailfare.Effects;
 
-/// A glare pass drawn over the picture in place (the camera drew straight into its target), one frame behind:
-/// each frame copies its quarter picture out and blurs it, and draws the glare of the quarter picture the frame
-/// before left, only where that says the glare is not nothing. That picture's copies finished drawing a frame ago,
-/// so reading it back does not stall the renderer, which on a software renderer costs more than the whole read.
-/// The first frame (and the first after a change of size) draws its own quarter picture at once.
-/// Where the device cannot read pictures back, the glare is drawn over the whole picture.
+/// A glare pass on the picture in place (the camera drew straight into its target, which no shader can read):
+/// the picture is copied out once, whole, into a picture borrowed for the frame, and from there the pass takes its
+/// usual steps on the same frame: the four-tap down-sample, the cone blurs, and the glare with the copy as its
+/// full-size picture ("_OrgTex"), drawn back over the target only in the cells where it changes anything
+/// (<see cref="GlareCells"/>); everywhere else the target already holds what the glare would have written.
 public sealed class GlareOver
 {
-    private readonly GlareRegions regions = new();
-    // Two pairs of quarter pictures, written in turn: one this frame, the other still holding last frame's glare.
-    private readonly RenderTexture?[] a = new RenderTexture?[2], b = new RenderTexture?[2];
-    private int pair;
-    private RenderTexture? lastFrame;
+    private readonly GlareCells cells = new();
 
-    /// The quarter-size copy, its <paramref name="iterations"/> cone blurs and the glare over
-    /// <paramref name="picture"/>. <paramref name="glowScale"/>, <paramref name="halo"/> and <paramref name="lens"/>
-    /// bound what the glare shader makes of the quarter picture, as <see cref="GlareRegions.Plan"/> takes them.
+    /// The cells the glare was last drawn in.
+    public GlareCells Cells => cells;
+
+    /// The glare over <paramref name="picture"/> through <paramref name="glare"/>, whose inputs other than the
+    /// pictures are set; <paramref name="glowScale"/>, <paramref name="haloScale"/> and <paramref name="lensMost"/>
+    /// as <see cref="GlareCells.Draw"/> takes them.
     public void Draw(Graphics graphics, RenderTexture picture, Material blur, int iterations, Material glare,
-        float threshold, float glowScale, (Vector3 Offsets, float Scale)? halo, GlareLensBound lens)
+        float threshold, float glowScale, float haloScale, float lensMost)
     {
-        int w = Math.Max(1, picture.Width / 4), h = Math.Max(1, picture.Height / 4);
-        var ta = Quarter(a, pair, w, h);
-        var tb = Quarter(b, pair, w, h);
-        // Copied out before anything is drawn over the picture.
-        graphics.Blit(picture, ta);
-        var blurred = GlarePassSteps.ConeBlurs(graphics, blur, ta, tb, iterations);
-
-        var shown = lastFrame is { } last && last.Width == w && last.Height == h ? last : blurred;
-        if (graphics.ReadPixels(shown, regions.Buffer(w, h)))
-        {
-            regions.Plan(w, h, picture.Width, picture.Height, threshold, glowScale, halo, lens);
-            if (regions.Regions.Count > 0) DrawRegions(graphics, shown, picture, glare, regions.HaloRings);
-        }
-        else graphics.Blit(shown, picture, glare);
-        lastFrame = blurred;
-        pair ^= 1;
-    }
-
-    // Where nothing rings, the glare is drawn without the halo's work: the same picture, for less.
-    private void DrawRegions(Graphics graphics, RenderTexture quarter, RenderTexture picture, Material glare, bool haloRings)
-    {
-        var shader = glare.Shader;
-        if (!haloRings && GlareShaders.WithoutHalo(shader) is { } withoutHalo) glare.Shader = withoutHalo;
-        try { graphics.BlitRegions(quarter, picture, glare, regions.Regions); }
-        finally { glare.Shader = shader; }
-    }
-
-    /// Forgets last frame's glare (the pass was switched off: what it left is out of date when it comes back).
-    /// The quarter pictures are kept for then; they go with the pass.
-    public void Reset() => lastFrame = null;
-
-    private static RenderTexture Quarter(RenderTexture?[] pictures, int index, int width, int height)
-    {
-        if (pictures[index] is { } p && p.Width == width && p.Height == height) return p;
-        pictures[index]?.Release();
-        return pictures[index] = new RenderTexture(width, height, depth: false) { Name = "glare quarter" };
+        var source = graphics.GetTemporary(picture.Width, picture.Height);
+        graphics.Blit(picture, source);
+        glare.SetTexture("_OrgTex", source);
+        int w = source.Width / 4, h = source.Height / 4;
+        var a = graphics.GetTemporary(w, h);
+        FourTapBlur.DownSample4x(graphics, blur, source, a);
+        RenderTexture? b = iterations > 0 ? graphics.GetTemporary(w, h) : null;
+        var last = b != null ? GlarePassSteps.ConeBlurs(graphics, blur, a, b, iterations) : a;
+        cells.Draw(graphics, last, picture, glare, threshold, glowScale, haloScale, lensMost);
+        graphics.ReleaseTemporary(b);
+        graphics.ReleaseTemporary(a);
+        graphics.ReleaseTemporary(source);
     }
 }
