@@ -48,11 +48,17 @@ public sealed class GlareCells
         mapping.SetFloat("_glowVisible", Visible / MathF.Max(glowScale * lensMost, 1e-6f));
         graphics.Blit(quarter, map, mapping);
 
-        glare.SetFloat("_cellCull", 1f);
+        var exp = Environment.GetEnvironmentVariable("TRAILFARE_GLARE_EXP");
+        if (exp == "maponly") { graphics.ReleaseTemporary(map); return; }
+        glare.SetFloat("_cellCull", exp == "cellsall" ? 0f : 1f);
         glare.SetTexture("_cellMap", map);
         glare.SetVector("_cellGrid", grid);
         glare.SetVector("_cellHalo", new Vector4(haloScale * lensMost / Visible, 1f / quarter.Width, 1f / quarter.Height, 0f));
-        graphics.BlitRegions(quarter, destination, glare, cells);
+        // Drawn over the picture it was made from, the glare can drop what it leaves unchanged.
+        var shader = glare.Shader;
+        if (exp != "partshader" && GlareShaders.OverPictureVariantOf(shader) is { } over) glare.Shader = over;
+        try { graphics.BlitRegions(quarter, destination, glare, cells); }
+        finally { glare.Shader = shader; }
         graphics.ReleaseTemporary(map);
     }
 

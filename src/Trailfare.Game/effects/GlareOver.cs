@@ -10,6 +10,7 @@ namespace Trailfare.Effects;
 public sealed class GlareOver
 {
     private readonly GlareCells cells = new();
+    private static readonly string? Exp = Environment.GetEnvironmentVariable("TRAILFARE_GLARE_EXP");
 
     /// The cells the glare was last drawn in.
     public GlareCells Cells => cells;
@@ -21,14 +22,17 @@ public sealed class GlareOver
         float threshold, float glowScale, float haloScale, float lensMost)
     {
         var source = graphics.GetTemporary(picture.Width, picture.Height);
+        if (Exp == "nothing") { graphics.ReleaseTemporary(source); return; }
         graphics.Blit(picture, source);
+        if (Exp == "copyonly") { graphics.ReleaseTemporary(source); return; }
         glare.SetTexture("_OrgTex", source);
         int w = source.Width / 4, h = source.Height / 4;
         var a = graphics.GetTemporary(w, h);
         FourTapBlur.DownSample4x(graphics, blur, source, a);
         RenderTexture? b = iterations > 0 ? graphics.GetTemporary(w, h) : null;
         var last = b != null ? GlarePassSteps.ConeBlurs(graphics, blur, a, b, iterations) : a;
-        cells.Draw(graphics, last, picture, glare, threshold, glowScale, haloScale, lensMost);
+        if (Exp == "nocells") { GlareCells.DrawWhole(glare); graphics.Blit(last, picture, glare); }
+        else if (Exp != "noglare") cells.Draw(graphics, last, picture, glare, threshold, glowScale, haloScale, lensMost);
         graphics.ReleaseTemporary(b);
         graphics.ReleaseTemporary(a);
         graphics.ReleaseTemporary(source);

@@ -34,6 +34,12 @@ public static class GlareShaders
     // What is brighter than the threshold glows, in its own colour, by how far its brightness (luminance, so that
     // saturated grass stays put) lies above it, rescaled to 0..1.
     private const string Bright = """
+        // Pictures made in code run the other way up from render textures.
+        ivec2 DirtTexel(vec2 uv)
+        {
+            return ivec2(vec2(uv.x, 1.0 - uv.y) * (vec2(textureSize(_lensDirt, 0)) - 0.01));
+        }
+
         vec3 brightOf(vec3 c)
         {
             float lum = dot(c, vec3(0.299, 0.587, 0.114));
@@ -60,10 +66,10 @@ public static class GlareShaders
     /// lamps and the roof sign, which comes to 0.96 at the usual threshold.
     public const float HaloStart = 0.975f;
 
-    // The glare passes are the costly ones on a software renderer (every pixel of the window), so what is linear
-    // across the picture is worked out at the four corners: where the lens dirt and the turned star are read.
-    // The full-size picture is read texel for texel at the pixel being written (a pass's source and destination
-    // have the same size), the dirt and the large star picture at their nearest texels: none of them needs filtering.
+    // Every picture is read where the pixel being written lies (gl_FragCoord over the full-size picture's size: a
+    // pass's source and destination have the same size), never where an interpolated coordinate says: drawn whole
+    // or cell by cell, a pixel then reads exactly the same texels, down to the nearest-texel reads of the dirt and of
+    // the large star picture, where a hair's difference would pick a neighbouring texel.
     // Drawn cell by cell over a cell map (_cellCull 1, see GlareCells), a cell where the glare adds nothing one can
     // see is moved out of the picture before a single pixel of it is worked out; drawn whole (_cellCull 0), nothing is.
     private static readonly string GlareVertex = $$"""
@@ -71,9 +77,6 @@ public static class GlareShaders
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         uniform mat4 mvp;
-        uniform mat4 StarMatrix;
-        uniform sampler2D _lensDirt;
-        uniform sampler2D _starTex;
         uniform sampler2D _cellMap;
         uniform float _cellCull;
         // Cells across and up the picture (fractions for a last part-cell), then columns and rows.
@@ -83,8 +86,6 @@ public static class GlareShaders
         uniform vec4 _cellHalo;
         uniform vec4 _chromatic;
         out vec2 fragTexCoord;
-        out vec2 dirtTexel;
-        out vec2 starCoord;
 
         // The most one colour's ring (squared, as the halo weighs it) lights anywhere between those distances.
         float ringAt(float near, float far, float offset)
@@ -136,11 +137,6 @@ public static class GlareShaders
         void main()
         {
             fragTexCoord = vertexTexCoord;
-            // Pictures made in code run the other way up from render textures.
-            vec2 flipped = vec2(vertexTexCoord.x, 1.0 - vertexTexCoord.y);
-            dirtTexel = flipped * (vec2(textureSize(_lensDirt, 0)) - 0.01);
-            vec2 star = (StarMatrix * vec4(vertexTexCoord, 1.0, 1.0)).xy;
-            starCoord = vec2(star.x, 1.0 - star.y) * (vec2(textureSize(_starTex, 0)) - 0.01);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
             // Outside the picture on every side: the cell's two triangles are clipped away whole.
             if (_cellCull > 0.5 && !cellShows()) gl_Position = vec4(2.0, 2.0, 2.0, 1.0);
@@ -178,74 +174,91 @@ public static class GlareShaders
         }
         """);
 
-    public static readonly Shader Cheap = new("glare cheap", GlareVertex, """
+    public static readonly Shader Cheap = new("glare cheap", GlareVertex, CheapSource(overPicture: false));
+
+    /// The cheap glare drawn over the picture it was made from (in place): the same, but where the glare is
+    /// nothing the pixel is dropped before anything else is read, since the target holds the picture already
+    /// (a software renderer then skips whole blocks of such pixels).
+    public static readonly Shader CheapOverPicture = new("glare cheap over its picture", GlareVertex, CheapSource(overPicture: true));
+
+    private static string CheapSource(bool overPicture) => """
         #version 330
-        in vec2 fragTexCoord;
-        in vec2 dirtTexel;
         uniform sampler2D texture0;   // the blurred quarter picture (the source itself in the fastest mode)
         uniform sampler2D _OrgTex;    // the full-size picture
         uniform sampler2D _lensDirt;
         uniform float _int;
         uniform float _threshold;
         out vec4 finalColor;
-        """ + Bright + """
+        """ + Bright + $$"""
 
         void main()
         {
+            vec2 uv = gl_FragCoord.xy / vec2(textureSize(_OrgTex, 0));
+            vec3 glow = brightOf(texture(texture0, uv).rgb);
+            {{(overPicture ? "if (glow == vec3(0.0)) discard;" : "")}}
             vec3 original = texelFetch(_OrgTex, ivec2(gl_FragCoord.xy), 0).rgb;
-            vec3 glow = brightOf(texture(texture0, fragTexCoord).rgb);
-            vec3 dirt = texelFetch(_lensDirt, ivec2(dirtTexel), 0).rgb;
+            vec3 dirt = texelFetch(_lensDirt, DirtTexel(uv), 0).rgb;
             vec3 glare = glow * (_int * 0.25) * (0.55 + dirt * 1.6);
             // Screen blend: bright parts bloom without clipping the rest to white.
             finalColor = vec4(original + glare * (1.0 - original * 0.5), 1.0);
         }
-        """);
+        """;
 
-    // What both starburst shaders read (the one that writes the whole picture reads the picture itself as well).
-    private const string StarburstInputs = """
+    public static readonly Shader Starburst = new("glare starburst", GlareVertex, StarburstSource(overPicture: false));
+
+    /// The starburst glare over the picture it was made from, as <see cref="CheapOverPicture"/>: off the halo's
+    /// ring and where nothing glows the pixel is dropped at once.
+    public static readonly Shader StarburstOverPicture = new("glare starburst over its picture", GlareVertex, StarburstSource(overPicture: true));
+
+    private static string StarburstSource(bool overPicture) => """
         #version 330
-        in vec2 fragTexCoord;
-        in vec2 dirtTexel;
-        in vec2 starCoord;            // the star picture's texel for this pixel, turned by StarMatrix
         uniform sampler2D texture0;   // the blurred quarter picture
+        uniform sampler2D _OrgTex;    // the full-size picture
         uniform sampler2D _lensDirt;
         uniform sampler2D _starTex;
         uniform float _int;
         uniform float _threshold;
         uniform float _starint;
         uniform float _haloint;
+        uniform mat4 StarMatrix;
         // Red, green, blue: how much wider each colour's halo ring is.
         uniform vec4 _chromatic;
-        """;
-
-    public static readonly Shader Starburst = new("glare starburst", GlareVertex, StarburstInputs + """
-        uniform sampler2D _OrgTex;
         out vec4 finalColor;
-        """ + Bright + HaloBright + """
+        """ + Bright + HaloBright + $$"""
 
         void main()
         {
-            vec2 uv = fragTexCoord;
-            vec3 original = texelFetch(_OrgTex, ivec2(gl_FragCoord.xy), 0).rgb;
+            vec2 uv = gl_FragCoord.xy / vec2(textureSize(_OrgTex, 0));
             vec3 glow = brightOf(texture(texture0, uv).rgb);
 
             // The halo: a strong light on the far side of the centre, seen again on a ring round it. One look-up;
             // the colours part at the ring's edges, each channel's ring a little wider than the last.
             vec2 ray = uv - vec2(0.5);
             float len = length(ray);
+            vec3 inRing = vec3(1.0) - abs(vec3(len - 0.32) - _chromatic.xyz) * 11.0;
+            {{(overPicture ? "if (max(inRing.r, max(inRing.g, inRing.b)) <= 0.0 && glow == vec3(0.0)) discard;" : "")}}
             vec3 far = haloBrightOf(texture(texture0, vec2(1.0) - uv + ray * (0.3 / max(len, 1e-4))).rgb);
-            vec3 rings = clamp(vec3(1.0) - abs(vec3(len - 0.32) - _chromatic.xyz) * 11.0, 0.0, 1.0);
+            vec3 rings = clamp(inRing, 0.0, 1.0);
             vec3 halo = far * far * rings * rings * (_haloint * 0.4);
+            vec3 glowAndHalo = glow * (_int * 0.25) + halo;
+            {{(overPicture ? "if (glowAndHalo == vec3(0.0)) discard;" : "")}}
 
-            vec3 star = texelFetch(_starTex, ivec2(starCoord), 0).rgb;
-            vec3 dirt = texelFetch(_lensDirt, ivec2(dirtTexel), 0).rgb;
+            vec3 original = texelFetch(_OrgTex, ivec2(gl_FragCoord.xy), 0).rgb;
+            // The star turned by StarMatrix.
+            vec2 turned = (StarMatrix * vec4(uv, 1.0, 1.0)).xy;
+            vec3 star = texelFetch(_starTex, ivec2(vec2(turned.x, 1.0 - turned.y) * (vec2(textureSize(_starTex, 0)) - 0.01)), 0).rgb;
+            vec3 dirt = texelFetch(_lensDirt, DirtTexel(uv), 0).rgb;
             vec3 lens = 0.35 + dirt * 1.4 + star * (_starint * 2.2);
-            vec3 glare = (glow * (_int * 0.25) + halo) * lens;
+            vec3 glare = glowAndHalo * lens;
             finalColor = vec4(original + glare * (1.0 - original * 0.5), 1.0);
         }
-        """);
+        """;
+
+    /// The variant of one of our glare shaders that draws over the picture it was made from; null for any other.
+    public static Shader? OverPictureVariantOf(Shader? glare) =>
+        glare == Cheap ? CheapOverPicture : glare == Starburst ? StarburstOverPicture : null;
 
     /// Whether <paramref name="glare"/> is one of our glare shaders, whose vertex shader can leave out the cells
     /// of a <see cref="GlareCells"/> map where the glare adds nothing.
-    public static bool LeavesOutCells(Shader? glare) => glare == Cheap || glare == Starburst;
+    public static bool LeavesOutCells(Shader? glare) => OverPictureVariantOf(glare) != null;
 }
