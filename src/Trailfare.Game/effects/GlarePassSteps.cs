@@ -30,15 +30,24 @@ internal static class GlarePassSteps
         return false;
     }
 
-    /// The glare inputs both shaders read; "_OrgTex" is <paramref name="picture"/>. (In place the camera's picture is
-    /// the window, which no shader reads: <see cref="GlareOver"/> hands over its copy of it instead.)
+    /// The glare inputs both shaders read; "_OrgTex" is the full-size picture the pass was given.
     public static void SetGlareInputs(Material glare, float intensity, float threshold, RenderTexture picture, Texture2D? lensDirt)
     {
         glare.SetFloat("_int", intensity);
         glare.SetFloat("_threshold", threshold);
         glare.SetTexture("_OrgTex", picture);
         glare.SetTexture("_lensDirt", lensDirt);
-        GlareCells.DrawWhole(glare);
+    }
+
+    /// A pass handed one picture as both source and destination (drawn in place) cannot read and write it at once,
+    /// and the window cannot be read by a shader at all: it then works from a copy borrowed for the frame, which the
+    /// caller gives back with <see cref="Graphics.ReleaseTemporary"/>; null when source and destination differ.
+    public static RenderTexture? SourceCopy(Graphics graphics, RenderTexture source, RenderTexture destination)
+    {
+        if (source != destination) return null;
+        var copy = graphics.GetTemporary(source.Width, source.Height);
+        graphics.Blit(source, copy);
+        return copy;
     }
 
     /// The glare drawn from a separate picture: down to a quarter, cone-blurred <paramref name="iterations"/>

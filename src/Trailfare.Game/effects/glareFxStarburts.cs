@@ -7,9 +7,9 @@ namespace Trailfare.Effects;
 
 /// Starburst glare on the camera's picture: the blurred quarter-size copy glows through the lens dirt and a star
 /// picture that turns with the camera, with a halo and a per-colour offset, over the full-size picture.
-/// Given the same picture as source and destination (the camera drew straight into its target), it takes the same
-/// steps on a copy of it and draws the glare back only where it changes anything (see <see cref="GlareOver"/>).
-public sealed class glareFxStarburts : Behaviour, IDrawsOverPicture
+/// The camera draws into a picture of its own for it (the pass reads the full-size picture where it writes the
+/// destination); handed one picture as both, the pass takes its steps from a copy of it.
+public sealed class glareFxStarburts : Behaviour
 {
     public float intensity = 5;
     public float threshold = 0.5f;
@@ -35,11 +35,6 @@ public sealed class glareFxStarburts : Behaviour, IDrawsOverPicture
     public Material blurMaterial => m_BlurMaterial ??= new Material(blurShader!) { Name = "glare blur" };
 
     private Material GlareMaterial => rbMaterial ??= new Material(shader!) { Name = "starburst glare" };
-
-    private readonly GlareOver over = new();
-
-    /// Only our own glare shader can leave out cells.
-    public bool CanDrawOver => blurShader != null && GlareShaders.LeavesOutCells(shader);
 
     private Transform? mainCamera;
 
@@ -73,8 +68,10 @@ public sealed class glareFxStarburts : Behaviour, IDrawsOverPicture
         intensity = Math.Clamp(intensity, 0f, 10f);
         haloIntensity = Math.Clamp(haloIntensity, 0f, 10f);
         starburstIntensity = Math.Clamp(starburstIntensity, 0f, 10f);
+        var copy = GlarePassSteps.SourceCopy(graphics, source, destination);
+        var picture = copy ?? source;
         var glare = GlareMaterial;
-        GlarePassSteps.SetGlareInputs(glare, intensity, threshold, source, lensDirt);
+        GlarePassSteps.SetGlareInputs(glare, intensity, threshold, picture, lensDirt);
         glare.SetFloat("_starint", starburstIntensity);
         glare.SetFloat("_haloint", haloIntensity);
         glare.SetVector("_chromatic", new Vector4(chromaticDistortion, 0f));
@@ -94,14 +91,7 @@ public sealed class glareFxStarburts : Behaviour, IDrawsOverPicture
         StarMatrix = bias2 * rot * bias1;
         glare.SetMatrix("StarMatrix", StarMatrix);
 
-        if (source == destination && GlareShaders.LeavesOutCells(shader))
-        {
-            // The shader's glow is the excess by intensity / 4, its halo the mirrored excess squared by 0.4 × the halo
-            // intensity, both through the lens: 0.35 + 1.4 × dirt + 2.2 × star intensity × star.
-            over.Draw(graphics, destination, blurMaterial, blurIteration, glare, threshold, intensity * 0.25f,
-                haloIntensity * 0.4f, 0.35f + 1.4f + 2.2f * starburstIntensity);
-            return;
-        }
-        GlarePassSteps.QuarterGlare(graphics, blurMaterial, source, destination, glare, blurIteration);
+        GlarePassSteps.QuarterGlare(graphics, blurMaterial, picture, destination, glare, blurIteration);
+        graphics.ReleaseTemporary(copy);
     }
 }

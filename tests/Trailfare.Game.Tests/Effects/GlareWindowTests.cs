@@ -17,28 +17,46 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 }
 
-/// The glare as the window really draws it: in place (the camera draws straight into the window) against the same
-/// frame drawn from a separate picture, the steps as they are written.
+/// The glare as the window really draws it (the game's passes on a camera in a real window) against the same
+/// frame's camera picture put through the steps by hand: from a separate picture, and handed one picture in place.
 public sealed class GlareWindowTests(ITestOutputHelper output)
 {
-    /// Runs after the glare and reads back what the window holds then. Drawing over the picture it keeps the
-    /// camera in place; otherwise every pass gets a separate picture and it copies its own into the window.
-    private sealed class Grab : Behaviour, IDrawsOverPicture
+    /// Keeps a copy of the camera's picture as the glare passes after it are given it.
+    private sealed class Keep : Behaviour
     {
-        public bool InPlace = true;
-        public byte[] Pixels = [];
-        public bool CanDrawOver => InPlace;
+        public RenderTexture? Picture;
 
         protected override void OnRenderImage(RenderTexture source, RenderTexture destination)
         {
             var graphics = Runtime.Graphics;
-            if (source != destination) graphics.Blit(source, destination);
-            if (Pixels.Length != destination.Width * destination.Height * 4) Pixels = new byte[destination.Width * destination.Height * 4];
-            Assert.True(graphics.ReadPixels(destination, Pixels));
+            if (Picture == null || Picture.Width != source.Width || Picture.Height != source.Height)
+                Picture = new RenderTexture(source.Width, source.Height) { Name = "kept camera picture" };
+            graphics.Blit(source, Picture);
+            graphics.Blit(source, destination);
         }
     }
 
-    private static void Build(Runtime rt, out Camera camera, out GlareModeSwitch glare, out Grab grab, out Transform sun)
+    /// Runs after the glare and reads back what the window holds then.
+    private sealed class Grab : Behaviour
+    {
+        public byte[] Pixels = [];
+
+        protected override void OnRenderImage(RenderTexture source, RenderTexture destination)
+        {
+            var graphics = Runtime.Graphics;
+            graphics.Blit(source, destination);
+            Pixels = Read(graphics, destination);
+        }
+    }
+
+    private static byte[] Read(Graphics graphics, RenderTexture picture)
+    {
+        var pixels = new byte[picture.Width * picture.Height * 4];
+        Assert.True(graphics.ReadPixels(picture, pixels));
+        return pixels;
+    }
+
+    private static void Build(Runtime rt, out Camera camera, out GlareModeSwitch glare, out Keep keep, out Grab grab, out Transform sun)
     {
         var light = rt.Create("Sun light").AddComponent<Light>();
         light.Transform.Rotation = MathUtil.Euler(40f, -30f, 0f);
@@ -74,24 +92,31 @@ public sealed class GlareWindowTests(ITestOutputHelper output)
         camera.ClearColor = new Color(157 / 255f, 193 / 255f, 239 / 255f);
         camera.FarClip = 1000f;
         cameraObject.Transform.Position = new Vector3(0f, 3f, 0f);
+        keep = cameraObject.AddComponent<Keep>();
         glare = GlareSetup.AddTo(cameraObject);
+        // The stored setting is off: read again, it would switch the glare off in the middle of the test.
+        glare.ReadEvery = int.MaxValue;
         grab = cameraObject.AddComponent<Grab>();
     }
 
     [WindowFact]
-    public void In_place_the_glare_is_the_one_drawn_from_a_separate_picture_to_within_two_steps()
+    public void The_window_shows_the_glare_the_steps_make_of_the_same_frame_from_a_separate_picture()
     {
         var runtime = new Runtime(new Log { WriteToConsole = false }) { RethrowExceptions = true };
         var backend = new RaylibBackend { Title = "glare test", Width = 640, Height = 360, TargetFps = -1, EnableAudio = false, FixedFrameTime = 1f / 60f };
         using var host = new Host(runtime, backend);
         Camera camera = null!;
         GlareModeSwitch glare = null!;
+        Keep keep = null!;
         Grab grab = null!;
         Transform sun = null!;
-        runtime.Scenes.Add("Glare window", rt => Build(rt, out camera, out glare, out grab, out sun));
+        runtime.Scenes.Add("Glare window", rt => Build(rt, out camera, out glare, out keep, out grab, out sun));
         runtime.Scenes.LoadNow("Glare window");
         host.RunFrame();
 
+        var graphics = runtime.Graphics;
+        var separate = new RenderTexture(640, 360) { Name = "by hand" };
+        var inPlace = new RenderTexture(640, 360) { Name = "by hand, in place" };
         var report = new List<string>();
         // The sun near the middle (its halo rings round the picture), the same in a dark sky (the ring over what
         // does not glow), off to one side with the camera rolled, and out of the picture.
@@ -109,31 +134,31 @@ public sealed class GlareWindowTests(ITestOutputHelper output)
             sun.Position = sunAt;
             camera.ClearColor = clear;
             camera.Transform.Rotation = MathUtil.Euler(euler);
-            glare.Apply(GlareMode.Off);
-            var off = Frame(host, grab, inPlace: true);
-            var offSeparate = Frame(host, grab, inPlace: false);
-            // The camera's picture is the same either way: what differs below is the glare's.
-            Assert.Equal(0, LargestDifference(off, offSeparate).Most);
             foreach (var mode in new[] { GlareMode.Cheap, GlareMode.Starburst })
             {
                 glare.Apply(mode);
-                var inPlace = Frame(host, grab, inPlace: true);
-                var separate = Frame(host, grab, inPlace: false);
-                var (most, at) = LargestDifference(inPlace, separate);
-                var (glow, _) = LargestDifference(separate, off);
-                report.Add($"{mode} at {euler}, sky {clear.R:F2} {clear.G:F2} {clear.B:F2}: largest difference {most} at pixel {at % 640}, {at / 640} (the glare itself up to {glow})");
+                host.RunFrame();
+                var window = grab.Pixels;
+                var picture = keep.Picture!;
+                Behaviour pass = mode == GlareMode.Cheap ? glare.Cheap! : glare.Starburst!;
+
+                runtime.CallRenderImage(pass, picture, separate);
+                var bySteps = Read(graphics, separate);
+                graphics.Blit(picture, inPlace);
+                runtime.CallRenderImage(pass, inPlace, inPlace);
+                var byStepsInPlace = Read(graphics, inPlace);
+
+                var (most, at) = LargestDifference(window, bySteps);
+                var (mostInPlace, _) = LargestDifference(byStepsInPlace, bySteps);
+                var (glow, _) = LargestDifference(bySteps, Read(graphics, picture));
+                report.Add($"{mode} at {euler}, sky {clear.R:F2} {clear.G:F2} {clear.B:F2}: largest difference {most} at pixel " +
+                           $"{at % 640}, {at / 640}, in place {mostInPlace} (the glare itself up to {glow})");
                 output.WriteLine(report[^1]);
                 Assert.True(glow > 20, string.Join("\n", report));
-                Assert.True(most <= 2, string.Join("\n", report));
+                Assert.True(most <= 2 && mostInPlace <= 2, string.Join("\n", report));
             }
         }
-    }
-
-    private static byte[] Frame(Host host, Grab grab, bool inPlace)
-    {
-        grab.InPlace = inPlace;
-        host.RunFrame();
-        return grab.Pixels.ToArray();
+        Assert.Equal(0, graphics.BorrowedCount);
     }
 
     private static (int Most, int Pixel) LargestDifference(byte[] a, byte[] b)
