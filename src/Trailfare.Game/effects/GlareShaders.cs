@@ -64,6 +64,8 @@ public static class GlareShaders
     // across the picture is worked out at the four corners: where the lens dirt and the turned star are read.
     // The full-size picture is read texel for texel at the pixel being written (a pass's source and destination
     // have the same size), the dirt and the large star picture at their nearest texels: none of them needs filtering.
+    // Where nothing glows (most of a driving picture) a pixel keeps its colour without reading the lens at all: a
+    // software renderer skips a branch that no pixel of a block takes.
     private const string GlareVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -103,10 +105,15 @@ public static class GlareShaders
         {
             vec3 original = texelFetch(_OrgTex, ivec2(gl_FragCoord.xy), 0).rgb;
             vec3 glow = brightOf(texture(texture0, fragTexCoord).rgb);
-            vec3 dirt = texelFetch(_lensDirt, ivec2(dirtTexel), 0).rgb;
-            vec3 glare = glow * (_int * 0.25) * (0.55 + dirt * 1.6);
-            // Screen blend: bright parts bloom without clipping the rest to white.
-            finalColor = vec4(original + glare * (1.0 - original * 0.5), 1.0);
+            // Where nothing glows the picture stays as it is (most of it): no need to read the dirt.
+            if (glow != vec3(0.0))
+            {
+                vec3 dirt = texelFetch(_lensDirt, ivec2(dirtTexel), 0).rgb;
+                vec3 glare = glow * (_int * 0.25) * (0.55 + dirt * 1.6);
+                // Screen blend: bright parts bloom without clipping the rest to white.
+                original += glare * (1.0 - original * 0.5);
+            }
+            finalColor = vec4(original, 1.0);
         }
         """);
 
@@ -141,15 +148,25 @@ public static class GlareShaders
             // the colours part at the ring's edges, each channel's ring a little wider than the last.
             vec2 ray = uv - vec2(0.5);
             float len = length(ray);
-            vec3 far = haloBrightOf(texture(texture0, vec2(1.0) - uv + ray * (0.3 / max(len, 1e-4))).rgb);
-            vec3 rings = clamp(vec3(1.0) - abs(vec3(len - 0.32) - _chromatic.xyz) * 11.0, 0.0, 1.0);
-            vec3 halo = far * far * rings * rings * (_haloint * 0.4);
-
-            vec3 star = texelFetch(_starTex, ivec2(starCoord), 0).rgb;
-            vec3 dirt = texelFetch(_lensDirt, ivec2(dirtTexel), 0).rgb;
-            vec3 lens = 0.35 + dirt * 1.4 + star * (_starint * 2.2);
-            vec3 glare = (glow * (_int * 0.25) + halo) * lens;
-            finalColor = vec4(original + glare * (1.0 - original * 0.5), 1.0);
+            vec3 inRing = vec3(1.0) - abs(vec3(len - 0.32) - _chromatic.xyz) * 11.0;
+            vec3 halo = vec3(0.0);
+            if (max(inRing.r, max(inRing.g, inRing.b)) > 0.0)
+            {
+                vec3 far = haloBrightOf(textureLod(texture0, vec2(1.0) - uv + ray * (0.3 / max(len, 1e-4)), 0.0).rgb);
+                vec3 rings = clamp(inRing, 0.0, 1.0);
+                halo = far * far * rings * rings * (_haloint * 0.4);
+            }
+            vec3 glowAndHalo = glow * (_int * 0.25) + halo;
+            // Where nothing glows or rings the picture stays as it is (most of it): no need to read the lens.
+            if (glowAndHalo != vec3(0.0))
+            {
+                vec3 star = texelFetch(_starTex, ivec2(starCoord), 0).rgb;
+                vec3 dirt = texelFetch(_lensDirt, ivec2(dirtTexel), 0).rgb;
+                vec3 lens = 0.35 + dirt * 1.4 + star * (_starint * 2.2);
+                vec3 glare = glowAndHalo * lens;
+                original += glare * (1.0 - original * 0.5);
+            }
+            finalColor = vec4(original, 1.0);
         }
         """);
 
