@@ -3,8 +3,8 @@ using Trailfare.Engine.Rendering;
 
 namespace Trailfare.Effects;
 
-/// The steps both glare passes take alike: the start-up check of their shaders, the material that draws over the
-/// picture in place, the inputs both shaders read, and the quarter picture's blurs.
+/// The steps both glare passes take alike: the start-up check of their shaders, the inputs both shaders read, and
+/// the quarter picture's down-sample and blurs.
 internal static class GlarePassSteps
 {
     /// Logs each missing shader and switches the pass off if one is missing.
@@ -22,16 +22,6 @@ internal static class GlarePassSteps
         }
     }
 
-    /// The material that blends the over-the-picture variant of <paramref name="shader"/> in place, kept in
-    /// <paramref name="kept"/> and made again when the shader changes; null when the shader has no such variant.
-    public static Material? OverMaterial(Shader? shader, ref Material? kept, string name)
-    {
-        var variant = GlareShaders.OverVariantOf(shader);
-        if (variant == null) return null;
-        if (kept?.Shader != variant) kept = new Material(variant) { Name = name, Blend = CopyBlend.AddOverDimmed };
-        return kept;
-    }
-
     /// Without its shaders (before the start-up check has run) a pass hands the picture on untouched: false then.
     public static bool HasShaders(Graphics graphics, RenderTexture source, RenderTexture destination, Shader? shader, Shader? blurShader)
     {
@@ -40,14 +30,24 @@ internal static class GlarePassSteps
         return false;
     }
 
-    /// The glare inputs both shaders read. In place the picture itself is not read (the glare blends over it), so
-    /// it is handed over only when <paramref name="picture"/> is given.
-    public static void SetGlareInputs(Material glare, float intensity, float threshold, RenderTexture? picture, Texture2D? lensDirt)
+    /// The glare inputs both shaders read; "_OrgTex" is the full-size picture the pass was given.
+    public static void SetGlareInputs(Material glare, float intensity, float threshold, RenderTexture picture, Texture2D? lensDirt)
     {
         glare.SetFloat("_int", intensity);
         glare.SetFloat("_threshold", threshold);
-        if (picture != null) glare.SetTexture("_OrgTex", picture);
+        glare.SetTexture("_OrgTex", picture);
         glare.SetTexture("_lensDirt", lensDirt);
+    }
+
+    /// A pass handed one picture as both source and destination (drawn in place) cannot read and write it at once,
+    /// and the window cannot be read by a shader at all: it then works from a copy borrowed for the frame, which the
+    /// caller gives back with <see cref="Graphics.ReleaseTemporary"/>; null when source and destination differ.
+    public static RenderTexture? SourceCopy(Graphics graphics, RenderTexture source, RenderTexture destination)
+    {
+        if (source != destination) return null;
+        var copy = graphics.GetTemporary(source.Width, source.Height);
+        graphics.Blit(source, copy);
+        return copy;
     }
 
     /// The glare drawn from a separate picture: down to a quarter, cone-blurred <paramref name="iterations"/>

@@ -31,6 +31,10 @@ public static class GlareShaders
         }
         """);
 
+    /// Where on the way from the threshold (0) to white (1) the halo starts ringing: above the sunlit cream of
+    /// lamps and the roof sign, which comes to 0.96 at the usual threshold.
+    public const float HaloStart = 0.975f;
+
     // What is brighter than the threshold glows, in its own colour, by how far its brightness (luminance, so that
     // saturated grass stays put) lies above it, rescaled to 0..1.
     private const string Bright = """
@@ -42,15 +46,15 @@ public static class GlareShaders
         """;
 
     // The halo rings only the strongest light, the sun, which burns the picture to white: what lies in the last
-    // few hundredths of the way from the glow's threshold to white (see GlareRegions.HaloStart). Sunlit cream, the
+    // few hundredths of the way from the glow's threshold to white (see HaloStart). Sunlit cream, the
     // lamp heads' and the taxi's roof sign's, glows but rings nothing: the sign sits in the middle of the chase view,
-    // and would otherwise put a ring round every driving frame (and the glare pass would cover a tenth of it more).
+    // and would otherwise put a ring round every driving frame.
     private static readonly string HaloBright = $$"""
         vec3 haloBrightOf(vec3 c)
         {
             float lum = dot(c, vec3(0.299, 0.587, 0.114));
             float excess = max(lum - _threshold, 0.0) / max(1.0 - _threshold, 0.02);
-            return c * max((excess - {{GlslFloat(GlareRegions.HaloStart)}}) * {{GlslFloat(1f / (1f - GlareRegions.HaloStart))}}, 0.0);
+            return c * max((excess - {{GlslFloat(HaloStart)}}) * {{GlslFloat(1f / (1f - HaloStart))}}, 0.0);
         }
         """;
 
@@ -60,6 +64,8 @@ public static class GlareShaders
     // across the picture is worked out at the four corners: where the lens dirt and the turned star are read.
     // The full-size picture is read texel for texel at the pixel being written (a pass's source and destination
     // have the same size), the dirt and the large star picture at their nearest texels: none of them needs filtering.
+    // Where nothing glows (most of a driving picture) a pixel keeps its colour without reading the lens at all: a
+    // software renderer skips a branch that no pixel of a block takes.
     private const string GlareVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -99,14 +105,18 @@ public static class GlareShaders
         {
             vec3 original = texelFetch(_OrgTex, ivec2(gl_FragCoord.xy), 0).rgb;
             vec3 glow = brightOf(texture(texture0, fragTexCoord).rgb);
-            vec3 dirt = texelFetch(_lensDirt, ivec2(dirtTexel), 0).rgb;
-            vec3 glare = glow * (_int * 0.25) * (0.55 + dirt * 1.6);
-            // Screen blend: bright parts bloom without clipping the rest to white.
-            finalColor = vec4(original + glare * (1.0 - original * 0.5), 1.0);
+            // Where nothing glows the picture stays as it is (most of it): no need to read the dirt.
+            if (glow != vec3(0.0))
+            {
+                vec3 dirt = texelFetch(_lensDirt, ivec2(dirtTexel), 0).rgb;
+                vec3 glare = glow * (_int * 0.25) * (0.55 + dirt * 1.6);
+                // Screen blend: bright parts bloom without clipping the rest to white.
+                original += glare * (1.0 - original * 0.5);
+            }
+            finalColor = vec4(original, 1.0);
         }
         """);
 
-    // What both starburst shaders read (the one that writes the whole picture reads the picture itself as well).
     private const string StarburstInputs = """
         #version 330
         in vec2 fragTexCoord;
@@ -138,93 +148,26 @@ public static class GlareShaders
             // the colours part at the ring's edges, each channel's ring a little wider than the last.
             vec2 ray = uv - vec2(0.5);
             float len = length(ray);
-            vec3 far = haloBrightOf(texture(texture0, vec2(1.0) - uv + ray * (0.3 / max(len, 1e-4))).rgb);
-            vec3 rings = clamp(vec3(1.0) - abs(vec3(len - 0.32) - _chromatic.xyz) * 11.0, 0.0, 1.0);
-            vec3 halo = far * far * rings * rings * (_haloint * 0.4);
-
-            vec3 star = texelFetch(_starTex, ivec2(starCoord), 0).rgb;
-            vec3 dirt = texelFetch(_lensDirt, ivec2(dirtTexel), 0).rgb;
-            vec3 lens = 0.35 + dirt * 1.4 + star * (_starint * 2.2);
-            vec3 glare = (glow * (_int * 0.25) + halo) * lens;
-            finalColor = vec4(original + glare * (1.0 - original * 0.5), 1.0);
-        }
-        """);
-
-    // Drawn over the picture already in place (the camera drew straight into the window): the glare is added by
-    // blending, result = picture + glare - picture × glare / 2 as above, so the picture itself is never read. Where
-    // nothing glows (most of the picture) the pixel is dropped before any other work, and the renderer skips
-    // whole blocks of such pixels.
-    private const string OverOutputs = """
-        layout(location = 0, index = 0) out vec4 finalColor;
-        layout(location = 0, index = 1) out vec4 dimBy;
-        """;
-
-    public static readonly Shader CheapOver = new("glare cheap over the picture", GlareVertex, """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec2 dirtTexel;
-        uniform sampler2D texture0;   // the blurred quarter picture
-        uniform sampler2D _lensDirt;
-        uniform float _int;
-        uniform float _threshold;
-        """ + OverOutputs + Bright + """
-
-        void main()
-        {
-            vec3 glow = brightOf(texture(texture0, fragTexCoord).rgb);
-            if (glow == vec3(0.0)) discard;
-            vec3 dirt = texelFetch(_lensDirt, ivec2(dirtTexel), 0).rgb;
-            vec3 glare = glow * (_int * 0.25) * (0.55 + dirt * 1.6);
-            finalColor = vec4(glare, 0.0);
-            dimBy = vec4(glare * 0.5, 0.0);
-        }
-        """);
-
-    public static readonly Shader StarburstOver = new("glare starburst over the picture", GlareVertex, StarburstOverSource(halo: true));
-
-    /// The same where nothing in the picture is bright enough to ring: the halo would add nothing anywhere, and on a
-    /// software renderer its ring test and its look-up cost every pixel on the ring whether they add anything or not.
-    public static readonly Shader StarburstOverWithoutHalo =
-        new("glare starburst over the picture, no halo", GlareVertex, StarburstOverSource(halo: false));
-
-    private static string StarburstOverSource(bool halo) => StarburstInputs + OverOutputs + Bright + HaloBright + $$"""
-
-        void main()
-        {
-            vec2 uv = fragTexCoord;
-            vec3 glow = brightOf(texture(texture0, uv).rgb);
-            vec3 halo = vec3(0.0);
-        {{(halo ? HaloOver : "    if (glow == vec3(0.0)) discard;")}}
-            vec3 glowAndHalo = glow * (_int * 0.25) + halo;
-            if (glowAndHalo == vec3(0.0)) discard;
-            vec3 star = texelFetch(_starTex, ivec2(starCoord), 0).rgb;
-            vec3 dirt = texelFetch(_lensDirt, ivec2(dirtTexel), 0).rgb;
-            vec3 lens = 0.35 + dirt * 1.4 + star * (_starint * 2.2);
-            vec3 glare = glowAndHalo * lens;
-            finalColor = vec4(glare, 0.0);
-            dimBy = vec4(glare * 0.5, 0.0);
-        }
-        """;
-
-    // The halo over the picture: how far inside each colour's ring the pixel lies, nothing outside all three.
-    private const string HaloOver = """
-            vec2 ray = uv - vec2(0.5);
-            float len = length(ray);
             vec3 inRing = vec3(1.0) - abs(vec3(len - 0.32) - _chromatic.xyz) * 11.0;
-            bool onRing = max(inRing.r, max(inRing.g, inRing.b)) > 0.0;
-            if (!onRing && glow == vec3(0.0)) discard;
-            if (onRing)
+            vec3 halo = vec3(0.0);
+            if (max(inRing.r, max(inRing.g, inRing.b)) > 0.0)
             {
-                vec3 far = haloBrightOf(texture(texture0, vec2(1.0) - uv + ray * (0.3 / max(len, 1e-4))).rgb);
+                vec3 far = haloBrightOf(textureLod(texture0, vec2(1.0) - uv + ray * (0.3 / max(len, 1e-4)), 0.0).rgb);
                 vec3 rings = clamp(inRing, 0.0, 1.0);
                 halo = far * far * rings * rings * (_haloint * 0.4);
             }
-        """;
+            vec3 glowAndHalo = glow * (_int * 0.25) + halo;
+            // Where nothing glows or rings the picture stays as it is (most of it): no need to read the lens.
+            if (glowAndHalo != vec3(0.0))
+            {
+                vec3 star = texelFetch(_starTex, ivec2(starCoord), 0).rgb;
+                vec3 dirt = texelFetch(_lensDirt, ivec2(dirtTexel), 0).rgb;
+                vec3 lens = 0.35 + dirt * 1.4 + star * (_starint * 2.2);
+                vec3 glare = glowAndHalo * lens;
+                original += glare * (1.0 - original * 0.5);
+            }
+            finalColor = vec4(original, 1.0);
+        }
+        """);
 
-    /// The starburst-over-the-picture shader without its halo, for frames where nothing rings; null for any other.
-    public static Shader? WithoutHalo(Shader? over) => over == StarburstOver ? StarburstOverWithoutHalo : null;
-
-    /// The variant of one of our glare shaders that draws over the picture in place; null for any other shader.
-    public static Shader? OverVariantOf(Shader? glare) =>
-        glare == Cheap ? CheapOver : glare == Starburst ? StarburstOver : null;
 }

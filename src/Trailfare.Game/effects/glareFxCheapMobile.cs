@@ -5,9 +5,9 @@ namespace Trailfare.Effects;
 
 /// Cheap glare on the camera's picture: a blurred quarter-size copy whose bright parts glow through the lens
 /// dirt over the full-size picture; in the fastest mode a single full-size pass with no blur at all.
-/// Given the same picture as source and destination (the camera drew straight into its target), it copies the
-/// quarter picture out of it and blends the glare over it in place, one frame behind (see <see cref="GlareOver"/>).
-public sealed class glareFxCheapMobile : Behaviour, IDrawsOverPicture
+/// The camera draws into a picture of its own for it (the pass reads the full-size picture where it writes the
+/// destination); handed one picture as both, the pass takes its steps from a copy of it.
+public sealed class glareFxCheapMobile : Behaviour
 {
     public bool fastestMode;
     public float intensity = 5;
@@ -25,24 +25,9 @@ public sealed class glareFxCheapMobile : Behaviour, IDrawsOverPicture
 
     private Material GlareMaterial => rbMaterial ??= new Material(shader!) { Name = "glare" };
 
-    private Material? overMaterial;
-    private readonly GlareOver over = new();
-    private readonly GlareLensBound lens = new() { Base = 0.55f, DirtWeight = 1.6f };
-
-    /// Only our own glare shader has a variant that draws over the picture; the fastest mode reads the full picture.
-    public bool CanDrawOver => !fastestMode && blurShader != null && GlareShaders.OverVariantOf(shader) != null;
-
-    /// The glare material for drawing over the picture in place: the over variant of <see cref="shader"/>.
-    private Material? OverMaterial() =>
-        GlarePassSteps.OverMaterial(shader, ref overMaterial, "glare over the picture");
-
     protected override void Start() => GlarePassSteps.CheckShaders(this, shader, blurShader);
 
-    protected override void OnDisable()
-    {
-        m_BlurMaterial = null;
-        over.Reset();
-    }
+    protected override void OnDisable() => m_BlurMaterial = null;
 
     protected override void OnRenderImage(RenderTexture source, RenderTexture destination)
     {
@@ -50,25 +35,17 @@ public sealed class glareFxCheapMobile : Behaviour, IDrawsOverPicture
         if (!GlarePassSteps.HasShaders(graphics, source, destination, shader, blurShader)) return;
         threshold = Math.Clamp(threshold, 0f, 1f);
         intensity = Math.Clamp(intensity, 0f, 10f);
-        bool inPlace = source == destination && !fastestMode && OverMaterial() != null;
-        // The glare material is made at the first frame either way; in place the over variant draws.
+        var copy = GlarePassSteps.SourceCopy(graphics, source, destination);
+        var picture = copy ?? source;
         var glare = GlareMaterial;
-        if (inPlace) glare = overMaterial!;
-        GlarePassSteps.SetGlareInputs(glare, intensity, threshold, inPlace ? null : source, lensDirt);
+        GlarePassSteps.SetGlareInputs(glare, intensity, threshold, picture, lensDirt);
 
         if (fastestMode)
         {
             blurIteration = 0;
-            graphics.Blit(source, destination, glare);
-            return;
+            graphics.Blit(picture, destination, glare);
         }
-        if (inPlace)
-        {
-            // The shader's glow is the excess by intensity / 4 through the lens: 0.55 + 1.6 × dirt.
-            lens.LensDirt = lensDirt;
-            over.Draw(graphics, destination, blurMaterial, blurIteration, glare, threshold, intensity * 0.25f, null, lens);
-            return;
-        }
-        GlarePassSteps.QuarterGlare(graphics, blurMaterial, source, destination, glare, blurIteration);
+        else GlarePassSteps.QuarterGlare(graphics, blurMaterial, picture, destination, glare, blurIteration);
+        graphics.ReleaseTemporary(copy);
     }
 }

@@ -7,9 +7,9 @@ namespace Trailfare.Effects;
 
 /// Starburst glare on the camera's picture: the blurred quarter-size copy glows through the lens dirt and a star
 /// picture that turns with the camera, with a halo and a per-colour offset, over the full-size picture.
-/// Given the same picture as source and destination (the camera drew straight into its target), it copies the
-/// quarter picture out of it and blends the glare over it in place, one frame behind (see <see cref="GlareOver"/>).
-public sealed class glareFxStarburts : Behaviour, IDrawsOverPicture
+/// The camera draws into a picture of its own for it (the pass reads the full-size picture where it writes the
+/// destination); handed one picture as both, the pass takes its steps from a copy of it.
+public sealed class glareFxStarburts : Behaviour
 {
     public float intensity = 5;
     public float threshold = 0.5f;
@@ -36,17 +36,6 @@ public sealed class glareFxStarburts : Behaviour, IDrawsOverPicture
 
     private Material GlareMaterial => rbMaterial ??= new Material(shader!) { Name = "starburst glare" };
 
-    private Material? overMaterial;
-    private readonly GlareOver over = new();
-    private readonly GlareLensBound lens = new() { Base = 0.35f, DirtWeight = 1.4f };
-
-    /// Only our own glare shader has a variant that draws over the picture.
-    public bool CanDrawOver => blurShader != null && GlareShaders.OverVariantOf(shader) != null;
-
-    /// The glare material for drawing over the picture in place: the over variant of <see cref="shader"/>.
-    private Material? OverMaterial() =>
-        GlarePassSteps.OverMaterial(shader, ref overMaterial, "starburst glare over the picture");
-
     private Transform? mainCamera;
 
     protected override void Start() => GlarePassSteps.CheckShaders(this, shader, blurShader);
@@ -66,11 +55,7 @@ public sealed class glareFxStarburts : Behaviour, IDrawsOverPicture
             0, 0, 0, 0);
     }
 
-    protected override void OnDisable()
-    {
-        m_BlurMaterial = null;
-        over.Reset();
-    }
+    protected override void OnDisable() => m_BlurMaterial = null;
 
     /// The star's turn for a camera whose right and up axes are these: right.z + up.y radians.
     public static float CameraAngle(Vector3 right, Vector3 up) => right.Z + up.Y;
@@ -83,11 +68,10 @@ public sealed class glareFxStarburts : Behaviour, IDrawsOverPicture
         intensity = Math.Clamp(intensity, 0f, 10f);
         haloIntensity = Math.Clamp(haloIntensity, 0f, 10f);
         starburstIntensity = Math.Clamp(starburstIntensity, 0f, 10f);
-        bool inPlace = source == destination && OverMaterial() != null;
-        // The glare material is made at the first frame either way; in place the over variant draws.
+        var copy = GlarePassSteps.SourceCopy(graphics, source, destination);
+        var picture = copy ?? source;
         var glare = GlareMaterial;
-        if (inPlace) glare = overMaterial!;
-        GlarePassSteps.SetGlareInputs(glare, intensity, threshold, inPlace ? null : source, lensDirt);
+        GlarePassSteps.SetGlareInputs(glare, intensity, threshold, picture, lensDirt);
         glare.SetFloat("_starint", starburstIntensity);
         glare.SetFloat("_haloint", haloIntensity);
         glare.SetVector("_chromatic", new Vector4(chromaticDistortion, 0f));
@@ -107,17 +91,7 @@ public sealed class glareFxStarburts : Behaviour, IDrawsOverPicture
         StarMatrix = bias2 * rot * bias1;
         glare.SetMatrix("StarMatrix", StarMatrix);
 
-        if (inPlace)
-        {
-            // The shader's glow is the excess by intensity / 4, its halo the mirrored excess squared by 0.4 × the halo
-            // intensity, both through the lens: 0.35 + 1.4 × dirt + 2.2 × star intensity × star.
-            lens.LensDirt = lensDirt;
-            lens.Star = starburstTexture;
-            lens.StarWeight = 2.2f * starburstIntensity;
-            over.Draw(graphics, destination, blurMaterial, blurIteration, glare, threshold, intensity * 0.25f,
-                (chromaticDistortion, haloIntensity * 0.4f), lens);
-            return;
-        }
-        GlarePassSteps.QuarterGlare(graphics, blurMaterial, source, destination, glare, blurIteration);
+        GlarePassSteps.QuarterGlare(graphics, blurMaterial, picture, destination, glare, blurIteration);
+        graphics.ReleaseTemporary(copy);
     }
 }

@@ -20,9 +20,6 @@ public sealed class GlareFixture : IDisposable
         {
             copies.Add(new Copy(source, destination, material,
                 material?.Shader == GlareShaders.Blur ? FourTapBlur.TapsOf(material) : null, Shader: material?.Shader));
-            // What a copy holds: the quarter picture of the picture it was made from, as blurring leaves it.
-            if (source == owner.picture) owner.held[destination] = owner.PictureQuarter;
-            else if (owner.held.TryGetValue(source, out var held)) owner.held[destination] = held;
         }
 
         public void BlitRegions(RenderTexture source, RenderTexture destination, Material? material, IReadOnlyList<Rect> regions) =>
@@ -37,22 +34,11 @@ public sealed class GlareFixture : IDisposable
         }
     }
 
-    private readonly Dictionary<RenderTexture, byte[]?> held = new();
-    private RenderTexture? picture;
-
-    /// What a quarter-size copy of the picture drawn in place holds this frame (4 bytes a texel, bottom row first).
-    public byte[]? PictureQuarter { get; set; }
-
-    /// What a copy holds that was made, through any number of blurs, from the picture drawn in place: its
-    /// <see cref="PictureQuarter"/> at the time. Handed to <see cref="ReadBack"/>, the device reads back what each
-    /// picture was made from.
-    public byte[]? HeldBy(RenderTexture texture) => held.GetValueOrDefault(texture);
-
     /// The pictures read back during the last run of a pass.
     public List<RenderTexture> Reads { get; } = new();
 
     /// What reading a picture back gives (4 bytes a texel, bottom row first); null (the default) for a device that
-    /// cannot read pictures back.
+    /// cannot read pictures back. The glare passes should never ask.
     public Func<RenderTexture, byte[]?>? ReadBack { get; set; }
 
     public GlareFixture()
@@ -98,11 +84,10 @@ public sealed class GlareFixture : IDisposable
         return (source, destination);
     }
 
-    /// Runs the pass once over a picture in place, as the window does when the camera drew straight into it.
+    /// Runs the pass once handed one picture as both its source and its destination (in place).
     public RenderTexture RenderInPlace(Behaviour pass, int width = 1280, int height = 720)
     {
         var picture = new RenderTexture(width, height) { Name = "window" };
-        this.picture = picture;
         Copies.Clear();
         Reads.Clear();
         Runtime.CallRenderImage(pass, picture, picture);
