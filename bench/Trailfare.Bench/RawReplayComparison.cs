@@ -109,13 +109,18 @@ public static class RawReplayComparison
                     RL.Rlgl.SetMatrixModelView(c.View);
                     RL.Rlgl.EnableDepthTest();
                     RL.Rlgl.SetCullFace(0);
+                    c.Lighting?.Invoke();
                     break;
                 case DrawRecording.Kind.Mesh:
                 case DrawRecording.Kind.Instanced:
                     if (c.Cull) RL.Rlgl.EnableBackfaceCulling(); else RL.Rlgl.DisableBackfaceCulling();
                     if (c.DepthWrite) RL.Rlgl.EnableDepthMask(); else RL.Rlgl.DisableDepthMask();
-                    if (c.UnlitLocation >= 0) RL.Raylib.SetShaderValue(c.Shader, c.UnlitLocation, c.Unlit, RL.ShaderUniformDataType.Float);
-                    if (c.TexturedLocation >= 0) RL.Raylib.SetShaderValue(c.Shader, c.TexturedLocation, c.Textured, RL.ShaderUniformDataType.Float);
+                    if (c.Switches is { } sw)
+                    {
+                        // Set through the renderer's cache of them, so that the next shipped frame sets what it needs.
+                        if (sw.CurrentUnlit != c.Unlit) RL.Raylib.SetShaderValue(c.Shader, sw.Unlit, sw.CurrentUnlit = c.Unlit, RL.ShaderUniformDataType.Float);
+                        if (sw.CurrentTextured != c.Textured) RL.Raylib.SetShaderValue(c.Shader, sw.Textured, sw.CurrentTextured = c.Textured, RL.ShaderUniformDataType.Float);
+                    }
                     material.Shader = c.Shader;
                     material.Maps[0].Texture = c.Texture;
                     material.Maps[0].Color = c.Color;

@@ -28,13 +28,17 @@ internal sealed class DrawRecording
         public RL.Color Color;
         public Matrix4x4 Model; // transposed
         public bool Cull, DepthWrite;
-        public int UnlitLocation, TexturedLocation;
+        public LitLocations? Switches; // the lit shader's switch uniforms (their cache is kept true by a replay)
         public float Unlit, Textured;
         public int InstanceStart, InstanceCount;
+        public Action? Lighting; // sets the lit shaders' light and fog as the camera had them
     }
 
     public List<Command> Commands { get; } = new();
     public List<Matrix4x4> Instances { get; } = new();
+
+    /// The lighting of the camera last set up, handed to its camera command.
+    internal Action? Lighting { get; set; }
 
     public void Clear()
     {

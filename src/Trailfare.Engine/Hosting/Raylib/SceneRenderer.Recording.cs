@@ -11,8 +11,10 @@ internal sealed unsafe partial class SceneRenderer
 
     private static void RecordCamera(RenderTexture target, int x, int y, int w, int h, Camera camera, in Matrix4x4 view, in Matrix4x4 proj)
     {
-        DrawRecording.Active?.Add(new DrawRecording.Command
+        var rec = DrawRecording.Active;
+        rec?.Add(new DrawRecording.Command
         {
+            Lighting = rec.Lighting,
             Kind = DrawRecording.Kind.Camera, Target = target, X = x, Y = y, Width = w, Height = h,
             ClearDepthOnly = camera.ClearDepthOnly, Clear = ToRl(camera.ClearColor),
             View = Matrix4x4.Transpose(view), Projection = Matrix4x4.Transpose(proj),
@@ -29,7 +31,7 @@ internal sealed unsafe partial class SceneRenderer
         {
             Kind = DrawRecording.Kind.Mesh, Part = part, Shader = material.Shader, Texture = material.Maps[0].Texture,
             Color = material.Maps[0].Color, Model = model, Cull = culling, DepthWrite = depthWrite,
-            UnlitLocation = loc?.Unlit ?? -1, TexturedLocation = loc?.Textured ?? -1,
+            Switches = loc,
             Unlit = loc?.CurrentUnlit ?? 0, Textured = loc?.CurrentTextured ?? 0,
         });
     }
@@ -44,7 +46,7 @@ internal sealed unsafe partial class SceneRenderer
         {
             Kind = DrawRecording.Kind.Instanced, Part = part, Shader = material.Shader, Texture = material.Maps[0].Texture,
             Color = material.Maps[0].Color, Cull = culling, DepthWrite = depthWrite,
-            UnlitLocation = instLoc.Unlit, TexturedLocation = instLoc.Textured, Unlit = instLoc.CurrentUnlit, Textured = instLoc.CurrentTextured,
+            Switches = instLoc, Unlit = instLoc.CurrentUnlit, Textured = instLoc.CurrentTextured,
             InstanceStart = start, InstanceCount = count,
         });
     }
