@@ -14,6 +14,10 @@ public static class AlternatingBlocks
     /// <paramref name="afterFrame"/> runs after every frame and <paramref name="measuredFrame"/> after each
     /// measured one (with the mode).
     public static Result Measure(Host host, int modes, int frames, int block, Action<int> set, Action afterFrame,
+        Action<int>? measuredFrame = null) => Measure(host.RunFrame, modes, frames, block, set, afterFrame, measuredFrame);
+
+    /// The same with <paramref name="frame"/> in place of the host's frame (a frame drawn some other way).
+    public static Result Measure(Action frame, int modes, int frames, int block, Action<int> set, Action afterFrame,
         Action<int>? measuredFrame = null)
     {
         var times = Enumerable.Range(0, modes).Select(_ => new List<double>(frames)).ToArray();
@@ -23,13 +27,13 @@ public static class AlternatingBlocks
             for (int m = 0; m < modes; m++)
             {
                 set(m);
-                host.RunFrame();
+                frame();
                 afterFrame();
                 long alloc = GC.GetAllocatedBytesForCurrentThread();
                 long last = Stopwatch.GetTimestamp();
                 for (int i = 0; i < block; i++)
                 {
-                    host.RunFrame();
+                    frame();
                     afterFrame();
                     long now = Stopwatch.GetTimestamp();
                     times[m].Add((now - last) * 1000.0 / Stopwatch.Frequency);

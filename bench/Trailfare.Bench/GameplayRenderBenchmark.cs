@@ -72,6 +72,10 @@ public sealed class GameplayRenderBenchmark : IBenchmark
             {
                 HudAndMapComparison.Compare(host, frames, () => CloseHelp(help, close));
             }
+            else if (Environment.GetEnvironmentVariable("TRAILFARE_BENCH_COMPARE") == "raw")
+            {
+                RawReplayComparison.Compare(host, frames, () => CloseHelp(help, close));
+            }
             else
             {
                 var result = Measure(host, help, close, backend, frames);

@@ -119,12 +119,17 @@ using (host)
     }
     // The bot plays through the menus like a player and ends the run itself.
     var autopilot = options.Autopilot ? Autopilot.Attach(runtime, options.Levels, options.AutopilotShots, options.NoviceSeed) : null;
+    // Each scene load ends with a whole collection, so that none falls in the middle of play.
+    runtime.Scenes.CollectGarbageOnLoad = true;
+    // The bot's run also logs how long level changes stall and where garbage is collected.
+    var levelChanges = autopilot != null ? LevelChangeWatch.Attach(runtime, host) : null;
     runtime.Scenes.LoadNow(scene);
     var wall = System.Diagnostics.Stopwatch.StartNew();
     host.Run(options.Frames ?? long.MaxValue, options.Seconds ?? double.PositiveInfinity);
     double wallSeconds = wall.Elapsed.TotalSeconds;
     runtime.Log.Info($"Ran {host.FramesRun} frames: {runtime.Time.UnscaledTime:F1} s of game clock in {wallSeconds:F1} s" +
                      (wallSeconds > 0 ? $" ({runtime.Time.UnscaledTime / wallSeconds:F0} game seconds per second)" : ""));
+    if (levelChanges != null) runtime.Log.Info(levelChanges.Summary());
     if (autopilot != null) return Autopilot.ExitCodeOf(autopilot, runtime);
 }
 return 0;

@@ -27,6 +27,10 @@ public sealed class SceneManager
     /// Raised after a scene has been built and started.
     public event Action<Scene>? SceneLoaded;
 
+    /// Collects all garbage at the end of every load, so that play starts with nothing to collect (the game sets
+    /// it; tests, which load scenes by the thousand, do not).
+    public bool CollectGarbageOnLoad { get; set; }
+
     public void Add(SceneDefinition definition)
     {
         if (Contains(definition.Name)) throw new ArgumentException($"Scene '{definition.Name}' is already known.");
@@ -167,6 +171,8 @@ public sealed class SceneManager
         def.Build(runtime);
         scene.IsLoaded = true;
         objects.Flush();
+        // The last scene's garbage and the build's own, collected while the load holds up the frame anyway.
+        if (CollectGarbageOnLoad) GC.Collect();
         SceneLoaded?.Invoke(scene);
     }
 }

@@ -108,6 +108,7 @@ internal sealed unsafe partial class SceneRenderer
         RL.Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
         RL.Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         SetLighting(camera);
+        RecordCamera(target, (int)px.X, glY, (int)px.Width, (int)px.Height, camera, view, proj);
 
         RL.Rlgl.EnableDepthTest();
         RL.Rlgl.EnableBackfaceCulling();
@@ -119,9 +120,12 @@ internal sealed unsafe partial class SceneRenderer
         if (drawList.Transparent.Count > 0)
         {
             RL.Rlgl.DisableDepthMask();
+            depthWrite = false;
             foreach (var item in drawList.Transparent) DrawItem(item);
             RL.Rlgl.EnableDepthMask();
+            depthWrite = true;
         }
+        RecordEndCamera();
         SetCulling(true);
         RL.Rlgl.SetCullFace(CullBack);
         RL.Raylib.EndMode3D();

@@ -18,9 +18,11 @@ internal sealed unsafe partial class SceneRenderer
         float r = MathF.Min(camera.FarClip * 0.5f, 500f);
         var model = Matrix4x4.CreateScale(r) * Matrix4x4.CreateTranslation(camera.Transform.Position);
         RL.Rlgl.DisableDepthMask();
+        depthWrite = false;
         SetCulling(false);
-        foreach (var p in gm.Parts) { RL.Raylib.DrawMesh(p, customMaterial, Matrix4x4.Transpose(model)); DrawCalls++; Triangles += p.TriangleCount; }
+        foreach (var p in gm.Parts) { RL.Raylib.DrawMesh(p, customMaterial, Matrix4x4.Transpose(model)); RecordMesh(p, customMaterial, Matrix4x4.Transpose(model), null); DrawCalls++; Triangles += p.TriangleCount; }
         RL.Rlgl.EnableDepthMask();
+        depthWrite = true;
     }
 
     private void DrawOpaque()
@@ -51,7 +53,7 @@ internal sealed unsafe partial class SceneRenderer
         SetCulling(!first.Material.DoubleSided);
         fixed (Matrix4x4* m = instanceBuffer)
         {
-            foreach (var p in gm.Parts) { RL.Raylib.DrawMeshInstanced(p, instancedMaterial, m, count); DrawCalls++; Triangles += (long)p.TriangleCount * count; }
+            foreach (var p in gm.Parts) { RL.Raylib.DrawMeshInstanced(p, instancedMaterial, m, count); RecordInstanced(p, instancedMaterial, m, count); DrawCalls++; Triangles += (long)p.TriangleCount * count; }
         }
     }
 
@@ -66,12 +68,12 @@ internal sealed unsafe partial class SceneRenderer
             ApplyProperties(g, mat);
             customMaterial.Shader = g.Shader;
             PrepareMaterial(ref customMaterial, mat);
-            foreach (var p in gm.Parts) { RL.Raylib.DrawMesh(p, customMaterial, model); DrawCalls++; Triangles += p.TriangleCount; }
+            foreach (var p in gm.Parts) { RL.Raylib.DrawMesh(p, customMaterial, model); RecordMesh(p, customMaterial, model, null); DrawCalls++; Triangles += p.TriangleCount; }
             return;
         }
         PrepareMaterial(ref litMaterial, mat);
         SetSwitches(lit, litLoc, mat);
-        if (gm.Parts.Length == 1) { RL.Raylib.DrawMesh(gm.Parts[0], litMaterial, model); DrawCalls++; Triangles += gm.Parts[0].TriangleCount; return; }
+        if (gm.Parts.Length == 1) { RL.Raylib.DrawMesh(gm.Parts[0], litMaterial, model); RecordMesh(gm.Parts[0], litMaterial, model, litLoc); DrawCalls++; Triangles += gm.Parts[0].TriangleCount; return; }
         // A big mesh comes in tiles: draw the ones in view.
         float scale = DrawList.MaxScale(item.World);
         for (int i = 0; i < gm.Parts.Length; i++)
@@ -79,6 +81,7 @@ internal sealed unsafe partial class SceneRenderer
             var (c, r) = gm.Spheres[i];
             if (!drawList.InView(Vector3.Transform(c, item.World), r * scale)) continue;
             RL.Raylib.DrawMesh(gm.Parts[i], litMaterial, model);
+            RecordMesh(gm.Parts[i], litMaterial, model, litLoc);
             DrawCalls++;
             Triangles += gm.Parts[i].TriangleCount;
         }

@@ -66,6 +66,7 @@ public sealed class RaylibUiPainter : IOverlayPass
     internal UiLayerSplit Split => split;
     internal IReadOnlyList<Rect> KeptAreas => kept.Areas;
     internal IReadOnlyList<UiElement> DrawnElements => elements;
+    internal UiFonts Fonts => fonts;
 
     /// Draw calls the canvases took in the last frame drawn.
     public int LastDrawCalls => counter.LastFrame;
