@@ -17,6 +17,9 @@ public sealed class NoviceDriver
     /// What the seed varies: how fast this newcomer likes to go (m/s) and how far off line before a key goes down.
     public float CruiseSpeed;
     public float DeadBand;
+    /// In a race: the speed on the straights (m/s) and how hard this newcomer brakes for a corner seen ahead (m/s²).
+    public float RaceSpeed;
+    public float RaceBraking;
 
     private readonly Random random;
     private readonly Queue<(float At, int Steer, int Pedal)> pending = new();
@@ -30,6 +33,8 @@ public sealed class NoviceDriver
         random = new Random(seed);
         CruiseSpeed = 11f + (float)random.NextDouble() * 3f;
         DeadBand = 3f + (float)random.NextDouble() * 4f;
+        RaceSpeed = 22f + (float)random.NextDouble() * 4f;
+        RaceBraking = 3f + (float)random.NextDouble() * 1.5f;
     }
 
     /// Metres to the objective as the map shows it, when there is one.
@@ -68,8 +73,10 @@ public sealed class NoviceDriver
         var car = vehicle!.Transform;
         var pos = car.Position;
         float speed = vehicle.ForwardSpeed;
-        var goal = GoalOnScreen(rt, pos);
+        var (goal, throughIt) = GoalOnScreen(rt, pos);
         DistanceToGoal = goal is { } g ? Flat(g - pos).Length() : null;
+        // A race on the screen: the help says to floor it on the straights and ease off before the corners.
+        bool racing = rt.FindObjectOfType<RaceHud>() is { IsActiveAndEnabled: true };
         var aim = ChevronAhead(rt, pos, 10f + MathF.Max(0f, speed) * 0.7f) ?? goal;
         if (aim == null) return (0, speed > 0.5f ? -1 : 0);
         float angle = SignedAngle(Flat(car.Forward), Flat(aim.Value - pos));
@@ -79,10 +86,12 @@ public sealed class NoviceDriver
             reverseFor -= DecisionEvery;
             return (angle > 0 ? -1 : 1, -1);
         }
-        float desired = CruiseSpeed;
+        float desired = racing ? RaceSpeed : CruiseSpeed;
         float bend = MathF.Abs(angle);
         if (bend > 20f) desired = MathF.Min(desired, bend > 50f ? 4f : 7f);
-        if (DistanceToGoal is { } d)
+        if (racing) desired = MathF.Min(desired, CornerAhead(rt, car, pos));
+        // A gate or a hoop is driven through, not stopped at.
+        if (!throughIt && DistanceToGoal is { } d)
         {
             desired = MathF.Min(desired, MathF.Sqrt(2f * 2.5f * MathF.Max(0f, d - 1.5f)) + 0.4f);
             if (d < 2f) desired = 0f;
@@ -99,13 +108,35 @@ public sealed class NoviceDriver
         return (steer, pedal);
     }
 
-    /// The objective as the screen shows it: the map marker that lies the way the navigation arrow points.
-    private static Vector3? GoalOnScreen(Runtime rt, Vector3 pos)
+    /// The slowest speed the chevrons ahead call for: where they have turned far from the car's heading, a corner
+    /// speed, with room to brake for it from here.
+    private float CornerAhead(Runtime rt, Transform car, Vector3 pos)
+    {
+        var guide = rt.FindObjectOfType<RouteGuide>();
+        if (guide == null) return float.MaxValue;
+        float slowest = float.MaxValue;
+        var heading = Flat(car.Forward);
+        foreach (var child in guide.Transform.Children)
+        {
+            if (child.GameObject.Name != "RouteChevron" || !child.GameObject.ActiveSelf) continue;
+            float turn = MathF.Abs(SignedAngle(heading, Flat(child.Forward)));
+            if (turn < 15f) continue;
+            float corner = MathF.Max(5f, 22f - (turn - 15f) * 0.22f);
+            float distance = MathF.Max(0f, Flat(child.Position - pos).Length() - 6f);
+            slowest = MathF.Min(slowest, MathF.Sqrt(corner * corner + 2f * RaceBraking * distance));
+        }
+        return slowest;
+    }
+
+    /// The objective as the screen shows it: the map marker that lies the way the navigation arrow points, and
+    /// whether it is one to drive through (a race gate, a stunt hoop) rather than stop at.
+    private static (Vector3? At, bool Through) GoalOnScreen(Runtime rt, Vector3 pos)
     {
         var arrow = rt.FindObjectOfType<ArrowController>();
-        if (arrow == null || !arrow.IsActiveAndEnabled) return null;
+        if (arrow == null || !arrow.IsActiveAndEnabled) return (null, false);
         var pointing = Flat(arrow.Transform.Forward);
-        if (pointing.LengthSquared() < 1e-4f) return null;
+        if (pointing.LengthSquared() < 1e-4f) return (null, false);
+        MinimapMarker? found = null;
         Vector3? best = null;
         float bestAngle = 12f;
         foreach (var marker in rt.FindObjectsOfType<MinimapMarker>())
@@ -115,25 +146,31 @@ public sealed class NoviceDriver
             var to = Flat(at - pos);
             if (to.LengthSquared() < 0.01f) continue;
             float a = MathF.Abs(SignedAngle(pointing, to));
-            if (a < bestAngle) { bestAngle = a; best = at; }
+            if (a < bestAngle) { bestAngle = a; best = at; found = marker; }
         }
-        return best;
+        var shown = found?.Transform.Parent?.GameObject;
+        bool through = shown != null && (shown.GetComponent<StuntsPassing>() != null || shown.GetComponent<RaceChekPoints>() != null ||
+            shown.GetComponentInChildren<RaceWinnerDecide>() != null);
+        return (best, through);
     }
 
-    /// The chevron on the road nearest <paramref name="distance"/> metres from the vehicle.
+    /// The chevron on the road about <paramref name="distance"/> metres ahead along the route: counted along the
+    /// row of chevrons as they follow the road, not as the crow flies (round a hairpin the far leg's chevrons are
+    /// near, but come later).
     private static Vector3? ChevronAhead(Runtime rt, Vector3 pos, float distance)
     {
         var guide = rt.FindObjectOfType<RouteGuide>();
         if (guide == null) return null;
-        Vector3? best = null;
-        float bestOff = float.MaxValue;
+        Vector3? last = null;
+        float along = guide.ChevronsFrom;
         foreach (var child in guide.Transform.Children)
         {
             if (child.GameObject.Name != "RouteChevron" || !child.GameObject.ActiveSelf) continue;
-            float off = MathF.Abs(Flat(child.Position - pos).Length() - distance);
-            if (off < bestOff) { bestOff = off; best = child.Position; }
+            last = child.Position;
+            if (along >= distance - guide.ChevronSpacing / 2f) return last;
+            along += guide.ChevronSpacing;
         }
-        return best;
+        return last;
     }
 
     private bool Find(Runtime rt)

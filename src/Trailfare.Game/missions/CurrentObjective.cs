@@ -7,14 +7,18 @@ namespace Trailfare.Missions;
 /// choice. Nothing while neither has a live target.
 public static class CurrentObjective
 {
-    public static Vector3? Of(Runtime runtime)
+    public static Vector3? Of(Runtime runtime) => Target(runtime)?.Position;
+
+    /// The objective itself (its object may carry how it is come at, <see cref="RouteApproach"/>).
+    public static Transform? Target(Runtime runtime)
     {
         foreach (var arrow in runtime.FindObjectsOfType<ArrowController>())
         {
             if (!arrow.IsActiveAndEnabled) continue;
-            if (arrow.target is { } t && t.GameObject.IsAlive) return t.Position;
+            // A done objective keeps the arrow until it goes; the way on leads to the tracker's next one.
+            if (arrow.target is { } t && t.GameObject.IsAlive && t.GameObject.GetComponent<IObjectiveDone>() is not { Done: true }) return t;
             var tracker = arrow.TargetOfArrowScript ?? arrow.Transform.Parent?.GameObject.GetComponentInChildren<TagretsOfArrow>();
-            if (tracker?.target is { } c && c.GameObject.IsAlive) return c.Position;
+            if (tracker?.target is { } c && c.GameObject.IsAlive) return c;
         }
         return null;
     }

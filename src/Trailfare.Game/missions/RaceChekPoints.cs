@@ -7,7 +7,7 @@ namespace Trailfare.Missions;
 
 /// One checkpoint of a race lap. Only the next checkpoint of the chain shows: passing one shows the one after
 /// it and removes itself; passing the one named "FinalPoint" marks the player's lap as done.
-public sealed class RaceChekPoints : Behaviour
+public sealed class RaceChekPoints : Behaviour, IObjectiveDone
 {
     /// Name of the lap's last checkpoint.
     public const string FinalPointName = "FinalPoint";
@@ -58,7 +58,12 @@ public sealed class RaceChekPoints : Behaviour
             return;
         }
         IsPlayerCompeteTrackLoop = true;
+        // The gate stays; its map dot goes, and the way leads on to the finish line.
+        SetMarker(GameObject, false);
     }
+
+    /// The lap's last gate once the player has passed it (the others go when passed).
+    public bool Done => GameObject.Name == FinalPointName && LapDone(Runtime);
 
     /// Switches the map dot of <paramref name="checkpoint"/> (its marker component, wherever it sits below it).
     internal static void SetMarker(GameObject? checkpoint, bool on)

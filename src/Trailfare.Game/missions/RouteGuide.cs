@@ -49,30 +49,36 @@ public sealed class RouteGuide : Behaviour
         if (refresh > 0f) return;
         refresh = 0.2f;
         var player = Player?.Invoke();
-        var goal = CurrentObjective.Of(Runtime);
-        if (player == null || goal == null || Roads == null) { route.Clear(); Hide(); return; }
+        var target = CurrentObjective.Target(Runtime);
+        if (player == null || target == null || Roads == null) { route.Clear(); Hide(); return; }
         var at = player.Position;
-        if (routeGoal != goal || DistanceToRoute(at, out _) > OffRouteDistance) Plan(at, goal.Value);
+        var goal = target.Position;
+        if (routeGoal != goal || DistanceToRoute(at, out _) > OffRouteDistance)
+            Plan(at, goal, target.GameObject.GetComponent<RouteApproach>());
         Draw(at);
     }
 
-    /// Finds the route from a point to the objective again.
-    public void Plan(Vector3 from, Vector3 goal)
+    /// Finds the route from a point to the objective again; an objective with an <paramref name="approach"/> is
+    /// reached through its points (those still ahead), the road part leading to the first of them.
+    public void Plan(Vector3 from, Vector3 goal, RouteApproach? approach = null)
     {
         routeGoal = goal;
         route.Clear();
         route.Add(from);
+        var last = approach?.Ahead(from, goal) ?? [goal];
+        var entry = last[0];
+        bool straight = approach != null && Flat(from - entry).Length() <= approach.Straight;
         // A race's lap, when the level has one, else the shortest way along the roads.
         var course = Runtime.FindObjectOfType<RouteCourse>();
-        var roads = (course != null && course.IsActiveAndEnabled ? course.Between(from, goal) : null) ?? Roads?.Route(from, goal);
-        if (roads != null && roads.Count > 1 && Flat(from - goal).Length() > 25f)
+        var roads = straight ? null : (course != null && course.IsActiveAndEnabled ? course.Between(from, entry) : null) ?? Roads?.Route(from, entry);
+        if (roads != null && roads.Count > 1 && Flat(from - entry).Length() > 25f)
         {
             // Start where the road is nearest; a first road point behind the player is left out.
             int first = 0;
             if (roads.Count > 1 && Vector3.Dot(Flat(roads[1] - roads[0]), Flat(roads[0] - from)) < 0f) first = 1;
             for (int i = first; i < roads.Count; i++) route.Add(roads[i]);
         }
-        route.Add(goal);
+        route.AddRange(last);
     }
 
     /// Horizontal distance from a point to the shown route, and the index of the segment nearest it.

@@ -27,7 +27,8 @@ public sealed class TagretsOfArrow : Behaviour
                 Log.Info("aik tu gya");
                 continue;
             }
-            if (entry.GameObject.ActiveSelf)
+            // A ring already flown through, or the lap's last gate passed, is done though it still stands.
+            if (entry.GameObject.ActiveSelf && entry.GameObject.GetComponent<IObjectiveDone>() is not { Done: true })
             {
                 SpecificObject = entry.GameObject;
                 target = entry;

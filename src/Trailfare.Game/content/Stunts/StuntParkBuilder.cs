@@ -28,6 +28,8 @@ public static class StuntParkBuilder
     public const float ZoneSize = 4f;
     public const float ZoneDepth = 1.2f;
     public const int PointsPerRing = 100;
+    /// The route guide leads to a point this far before a ramp's foot, on its line, and up the ramp from there.
+    public const float ApproachRunUp = 14f;
 
     /// The ramps launch no faster than this (m/s): a flight of about 17 m, landing well inside the paving. The
     /// governor starts this far before a ramp's foot.
@@ -106,6 +108,9 @@ public static class StuntParkBuilder
         var ring = rt.Create("StuntRing" + (ramp + 1), kit.Missions);
         ring.Transform.SetPositionAndRotation(RingCentre(ramp), MathUtil.LookRotation(heading));
         TriggerZone.Add(ring, new Vector3(ZoneSize, ZoneSize, ZoneDepth));
+        // The route guide leads up the ramp, lined up from the run-up, not at the ring from wherever the car is.
+        var foot = WorldLayout.StuntRampFoot(ramp);
+        ring.AddComponent<RouteApproach>().Via = [foot - heading * ApproachRunUp, foot];
         var passing = ring.AddComponent<StuntsPassing>();
         passing.StuntsHandleScript = counter;
         var points = ring.AddComponent<PassScore>();

@@ -57,8 +57,9 @@ public static class Level9
 
         kit.BridgeEdges();
         FordCrossing.AddTo(kit);
-        // Road works on the east half of main street flare up for the first seconds of the tour.
-        kit.DangerZone("RoadWorks", new Vector3(3, 0, -75), new Vector3(6, 3, 10));
+        // Road works on the east half of main street flare up for the first seconds of the tour; they keep 2 m
+        // clear of the middle line, where the route guide's chevrons run.
+        kit.DangerZone("RoadWorks", new Vector3(4, 0, -75), new Vector3(4, 3, 10));
         kit.Tanker(new Vector3(-16, 0, 60), 0);
         kit.BarrelLine(new Vector3(9, 0, -100), new Vector3(9, 0, -80), 3);
         kit.ConeLine(new Vector3(-8, 0, 236), new Vector3(-8, 0, 252), 4);
