@@ -45,7 +45,8 @@ public static class GamePlayScene
         ValleyWorld.MakeTerrainBodyAhead(rt);
         var sun = rt.Create("Sun");
         sun.Transform.LocalEulerAngles = new Vector3(50, -30, 0);
-        sun.AddComponent<Light>().Intensity = 1.1f;
+        var sunLight = sun.AddComponent<Light>();
+        sunLight.Intensity = 1.1f;
 
         var cameraObject = rt.Create("Main Camera");
         cameraObject.Tag = PlayerMarks.MainCameraTag;
@@ -105,6 +106,15 @@ public static class GamePlayScene
         controller.jeeps.AddRange(vehicles);
         controller.skybox.Add(MakeSky("SkyClearDay", new Color(0.3f, 0.55f, 0.9f), new Color(0.8f, 0.88f, 0.96f), sun.Transform.Forward));
         controller.skybox.Add(MakeSky("SkyGoldenHour", new Color(0.33f, 0.45f, 0.78f), new Color(0.98f, 0.8f, 0.58f), sun.Transform.Forward));
+
+        var graphics = rt.Create("GraphicsQuality");
+        graphics.SetActive(false);
+        var looks = graphics.AddComponent<GraphicsQualitySwitch>();
+        looks.Camera = camera;
+        looks.Sun = sunLight;
+        looks.Valley = rt.FindObjectOfType<ValleyLooks>();
+        looks.Vehicles.AddRange(vehicles);
+        graphics.SetActive(true);
 
         cameraObject.AddComponent<PlayerCameraBinder>().Camera = chase;
         Effects.GlareSetup.AddTo(cameraObject);

@@ -13,6 +13,7 @@ internal static class LitShaders
         uniform float fogDensity;
         uniform vec3 viewPosition;
         uniform vec3 fogAxis;
+        uniform vec2 texOffset;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 lightFront;
@@ -48,7 +49,7 @@ internal static class LitShaders
         """ + Lighting + """
         void main()
         {
-            fragTexCoord = vertexTexCoord;
+            fragTexCoord = vertexTexCoord + texOffset;
             fragColor = vertexColor;
             light(vec3(matModel * vec4(vertexPosition, 1.0)), normalize(mat3(matNormal) * vertexNormal));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -67,7 +68,7 @@ internal static class LitShaders
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragTexCoord = vertexTexCoord;
+            fragTexCoord = vertexTexCoord + texOffset;
             fragColor = vertexColor;
             light(world.xyz, normalize(mat3(instanceTransform) * vertexNormal));
             gl_Position = mvp * world;
