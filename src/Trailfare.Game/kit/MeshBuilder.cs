@@ -123,6 +123,16 @@ public sealed class MeshBuilder
         }
     }
 
+    /// Adds everything <paramref name="other"/> holds, its texture coordinates scaled by <paramref name="uvScale"/>
+    /// and moved by <paramref name="uvOffset"/> (into one cell of an atlas).
+    public void Append(MeshBuilder other, Vector2 uvScale, Vector2 uvOffset)
+    {
+        int first = vertices.Count;
+        for (int i = 0; i < other.vertices.Count; i++)
+            AddVertex(other.vertices[i], other.normals[i], other.uvs[i] * uvScale + uvOffset, other.colors[i]);
+        foreach (int index in other.indices) indices.Add(first + index);
+    }
+
     public Mesh ToMesh(string name) => new()
     {
         Name = name,

@@ -19,10 +19,8 @@ public static class Materials
     public static readonly Lazy<Material> Gravel = Textured("Gravel", () => SurfaceTextures.Gravel);
     public static readonly Lazy<Material> Ground = Textured("Ground", () => SurfaceTextures.Ground);
     public static readonly Lazy<Material> Paving = Textured("Paving", () => SurfaceTextures.Paving);
-    public static readonly Lazy<Material> Facade = Textured("Facade", () => SurfaceTextures.Facades);
+    public static readonly Lazy<Material> Town = Textured("Town", () => SurfaceTextures.Town);
     public static readonly Lazy<Material> RoofTiles = Textured("RoofTiles", () => SurfaceTextures.RoofTiles);
-    public static readonly Lazy<Material> Bark = Textured("Bark", () => SurfaceTextures.Bark);
-    public static readonly Lazy<Material> Foliage = Textured("Foliage", () => SurfaceTextures.Foliage);
     /// The water with ripples that drift (the graphics switch moves <see cref="Material.TextureOffset"/>).
     public static readonly Lazy<Material> RipplingWater = new(() =>
         new Material(new Color(0.2f, 0.46f, 0.72f, 0.82f)) { Name = "RipplingWater", DoubleSided = true, Texture = SurfaceTextures.Ripples });

@@ -31,15 +31,10 @@ public static class SurfaceTextures
     public static Texture2D Ground => ground.Value;
     /// Paving slabs, 4 m a tile (eight 0.5 m slabs each way), with joints and slab-to-slab shade.
     public static Texture2D Paving => paving.Value;
-    /// The facades: three building styles across (plaster, brick, boards), three kinds of 3 m bay down (an upper
-    /// window, a ground-floor window, a door), each cell with the wall darkened where it meets the ground.
-    public static Texture2D Facades => facades.Value;
+    /// The town's atlas (see <see cref="TownAtlas"/>): facades, bark, leaves and a white cell for plain colours.
+    public static Texture2D Town => town.Value;
     /// Roof tiles in rows, 2 m a tile.
     public static Texture2D RoofTiles => roofTiles.Value;
-    /// Bark in vertical furrows (one picture round a trunk).
-    public static Texture2D Bark => bark.Value;
-    /// Leaf clumps for the crowns.
-    public static Texture2D Foliage => foliage.Value;
     /// Small ripples for the water, read twice drifting against each other.
     public static Texture2D Ripples => ripples.Value;
     /// Cloud thickness in the red channel, for the sky.
@@ -55,11 +50,11 @@ public static class SurfaceTextures
     }
 
     private static readonly Lazy<Texture2D> asphalt = Make(PaintAsphalt), paint = Make(PaintPaint), gravel = Make(PaintGravel),
-        ground = Make(PaintGround), paving = Make(PaintPaving), facades = Make(FacadePainter.Paint), roofTiles = Make(PaintRoof),
-        bark = Make(PaintBark), foliage = Make(PaintFoliage), ripples = Make(PaintRipples), clouds = Make(PaintClouds),
+        ground = Make(PaintGround), paving = Make(PaintPaving), town = Make(() => TownAtlas.Paint(PaintBark(), PaintFoliage())), roofTiles = Make(PaintRoof),
+        ripples = Make(PaintRipples), clouds = Make(PaintClouds),
         lightPool = Make(PaintLightPool);
 
-    private static readonly Lazy<Texture2D>[] All = [asphalt, paint, gravel, ground, paving, facades, roofTiles, bark, foliage, ripples, clouds, lightPool];
+    private static readonly Lazy<Texture2D>[] All = [asphalt, paint, gravel, ground, paving, town, roofTiles, ripples, clouds, lightPool];
 
     private static Texture2D PaintAsphalt()
     {
@@ -185,9 +180,10 @@ public static class SurfaceTextures
         return t;
     }
 
+    /// Bark in vertical furrows, one picture round a trunk.
     private static Texture2D PaintBark()
     {
-        const int W = 64, H = 128;
+        const int W = 128, H = 128;
         var t = new Texture2D(W, H);
         var n = new TilingNoise(29);
         for (int y = 0; y < H; y++)
@@ -201,6 +197,7 @@ public static class SurfaceTextures
         return t;
     }
 
+    /// Leaf clumps for the crowns.
     private static Texture2D PaintFoliage()
     {
         const int S = 128;

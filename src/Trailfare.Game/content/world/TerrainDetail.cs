@@ -37,13 +37,13 @@ public static class TerrainDetail
         var c = plain * 1.18f;
         float patch = Patches.Fbm((x + 400f) / 50f, (z + 400f) / 50f, 16, 3);
         // Grass only (not sand or rock): drier in broad patches.
-        float grassy = ValleyTerrain.SmoothStep(0.2f, 1.2f, y) * ValleyTerrain.SmoothStep(0.7f, 0.9f, up);
+        float grassy = ValleyTerrain.SmoothStep(-0.9f, -0.1f, y) * ValleyTerrain.SmoothStep(0.7f, 0.9f, up);
         c = Color.Lerp(c, DryGrass, grassy * Math.Clamp((patch - 0.5f) * 2.2f, 0f, 0.55f));
         // Worn into dirt where wheels and feet leave the road.
-        if (RoadNetwork.NearRoadEdge(x, z, 5f, out float edge, out _))
-            c = Color.Lerp(c, Dirt, ValleyTerrain.SmoothStep(5f, 0.5f, edge) * 0.75f * grassy);
+        if (RoadNetwork.NearRoadEdge(x, z, 6f, out float edge, out _))
+            c = Color.Lerp(c, Dirt, ValleyTerrain.SmoothStep(6f, 1f, edge) * 0.8f * grassy);
         // Wet and darker just above the waterline.
-        if (y < 0.1f && y > -1.6f) c *= 0.82f + 0.18f * ValleyTerrain.SmoothStep(-1.2f, 0.1f, y);
+        if (y < -0.3f && y > -1.8f) c *= 0.8f + 0.2f * ValleyTerrain.SmoothStep(-1.3f, -0.3f, y);
         return c.WithAlpha(1f);
     }
 }

@@ -3,18 +3,27 @@ using Trailfare.Engine.Rendering;
 
 namespace Trailfare.Content.World;
 
-/// Paints the facade atlas: three building styles across, three kinds of 3 m by 3 m bay down (row 0 an upper
-/// storey's window, row 1 a ground-floor window, row 2 a door). The wall's colour comes from the mesh (the brick
-/// style carries its own), so plaster and boards are painted in near-white.
-public static class FacadePainter
+/// Paints the town's atlas, one 3 m bay wide (so that a storey's band repeats along a wall) and a column of cells
+/// high: for each of three building styles (plaster, brick, boards) an upper storey's window, a ground-floor window
+/// and a door; then bark, leaves, and white for the surfaces that keep their plain colours, all in one material.
+/// The wall's colour comes from the mesh (the brick style carries its own), so plaster and boards are near-white;
+/// each ground-floor cell is darkened where the wall meets the ground.
+public static class TownAtlas
 {
     public const int Cell = 128, Styles = 3, Kinds = 3;
+    public const int BarkRow = Styles * Kinds, FoliageRow = BarkRow + 1, WhiteRow = FoliageRow + 1, Rows = WhiteRow + 1;
     public const float CellMetres = 3f;
     private const float PxPerMetre = Cell / CellMetres;
 
-    public static Texture2D Paint()
+    /// The atlas row of a style's kind of bay (0 upper window, 1 ground-floor window, 2 door).
+    public static int RowOf(int style, int kind) => style * Kinds + kind;
+
+    /// The texture coordinates of a row's top and bottom, kept half a texel inside.
+    public static (float Top, float Bottom) Span(int row) => ((row * Cell + 0.5f) / (Cell * Rows), ((row + 1) * Cell - 0.5f) / (Cell * Rows));
+
+    public static Texture2D Paint(Texture2D bark, Texture2D foliage)
     {
-        var t = new Texture2D(Cell * Styles, Cell * Kinds);
+        var t = new Texture2D(Cell, Cell * Rows);
         var n = new TilingNoise(53);
         for (int style = 0; style < Styles; style++)
             for (int kind = 0; kind < Kinds; kind++)
@@ -23,13 +32,24 @@ public static class FacadePainter
                     {
                         // Metres across the bay from its middle, and up from its floor.
                         float x = (cx + 0.5f - Cell / 2f) / PxPerMetre, h = (Cell - cy - 0.5f) / PxPerMetre;
-                        var c = Wall(style, cx, cy, n) ;
+                        var c = Wall(style, cx, cy, n);
                         c = Opening(style, kind, x, h, c);
                         // Shade where the wall meets the ground.
                         if (kind > 0 && h < 0.6f) c *= 0.62f + 0.38f * (h / 0.6f);
-                        t.SetPixel(style * Cell + cx, kind * Cell + cy, c.WithAlpha(1f));
+                        t.SetPixel(cx, RowOf(style, kind) * Cell + cy, c.WithAlpha(1f));
                     }
+        Copy(bark, t, BarkRow);
+        Copy(foliage, t, FoliageRow);
+        for (int cy = 0; cy < Cell; cy++)
+            for (int cx = 0; cx < Cell; cx++) t.SetPixel(cx, WhiteRow * Cell + cy, Color.White);
         return t;
+    }
+
+    private static void Copy(Texture2D source, Texture2D atlas, int row)
+    {
+        for (int cy = 0; cy < Cell; cy++)
+            for (int cx = 0; cx < Cell; cx++)
+                atlas.SetPixel(cx, row * Cell + cy, source.GetPixel(cx * source.Width / Cell, cy * source.Height / Cell));
     }
 
     private static Color Wall(int style, int cx, int cy, TilingNoise n)
