@@ -8,7 +8,8 @@ using Trailfare.Engine.Rendering;
 namespace Trailfare.Content.World;
 
 /// Puts the graphics setting into effect in the gameplay scene: the valley's materials, the clouded sky matching the
-/// level's (clear day or golden hour) with fog of its horizon's colour, and the vehicles' lamps from medium up. The
+/// level's (clear day or golden hour) with fog of its horizon's colour, and the vehicles' lamps from medium up; the
+/// sun's shadow map on high. The
 /// setting is read when the scene wakes and twice a second after, so a change in the settings dialogue shows at
 /// once. With no setting stored yet, the first seconds of play pick one (see <see cref="GraphicsAutoPick"/>).
 public sealed class GraphicsQualitySwitch : Behaviour
@@ -86,6 +87,10 @@ public sealed class GraphicsQualitySwitch : Behaviour
         foreach (var v in Vehicles)
             if (v.IsAlive && v.GetComponent<VehicleLamps>() is { } lamps) lamps.Enabled = detailed;
         if (!detailed && Sun != null) (Sun.FogColor, Sun.Color, Sun.Ambient) = (plainFog, plainLight, plainAmbient);
+        // High: the sun's shadow map into the player's view.
+        bool shadows = quality == GraphicsQuality.High;
+        if (Sun != null) Sun.Shadows = shadows;
+        if (Camera != null) Camera.DrawsShadows = shadows;
         UpdateSky();
     }
 

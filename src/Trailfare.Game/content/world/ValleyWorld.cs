@@ -59,6 +59,8 @@ public static class ValleyWorld
             var r = runtime.Create(mesh.Name, parent).AddComponent<MeshRenderer>();
             r.Mesh = mesh;
             r.SharedMaterial = material;
+            // Nothing stands under the road surfaces: they only take shadows.
+            r.CastsShadows = material != Materials.Asphalt.Value && material != Materials.Gravel.Value && material != Materials.Paint.Value;
         }
     }
 
@@ -116,6 +118,7 @@ public static class ValleyWorld
             var r = piece.AddComponent<MeshRenderer>();
             r.Mesh = levels[0];
             r.SharedMaterial = Materials.VertexColored;
+            r.CastsShadows = false;
             lod.Pieces.Add((r, levels));
             // The map looks straight down from high up: a coarse ground does for it.
             var mapMesh = levels[Math.Min(TerrainMesh.MapDetail, levels.Length - 1)];
@@ -124,6 +127,7 @@ public static class ValleyWorld
             var mr = onMap.AddComponent<MeshRenderer>();
             mr.Mesh = mapMesh;
             mr.SharedMaterial = Materials.VertexColored;
+            mr.CastsShadows = false;
         }
         // The collider must find the promised triangles, not build its own beside them.
         shapesPromised?.Wait();
@@ -138,6 +142,7 @@ public static class ValleyWorld
 
         var roads = runtime.Create("Roads", world);
         AddChunks(runtime, roads, RoadChunks.Value, Materials.VertexColored);
+        foreach (var r in roads.GetComponentsInChildren<MeshRenderer>()) r.CastsShadows = false;
 
         var water = BuildWater(runtime, world);
         BuildBridge(runtime, world);
@@ -216,6 +221,7 @@ public static class ValleyWorld
         var r = go.AddComponent<MeshRenderer>();
         r.Mesh = mb.ToMesh("Water");
         r.SharedMaterial = Materials.Water;
+        r.CastsShadows = false;
         return r;
     }
 
