@@ -14,7 +14,7 @@ public sealed class Light : Behaviour
     /// The sun casts shadows from a shadow map into the views of cameras that ask for them (<see cref="Camera.DrawsShadows"/>).
     public bool Shadows { get; set; }
     /// Metres of a camera's view that the shadow map covers.
-    public float ShadowDistance { get; set; } = 55f;
+    public float ShadowDistance { get; set; } = 35f;
     /// Texels along a side of the shadow map.
     public int ShadowResolution { get; set; } = 1024;
     /// How much of the sun's light a shadow takes away (0 none, 1 all).

@@ -124,6 +124,7 @@ internal static class LitShaders
         in vec2 sunFacing;
         uniform sampler2D shadowMap;
         uniform float shadowStrength;
+        uniform float shadowTexels;
         uniform vec3 lightColor;
         #endif
         uniform sampler2D texture0;
@@ -141,10 +142,15 @@ internal static class LitShaders
             vec3 light = gl_FrontFacing ? lightBack : lightFront;
             #ifdef SHADOWS
             // One texel of the sun's depth map, its depth packed into three channels; outside the map, no shadow.
-            vec3 sc = clamp(shadowCoord, 0.0, 1.0);
-            float nearest = dot(texture(shadowMap, sc.xy).rgb, vec3(1.0, 1.0 / 255.0, 1.0 / 65025.0));
-            if (sc.z - 0.0015 > nearest && shadowCoord == sc)
-                light -= lightColor * shadowStrength * (gl_FrontFacing ? sunFacing.y : sunFacing.x);
+            // Faces turned from the sun, and what lies beyond the map, skip the read.
+            float facing = gl_FrontFacing ? sunFacing.y : sunFacing.x;
+            if (facing > 0.0 && clamp(shadowCoord, 0.0, 1.0) == shadowCoord)
+            {
+                // Fetched by texel: no filtering to work out (the software renderer's sampler is costly).
+                ivec2 texel = ivec2(shadowCoord.xy * shadowTexels);
+                float nearest = dot(texelFetch(shadowMap, texel, 0).rgb, vec3(1.0, 1.0 / 255.0, 1.0 / 65025.0));
+                if (shadowCoord.z - 0.0015 > nearest) light -= lightColor * shadowStrength * facing;
+            }
             #endif
             vec3 color = mix(albedo.rgb * light, albedo.rgb, unlit);
             finalColor = vec4(mix(fogColor, color, fogAmount), albedo.a);

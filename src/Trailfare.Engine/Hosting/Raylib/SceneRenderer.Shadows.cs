@@ -46,22 +46,33 @@ internal sealed unsafe partial class SceneRenderer
         LastShadowFrustum = frustum;
         DrawShadowMap(camera, frustum, resolution);
 
-        lit = shadowLit;
-        instanced = shadowInstanced;
-        litLoc = shadowLitLoc!;
-        instLoc = shadowInstLoc!;
-        litMaterial.Shader = lit;
-        instancedMaterial.Shader = instanced;
+        UseShadowedShaders(true);
         var map = GpuTarget.Get(shadowMap).Texture;
         // Depth packed in colour cannot be blended between texels.
         if (map.Id != shadowTextureId) { RL.Raylib.SetTextureFilter(map, RL.TextureFilter.Point); shadowTextureId = map.Id; }
         litMaterial.Maps[(int)RL.MaterialMapIndex.Normal].Texture = map;
         instancedMaterial.Maps[(int)RL.MaterialMapIndex.Normal].Texture = map;
         var toMap = Matrix4x4.Transpose(frustum.View * frustum.Projection * ToMapCoordinates);
-        RL.Raylib.SetShaderValueMatrix(lit, litLoc.ShadowMatrix, toMap);
-        RL.Raylib.SetShaderValue(lit, litLoc.ShadowStrength, light.ShadowStrength, RL.ShaderUniformDataType.Float);
-        RL.Raylib.SetShaderValueMatrix(instanced, instLoc.ShadowMatrix, toMap);
-        RL.Raylib.SetShaderValue(instanced, instLoc.ShadowStrength, light.ShadowStrength, RL.ShaderUniformDataType.Float);
+        RL.Raylib.SetShaderValueMatrix(shadowLit, shadowLitLoc!.ShadowMatrix, toMap);
+        RL.Raylib.SetShaderValue(shadowLit, shadowLitLoc.ShadowStrength, light.ShadowStrength, RL.ShaderUniformDataType.Float);
+        RL.Raylib.SetShaderValue(shadowLit, shadowLitLoc.ShadowTexels, (float)resolution, RL.ShaderUniformDataType.Float);
+        RL.Raylib.SetShaderValueMatrix(shadowInstanced, shadowInstLoc!.ShadowMatrix, toMap);
+        RL.Raylib.SetShaderValue(shadowInstanced, shadowInstLoc.ShadowStrength, light.ShadowStrength, RL.ShaderUniformDataType.Float);
+        RL.Raylib.SetShaderValue(shadowInstanced, shadowInstLoc.ShadowTexels, (float)resolution, RL.ShaderUniformDataType.Float);
+    }
+
+    /// Swaps the lit shaders for the whole camera (changing programs draw by draw costs the software renderer more
+    /// than the shadowed shaders save on what the map does not cover).
+    private void UseShadowedShaders(bool shadowed)
+    {
+        var wanted = shadowed ? shadowLit : plainLit;
+        if (wanted.Id == lit.Id) return;
+        lit = wanted;
+        instanced = shadowed ? shadowInstanced : plainInstanced;
+        litLoc = shadowed ? shadowLitLoc! : plainLitLoc;
+        instLoc = shadowed ? shadowInstLoc! : plainInstLoc;
+        litMaterial.Shader = lit;
+        instancedMaterial.Shader = instanced;
     }
 
     private void EndShadows()
@@ -70,12 +81,7 @@ internal sealed unsafe partial class SceneRenderer
         shadowsThisCamera = false;
         litMaterial.Maps[(int)RL.MaterialMapIndex.Normal].Texture = default;
         instancedMaterial.Maps[(int)RL.MaterialMapIndex.Normal].Texture = default;
-        lit = plainLit;
-        instanced = plainInstanced;
-        litLoc = plainLitLoc;
-        instLoc = plainInstLoc;
-        litMaterial.Shader = lit;
-        instancedMaterial.Shader = instanced;
+        UseShadowedShaders(false);
     }
 
     private void DrawShadowMap(Camera camera, in ShadowFrustum frustum, int resolution)

@@ -35,8 +35,8 @@ public sealed class GraphicsQualitySwitch : Behaviour
     {
         if (Sun != null) (plainFog, plainLight, plainAmbient) = (Sun.FogColor, Sun.Color, Sun.Ambient);
         var store = Runtime.Store;
-        // Only a run that draws can measure its frames; one that does not keeps the plain look.
-        if (!GraphicsSettings.IsChosen(store) && Runtime.RenderWorld.Drawn) Probe = new GraphicsAutoPick();
+        // Only a window's frames are worth measuring; a run without one (headless) keeps the plain look.
+        if (!GraphicsSettings.IsChosen(store) && Runtime.RenderWorld.Drawn && Runtime.Graphics.Device != null) Probe = new GraphicsAutoPick();
         var quality = Probe?.Trying ?? GraphicsSettings.Read(store);
         if (quality != GraphicsQuality.Low) ValleyWorld.PrepareDetailInBackground();
         Apply(quality);
