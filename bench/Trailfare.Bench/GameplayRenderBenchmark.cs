@@ -64,6 +64,9 @@ public sealed class GameplayRenderBenchmark : IBenchmark
             bool idle = Environment.GetEnvironmentVariable("TRAILFARE_BENCH_IDLE") == "1";
             var close = Prepare(runtime, help, play: !idle);
             warmup = JitSettle.WarmUp(() => { host.RunFrame(); CloseHelp(help, close); }, warmup, block: 60);
+            // TRAILFARE_BENCH_LIGHTS=1: the headlights switched on, as the LIGHTS button does.
+            if (Environment.GetEnvironmentVariable("TRAILFARE_BENCH_LIGHTS") == "1")
+                runtime.Find("HeadlightsButton")?.GetComponent<Button>()?.Press();
 
             if (options.Glare == "compare")
             {

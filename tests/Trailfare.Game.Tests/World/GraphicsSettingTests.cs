@@ -107,6 +107,25 @@ public sealed class GraphicsSettingTests
     }
 
     [Fact]
+    public void Lights_on_shows_the_headlights_and_their_pool_from_medium_up()
+    {
+        using var game = new GamePlaySceneFixture((ProgressKeys.GraphicsQuality, 1)) { HelpDelay = GamePlaySceneFixture.ShortHelpDelay };
+        game.StartPlaying();
+        var player = game.Parts.Vehicles.First(v => v.ActiveInHierarchy);
+        var lamps = player.GetComponent<VehicleLamps>()!;
+        Assert.True(lamps.Enabled);
+        game.Host.Step(2);
+        Assert.DoesNotContain(player.GetComponentsInChildren<MeshRenderer>(), r => r.GameObject.Name == "HeadlightPool");
+        game.Parts.Controls.HeadlightsButton.Press();
+        game.Host.Step(2);
+        Assert.Contains(player.GetComponentsInChildren<MeshRenderer>(), r => r.GameObject.Name == "HeadlightPool");
+        Assert.Contains(player.GetComponentsInChildren<MeshRenderer>(), r => r.GameObject.Name == "Headlights L");
+        game.Parts.Controls.HeadlightsButton.Press();
+        game.Host.Step(2);
+        Assert.DoesNotContain(player.GetComponentsInChildren<MeshRenderer>(), r => r.GameObject.Name == "HeadlightPool");
+    }
+
+    [Fact]
     public void A_run_without_a_window_leaves_the_setting_unchosen_and_the_look_plain()
     {
         using var game = new GamePlaySceneFixture();

@@ -38,7 +38,8 @@ public sealed class VehicleLamps : Behaviour
         reverse = Pair("ReversingLights", new Vector3(hw - 0.3f, y, rear - 0.012f), new Vector3(0.16f, 0.1f, 0.04f), ReverseGlow);
         head = Pair("Headlights", new Vector3(hw, y, front + 0.012f), new Vector3(0.36f, 0.16f, 0.04f), HeadGlow);
         pool = Runtime.Create("HeadlightPool", GameObject);
-        pool.Transform.LocalPosition = new Vector3(0, 0.07f, front + 0.2f);
+        // Over the road ribbon and its paint, which lie a little above the ground the wheels stand on.
+        pool.Transform.LocalPosition = new Vector3(0, ValleyTerrain.GroundBelowRoad + RoadMesh.SurfaceAbove + RoadMesh.PaintAbove + 0.03f, front + 0.2f);
         var r = pool.AddComponent<MeshRenderer>();
         r.Mesh = Pool.Value;
         r.SharedMaterial = PoolMaterial.Value;
