@@ -54,6 +54,7 @@ public sealed class GameplayRenderBenchmark : IBenchmark
                 store.SetInt(ProgressKeys.UnLocked, 8);
             }
             GlareComparison.StoreSetting(runtime, options.Glare);
+            GraphicsComparison.StoreSetting(runtime, Environment.GetEnvironmentVariable("TRAILFARE_BENCH_GRAPHICS"));
             runtime.Scenes.LoadNow(GamePlayScene.Name);
             int uploadedAtLoad = SceneRenderer.MeshUploads;
             // The level opens its help after two seconds and freezes play until it is closed.
@@ -63,10 +64,17 @@ public sealed class GameplayRenderBenchmark : IBenchmark
             bool idle = Environment.GetEnvironmentVariable("TRAILFARE_BENCH_IDLE") == "1";
             var close = Prepare(runtime, help, play: !idle);
             warmup = JitSettle.WarmUp(() => { host.RunFrame(); CloseHelp(help, close); }, warmup, block: 60);
+            // TRAILFARE_BENCH_LIGHTS=1: the headlights switched on, as the LIGHTS button does.
+            if (Environment.GetEnvironmentVariable("TRAILFARE_BENCH_LIGHTS") == "1")
+                runtime.Find("HeadlightsButton")?.GetComponent<Button>()?.Press();
 
             if (options.Glare == "compare")
             {
                 GlareComparison.Compare(host, frames, () => CloseHelp(help, close));
+            }
+            else if (Environment.GetEnvironmentVariable("TRAILFARE_BENCH_COMPARE") == "graphics")
+            {
+                GraphicsComparison.Compare(host, frames, () => CloseHelp(help, close));
             }
             else if (Environment.GetEnvironmentVariable("TRAILFARE_BENCH_COMPARE") == "hud-map")
             {
@@ -84,6 +92,9 @@ public sealed class GameplayRenderBenchmark : IBenchmark
             }
             var glareShots = Environment.GetEnvironmentVariable("TRAILFARE_BENCH_GLARE_SHOTS");
             if (!string.IsNullOrEmpty(glareShots)) GlareComparison.Shots(host, backend, glareShots);
+
+            var graphicsShots = Environment.GetEnvironmentVariable("TRAILFARE_BENCH_GRAPHICS_SHOTS");
+            if (!string.IsNullOrEmpty(graphicsShots)) GraphicsComparison.Shots(host, backend, graphicsShots);
 
             var shot = Environment.GetEnvironmentVariable("TRAILFARE_BENCH_SHOT");
             if (!string.IsNullOrEmpty(shot))

@@ -29,6 +29,8 @@ public sealed class GameOptions
     public bool DevTools { get; private set; }
     /// The glare setting to store before the game starts; null keeps the stored one.
     public Effects.GlareMode? Glare { get; private set; }
+    /// The graphics setting to store before the game starts; null keeps the stored one (or lets the first level pick).
+    public Effects.GraphicsQuality? Graphics { get; private set; }
     /// Named inputs taken out of the input settings (to see the set-up checker at work).
     public List<string> WithoutInputs { get; } = new();
     /// What the command line asks for that cannot be done but does not stop the run: one line each for the log.
@@ -54,6 +56,7 @@ public sealed class GameOptions
           --config FILE           service addresses and identifiers (JSON)
           --verbose               print every log line, not only warnings and errors (player.log has them all)
           --glare MODE            glare on the gameplay camera: off, cheap or starburst (stored as the setting)
+          --graphics LEVEL        the valley's look: low, medium or high (stored as the setting)
           --devtools              developer tools in the gameplay scene: capture camera (F shot, I/O record,
                                   P pause, W/A/S/D fly, mouse look, wheel zoom) and labels over the stations
           --without-input NAME    take a named input out of the input settings (shows the set-up checker)
@@ -98,6 +101,9 @@ public sealed class GameOptions
                 case "--without-input": o.WithoutInputs.Add(Value()); break;
                 case "--glare":
                     o.Glare = Effects.GlareSettings.Parse(Value()) ?? throw new ArgumentException("--glare takes off, cheap or starburst.");
+                    break;
+                case "--graphics":
+                    o.Graphics = Effects.GraphicsSettings.Parse(Value()) ?? throw new ArgumentException("--graphics takes low, medium or high.");
                     break;
                 case "--screenshot":
                 {

@@ -59,6 +59,7 @@ runtime.SetService(new GameFolders(dataFolder));
 runtime.SetService(GameConfig.Load(options.ConfigFile, runtime.Log));
 if (runtime.GetOrAdd<GameConfig>().Services.WebTimeout is float webTimeout) runtime.Web.Timeout = TimeSpan.FromSeconds(webTimeout);
 if (options.Glare is { } glare) Trailfare.Effects.GlareSettings.Write(store, glare);
+if (options.Graphics is { } graphics) Trailfare.Effects.GraphicsSettings.Write(store, graphics);
 GameInputTable.Register(runtime);
 GameInputTable.Remove(runtime, options.WithoutInputs);
 

@@ -27,6 +27,8 @@ public sealed class Camera : Behaviour
     /// Renderers this camera leaves out besides its layers (null: none); asked once per renderer per draw.
     public Func<MeshRenderer, bool>? LeavesOut { get; set; }
     public bool Orthographic { get; set; }
+    /// The sun's shadows are drawn into this camera's view (when the light casts them).
+    public bool DrawsShadows { get; set; }
     /// Half the height of the view in metres, for orthographic cameras.
     public float OrthographicSize { get; set; } = 5f;
 

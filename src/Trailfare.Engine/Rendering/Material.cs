@@ -23,6 +23,7 @@ public sealed class Material
         Name = other.Name;
         Color = other.Color; Texture = other.Texture; Picture = other.Picture; Shader = other.Shader; Unlit = other.Unlit; DoubleSided = other.DoubleSided;
         Blend = other.Blend;
+        TextureOffset = other.TextureOffset;
         foreach (var kv in other.floats) floats[kv.Key] = kv.Value;
         foreach (var kv in other.vectors) vectors[kv.Key] = kv.Value;
         foreach (var kv in other.matrices) matrices[kv.Key] = kv.Value;
@@ -36,6 +37,8 @@ public sealed class Material
     /// textures are stored bottom row first: a mesh that shows one reads it with v running downwards.
     public RenderTexture? Picture { get; set; }
     public bool IsTextured => Texture != null || Picture != null;
+    /// Added to the mesh's texture coordinates by the lit shader (a surface whose picture drifts, such as water).
+    public Vector2 TextureOffset { get; set; }
     public Shader? Shader { get; set; }
     /// Drawn without lighting (skies, glowing signs, markers).
     public bool Unlit { get; set; }

@@ -35,6 +35,9 @@ public sealed class MeshRenderer : Component
     /// The renderer switch: a disabled renderer is not drawn.
     public bool Enabled { get; set; } = true;
 
+    /// Drawn into the sun's shadow map (ground, roads and water that nothing stands under need not be).
+    public bool CastsShadows { get; set; } = true;
+
     /// Among transparent renderers, higher draws later (on top).
     public int SortingOrder { get; set; }
 

@@ -24,6 +24,9 @@ public sealed class Texture2D
     public int Version { get; private set; }
     /// Smooth (bilinear) sampling; off gives crisp pixels.
     public bool Filtered { get; set; } = true;
+    /// Goes up with its smaller copies (a surface tiled into the distance shimmers without them); set before the
+    /// first draw.
+    public bool Mipmapped { get; set; }
     public void MarkChanged() => Version++;
 
     public void SetPixel(int x, int y, Color c)

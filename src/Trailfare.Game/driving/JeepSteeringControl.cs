@@ -51,7 +51,9 @@ public sealed class JeepSteeringControl : Behaviour
         if (horn != null && !horn.IsPlaying) horn.Play();
     }
 
-    public void headLightsButton() { }
+    /// The LIGHTS button switches the headlights (the vehicles' lamps show them on the settings that draw lamps).
+    public bool HeadlightsOn { get; private set; }
+    public void headLightsButton() => HeadlightsOn = !HeadlightsOn;
 
     private void SetMode(bool steeringWheel, bool tilt)
     {

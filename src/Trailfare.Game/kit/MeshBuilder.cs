@@ -43,6 +43,38 @@ public sealed class MeshBuilder
         AddTriangle(i, i + 2, i + 3);
     }
 
+    /// A flat quad a-b-c-d whose texture coordinates run from <paramref name="uv0"/> at a to <paramref name="uv1"/> at c
+    /// (u along a-b, v along b-c).
+    public void AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color, Vector2 uv0, Vector2 uv1) =>
+        AddQuad(a, b, c, d, color, color, uv0, uv1);
+
+    /// As above, with <paramref name="bottom"/> at a and b and <paramref name="top"/> at c and d (light baked in).
+    public void AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color bottom, Color top, Vector2 uv0, Vector2 uv1)
+    {
+        var n = Vector3.Normalize(Vector3.Cross(b - a, c - a));
+        int i = AddVertex(a, n, uv0, bottom);
+        AddVertex(b, n, new Vector2(uv1.X, uv0.Y), bottom);
+        AddVertex(c, n, uv1, top);
+        AddVertex(d, n, new Vector2(uv0.X, uv1.Y), top);
+        AddTriangle(i, i + 1, i + 2);
+        AddTriangle(i, i + 2, i + 3);
+    }
+
+    /// A box like <see cref="AddBox"/> whose faces' texture repeats every <paramref name="metresPerTile"/>.
+    public void AddTiledBox(Vector3 center, Vector3 size, Quaternion rotation, Color color, float metresPerTile)
+    {
+        var h = size / 2f;
+        Vector3 P(float x, float y, float z) => center + Vector3.Transform(new Vector3(x * h.X, y * h.Y, z * h.Z), rotation);
+        void Face(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color k) =>
+            AddQuad(a, b, c, d, k, Vector2.Zero, new Vector2(Vector3.Distance(a, b), Vector3.Distance(b, c)) / metresPerTile);
+        Face(P(-1, 1, -1), P(-1, 1, 1), P(1, 1, 1), P(1, 1, -1), color);
+        Face(P(-1, -1, -1), P(1, -1, -1), P(1, -1, 1), P(-1, -1, 1), color * 0.7f);
+        Face(P(-1, -1, 1), P(1, -1, 1), P(1, 1, 1), P(-1, 1, 1), color * 0.92f);
+        Face(P(1, -1, -1), P(-1, -1, -1), P(-1, 1, -1), P(1, 1, -1), color * 0.92f);
+        Face(P(1, -1, 1), P(1, -1, -1), P(1, 1, -1), P(1, 1, 1), color * 0.85f);
+        Face(P(-1, -1, -1), P(-1, -1, 1), P(-1, 1, 1), P(-1, 1, -1), color * 0.85f);
+    }
+
     /// An axis-aligned box turned by <paramref name="rotation"/> about its centre.
     public void AddBox(Vector3 center, Vector3 size, Quaternion rotation, Color color)
     {
@@ -89,6 +121,16 @@ public sealed class MeshBuilder
                 AddTriangle(c, e0, e1);
             }
         }
+    }
+
+    /// Adds everything <paramref name="other"/> holds, its texture coordinates scaled by <paramref name="uvScale"/>
+    /// and moved by <paramref name="uvOffset"/> (into one cell of an atlas).
+    public void Append(MeshBuilder other, Vector2 uvScale, Vector2 uvOffset)
+    {
+        int first = vertices.Count;
+        for (int i = 0; i < other.vertices.Count; i++)
+            AddVertex(other.vertices[i], other.normals[i], other.uvs[i] * uvScale + uvOffset, other.colors[i]);
+        foreach (int index in other.indices) indices.Add(first + index);
     }
 
     public Mesh ToMesh(string name) => new()

@@ -30,6 +30,8 @@ public static class ProgressKeys
     public const string ImageName = "ImageName";
     /// Glare on the gameplay camera: 0 off, 1 cheap, 2 starburst.
     public const string GlareMode = "GlareMode";
+    /// The look of the valley: 0 low, 1 medium, 2 high; absent until the first level has picked one.
+    public const string GraphicsQuality = "GraphicsQuality";
 
     /// Every key of the game, in table order.
     public static readonly IReadOnlyList<string> All =

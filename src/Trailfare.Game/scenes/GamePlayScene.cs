@@ -52,7 +52,8 @@ public static class GamePlayScene
         ValleyWorld.MakeTerrainBodyAhead(rt);
         var sun = rt.Create("Sun");
         sun.Transform.LocalEulerAngles = new Vector3(50, -30, 0);
-        sun.AddComponent<Light>().Intensity = 1.1f;
+        var sunLight = sun.AddComponent<Light>();
+        sunLight.Intensity = 1.1f;
 
         var cameraObject = rt.Create("Main Camera");
         cameraObject.Tag = PlayerMarks.MainCameraTag;
@@ -115,6 +116,15 @@ public static class GamePlayScene
 
         RecordsUi.AddTo(rt, ui, controller, Medals);
         PhotoModeUi.AddTo(rt, ui, controller);
+        var graphics = rt.Create("GraphicsQuality");
+        graphics.SetActive(false);
+        var looks = graphics.AddComponent<GraphicsQualitySwitch>();
+        looks.Camera = camera;
+        looks.Sun = sunLight;
+        looks.Valley = rt.FindObjectOfType<ValleyLooks>();
+        looks.Vehicles.AddRange(vehicles);
+        graphics.SetActive(true);
+
         cameraObject.AddComponent<PlayerCameraBinder>().Camera = chase;
         Effects.GlareSetup.AddTo(cameraObject);
         rt.GetService<IGameplayAddOns>()?.OnGameplayCamera(rt, cameraObject, camera, levels.Select(l => l.Root).ToList());

@@ -18,6 +18,7 @@ public sealed class SettingsPanel : Behaviour
     public Text? OnScreenControlsText;
     public Text? GlareText;
     public Text? RaceDifficultyText;
+    public Text? GraphicsText;
     public Text? Prompt;
     public Button? DoneButton;
     /// Every button of the dialogue: none can be pressed while a key is being captured.
@@ -60,6 +61,7 @@ public sealed class SettingsPanel : Behaviour
         if (OnScreenControlsText != null) OnScreenControlsText.Value = PlayerSettings.OnScreenControlsHidden(rt) ? "HIDDEN" : "SHOWN";
         if (GlareText != null) GlareText.Value = PlayerSettings.GlareNames[PlayerSettings.GlareMode(rt)].ToUpperInvariant();
         if (RaceDifficultyText != null) RaceDifficultyText.Value = PlayerSettings.RaceDifficultyOf(rt).ToString().ToUpperInvariant();
+        if (GraphicsText != null) GraphicsText.Value = Effects.GraphicsSettings.NameOf(Effects.GraphicsSettings.Read(rt.Store)).ToUpperInvariant();
         foreach (var slot in KeySlots) slot.Caption.Value = ControlBindings.KeyName(ControlBindings.KeyOf(rt, slot.Action, slot.Slot));
         if (Prompt != null && capturing == null) Prompt.Value = "Choose a key to change it.";
     }
@@ -76,6 +78,12 @@ public sealed class SettingsPanel : Behaviour
     }
     public void NextGlare() { PlayerSettings.SetGlareMode(Runtime, PlayerSettings.GlareMode(Runtime) + 1); Refresh(); }
     public void NextRaceDifficulty() { PlayerSettings.NextRaceDifficulty(Runtime); Refresh(); }
+    /// Low, medium, high, low: the level under the pause panel takes it up at once (it watches the store).
+    public void NextGraphics()
+    {
+        Effects.GraphicsSettings.Write(Runtime.Store, Effects.GraphicsSettings.Next(Effects.GraphicsSettings.Read(Runtime.Store)));
+        Refresh();
+    }
 
     public void ResetControls()
     {

@@ -119,6 +119,7 @@ internal sealed unsafe class GpuTexture : GpuResource
         // Already the GPU's layout: uploaded as it stands.
         fixed (byte* p = tex.Rgba)
         {
+            if (Texture.Id == 0 && tex.Mipmapped && UploadWithLevels(tex, p)) { Version = tex.Version; return; }
             if (Texture.Id == 0)
             {
                 uint id = RL.Rlgl.LoadTexture(p, tex.Width, tex.Height, RL.PixelFormat.UncompressedR8G8B8A8, 1);
@@ -128,6 +129,18 @@ internal sealed unsafe class GpuTexture : GpuResource
         }
         RL.Raylib.SetTextureFilter(Texture, tex.Filtered ? RL.TextureFilter.Bilinear : RL.TextureFilter.Point);
         Version = tex.Version;
+    }
+
+    /// The picture with every smaller copy, worked out on the CPU, sampled from the nearest copy.
+    private bool UploadWithLevels(Texture2D tex, byte* p)
+    {
+        var image = new RL.Image { Data = p, Width = tex.Width, Height = tex.Height, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 };
+        if (!ImageMipmaps.TryBuild(image, out var levels)) return false;
+        uint id = RL.Rlgl.LoadTexture(levels.Data, tex.Width, tex.Height, RL.PixelFormat.UncompressedR8G8B8A8, levels.Mipmaps);
+        Texture = new RL.Texture2D { Id = id, Width = tex.Width, Height = tex.Height, Mipmaps = levels.Mipmaps, Format = RL.PixelFormat.UncompressedR8G8B8A8 };
+        RL.Raylib.UnloadImage(levels);
+        RL.Raylib.SetTextureFilter(Texture, tex.Filtered ? RL.TextureFilter.Bilinear : RL.TextureFilter.Point);
+        return true;
     }
 
     public override bool OwnerAlive => Owner.TryGetTarget(out _);

@@ -14,5 +14,10 @@ internal sealed class LitLocations(RL.Shader s)
     public readonly int FogAxis = RL.Raylib.GetShaderLocation(s, "fogAxis");
     public readonly int Unlit = RL.Raylib.GetShaderLocation(s, "unlit");
     public readonly int Textured = RL.Raylib.GetShaderLocation(s, "textured");
+    public readonly int TexOffset = RL.Raylib.GetShaderLocation(s, "texOffset");
+    public readonly int ShadowMatrix = RL.Raylib.GetShaderLocation(s, "shadowMatrix");
+    public readonly int ShadowStrength = RL.Raylib.GetShaderLocation(s, "shadowStrength");
+    public readonly int ShadowTexels = RL.Raylib.GetShaderLocation(s, "shadowTexels");
     public float CurrentUnlit = -1, CurrentTextured = -1;
+    public System.Numerics.Vector2 CurrentOffset;
 }

@@ -85,6 +85,7 @@ internal sealed unsafe partial class SceneRenderer
         if (px.Width < 1 || px.Height < 1) return;
         float aspect = px.Width / px.Height;
         drawList.Build(world, camera, aspect);
+        BeginShadows(camera, aspect);
 
         BeginTarget(target);
         int glY = target.Height - (int)(px.Y + px.Height);
@@ -132,6 +133,7 @@ internal sealed unsafe partial class SceneRenderer
         RL.Rlgl.Viewport(0, 0, target.Width, target.Height);
         RL.Rlgl.DisableScissorTest();
         EndTarget(target);
+        EndShadows();
     }
 
     /// Starts drawing into a render texture, or into the window (already begun by the backend).

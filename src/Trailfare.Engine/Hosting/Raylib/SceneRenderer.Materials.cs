@@ -46,6 +46,7 @@ internal sealed unsafe partial class SceneRenderer
         float unlit = m.Unlit ? 1f : 0f, textured = m.IsTextured ? 1f : 0f;
         if (unlit != l.CurrentUnlit) { RL.Raylib.SetShaderValue(s, l.Unlit, unlit, RL.ShaderUniformDataType.Float); l.CurrentUnlit = unlit; }
         if (textured != l.CurrentTextured) { RL.Raylib.SetShaderValue(s, l.Textured, textured, RL.ShaderUniformDataType.Float); l.CurrentTextured = textured; }
+        if (m.TextureOffset != l.CurrentOffset) { RL.Raylib.SetShaderValue(s, l.TexOffset, m.TextureOffset, RL.ShaderUniformDataType.Vec2); l.CurrentOffset = m.TextureOffset; }
     }
 
     private void PrepareMaterial(ref RL.Material target, Material mat)

@@ -14,6 +14,8 @@ internal sealed unsafe partial class SceneRenderer
         if (!g.Valid) return;
         ApplyProperties(g, camera.Sky);
         customMaterial.Shader = g.Shader;
+        // A sky with a picture of its own (clouds) reads it as its main texture.
+        PrepareMaterial(ref customMaterial, camera.Sky);
         var gm = GpuMesh.Get(dome, gpu);
         float r = MathF.Min(camera.FarClip * 0.5f, 500f);
         var model = Matrix4x4.CreateScale(r) * Matrix4x4.CreateTranslation(camera.Transform.Position);

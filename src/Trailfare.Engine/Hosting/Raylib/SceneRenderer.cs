@@ -24,11 +24,14 @@ internal sealed unsafe partial class SceneRenderer : IGraphicsDevice, ISceneUplo
     private readonly SceneResidency residency;
     private Matrix4x4[] instanceBuffer = new Matrix4x4[64];
 
+    // The lit shaders in use for the camera being drawn: the plain ones, or those reading the sun's shadow map.
     private RL.Shader lit, instanced;
+    private readonly RL.Shader plainLit, plainInstanced;
     private RL.Material litMaterial, instancedMaterial, customMaterial;
     private RL.Texture2D whiteTexture;
     private readonly Mesh dome = MeshFactory.Sphere(1f, 24, 12);
-    private readonly LitLocations litLoc, instLoc;
+    private LitLocations litLoc, instLoc;
+    private readonly LitLocations plainLitLoc, plainInstLoc;
     private bool culling = true;
     private long frameCounter;
 
@@ -56,8 +59,10 @@ internal sealed unsafe partial class SceneRenderer : IGraphicsDevice, ISceneUplo
         lit = RL.Raylib.LoadShaderFromMemory(LitShaders.LitVertex, LitShaders.LitFragment);
         instanced = RL.Raylib.LoadShaderFromMemory(LitShaders.InstancedVertex, LitShaders.LitFragment);
         instanced.Locs[(int)RL.ShaderLocationIndex.MatrixModel] = RL.Raylib.GetShaderLocationAttrib(instanced, "instanceTransform");
-        litLoc = new LitLocations(lit);
-        instLoc = new LitLocations(instanced);
+        litLoc = plainLitLoc = new LitLocations(lit);
+        instLoc = plainInstLoc = new LitLocations(instanced);
+        plainLit = lit;
+        plainInstanced = instanced;
         litMaterial = RL.Raylib.LoadMaterialDefault();
         whiteTexture = litMaterial.Maps[0].Texture;
         litMaterial.Shader = lit;
@@ -77,7 +82,8 @@ internal sealed unsafe partial class SceneRenderer : IGraphicsDevice, ISceneUplo
         graphics.ReleaseAll();
         gpu.ReleaseAll();
         if (GpuTarget.Ledger == gpu) GpuTarget.Ledger = null;
-        RL.Raylib.UnloadShader(lit);
-        RL.Raylib.UnloadShader(instanced);
+        RL.Raylib.UnloadShader(plainLit);
+        RL.Raylib.UnloadShader(plainInstanced);
+        UnloadShadowShaders();
     }
 }

@@ -175,6 +175,11 @@ public static class SettingsDialogue
         var reset = Button(c, ResetButtonName, "Reset keys", TopLeft, new Vector2(310, glareY + 72), new Vector2(180, 52), panel.ResetControls, PanelLight, 20f);
         buttons.Add(reset);
         panel.Prompt = Text(c, "Prompt", "", TopLeft, new Vector2(764, 490), new Vector2(310, 48), 16f, color: Taxi);
+        // Under the controls list, beside the prompt.
+        Text(c, "Graphics Label", "Graphics", TopLeft, new Vector2(530, 488), new Vector2(104, 52), 22f, TextAlign.MiddleLeft);
+        var graphics = Button(c, "GraphicsButton", "LOW", TopLeft, new Vector2(636, 488), new Vector2(120, 52), panel.NextGraphics, PanelLight, 20f);
+        panel.GraphicsText = graphics.GetComponentInChildren<Text>(true);
+        buttons.Add(graphics);
 
         var done = Button(c, DoneButtonName, "DONE", Bottom, new Vector2(0, -22), new Vector2(240, 60), sound.DoneButtonOnClick, Amber, 28f);
         done.KeyBinding = Key.Escape;

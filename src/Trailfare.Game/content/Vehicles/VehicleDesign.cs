@@ -38,6 +38,8 @@ public sealed class VehicleDesign
     /// The driver's eyes, for the cockpit view.
     public Vector3 CockpitPosition = new(-0.35f, 1.35f, 0.1f);
     public Color RimColor = new(0.78f, 0.78f, 0.8f);
+    /// Where the lamps sit: half the body's width, their height, the front and the rear face (as its body mesh has them).
+    public Vector4 Lamps = new(0.92f, 0.82f, 2.2f, -2.2f);
 
     /// Height of the suspension mounts so that the wheels just touch the ground at rest.
     public float MountHeight => WheelRadius + RestLength - StaticSag;

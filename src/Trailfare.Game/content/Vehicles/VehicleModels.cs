@@ -32,6 +32,7 @@ public static class VehicleModels
         HighSpeedSteerAngle = 12f,
         CockpitPosition = new Vector3(-0.38f, 1.32f, 0.45f),
         BuildBody = BuildTaxi,
+        Lamps = new(0.92f, 0.82f, 2.21f, -2.21f),
     };
 
     public static readonly VehicleDesign Jeep = new()
@@ -59,6 +60,7 @@ public static class VehicleModels
         CockpitPosition = new Vector3(-0.4f, 1.98f, -0.1f), // above the seat and the windscreen frame
         RimColor = new Color(0.3f, 0.3f, 0.28f),
         BuildBody = BuildJeep,
+        Lamps = new(0.95f, 1.2f, 1.96f, -1.96f),
     };
 
     public static readonly VehicleDesign Pickup = new()
@@ -85,6 +87,7 @@ public static class VehicleModels
         ChaseHeight = 6f,
         CockpitPosition = new Vector3(-0.42f, 1.7f, 0.45f), // under the roof, looking over the bonnet
         BuildBody = BuildPickup,
+        Lamps = new(1.0f, 1.05f, 2.66f, -2.66f),
     };
 
     public static readonly VehicleDesign[] All = { Taxi, Jeep, Pickup };

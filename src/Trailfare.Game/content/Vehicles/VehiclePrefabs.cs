@@ -61,6 +61,11 @@ public static class VehiclePrefabs
 
         Hazards.WaterSplash.AddTo(runtime, root, controller, design);
         Props.BlobShadow.AddTo(root, new Vector2(design.BodySize.X * 0.62f, design.BodySize.Z * 0.6f));
+        var lamps = root.AddComponent<VehicleLamps>();
+        lamps.Controller = controller;
+        lamps.Gear = config;
+        lamps.Placement = design.Lamps;
+        lamps.Enabled = false;
 
         var trigger = Child(runtime, root, "PlayerTrigger", Vector3.Zero);
         trigger.Tag = PlayerMarks.PlayerColliderTag;

@@ -53,6 +53,51 @@ public static class RoadMesh
         return mb.ToMesh("Roads");
     }
 
+    /// The medium and high settings' roads: asphalt (its picture spans the road's width and 8 m of its length),
+    /// gravel, and the paint on its own, each textured, white where the plain mesh is coloured.
+    public static (Mesh Asphalt, Mesh Gravel, Mesh Paint) BuildDetailed(IEnumerable<RoadPath> roads)
+    {
+        var asphalt = new MeshBuilder();
+        var gravel = new MeshBuilder();
+        var paint = new MeshBuilder();
+        var white = Color.White;
+        foreach (var road in roads)
+        {
+            var pts = road.Points;
+            int count = road.Closed ? pts.Count + 1 : pts.Count;
+            float half = road.Width / 2f;
+            float travelled = 0;
+            for (int i = 0; i < count - 1; i++)
+            {
+                var a = pts[i % pts.Count];
+                var b = pts[(i + 1) % pts.Count];
+                var sideA = Side(pts, i, road.Closed);
+                var sideB = Side(pts, i + 1, road.Closed);
+                var lift = new Vector3(0, SurfaceAbove, 0);
+                a += lift;
+                b += lift;
+                float len = Vector3.Distance(a, b);
+                if (road.Gravel)
+                    gravel.AddQuad(a + sideA * half, a - sideA * half, b - sideB * half, b + sideB * half, white,
+                        new Vector2(0, travelled / 4f), new Vector2(road.Width / 4f, (travelled + len) / 4f));
+                else
+                {
+                    asphalt.AddQuad(a + sideA * half, a - sideA * half, b - sideB * half, b + sideB * half, white,
+                        new Vector2(0, travelled / 8f), new Vector2(1, (travelled + len) / 8f));
+                    var up = new Vector3(0, PaintAbove, 0);
+                    var v0 = new Vector2(0, travelled / 8f);
+                    var v1 = new Vector2(1, (travelled + len) / 8f);
+                    foreach (float s in new[] { -half + 0.5f, half - 0.5f })
+                        paint.AddQuad(a + sideA * (s + 0.12f) + up, a + sideA * (s - 0.12f) + up, b + sideB * (s - 0.12f) + up, b + sideB * (s + 0.12f) + up, white * 0.96f, v0, v1);
+                    if (((int)(travelled / 3f)) % 2 == 0)
+                        paint.AddQuad(a + sideA * 0.15f + up, a - sideA * 0.15f + up, b - sideB * 0.15f + up, b + sideB * 0.15f + up, white, v0, v1);
+                }
+                travelled += len;
+            }
+        }
+        return (asphalt.ToMesh("Roads asphalt"), gravel.ToMesh("Roads gravel"), paint.ToMesh("Roads paint"));
+    }
+
     /// Unit vector to the right of the road's direction at point i (+X side when heading +Z).
     private static Vector3 Side(IReadOnlyList<Vector3> pts, int i, bool closed)
     {

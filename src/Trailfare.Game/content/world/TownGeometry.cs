@@ -15,6 +15,8 @@ public sealed class TownGeometry
     private readonly Random random = new(7);
 
     public Mesh Mesh { get; private set; } = null!;
+    /// The same town split by surface, for the settings that draw it with materials.
+    public TownDetail Detail { get; } = new();
     public IReadOnlyList<(string Name, Vector3 Center, Vector3 Size, float Yaw)> Solids => solids;
     private readonly List<(Vector3 Center, Vector3 Size, Color Color)> awningBoxes = new();
     /// The market stalls' awnings, left out of the merged mesh.
@@ -49,8 +51,9 @@ public sealed class TownGeometry
         return t;
     }
 
-    private void House(Vector3 groundCenter, Vector3 size, float yaw, Color wall)
+    private void House(Vector3 groundCenter, Vector3 size, float yaw, Color wall, Vector3 street)
     {
+        Detail.House(groundCenter, size, yaw, wall, street);
         var rot = MathUtil.Euler(0, yaw, 0);
         var center = groundCenter + new Vector3(0, size.Y / 2f, 0);
         mb.AddBox(center, size, rot, wall);
@@ -72,6 +75,13 @@ public sealed class TownGeometry
         solids.Add(("Building", center, size, yaw));
     }
 
+    /// Drawn alike by every setting: into the plain mesh and the detailed one's plain part.
+    private void Both(Action<MeshBuilder> draw)
+    {
+        draw(mb);
+        draw(Detail.Plain);
+    }
+
     private void BuildStreets()
     {
         // Houses along main street and the cross street, set back from the kerb, leaving the lanes free.
@@ -86,7 +96,7 @@ public sealed class TownGeometry
                 if (side > 0 && MathF.Abs(z - ParkingLot.Z) < 16) continue;
                 if (side < 0 && MathF.Abs(z - TaxiStand.Z) < 12) continue;
                 var size = new Vector3(10 + random.Next(0, 4), 6 + random.Next(0, 3) * 3, 12);
-                House(new Vector3(x + side * size.X / 2f - side * 5, 0, z), size, 0, Walls[random.Next(Walls.Length)]);
+                House(new Vector3(x + side * size.X / 2f - side * 5, 0, z), size, 0, Walls[random.Next(Walls.Length)], new Vector3(-side, 0, 0));
             }
         }
         for (float x = -190; x <= 190; x += 20)
@@ -97,7 +107,7 @@ public sealed class TownGeometry
                 if (side < 0 && MathF.Abs(x - StuntPark.X) < 16) continue;
                 if (side > 0 && MathF.Abs(x - (Garage.X - 14)) < 22) continue;
                 var size = new Vector3(12, 6 + random.Next(0, 2) * 3, 10 + random.Next(0, 3));
-                House(new Vector3(x, 0, side * (12f + size.Z / 2f)), size, 0, Walls[random.Next(Walls.Length)]);
+                House(new Vector3(x, 0, side * (12f + size.Z / 2f)), size, 0, Walls[random.Next(Walls.Length)], new Vector3(0, 0, -side));
             }
         }
         // Lamp posts along main street.
@@ -106,8 +116,8 @@ public sealed class TownGeometry
             foreach (float side in new[] { -1f, 1f })
             {
                 var p = new Vector3(side * 7.4f, 0, z);
-                mb.AddCylinder(p, 0.12f, 0.1f, 5.5f, 6, new Color(0.25f, 0.27f, 0.3f));
-                mb.AddBox(p + new Vector3(-side * 0.6f, 5.5f, 0), new Vector3(1.4f, 0.2f, 0.4f), Quaternion.Identity, new Color(1f, 0.95f, 0.7f));
+                Both(b => b.AddCylinder(p, 0.12f, 0.1f, 5.5f, 6, new Color(0.25f, 0.27f, 0.3f)));
+                Both(b => b.AddBox(p + new Vector3(-side * 0.6f, 5.5f, 0), new Vector3(1.4f, 0.2f, 0.4f), Quaternion.Identity, new Color(1f, 0.95f, 0.7f)));
                 // Solid, so a car stops at a post and the cameras see it standing in the way.
                 solids.Add(("LampPost", p + new Vector3(0, 2.75f, 0), new Vector3(0.28f, 5.5f, 0.28f), 0));
             }
@@ -119,12 +129,13 @@ public sealed class TownGeometry
         // An open-fronted workshop facing east onto its lane.
         var g = Garage + new Vector3(-14, 0, 0);
         var wall = new Color(0.42f, 0.46f, 0.52f);
-        mb.AddBox(g + new Vector3(-7, 3, 0), new Vector3(1, 6, 16), Quaternion.Identity, wall);
-        mb.AddBox(g + new Vector3(0, 3, 8), new Vector3(14, 6, 1), Quaternion.Identity, wall);
-        mb.AddBox(g + new Vector3(0, 3, -8), new Vector3(14, 6, 1), Quaternion.Identity, wall);
-        mb.AddBox(g + new Vector3(0, 6.3f, 0), new Vector3(15, 0.6f, 17), Quaternion.Identity, new Color(0.85f, 0.4f, 0.12f));
-        mb.AddBox(g + new Vector3(6.5f, 7.2f, 0), new Vector3(0.4f, 1.6f, 9), Quaternion.Identity, new Color(0.95f, 0.85f, 0.2f));
+        Both(b => b.AddBox(g + new Vector3(-7, 3, 0), new Vector3(1, 6, 16), Quaternion.Identity, wall));
+        Both(b => b.AddBox(g + new Vector3(0, 3, 8), new Vector3(14, 6, 1), Quaternion.Identity, wall));
+        Both(b => b.AddBox(g + new Vector3(0, 3, -8), new Vector3(14, 6, 1), Quaternion.Identity, wall));
+        Both(b => b.AddBox(g + new Vector3(0, 6.3f, 0), new Vector3(15, 0.6f, 17), Quaternion.Identity, new Color(0.85f, 0.4f, 0.12f)));
+        Both(b => b.AddBox(g + new Vector3(6.5f, 7.2f, 0), new Vector3(0.4f, 1.6f, 9), Quaternion.Identity, new Color(0.95f, 0.85f, 0.2f)));
         mb.AddBox(g + new Vector3(0, 0.05f, 0), new Vector3(14, 0.1f, 15), Quaternion.Identity, new Color(0.4f, 0.4f, 0.42f));
+        Detail.Paving.AddTiledBox(g + new Vector3(0, 0.05f, 0), new Vector3(14, 0.1f, 15), Quaternion.Identity, new Color(0.5f, 0.5f, 0.52f), 4f);
         solids.Add(("GarageWall", g + new Vector3(-7, 3, 0), new Vector3(1, 6, 16), 0));
         solids.Add(("GarageWall", g + new Vector3(0, 3, 8), new Vector3(14, 6, 1), 0));
         solids.Add(("GarageWall", g + new Vector3(0, 3, -8), new Vector3(14, 6, 1), 0));
@@ -135,28 +146,30 @@ public sealed class TownGeometry
         var s = TaxiStand + new Vector3(-9, 0, 0);
         var yellow = new Color(0.98f, 0.8f, 0.1f);
         mb.AddBox(s + new Vector3(0, 0.15f, 0), new Vector3(4, 0.3f, 14), Quaternion.Identity, Paving);
-        mb.AddBox(s + new Vector3(-1.5f, 3.2f, 0), new Vector3(3.5f, 0.2f, 8), Quaternion.Identity, yellow);
-        foreach (float z in new[] { -3.6f, 3.6f }) mb.AddCylinder(s + new Vector3(-2.8f, 0, z), 0.1f, 0.1f, 3.2f, 6, new Color(0.2f, 0.2f, 0.2f));
-        mb.AddCylinder(s + new Vector3(1.5f, 0, 6), 0.1f, 0.1f, 4.5f, 6, new Color(0.2f, 0.2f, 0.2f));
-        mb.AddBox(s + new Vector3(1.5f, 4.4f, 6), new Vector3(0.2f, 1f, 2.4f), Quaternion.Identity, yellow);
+        Detail.Paving.AddTiledBox(s + new Vector3(0, 0.15f, 0), new Vector3(4, 0.3f, 14), Quaternion.Identity, Paving, 4f);
+        Both(b => b.AddBox(s + new Vector3(-1.5f, 3.2f, 0), new Vector3(3.5f, 0.2f, 8), Quaternion.Identity, yellow));
+        foreach (float z in new[] { -3.6f, 3.6f }) Both(b => b.AddCylinder(s + new Vector3(-2.8f, 0, z), 0.1f, 0.1f, 3.2f, 6, new Color(0.2f, 0.2f, 0.2f)));
+        Both(b => b.AddCylinder(s + new Vector3(1.5f, 0, 6), 0.1f, 0.1f, 4.5f, 6, new Color(0.2f, 0.2f, 0.2f)));
+        Both(b => b.AddBox(s + new Vector3(1.5f, 4.4f, 6), new Vector3(0.2f, 1f, 2.4f), Quaternion.Identity, yellow));
     }
 
     private void BuildMarket()
     {
         var m = MarketSquare;
         mb.AddBox(m + new Vector3(6, 0.02f, 0), new Vector3(34, 0.04f, 30), Quaternion.Identity, Paving);
+        Detail.Paving.AddTiledBox(m + new Vector3(6, 0.02f, 0), new Vector3(34, 0.04f, 30), Quaternion.Identity, Paving, 4f);
         // Stalls with striped awnings around the edge of the square.
         var awnings = new[] { new Color(0.85f, 0.2f, 0.2f), new Color(0.2f, 0.5f, 0.85f), new Color(0.95f, 0.75f, 0.15f), new Color(0.3f, 0.7f, 0.35f) };
         for (int i = 0; i < 6; i++)
         {
             var p = m + new Vector3(10 + (i % 3) * 6f, 0, i < 3 ? -11 : 11);
-            mb.AddBox(p + new Vector3(0, 0.5f, 0), new Vector3(4, 1, 2), Quaternion.Identity, new Color(0.55f, 0.38f, 0.22f));
+            Both(b => b.AddBox(p + new Vector3(0, 0.5f, 0), new Vector3(4, 1, 2), Quaternion.Identity, new Color(0.55f, 0.38f, 0.22f)));
             // The awnings are drawn on their own, so that they can fade when the camera comes close.
             awningBoxes.Add((p + new Vector3(0, 2.6f, 0), new Vector3(4.4f, 0.15f, 2.6f), awnings[i % awnings.Length]));
             solids.Add(("Stall", p + new Vector3(0, 0.5f, 0), new Vector3(4, 1, 2), 0));
         }
-        mb.AddCylinder(m + new Vector3(18, 0, 0), 2.2f, 2.2f, 0.8f, 16, new Color(0.6f, 0.6f, 0.62f));
-        mb.AddCylinder(m + new Vector3(18, 0.8f, 0), 0.4f, 0.2f, 2.2f, 8, new Color(0.6f, 0.6f, 0.62f));
+        Both(b => b.AddCylinder(m + new Vector3(18, 0, 0), 2.2f, 2.2f, 0.8f, 16, new Color(0.6f, 0.6f, 0.62f)));
+        Both(b => b.AddCylinder(m + new Vector3(18, 0.8f, 0), 0.4f, 0.2f, 2.2f, 8, new Color(0.6f, 0.6f, 0.62f)));
         solids.Add(("Fountain", m + new Vector3(18, 0.5f, 0), new Vector3(4.4f, 1f, 4.4f), 0));
     }
 
@@ -164,24 +177,26 @@ public sealed class TownGeometry
     {
         var p = ParkingLotCentre;
         mb.AddBox(p + new Vector3(0, 0.03f, 0), new Vector3(2 * ParkingLotHalfSize.X, 0.06f, 2 * ParkingLotHalfSize.Y), Quaternion.Identity, new Color(0.3f, 0.3f, 0.32f));
+        Detail.Paving.AddTiledBox(p + new Vector3(0, 0.03f, 0), new Vector3(2 * ParkingLotHalfSize.X, 0.06f, 2 * ParkingLotHalfSize.Y), Quaternion.Identity, new Color(0.42f, 0.42f, 0.44f), 8f);
         // Bay lines: a row of bays facing north along the south edge.
         for (int i = 0; i <= 6; i++)
-            mb.AddBox(new Vector3(p.X - 12 + i * 4f, 0.08f, ParkingBay.Z), new Vector3(0.15f, 0.02f, 6), Quaternion.Identity, Color.White);
+            Both(b => b.AddBox(new Vector3(p.X - 12 + i * 4f, 0.08f, ParkingBay.Z), new Vector3(0.15f, 0.02f, 6), Quaternion.Identity, Color.White));
     }
 
     private void BuildStuntPark()
     {
         var s = StuntPark;
         mb.AddBox(s + new Vector3(0, 0.03f, 0), new Vector3(StuntParkHalfSize.X * 2, 0.06f, StuntParkHalfSize.Y * 2), Quaternion.Identity, new Color(0.5f, 0.47f, 0.42f));
+        Detail.Paving.AddTiledBox(s + new Vector3(0, 0.03f, 0), new Vector3(StuntParkHalfSize.X * 2, 0.06f, StuntParkHalfSize.Y * 2), Quaternion.Identity, new Color(0.56f, 0.53f, 0.48f), 8f);
         for (int i = 0; i < StuntRamps.Length; i++)
         {
             var (centre, rotation) = StuntRampPose(i);
             var size = new Vector3(RampWidth, RampThickness, RampLength);
-            mb.AddBox(centre, size, rotation, new Color(0.85f, 0.45f, 0.15f));
+            Both(b => b.AddBox(centre, size, rotation, new Color(0.85f, 0.45f, 0.15f)));
             // White edges along both sides, so the ramp reads against the paving.
             foreach (float side in new[] { -1f, 1f })
-                mb.AddBox(centre + Vector3.Transform(new Vector3(side * (RampWidth / 2f - 0.2f), 0.02f, 0), rotation),
-                    new Vector3(0.4f, RampThickness, RampLength), rotation, new Color(0.95f, 0.93f, 0.88f));
+                Both(b => b.AddBox(centre + Vector3.Transform(new Vector3(side * (RampWidth / 2f - 0.2f), 0.02f, 0), rotation),
+                    new Vector3(0.4f, RampThickness, RampLength), rotation, new Color(0.95f, 0.93f, 0.88f)));
             ramps.Add((centre, size, rotation));
         }
     }
@@ -192,7 +207,7 @@ public sealed class TownGeometry
         for (int i = 0; i < 5; i++)
         {
             var p = h + new Vector3(-30 + i * 15, 0, 22 + (i % 2) * 6);
-            House(new Vector3(p.X, ValleyTerrain.Height(p.X, p.Z), p.Z), new Vector3(9, 5, 8), 0, Walls[(i + 2) % Walls.Length]);
+            House(new Vector3(p.X, ValleyTerrain.Height(p.X, p.Z), p.Z), new Vector3(9, 5, 8), 0, Walls[(i + 2) % Walls.Length], -Vector3.UnitZ);
         }
     }
 
@@ -220,6 +235,7 @@ public sealed class TownGeometry
             mb.AddCylinder(basePoint + new Vector3(0, 1.6f * s, 0), 2.2f * s, 0f, 3.2f * s, 7, leaf);
             mb.AddCylinder(basePoint + new Vector3(0, 3.2f * s, 0), 1.6f * s, 0f, 2.6f * s, 7, leaf * 1.08f);
             crowns.Add((basePoint, 2.2f * s, 1.6f * s, 5.8f * s));
+            Detail.Tree(basePoint, s, trunk, leaf);
             // Only trees a vehicle can reach need to be solid.
             if (RoadNetwork.DistanceToRoadEdge(x, z, out _) < 40f)
                 solids.Add(("Tree", basePoint + new Vector3(0, 1.5f, 0), new Vector3(0.6f * s, 3f, 0.6f * s), 0));

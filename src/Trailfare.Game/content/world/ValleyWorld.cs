@@ -27,6 +27,43 @@ public static class ValleyWorld
     private static List<Mesh> Pieces(Mesh mesh) =>
         MeshChunker.SplitOnGround(mesh, ChunkSize).Select(p => MeshWelder.Weld(p, ignoreUVs: true)).ToList();
 
+    // The medium and high settings' meshes, made the first time a scene asks for them and kept for the process.
+    private static readonly Lazy<List<Mesh[]>> DetailedGround = new(() => GroundPieces.Value.Select(TerrainDetail.Recolour).ToList());
+    private static readonly Lazy<List<(Mesh Mesh, Material Material)>> DetailedRoads = new(() =>
+    {
+        var (asphalt, gravel, paint) = RoadMesh.BuildDetailed(RoadNetwork.All);
+        return TexturedPieces([(asphalt, Materials.Asphalt.Value), (gravel, Materials.Gravel.Value), (paint, Materials.Paint.Value)]);
+    });
+    private static readonly Lazy<List<(Mesh Mesh, Material Material)>> DetailedTown = new(() => TexturedPieces(Town.Value.Detail.ToMeshes()));
+
+    private static List<(Mesh, Material)> TexturedPieces(IEnumerable<(Mesh Mesh, Material Material)> parts) =>
+        parts.SelectMany(p => MeshChunker.SplitOnGround(p.Mesh, ChunkSize).Select(c => (MeshWelder.Weld(c), p.Material))).ToList();
+
+    /// Starts the detailed meshes and their pictures on worker threads (a scene that will draw them calls this early).
+    public static void PrepareDetailInBackground()
+    {
+        SurfaceTextures.PrepareInBackground();
+        Start(DetailedGround);
+        Start(DetailedRoads);
+        Start(DetailedTown);
+    }
+
+    /// The detailed ground levels, piece by piece in the order of the plain ones.
+    internal static List<Mesh[]> DetailedGroundPieces => DetailedGround.Value;
+
+    /// Adds the detailed roads and town under <paramref name="parent"/> (one renderer per piece and material).
+    internal static void AddDetailedChunks(Runtime runtime, GameObject parent)
+    {
+        foreach (var (mesh, material) in DetailedRoads.Value.Concat(DetailedTown.Value))
+        {
+            var r = runtime.Create(mesh.Name, parent).AddComponent<MeshRenderer>();
+            r.Mesh = mesh;
+            r.SharedMaterial = material;
+            // Nothing stands under the road surfaces: they only take shadows.
+            r.CastsShadows = material != Materials.Asphalt.Value && material != Materials.Gravel.Value && material != Materials.Paint.Value;
+        }
+    }
+
     /// Sets the valley's heavy parts building on worker threads (the height grid, the terrain's collision triangles,
     /// the ground, road and town meshes), each on its own, so that the gameplay scene finds them ready or on their
     /// way: the game calls this while the menus show, and the scene again as it starts building, for whatever is not
@@ -81,6 +118,7 @@ public static class ValleyWorld
             var r = piece.AddComponent<MeshRenderer>();
             r.Mesh = levels[0];
             r.SharedMaterial = Materials.VertexColored;
+            r.CastsShadows = false;
             lod.Pieces.Add((r, levels));
             // The map looks straight down from high up: a coarse ground does for it.
             var mapMesh = levels[Math.Min(TerrainMesh.MapDetail, levels.Length - 1)];
@@ -89,6 +127,7 @@ public static class ValleyWorld
             var mr = onMap.AddComponent<MeshRenderer>();
             mr.Mesh = mapMesh;
             mr.SharedMaterial = Materials.VertexColored;
+            mr.CastsShadows = false;
         }
         // The collider must find the promised triangles, not build its own beside them.
         shapesPromised?.Wait();
@@ -103,13 +142,21 @@ public static class ValleyWorld
 
         var roads = runtime.Create("Roads", world);
         AddChunks(runtime, roads, RoadChunks.Value, Materials.VertexColored);
+        foreach (var r in roads.GetComponentsInChildren<MeshRenderer>()) r.CastsShadows = false;
 
-        BuildWater(runtime, world);
+        var water = BuildWater(runtime, world);
         BuildBridge(runtime, world);
 
         var town = Town.Value;
         var townObject = runtime.Create("Town", world);
-        AddChunks(runtime, townObject, TownChunks.Value, Materials.VertexColored);
+        // The plain town's pieces on a child of their own, so that the detailed look can take their place.
+        var plainTown = runtime.Create("Town plain", townObject);
+        AddChunks(runtime, plainTown, TownChunks.Value, Materials.VertexColored);
+        var looks = world.AddComponent<ValleyLooks>();
+        looks.Ground = lod;
+        looks.PlainRoads = roads;
+        looks.PlainTown = plainTown;
+        looks.Water = water;
         foreach (var (center, size, color) in town.Awnings)
         {
             var awning = runtime.Create("Awning", townObject);
@@ -152,27 +199,32 @@ public static class ValleyWorld
         }
     }
 
-    private static void BuildWater(Runtime runtime, GameObject world)
+    private static MeshRenderer BuildWater(Runtime runtime, GameObject world)
     {
         var mb = new MeshBuilder();
         var water = Color.White;
         float y = RiverWaterLevel;
+        // Texture coordinates in 6 m tiles, for the ripples of the detailed looks.
         mb.AddQuad(new Vector3(-Extent, y, RiverSouthBank - 6), new Vector3(-Extent, y, RiverNorthBank + 6),
-            new Vector3(Extent, y, RiverNorthBank + 6), new Vector3(Extent, y, RiverSouthBank - 6), water);
+            new Vector3(Extent, y, RiverNorthBank + 6), new Vector3(Extent, y, RiverSouthBank - 6), water,
+            new Vector2((RiverSouthBank - 6) / 6f, -Extent / 6f), new Vector2((RiverNorthBank + 6) / 6f, Extent / 6f));
         // The lake as a fan.
-        int c = mb.AddVertex(new Vector3(Lake.X, LakeWaterLevel, Lake.Z), Vector3.UnitY, Vector2.Zero, water);
+        int c = mb.AddVertex(new Vector3(Lake.X, LakeWaterLevel, Lake.Z), Vector3.UnitY, new Vector2(Lake.X, Lake.Z) / 6f, water);
         const int sides = 32;
         int first = mb.VertexCount;
         for (int i = 0; i < sides; i++)
         {
             float a = i * MathF.Tau / sides;
-            mb.AddVertex(new Vector3(Lake.X + MathF.Sin(a) * (LakeRadius + 4), LakeWaterLevel, Lake.Z + MathF.Cos(a) * (LakeRadius + 4)), Vector3.UnitY, Vector2.Zero, water);
+            var rim = new Vector3(Lake.X + MathF.Sin(a) * (LakeRadius + 4), LakeWaterLevel, Lake.Z + MathF.Cos(a) * (LakeRadius + 4));
+            mb.AddVertex(rim, Vector3.UnitY, new Vector2(rim.X, rim.Z) / 6f, water);
         }
         for (int i = 0; i < sides; i++) mb.AddTriangle(c, first + (i + 1) % sides, first + i);
         var go = runtime.Create("Water", world);
         var r = go.AddComponent<MeshRenderer>();
         r.Mesh = mb.ToMesh("Water");
         r.SharedMaterial = Materials.Water;
+        r.CastsShadows = false;
+        return r;
     }
 
     private static void BuildBridge(Runtime runtime, GameObject world)

@@ -1,0 +1,152 @@
+using System.Diagnostics;
+using System.Numerics;
+using Trailfare.Content.Vehicles;
+using Trailfare.Effects;
+using Trailfare.Engine.Core;
+using Trailfare.Engine.Rendering;
+
+namespace Trailfare.Content.World;
+
+/// Puts the graphics setting into effect in the gameplay scene: the valley's materials, the clouded sky matching the
+/// level's (clear day or golden hour) with fog of its horizon's colour, and the vehicles' lamps from medium up; the
+/// sun's shadow map on high. The
+/// setting is read when the scene wakes and twice a second after, so a change in the settings dialogue shows at
+/// once. With no setting stored yet, the first seconds of play pick one (see <see cref="GraphicsAutoPick"/>).
+public sealed class GraphicsQualitySwitch : Behaviour
+{
+    public Camera? Camera;
+    public Light? Sun;
+    public ValleyLooks? Valley;
+    public List<GameObject> Vehicles = new();
+    /// Frames between two reads of the setting.
+    public int ReadEvery = 30;
+
+    public GraphicsQuality Quality { get; private set; }
+    /// The frame-rate probe of a first launch, while it runs.
+    public GraphicsAutoPick? Probe { get; private set; }
+
+    private readonly Dictionary<Material, Material> clouded = new();
+    private Color plainFog, plainLight, plainAmbient;
+    private bool applied;
+    private int frames;
+    private long lastTick;
+
+    protected override void Awake()
+    {
+        if (Sun != null) (plainFog, plainLight, plainAmbient) = (Sun.FogColor, Sun.Color, Sun.Ambient);
+        var store = Runtime.Store;
+        // Only a window's frames are worth measuring; a run without one (headless) keeps the plain look.
+        if (!GraphicsSettings.IsChosen(store) && Runtime.RenderWorld.Drawn && Runtime.Graphics.Device != null) Probe = new GraphicsAutoPick();
+        var quality = Probe?.Trying ?? GraphicsSettings.Read(store);
+        if (quality != GraphicsQuality.Low) ValleyWorld.PrepareDetailInBackground();
+        Apply(quality);
+    }
+
+    protected override void Update()
+    {
+        if (Probe != null) { Measure(); return; }
+        if (++frames < ReadEvery) return;
+        frames = 0;
+        var quality = GraphicsSettings.Read(Runtime.Store);
+        if (quality != Quality) Apply(quality);
+    }
+
+    private void Measure()
+    {
+        long now = Stopwatch.GetTimestamp();
+        long last = lastTick;
+        lastTick = now;
+        // Only frames of play count: the help dialogue and the pause panel hold the game still.
+        if (last == 0 || Time.TimeScale < 0.5f) return;
+        if (GraphicsSettings.IsChosen(Runtime.Store))
+        {
+            // The player chose in the meantime: that choice stands.
+            Probe = null;
+            return;
+        }
+        var probe = Probe!;
+        var tried = probe.Trying;
+        if (!probe.Frame((now - last) / (double)Stopwatch.Frequency)) return;
+        if (probe.Done)
+        {
+            GraphicsSettings.Write(Runtime.Store, probe.Trying);
+            Runtime.Log.Info($"Graphics: picked {GraphicsSettings.NameOf(probe.Trying)} (the first seconds of play ran at " +
+                $"{probe.MeasuredFps:F0} fps on {GraphicsSettings.NameOf(tried)}; 60 fps is the goal)");
+            Probe = null;
+        }
+        Apply(probe.Trying);
+    }
+
+    public void Apply(GraphicsQuality quality)
+    {
+        if (applied && quality == Quality) return;
+        applied = true;
+        Quality = quality;
+        bool detailed = quality != GraphicsQuality.Low;
+        Valley?.Apply(detailed);
+        foreach (var v in Vehicles)
+            if (v.IsAlive && v.GetComponent<VehicleLamps>() is { } lamps) lamps.Enabled = detailed;
+        if (!detailed && Sun != null) (Sun.FogColor, Sun.Color, Sun.Ambient) = (plainFog, plainLight, plainAmbient);
+        // High: the sun's shadow map into the player's view.
+        bool shadows = quality == GraphicsQuality.High;
+        if (Sun != null) Sun.Shadows = shadows;
+        if (Camera != null) Camera.DrawsShadows = shadows;
+        UpdateSky();
+    }
+
+    protected override void LateUpdate() => UpdateSky();
+
+    /// The level picks its sky as it starts: from medium up the clouded version of it takes its place.
+    private void UpdateSky()
+    {
+        if (Camera?.Sky is not { } sky) return;
+        bool detailed = Quality != GraphicsQuality.Low;
+        if (detailed && !clouded.ContainsValue(sky))
+        {
+            if (!clouded.TryGetValue(sky, out var c)) clouded[sky] = c = Clouded(sky);
+            Camera.Sky = c;
+            TintForSky(sky);
+        }
+        else if (!detailed && clouded.ContainsValue(sky))
+            Camera.Sky = clouded.First(kv => kv.Value == sky).Key;
+        if (detailed && Camera.Sky is { } current)
+        {
+            // The clouds drift slowly with the game's clock.
+            float t = (float)(Time.Time % 2000.0);
+            current.SetVector("_CloudOffset", new Vector4(t * 0.0021f % 1f, t * 0.0009f % 1f, 0, 0));
+        }
+    }
+
+    private static bool IsGolden(Material sky) => sky.Name.Contains("Golden", StringComparison.OrdinalIgnoreCase);
+
+    private Material Clouded(Material plain)
+    {
+        var zenith = ToColor(plain.GetVector("_ZenithColor"));
+        var horizon = ToColor(plain.GetVector("_HorizonColor"));
+        var ground = ToColor(plain.GetVector("_GroundColor"));
+        var sunDirection = Sun != null ? Sun.Transform.Forward : new Vector3(0.3f, -0.8f, 0.5f);
+        var sky = IsGolden(plain)
+            ? Sky.Clouded(zenith, horizon, ground, sunDirection, SurfaceTextures.Clouds, new Color(1f, 0.84f, 0.66f),
+                new Color(0.56f, 0.5f, 0.56f), new Color(1f, 0.78f, 0.5f), 0.5f)
+            : Sky.Clouded(zenith, horizon, ground, sunDirection, SurfaceTextures.Clouds, new Color(1f, 1f, 1f),
+                new Color(0.7f, 0.75f, 0.82f), new Color(1f, 0.96f, 0.86f), 0.42f);
+        sky.Name = plain.Name + " clouded";
+        return sky;
+    }
+
+    /// Fog of the sky's horizon colour, and for the golden hour a warmer sun and ambient.
+    private void TintForSky(Material plain)
+    {
+        if (Sun == null) return;
+        var horizon = ToColor(plain.GetVector("_HorizonColor"));
+        Sun.FogColor = Color.Lerp(horizon, ToColor(plain.GetVector("_ZenithColor")), 0.12f);
+        if (IsGolden(plain))
+        {
+            Sun.Color = new Color(1f, 0.86f, 0.68f);
+            Sun.Ambient = new Color(0.38f, 0.36f, 0.42f);
+        }
+        else (Sun.Color, Sun.Ambient) = (plainLight, plainAmbient);
+    }
+
+    private static Color ToColor(Vector4 v) => new(v.X, v.Y, v.Z, v.W);
+}
