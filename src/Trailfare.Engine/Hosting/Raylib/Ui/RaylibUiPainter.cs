@@ -15,7 +15,7 @@ namespace Trailfare.Engine.Hosting.Raylib.Ui;
 /// again only when one of them changes (<see cref="UiLayerSplit"/>), and shown each frame as a few quads of one
 /// texture; the elements that keep changing are drawn over it every frame. Shapes and glyphs share one texture,
 /// so a run of live elements goes out as one draw call too.
-public sealed class RaylibUiPainter : IOverlayPass
+public sealed class RaylibUiPainter : IOverlayPass, IUiReach
 {
     private readonly Runtime runtime;
     private readonly List<UiElement> elements = new();
@@ -32,6 +32,9 @@ public sealed class RaylibUiPainter : IOverlayPass
         this.runtime = runtime;
         fonts = new UiFonts(runtime.GpuResources);
         textures = new UiTextures(runtime.GpuResources);
+        // The split orders kept and live elements by where they really paint: a wide guess would put a still
+        // label next to a changing readout among the live ones.
+        split.Painter = this;
     }
 
     /// Puts the canvas painter among the runtime's overlay passes and gives the GUI its painter. Constructing them
@@ -178,8 +181,8 @@ public sealed class RaylibUiPainter : IOverlayPass
         float s = e.Scale;
         float radius = img.CornerRadius * s;
         var color = ImageColor(e);
-        if (color.A == 0 && img.OutlineWidth <= 0) return default;
-        var reach = img.Shadow && color.A > 0 ? UiShapes.ShadowReach(r, s) : UiShapes.Inflate(r, 1f);
+        var reach = ImageReach(e, color);
+        if (reach.Width <= 0) return default;
 
         bool plainFill = img.RenderTexture == null && img.Texture == null;
         if (img.Shadow && color.A > 0) UiShapes.Shadow(r, radius, s, color.A / 255f, opaqueShape: plainFill && color.A == 255);
@@ -200,6 +203,14 @@ public sealed class RaylibUiPainter : IOverlayPass
         }
         if (img.OutlineWidth > 0) UiShapes.Outline(r, radius, MathF.Max(1f, img.OutlineWidth * s), UiShapes.ToRaylib(img.OutlineColor));
         return reach;
+    }
+
+    /// Its own rectangle with room for the shadow and the edges' smoothing; empty when it draws nothing.
+    private static Rect ImageReach(in UiElement e, RColor color)
+    {
+        var img = e.Image!;
+        if (color.A == 0 && img.OutlineWidth <= 0) return default;
+        return img.Shadow && color.A > 0 ? UiShapes.ShadowReach(e.Screen, e.Scale) : UiShapes.Inflate(e.Screen, 1f);
     }
 
     /// The image's colour as drawn: a button's graphic greys out, darkens when pressed and lights up under the pointer.
@@ -276,17 +287,30 @@ public sealed class RaylibUiPainter : IOverlayPass
             Rl.DrawCircleV(c, hr, RColor.White);
             Rl.DrawCircleV(c, hr * 0.45f, fill);
         }
-        return UiShapes.Inflate(r, r.Height * 0.75f + 4f * s);
+        return SliderReach(e);
     }
 
-    /// Returns the rectangle the text may have painted in (it can run past its own).
-    private Rect DrawText(in UiElement e)
+    private static Rect SliderReach(in UiElement e) => UiShapes.Inflate(e.Screen, e.Screen.Height * 0.75f + 4f * e.Scale);
+
+    /// Where <see cref="DrawElement"/> will paint the element, within its clip: the same rectangle the kept picture
+    /// notes for it. Texts are laid out for it (the layout is kept for drawing).
+    public Rect Reach(in UiElement e)
+    {
+        var reach = new Rect(e.Screen.X, e.Screen.Y, 0, 0);
+        if (e.Image != null) reach = Union(reach, ImageReach(e, ImageColor(e)));
+        if (e.Slider != null) reach = Union(reach, SliderReach(e));
+        if (e.Text != null && Layout(e) is { } lines) reach = Union(reach, lines.Bounds(e.Screen, e.Text.Alignment));
+        return UiTree.Intersect(reach, e.Clip);
+    }
+
+    /// The text's lines at the size it is drawn, laid out again only after a change; null when it shows nothing.
+    private UiTextLines? Layout(in UiElement e)
     {
         var text = e.Text!;
-        if (text.Value.Length == 0) return default;
+        if (text.Value.Length == 0) return null;
         float s = e.Scale;
         float fontPx = MathF.Round(text.FontSize * s * 2f) * 0.5f;
-        if (fontPx < 1f) return default;
+        if (fontPx < 1f) return null;
         var r = e.Screen;
         var lines = text.PainterCache as UiTextLines;
         if (lines == null) text.PainterCache = lines = new UiTextLines();
@@ -310,6 +334,16 @@ public sealed class RaylibUiPainter : IOverlayPass
                 lines.Version = text.Version;
             }
         }
+        return lines;
+    }
+
+    /// Returns the rectangle the text may have painted in (it can run past its own).
+    private Rect DrawText(in UiElement e)
+    {
+        var text = e.Text!;
+        var lines = Layout(e);
+        if (lines == null) return default;
+        var r = e.Screen;
         var color = UiShapes.ToRaylib(text.Color);
         var effect = UiShapes.ToRaylib(text.EffectColor);
         var parentButton = e.Object.Transform.Parent?.GameObject.GetComponent<Button>();
