@@ -19,6 +19,7 @@ public sealed class RaylibUiPainter : IOverlayPass, IUiReach
 {
     private readonly Runtime runtime;
     private readonly List<UiElement> elements = new();
+    private readonly List<Rect> hidden = new();
     private readonly UiFonts fonts;
     private readonly UiTextures textures;
     private readonly UiLayerSplit split = new();
@@ -94,7 +95,10 @@ public sealed class RaylibUiPainter : IOverlayPass, IUiReach
             split.Update(elements, runtime.Time.FrameCount);
             if (split.KeptCount == 0) kept.Hide(); // nothing holds still: no picture to draw or show
             else if (split.KeptChanged || !kept.Fits(screenWidth, screenHeight)) DrawKept(screenWidth, screenHeight, full);
-            kept.Show(counter);
+            hidden.Clear();
+            for (int i = 0; i < elements.Count; i++)
+                if (!split.IsKept(i) && HidesUnder(elements[i], out var area)) hidden.Add(area);
+            kept.Show(counter, hidden);
         }
         currentClip = full;
         clipping = false;
@@ -129,6 +133,18 @@ public sealed class RaylibUiPainter : IOverlayPass, IUiReach
         SetClip(full, full);
         counter.Flush();
         kept.End(outer);
+    }
+
+    /// Whether the element is an opaque picture that hides what lies under it, and where (window pixels, in its
+    /// clip). A kept element never lies over a live one drawn before it, so the kept picture is all under it there.
+    internal static bool HidesUnder(in UiElement e, out Rect area)
+    {
+        area = default;
+        var img = e.Image;
+        if (img is not { Opaque: true } || (img.RenderTexture == null && (img.Texture == null || img.PreserveAspect))) return false;
+        if (ImageColor(e).A != 255) return false;
+        area = UiTree.Intersect(e.Screen, e.Clip);
+        return area.Width > 0 && area.Height > 0;
     }
 
     private int LiveNext(int i) => i + 1 < elements.Count && !split.IsKept(i + 1) ? i + 1 : -1;
@@ -194,8 +210,11 @@ public sealed class RaylibUiPainter : IOverlayPass, IUiReach
             UiShapes.FillAround(r, card.Screen, card.Image!.CornerRadius * card.Scale, color);
             return reach;
         }
+        bool opaque = HidesUnder(e, out _);
+        if (opaque) BeginOpaque();
         if (img.RenderTexture != null) DrawPicture(r, img.RenderTexture, color);
         else if (img.Texture != null) DrawPicture(r, img.Texture, color, img.PreserveAspect);
+        if (opaque) EndOpaque();
         else
         {
             UiShapes.Fill(r, radius, color);
@@ -238,6 +257,22 @@ public sealed class RaylibUiPainter : IOverlayPass, IUiReach
         var o = over.Screen;
         if (o.Width <= 0 || o.Height <= 0 || o.X < e.Screen.X || o.Y < e.Screen.Y || o.XMax > e.Screen.XMax || o.YMax > e.Screen.YMax) return false;
         return ImageColor(over).A == 255;
+    }
+
+    /// An opaque picture goes over what lies under it as it is: no blending (which a software renderer pays for
+    /// per pixel), and the target's alpha left as it was.
+    private void BeginOpaque()
+    {
+        counter.Flush();
+        Rlgl.DisableColorBlend();
+        Rlgl.ColorMask(true, true, true, false);
+    }
+
+    private void EndOpaque()
+    {
+        counter.Flush();
+        Rlgl.ColorMask(true, true, true, true);
+        Rlgl.EnableColorBlend();
     }
 
     private void DrawPicture(Rect r, Rendering.Texture2D texture, RColor tint, bool preserveAspect)
