@@ -22,6 +22,10 @@ public sealed class Image : Behaviour
     public bool Shadow { get; set; }
     /// A gentle top-to-bottom shading that gives flat shapes some depth.
     public bool Gradient { get; set; }
+    /// The picture hides whatever lies under it: drawn over it as it is, without blending (its alpha is no mask,
+    /// as in a camera's view that clears to an opaque colour), and what lies under it is not drawn where it hides it.
+    /// For textures and camera pictures shown with an opaque colour; a plain shape ignores it.
+    public bool Opaque { get; set; }
     /// Keeps a texture's aspect ratio inside the rectangle instead of stretching it.
     public bool PreserveAspect { get; set; }
 }

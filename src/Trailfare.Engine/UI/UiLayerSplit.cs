@@ -33,6 +33,10 @@ public sealed class UiLayerSplit
     /// The number of elements in the kept layer this frame.
     public int KeptCount { get; private set; }
 
+    /// Where each element paints, from the painter that draws them; without one, a margin wide enough for a drop
+    /// shadow and a text's overhang around each element's rectangle.
+    public IUiReach? Painter { get; set; }
+
     /// Elements of this frame (as last passed to <see cref="Update"/>).
     public int Count => count;
 
@@ -73,7 +77,7 @@ public sealed class UiLayerSplit
                 continue;
             }
             bool restless = frame - lastChange[i] < LiveFrames && lastChange[i] - previousChange[i] < LiveFrames;
-            var reach = Reach(e);
+            var reach = Painter?.Reach(e) ?? Reach(e);
             bool keep = look.CanKeep && !restless && !OverLive(reach);
             if (!keep) liveAreas.Add(reach);
             if (keep != wasKept || (keep && !same)) changed = true;

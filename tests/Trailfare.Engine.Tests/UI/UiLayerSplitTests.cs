@@ -173,4 +173,29 @@ public class UiLayerSplitTests
         Assert.True(hud.Kept(hud.Panel));
         Assert.Equal(before, hud.Split.KeptRedraws);
     }
+
+    /// A painter's own bound for each element: the element's rectangle grown by a fixed margin.
+    private sealed class Margin(float by) : IUiReach
+    {
+        public Rect Reach(in UiElement e) => new(e.Screen.X - by, e.Screen.Y - by, e.Screen.Width + 2 * by, e.Screen.Height + 2 * by);
+    }
+
+    [Theory]
+    [InlineData(2f, true)]   // paints only a little past its rectangle: clear of the readout, so kept
+    [InlineData(12f, false)] // reaches the readout drawn before it: live, or the picture would put it underneath
+    public void A_still_label_beside_a_changing_readout_is_kept_only_when_the_painters_bound_keeps_it_clear(float reach, bool kept)
+    {
+        using var hud = new Hud();
+        // 8 pixels above the readout, and drawn after it.
+        var legend = UiFactory.CreateText(hud.Ui.Canvas.GameObject, "Legend", "W drive", UiAnchor.Bottom, new Vector2(0, -98), new Vector2(600, 20), 12);
+        hud.Split.Painter = new Margin(reach);
+        hud.Settle();
+        for (int i = 1; i <= 5; i++)
+        {
+            hud.Speed.Value = $"{i} km/h";
+            hud.Frame();
+        }
+        Assert.False(hud.Kept(hud.Speed));
+        Assert.Equal(kept, hud.Kept(legend));
+    }
 }

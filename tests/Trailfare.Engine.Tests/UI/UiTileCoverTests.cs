@@ -60,4 +60,32 @@ public class UiTileCoverTests
         cover.BuildAreas(areas);
         Assert.Empty(areas);
     }
+
+    [Fact]
+    public void Tiles_wholly_under_an_opaque_picture_are_left_out_and_come_back_when_it_goes()
+    {
+        var cover = new UiTileCover();
+        cover.Reset(Width, Height);
+        cover.Cover(new Rect(0, 0, 60, 60)); // a panel
+        var map = new Rect(5, 5, 50, 50);     // an opaque picture over it, off the tile grid
+        var areas = new List<Rect>();
+        cover.BuildAreas(areas, [map]);
+
+        for (int y = 0; y < 60; y++)
+            for (int x = 0; x < 60; x++)
+            {
+                var p = new System.Numerics.Vector2(x + 0.5f, y + 0.5f);
+                int shown = areas.Count(a => a.Contains(p));
+                // A tile is left out only when every one of its pixels lies under the picture.
+                int tx = x / UiTileCover.Tile * UiTileCover.Tile, ty = y / UiTileCover.Tile * UiTileCover.Tile;
+                bool under = tx >= map.X && ty >= map.Y && tx + UiTileCover.Tile <= map.XMax && ty + UiTileCover.Tile <= map.YMax;
+                Assert.True(shown == (under ? 0 : 1), $"pixel {x},{y} shown {shown} times");
+            }
+
+        // Built again without it (the picture hidden or gone): the whole panel shows, once.
+        cover.BuildAreas(areas);
+        for (int y = 0; y < 60; y++)
+            for (int x = 0; x < 60; x++)
+                Assert.Equal(1, areas.Count(a => a.Contains(new System.Numerics.Vector2(x + 0.5f, y + 0.5f))));
+    }
 }

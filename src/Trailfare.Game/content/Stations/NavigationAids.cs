@@ -120,6 +120,8 @@ public static class NavigationAids
             new Color(0.05f, 0.07f, 0.12f, 0.85f), 18f).GameObject;
         var image = UiFactory.CreateStretched(frame, "MapView", 6f).GameObject.AddComponent<Image>();
         image.CornerRadius = 14f;
+        // The camera clears to an opaque colour: nothing under the map shows through it.
+        image.Opaque = true;
         image.RaycastTarget = false;
 
         var map = camObject.AddComponent<Minimap>();

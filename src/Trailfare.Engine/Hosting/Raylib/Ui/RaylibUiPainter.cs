@@ -15,10 +15,11 @@ namespace Trailfare.Engine.Hosting.Raylib.Ui;
 /// again only when one of them changes (<see cref="UiLayerSplit"/>), and shown each frame as a few quads of one
 /// texture; the elements that keep changing are drawn over it every frame. Shapes and glyphs share one texture,
 /// so a run of live elements goes out as one draw call too.
-public sealed class RaylibUiPainter : IOverlayPass
+public sealed class RaylibUiPainter : IOverlayPass, IUiReach
 {
     private readonly Runtime runtime;
     private readonly List<UiElement> elements = new();
+    private readonly List<Rect> hidden = new();
     private readonly UiFonts fonts;
     private readonly UiTextures textures;
     private readonly UiLayerSplit split = new();
@@ -32,6 +33,9 @@ public sealed class RaylibUiPainter : IOverlayPass
         this.runtime = runtime;
         fonts = new UiFonts(runtime.GpuResources);
         textures = new UiTextures(runtime.GpuResources);
+        // The split orders kept and live elements by where they really paint: a wide guess would put a still
+        // label next to a changing readout among the live ones.
+        split.Painter = this;
     }
 
     /// Puts the canvas painter among the runtime's overlay passes and gives the GUI its painter. Constructing them
@@ -91,7 +95,10 @@ public sealed class RaylibUiPainter : IOverlayPass
             split.Update(elements, runtime.Time.FrameCount);
             if (split.KeptCount == 0) kept.Hide(); // nothing holds still: no picture to draw or show
             else if (split.KeptChanged || !kept.Fits(screenWidth, screenHeight)) DrawKept(screenWidth, screenHeight, full);
-            kept.Show(counter);
+            hidden.Clear();
+            for (int i = 0; i < elements.Count; i++)
+                if (!split.IsKept(i) && HidesUnder(elements[i], out var area)) hidden.Add(area);
+            kept.Show(counter, hidden);
         }
         currentClip = full;
         clipping = false;
@@ -126,6 +133,18 @@ public sealed class RaylibUiPainter : IOverlayPass
         SetClip(full, full);
         counter.Flush();
         kept.End(outer);
+    }
+
+    /// Whether the element is an opaque picture that hides what lies under it, and where (window pixels, in its
+    /// clip). A kept element never lies over a live one drawn before it, so the kept picture is all under it there.
+    internal static bool HidesUnder(in UiElement e, out Rect area)
+    {
+        area = default;
+        var img = e.Image;
+        if (img is not { Opaque: true } || (img.RenderTexture == null && (img.Texture == null || img.PreserveAspect))) return false;
+        if (ImageColor(e).A != 255) return false;
+        area = UiTree.Intersect(e.Screen, e.Clip);
+        return area.Width > 0 && area.Height > 0;
     }
 
     private int LiveNext(int i) => i + 1 < elements.Count && !split.IsKept(i + 1) ? i + 1 : -1;
@@ -178,8 +197,8 @@ public sealed class RaylibUiPainter : IOverlayPass
         float s = e.Scale;
         float radius = img.CornerRadius * s;
         var color = ImageColor(e);
-        if (color.A == 0 && img.OutlineWidth <= 0) return default;
-        var reach = img.Shadow && color.A > 0 ? UiShapes.ShadowReach(r, s) : UiShapes.Inflate(r, 1f);
+        var reach = ImageReach(e, color);
+        if (reach.Width <= 0) return default;
 
         bool plainFill = img.RenderTexture == null && img.Texture == null;
         if (img.Shadow && color.A > 0) UiShapes.Shadow(r, radius, s, color.A / 255f, opaqueShape: plainFill && color.A == 255);
@@ -191,8 +210,11 @@ public sealed class RaylibUiPainter : IOverlayPass
             UiShapes.FillAround(r, card.Screen, card.Image!.CornerRadius * card.Scale, color);
             return reach;
         }
+        bool opaque = HidesUnder(e, out _);
+        if (opaque) BeginOpaque();
         if (img.RenderTexture != null) DrawPicture(r, img.RenderTexture, color);
         else if (img.Texture != null) DrawPicture(r, img.Texture, color, img.PreserveAspect);
+        if (opaque) EndOpaque();
         else
         {
             UiShapes.Fill(r, radius, color);
@@ -200,6 +222,14 @@ public sealed class RaylibUiPainter : IOverlayPass
         }
         if (img.OutlineWidth > 0) UiShapes.Outline(r, radius, MathF.Max(1f, img.OutlineWidth * s), UiShapes.ToRaylib(img.OutlineColor));
         return reach;
+    }
+
+    /// Its own rectangle with room for the shadow and the edges' smoothing; empty when it draws nothing.
+    private static Rect ImageReach(in UiElement e, RColor color)
+    {
+        var img = e.Image!;
+        if (color.A == 0 && img.OutlineWidth <= 0) return default;
+        return img.Shadow && color.A > 0 ? UiShapes.ShadowReach(e.Screen, e.Scale) : UiShapes.Inflate(e.Screen, 1f);
     }
 
     /// The image's colour as drawn: a button's graphic greys out, darkens when pressed and lights up under the pointer.
@@ -227,6 +257,22 @@ public sealed class RaylibUiPainter : IOverlayPass
         var o = over.Screen;
         if (o.Width <= 0 || o.Height <= 0 || o.X < e.Screen.X || o.Y < e.Screen.Y || o.XMax > e.Screen.XMax || o.YMax > e.Screen.YMax) return false;
         return ImageColor(over).A == 255;
+    }
+
+    /// An opaque picture goes over what lies under it as it is: no blending (which a software renderer pays for
+    /// per pixel), and the target's alpha left as it was.
+    private void BeginOpaque()
+    {
+        counter.Flush();
+        Rlgl.DisableColorBlend();
+        Rlgl.ColorMask(true, true, true, false);
+    }
+
+    private void EndOpaque()
+    {
+        counter.Flush();
+        Rlgl.ColorMask(true, true, true, true);
+        Rlgl.EnableColorBlend();
     }
 
     private void DrawPicture(Rect r, Rendering.Texture2D texture, RColor tint, bool preserveAspect)
@@ -276,17 +322,30 @@ public sealed class RaylibUiPainter : IOverlayPass
             Rl.DrawCircleV(c, hr, RColor.White);
             Rl.DrawCircleV(c, hr * 0.45f, fill);
         }
-        return UiShapes.Inflate(r, r.Height * 0.75f + 4f * s);
+        return SliderReach(e);
     }
 
-    /// Returns the rectangle the text may have painted in (it can run past its own).
-    private Rect DrawText(in UiElement e)
+    private static Rect SliderReach(in UiElement e) => UiShapes.Inflate(e.Screen, e.Screen.Height * 0.75f + 4f * e.Scale);
+
+    /// Where <see cref="DrawElement"/> will paint the element, within its clip: the same rectangle the kept picture
+    /// notes for it. Texts are laid out for it (the layout is kept for drawing).
+    public Rect Reach(in UiElement e)
+    {
+        var reach = new Rect(e.Screen.X, e.Screen.Y, 0, 0);
+        if (e.Image != null) reach = Union(reach, ImageReach(e, ImageColor(e)));
+        if (e.Slider != null) reach = Union(reach, SliderReach(e));
+        if (e.Text != null && Layout(e) is { } lines) reach = Union(reach, lines.Bounds(e.Screen, e.Text.Alignment));
+        return UiTree.Intersect(reach, e.Clip);
+    }
+
+    /// The text's lines at the size it is drawn, laid out again only after a change; null when it shows nothing.
+    private UiTextLines? Layout(in UiElement e)
     {
         var text = e.Text!;
-        if (text.Value.Length == 0) return default;
+        if (text.Value.Length == 0) return null;
         float s = e.Scale;
         float fontPx = MathF.Round(text.FontSize * s * 2f) * 0.5f;
-        if (fontPx < 1f) return default;
+        if (fontPx < 1f) return null;
         var r = e.Screen;
         var lines = text.PainterCache as UiTextLines;
         if (lines == null) text.PainterCache = lines = new UiTextLines();
@@ -310,6 +369,16 @@ public sealed class RaylibUiPainter : IOverlayPass
                 lines.Version = text.Version;
             }
         }
+        return lines;
+    }
+
+    /// Returns the rectangle the text may have painted in (it can run past its own).
+    private Rect DrawText(in UiElement e)
+    {
+        var text = e.Text!;
+        var lines = Layout(e);
+        if (lines == null) return default;
+        var r = e.Screen;
         var color = UiShapes.ToRaylib(text.Color);
         var effect = UiShapes.ToRaylib(text.EffectColor);
         var parentButton = e.Object.Transform.Parent?.GameObject.GetComponent<Button>();

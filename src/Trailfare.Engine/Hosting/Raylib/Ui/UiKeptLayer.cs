@@ -18,9 +18,10 @@ internal sealed class UiKeptLayer
     private const int One = 1, OneMinusSrcAlpha = 0x0303, FuncAdd = 0x8006;
 
     private RenderTexture? picture;
-    private readonly List<Rect> areas = new();
+    private readonly List<Rect> areas = new(), holes = new();
     private readonly UiTileCover cover = new();
     private int width, height;
+    private bool stale;
 
     public bool Fits(int w, int h) => picture != null && w == width && h == height;
 
@@ -40,6 +41,7 @@ internal sealed class UiKeptLayer
         }
         areas.Clear();
         cover.Reset(w, h);
+        stale = true;
         Rl.BeginTextureMode(GpuTarget.Get(picture!));
         Rl.ClearBackground(new Color((byte)0, (byte)0, (byte)0, (byte)0));
     }
@@ -50,15 +52,23 @@ internal sealed class UiKeptLayer
     /// Ends drawing the picture and goes back to <paramref name="outer"/> (the window or the frame's texture).
     public void End(RenderTexture? outer)
     {
-        cover.BuildAreas(areas);
         Rl.EndTextureMode();
         if (outer != null && !outer.IsScreen) Rl.BeginTextureMode(GpuTarget.Get(outer));
     }
 
-    /// Lays the picture's filled rectangles over the target.
-    public void Show(UiDrawCounter counter)
+    /// Lays the picture's filled rectangles over the target, leaving out the tiles wholly under
+    /// <paramref name="hidden"/>: opaque pictures drawn over it this frame (the kept elements all lie under them).
+    public void Show(UiDrawCounter counter, IReadOnlyList<Rect> hidden)
     {
-        if (picture == null || areas.Count == 0) return;
+        if (picture == null) return;
+        if (stale || !Same(hidden))
+        {
+            holes.Clear();
+            holes.AddRange(hidden);
+            cover.BuildAreas(areas, holes);
+            stale = false;
+        }
+        if (areas.Count == 0) return;
         var texture = GpuTarget.Get(picture).Texture;
         counter.Flush();
         Rlgl.SetBlendFactorsSeparate(One, OneMinusSrcAlpha, One, OneMinusSrcAlpha, FuncAdd, FuncAdd);
@@ -74,8 +84,20 @@ internal sealed class UiKeptLayer
         UiBlend.Begin();
     }
 
+    private bool Same(IReadOnlyList<Rect> hidden)
+    {
+        if (hidden.Count != holes.Count) return false;
+        for (int i = 0; i < hidden.Count; i++) if (hidden[i] != holes[i]) return false;
+        return true;
+    }
+
     /// Shows nothing until the picture is drawn again.
-    public void Hide() => areas.Clear();
+    public void Hide()
+    {
+        cover.Reset(width, height);
+        areas.Clear();
+        stale = true;
+    }
 
     public void Release()
     {

@@ -10,7 +10,7 @@ internal sealed class UiTileCover
     /// Tile size in pixels: small enough that little empty space is shown, large enough for few rectangles.
     public const int Tile = 8;
 
-    private bool[] tiles = [];
+    private bool[] covered = [], tiles = [];
     private int width, height, columns, rows;
 
     /// Forgets all covered tiles, for a picture of <paramref name="w"/> × <paramref name="h"/> pixels.
@@ -20,8 +20,8 @@ internal sealed class UiTileCover
         height = h;
         columns = (w + Tile - 1) / Tile;
         rows = (h + Tile - 1) / Tile;
-        if (tiles.Length < columns * rows) tiles = new bool[columns * rows];
-        else Array.Clear(tiles, 0, columns * rows);
+        if (covered.Length < columns * rows) { covered = new bool[columns * rows]; tiles = new bool[columns * rows]; }
+        else Array.Clear(covered, 0, columns * rows);
     }
 
     /// Marks the tiles <paramref name="r"/> touches (the part inside the picture).
@@ -31,14 +31,17 @@ internal sealed class UiTileCover
         int x0 = Math.Max(0, (int)MathF.Floor(r.X) / Tile), y0 = Math.Max(0, (int)MathF.Floor(r.Y) / Tile);
         int x1 = Math.Min(columns - 1, ((int)MathF.Ceiling(r.XMax) - 1) / Tile), y1 = Math.Min(rows - 1, ((int)MathF.Ceiling(r.YMax) - 1) / Tile);
         for (int y = y0; y <= y1; y++)
-            for (int x = x0; x <= x1; x++) tiles[y * columns + x] = true;
+            for (int x = x0; x <= x1; x++) covered[y * columns + x] = true;
     }
 
-    /// Fills <paramref name="into"/> with the rectangles (pixels) that show every covered tile once; the tiles are
-    /// used up.
-    public void BuildAreas(List<Rect> into)
+    /// Fills <paramref name="into"/> with the rectangles (pixels) that show every covered tile once, leaving out the
+    /// tiles that lie wholly inside one of <paramref name="hidden"/> (where something opaque is drawn over the
+    /// picture, which then never shows). The covered tiles stay, for building again with other holes.
+    public void BuildAreas(List<Rect> into, IReadOnlyList<Rect>? hidden = null)
     {
         into.Clear();
+        Array.Copy(covered, tiles, columns * rows);
+        if (hidden != null) foreach (var h in hidden) Uncover(h);
         for (int y = 0; y < rows; y++)
         {
             int x = 0;
@@ -55,6 +58,15 @@ internal sealed class UiTileCover
                 into.Add(new Rect(px, py, MathF.Min(width, end * Tile) - px, MathF.Min(height, below * Tile) - py));
             }
         }
+    }
+
+    /// Clears the tiles wholly inside <paramref name="r"/>.
+    private void Uncover(Rect r)
+    {
+        int x0 = Math.Max(0, (int)MathF.Ceiling(r.X / Tile)), y0 = Math.Max(0, (int)MathF.Ceiling(r.Y / Tile));
+        int x1 = Math.Min(columns, (int)MathF.Floor(r.XMax / Tile)), y1 = Math.Min(rows, (int)MathF.Floor(r.YMax / Tile));
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++) tiles[y * columns + x] = false;
     }
 
     /// Whether row <paramref name="y"/> holds the run from <paramref name="start"/> to <paramref name="end"/> and
