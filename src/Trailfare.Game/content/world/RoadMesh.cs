@@ -21,33 +21,12 @@ public static class RoadMesh
         var mb = new MeshBuilder();
         foreach (var road in roads)
         {
-            var pts = road.Points;
-            int count = road.Closed ? pts.Count + 1 : pts.Count;
             float half = road.Width / 2f;
-            float travelled = 0;
-            for (int i = 0; i < count - 1; i++)
+            foreach (var s in Stretches(road))
             {
-                var a = pts[i % pts.Count];
-                var b = pts[(i + 1) % pts.Count];
-                var sideA = Side(pts, i, road.Closed);
-                var sideB = Side(pts, i + 1, road.Closed);
-                var lift = new Vector3(0, SurfaceAbove, 0);
-                a += lift;
-                b += lift;
                 // Surface: counter-clockwise seen from above (right edge first when heading along the road).
-                mb.AddQuad(a + sideA * half, a - sideA * half, b - sideB * half, b + sideB * half, road.Gravel ? Gravel : Asphalt);
-                if (!road.Gravel)
-                {
-                    var up = new Vector3(0, PaintAbove, 0);
-                    // Edge lines.
-                    foreach (float s in new[] { -half + 0.5f, half - 0.5f })
-                        mb.AddQuad(a + sideA * (s + 0.12f) + up, a + sideA * (s - 0.12f) + up, b + sideB * (s - 0.12f) + up, b + sideB * (s + 0.12f) + up, Kerb);
-                    // Centre dashes: three metres painted, three metres not.
-                    float len = Vector3.Distance(a, b);
-                    if (((int)(travelled / 3f)) % 2 == 0)
-                        mb.AddQuad(a + sideA * 0.15f + up, a - sideA * 0.15f + up, b - sideB * 0.15f + up, b + sideB * 0.15f + up, Paint);
-                    travelled += len;
-                }
+                mb.AddQuad(s.A + s.SideA * half, s.A - s.SideA * half, s.B - s.SideB * half, s.B + s.SideB * half, road.Gravel ? Gravel : Asphalt);
+                if (!road.Gravel) PaintLines(mb, s, half, Kerb, Paint, null);
             }
         }
         return mb.ToMesh("Roads");
@@ -63,39 +42,60 @@ public static class RoadMesh
         var white = Color.White;
         foreach (var road in roads)
         {
-            var pts = road.Points;
-            int count = road.Closed ? pts.Count + 1 : pts.Count;
             float half = road.Width / 2f;
-            float travelled = 0;
-            for (int i = 0; i < count - 1; i++)
+            foreach (var s in Stretches(road))
             {
-                var a = pts[i % pts.Count];
-                var b = pts[(i + 1) % pts.Count];
-                var sideA = Side(pts, i, road.Closed);
-                var sideB = Side(pts, i + 1, road.Closed);
-                var lift = new Vector3(0, SurfaceAbove, 0);
-                a += lift;
-                b += lift;
-                float len = Vector3.Distance(a, b);
+                var (a, b, sideA, sideB) = (s.A, s.B, s.SideA, s.SideB);
                 if (road.Gravel)
                     gravel.AddQuad(a + sideA * half, a - sideA * half, b - sideB * half, b + sideB * half, white,
-                        new Vector2(0, travelled / 4f), new Vector2(road.Width / 4f, (travelled + len) / 4f));
+                        new Vector2(0, s.Travelled / 4f), new Vector2(road.Width / 4f, (s.Travelled + s.Length) / 4f));
                 else
                 {
-                    asphalt.AddQuad(a + sideA * half, a - sideA * half, b - sideB * half, b + sideB * half, white,
-                        new Vector2(0, travelled / 8f), new Vector2(1, (travelled + len) / 8f));
-                    var up = new Vector3(0, PaintAbove, 0);
-                    var v0 = new Vector2(0, travelled / 8f);
-                    var v1 = new Vector2(1, (travelled + len) / 8f);
-                    foreach (float s in new[] { -half + 0.5f, half - 0.5f })
-                        paint.AddQuad(a + sideA * (s + 0.12f) + up, a + sideA * (s - 0.12f) + up, b + sideB * (s - 0.12f) + up, b + sideB * (s + 0.12f) + up, white * 0.96f, v0, v1);
-                    if (((int)(travelled / 3f)) % 2 == 0)
-                        paint.AddQuad(a + sideA * 0.15f + up, a - sideA * 0.15f + up, b - sideB * 0.15f + up, b + sideB * 0.15f + up, white, v0, v1);
+                    var uv = (new Vector2(0, s.Travelled / 8f), new Vector2(1, (s.Travelled + s.Length) / 8f));
+                    asphalt.AddQuad(a + sideA * half, a - sideA * half, b - sideB * half, b + sideB * half, white, uv.Item1, uv.Item2);
+                    PaintLines(paint, s, half, white * 0.96f, white, uv);
                 }
-                travelled += len;
             }
         }
         return (asphalt.ToMesh("Roads asphalt"), gravel.ToMesh("Roads gravel"), paint.ToMesh("Roads paint"));
+    }
+
+    /// One stretch of a road between two of its points, lifted to the ribbon's height: the road's sides at both
+    /// ends, its length and how far along the road it starts.
+    private readonly record struct Stretch(Vector3 A, Vector3 B, Vector3 SideA, Vector3 SideB, float Length, float Travelled);
+
+    private static IEnumerable<Stretch> Stretches(RoadPath road)
+    {
+        var pts = road.Points;
+        int count = road.Closed ? pts.Count + 1 : pts.Count;
+        var lift = new Vector3(0, SurfaceAbove, 0);
+        float travelled = 0;
+        for (int i = 0; i < count - 1; i++)
+        {
+            var a = pts[i % pts.Count] + lift;
+            var b = pts[(i + 1) % pts.Count] + lift;
+            float len = Vector3.Distance(a, b);
+            yield return new Stretch(a, b, Side(pts, i, road.Closed), Side(pts, i + 1, road.Closed), len, travelled);
+            travelled += len;
+        }
+    }
+
+    /// The edge lines, and the centre dashes (three metres painted, three metres not), over a stretch's ribbon;
+    /// textured when <paramref name="uv"/> is given.
+    private static void PaintLines(MeshBuilder mb, Stretch s, float half, Color edge, Color dash, (Vector2, Vector2)? uv)
+    {
+        var up = new Vector3(0, PaintAbove, 0);
+        var (a, b, sideA, sideB) = (s.A + up, s.B + up, s.SideA, s.SideB);
+        foreach (float x in new[] { -half + 0.5f, half - 0.5f })
+            Quad(mb, a + sideA * (x + 0.12f), a + sideA * (x - 0.12f), b + sideB * (x - 0.12f), b + sideB * (x + 0.12f), edge, uv);
+        if (((int)(s.Travelled / 3f)) % 2 == 0)
+            Quad(mb, a + sideA * 0.15f, a - sideA * 0.15f, b - sideB * 0.15f, b + sideB * 0.15f, dash, uv);
+    }
+
+    private static void Quad(MeshBuilder mb, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color, (Vector2, Vector2)? uv)
+    {
+        if (uv is { } v) mb.AddQuad(a, b, c, d, color, v.Item1, v.Item2);
+        else mb.AddQuad(a, b, c, d, color);
     }
 
     /// Unit vector to the right of the road's direction at point i (+X side when heading +Z).
