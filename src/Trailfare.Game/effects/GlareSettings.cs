@@ -10,23 +10,12 @@ public enum GlareMode { Off = 0, Cheap = 1, Starburst = 2 }
 public static class GlareSettings
 {
     /// The stored setting, kept to 0..2 as the settings dialogue keeps it.
-    public static GlareMode Read(IProgressStore store) => (GlareMode)Math.Clamp(store.GetInt(ProgressKeys.GlareMode), 0, 2);
+    public static GlareMode Read(IProgressStore store) => StoredChoice<GlareMode>.Read(store, ProgressKeys.GlareMode);
 
     public static void Write(IProgressStore store, GlareMode mode) => store.SetInt(ProgressKeys.GlareMode, (int)mode);
 
     /// "off", "cheap" or "starburst" (any case); null for anything else.
-    public static GlareMode? Parse(string text) => text.Trim().ToLowerInvariant() switch
-    {
-        "off" => GlareMode.Off,
-        "cheap" => GlareMode.Cheap,
-        "starburst" => GlareMode.Starburst,
-        _ => null,
-    };
+    public static GlareMode? Parse(string text) => StoredChoice<GlareMode>.Parse(text);
 
-    public static string NameOf(GlareMode mode) => mode switch
-    {
-        GlareMode.Cheap => "cheap",
-        GlareMode.Starburst => "starburst",
-        _ => "off",
-    };
+    public static string NameOf(GlareMode mode) => StoredChoice<GlareMode>.NameOf(mode);
 }

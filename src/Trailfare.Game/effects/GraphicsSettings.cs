@@ -11,7 +11,7 @@ public enum GraphicsQuality { Low = 0, Medium = 1, High = 2 }
 public static class GraphicsSettings
 {
     /// The stored setting, kept to 0..2; low when nothing has been stored yet.
-    public static GraphicsQuality Read(IProgressStore store) => (GraphicsQuality)Math.Clamp(store.GetInt(ProgressKeys.GraphicsQuality), 0, 2);
+    public static GraphicsQuality Read(IProgressStore store) => StoredChoice<GraphicsQuality>.Read(store, ProgressKeys.GraphicsQuality);
 
     /// False until a setting has been chosen (by the player, the command line or the first level's frame-rate probe).
     public static bool IsChosen(IProgressStore store) => store.HasKey(ProgressKeys.GraphicsQuality);
@@ -22,18 +22,7 @@ public static class GraphicsSettings
     public static GraphicsQuality Next(GraphicsQuality quality) => (GraphicsQuality)(((int)quality + 1) % 3);
 
     /// "low", "medium" or "high" (any case); null for anything else.
-    public static GraphicsQuality? Parse(string text) => text.Trim().ToLowerInvariant() switch
-    {
-        "low" => GraphicsQuality.Low,
-        "medium" => GraphicsQuality.Medium,
-        "high" => GraphicsQuality.High,
-        _ => null,
-    };
+    public static GraphicsQuality? Parse(string text) => StoredChoice<GraphicsQuality>.Parse(text);
 
-    public static string NameOf(GraphicsQuality quality) => quality switch
-    {
-        GraphicsQuality.Medium => "medium",
-        GraphicsQuality.High => "high",
-        _ => "low",
-    };
+    public static string NameOf(GraphicsQuality quality) => StoredChoice<GraphicsQuality>.NameOf(quality);
 }
