@@ -17,12 +17,15 @@ public sealed class AutopilotDriver
     private Transform? routeTarget;
     private Vector3 routeGoal;
     private float stuckFor, reverseFor, replanIn, steerDuty;
+    private Vector3 stuckFrom;
 
     public AutopilotDriver(AutopilotRoutes routes) => this.routes = routes;
 
     /// Within this distance of the goal the vehicle stops and holds.
     public float HoldRadius = 1.8f;
     public float CruiseSpeed = 11f;
+    /// Pressing on and slow for 2.5 s, the vehicle counts as stuck when it has got less far than this (metres).
+    public float StuckDistance = 0.5f;
     /// Straight at the goal, off the roads (inside a park or a yard), instead of along the road graph.
     public bool OffRoad;
 
@@ -99,13 +102,16 @@ public sealed class AutopilotDriver
         else if (Holding && speed < -0.3f) Pedal(forward: true, pressed: true);
         else Pedal(forward: true, pressed: false);
 
-        // Pressing on without moving: back off for a moment.
+        // Pressing on without moving: back off for a moment. Slow is not stuck: the ford's water caps the car at a
+        // crawl below the speed this watches for, and backing off there, again and again, never gets it out.
         bool pushing = Pedals != null && Pedals.RacePressed && Pedals.isFwdDrive;
-        stuckFor = pushing && Math.Abs(speed) < 0.4f && Vehicle.UseTouchInput && Vehicle.Enabled ? stuckFor + dt : 0f;
+        bool slow = pushing && Math.Abs(speed) < 0.4f && Vehicle.UseTouchInput && Vehicle.Enabled;
+        if (slow && stuckFor == 0f) stuckFrom = pos;
+        stuckFor = slow ? stuckFor + dt : 0f;
         if (stuckFor > 2.5f)
         {
             stuckFor = 0f;
-            reverseFor = 1.6f;
+            if (Flat(pos - stuckFrom).Length() < StuckDistance) reverseFor = 1.6f;
         }
     }
 

@@ -101,6 +101,37 @@ public sealed class HazardLevelTests
     }
 
     [Fact]
+    public void The_bot_crawls_on_through_the_ford_to_the_stranded_jeep_without_backing_off_in_the_water()
+    {
+        // The crawl is slower than the speed the bot's jam watch looks for; backing off there again and again
+        // kept it in the water until the clock ran out.
+        using var game = new GamePlaySceneFixture((ProgressKeys.LevelNo, 9), (ProgressKeys.UnLocked, 10));
+        game.StartPlaying();
+        var player = game.Parts.Controller.Player!;
+        var controller = player.GetComponent<VehicleController>()!;
+        player.Transform.Position = ValleyWorld.OnGround(new Vector3(W.Ford.X + 1, 0, W.Ford.Z)) + new Vector3(0, 0.1f, 0);
+        player.Transform.Rotation = MathUtil.Euler(0, 0, 0);
+        player.GetComponent<Rigidbody>()!.Velocity = Vector3.Zero;
+        game.Host.StepSeconds(1.5);
+        Assert.Equal(JeepInWater.WaterCrawlSpeed, controller.MaxSpeed);
+        var goal = game.Runtime.Create("JeepGoal");
+        goal.Transform.Position = ValleyWorld.OnGround(new Vector3(127, 0, 209));
+        var driver = new AutopilotDriver(AutopilotRoutes.Valley);
+        var splash = player.GetComponent<JeepInWater>()!.WaterParticles!;
+
+        bool backedOff = false;
+        for (int i = 0; i < 60 * 60 && Vector3.Distance(player.Transform.Position, goal.Transform.Position) > 3f; i++)
+        {
+            driver.Drive(game.Runtime, goal.Transform, game.Runtime.Time.DeltaTime);
+            game.Host.Step();
+            if (game.Parts.Ui.HelpDialogue.ActiveSelf) game.Parts.Ui.HelpClose.Press();
+            if (splash.ActiveSelf && driver.Pedals!.RacePressed && !driver.Pedals.isFwdDrive) backedOff = true;
+        }
+        Assert.False(backedOff, "the bot backed off in the water");
+        Assert.True(Vector3.Distance(player.Transform.Position, goal.Transform.Position) <= 3f, "the vehicle did not get through the ford");
+    }
+
+    [Fact]
     public void A_vehicle_that_leaves_the_water_off_the_track_meets_a_bank_zone_within_a_few_metres()
     {
         using var game = new GamePlaySceneFixture((ProgressKeys.LevelNo, 9), (ProgressKeys.UnLocked, 10));
