@@ -78,6 +78,7 @@ public static class NavigationAids
         var guide = rt.Create("RouteGuide", level.Root).AddComponent<RouteGuide>();
         guide.Roads = ValleyRoads.Instance;
         guide.Player = () => PlayerNow(rt);
+        if (RouteGuideLog.Wanted) guide.GameObject.AddComponent<RouteGuideLog>().Guide = guide;
     }
 
     /// The vehicle, or the character while the driver is out on foot.

@@ -84,6 +84,7 @@ public static class Level7
         var keys = enterExitObject.AddComponent<OnFootKeys>();
         keys.Handler = kit.Ui.Handler;
         keys.EnterExit = enterExit;
+        enterExitObject.AddComponent<OnFootGlare>().EnterExit = enterExit;
 
         // The chain: park at the trail head and get out, reach the lookout, get back in, drive home.
         var backIn = LevelKit.Hidden(rt.Create("BackToVehicle", kit.Missions));
