@@ -17,7 +17,7 @@ public static class Level7
     public static readonly Trailfare.Records.MedalTimes Medals = Trailfare.Records.MedalTimes.Seconds(220, 275, 350);
     public const float CountdownSeconds = 0;
     public const string HelpText =
-        "The view from the lookout is worth the climb. Drive to the trail head south-east of town, stop there and " +
+        "The view from the lookout is worth the climb. Follow the arrows on the road to the trail head past the hills, stop there and " +
         "get out with {EnterExit+} (or GET OUT). Walk the trail with {Vertical+} {Horizontal-} {Vertical-} {Horizontal+}, jump the logs with {Jump+}, then walk back, get in with {EnterExit+} and drive home.";
 
     public const string TrailHeadHelp =
@@ -105,7 +105,7 @@ public static class Level7
 
         // Just ahead of the start (closer than elsewhere: the way to the trail head turns round at once).
         kit.HelpPrompt(Start + new Vector3(0, 0, -5.5f), 180,
-            "Turn east onto the ring road. The trail head is on the right, past the hills.", 14);
+            "Follow the arrows on the road to the trail head, past the hills.", 14);
         // In the order the player needs them: how to get out once the vehicle has stopped at the trail head, how to
         // walk wherever they step out there (the whole parking place), and the dummies only after that.
         kit.StopPrompt(TrailHead, 2f * park.Radius, TrailHeadHelp, belowSpeed: 2.5f);
