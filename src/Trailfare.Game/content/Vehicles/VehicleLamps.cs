@@ -24,7 +24,7 @@ public sealed class VehicleLamps : Behaviour
     private static readonly Material ReverseGlow = new(new Color(1f, 1f, 0.96f)) { Name = "reversing light", Unlit = true };
     private static readonly Material HeadGlow = new(new Color(1f, 0.98f, 0.9f)) { Name = "headlight", Unlit = true };
     private static readonly Lazy<Material> PoolMaterial = new(() =>
-        new Material(new Color(1f, 0.95f, 0.8f, 0.5f)) { Name = "headlight pool", Unlit = true, Texture = SurfaceTextures.LightPool });
+        new Material(new Color(1f, 0.95f, 0.8f, 0.8f)) { Name = "headlight pool", Unlit = true, Texture = SurfaceTextures.LightPool });
 
     private GameObject? brake, tail, reverse, head, pool;
     private JeepSteeringControl? switches;
@@ -38,8 +38,7 @@ public sealed class VehicleLamps : Behaviour
         reverse = Pair("ReversingLights", new Vector3(hw - 0.3f, y, rear - 0.012f), new Vector3(0.16f, 0.1f, 0.04f), ReverseGlow);
         head = Pair("Headlights", new Vector3(hw, y, front + 0.012f), new Vector3(0.36f, 0.16f, 0.04f), HeadGlow);
         pool = Runtime.Create("HeadlightPool", GameObject);
-        // Over the road ribbon and its paint, which lie a little above the ground the wheels stand on.
-        pool.Transform.LocalPosition = new Vector3(0, ValleyTerrain.GroundBelowRoad + RoadMesh.SurfaceAbove + RoadMesh.PaintAbove + 0.03f, front + 0.2f);
+        pool.Transform.LocalPosition = new Vector3(0, 0, front + 0.2f);
         var r = pool.AddComponent<MeshRenderer>();
         r.Mesh = Pool.Value;
         r.SharedMaterial = PoolMaterial.Value;
@@ -84,13 +83,63 @@ public sealed class VehicleLamps : Behaviour
             head?.SetActive(l);
             pool?.SetActive(l);
         }
+        if (lightsOn) LayPool();
     }
+
+    private static readonly int GroundMask = ~(1 << VehicleController.VehicleLayer);
+    // Above the road ribbon and its paint (a few centimetres over the ground the rays meet) and the blob shadows on it.
+    private const float PoolLift = ValleyTerrain.GroundBelowRoad + RoadMesh.SurfaceAbove + RoadMesh.PaintAbove + 0.05f;
+
+    /// Lays the pool on the ground ahead, found by rays at its near end, middle and far end: fixed to the body, its
+    /// far end sank under the road whenever the nose dipped a little or the road rose ahead.
+    private void LayPool()
+    {
+        if (pool == null) return;
+        var t = pool.Transform;
+        var ahead = Transform.Forward;
+        ahead.Y = 0;
+        if (ahead.LengthSquared() < 1e-4f) return;
+        ahead = Vector3.Normalize(ahead);
+        var start = Transform.TransformPoint(new Vector3(0, 0, Placement.Z + 0.2f));
+        if (!Ground(start, out var near, out var nearUp))
+        {
+            // No ground under the nose (in the air, over the edge): the pool goes with the body.
+            t.LocalPosition = new Vector3(0, PoolLift, Placement.Z + 0.2f);
+            t.LocalRotation = Quaternion.Identity;
+            return;
+        }
+        var far = Ground(start + ahead * PoolLength, out var f, out _) ? f : near + ahead * PoolLength;
+        var along = Vector3.Normalize(far - near);
+        // A crest between the ends would stand through the pool's middle: the pool rises over it.
+        float rise = 0f;
+        if (Ground(start + ahead * (PoolLength / 2), out var mid, out _))
+            rise = MathF.Max(0f, mid.Y - (near.Y + far.Y) / 2);
+        var up = nearUp - along * Vector3.Dot(nearUp, along);
+        up = up.LengthSquared() < 1e-4f ? Vector3.UnitY : Vector3.Normalize(up);
+        t.SetPositionAndRotation(near + up * PoolLift + Vector3.UnitY * rise, MathUtil.LookRotation(along, up));
+    }
+
+    private bool Ground(Vector3 at, out Vector3 point, out Vector3 normal)
+    {
+        var from = new Vector3(at.X, Transform.Position.Y + 3f, at.Z);
+        if (Runtime.Physics.Raycast(from, -Vector3.UnitY, out var hit, 8f, GroundMask) && hit.Normal.Y > 0.3f)
+        {
+            point = hit.Point;
+            normal = hit.Normal;
+            return true;
+        }
+        point = at;
+        normal = Vector3.UnitY;
+        return false;
+    }
+
+    private const float PoolLength = 20f;
 
     /// A flat quad on the ground ahead of the lamps, 10 m wide and 20 m long, its picture's far end ahead.
     private static Mesh BuildPool()
     {
         var mb = new Kit.MeshBuilder();
-        const float halfWidth = 5f, length = 20f;
+        const float halfWidth = 5f, length = PoolLength;
         mb.AddQuad(new Vector3(halfWidth, 0, 0), new Vector3(-halfWidth, 0, 0), new Vector3(-halfWidth, 0, length), new Vector3(halfWidth, 0, length),
             Color.White, new Vector2(1, 1), new Vector2(0, 0));
         return mb.ToMesh("headlight pool");

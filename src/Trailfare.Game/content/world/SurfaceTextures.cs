@@ -260,9 +260,9 @@ public static class SurfaceTextures
             {
                 // v runs from the lamps (0, the bottom row) to the far end (1, the top row): the light spreads and fades.
                 float v = 1f - y / (float)(S - 1), u = (x + 0.5f) / S - 0.5f;
-                float width = 0.18f + 0.32f * v;
+                float width = 0.24f + 0.26f * v;
                 float across = Math.Clamp(1f - MathF.Abs(u) / width, 0f, 1f);
-                float along = MathF.Min(1f, v / 0.12f) * (1f - v * v);
+                float along = MathF.Min(1f, v / 0.08f) * (1f - v * v * v);
                 float a = across * across * (3 - 2 * across) * along;
                 t.SetPixel(x, y, new(1f, 0.96f, 0.84f, Math.Clamp(a, 0f, 1f)));
             }
