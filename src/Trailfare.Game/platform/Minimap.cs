@@ -30,6 +30,7 @@ public sealed class Minimap : Behaviour
     public float ViewRadius = 70f;
     /// Turns the map with the target's heading, so that up on the map is ahead.
     public bool RotateWithTarget = true;
+    /// The picture's side in pixels when the image's size on screen is not known (no window, no layout).
     public int TextureSize = 256;
     /// The map is drawn every this many frames and keeps its picture in between: a small picture that moves
     /// slowly does not need the full frame rate, and the frame saves the second camera's cost.
@@ -46,8 +47,7 @@ public sealed class Minimap : Behaviour
     protected override void Start()
     {
         if (MapCamera == null) return;
-        Texture ??= new RenderTexture(TextureSize, TextureSize);
-        MapCamera.TargetTexture = Texture;
+        FitPicture();
         MapCamera.Orthographic = true;
         MapCamera.OrthographicSize = ViewRadius;
         if (BakeStaticMap)
@@ -57,15 +57,36 @@ public sealed class Minimap : Behaviour
         }
         else MapCamera.CullingMask = ~(1 << NotOnMapLayer);
         MapCamera.FarClip = Height * 2f + 50f;
-        if (MapImage != null) MapImage.RenderTexture = Texture;
         Follow();
     }
 
     protected override void LateUpdate()
     {
+        FitPicture();
         Follow();
         // Every frame when the map refreshes every frame: a camera left off by the last skipped frame comes back on.
         if (MapCamera != null) MapCamera.Enabled = RefreshEvery <= 1 || frame++ % RefreshEvery == 0;
+    }
+
+    /// The picture's side for an image of that size in window pixels: one texel to a pixel, so that it is drawn
+    /// point-sampled at its own size instead of filtered down. Square, as the camera's view is.
+    public static int PictureSizeFor(Rect screen, int fallback)
+    {
+        int side = (int)MathF.Round(MathF.Max(screen.Width, screen.Height));
+        return side < 8 ? fallback : Math.Min(side, 2048);
+    }
+
+    /// Makes the picture anew when the image's size on screen changed (the window or the UI scale did).
+    private void FitPicture()
+    {
+        if (MapCamera == null) return;
+        var rect = MapImage?.GetComponent<UiRect>();
+        int side = rect != null ? PictureSizeFor(rect.ScreenRect, TextureSize) : TextureSize;
+        if (Texture != null && Texture.Width == side) return;
+        Texture?.Release();
+        Texture = new RenderTexture(side, side) { Name = "minimap" };
+        MapCamera.TargetTexture = Texture;
+        if (MapImage != null) MapImage.RenderTexture = Texture;
     }
 
     private void Follow()

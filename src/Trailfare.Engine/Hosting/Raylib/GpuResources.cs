@@ -186,6 +186,16 @@ internal sealed class GpuTarget : GpuResource, IDisposable
 
     public override bool OwnerAlive => owner.TryGetTarget(out _);
 
+    private bool pointSampled;
+
+    /// Switches the target's picture between filtered (as made) and point-sampled reads; only a change goes to the GPU.
+    public static void SetPointSampled(RenderTexture rt, bool point)
+    {
+        if (rt.Gpu is not GpuTarget g || g.pointSampled == point) return;
+        RL.Raylib.SetTextureFilter(g.Target.Texture, point ? RL.TextureFilter.Point : RL.TextureFilter.Bilinear);
+        g.pointSampled = point;
+    }
+
     /// A target without a depth buffer (image passes' temporaries): nothing to clear or write back for depth.
     private static unsafe RL.RenderTexture2D ColourOnly(int width, int height)
     {

@@ -214,12 +214,12 @@ public sealed class RaylibUiPainter : IOverlayPass, IUiReach
         if (opaque) BeginOpaque();
         if (img.RenderTexture != null) DrawPicture(r, img.RenderTexture, color);
         else if (img.Texture != null) DrawPicture(r, img.Texture, color, img.PreserveAspect);
-        if (opaque) EndOpaque();
         else
         {
             UiShapes.Fill(r, radius, color);
             if (img.Gradient) UiShapes.Gloss(r, radius, s, color.A / 255f);
         }
+        if (opaque) EndOpaque();
         if (img.OutlineWidth > 0) UiShapes.Outline(r, radius, MathF.Max(1f, img.OutlineWidth * s), UiShapes.ToRaylib(img.OutlineColor));
         return reach;
     }
@@ -292,8 +292,11 @@ public sealed class RaylibUiPainter : IOverlayPass, IUiReach
     /// picture is read with a negative height.
     private void DrawPicture(Rect r, RenderTexture texture, RColor tint)
     {
-        var gpu = textures.Get(texture);
-        Rl.DrawTexturePro(gpu, new Rectangle(0, 0, gpu.Width, -gpu.Height), UiShapes.ToRaylib(r), Vector2.Zero, 0, tint);
+        // A picture made at the size it is shown goes on whole window pixels, one texel each and point-sampled:
+        // the same picture, without the filtering a software renderer pays for per pixel.
+        bool whole = PictureFits.OneToOne(r, texture.Width, texture.Height, out var dst);
+        var gpu = textures.Get(texture, pointSampled: whole);
+        Rl.DrawTexturePro(gpu, new Rectangle(0, 0, gpu.Width, -gpu.Height), UiShapes.ToRaylib(whole ? dst : r), Vector2.Zero, 0, tint);
     }
 
     private static Rect DrawSlider(in UiElement e)

@@ -9,5 +9,11 @@ internal sealed class UiTextures(GpuResourceLedger ledger)
 {
     public RTexture Get(Rendering.Texture2D texture) => GpuTexture.Get(texture, ledger);
 
-    public RTexture Get(Rendering.RenderTexture texture) => GpuTarget.Get(texture).Texture;
+    /// <paramref name="pointSampled"/>: read texel by texel (a picture shown at its own size) rather than filtered.
+    public RTexture Get(Rendering.RenderTexture texture, bool pointSampled = false)
+    {
+        var target = GpuTarget.Get(texture).Texture;
+        GpuTarget.SetPointSampled(texture, pointSampled);
+        return target;
+    }
 }
