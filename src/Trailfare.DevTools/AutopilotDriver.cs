@@ -57,17 +57,17 @@ public sealed class AutopilotDriver
             replanIn = 6f;
         }
         // On to the next point once this one is close, or already passed along the way to the one after it.
-        while (next < route.Count - 1 && (Flat(route[next] - pos).Length() < 7f ||
-               Flat(route[next + 1] - pos).Length() < Flat(route[next] - pos).Length() ||
-               Vector2.Dot(Flat(pos - route[next]), Flat(route[next + 1] - route[next])) > 0f))
+        while (next < route.Count - 1 && (BotGeometry.Flat(route[next] - pos).Length() < 7f ||
+               BotGeometry.Flat(route[next + 1] - pos).Length() < BotGeometry.Flat(route[next] - pos).Length() ||
+               Vector2.Dot(BotGeometry.Flat(pos - route[next]), BotGeometry.Flat(route[next + 1] - route[next])) > 0f))
             next++;
         float speed = Vehicle.ForwardSpeed;
         var aim = LookAhead(pos, 7f + Math.Max(0f, speed) * 0.6f);
-        DistanceToGoal = Flat(goal - pos).Length();
+        DistanceToGoal = BotGeometry.Flat(goal - pos).Length();
 
-        var fwd = Flat(vehicle.Forward);
-        var to = Flat(aim - pos);
-        float angle = SignedAngle(fwd, to);
+        var fwd = BotGeometry.Flat(vehicle.Forward);
+        var to = BotGeometry.Flat(aim - pos);
+        float angle = BotGeometry.SignedAngle(fwd, to);
 
         if (reverseFor > 0f)
         {
@@ -111,7 +111,7 @@ public sealed class AutopilotDriver
         if (stuckFor > 2.5f)
         {
             stuckFor = 0f;
-            if (Flat(pos - stuckFrom).Length() < StuckDistance) reverseFor = 1.6f;
+            if (BotGeometry.Flat(pos - stuckFrom).Length() < StuckDistance) reverseFor = 1.6f;
         }
     }
 
@@ -140,16 +140,16 @@ public sealed class AutopilotDriver
         if (next == 0 || route.Count < 2) return route[next];
         var a = route[next - 1];
         var b = route[next];
-        var ab = Flat(b - a);
+        var ab = BotGeometry.Flat(b - a);
         float len = ab.Length();
-        float along = len < 1e-3f ? 0f : Math.Clamp(Vector2.Dot(Flat(pos - a), ab) / len, 0f, len);
+        float along = len < 1e-3f ? 0f : Math.Clamp(Vector2.Dot(BotGeometry.Flat(pos - a), ab) / len, 0f, len);
         float left = distance;
         int i = next;
         var from = a + (b - a) * (len < 1e-3f ? 0f : along / len);
         while (true)
         {
             var to = route[i];
-            float d = Flat(to - from).Length();
+            float d = BotGeometry.Flat(to - from).Length();
             if (d >= left || i == route.Count - 1) return d < 1e-3f ? to : from + (to - from) * Math.Min(1f, left / d);
             left -= d;
             from = to;
@@ -159,7 +159,7 @@ public sealed class AutopilotDriver
 
     private bool OffRoute(Vector3 pos) =>
         route.Count > 0 && next < route.Count && next > 0 &&
-        DistanceToSegment(Flat(pos), Flat(route[next - 1]), Flat(route[next])) > 18f;
+        DistanceToSegment(BotGeometry.Flat(pos), BotGeometry.Flat(route[next - 1]), BotGeometry.Flat(route[next])) > 18f;
 
     private bool Find(Runtime rt)
     {
@@ -182,34 +182,7 @@ public sealed class AutopilotDriver
     }
 
     /// The race button, in the gear asked for (in reverse gear it is the brake).
-    private void Pedal(bool forward, bool pressed)
-    {
-        if (Pedals == null) return;
-        if (pressed && Pedals.isFwdDrive != forward)
-        {
-            if (GearHandle?.CameraConfigScript == Pedals) GearHandle.GearTogleButtonPressed();
-            else Pedals.ToggleGear();
-        }
-        if (Pedals.RacePressed == pressed) return;
-        if (GearHandle?.CameraConfigScript == Pedals)
-        {
-            if (pressed) GearHandle.RaceButtonDown(); else GearHandle.RaceButtonUp();
-        }
-        else if (pressed) Pedals.RaceDidPressed();
-        else Pedals.RaceDidUnPressed();
-    }
-
-    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
-
-    /// Degrees from <paramref name="from"/> to <paramref name="to"/>, positive to the right (clockwise from above).
-    private static float SignedAngle(Vector2 from, Vector2 to)
-    {
-        if (from.LengthSquared() < 1e-6f || to.LengthSquared() < 1e-6f) return 0f;
-        // +Z forward, +X right: turning right goes from +Z towards +X.
-        float a = MathF.Atan2(to.X, to.Y) - MathF.Atan2(from.X, from.Y);
-        a = MathF.IEEERemainder(a, MathF.Tau);
-        return a * MathUtil.Rad2Deg;
-    }
+    private void Pedal(bool forward, bool pressed) => BotPedal.Press(Pedals, GearHandle, forward, pressed);
 
     private static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
     {

@@ -94,12 +94,10 @@ public sealed class AutopilotMissionPlay
         approach[0] = bayAt - into * (LineUpDistance + 6f) + right * (side * 6f);
         approach[1] = bayAt - into * LineUpDistance;
         approach[2] = bayAt;
-        while (approachStep < 2 && Flat(pos - approach[approachStep]).Length() < 2.5f) approachStep++;
+        while (approachStep < 2 && BotGeometry.Flat(pos - approach[approachStep]).Length() < 2.5f) approachStep++;
         aim.Transform.Position = approach[approachStep];
         if (bay.DropPassengerSlider is { Value: > 50f }) Shot?.Invoke("parking");
         driver.Drive(rt, aim.Transform, dt);
         return true;
     }
-
-    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 }

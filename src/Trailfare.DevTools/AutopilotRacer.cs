@@ -39,11 +39,11 @@ public sealed class AutopilotRacer
     {
         var pos = vehicle.Transform.Position;
         index = line.Nearest(pos, index);
-        if (Vector2.Distance(Flat(line[index]), Flat(pos)) > 25f) index = line.Nearest(pos);
+        if (Vector2.Distance(BotGeometry.Flat(line[index]), BotGeometry.Flat(pos)) > 25f) index = line.Nearest(pos);
         float speed = vehicle.ForwardSpeed;
         var aim = line.PointAhead(index, LookAhead + MathF.Max(0f, speed) * LookAheadPerSpeed);
-        var to = Flat(aim - pos);
-        float alpha = SignedAngle(Flat(vehicle.Transform.Forward), to);
+        var to = BotGeometry.Flat(aim - pos);
+        float alpha = BotGeometry.SignedRadians(BotGeometry.Flat(vehicle.Transform.Forward), to);
         float wheelBase = vehicle.Wheels.Length >= 4 ? vehicle.Wheels[0].LocalMount.Z - vehicle.Wheels[2].LocalMount.Z : 2.6f;
         float wheelAngle = MathF.Atan(2f * wheelBase * MathF.Sin(alpha) / MathF.Max(1f, to.Length())) * MathUtil.Rad2Deg;
         float want = vehicle.ArrowShareFor(wheelAngle);
@@ -85,25 +85,6 @@ public sealed class AutopilotRacer
         return best;
     }
 
-    /// The race button in the gear asked for, pressed as the on-screen buttons press it.
-    private static void Pedal(CarCameraConfig pedals, FWD_BWD_GearHandle? gear, bool forward, bool pressed)
-    {
-        bool viaButtons = gear?.CameraConfigScript == pedals;
-        if (pressed && pedals.isFwdDrive != forward)
-        {
-            if (viaButtons) gear!.GearTogleButtonPressed(); else pedals.ToggleGear();
-        }
-        if (pedals.RacePressed == pressed) return;
-        if (viaButtons) { if (pressed) gear!.RaceButtonDown(); else gear!.RaceButtonUp(); }
-        else if (pressed) pedals.RaceDidPressed();
-        else pedals.RaceDidUnPressed();
-    }
-
-    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
-
-    private static float SignedAngle(Vector2 from, Vector2 to)
-    {
-        if (from.LengthSquared() < 1e-6f || to.LengthSquared() < 1e-6f) return 0f;
-        return MathF.IEEERemainder(MathF.Atan2(to.X, to.Y) - MathF.Atan2(from.X, from.Y), MathF.Tau);
-    }
+    private static void Pedal(CarCameraConfig pedals, FWD_BWD_GearHandle? gear, bool forward, bool pressed) =>
+        BotPedal.Press(pedals, gear, forward, pressed);
 }

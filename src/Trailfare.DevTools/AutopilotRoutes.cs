@@ -45,7 +45,7 @@ public sealed class AutopilotRoutes
                 int bStart = firstOfRoad[b], bEnd = bStart + roads[b].Points.Count;
                 for (int i = aStart; i < aEnd; i++)
                     for (int j = bStart; j < bEnd; j++)
-                        if (Flat(nodes[i] - nodes[j]).Length() < JoinDistance) Link(i, j);
+                        if (BotGeometry.Flat(nodes[i] - nodes[j]).Length() < JoinDistance) Link(i, j);
             }
         }
         // The bridge is a structure of its own between main street and the far bank road.
@@ -54,8 +54,8 @@ public sealed class AutopilotRoutes
         for (int i = 0; i < nodes.Count; i++)
         {
             if (i == south || i == north) continue;
-            if (Flat(nodes[i] - nodes[south]).Length() < JoinDistance) Link(i, south);
-            if (Flat(nodes[i] - nodes[north]).Length() < JoinDistance) Link(i, north);
+            if (BotGeometry.Flat(nodes[i] - nodes[south]).Length() < JoinDistance) Link(i, south);
+            if (BotGeometry.Flat(nodes[i] - nodes[north]).Length() < JoinDistance) Link(i, north);
         }
     }
 
@@ -68,12 +68,10 @@ public sealed class AutopilotRoutes
 
     private void Link(int a, int b)
     {
-        float c = Flat(nodes[a] - nodes[b]).Length();
+        float c = BotGeometry.Flat(nodes[a] - nodes[b]).Length();
         links[a].Add((b, c));
         links[b].Add((a, c));
     }
-
-    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 
     private int Nearest(Vector3 p)
     {
@@ -81,7 +79,7 @@ public sealed class AutopilotRoutes
         float bestD = float.MaxValue;
         for (int i = 0; i < nodes.Count; i++)
         {
-            float d = Vector2.DistanceSquared(Flat(nodes[i]), Flat(p));
+            float d = Vector2.DistanceSquared(BotGeometry.Flat(nodes[i]), BotGeometry.Flat(p));
             if (d < bestD) { bestD = d; best = i; }
         }
         return best;
@@ -92,7 +90,7 @@ public sealed class AutopilotRoutes
     public List<Vector3> Route(Vector3 from, Vector3 to)
     {
         var result = new List<Vector3>();
-        float direct = Flat(to - from).Length();
+        float direct = BotGeometry.Flat(to - from).Length();
         int s = Nearest(from), g = Nearest(to);
         if (direct < 30f || s < 0 || g < 0 || s == g)
         {
@@ -125,9 +123,9 @@ public sealed class AutopilotRoutes
         result.Reverse();
         // Where roads meet, two nodes can sit on one spot: keep one.
         for (int i = result.Count - 1; i > 0; i--)
-            if (Flat(result[i] - result[i - 1]).Length() < 0.5f) result.RemoveAt(i);
+            if (BotGeometry.Flat(result[i] - result[i - 1]).Length() < 0.5f) result.RemoveAt(i);
         // Leave the road where the target is closer than the next road point.
-        while (result.Count > 1 && Flat(result[^1] - to).Length() > Flat(result[^2] - to).Length()) result.RemoveAt(result.Count - 1);
+        while (result.Count > 1 && BotGeometry.Flat(result[^1] - to).Length() > BotGeometry.Flat(result[^2] - to).Length()) result.RemoveAt(result.Count - 1);
         result.Add(to);
         return result;
     }

@@ -107,7 +107,7 @@ public sealed class MissionPilot
             1 => foot - heading * LineUp,
             _ => WorldLayout.StuntRampLip(ramp) + heading * RunOut,
         };
-        float distance = Flat(goal - pos).Length();
+        float distance = BotGeometry.Flat(goal - pos).Length();
         if (stage == 0 && distance < 5f) stage = 1;
         else if (stage == 1 && distance < 3.5f) stage = 2;
         // Past the run-out without the pass (it landed off, or jumped short): go round and try again.
@@ -175,7 +175,7 @@ public sealed class MissionPilot
         if (stage == 0)
         {
             goal = centre - along * CouplingApproach;
-            if (Flat(goal - pos).Length() < 4f)
+            if (BotGeometry.Flat(goal - pos).Length() < 4f)
             {
                 stage = 1;
                 couplingGoal = centre + along * hitchBack;
@@ -199,7 +199,7 @@ public sealed class MissionPilot
         if (coupling.Sliderr is { Value: > 60f }) Shot?.Invoke("coupling");
         Place(rt, goal);
         // Along the roads until the last stretch, then straight across the verge.
-        driver.OffRoad = stage > 0 || Flat(goal - pos).Length() < 35f;
+        driver.OffRoad = stage > 0 || BotGeometry.Flat(goal - pos).Length() < 35f;
         return Order.Drive;
     }
 
@@ -223,13 +223,11 @@ public sealed class MissionPilot
 
     private static bool InFront(Transform vehicle, Vector3 point, float range)
     {
-        var to = Flat(point - vehicle.Position);
+        var to = BotGeometry.Flat(point - vehicle.Position);
         float d = to.Length();
         if (d > range || d < 1e-3f) return false;
-        var fwd = Flat(vehicle.Forward);
+        var fwd = BotGeometry.Flat(vehicle.Forward);
         return fwd.LengthSquared() > 1e-6f && Vector2.Dot(Vector2.Normalize(fwd), to / d) > 0.55f;
     }
-
-    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
     private static Vector3 Flat3(Vector3 v) => new(v.X, 0, v.Z);
 }

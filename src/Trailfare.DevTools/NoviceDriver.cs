@@ -74,12 +74,12 @@ public sealed class NoviceDriver
         var pos = car.Position;
         float speed = vehicle.ForwardSpeed;
         var (goal, throughIt) = GoalOnScreen(rt, pos);
-        DistanceToGoal = goal is { } g ? Flat(g - pos).Length() : null;
+        DistanceToGoal = goal is { } g ? BotGeometry.Flat(g - pos).Length() : null;
         // A race on the screen: the help says to floor it on the straights and ease off before the corners.
         bool racing = rt.FindObjectOfType<RaceHud>() is { IsActiveAndEnabled: true };
         var aim = ChevronAhead(rt, pos, 10f + MathF.Max(0f, speed) * 0.7f) ?? goal;
         if (aim == null) return (0, speed > 0.5f ? -1 : 0);
-        float angle = SignedAngle(Flat(car.Forward), Flat(aim.Value - pos));
+        float angle = BotGeometry.SignedAngle(BotGeometry.Flat(car.Forward), BotGeometry.Flat(aim.Value - pos));
 
         if (reverseFor > 0f)
         {
@@ -115,14 +115,14 @@ public sealed class NoviceDriver
         var guide = rt.FindObjectOfType<RouteGuide>();
         if (guide == null) return float.MaxValue;
         float slowest = float.MaxValue;
-        var heading = Flat(car.Forward);
+        var heading = BotGeometry.Flat(car.Forward);
         foreach (var child in guide.Transform.Children)
         {
             if (child.GameObject.Name != "RouteChevron" || !child.GameObject.ActiveSelf) continue;
-            float turn = MathF.Abs(SignedAngle(heading, Flat(child.Forward)));
+            float turn = MathF.Abs(BotGeometry.SignedAngle(heading, BotGeometry.Flat(child.Forward)));
             if (turn < 15f) continue;
             float corner = MathF.Max(5f, 22f - (turn - 15f) * 0.22f);
-            float distance = MathF.Max(0f, Flat(child.Position - pos).Length() - 6f);
+            float distance = MathF.Max(0f, BotGeometry.Flat(child.Position - pos).Length() - 6f);
             slowest = MathF.Min(slowest, MathF.Sqrt(corner * corner + 2f * RaceBraking * distance));
         }
         return slowest;
@@ -134,7 +134,7 @@ public sealed class NoviceDriver
     {
         var arrow = rt.FindObjectOfType<ArrowController>();
         if (arrow == null || !arrow.IsActiveAndEnabled) return (null, false);
-        var pointing = Flat(arrow.Transform.Forward);
+        var pointing = BotGeometry.Flat(arrow.Transform.Forward);
         if (pointing.LengthSquared() < 1e-4f) return (null, false);
         MinimapMarker? found = null;
         Vector3? best = null;
@@ -143,9 +143,9 @@ public sealed class NoviceDriver
         {
             if (!marker.IsActiveAndEnabled || marker.Transform.Parent?.GameObject.CompareTag(PlayerMarks.PlayerTag) == true) continue;
             var at = marker.Transform.Position;
-            var to = Flat(at - pos);
+            var to = BotGeometry.Flat(at - pos);
             if (to.LengthSquared() < 0.01f) continue;
-            float a = MathF.Abs(SignedAngle(pointing, to));
+            float a = MathF.Abs(BotGeometry.SignedAngle(pointing, to));
             if (a < bestAngle) { bestAngle = a; best = at; found = marker; }
         }
         var shown = found?.Transform.Parent?.GameObject;
@@ -193,29 +193,5 @@ public sealed class NoviceDriver
     }
 
     /// 1 drives forward, -1 backward (the brake while rolling forward), 0 neither: the race key in the gear asked for.
-    private void Pedal(int pedal)
-    {
-        if (pedals == null) return;
-        bool pressed = pedal != 0;
-        bool forward = pedal >= 0;
-        bool viaHandle = gearHandle?.CameraConfigScript == pedals;
-        if (pressed && pedals.isFwdDrive != forward)
-        {
-            if (viaHandle) gearHandle!.GearTogleButtonPressed(); else pedals.ToggleGear();
-        }
-        if (pedals.RacePressed == pressed) return;
-        if (viaHandle) { if (pressed) gearHandle!.RaceButtonDown(); else gearHandle!.RaceButtonUp(); }
-        else if (pressed) pedals.RaceDidPressed();
-        else pedals.RaceDidUnPressed();
-    }
-
-    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
-
-    /// Degrees from <paramref name="from"/> to <paramref name="to"/>, positive to the right.
-    private static float SignedAngle(Vector2 from, Vector2 to)
-    {
-        if (from.LengthSquared() < 1e-6f || to.LengthSquared() < 1e-6f) return 0f;
-        float a = MathF.Atan2(to.X, to.Y) - MathF.Atan2(from.X, from.Y);
-        return MathF.IEEERemainder(a, MathF.Tau) * MathUtil.Rad2Deg;
-    }
+    private void Pedal(int pedal) => BotPedal.Press(pedals, gearHandle, forward: pedal >= 0, pressed: pedal != 0);
 }

@@ -108,8 +108,8 @@ public sealed class OnFootPilot
         rt.FindObjectsOfType(traffic);
         foreach (var t in traffic)
         {
-            var d = Flat(t.Transform.Position - vehicle.Position);
-            var ahead = Vector2.Normalize(Flat(vehicle.Forward));
+            var d = BotGeometry.Flat(t.Transform.Position - vehicle.Position);
+            var ahead = Vector2.Normalize(BotGeometry.Flat(vehicle.Forward));
             float along = Vector2.Dot(d, ahead);
             float side = MathF.Abs(d.X * ahead.Y - d.Y * ahead.X);
             if (along is > 9f and < 24f && side < 7f) return true;
@@ -148,9 +148,9 @@ public sealed class OnFootPilot
                 var toDummy = d.Transform.Position - stand;
                 onPoint += dt;
                 if (onPoint > 10f) { onPoint = 0f; dummy++; attacksMade++; return; }
-                if (Flat(stand - here).Length() > 0.45f && !d.Toppled)
+                if (BotGeometry.Flat(stand - here).Length() > 0.45f && !d.Toppled)
                 {
-                    Steer(stick, here, stand, slow: Flat(stand - here).Length() < 2.5f);
+                    Steer(stick, here, stand, slow: BotGeometry.Flat(stand - here).Length() < 2.5f);
                     return;
                 }
                 if (Math.Abs(AngleTo(hiker.Transform.Forward, toDummy)) > 12f)
@@ -160,7 +160,7 @@ public sealed class OnFootPilot
                     return;
                 }
                 stick.Hold(Vector2.Zero);
-                if (hiker.GetComponent<Rigidbody>() is { } body && Flat(body.Velocity).Length() > 0.3f) return;
+                if (hiker.GetComponent<Rigidbody>() is { } body && BotGeometry.Flat(body.Velocity).Length() > 0.3f) return;
                 Press(rt, "AttackButton", down: true);
                 attacksMade++;
                 var number = hiker.GetComponent<AnimationController>()?.CurrentAttack ?? 0;
@@ -204,7 +204,7 @@ public sealed class OnFootPilot
     private void FollowRoute(Runtime rt, OnScreenJoystick stick, Vector3 here, float dt, Vector3? finalGoal)
     {
         if (route == null || route.Count == 0) return;
-        while (next < route.Count - 1 && Flat(route[next] - here).Length() < 1.6f) { next++; onPoint = 0f; }
+        while (next < route.Count - 1 && BotGeometry.Flat(route[next] - here).Length() < 1.6f) { next++; onPoint = 0f; }
         var goal = next == route.Count - 1 && finalGoal != null ? finalGoal.Value : route[next];
         onPoint += dt;
         if (backOff > 0f)
@@ -224,10 +224,10 @@ public sealed class OnFootPilot
         // A log just ahead: jump it at a run.
         if (hiker!.Grounded && !hiker.isJumping && (hiker.target?.Velocity.Y ?? 0f) < 1f)
         {
-            var forward = Flat(hiker.Transform.Forward);
+            var forward = BotGeometry.Flat(hiker.Transform.Forward);
             foreach (var log in logs)
             {
-                var to = Flat(log - here);
+                var to = BotGeometry.Flat(log - here);
                 float along = Vector2.Dot(to, forward);
                 if (along is > 0.6f and < 1.9f && MathF.Abs(to.X * forward.Y - to.Y * forward.X) < 1.8f)
                 {
@@ -263,10 +263,8 @@ public sealed class OnFootPilot
     /// Degrees from <paramref name="forward"/> to <paramref name="to"/> about the vertical, positive to the right.
     private static float AngleTo(Vector3 forward, Vector3 to)
     {
-        if (Flat(to).LengthSquared() < 1e-6f || Flat(forward).LengthSquared() < 1e-6f) return 0f;
+        if (BotGeometry.Flat(to).LengthSquared() < 1e-6f || BotGeometry.Flat(forward).LengthSquared() < 1e-6f) return 0f;
         float a = MathF.Atan2(to.X, to.Z) - MathF.Atan2(forward.X, forward.Z);
         return MathF.IEEERemainder(a, MathF.Tau) * MathUtil.Rad2Deg;
     }
-
-    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 }

@@ -150,14 +150,7 @@ internal sealed class HeightFieldContacts(PhysicsWorld physics, ContactDispatche
         JVector middle = 0.5f * (pointA + pointB);
         if (JVector.Dot(triangleNormal, neighborNormal) > CosAngle)
         {
-            float toNeighbor = JVector.Dot(normal, neighborNormal);
-            float toTriangle = JVector.Dot(normal, triangleNormal);
-            if (!speculative)
-            {
-                penetration = 0f;
-                pointA = pointB = middle;
-            }
-            normal = toNeighbor > toTriangle ? neighborNormal : triangleNormal;
+            SnapToEdge(speculative, middle, triangleNormal, neighborNormal, ref pointA, ref pointB, ref normal, ref penetration);
             return true;
         }
         JVector axis = neighborNormal % triangleNormal;
@@ -167,17 +160,23 @@ internal sealed class HeightFieldContacts(PhysicsWorld physics, ContactDispatche
         float a = projected % neighborNormal * axis;
         float b = projected % triangleNormal * axis;
         if (!(a <= 0f) || !(b >= 0f))
-        {
-            float toNeighbor = JVector.Dot(normal, neighborNormal);
-            float toTriangle = JVector.Dot(normal, triangleNormal);
-            if (!speculative)
-            {
-                penetration = 0f;
-                pointA = pointB = middle;
-            }
-            normal = toNeighbor > toTriangle ? neighborNormal : triangleNormal;
-        }
+            SnapToEdge(speculative, middle, triangleNormal, neighborNormal, ref pointA, ref pointB, ref normal, ref penetration);
         return true;
+    }
+
+    /// The contact moved onto the shared edge: the normal becomes whichever of the two faces it leans to more, and
+    /// a real (not speculative) contact sits on the edge's middle with no depth.
+    private static void SnapToEdge(bool speculative, in JVector middle, in JVector triangleNormal, in JVector neighborNormal,
+        ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+    {
+        float toNeighbor = JVector.Dot(normal, neighborNormal);
+        float toTriangle = JVector.Dot(normal, triangleNormal);
+        if (!speculative)
+        {
+            penetration = 0f;
+            pointA = pointB = middle;
+        }
+        normal = toNeighbor > toTriangle ? neighborNormal : triangleNormal;
     }
 
     private static EdgeVerdict Evaluate(HeightFieldShape field, int t, bool triangleIsB, in JVector contactPoint, in JVector normal,

@@ -40,8 +40,8 @@ public static class Sky
         return m;
     }
 
-    /// The clouded sky: one texture read a pixel, and none below the horizon.
-    public static readonly Shader CloudedShader = new("clouded sky", """
+    /// Both skies' dome: each vertex carries its direction from the camera, and the dome sits on the far plane.
+    private const string DomeVertexShader = """
         #version 330
         in vec3 vertexPosition;
         uniform mat4 mvp;
@@ -51,7 +51,10 @@ public static class Sky
             skyDirection = vertexPosition;
             gl_Position = (mvp * vec4(vertexPosition, 1.0)).xyww;
         }
-        """, """
+        """;
+
+    /// The clouded sky: one texture read a pixel, and none below the horizon.
+    public static readonly Shader CloudedShader = new("clouded sky", DomeVertexShader, """
         #version 330
         in vec3 skyDirection;
         uniform sampler2D texture0;
@@ -89,17 +92,7 @@ public static class Sky
         """);
 
     /// Dome vertices carry their direction from the camera; the fragment stage turns it into colour.
-    public static readonly Shader GradientShader = new("gradient sky", """
-        #version 330
-        in vec3 vertexPosition;
-        uniform mat4 mvp;
-        out vec3 skyDirection;
-        void main()
-        {
-            skyDirection = vertexPosition;
-            gl_Position = (mvp * vec4(vertexPosition, 1.0)).xyww;
-        }
-        """, """
+    public static readonly Shader GradientShader = new("gradient sky", DomeVertexShader, """
         #version 330
         in vec3 skyDirection;
         uniform vec4 _ZenithColor;

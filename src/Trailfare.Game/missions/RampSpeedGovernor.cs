@@ -21,7 +21,7 @@ public sealed class RampSpeedGovernor : Behaviour
 
     protected override void FixedUpdate()
     {
-        if (body == null || !body.IsAlive) body = Runtime.FindWithTag(PlayerMarks.PlayerTag)?.GetComponent<Rigidbody>();
+        if (body == null || !body.IsAlive) body = PlayerVehicle.Find(Runtime)?.GetComponent<Rigidbody>();
         if (body == null) return;
         var at = body.Transform.Position;
         if (!Strip.Contains(at)) return;

@@ -24,9 +24,8 @@ public sealed class RunOffBed : Behaviour
     {
         if (body == null || !body.IsAlive)
         {
-            var player = Runtime.FindWithTag(PlayerMarks.PlayerTag);
-            body = player?.GetComponent<Rigidbody>();
-            controller = player?.GetComponent<VehicleController>();
+            controller = PlayerVehicle.Find(Runtime);
+            body = controller?.GetComponent<Rigidbody>();
         }
         if (body == null || !Strip.Contains(body.Transform.Position)) return;
         if (controller != null && !controller.IsGrounded) return;
