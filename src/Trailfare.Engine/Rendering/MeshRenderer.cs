@@ -38,6 +38,10 @@ public sealed class MeshRenderer : Component
     /// Drawn into the sun's shadow map (ground, roads and water that nothing stands under need not be).
     public bool CastsShadows { get; set; } = true;
 
+    // Where the shadow map last drew this caster, and in which of its frames (see ShadowCasterMotion).
+    internal System.Numerics.Matrix4x4 ShadowWorldBefore;
+    internal long ShadowFrameBefore = long.MinValue;
+
     /// Among transparent renderers, higher draws later (on top).
     public int SortingOrder { get; set; }
 

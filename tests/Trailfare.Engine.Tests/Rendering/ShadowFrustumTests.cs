@@ -46,6 +46,29 @@ public class ShadowFrustumTests
         }
     }
 
+    [Theory]
+    // Speed (m/s), turn rate (degrees a second), frames a second: the camera reads the map of the frame before.
+    [InlineData(45f, 0f, 60f)]
+    [InlineData(45f, 90f, 60f)]
+    [InlineData(30f, 120f, 30f)]
+    [InlineData(45f, 60f, 30f)]
+    [InlineData(0f, 180f, 30f)]
+    public void The_box_of_the_frame_before_still_holds_the_near_view(float speed, float turnRate, float fps)
+    {
+        var eye = new Vector3(-40, 6, 25);
+        float heading = 70f, dt = 1f / fps;
+        var before = ShadowFrustum.For(eye, MathUtil.Euler(15, heading, 0), Fov, Aspect, Near, Distance, Sun, Resolution);
+        var rotation = MathUtil.Euler(15, heading + turnRate * dt, 0);
+        eye += Vector3.Transform(Vector3.UnitZ, rotation) * speed * dt;
+        foreach (var corner in SliceCorners(eye, rotation))
+        {
+            var p = before.MapPoint(corner);
+            Assert.InRange(p.X, 0f, 1f);
+            Assert.InRange(p.Y, 0f, 1f);
+            Assert.InRange(p.Z, 0f, 1f);
+        }
+    }
+
     [Fact]
     public void The_box_keeps_its_size_as_the_camera_turns_and_moves_in_whole_texels()
     {

@@ -7,20 +7,31 @@ namespace Trailfare.Engine.Hosting.Raylib;
 
 /// The sun's shadow map: before a camera that draws shadows, the casters near its view are drawn from the light into
 /// a depth picture, and the camera's lit shaders are swapped for those that read it. Everything is made on first use.
+/// The camera reads the map drawn one frame earlier, while this frame's is drawn into the other of two: a map read
+/// straight after it is drawn makes the CPU wait for its rasterising (on the software renderer that wait was about
+/// half of the shadows' cost). So that moving casters are not a frame behind, each is drawn in that map where it will
+/// be in the next frame, moved on again by the motion it made since the last one.
 internal sealed unsafe partial class SceneRenderer
 {
     private RL.Shader shadowLit, shadowInstanced, depthShader;
     private LitLocations? shadowLitLoc, shadowInstLoc;
     private RL.Material depthMaterial;
     private bool shadowShadersLoaded, shadowsThisCamera, shadowsBroken;
-    private RenderTexture? shadowMap;
-    private uint shadowTextureId;
+    // The map drawn last frame (read by this frame's camera) and the one drawn now (read by the next frame's).
+    private RenderTexture? shadowMap, nextShadowMap;
+    private ShadowFrustum shadowMapFrustum;
+    private bool shadowMapReady;
+    private long shadowFrames;
+    private uint shadowTextureId, spareTextureId;
     private readonly List<DrawItem> casters = new();
 
-    /// The box the last shadow map was drawn for.
+    /// The box of the shadow map the last camera read.
     public ShadowFrustum LastShadowFrustum { get; private set; }
     /// Draw calls of the last shadow map.
     public int ShadowDrawCalls { get; private set; }
+
+    /// Metres the shadow box may move in a frame before the map of the frame before is of no use.
+    private const float CameraJump = 4f;
 
     private static readonly Matrix4x4 ToMapCoordinates = Matrix4x4.CreateScale(0.5f) * Matrix4x4.CreateTranslation(0.5f, 0.5f, 0.5f);
 
@@ -36,23 +47,39 @@ internal sealed unsafe partial class SceneRenderer
             return;
         }
         int resolution = Math.Clamp(light.ShadowResolution, 256, 4096);
-        if (shadowMap == null || shadowMap.Width != resolution)
+        if (shadowMap == null || nextShadowMap == null || shadowMap.Width != resolution)
         {
             shadowMap?.Release();
+            nextShadowMap?.Release();
             shadowMap = new RenderTexture(resolution, resolution) { Name = "shadow map" };
+            nextShadowMap = new RenderTexture(resolution, resolution) { Name = "shadow map (next frame)" };
+            shadowMapReady = false;
         }
         var frustum = ShadowFrustum.For(camera.Transform.Position, camera.Transform.Rotation, camera.FieldOfView, aspect, camera.NearClip,
             light.ShadowDistance, light.Transform.Forward, resolution);
-        LastShadowFrustum = frustum;
-        DrawShadowMap(camera, frustum, resolution);
+        shadowFrames++;
+        // A camera that jumped (a new level, a recovery) cannot use the map of where it was.
+        if (Vector3.DistanceSquared(frustum.Centre, shadowMapFrustum.Centre) > CameraJump * CameraJump) shadowMapReady = false;
+        DrawShadowMap(camera, frustum, resolution, nextShadowMap, predict: shadowMapReady);
+        // The first frame has no earlier map: it reads its own (and waits for it, once).
+        if (!shadowMapReady) (shadowMap, nextShadowMap, shadowMapFrustum, shadowMapReady) = (nextShadowMap, shadowMap, frustum, true);
+        var readFrustum = shadowMapFrustum;
+        var readMap = shadowMap;
+        (shadowMap, nextShadowMap, shadowMapFrustum) = (nextShadowMap, shadowMap, frustum);
+        LastShadowFrustum = readFrustum;
 
         UseShadowedShaders(true);
-        var map = GpuTarget.Get(shadowMap).Texture;
+        var map = GpuTarget.Get(readMap).Texture;
         // Depth packed in colour cannot be blended between texels.
-        if (map.Id != shadowTextureId) { RL.Raylib.SetTextureFilter(map, RL.TextureFilter.Point); shadowTextureId = map.Id; }
+        if (map.Id != shadowTextureId && map.Id != spareTextureId)
+        {
+            RL.Raylib.SetTextureFilter(map, RL.TextureFilter.Point);
+            spareTextureId = shadowTextureId;
+            shadowTextureId = map.Id;
+        }
         litMaterial.Maps[(int)RL.MaterialMapIndex.Normal].Texture = map;
         instancedMaterial.Maps[(int)RL.MaterialMapIndex.Normal].Texture = map;
-        var toMap = Matrix4x4.Transpose(frustum.View * frustum.Projection * ToMapCoordinates);
+        var toMap = Matrix4x4.Transpose(readFrustum.View * readFrustum.Projection * ToMapCoordinates);
         RL.Raylib.SetShaderValueMatrix(shadowLit, shadowLitLoc!.ShadowMatrix, toMap);
         RL.Raylib.SetShaderValue(shadowLit, shadowLitLoc.ShadowStrength, light.ShadowStrength, RL.ShaderUniformDataType.Float);
         RL.Raylib.SetShaderValue(shadowLit, shadowLitLoc.ShadowTexels, (float)resolution, RL.ShaderUniformDataType.Float);
@@ -84,7 +111,7 @@ internal sealed unsafe partial class SceneRenderer
         UseShadowedShaders(false);
     }
 
-    private void DrawShadowMap(Camera camera, in ShadowFrustum frustum, int resolution)
+    private void DrawShadowMap(Camera camera, in ShadowFrustum frustum, int resolution, RenderTexture into, bool predict)
     {
         casters.Clear();
         var renderers = world.Renderers;
@@ -94,14 +121,14 @@ internal sealed unsafe partial class SceneRenderer
             if (!r.CastsShadows || !r.IsVisible || r.Mesh!.Indices.Length == 0 || !camera.Sees(r)) continue;
             var material = r.SharedMaterial;
             if (material == null || material.IsTransparent || material.Shader != null || material.Unlit) continue;
-            var model = r.Transform.LocalToWorldMatrix;
+            var model = ShadowCasterMotion.Ahead(r, r.Transform.LocalToWorldMatrix, shadowFrames, predict);
             var (centre, radius) = r.Mesh.BoundingSphere;
             if (!frustum.MayCast(Vector3.Transform(centre, model), radius * DrawList.MaxScale(model))) continue;
             casters.Add(new DrawItem { Renderer = r, Mesh = r.Mesh, Material = material, World = model });
         }
 
         ShadowDrawCalls = 0;
-        BeginTarget(shadowMap!);
+        BeginTarget(into);
         RL.Raylib.ClearBackground(RL.Color.White);
         RL.Raylib.BeginMode3D(new RL.Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, RL.CameraProjection.Perspective));
         RL.Rlgl.Viewport(0, 0, resolution, resolution);
@@ -131,7 +158,7 @@ internal sealed unsafe partial class SceneRenderer
         SetCulling(true);
         RL.Raylib.EndMode3D();
         RL.Rlgl.Viewport(0, 0, resolution, resolution);
-        EndTarget(shadowMap!);
+        EndTarget(into);
     }
 
     private void LoadShadowShaders()
@@ -161,6 +188,8 @@ internal sealed unsafe partial class SceneRenderer
     private void UnloadShadowShaders()
     {
         shadowMap?.Release();
+        nextShadowMap?.Release();
+        shadowMapReady = false;
         if (!shadowShadersLoaded) return;
         shadowShadersLoaded = false;
         if (shadowLit.Locs != null) RL.Raylib.UnloadShader(shadowLit);
