@@ -44,7 +44,8 @@ public sealed class SceneLoadBenchmark : IBenchmark
         int runs = int.TryParse(Environment.GetEnvironmentVariable("TRAILFARE_BENCH_RUNS"), out int r) ? Math.Max(1, r) : 3;
         bool window = DisplayProbe.HasDisplay();
         Console.WriteLine();
-        Console.WriteLine($"First load of a fresh process, median of {runs} (milliseconds from the start of the load to its first frame done)");
+        Console.WriteLine($"First load of a fresh process, median of {runs} (milliseconds from the start of the load to its first frame done), " +
+                          $"graphics {GraphicsSetting ?? "not chosen (the first level's probe)"}");
         var modes = new List<SceneLoadMode> { new(Prepared: false, Window: false), new(Prepared: true, Window: false) };
         if (window) modes.AddRange([new(Prepared: false, Window: true), new(Prepared: true, Window: true)]);
         // Alternating, so that a change in the machine's load falls on every kind alike.
@@ -72,12 +73,16 @@ public sealed class SceneLoadBenchmark : IBenchmark
                           $"({mark} {SceneLoadProcess.GoalMs} ms; runs {string.Join(", ", runs.Select(x => x.FirstFrameMs.ToString("F0", CultureInfo.InvariantCulture)))})");
     }
 
+    private static string? GraphicsSetting => Environment.GetEnvironmentVariable("TRAILFARE_BENCH_GRAPHICS");
+
     internal static Runtime NewRuntime()
     {
         var runtime = new Runtime(new Log { WriteToConsole = false }) { Store = new MemoryStore() };
         GameInputTable.Register(runtime);
         runtime.Store.SetInt(ProgressKeys.LevelNo, 0);
         runtime.Store.SetInt(ProgressKeys.UnLocked, 1);
+        // A graphics setting asked for is stored as chosen; without one, a window's first level tries them in turn.
+        if (GraphicsSetting != null) GraphicsComparison.StoreSetting(runtime, GraphicsSetting);
         SceneCatalog.Register(runtime);
         return runtime;
     }
