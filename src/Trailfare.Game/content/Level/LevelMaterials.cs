@@ -15,7 +15,8 @@ public sealed class LevelMaterials
     public Material HomeGlow { get; } = new(new Color(0.2f, 1f, 0.45f, 0.55f)) { Name = "home-glow", Unlit = true };
     public Material HomeSign { get; } = new(new Color(0.15f, 0.75f, 0.3f)) { Name = "home-sign" };
     public Material Waypoint { get; } = new(new Color(0.25f, 0.7f, 1f, 0.45f)) { Name = "waypoint", Unlit = true };
-    public Material Prompt { get; } = new(new Color(1f, 0.9f, 0.2f, 0.35f)) { Name = "prompt", Unlit = true };
+    /// The banner of a driver's note gate: an opaque sign, lit like the buildings round it.
+    public Material Prompt { get; } = new(Color.White) { Name = "prompt", Texture = NoteBannerPicture.Picture };
     public Material Danger { get; } = new(new Color(1f, 0.15f, 0.1f, 0.35f)) { Name = "danger", Unlit = true };
     public Material StartMark { get; } = new(new Color(1f, 1f, 1f, 0.6f)) { Name = "start-mark", Unlit = true };
     public Material Post { get; } = new(new Color(0.3f, 0.3f, 0.32f)) { Name = "post" };
