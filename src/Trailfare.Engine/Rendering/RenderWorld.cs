@@ -26,7 +26,8 @@ public sealed class RenderWorld
     private readonly List<Mesh> preload = new();
 
     /// A mesh a component will swap in later (a finer or coarser level of detail): the window sends it to the GPU
-    /// with the scene it belongs to, so that the swap does not stall a frame.
+    /// with the scene it belongs to, or before the next frame when asked during play, so that the swap does not stall
+    /// a frame.
     public void Preload(Mesh mesh) => preload.Add(mesh);
 
     /// For the backend: the meshes asked for since it last took them.
