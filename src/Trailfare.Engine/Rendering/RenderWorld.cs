@@ -30,8 +30,15 @@ public sealed class RenderWorld
     /// a frame.
     public void Preload(Mesh mesh) => preload.Add(mesh);
 
+    private readonly List<Material> preloadMaterials = new();
+
+    /// The same for a material's pictures and shader (of a renderer that is switched off until it is wanted).
+    public void Preload(Material material) => preloadMaterials.Add(material);
+
     /// For the backend: the meshes asked for since it last took them.
     internal List<Mesh> PreloadQueue => preload;
+    /// For the backend: the materials asked for since it last took them.
+    internal List<Material> PreloadMaterials => preloadMaterials;
 
     internal void Add(Camera c) => cameras.Add(c);
     internal void Remove(Camera c) => cameras.Remove(c);
