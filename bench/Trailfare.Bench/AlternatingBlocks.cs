@@ -20,7 +20,10 @@ public static class AlternatingBlocks
     public static Result Measure(Action frame, int modes, int frames, int block, Action<int> set, Action afterFrame,
         Action<int>? measuredFrame = null)
     {
-        var times = Enumerable.Range(0, modes).Select(_ => new List<double>(frames)).ToArray();
+        // Room for every frame measured (whole blocks, so more than asked when the blocks do not divide it): a list
+        // growing inside a block would count against that block's mode.
+        int measured = (frames + block - 1) / block * block;
+        var times = Enumerable.Range(0, modes).Select(_ => new List<double>(measured)).ToArray();
         var bytes = new long[modes];
         for (int done = 0; done < frames; done += block)
         {

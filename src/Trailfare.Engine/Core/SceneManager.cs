@@ -168,6 +168,7 @@ public sealed class SceneManager
         runtime.Log.Info($"Loading scene {def.Name}");
         // What the last scene asked to preload is no longer wanted (a headless run never takes it).
         runtime.RenderWorld.PreloadQueue.Clear();
+        runtime.RenderWorld.PreloadMaterials.Clear();
         def.Build(runtime);
         scene.IsLoaded = true;
         objects.Flush();

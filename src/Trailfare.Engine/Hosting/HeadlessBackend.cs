@@ -42,6 +42,8 @@ public sealed class HeadlessBackend : IPlatformBackend
     {
         // No pixels, but immediate-mode GUI code still runs so that its logic is exercised.
         if (Runtime == null) return;
+        // The books take what was asked for during play as the window does before drawing.
+        residency?.UploadPreloaded();
         var drawers = Runtime.Objects.GuiDrawers;
         for (int i = 0; i < drawers.Count; i++)
         {

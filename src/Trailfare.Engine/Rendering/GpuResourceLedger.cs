@@ -68,7 +68,10 @@ public sealed class GpuResourceLedger
     internal int ReleaseUnused() => ReleaseWhere(r => !r.KeepAcrossScenes && r.LastUsed < Round);
 
     /// Frees every resource whose owner is gone (things dropped within a scene); returns how many.
-    internal int ReleaseDead() => ReleaseWhere(r => !r.OwnerAlive);
+    internal int ReleaseDead() => ReleaseWhere(OwnerGone);
+
+    // Made with the class: a lambda's cached delegate would be made on the first sweep, in the middle of play.
+    private static readonly Func<GpuResource, bool> OwnerGone = r => !r.OwnerAlive;
 
     /// Frees everything (the backend is closing).
     internal void ReleaseAll() => ReleaseWhere(_ => true);

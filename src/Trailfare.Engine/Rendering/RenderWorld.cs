@@ -26,11 +26,19 @@ public sealed class RenderWorld
     private readonly List<Mesh> preload = new();
 
     /// A mesh a component will swap in later (a finer or coarser level of detail): the window sends it to the GPU
-    /// with the scene it belongs to, so that the swap does not stall a frame.
+    /// with the scene it belongs to, or before the next frame when asked during play, so that the swap does not stall
+    /// a frame.
     public void Preload(Mesh mesh) => preload.Add(mesh);
+
+    private readonly List<Material> preloadMaterials = new();
+
+    /// The same for a material's pictures and shader (of a renderer that is switched off until it is wanted).
+    public void Preload(Material material) => preloadMaterials.Add(material);
 
     /// For the backend: the meshes asked for since it last took them.
     internal List<Mesh> PreloadQueue => preload;
+    /// For the backend: the materials asked for since it last took them.
+    internal List<Material> PreloadMaterials => preloadMaterials;
 
     internal void Add(Camera c) => cameras.Add(c);
     internal void Remove(Camera c) => cameras.Remove(c);

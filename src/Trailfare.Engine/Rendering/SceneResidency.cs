@@ -40,8 +40,20 @@ internal sealed class SceneResidency : IDisposable
             if (r.Mesh is { } mesh) gpu.Upload(mesh);
             if (r.SharedMaterial is { } material) Upload(material);
         }
-        foreach (var mesh in world.PreloadQueue) gpu.Upload(mesh);
-        world.PreloadQueue.Clear();
+        UploadPreloaded();
+    }
+
+    /// Sends the meshes and materials asked for since the last time to the GPU: those of a scene as it loads, and those a component
+    /// asks for during play (a setting that swaps in other meshes), before the frame that may first draw them.
+    public void UploadPreloaded()
+    {
+        var queue = runtime.RenderWorld.PreloadQueue;
+        var materials = runtime.RenderWorld.PreloadMaterials;
+        if (queue.Count == 0 && materials.Count == 0) return;
+        for (int i = 0; i < queue.Count; i++) gpu.Upload(queue[i]);
+        queue.Clear();
+        for (int i = 0; i < materials.Count; i++) Upload(materials[i]);
+        materials.Clear();
     }
 
     private void Upload(Material material)

@@ -18,19 +18,28 @@ public sealed class RouteApproach : Behaviour
     /// <paramref name="goal"/>: those the player is already past on the approach line are left out.
     public List<Vector3> Ahead(Vector3 from, Vector3 goal)
     {
-        var points = new List<Vector3>(Via) { goal };
+        var points = new List<Vector3>();
+        Ahead(from, goal, points);
+        return points;
+    }
+
+    /// The same into <paramref name="into"/> (cleared first), for the route guide's plans during play.
+    public void Ahead(Vector3 from, Vector3 goal, List<Vector3> into)
+    {
+        into.Clear();
         int first = 0;
-        for (int i = 0; i + 1 < points.Count; i++)
+        for (int i = 0; i + 1 <= Via.Count; i++)
         {
-            var a = Flat(points[i]);
-            var ab = Flat(points[i + 1]) - a;
+            var a = Flat(Via[i]);
+            var ab = Flat(i + 1 < Via.Count ? Via[i + 1] : goal) - a;
             float len2 = ab.LengthSquared();
             if (len2 < 1e-4f) continue;
             float t = Vector2.Dot(Flat(from) - a, ab) / len2;
             float side = MathF.Abs(Cross(ab, Flat(from) - a)) / MathF.Sqrt(len2);
             if (t > 0f && t <= 1f && side <= HalfWidth) first = i + 1;
         }
-        return points.GetRange(first, points.Count - first);
+        for (int i = first; i < Via.Count; i++) into.Add(Via[i]);
+        into.Add(goal);
     }
 
     private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;

@@ -17,9 +17,18 @@ public sealed class RouteCourse : Behaviour
     /// <paramref name="to"/>; nothing when either is off the course.
     public IReadOnlyList<Vector3>? Between(Vector3 from, Vector3 to)
     {
-        if (Points.Count < 2) return null;
+        var path = new List<Vector3>();
+        return Between(from, to, path) ? path : null;
+    }
+
+    /// The same into <paramref name="path"/> (cleared first); false, and the list left empty, when either end is off
+    /// the course.
+    public bool Between(Vector3 from, Vector3 to, List<Vector3> path)
+    {
+        path.Clear();
+        if (Points.Count < 2) return false;
         int a = Nearest(from, out float da), b = Nearest(to, out float db);
-        if (da > Reach || db > Reach) return null;
+        if (da > Reach || db > Reach) return false;
         // Start at the next point ahead when the nearest one is already behind.
         int next = (a + 1) % Points.Count;
         if (Closed || a + 1 < Points.Count)
@@ -27,14 +36,13 @@ public sealed class RouteCourse : Behaviour
             var along = Flat(Points[next] - Points[a]);
             if (Vector3.Dot(along, Flat(from - Points[a])) > 0f) a = next;
         }
-        var path = new List<Vector3>();
-        if (!Closed && b < a) return null;
+        if (!Closed && b < a) return false;
         for (int i = a, n = 0; n <= Points.Count; i = (i + 1) % Points.Count, n++)
         {
             path.Add(Points[i]);
             if (i == b) break;
         }
-        return path;
+        return true;
     }
 
     private int Nearest(Vector3 p, out float distance)

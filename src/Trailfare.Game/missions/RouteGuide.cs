@@ -32,6 +32,9 @@ public sealed class RouteGuide : Behaviour
     public int MaxSegments = 120;
 
     private readonly List<Vector3> route = new();
+    // Plans are made again during play (a new objective, leaving the route): their pieces reuse these lists.
+    private readonly List<Vector3> approachPoints = new();
+    private readonly List<Vector3> roadPoints = new();
     private readonly List<Transform> segments = new();
     private readonly List<Transform> chevrons = new();
     private Vector3? routeGoal;
@@ -65,13 +68,18 @@ public sealed class RouteGuide : Behaviour
         routeGoal = goal;
         route.Clear();
         route.Add(from);
-        var last = approach?.Ahead(from, goal) ?? [goal];
+        var last = approachPoints;
+        if (approach != null) approach.Ahead(from, goal, last);
+        else { last.Clear(); last.Add(goal); }
         var entry = last[0];
         bool straight = approach != null && Flat(from - entry).Length() <= approach.Straight;
         // A race's lap, when the level has one, else the shortest way along the roads.
         var course = Runtime.FindObjectOfType<RouteCourse>();
-        var roads = straight ? null : (course != null && course.IsActiveAndEnabled ? course.Between(from, entry) : null) ?? Roads?.Route(from, entry);
-        if (roads != null && roads.Count > 1 && Flat(from - entry).Length() > 25f)
+        var roads = roadPoints;
+        roads.Clear();
+        if (!straight && !(course != null && course.IsActiveAndEnabled && course.Between(from, entry, roads)))
+            Roads?.Route(from, entry, roads);
+        if (roads.Count > 1 && Flat(from - entry).Length() > 25f)
         {
             // Start where the road is nearest; a first road point behind the player is left out.
             int first = 0;

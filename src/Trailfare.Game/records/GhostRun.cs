@@ -43,7 +43,16 @@ public sealed class GhostTake
 
     public GhostRun Run { get; }
 
-    public GhostTake(int level) => Run = new GhostRun { Level = level };
+    public GhostTake(int level)
+    {
+        Run = new GhostRun { Level = level };
+        // Room for four minutes from the start (still a small object for the collector), so that a run of
+        // usual length never grows the list, and so never allocates, during play.
+        Run.Samples.Capacity = ReservedSamples;
+    }
+
+    /// Samples the take makes room for at its start.
+    public const int ReservedSamples = 240 * GhostRun.SamplesPerSecond;
 
     /// The longest run kept (an hour); later poses are dropped.
     public const int MaxSamples = 3600 * GhostRun.SamplesPerSecond;

@@ -15,4 +15,12 @@ public interface IRoadLocator
     /// The shortest way along the roads from the road nearest <paramref name="from"/> to the road nearest
     /// <paramref name="to"/>: centre-line points in driving order, empty if no road links them.
     IReadOnlyList<Vector3> Route(Vector3 from, Vector3 to);
+
+    /// The same into <paramref name="into"/> (cleared first), for routes found again during play; a locator that
+    /// can find one without allocating says so here.
+    void Route(Vector3 from, Vector3 to, List<Vector3> into)
+    {
+        into.Clear();
+        into.AddRange(Route(from, to));
+    }
 }

@@ -14,6 +14,8 @@ internal sealed unsafe partial class SceneRenderer
     {
         DrawCalls = 0;
         Triangles = 0;
+        // Meshes asked for during play go up now, not each on the frame it first shows (and allocates its copy).
+        residency.UploadPreloaded();
         offscreen.Clear();
         onscreen.Clear();
         var cams = world.ActiveCamerasInOrder();

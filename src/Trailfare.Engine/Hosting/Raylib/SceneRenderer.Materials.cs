@@ -20,12 +20,16 @@ internal sealed unsafe partial class SceneRenderer
         var axis = camera.Fog == CameraFog.ByDepth ? Vector3.Normalize(camera.Transform.Forward) : Vector3.Zero;
         SetLighting(lit, litLoc, dir, lc, amb, fog, density, pos, axis);
         SetLighting(instanced, instLoc, dir, lc, amb, fog, density, pos, axis);
-        if (DrawRecording.Active is { } rec)
-        {
-            RL.Shader a = lit, b = instanced;
-            LitLocations la = litLoc, lb = instLoc;
-            rec.Lighting = () => { SetLighting(a, la, dir, lc, amb, fog, density, pos, axis); SetLighting(b, lb, dir, lc, amb, fog, density, pos, axis); };
-        }
+        if (DrawRecording.Active is { } rec) RecordLighting(rec, dir, lc, amb, fog, density, pos, axis);
+    }
+
+    /// Kept apart from <see cref="SetLighting(Camera)"/>: the closure's captured values would otherwise be made on
+    /// every camera's draw, recorded or not.
+    private void RecordLighting(DrawRecording rec, Vector3 dir, Color lc, Color amb, Color fog, float density, Vector3 pos, Vector3 axis)
+    {
+        RL.Shader a = lit, b = instanced;
+        LitLocations la = litLoc, lb = instLoc;
+        rec.Lighting = () => { SetLighting(a, la, dir, lc, amb, fog, density, pos, axis); SetLighting(b, lb, dir, lc, amb, fog, density, pos, axis); };
     }
 
     private static void SetLighting(RL.Shader s, LitLocations l, Vector3 dir, Color lc, Color amb, Color fog, float density, Vector3 pos, Vector3 fogAxis)

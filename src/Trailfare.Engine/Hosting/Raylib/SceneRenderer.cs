@@ -70,6 +70,8 @@ internal sealed unsafe partial class SceneRenderer : IGraphicsDevice, ISceneUplo
         instancedMaterial.Shader = instanced;
         customMaterial = RL.Raylib.LoadMaterialDefault();
         graphics.Device = this;
+        // Bound now: binding it on the first call, a mesh dropped during play, allocates.
+        System.Runtime.InteropServices.Marshal.Prelink(typeof(RL.Raylib).GetMethod(nameof(RL.Raylib.UnloadMesh), [typeof(RL.Mesh)])!);
     }
 
     /// Frees GPU copies whose owners are gone (a mesh replaced within a scene); a scene load frees the rest.

@@ -43,6 +43,10 @@ public sealed class VehicleLamps : Behaviour
         r.Mesh = Pool.Value;
         r.SharedMaterial = PoolMaterial.Value;
         foreach (var g in new[] { brake, tail, reverse, head, pool }) g.SetActive(false);
+        // Dark until wanted, so nothing draws them yet: sent to the GPU now, not on the frame LIGHTS first goes on.
+        Runtime.RenderWorld.Preload(LampBox.Value);
+        Runtime.RenderWorld.Preload(Pool.Value);
+        Runtime.RenderWorld.Preload(PoolMaterial.Value);
     }
 
     private GameObject Pair(string name, Vector3 right, Vector3 size, Material material)

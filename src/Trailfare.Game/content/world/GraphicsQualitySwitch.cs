@@ -108,13 +108,21 @@ public sealed class GraphicsQualitySwitch : Behaviour
             TintForSky(sky);
         }
         else if (!detailed && clouded.ContainsValue(sky))
-            Camera.Sky = clouded.First(kv => kv.Value == sky).Key;
+            Camera.Sky = PlainOf(sky);
         if (detailed && Camera.Sky is { } current)
         {
             // The clouds drift slowly with the game's clock.
             float t = (float)(Time.Time % 2000.0);
             current.SetVector("_CloudOffset", new Vector4(t * 0.0021f % 1f, t * 0.0009f % 1f, 0, 0));
         }
+    }
+
+    /// A loop rather than a lambda: a closure over the sky would be made on every call of <see cref="UpdateSky"/>.
+    private Material PlainOf(Material cloudedSky)
+    {
+        foreach (var kv in clouded)
+            if (kv.Value == cloudedSky) return kv.Key;
+        throw new InvalidOperationException("Not a clouded sky of this switch.");
     }
 
     private static bool IsGolden(Material sky) => sky.Name.Contains("Golden", StringComparison.OrdinalIgnoreCase);

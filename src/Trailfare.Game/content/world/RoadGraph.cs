@@ -96,13 +96,30 @@ public sealed class RoadGraph
     /// <paramref name="to"/>, as centre-line points (the first near <paramref name="from"/>). Empty if no road links them.
     public List<Vector3> Route(Vector3 from, Vector3 to)
     {
+        var route = new List<Vector3>();
+        Route(from, to, route);
+        return route;
+    }
+
+    /// The same into <paramref name="route"/> (cleared first), with the search's working memory kept from the last
+    /// search on this thread: the route guide finds its way again during play.
+    public void Route(Vector3 from, Vector3 to, List<Vector3> route)
+    {
+        route.Clear();
         int start = NearestNode(from), goal = NearestNode(to);
-        var dist = new float[nodes.Count];
-        var previous = new int[nodes.Count];
-        Array.Fill(dist, float.MaxValue);
-        Array.Fill(previous, -1);
+        var work = search ??= new Search();
+        if (work.Dist.Length < nodes.Count)
+        {
+            work.Dist = new float[nodes.Count];
+            work.Previous = new int[nodes.Count];
+        }
+        var dist = work.Dist;
+        var previous = work.Previous;
+        var queue = work.Queue;
+        Array.Fill(dist, float.MaxValue, 0, nodes.Count);
+        Array.Fill(previous, -1, 0, nodes.Count);
         dist[start] = 0;
-        var queue = new PriorityQueue<int, float>();
+        queue.Clear();
         queue.Enqueue(start, 0);
         while (queue.TryDequeue(out int n, out float d))
         {
@@ -117,12 +134,21 @@ public sealed class RoadGraph
                 queue.Enqueue(m, nd);
             }
         }
-        var route = new List<Vector3>();
-        if (dist[goal] == float.MaxValue) return route;
+        queue.Clear();
+        if (dist[goal] == float.MaxValue) return;
         for (int n = goal; n != -1; n = previous[n]) route.Add(nodes[n]);
         route.Reverse();
-        return route;
     }
+
+    /// One thread's search memory, shared by every graph (the valley's is used from the tests' threads at once).
+    private sealed class Search
+    {
+        public float[] Dist = [];
+        public int[] Previous = [];
+        public readonly PriorityQueue<int, float> Queue = new();
+    }
+
+    [ThreadStatic] private static Search? search;
 
     private static Vector3 Flat(Vector3 v) => v with { Y = 0 };
 }

@@ -28,6 +28,8 @@ public sealed class ValleyLooks : Behaviour
         {
             detailedPieces = Runtime.Create("Valley detailed", GameObject);
             ValleyWorld.AddDetailedChunks(Runtime, detailedPieces);
+            foreach (var r in detailedPieces.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+                if (r.Mesh != null) Runtime.RenderWorld.Preload(r.Mesh);
         }
         detailedPieces?.SetActive(detailed);
         PlainRoads?.SetActive(!detailed);
@@ -44,6 +46,8 @@ public sealed class ValleyLooks : Behaviour
             Ground.Pieces[i] = (renderer, levels[i]);
             renderer.Mesh = levels[i][Math.Min(level, levels[i].Length - 1)];
             renderer.SharedMaterial = material;
+            // Every level goes to the GPU with the switch, not each one on the frame it first shows in play.
+            foreach (var mesh in levels[i]) Runtime.RenderWorld.Preload(mesh);
         }
     }
 

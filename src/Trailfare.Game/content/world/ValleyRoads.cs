@@ -41,4 +41,6 @@ public sealed class ValleyRoads : IRoadLocator
     public float GroundHeight(float x, float z) => ValleyTerrain.Height(x, z);
 
     public IReadOnlyList<Vector3> Route(Vector3 from, Vector3 to) => RoadGraph.Instance.Route(from, to);
+
+    public void Route(Vector3 from, Vector3 to, List<Vector3> into) => RoadGraph.Instance.Route(from, to, into);
 }

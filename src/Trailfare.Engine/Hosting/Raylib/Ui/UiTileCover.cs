@@ -41,7 +41,8 @@ internal sealed class UiTileCover
     {
         into.Clear();
         Array.Copy(covered, tiles, columns * rows);
-        if (hidden != null) foreach (var h in hidden) Uncover(h);
+        // By index: a foreach over the interface would box the list's enumerator on every build.
+        if (hidden != null) for (int i = 0; i < hidden.Count; i++) Uncover(hidden[i]);
         for (int y = 0; y < rows; y++)
         {
             int x = 0;
