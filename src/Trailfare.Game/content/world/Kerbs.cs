@@ -24,6 +24,8 @@ public static class Kerbs
     /// Kerbs keep this far (metres) off any other road, so that crossings and lane mouths stay open.
     private const float Clearance = 0.4f;
     private const float Step = 1f;
+    /// The longest piece of kerb or pavement in one quad (metres).
+    private const float MaxPiece = 8f;
 
     private static readonly Color Concrete = new(0.7f, 0.69f, 0.66f);
     private static readonly Color RaceRed = new(0.82f, 0.16f, 0.13f), RaceWhite = new(0.93f, 0.93f, 0.9f);
@@ -59,12 +61,20 @@ public static class Kerbs
             var steps = StepsAlong(roads, road, sign, inner, outer, pavement != null, wanted);
             for (int j = 0; j < steps.Count; j++)
             {
-                var (c0, c1, s0, s1, along, kerb, paved) = steps[j];
+                var (c0, _, s0, _, along, kerb, paved) = steps[j];
                 if (!kerb) continue;
-                bool keptBefore = j > 0 ? steps[j - 1].Kerb : road.Closed && steps[^1].Kerb;
-                bool keptAfter = j + 1 < steps.Count ? steps[j + 1].Kerb : road.Closed && steps[0].Kerb;
-                var forward = c1 - c0;
                 var shade = colour(along);
+                // Straight steps alike in all but place make one piece (fewer vertices to light), a few metres at most
+                // so that the pavement keeps to the ground's rise and fall.
+                int last = j;
+                while (last + 1 < steps.Count && steps[last + 1] is var next && next.Kerb && next.Paved == paved && colour(next.Along) == shade
+                       && Vector3.Dot(next.S1, s0) > 0.9995f && next.Along + Vector3.Distance(next.C0, next.C1) - along <= MaxPiece)
+                    last++;
+                var (c1, s1) = (steps[last].C1, steps[last].S1);
+                bool keptBefore = j > 0 ? steps[j - 1].Kerb : road.Closed && steps[^1].Kerb;
+                bool keptAfter = last + 1 < steps.Count ? steps[last + 1].Kerb : road.Closed && steps[0].Kerb;
+                j = last;
+                var forward = c1 - c0;
                 var top = Vector3.UnitY * height;
                 var down = Vector3.UnitY * 0.03f;
                 Vector3 in0 = c0 + s0 * inner, in1 = c1 + s1 * inner, out0 = c0 + s0 * outer, out1 = c1 + s1 * outer;
