@@ -15,7 +15,7 @@ public static class Kerbs
     /// The kerb's top above the road surface, its width, and how far it reaches in over the road's edge.
     public const float Height = 0.12f, Width = 0.3f, Inset = 0.05f;
     /// The pavement behind the kerb: its width, and how far it lies over the ground.
-    public const float PavementWidth = 2.2f, PavementAbove = 0.06f;
+    public const float PavementWidth = 1.8f, PavementAbove = 0.06f;
     /// Racing kerbs: lower, wider, reaching in over the edge line, painted in stripes this long.
     public const float RaceHeight = 0.05f, RaceWidth = 0.8f, RaceInset = 0.6f, RaceStripe = 1.5f;
     /// The ring road's stretch with racing kerbs: the south straight from its west corner past the start grid.

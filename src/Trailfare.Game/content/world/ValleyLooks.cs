@@ -44,6 +44,9 @@ public sealed class ValleyLooks : Behaviour
             Ground.Pieces[i] = (renderer, levels[i]);
             renderer.Mesh = levels[i][Math.Min(level, levels[i].Length - 1)];
             renderer.SharedMaterial = material;
+            // The detailed ground after everything else that stands on it: what the town, the roads and the
+            // pavements cover is then never shaded.
+            renderer.SortingOrder = detailed ? 1 : 0;
         }
     }
 
