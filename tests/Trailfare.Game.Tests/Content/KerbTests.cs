@@ -37,7 +37,8 @@ public sealed class KerbTests
     public void Main_street_has_a_kerb_on_both_sides(float z)
     {
         foreach (float side in new[] { -1f, 1f })
-            Assert.Contains(Built.Value.Kerbs.Vertices, p => MathF.Abs(p.Z - z) < 1f && MathF.Abs(p.X - side * (WorldLayout.RoadWidth / 2f - Kerbs.Inset)) < 0.02f);
+            // Pieces run a few metres: one of them ends within half a piece of any point along the street.
+            Assert.Contains(Built.Value.Kerbs.Vertices, p => MathF.Abs(p.Z - z) < 4.5f && MathF.Abs(p.X - side * (WorldLayout.RoadWidth / 2f - Kerbs.Inset)) < 0.02f);
     }
 
     [Fact]
@@ -52,7 +53,14 @@ public sealed class KerbTests
     public void Pavements_lie_behind_the_kerbs_a_few_centimetres_over_the_ground()
     {
         var mesh = Built.Value.Pavement;
-        Assert.True(mesh.Vertices.Length > 1000);
+        // Both sides of about 900 m of streets, less the crossings and lane mouths.
+        float area = 0;
+        for (int t = 0; t < mesh.Indices.Length; t += 3)
+        {
+            var (a, b, c) = (mesh.Vertices[mesh.Indices[t]], mesh.Vertices[mesh.Indices[t + 1]], mesh.Vertices[mesh.Indices[t + 2]]);
+            area += Vector3.Cross(b - a, c - a).Length() / 2f;
+        }
+        Assert.InRange(area, 1500f * Kerbs.PavementWidth, 1800f * Kerbs.PavementWidth);
         for (int i = 0; i < mesh.Vertices.Length; i++)
         {
             var p = mesh.Vertices[i];
