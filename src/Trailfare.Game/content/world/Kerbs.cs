@@ -138,9 +138,9 @@ public static class Kerbs
                 if (other.LowerBoundSquared(p.X, p.Z) <= reach * reach && other.DistanceWithin(p.X, p.Z, reach * reach, out _) < reach)
                     return false;
         }
-        // The bridge carries main street over the river: no kerbs run onto its ramps.
+        // Main street's last metres between the ring road and the bridge are the bridge's approach: no kerbs there.
         foreach (var p in points)
-            if (MathF.Abs(p.X) < WorldLayout.BridgeWidth / 2f + Clearance && p.Z > WorldLayout.BridgeSouthEnd.Z - 1f && p.Z < WorldLayout.BridgeNorthEnd.Z + 1f)
+            if (MathF.Abs(p.X) < WorldLayout.RoadWidth / 2f + PavementWidth + 1f && p.Z > WorldLayout.RingRoad[5].Z && p.Z < WorldLayout.BridgeNorthEnd.Z + 1f)
                 return false;
         return true;
     }
