@@ -10,7 +10,8 @@ using Trailfare.Rules;
 namespace Trailfare.Bench;
 
 /// The gameplay benchmark's graphics part: the three graphics settings measured in alternating blocks in one run,
-/// each against low; and screenshots of six places of the valley in each setting (TRAILFARE_BENCH_GRAPHICS_SHOTS=DIR).
+/// each against low; and screenshots of six places of the valley in each setting (TRAILFARE_BENCH_GRAPHICS_SHOTS=DIR;
+/// TRAILFARE_BENCH_SKY=golden takes them under the golden hour's sky).
 public static class GraphicsComparison
 {
     private static readonly GraphicsQuality[] Settings = [GraphicsQuality.Low, GraphicsQuality.Medium, GraphicsQuality.High];
@@ -74,6 +75,10 @@ public static class GraphicsComparison
         if (camera == null) return;
         if (camera.GetComponent<ChaseCamera>() is { } chase) chase.Enabled = false;
         if (camera.GetComponent<CameraSwitcher>() is { } switcher) switcher.Enabled = false;
+        // TRAILFARE_BENCH_SKY=golden: under the golden hour's sky (a level picks one of the two at random).
+        if (Environment.GetEnvironmentVariable("TRAILFARE_BENCH_SKY") == "golden" && camera.GetComponent<Trailfare.Engine.Rendering.Camera>() is { } view
+            && runtime.FindObjectOfType<Trailfare.Level.GamePlayController>() is { skybox.Count: > 1 } controller)
+            view.Sky = controller.skybox[1];
         foreach (var (name, eye, at) in Places)
         {
             camera.Transform.Position = new Vector3(eye.X, Content.World.ValleyWorld.GroundHeight(eye.X, eye.Z) + eye.Y, eye.Z);

@@ -8,8 +8,8 @@ using Trailfare.Engine.Rendering;
 namespace Trailfare.Content.World;
 
 /// Puts the graphics setting into effect in the gameplay scene: the valley's materials, the clouded sky matching the
-/// level's (clear day or golden hour) with fog of its horizon's colour, and the vehicles' lamps from medium up; the
-/// sun's shadow map on high. The
+/// level's (clear day or golden hour) with fog of its horizon's colour, the golden hour's sun low where its sky
+/// draws the disc, and the vehicles' lamps from medium up; the sun's shadow map on high. The
 /// setting is read when the scene wakes and twice a second after, so a change in the settings dialogue shows at
 /// once. With no setting stored yet, the first seconds of play pick one (see <see cref="GraphicsAutoPick"/>).
 public sealed class GraphicsQualitySwitch : Behaviour
@@ -21,19 +21,26 @@ public sealed class GraphicsQualitySwitch : Behaviour
     /// Frames between two reads of the setting.
     public int ReadEvery = 30;
 
+    /// The golden hour's sun from medium up: low in the south-east, where the clouded golden sky draws its disc
+    /// (degrees, as the sun's Euler angles). The low setting keeps the sun high, as its plain skies have it.
+    public static readonly Vector3 GoldenSunAngles = new(17f, -30f, 0f);
+    /// The way the golden hour's sunlight travels.
+    public static Vector3 GoldenSunForward => Vector3.Transform(Vector3.UnitZ, MathUtil.Euler(GoldenSunAngles));
+
     public GraphicsQuality Quality { get; private set; }
     /// The frame-rate probe of a first launch, while it runs.
     public GraphicsAutoPick? Probe { get; private set; }
 
     private readonly Dictionary<Material, Material> clouded = new();
     private Color plainFog, plainLight, plainAmbient;
+    private Quaternion plainSun = Quaternion.Identity;
     private bool applied;
     private int frames;
     private long lastTick;
 
     protected override void Awake()
     {
-        if (Sun != null) (plainFog, plainLight, plainAmbient) = (Sun.FogColor, Sun.Color, Sun.Ambient);
+        if (Sun != null) (plainFog, plainLight, plainAmbient, plainSun) = (Sun.FogColor, Sun.Color, Sun.Ambient, Sun.Transform.Rotation);
         var store = Runtime.Store;
         // Only a window's frames are worth measuring; a run without one (headless) keeps the plain look.
         if (!GraphicsSettings.IsChosen(store) && Runtime.RenderWorld.Drawn && Runtime.Graphics.Device != null) Probe = new GraphicsAutoPick();
@@ -109,6 +116,7 @@ public sealed class GraphicsQualitySwitch : Behaviour
         }
         else if (!detailed && clouded.ContainsValue(sky))
             Camera.Sky = PlainOf(sky);
+        PlaceSun(detailed && Camera.Sky is { } shown && IsGolden(shown));
         if (detailed && Camera.Sky is { } current)
         {
             // The clouds drift slowly with the game's clock.
@@ -125,6 +133,14 @@ public sealed class GraphicsQualitySwitch : Behaviour
         throw new InvalidOperationException("Not a clouded sky of this switch.");
     }
 
+    /// The golden hour's low sun under its clouded sky, the plain sun otherwise.
+    private void PlaceSun(bool golden)
+    {
+        if (Sun == null) return;
+        var wanted = golden ? MathUtil.Euler(GoldenSunAngles) : plainSun;
+        if (Sun.Transform.Rotation != wanted) Sun.Transform.Rotation = wanted;
+    }
+
     private static bool IsGolden(Material sky) => sky.Name.Contains("Golden", StringComparison.OrdinalIgnoreCase);
 
     private Material Clouded(Material plain)
@@ -132,7 +148,8 @@ public sealed class GraphicsQualitySwitch : Behaviour
         var zenith = ToColor(plain.GetVector("_ZenithColor"));
         var horizon = ToColor(plain.GetVector("_HorizonColor"));
         var ground = ToColor(plain.GetVector("_GroundColor"));
-        var sunDirection = Sun != null ? Sun.Transform.Forward : new Vector3(0.3f, -0.8f, 0.5f);
+        var sunDirection = IsGolden(plain) ? GoldenSunForward : plainSun != Quaternion.Identity ? Vector3.Transform(Vector3.UnitZ, plainSun)
+            : new Vector3(0.3f, -0.8f, 0.5f);
         var sky = IsGolden(plain)
             ? Sky.Clouded(zenith, horizon, ground, sunDirection, SurfaceTextures.Clouds, new Color(1f, 0.84f, 0.66f),
                 new Color(0.56f, 0.5f, 0.56f), new Color(1f, 0.78f, 0.5f), 0.5f)
@@ -151,7 +168,8 @@ public sealed class GraphicsQualitySwitch : Behaviour
         if (IsGolden(plain))
         {
             Sun.Color = new Color(1f, 0.86f, 0.68f);
-            Sun.Ambient = new Color(0.38f, 0.36f, 0.42f);
+            // More sky light than the clear day's: the low sun lights the ground only thinly.
+            Sun.Ambient = new Color(0.46f, 0.43f, 0.48f);
         }
         else (Sun.Color, Sun.Ambient) = (plainLight, plainAmbient);
     }

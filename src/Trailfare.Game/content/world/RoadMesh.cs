@@ -99,7 +99,7 @@ public static class RoadMesh
     }
 
     /// Unit vector to the right of the road's direction at point i (+X side when heading +Z).
-    private static Vector3 Side(IReadOnlyList<Vector3> pts, int i, bool closed)
+    internal static Vector3 Side(IReadOnlyList<Vector3> pts, int i, bool closed)
     {
         int n = pts.Count;
         Vector3 prev = closed ? pts[(i - 1 + n) % n] : pts[Math.Max(i - 1, 0)];

@@ -12,8 +12,8 @@ public static class TerrainDetail
     private static readonly Color DryGrass = new(0.6f, 0.62f, 0.32f);
     private static readonly TilingNoise Patches = new(71);
 
-    /// Copies of <paramref name="levels"/> with the detailed colours.
-    public static Mesh[] Recolour(Mesh[] levels)
+    /// Copies of <paramref name="levels"/> with the detailed colours, darker round <paramref name="footprints"/>.
+    public static Mesh[] Recolour(Mesh[] levels, GroundShade? footprints = null)
     {
         var result = new Mesh[levels.Length];
         for (int l = 0; l < levels.Length; l++)
@@ -26,6 +26,7 @@ public static class TerrainDetail
                 var p = m.Vertices[i];
                 var c = source != null && i < source.Length ? source[i] : Color.White;
                 colors[i] = Colour(p.X, p.Y, p.Z, m.Normals.Length > i ? m.Normals[i].Y : 1f, c);
+                if (footprints != null) colors[i] = (colors[i] * footprints.OnGround(p.X, p.Z)).WithAlpha(1f);
             }
             result[l] = new Mesh { Name = m.Name + " detailed", Vertices = m.Vertices, Normals = m.Normals, UVs = m.UVs, Colors = colors, Indices = m.Indices };
         }

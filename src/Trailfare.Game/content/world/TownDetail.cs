@@ -17,6 +17,10 @@ public sealed class TownDetail
     public readonly MeshBuilder Roofs = new(), Paving = new();
     /// Drawn in its vertex colours (the atlas's white cell).
     public readonly MeshBuilder Plain = new();
+    /// Also in vertex colours, but kept out of the shade baked at walls' feet (see <see cref="Kerbs"/>).
+    public readonly MeshBuilder Kerbs = new();
+    /// The footprints of buildings and stalls, for the shade on the ground round them.
+    public GroundShade Footprints { get; } = new();
 
     private static readonly Color[] RoofColours = [new(0.66f, 0.33f, 0.24f), new(0.55f, 0.27f, 0.2f), new(0.38f, 0.4f, 0.45f)];
 
@@ -56,13 +60,14 @@ public sealed class TownDetail
             for (int j = 0; j < storeys; j++)
             {
                 var p0 = from + up * j;
-                if (j > 0 || s != front) Band(p0, along, bays, up, color, TownAtlas.RowOf(style, j > 0 ? 0 : 1));
+                bool foot = j == 0;
+                if (j > 0 || s != front) Band(p0, along, bays, up, color, TownAtlas.RowOf(style, j > 0 ? 0 : 1), foot);
                 else
                 {
                     int door = bays / 2;
-                    Band(p0, along, door, up, color, TownAtlas.RowOf(style, 1));
-                    Band(p0 + along * door, along, 1, up, color, TownAtlas.RowOf(style, 2));
-                    Band(p0 + along * (door + 1), along, bays - door - 1, up, color, TownAtlas.RowOf(style, 1));
+                    Band(p0, along, door, up, color, TownAtlas.RowOf(style, 1), foot);
+                    Band(p0 + along * door, along, 1, up, color, TownAtlas.RowOf(style, 2), foot);
+                    Band(p0 + along * (door + 1), along, bays - door - 1, up, color, TownAtlas.RowOf(style, 1), foot);
                 }
             }
         }
@@ -70,13 +75,22 @@ public sealed class TownDetail
         else PitchedRoof(groundCenter, size, rot, style, tint);
     }
 
-    /// <paramref name="bays"/> bays of one atlas row from <paramref name="p0"/> along the wall.
-    private void Band(Vector3 p0, Vector3 along, int bays, Vector3 up, Color color, int row)
+    /// <paramref name="bays"/> bays of one atlas row from <paramref name="p0"/> along the wall. A band at the wall's
+    /// <paramref name="foot"/> is cut in two at <see cref="GroundShade.FootHeight"/>, so that the shade baked into the
+    /// lower part's corners fades out there rather than up the whole storey.
+    private void Band(Vector3 p0, Vector3 along, int bays, Vector3 up, Color color, int row, bool foot = false)
     {
         if (bays <= 0) return;
         var (top, bottom) = TownAtlas.Span(row);
         var p1 = p0 + along * bays;
-        facades.AddQuad(p0, p1, p1 + up, p0 + up, color, new Vector2(0, bottom), new Vector2(bays, top));
+        float cut = foot ? Math.Clamp(GroundShade.FootHeight / up.Length(), 0f, 1f) : 0f;
+        if (cut is > 0f and < 1f)
+        {
+            float v = bottom + (top - bottom) * cut;
+            facades.AddQuad(p0, p1, p1 + up * cut, p0 + up * cut, color, new Vector2(0, bottom), new Vector2(bays, v));
+            facades.AddQuad(p0 + up * cut, p1 + up * cut, p1 + up, p0 + up, color, new Vector2(0, v), new Vector2(bays, top));
+        }
+        else facades.AddQuad(p0, p1, p1 + up, p0 + up, color, new Vector2(0, bottom), new Vector2(bays, top));
     }
 
     private void FlatRoof(Vector3 groundCenter, Vector3 size, Quaternion rot)
@@ -141,8 +155,13 @@ public sealed class TownDetail
         AppendInRow(atlas, bark, TownAtlas.BarkRow);
         AppendInRow(atlas, foliage, TownAtlas.FoliageRow);
         var (whiteTop, whiteBottom) = TownAtlas.Span(TownAtlas.WhiteRow);
-        atlas.Append(Plain, Vector2.Zero, new Vector2(0.5f, (whiteTop + whiteBottom) / 2f));
-        yield return (atlas.ToMesh("Town atlas"), Materials.Town.Value);
+        var white = new Vector2(0.5f, (whiteTop + whiteBottom) / 2f);
+        atlas.Append(Plain, Vector2.Zero, white);
+        int shaded = atlas.VertexCount;
+        atlas.Append(Kerbs, Vector2.Zero, white);
+        var mesh = atlas.ToMesh("Town atlas");
+        GroundShade.ShadeWallFeet(mesh, 0, shaded, ValleyTerrain.Height);
+        yield return (mesh, Materials.Town.Value);
         yield return (Roofs.ToMesh("Town roofs"), Materials.RoofTiles.Value);
         yield return (Paving.ToMesh("Town paving"), Materials.Paving.Value);
     }

@@ -48,6 +48,9 @@ public sealed class TownGeometry
         t.BuildHamlet();
         t.BuildTrees();
         t.Mesh = t.mb.ToMesh("Town");
+        Kerbs.Build(RoadNetwork.All, t.Detail.Kerbs, t.Detail.Paving);
+        foreach (var (name, center, size, yaw) in t.solids)
+            if (name is "Building" or "GarageWall" or "Stall" or "Fountain") t.Detail.Footprints.Add(center, size, yaw);
         return t;
     }
 

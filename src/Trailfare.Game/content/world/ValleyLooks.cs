@@ -48,6 +48,9 @@ public sealed class ValleyLooks : Behaviour
             renderer.SharedMaterial = material;
             // Every level goes to the GPU with the switch, not each one on the frame it first shows in play.
             foreach (var mesh in levels[i]) Runtime.RenderWorld.Preload(mesh);
+            // The detailed ground after everything else that stands on it: what the town, the roads and the
+            // pavements cover is then never shaded.
+            renderer.SortingOrder = detailed ? 1 : 0;
         }
     }
 

@@ -28,7 +28,7 @@ public static class ValleyWorld
         MeshChunker.SplitOnGround(mesh, ChunkSize).Select(p => MeshWelder.Weld(p, ignoreUVs: true)).ToList();
 
     // The medium and high settings' meshes, made the first time a scene asks for them and kept for the process.
-    private static readonly Lazy<List<Mesh[]>> DetailedGround = new(() => GroundPieces.Value.Select(TerrainDetail.Recolour).ToList());
+    private static readonly Lazy<List<Mesh[]>> DetailedGround = new(() => GroundPieces.Value.Select(l => TerrainDetail.Recolour(l, Town.Value.Detail.Footprints)).ToList());
     private static readonly Lazy<List<(Mesh Mesh, Material Material)>> DetailedRoads = new(() =>
     {
         var (asphalt, gravel, paint) = RoadMesh.BuildDetailed(RoadNetwork.All);
