@@ -48,10 +48,16 @@ public static class HudAndMapComparison
         }
 
         var hudCalls = new long[Modes.Length];
-        var (times, bytes) = AlternatingBlocks.Measure(host, Modes.Length, frames, block, Set, afterFrame, m =>
+        var timer = new HudPassTimer(runtime, camera);
+        var (times, bytes) = AlternatingBlocks.Measure(host, Modes.Length, frames, block, m =>
+        {
+            Set(m);
+            timer.Counting = m == 0;
+        }, afterFrame, m =>
         {
             if (m != 2) foreach (var p in painters) hudCalls[m] += p.LastDrawCalls;
         });
+        timer.Remove();
         Set(0);
         Console.WriteLine($"HUD and map compared: {frames} frames each, in alternating blocks of {block}");
         double shipped = times[0].Average();
@@ -63,5 +69,6 @@ public static class HudAndMapComparison
             Console.WriteLine($"  {Modes[m],-11} {1000 / mean,6:F1} fps, mean {mean:F2} ms, median {sorted[sorted.Length / 2]:F2} ms, " +
                               $"{bytes[m] / (double)sorted.Length:F1} bytes per frame, {hudCalls[m] / (double)sorted.Length:F1} HUD draw calls{extra}");
         }
+        Console.WriteLine($"  as shipped, {timer.Report()}");
     }
 }
