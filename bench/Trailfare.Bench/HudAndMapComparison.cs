@@ -12,7 +12,8 @@ namespace Trailfare.Bench;
 /// no map camera at all, in alternating short blocks of one run, so that each sees the same road and the same load.
 public static class HudAndMapComparison
 {
-    private static readonly string[] Modes = ["as shipped", "HUD direct", "no HUD", "map whole", "map empty", "no map"];
+    private static readonly string[] Modes = ["as shipped", "HUD direct", "no HUD", "map whole", "map empty", "no map",
+        "no map view", "no map at all", "map every 1", "map every 3"];
 
     public static void Compare(Host host, int frames, Action afterFrame, int block = 10)
     {
@@ -28,13 +29,16 @@ public static class HudAndMapComparison
         }
         int shippedMask = camera.CullingMask;
         var shippedFog = camera.Fog;
+        int shippedEvery = map.RefreshEvery;
 
         void Set(int mode)
         {
             foreach (var p in painters) runtime.Overlays.Remove(p);
             if (mode != 2) foreach (var p in painters) runtime.Overlays.Add(p);
             foreach (var p in painters) p.KeepStillElements = mode != 1;
-            map.GameObject.SetActive(mode != 5);
+            map.GameObject.SetActive(mode != 5 && mode != 7);
+            if (map.MapImage != null) map.MapImage.Enabled = mode != 6 && mode != 7;
+            map.RefreshEvery = mode == 8 ? 1 : mode == 9 ? 3 : shippedEvery;
             bool whole = mode == 3;
             // The whole valley as the map camera drew it before it had a picture: everything but the fine ground.
             // Empty: the camera's pass with nothing in it (what the pass itself costs).
@@ -44,10 +48,16 @@ public static class HudAndMapComparison
         }
 
         var hudCalls = new long[Modes.Length];
-        var (times, bytes) = AlternatingBlocks.Measure(host, Modes.Length, frames, block, Set, afterFrame, m =>
+        var timer = new HudPassTimer(runtime, camera);
+        var (times, bytes) = AlternatingBlocks.Measure(host, Modes.Length, frames, block, m =>
+        {
+            Set(m);
+            timer.Counting = m == 0;
+        }, afterFrame, m =>
         {
             if (m != 2) foreach (var p in painters) hudCalls[m] += p.LastDrawCalls;
         });
+        timer.Remove();
         Set(0);
         Console.WriteLine($"HUD and map compared: {frames} frames each, in alternating blocks of {block}");
         double shipped = times[0].Average();
@@ -59,5 +69,6 @@ public static class HudAndMapComparison
             Console.WriteLine($"  {Modes[m],-11} {1000 / mean,6:F1} fps, mean {mean:F2} ms, median {sorted[sorted.Length / 2]:F2} ms, " +
                               $"{bytes[m] / (double)sorted.Length:F1} bytes per frame, {hudCalls[m] / (double)sorted.Length:F1} HUD draw calls{extra}");
         }
+        Console.WriteLine($"  as shipped, {timer.Report()}");
     }
 }

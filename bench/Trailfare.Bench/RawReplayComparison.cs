@@ -24,6 +24,7 @@ public static class RawReplayComparison
         var painters = runtime.Overlays.All.OfType<RaylibUiPainter>().ToList();
         var recording = new DrawRecording();
         var elements = new List<UiElement>();
+        var pictures = new RecordedPictures();
         RL.Material material = RL.Raylib.LoadMaterialDefault();
         int mode = 0;
 
@@ -42,13 +43,17 @@ public static class RawReplayComparison
         {
             if (mode < 2)
             {
+                bool recorded = DrawRecording.Active != null;
                 host.RunFrame();
                 DrawRecording.Active = null;
                 if (mode == 0 && painters.Count > 0) { elements.Clear(); elements.AddRange(painters[0].DrawnElements); }
+                // The pictures the HUD showed in the recorded frame: a camera's image can show another picture than
+                // the one its camera draws into (the map's), and a replay reading the one it just drew would wait for it.
+                if (recorded) pictures.Record(elements);
                 return;
             }
             Replay(recording, material);
-            if (mode == 2 && painters.Count > 0) DrawHud(elements, painters[0].Fonts, runtime);
+            if (mode == 2 && painters.Count > 0) DrawHud(elements, pictures, painters[0].Fonts, runtime);
             RL.Raylib.EndDrawing();
         }
 
@@ -62,7 +67,7 @@ public static class RawReplayComparison
         if (Environment.GetEnvironmentVariable("TRAILFARE_BENCH_RAW_SHOT") is { Length: > 0 } shot)
         {
             Replay(recording, material);
-            if (painters.Count > 0) DrawHud(elements, painters[0].Fonts, runtime);
+            if (painters.Count > 0) DrawHud(elements, pictures, painters[0].Fonts, runtime);
             RL.Rlgl.DrawRenderBatchActive();
             var image = RL.Raylib.LoadImageFromScreen();
             RL.Raylib.ExportImage(image, shot);
@@ -143,7 +148,7 @@ public static class RawReplayComparison
 
     /// The HUD as a plain Raylib program would draw it: each element's panel (rounded where it is), outline,
     /// picture and text, every frame, with alpha blending.
-    private static void DrawHud(List<UiElement> elements, UiFonts fonts, Runtime runtime)
+    private static void DrawHud(List<UiElement> elements, RecordedPictures pictures, UiFonts fonts, Runtime runtime)
     {
         var font = fonts.Get(false);
         foreach (var e in elements)
@@ -154,9 +159,9 @@ public static class RawReplayComparison
             {
                 var color = ToRl(img.Color);
                 float roundness = Math.Clamp(img.CornerRadius * e.Scale / half, 0f, 1f);
-                if (img.RenderTexture != null)
+                if (pictures.Of(img) is { } picture)
                 {
-                    var t = GpuTarget.Get(img.RenderTexture).Texture;
+                    var t = GpuTarget.Get(picture).Texture;
                     RL.Raylib.DrawTexturePro(t, new RL.Rectangle(0, 0, t.Width, -t.Height), r, Vector2.Zero, 0, color);
                 }
                 else if (img.Texture != null)

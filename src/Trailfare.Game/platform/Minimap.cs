@@ -33,7 +33,8 @@ public sealed class Minimap : Behaviour
     /// The picture's side in pixels when the image's size on screen is not known (no window, no layout).
     public int TextureSize = 256;
     /// The map is drawn every this many frames and keeps its picture in between: a small picture that moves
-    /// slowly does not need the full frame rate, and the frame saves the second camera's cost.
+    /// slowly does not need the full frame rate, and the frame saves the second camera's cost. The image shows the
+    /// picture finished before (one to this many frames old), never the one being drawn.
     public int RefreshEvery = 2;
     /// The valley's unchanging ground, roads and buildings are drawn once into a picture (see
     /// <see cref="MinimapBackdrop"/>) and the camera draws that picture and the dots only. Off: the camera draws
@@ -41,8 +42,14 @@ public sealed class Minimap : Behaviour
     public bool BakeStaticMap = true;
 
     private int frame;
+    // Two pictures: the camera draws into one while the image shows the other, finished a frame or more before.
+    // A software renderer puts off drawing until something reads the result, so an image showing the picture its
+    // camera draws in the same frame made the frame wait there for that picture and the 3D view drawn so far.
+    private readonly RenderTexture?[] pictures = new RenderTexture?[2];
+    private int shown = -1, drawing = -1;
 
-    public RenderTexture? Texture { get; private set; }
+    /// The picture the image shows: the newest one the camera has finished (the one it draws into at first).
+    public RenderTexture? Texture => shown >= 0 ? pictures[shown] : pictures[0];
 
     protected override void Start()
     {
@@ -64,8 +71,20 @@ public sealed class Minimap : Behaviour
     {
         FitPicture();
         Follow();
+        if (MapCamera == null) return;
+        // Each frame's drawing follows its late update: what the camera drew into last frame is finished now.
+        if (drawing >= 0) (shown, drawing) = (drawing, -1);
         // Every frame when the map refreshes every frame: a camera left off by the last skipped frame comes back on.
-        if (MapCamera != null) MapCamera.Enabled = RefreshEvery <= 1 || frame++ % RefreshEvery == 0;
+        // With nothing finished (a picture just made for a new size) it draws now rather than show an empty one.
+        bool draw = RefreshEvery <= 1 || frame++ % RefreshEvery == 0 || shown < 0;
+        MapCamera.Enabled = draw;
+        if (draw)
+        {
+            drawing = shown < 0 ? 0 : 1 - shown;
+            MapCamera.TargetTexture = pictures[drawing];
+        }
+        // Until a picture is finished the image shows the one being drawn (the map's first frame).
+        if (MapImage != null) MapImage.RenderTexture = pictures[shown >= 0 ? shown : drawing];
     }
 
     /// The picture's side for an image of that size in window pixels: one texel to a pixel, so that it is drawn
@@ -82,11 +101,16 @@ public sealed class Minimap : Behaviour
         if (MapCamera == null) return;
         var rect = MapImage?.GetComponent<UiRect>();
         int side = rect != null ? PictureSizeFor(rect.ScreenRect, TextureSize) : TextureSize;
-        if (Texture != null && Texture.Width == side) return;
-        Texture?.Release();
-        Texture = new RenderTexture(side, side) { Name = "minimap" };
-        MapCamera.TargetTexture = Texture;
-        if (MapImage != null) MapImage.RenderTexture = Texture;
+        if (pictures[0] != null && pictures[0]!.Width == side) return;
+        for (int i = 0; i < pictures.Length; i++)
+        {
+            pictures[i]?.Release();
+            pictures[i] = new RenderTexture(side, side) { Name = "minimap" };
+        }
+        // Nothing of the new size is finished yet: the next drawing goes into the first and is shown as it is drawn.
+        shown = drawing = -1;
+        MapCamera.TargetTexture = pictures[0];
+        if (MapImage != null) MapImage.RenderTexture = pictures[0];
     }
 
     private void Follow()
