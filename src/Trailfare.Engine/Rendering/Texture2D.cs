@@ -27,6 +27,10 @@ public sealed class Texture2D
     /// Goes up with its smaller copies (a surface tiled into the distance shimmers without them); set before the
     /// first draw.
     public bool Mipmapped { get; set; }
+    /// Only the red channel goes to the GPU, one byte a pixel, and is read back as grey (r, r, r, 1): a quarter of
+    /// the memory a software renderer walks through for a picture that has no colour. Set before the first draw;
+    /// not with <see cref="Mipmapped"/>.
+    public bool Grey { get; set; }
     public void MarkChanged() => Version++;
 
     public void SetPixel(int x, int y, Color c)

@@ -79,7 +79,8 @@ public static class GlarePictures
             strengths[i] = 0.6f + (float)random.NextDouble() * 0.4f;
         }
         float step = MathF.Tau / rays;
-        var picture = new Texture2D(size, size) { Filtered = true };
+        // Grey: the glare pass reads it at every pixel, and a quarter of the bytes keeps more of it in the cache.
+        var picture = new Texture2D(size, size) { Filtered = true, Grey = true };
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)
             {

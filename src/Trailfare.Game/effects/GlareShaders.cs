@@ -64,8 +64,9 @@ public static class GlareShaders
     // across the picture is worked out at the four corners: where the lens dirt and the turned star are read.
     // The full-size picture is read texel for texel at the pixel being written (a pass's source and destination
     // have the same size), the dirt and the large star picture at their nearest texels: none of them needs filtering.
-    // Where nothing glows (most of a driving picture) a pixel keeps its colour without reading the lens at all: a
-    // software renderer skips a branch that no pixel of a block takes.
+    // Where nothing glows a pixel keeps its colour without the lens. A GPU skips the lens reads there; llvmpipe
+    // (Mesa 22) does not: it runs both sides of a branch under a mask, so every read in the shader costs at every
+    // pixel, and the star picture is kept grey (one byte a texel) to make its read cheaper.
     private const string GlareVertex = """
         #version 330
         in vec3 vertexPosition;

@@ -116,6 +116,11 @@ internal sealed unsafe class GpuTexture : GpuResource
     private void Upload(Texture2D tex)
     {
         if (tex.Width <= 0 || tex.Height <= 0 || tex.Rgba.Length < tex.Width * tex.Height * 4) { Version = tex.Version; return; }
+        if (tex.Grey && !tex.Mipmapped)
+        {
+            UploadGrey(tex);
+            return;
+        }
         // Already the GPU's layout: uploaded as it stands.
         fixed (byte* p = tex.Rgba)
         {
@@ -124,6 +129,24 @@ internal sealed unsafe class GpuTexture : GpuResource
             {
                 uint id = RL.Rlgl.LoadTexture(p, tex.Width, tex.Height, RL.PixelFormat.UncompressedR8G8B8A8, 1);
                 Texture = new RL.Texture2D { Id = id, Width = tex.Width, Height = tex.Height, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 };
+            }
+            else RL.Raylib.UpdateTexture(Texture, p);
+        }
+        RL.Raylib.SetTextureFilter(Texture, tex.Filtered ? RL.TextureFilter.Bilinear : RL.TextureFilter.Point);
+        Version = tex.Version;
+    }
+
+    /// The red channel alone, one byte a pixel; the grey format reads it back as (r, r, r, 1).
+    private void UploadGrey(Texture2D tex)
+    {
+        var grey = new byte[tex.Width * tex.Height];
+        for (int i = 0; i < grey.Length; i++) grey[i] = tex.Rgba[i * 4];
+        fixed (byte* p = grey)
+        {
+            if (Texture.Id == 0)
+            {
+                uint id = RL.Rlgl.LoadTexture(p, tex.Width, tex.Height, RL.PixelFormat.UncompressedGrayscale, 1);
+                Texture = new RL.Texture2D { Id = id, Width = tex.Width, Height = tex.Height, Mipmaps = 1, Format = RL.PixelFormat.UncompressedGrayscale };
             }
             else RL.Raylib.UpdateTexture(Texture, p);
         }
