@@ -28,8 +28,8 @@ public sealed class Texture2D
     /// first draw.
     public bool Mipmapped { get; set; }
     /// Only the red channel goes to the GPU, one byte a pixel, and is read back as grey (r, r, r, 1): a quarter of
-    /// the memory a software renderer walks through for a picture that has no colour. Set before the first draw;
-    /// not with <see cref="Mipmapped"/>.
+    /// the memory a software renderer walks through for a picture that has no colour (its smaller copies too, when
+    /// <see cref="Mipmapped"/>). Set before the first draw.
     public bool Grey { get; set; }
     public void MarkChanged() => Version++;
 

@@ -116,7 +116,7 @@ internal sealed unsafe class GpuTexture : GpuResource
     private void Upload(Texture2D tex)
     {
         if (tex.Width <= 0 || tex.Height <= 0 || tex.Rgba.Length < tex.Width * tex.Height * 4) { Version = tex.Version; return; }
-        if (tex.Grey && !tex.Mipmapped)
+        if (tex.Grey)
         {
             UploadGrey(tex);
             return;
@@ -124,7 +124,7 @@ internal sealed unsafe class GpuTexture : GpuResource
         // Already the GPU's layout: uploaded as it stands.
         fixed (byte* p = tex.Rgba)
         {
-            if (Texture.Id == 0 && tex.Mipmapped && UploadWithLevels(tex, p)) { Version = tex.Version; return; }
+            if (Texture.Id == 0 && tex.Mipmapped && UploadWithLevels(tex, p, RL.PixelFormat.UncompressedR8G8B8A8)) { Version = tex.Version; return; }
             if (Texture.Id == 0)
             {
                 uint id = RL.Rlgl.LoadTexture(p, tex.Width, tex.Height, RL.PixelFormat.UncompressedR8G8B8A8, 1);
@@ -143,6 +143,7 @@ internal sealed unsafe class GpuTexture : GpuResource
         for (int i = 0; i < grey.Length; i++) grey[i] = tex.Rgba[i * 4];
         fixed (byte* p = grey)
         {
+            if (Texture.Id == 0 && tex.Mipmapped && UploadWithLevels(tex, p, RL.PixelFormat.UncompressedGrayscale)) { Version = tex.Version; return; }
             if (Texture.Id == 0)
             {
                 uint id = RL.Rlgl.LoadTexture(p, tex.Width, tex.Height, RL.PixelFormat.UncompressedGrayscale, 1);
@@ -155,12 +156,12 @@ internal sealed unsafe class GpuTexture : GpuResource
     }
 
     /// The picture with every smaller copy, worked out on the CPU, sampled from the nearest copy.
-    private bool UploadWithLevels(Texture2D tex, byte* p)
+    private bool UploadWithLevels(Texture2D tex, byte* p, RL.PixelFormat format)
     {
-        var image = new RL.Image { Data = p, Width = tex.Width, Height = tex.Height, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 };
+        var image = new RL.Image { Data = p, Width = tex.Width, Height = tex.Height, Mipmaps = 1, Format = format };
         if (!ImageMipmaps.TryBuild(image, out var levels)) return false;
-        uint id = RL.Rlgl.LoadTexture(levels.Data, tex.Width, tex.Height, RL.PixelFormat.UncompressedR8G8B8A8, levels.Mipmaps);
-        Texture = new RL.Texture2D { Id = id, Width = tex.Width, Height = tex.Height, Mipmaps = levels.Mipmaps, Format = RL.PixelFormat.UncompressedR8G8B8A8 };
+        uint id = RL.Rlgl.LoadTexture(levels.Data, tex.Width, tex.Height, format, levels.Mipmaps);
+        Texture = new RL.Texture2D { Id = id, Width = tex.Width, Height = tex.Height, Mipmaps = levels.Mipmaps, Format = format };
         RL.Raylib.UnloadImage(levels);
         RL.Raylib.SetTextureFilter(Texture, tex.Filtered ? RL.TextureFilter.Bilinear : RL.TextureFilter.Point);
         return true;

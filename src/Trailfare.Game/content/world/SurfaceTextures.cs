@@ -4,7 +4,8 @@ namespace Trailfare.Content.World;
 
 /// The valley's surface pictures, painted in code from tiling noise: made once per process, on first use, and
 /// mipmapped, so that a surface tiled into the distance goes smooth instead of shimmering. Every picture tiles
-/// seamlessly on both axes.
+/// seamlessly on both axes. The colourless ones (asphalt, lines, paving, roof tiles: their colour is the mesh's)
+/// go to the GPU as grey, a quarter of the bytes for the software renderer to read.
 public static class SurfaceTextures
 {
     private static int made;
@@ -12,10 +13,11 @@ public static class SurfaceTextures
     /// How many pictures this process has painted so far (each is painted once, whatever uses it).
     public static int Made => Volatile.Read(ref made);
 
-    private static Lazy<Texture2D> Make(Func<Texture2D> paint) => new(() =>
+    private static Lazy<Texture2D> Make(Func<Texture2D> paint, bool grey = false) => new(() =>
     {
         var t = paint();
         t.Mipmapped = true;
+        t.Grey = grey;
         Interlocked.Increment(ref made);
         return t;
     });
@@ -49,8 +51,8 @@ public static class SurfaceTextures
             if (!l.IsValueCreated) Task.Run(() => l.Value);
     }
 
-    private static readonly Lazy<Texture2D> asphalt = Make(PaintAsphalt), paint = Make(PaintPaint), gravel = Make(PaintGravel),
-        ground = Make(PaintGround), paving = Make(PaintPaving), town = Make(() => TownAtlas.Paint(PaintBark(), PaintFoliage())), roofTiles = Make(PaintRoof),
+    private static readonly Lazy<Texture2D> asphalt = Make(PaintAsphalt, grey: true), paint = Make(PaintPaint, grey: true), gravel = Make(PaintGravel),
+        ground = Make(PaintGround), paving = Make(PaintPaving, grey: true), town = Make(() => TownAtlas.Paint(PaintBark(), PaintFoliage())), roofTiles = Make(PaintRoof, grey: true),
         ripples = Make(PaintRipples), clouds = Make(PaintClouds),
         lightPool = Make(PaintLightPool);
 
