@@ -59,8 +59,9 @@ public static class ValleyWorld
             var r = runtime.Create(mesh.Name, parent).AddComponent<MeshRenderer>();
             r.Mesh = mesh;
             r.SharedMaterial = material;
-            // Nothing stands under the road surfaces: they only take shadows.
-            r.CastsShadows = material != Materials.Asphalt.Value && material != Materials.Gravel.Value && material != Materials.Paint.Value;
+            // Nothing stands under the road surfaces and the paving a few centimetres over the ground: they only take shadows.
+            r.CastsShadows = material != Materials.Asphalt.Value && material != Materials.Gravel.Value && material != Materials.Paint.Value &&
+                             material != Materials.Paving.Value;
         }
     }
 
