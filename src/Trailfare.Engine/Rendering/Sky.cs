@@ -79,8 +79,10 @@ public static class Sky
                 return;
             }
             vec3 c = mix(_HorizonColor.rgb, _ZenithColor.rgb, sqrt(d.y));
-            // The glow round the sun, wide and faint, then the disc itself.
-            c += _SunColor.rgb * (s16 * 0.22 + s64 * 0.35);
+            // The glow round the sun, wide and faint, then the disc itself. Kept faint enough that only the disc
+            // and its rim pass the lens glare's threshold, as under the plain sky (a brighter glow bloomed into a
+            // white blot a fifth of the window wide).
+            c += _SunColor.rgb * (s16 * 0.12 + s64 * 0.2);
             c = mix(c, _SunColor.rgb * 1.6, smoothstep(0.9991, 0.9995, s));
             // Clouds on a plane overhead: thinner towards the horizon, where they crowd together.
             vec2 uv = d.xz / (d.y + 0.12) * 0.22 + _CloudOffset.xy;
