@@ -116,19 +116,17 @@ internal sealed unsafe class GpuTexture : GpuResource
     private void Upload(Texture2D tex)
     {
         if (tex.Width <= 0 || tex.Height <= 0 || tex.Rgba.Length < tex.Width * tex.Height * 4) { Version = tex.Version; return; }
-        if (tex.Grey)
+        // RGBA is already the GPU's layout and goes up as it stands; a grey picture sends its red channel alone,
+        // one byte a pixel, which the grey format reads back as (r, r, r, 1).
+        var format = tex.Grey ? RL.PixelFormat.UncompressedGrayscale : RL.PixelFormat.UncompressedR8G8B8A8;
+        var bytes = tex.Grey ? RedChannel(tex) : tex.Rgba;
+        fixed (byte* p = bytes)
         {
-            UploadGrey(tex);
-            return;
-        }
-        // Already the GPU's layout: uploaded as it stands.
-        fixed (byte* p = tex.Rgba)
-        {
-            if (Texture.Id == 0 && tex.Mipmapped && UploadWithLevels(tex, p, RL.PixelFormat.UncompressedR8G8B8A8)) { Version = tex.Version; return; }
+            if (Texture.Id == 0 && tex.Mipmapped && UploadWithLevels(tex, p, format)) { Version = tex.Version; return; }
             if (Texture.Id == 0)
             {
-                uint id = RL.Rlgl.LoadTexture(p, tex.Width, tex.Height, RL.PixelFormat.UncompressedR8G8B8A8, 1);
-                Texture = new RL.Texture2D { Id = id, Width = tex.Width, Height = tex.Height, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 };
+                uint id = RL.Rlgl.LoadTexture(p, tex.Width, tex.Height, format, 1);
+                Texture = new RL.Texture2D { Id = id, Width = tex.Width, Height = tex.Height, Mipmaps = 1, Format = format };
             }
             else RL.Raylib.UpdateTexture(Texture, p);
         }
@@ -136,23 +134,11 @@ internal sealed unsafe class GpuTexture : GpuResource
         Version = tex.Version;
     }
 
-    /// The red channel alone, one byte a pixel; the grey format reads it back as (r, r, r, 1).
-    private void UploadGrey(Texture2D tex)
+    private static byte[] RedChannel(Texture2D tex)
     {
         var grey = new byte[tex.Width * tex.Height];
         for (int i = 0; i < grey.Length; i++) grey[i] = tex.Rgba[i * 4];
-        fixed (byte* p = grey)
-        {
-            if (Texture.Id == 0 && tex.Mipmapped && UploadWithLevels(tex, p, RL.PixelFormat.UncompressedGrayscale)) { Version = tex.Version; return; }
-            if (Texture.Id == 0)
-            {
-                uint id = RL.Rlgl.LoadTexture(p, tex.Width, tex.Height, RL.PixelFormat.UncompressedGrayscale, 1);
-                Texture = new RL.Texture2D { Id = id, Width = tex.Width, Height = tex.Height, Mipmaps = 1, Format = RL.PixelFormat.UncompressedGrayscale };
-            }
-            else RL.Raylib.UpdateTexture(Texture, p);
-        }
-        RL.Raylib.SetTextureFilter(Texture, tex.Filtered ? RL.TextureFilter.Bilinear : RL.TextureFilter.Point);
-        Version = tex.Version;
+        return grey;
     }
 
     /// The picture with every smaller copy, worked out on the CPU, sampled from the nearest copy.
