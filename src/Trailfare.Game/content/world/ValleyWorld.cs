@@ -19,6 +19,10 @@ public static class ValleyWorld
 
     /// The big meshes cut into squares of this many metres, so that only the squares in view are drawn.
     public const float ChunkSize = 100f;
+    /// The detailed roads and town come in twice as wide pieces: with a renderer per piece and material they would
+    /// otherwise cost several draws where the plain look makes one, and on the software renderer a draw's own cost
+    /// outweighs the few more triangles a wider piece sends beyond the view.
+    public const float DetailedChunkSize = 2 * ChunkSize;
     private static readonly Lazy<List<Mesh[]>> GroundPieces = new(() => TerrainMesh.BuildPieces(Heights.Value));
     // Untextured and built face by face: welding the shared corners leaves far fewer vertices to shade.
     private static readonly Lazy<List<Mesh>> RoadChunks = new(() => Pieces(Roads.Value));
@@ -37,7 +41,7 @@ public static class ValleyWorld
     private static readonly Lazy<List<(Mesh Mesh, Material Material)>> DetailedTown = new(() => TexturedPieces(Town.Value.Detail.ToMeshes()));
 
     private static List<(Mesh, Material)> TexturedPieces(IEnumerable<(Mesh Mesh, Material Material)> parts) =>
-        parts.SelectMany(p => MeshChunker.SplitOnGround(p.Mesh, ChunkSize).Select(c => (MeshWelder.Weld(c), p.Material))).ToList();
+        parts.SelectMany(p => MeshChunker.SplitOnGround(p.Mesh, DetailedChunkSize).Select(c => (MeshWelder.Weld(c), p.Material))).ToList();
 
     /// Starts the detailed meshes and their pictures on worker threads (a scene that will draw them calls this early).
     public static void PrepareDetailInBackground()
