@@ -18,6 +18,9 @@ public sealed class GraphicsQualitySwitch : Behaviour
     public Light? Sun;
     public ValleyLooks? Valley;
     public List<GameObject> Vehicles = new();
+    /// Texels across the sun's shadow map on high: about 8 cm each over the chase view, as crisp to the eye as 1024
+    /// and cheaper for the software renderer to fill and read.
+    public const int ShadowResolution = 768;
     /// Frames between two reads of the setting.
     public int ReadEvery = 30;
 
@@ -96,7 +99,7 @@ public sealed class GraphicsQualitySwitch : Behaviour
         if (!detailed && Sun != null) (Sun.FogColor, Sun.Color, Sun.Ambient) = (plainFog, plainLight, plainAmbient);
         // High: the sun's shadow map into the player's view.
         bool shadows = quality == GraphicsQuality.High;
-        if (Sun != null) Sun.Shadows = shadows;
+        if (Sun != null) (Sun.Shadows, Sun.ShadowResolution) = (shadows, ShadowResolution);
         if (Camera != null) Camera.DrawsShadows = shadows;
         UpdateSky();
     }
