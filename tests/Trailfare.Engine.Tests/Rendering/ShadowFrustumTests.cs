@@ -36,10 +36,7 @@ public class ShadowFrustumTests
         var box = ShadowFrustum.For(eye, rotation, Fov, Aspect, Near, Distance, Sun, Resolution);
         foreach (var corner in SliceCorners(eye, rotation))
         {
-            var p = box.MapPoint(corner);
-            Assert.InRange(p.X, 0f, 1f);
-            Assert.InRange(p.Y, 0f, 1f);
-            Assert.InRange(p.Z, 0f, 1f);
+            AssertInMap(box, corner);
             // A caster up to 40 m towards the sun from anything in view is still in the map's depth.
             Assert.InRange(box.MapPoint(corner - Sun * 40f).Z, 0f, 1f);
             Assert.True(box.MayCast(corner, 0.1f));
@@ -60,13 +57,15 @@ public class ShadowFrustumTests
         var before = ShadowFrustum.For(eye, MathUtil.Euler(15, heading, 0), Fov, Aspect, Near, Distance, Sun, Resolution);
         var rotation = MathUtil.Euler(15, heading + turnRate * dt, 0);
         eye += Vector3.Transform(Vector3.UnitZ, rotation) * speed * dt;
-        foreach (var corner in SliceCorners(eye, rotation))
-        {
-            var p = before.MapPoint(corner);
-            Assert.InRange(p.X, 0f, 1f);
-            Assert.InRange(p.Y, 0f, 1f);
-            Assert.InRange(p.Z, 0f, 1f);
-        }
+        foreach (var corner in SliceCorners(eye, rotation)) AssertInMap(before, corner);
+    }
+
+    private static void AssertInMap(in ShadowFrustum box, Vector3 point)
+    {
+        var p = box.MapPoint(point);
+        Assert.InRange(p.X, 0f, 1f);
+        Assert.InRange(p.Y, 0f, 1f);
+        Assert.InRange(p.Z, 0f, 1f);
     }
 
     [Fact]
