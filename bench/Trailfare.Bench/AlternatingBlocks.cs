@@ -48,4 +48,40 @@ public static class AlternatingBlocks
         }
         return new Result(times, bytes);
     }
+
+    /// Runs every mode for <paramref name="warmUpFrames"/> frames, so that what each makes once (materials, shader
+    /// variants, uploads) is made before measuring, then collects garbage so that none falls inside a block.
+    public static void WarmUp(Host host, int modes, int warmUpFrames, Action<int> set, Action afterFrame)
+    {
+        for (int m = 0; m < modes; m++)
+        {
+            set(m);
+            for (int i = 0; i < warmUpFrames; i++)
+            {
+                host.RunFrame();
+                afterFrame();
+            }
+        }
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+    }
+
+    /// One line per mode: frames a second, mean, median and 99th percentile, bytes per frame, and for every mode
+    /// after the first its cost in milliseconds and in per cent of <paramref name="against"/> (the first mode's frame).
+    public static void Print(Result result, IReadOnlyList<string> names, int nameWidth, string against)
+    {
+        var (times, bytes) = result;
+        double firstMean = times[0].Average();
+        double firstMedian = times[0].OrderBy(t => t).ElementAt(times[0].Count / 2);
+        for (int m = 0; m < times.Length; m++)
+        {
+            var sorted = times[m].OrderBy(t => t).ToArray();
+            double mean = sorted.Average(), median = sorted[sorted.Length / 2];
+            string extra = m == 0 ? "" : $", {mean - firstMean:+0.00;-0.00} ms = {(mean - firstMean) / firstMean * 100:+0;-0} % of {against} " +
+                                         $"(by medians {(median - firstMedian) / firstMedian * 100:+0;-0} %)";
+            Console.WriteLine($"  {names[m].PadRight(nameWidth)} {1000 / mean,6:F1} fps, mean {mean:F2} ms, median {median:F2} ms, " +
+                              $"p99 {sorted[(int)(sorted.Length * 0.99)]:F2} ms, {bytes[m] / (double)sorted.Length:F1} bytes per frame{extra}");
+        }
+    }
 }

@@ -31,36 +31,13 @@ public static class GlareComparison
     public static void Compare(Host host, int frames, Action afterFrame, int block = 10)
     {
         var runtime = host.Runtime;
-        // Each setting drawn for a while first, so that what it makes once (its materials, its shaders' variants)
-        // is made before measuring.
-        foreach (var mode in Modes)
-        {
-            Set(runtime, mode);
-            for (int i = 0; i < 30; i++)
-            {
-                host.RunFrame();
-                afterFrame();
-            }
-        }
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
+        void SetMode(int m) => Set(runtime, Modes[m]);
+        AlternatingBlocks.WarmUp(host, Modes.Length, 30, SetMode, afterFrame);
         int gen0 = GC.CollectionCount(0);
         // The first frame after a switch makes the blur material again: not measured.
-        var (times, bytes) = AlternatingBlocks.Measure(host, Modes.Length, frames, block, m => Set(runtime, Modes[m]), afterFrame);
+        var result = AlternatingBlocks.Measure(host, Modes.Length, frames, block, SetMode, afterFrame);
         Console.WriteLine($"Glare settings compared: {frames} frames each, in alternating blocks of {block}");
-        double offMean = times[0].Average();
-        double offMedian = times[0].OrderBy(t => t).ElementAt(times[0].Count / 2);
-        for (int m = 0; m < Modes.Length; m++)
-        {
-            var sorted = times[m].OrderBy(t => t).ToArray();
-            double mean = sorted.Average();
-            double median = sorted[sorted.Length / 2];
-            string extra = m == 0 ? "" : $", {mean - offMean:+0.00;-0.00} ms = {(mean - offMean) / offMean * 100:+0;-0} % of the frame without glare " +
-                                         $"(by medians {(median - offMedian) / offMedian * 100:+0;-0} %)";
-            Console.WriteLine($"  {GlareSettings.NameOf(Modes[m]),-10} {1000 / mean,6:F1} fps, mean {mean:F2} ms, median {sorted[sorted.Length / 2]:F2} ms, " +
-                              $"p99 {sorted[(int)(sorted.Length * 0.99)]:F2} ms, {bytes[m] / (double)sorted.Length:F1} bytes per frame{extra}");
-        }
+        AlternatingBlocks.Print(result, Modes.Select(GlareSettings.NameOf).ToArray(), 10, "the frame without glare");
         Console.WriteLine($"  gen-0 collections {GC.CollectionCount(0) - gen0}");
     }
 

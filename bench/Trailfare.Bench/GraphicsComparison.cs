@@ -30,28 +30,12 @@ public static class GraphicsComparison
     public static void Compare(Host host, int frames, Action afterFrame, int block = 10)
     {
         var runtime = host.Runtime;
-        foreach (var q in Settings)
-        {
-            Set(runtime, q);
-            for (int i = 0; i < 60; i++) { host.RunFrame(); afterFrame(); }
-        }
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
+        void SetMode(int m) => Set(runtime, Settings[m]);
+        AlternatingBlocks.WarmUp(host, Settings.Length, 60, SetMode, afterFrame);
         int gen0 = GC.CollectionCount(0);
-        var (times, bytes) = AlternatingBlocks.Measure(host, Settings.Length, frames, block, m => Set(runtime, Settings[m]), afterFrame);
+        var result = AlternatingBlocks.Measure(host, Settings.Length, frames, block, SetMode, afterFrame);
         Console.WriteLine($"Graphics settings compared: {frames} frames each, in alternating blocks of {block}, glare {GlareSettings.NameOf(GlareSettings.Read(runtime.Store))}");
-        double lowMean = times[0].Average();
-        double lowMedian = times[0].OrderBy(t => t).ElementAt(times[0].Count / 2);
-        for (int m = 0; m < Settings.Length; m++)
-        {
-            var sorted = times[m].OrderBy(t => t).ToArray();
-            double mean = sorted.Average(), median = sorted[sorted.Length / 2];
-            string extra = m == 0 ? "" : $", {mean - lowMean:+0.00;-0.00} ms = {(mean - lowMean) / lowMean * 100:+0;-0} % of low's frame " +
-                                         $"(by medians {(median - lowMedian) / lowMedian * 100:+0;-0} %)";
-            Console.WriteLine($"  {GraphicsSettings.NameOf(Settings[m]),-8} {1000 / mean,6:F1} fps, mean {mean:F2} ms, median {median:F2} ms, " +
-                              $"p99 {sorted[(int)(sorted.Length * 0.99)]:F2} ms, {bytes[m] / (double)sorted.Length:F1} bytes per frame{extra}");
-        }
+        AlternatingBlocks.Print(result, Settings.Select(GraphicsSettings.NameOf).ToArray(), 8, "low's frame");
         Console.WriteLine($"  gen-0 collections {GC.CollectionCount(0) - gen0}");
     }
 

@@ -11,10 +11,9 @@ namespace Trailfare.Game.Tests.Driving;
 /// the pedal held, each one slides or rolls; it must not roll below its figure, on flat ground or across a slope.
 public class RolloverTests(ITestOutputHelper output)
 {
-    /// The steady lateral acceleration (in g) a circle at full lock with the pedal held reaches, and whether it rolled.
-    internal static (float PeakG, bool Rolled) CircleTest(int vehicle, float slopeDegrees, float seconds = 25f)
+    /// The vehicle standing on a wide board tilted sideways by <paramref name="slopeDegrees"/>, along the board.
+    private static GameObject OnSlope(GameTestHost host, int vehicle, float slopeDegrees)
     {
-        using var host = new GameTestHost();
         GameObject car = null!;
         host.Load("Tilted", rt =>
         {
@@ -26,6 +25,14 @@ public class RolloverTests(ITestOutputHelper output)
             car.Transform.Rotation = MathUtil.Euler(0, 0, slopeDegrees);
             car.Transform.Position = new Vector3(0, 0.05f, 0);
         });
+        return car;
+    }
+
+    /// The steady lateral acceleration (in g) a circle at full lock with the pedal held reaches, and whether it rolled.
+    internal static (float PeakG, bool Rolled) CircleTest(int vehicle, float slopeDegrees, float seconds = 25f)
+    {
+        using var host = new GameTestHost();
+        var car = OnSlope(host, vehicle, slopeDegrees);
         var c = car.GetComponent<VehicleController>()!;
         var body = car.GetComponent<Rigidbody>()!;
         host.StepSeconds(1.0);
@@ -61,17 +68,7 @@ public class RolloverTests(ITestOutputHelper output)
     internal static (float LiftG, float RollG) PullTest(int vehicle, float slopeDegrees)
     {
         using var host = new GameTestHost();
-        GameObject car = null!;
-        host.Load("Tilted", rt =>
-        {
-            var ground = rt.Create("Ground");
-            ground.Transform.Rotation = MathUtil.Euler(0, 0, slopeDegrees);
-            ground.Transform.Position = Vector3.Transform(new Vector3(0, -0.5f, 0), ground.Transform.Rotation);
-            ground.AddComponent<BoxCollider>().Size = new Vector3(1000, 1, 1000);
-            car = VehiclePrefabs.Create(rt, vehicle);
-            car.Transform.Rotation = MathUtil.Euler(0, 0, slopeDegrees);
-            car.Transform.Position = new Vector3(0, 0.05f, 0);
-        });
+        var car = OnSlope(host, vehicle, slopeDegrees);
         var c = car.GetComponent<VehicleController>()!;
         var body = car.GetComponent<Rigidbody>()!;
         c.Grip = 6f;

@@ -22,7 +22,6 @@ internal sealed unsafe partial class SceneRenderer
     private ShadowFrustum shadowMapFrustum;
     private bool shadowMapReady;
     private long shadowFrames;
-    private uint shadowTextureId, spareTextureId;
     private readonly List<DrawItem> casters = new();
 
     /// The box of the shadow map the last camera read.
@@ -71,12 +70,7 @@ internal sealed unsafe partial class SceneRenderer
         UseShadowedShaders(true);
         var map = GpuTarget.Get(readMap).Texture;
         // Depth packed in colour cannot be blended between texels.
-        if (map.Id != shadowTextureId && map.Id != spareTextureId)
-        {
-            RL.Raylib.SetTextureFilter(map, RL.TextureFilter.Point);
-            spareTextureId = shadowTextureId;
-            shadowTextureId = map.Id;
-        }
+        GpuTarget.SetPointSampled(readMap, true);
         litMaterial.Maps[(int)RL.MaterialMapIndex.Normal].Texture = map;
         instancedMaterial.Maps[(int)RL.MaterialMapIndex.Normal].Texture = map;
         var toMap = Matrix4x4.Transpose(readFrustum.View * readFrustum.Projection * ToMapCoordinates);
